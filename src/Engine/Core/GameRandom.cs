@@ -1,0 +1,33 @@
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// Seeded random numbers. Range conventions, used everywhere in the game:
+/// <c>Range(int min, int max)</c> returns min ≤ n &lt; max (max exclusive; min when max ≤ min);
+/// <c>Range(float min, float max)</c> returns min ≤ x ≤ max (both inclusive).
+/// </summary>
+public sealed class GameRandom
+{
+    private Random _random;
+
+    public GameRandom(int seed) => _random = new Random(seed);
+
+    /// <summary>The generator the game draws from; reseeded by hosts and tests.</summary>
+    public static GameRandom Shared { get; } = new(Environment.TickCount);
+
+    public void Reseed(int seed) => _random = new Random(seed);
+
+    /// <summary>Integer in [min, max); returns min when max ≤ min.</summary>
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>Float in [min, max], both ends inclusive.</summary>
+    public float Range(float min, float max)
+    {
+        if (max <= min) return min;
+        // NextDouble is [0,1); stretching by a hair makes max reachable, then clamp.
+        double t = _random.NextDouble() * (1.0 + 1e-7);
+        return (float)Math.Min(max, min + (max - min) * t);
+    }
+
+    /// <summary>Float in [0, 1].</summary>
+    public float Value => Range(0f, 1f);
+}

@@ -1,0 +1,140 @@
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// One running game: objects, clock, scenes, schedulers, systems and backends. The runtime in use
+/// on a thread is <see cref="Current"/>; static facades (<see cref="Time"/>, <see cref="Input"/>,
+/// <see cref="GameObject.Find"/>) read it.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    private readonly List<EngineSystem> _systems = [];
+    private readonly Dictionary<Type, object> _services = [];
+
+    public Runtime(IPlatform platform)
+    {
+        Platform = platform;
+        Time = new TimeState();
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneManager(this);
+        Scheduler = new DelayedCalls(this);
+        Routines = new RoutineRunner(this);
+        Scenes.SceneLoaded += n => { foreach (var s in _systems.ToArray()) s.SceneLoaded(n); };
+        Scenes.SceneUnloading += n => { foreach (var s in _systems.ToArray()) s.SceneUnloading(n); };
+        MakeCurrent();
+    }
+
+    public static Runtime? Current => _current;
+
+    public void MakeCurrent() => _current = this;
+
+    public IPlatform Platform { get; }
+
+    public TimeState Time { get; }
+
+    public ObjectRegistry Objects { get; }
+
+    public SceneManager Scenes { get; }
+
+    internal DelayedCalls Scheduler { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Tests set this so that an exception inside a component fails the test instead of being logged.</summary>
+    public bool RethrowComponentErrors { get; set; }
+
+    /// <summary>Set when the game asked to quit; hosts stop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public int PendingDelayedCalls => Scheduler.Count;
+
+    public int RunningRoutines => Routines.Count;
+
+    public void AddSystem(EngineSystem system)
+    {
+        system.Runtime = this;
+        _systems.Add(system);
+        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Registers a service (preferences, ads, analytics, device) under its interface type.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Service<T>() where T : class =>
+        GetService<T>() ?? throw new InvalidOperationException($"Service {typeof(T).Name} is not registered.");
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDt"/> real seconds: input, fixed steps, frame
+    /// updates, delayed calls, routines, late updates, render, post-render, end-of-frame routines,
+    /// present; then deferred destruction and a requested scene load.
+    /// </summary>
+    public void Frame(float unscaledDt)
+    {
+        MakeCurrent();
+        var t = Time;
+        unscaledDt = MathF.Max(0f, unscaledDt);
+        t.UnscaledDeltaTime = unscaledDt;
+        t.UnscaledTime += unscaledDt;
+        float scaled = unscaledDt * t.TimeScale;
+        t.FrameDeltaTime = scaled;
+        t.FrameCount++;
+
+        Platform.Input.BeginFrame();
+        Scenes.TickAsync();
+        Objects.RunPendingStarts();
+
+        // Fixed steps: accumulator in scaled time, bounded so a long frame cannot spiral.
+        t.Accumulator += MathF.Min(scaled, t.MaximumDeltaTime);
+        float step = t.FixedDeltaTime;
+        float frameEnd = t.Time + scaled;
+        while (t.Accumulator >= step - 1e-7)
+        {
+            t.Accumulator -= step;
+            t.InFixedStep = true;
+            t.FixedTime += step;
+            Objects.RunFixedUpdate();
+            foreach (var s in _systems) s.FixedStep(step);
+            foreach (var s in _systems) s.AfterFixedStep();
+            t.InFixedStep = false;
+            Objects.RunPendingStarts();
+        }
+        t.Time = frameEnd;
+
+        foreach (var s in _systems) s.EarlyUpdate();
+        Objects.RunPendingStarts();
+        Objects.RunUpdate();
+        Scheduler.RunDue();
+        Routines.Tick();
+        Objects.RunLateUpdate();
+        foreach (var s in _systems) s.LateUpdate();
+
+        Platform.Graphics.BeginFrame();
+        foreach (var s in _systems) s.Render();
+        Objects.RunPostRender();
+        Routines.TickEndOfFrame();
+        Platform.Graphics.EndFrame();
+
+        Objects.FlushDestroys();
+        Scenes.FlushSyncLoad();
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _services.Values)
+            if (s is IDisposable d) d.Dispose();
+        _services.Clear();
+        if (_current == this) _current = null;
+    }
+}

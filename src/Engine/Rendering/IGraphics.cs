@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// Drawing backend. 2D calls use window pixels with the origin at the top left. A frame is
+/// BeginFrame → any number of 3D passes and 2D calls → EndFrame (which presents).
+/// </summary>
+public interface IGraphics
+{
+    int Width { get; }
+
+    int Height { get; }
+
+    /// <summary>True when nothing is drawn (headless runs); draw calls are then no-ops.</summary>
+    bool IsHeadless { get; }
+
+    void BeginFrame();
+
+    void EndFrame();
+
+    void Clear(Color color);
+
+    void Begin3D(in CameraView view);
+
+    void End3D();
+
+    /// <summary>Direction the sunlight travels, and whether shadows are drawn.</summary>
+    void SetLight(Vector3 direction, Color color, Color ambient, bool shadows);
+
+    void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material);
+
+    void DrawLine3D(Vector3 a, Vector3 b, Color color);
+
+    void DrawRect(RectF rect, Color color);
+
+    void DrawRectLines(RectF rect, float thickness, Color color);
+
+    void DrawRoundedRect(RectF rect, float roundness, Color color);
+
+    /// <summary>A filled pie slice; angles in degrees, 0 pointing right, clockwise.</summary>
+    void DrawCircleSector(Vector2 center, float radius, float startDeg, float endDeg, Color color);
+
+    void DrawTexture(Texture2D texture, RectF source, RectF dest, float rotationDeg, Color tint);
+
+    void DrawText(FontAsset? font, string text, Vector2 position, float size, Color color);
+
+    Vector2 MeasureText(FontAsset? font, string text, float size);
+
+    void PushClip(RectF rect);
+
+    void PopClip();
+
+    /// <summary>Saves the next presented frame to a PNG file.</summary>
+    void RequestScreenshot(string path);
+
+    /// <summary>The pixels of the last drawn frame (RGBA, top row first), or null when headless.</summary>
+    Texture2D? CaptureScreen();
+}

@@ -1,0 +1,26 @@
+namespace SkyRamps.Engine;
+
+/// <summary>How a mesh is shaded: a colour, an optional texture, lit or unlit, opaque or blended.</summary>
+public sealed class Material(Color color)
+{
+    public Material() : this(Color.White)
+    {
+    }
+
+    public string Name { get; set; } = "Material";
+
+    public Color Color { get; set; } = color;
+
+    public Texture2D? Texture { get; set; }
+
+    /// <summary>Ignores lighting (sky, glowing lights, effects).</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>Brightness added on top of lighting (brake lights, nitro flames).</summary>
+    public float Emission { get; set; }
+
+    /// <summary>Whether the mesh casts a shadow.</summary>
+    public bool CastsShadow { get; set; } = true;
+
+    public bool Transparent => Color.A < 0.999f;
+}

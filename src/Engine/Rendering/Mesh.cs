@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// Triangle geometry in local coordinates. Backends upload it on first draw and again whenever
+/// <see cref="Version"/> changes (call <see cref="MarkChanged"/> after editing the arrays).
+/// </summary>
+public sealed class Mesh
+{
+    public string Name { get; set; } = "Mesh";
+
+    public Vector3[] Vertices { get; set; } = [];
+
+    public Vector3[] Normals { get; set; } = [];
+
+    public Vector2[] Uvs { get; set; } = [];
+
+    /// <summary>Optional per-vertex colours, multiplied with the material colour.</summary>
+    public Color[]? Colors { get; set; }
+
+    /// <summary>Three indices per triangle, counter-clockwise seen from the front.</summary>
+    public int[] Indices { get; set; } = [];
+
+    public int Version { get; private set; }
+
+    /// <summary>Backend-owned upload of this mesh.</summary>
+    public object? BackendHandle { get; set; }
+
+    public int BackendVersion { get; set; } = -1;
+
+    public int TriangleCount => Indices.Length / 3;
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>Local bounding box.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = Vertices[0];
+        var max = Vertices[0];
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return (min, max);
+    }
+
+    /// <summary>Flat normals from the triangles (each vertex takes the last triangle that uses it).</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[Vertices.Length];
+        for (int i = 0; i + 2 < Indices.Length; i += 3)
+        {
+            var a = Vertices[Indices[i]];
+            var b = Vertices[Indices[i + 1]];
+            var c = Vertices[Indices[i + 2]];
+            var fn = Vector3.Cross(b - a, c - a);
+            n[Indices[i]] += fn;
+            n[Indices[i + 1]] += fn;
+            n[Indices[i + 2]] += fn;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        Normals = n;
+        MarkChanged();
+    }
+}
