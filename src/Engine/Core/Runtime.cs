@@ -49,6 +49,12 @@ public sealed class Runtime : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// While set, the <see cref="Input"/> facade reports no input: a full-screen overlay (an ad)
+    /// owns input and reads the backend directly.
+    /// </summary>
+    public bool InputBlocked { get; set; }
+
     public int PendingDelayedCalls => Scheduler.Count;
 
     public int RunningRoutines => Routines.Count;

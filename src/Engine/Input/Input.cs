@@ -5,7 +5,7 @@ namespace SkyRamps.Engine;
 /// <summary>The current runtime's input, in the reference coordinates of the backend (window pixels).</summary>
 public static class Input
 {
-    private static IInputBackend? Backend => Runtime.Current?.Platform.Input;
+    private static IInputBackend? Backend => Runtime.Current is { InputBlocked: false } rt ? rt.Platform.Input : null;
 
     public static bool GetKey(Key key) => Backend?.IsKeyDown(key) ?? false;
 

@@ -35,6 +35,18 @@ public sealed class SceneManager
 
     public bool Exists(string name) => _builders.ContainsKey(name);
 
+    /// <summary>Registers every <see cref="ISceneDefinition"/> with a parameterless constructor in the assembly.</summary>
+    public void RegisterAll(System.Reflection.Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.IsAbstract || type.IsInterface || !typeof(ISceneDefinition).IsAssignableFrom(type)) continue;
+            if (type.GetConstructor(Type.EmptyTypes) == null) continue;
+            var def = (ISceneDefinition)Activator.CreateInstance(type)!;
+            Register(def.Name, def.Build);
+        }
+    }
+
     /// <summary>Replaces the current scene at the end of this frame.</summary>
     public void LoadScene(string name)
     {

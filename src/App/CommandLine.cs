@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace SkyRamps.App;
+
+/// <summary>The parsed command line. <see cref="Parse"/> reports the first bad argument.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    /// <summary>Stop after this many frames; 0 runs until the game quits.</summary>
+    public int Frames { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public List<(int Frame, string File)> Screenshots { get; } = [];
+
+    public List<InvokeRequest> Invokes { get; } = [];
+
+    public List<PrefOverride> Prefs { get; } = [];
+
+    public bool Log { get; private set; }
+
+    public bool NoAds { get; private set; }
+
+    public bool Autopilot { get; private set; }
+
+    public bool Debug { get; private set; }
+
+    public string? Bench { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Arguments after the flags, passed to a benchmark.</summary>
+    public List<string> Rest { get; } = [];
+
+    public const string Usage = """
+        SkyRamps [options]
+          --data-dir DIR               keep the save and logs in DIR
+          --headless                   run without a window at a fixed frame time
+          --frames N                   stop after N frames
+          --scene NAME                 start in scene NAME instead of the boot scene
+          --screenshot FRAME:FILE      save a PNG of frame FRAME (window only)
+          --invoke FRAME:Type.Method[:arg]  call an operation on the live component at FRAME
+          --pref KEY=KIND:VALUE        write a preference (KIND int, float or string) before start
+          --log                        print the engine log to standard output
+          --no-ads                     switch the house ads off
+          --autopilot                  the computer drives the player's vehicle
+          --debug                      enable debug panels
+          --bench NAME                 run a benchmark and print its figures
+        """;
+
+    public static CommandLine Parse(string[] args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--log": c.Log = true; break;
+                case "--no-ads": c.NoAds = true; break;
+                case "--autopilot": c.Autopilot = true; break;
+                case "--debug": c.Debug = true; break;
+                case "-h" or "--help": c.Help = true; break;
+                case "--data-dir":
+                    c.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(c.DataDir)) error = "--data-dir needs a folder";
+                    break;
+                case "--scene":
+                    c.Scene = Next();
+                    if (string.IsNullOrEmpty(c.Scene)) error = "--scene needs a scene name";
+                    break;
+                case "--bench":
+                    c.Bench = Next();
+                    if (string.IsNullOrEmpty(c.Bench)) error = "--bench needs a benchmark name";
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
+                        error = "--frames needs a whole number of frames";
+                    else c.Frames = n;
+                    break;
+                case "--screenshot":
+                {
+                    var v = Next() ?? "";
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0 || colon == v.Length - 1)
+                        error = "--screenshot needs FRAME:FILE";
+                    else c.Screenshots.Add((f, v[(colon + 1)..]));
+                    break;
+                }
+                case "--invoke":
+                {
+                    var r = InvokeRequest.Parse(Next() ?? "", out var e);
+                    if (r == null) error = e;
+                    else c.Invokes.Add(r);
+                    break;
+                }
+                case "--pref":
+                {
+                    var p = PrefOverride.Parse(Next() ?? "", out var e);
+                    if (p == null) error = e;
+                    else c.Prefs.Add(p);
+                    break;
+                }
+                default:
+                    if (a.StartsWith("--", StringComparison.Ordinal) && c.Bench == null) error = $"unknown option {a}";
+                    else c.Rest.Add(a);
+                    break;
+            }
+            if (error != null) return c;
+        }
+        return c;
+    }
+}

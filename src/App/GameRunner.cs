@@ -1,0 +1,75 @@
+using SkyRamps.Engine;
+using SkyRamps.Game;
+
+namespace SkyRamps.App;
+
+/// <summary>Builds a runtime from the command line and runs it in a window or headless.</summary>
+public static class GameRunner
+{
+    public static int Run(CommandLine cl)
+    {
+        string dataDir = Path.GetFullPath(cl.DataDir ?? LocalDevice.DefaultDataPath());
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Cannot use data folder '{dataDir}': {e.Message}");
+            return 2;
+        }
+        if (!cl.Headless) return WindowRun.Run(cl, dataDir);
+
+        var platform = new HeadlessPlatform(dataDir);
+        using var runtime = new Runtime(platform);
+        if (!Prepare(runtime, cl, dataDir)) return 2;
+        var hooks = new FrameHooks(runtime, cl);
+        var host = new HeadlessHost(runtime);
+        host.Run(cl.Frames > 0 ? cl.Frames : int.MaxValue, hooks.BeforeFrame);
+        Shutdown(runtime);
+        return hooks.Failed ? 3 : 0;
+    }
+
+    /// <summary>Installs the game into a fresh runtime and loads the first scene; false when the scene is unknown.</summary>
+    public static bool Prepare(Runtime runtime, CommandLine cl, string dataDir)
+    {
+        var options = new GameOptions
+        {
+            DataDir = dataDir,
+            Headless = cl.Headless,
+            NoAds = cl.NoAds,
+            Autopilot = cl.Autopilot,
+            Debug = cl.Debug,
+        };
+        GameSetup.Install(runtime, options, () =>
+        {
+            if (cl.Prefs.Count == 0) return;
+            var store = runtime.GetService<IPreferences>();
+            if (store == null)
+            {
+                store = new MemoryPreferences();
+                runtime.SetService(store);
+            }
+            foreach (var p in cl.Prefs)
+            {
+                p.Apply(store);
+                Log.Info($"Preference {p.Key} = {p.Kind}:{p.Value}");
+            }
+        });
+        string first = cl.Scene ?? SceneNames.Splash;
+        if (!runtime.Scenes.Exists(first))
+        {
+            Console.Error.WriteLine($"No scene named '{first}'. Scenes: {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}");
+            return false;
+        }
+        runtime.Scenes.LoadSceneNow(first);
+        return true;
+    }
+
+    /// <summary>Flushes and closes the services at the end of a run.</summary>
+    public static void Shutdown(Runtime runtime)
+    {
+        runtime.GetService<IAnalytics>()?.Flush();
+        Log.Info("Quit");
+    }
+}

@@ -1,0 +1,13 @@
+namespace SkyRamps.Engine;
+
+/// <summary>The sun: a directional light shining along its transform's +Z.</summary>
+public sealed class Light : Component
+{
+    public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
+
+    public Color Ambient { get; set; } = new(0.45f, 0.5f, 0.6f);
+
+    public float Intensity { get; set; } = 1f;
+
+    public bool Shadows { get; set; } = true;
+}

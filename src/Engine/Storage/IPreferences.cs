@@ -1,0 +1,25 @@
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// The persistent key–value store. Keys are case-sensitive; values are int, float or string.
+/// Missing keys read 0, 0f or "". Every write is visible to every later read, also after a
+/// restart. Implementations never throw into game code.
+/// </summary>
+public interface IPreferences
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+}

@@ -1,0 +1,42 @@
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// The current runtime's preferences store. Game code reads and writes through here; a runtime
+/// without a store installed gets an in-memory one (logged once), so nothing ever throws.
+/// </summary>
+public static class Prefs
+{
+    private static IPreferences Store
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            if (rt == null) return _orphan;
+            var store = rt.GetService<IPreferences>();
+            if (store != null) return store;
+            Log.Warn("No preferences store installed; using an in-memory one for this run.");
+            store = new MemoryPreferences();
+            rt.SetService(store);
+            return store;
+        }
+    }
+
+    // Only used by code that runs with no runtime at all (static initialisers in tests).
+    private static readonly MemoryPreferences _orphan = new();
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+}

@@ -1,0 +1,24 @@
+namespace SkyRamps.Game;
+
+/// <summary>How this run was started (command line). Installed as a runtime service.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Folder holding the save, analytics and photos.</summary>
+    public string DataDir { get; set; } = "";
+
+    public bool Headless { get; set; }
+
+    /// <summary>House ads switched off for this run.</summary>
+    public bool NoAds { get; set; }
+
+    /// <summary>The computer driver steers the player's vehicle.</summary>
+    public bool Autopilot { get; set; }
+
+    /// <summary>Debug panels and test operations are reachable.</summary>
+    public bool Debug { get; set; }
+
+    /// <summary>The options of the current runtime, or defaults when none were installed.</summary>
+    public static GameOptions Current => SkyRamps.Engine.Runtime.Current?.GetService<GameOptions>() ?? Defaults;
+
+    private static readonly GameOptions Defaults = new();
+}

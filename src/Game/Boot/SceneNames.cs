@@ -1,0 +1,28 @@
+namespace SkyRamps.Game;
+
+/// <summary>Every scene the game loads by name.</summary>
+public static class SceneNames
+{
+    /// <summary>The first scene of a run: title, progress bar, then the menu.</summary>
+    public const string Splash = "Splash";
+
+    public const string Garage = "Garage";
+
+    public const string TryRoom = "Try Room";
+
+    public const string LevelSelection = "LevelSelection";
+
+    public const string GamePlayImpossible = "GamePlayImpossible";
+
+    public const string GamePlayGT = "GamePlayGT";
+
+    public const string GamePlayVexa = "GamePlayVexa";
+
+    public const string GamePlayInfinite = "GamePlayInfinite";
+
+    public const string GameOver = "Game Over";
+
+    public const string Tutorial = "Tutorial";
+
+    public const string Show = "Show";
+}
