@@ -18,6 +18,7 @@ public static class GameRunner
             Console.Error.WriteLine($"Cannot use data folder '{dataDir}': {e.Message}");
             return 2;
         }
+        using var logFile = new LogFile(dataDir);
         if (!cl.Headless) return WindowRun.Run(cl, dataDir);
 
         var platform = new HeadlessPlatform(dataDir);
