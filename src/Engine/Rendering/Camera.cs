@@ -28,6 +28,12 @@ public sealed class Camera : Component
     /// <summary>0…1 share of the previous frame kept when <see cref="MotionBlur"/> is on.</summary>
     public float MotionBlurAmount { get; set; } = 0.5f;
 
+    /// <summary>Distance in metres where distance fog towards the clear colour begins.</summary>
+    public float FogStart { get; set; } = 90f;
+
+    /// <summary>Distance where the fog is complete; at or below <see cref="FogStart"/> there is no fog.</summary>
+    public float FogEnd { get; set; } = 900f;
+
     /// <summary>The enabled camera tagged "MainCamera" (else the deepest enabled camera), or null.</summary>
     public static Camera? Main
     {
@@ -53,9 +59,17 @@ public sealed class Camera : Component
         {
             var t = Transform;
             var p = t.Position;
-            return new CameraView(p, p + t.Forward, t.Up, FieldOfView, NearClip, FarClip, Viewport, ClearColor);
+            return new CameraView(p, p + t.Forward, t.Up, FieldOfView, NearClip, FarClip, Viewport, ClearColor,
+                MotionBlur ? Math.Clamp(MotionBlurAmount, 0f, 0.95f) : 0f, FogStart, MathF.Min(FogEnd, FarClip));
         }
     }
+
+    protected override void OnEnable()
+    {
+        if (GameObject.Runtime is { } rt) SceneRenderSystem.Ensure(rt).Add(this);
+    }
+
+    protected override void OnDisable() => GameObject.Runtime?.GetSystem<SceneRenderSystem>()?.Remove(this);
 
     /// <summary>Projects a world point to window pixels; Z is the distance in front (negative behind).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world, float screenWidth, float screenHeight)

@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace SkyRamps.Engine;
 
-/// <summary>What a 3D pass is drawn from: a perspective camera and its part of the screen (0…1).</summary>
+/// <summary>
+/// What a 3D pass is drawn from: a perspective camera and its part of the screen (0…1).
+/// <see cref="MotionBlur"/> is the share of the previous frame blended in (0 = off). Fog fades
+/// towards the clear colour between <see cref="FogStart"/> and <see cref="FogEnd"/> metres
+/// (off when FogEnd is not beyond FogStart).
+/// </summary>
 public readonly record struct CameraView(
     Vector3 Position,
     Vector3 Target,
@@ -11,4 +16,7 @@ public readonly record struct CameraView(
     float Near,
     float Far,
     RectF Viewport,
-    Color? ClearColor);
+    Color? ClearColor,
+    float MotionBlur = 0f,
+    float FogStart = 0f,
+    float FogEnd = 0f);

@@ -10,4 +10,11 @@ public sealed class Light : Component
     public float Intensity { get; set; } = 1f;
 
     public bool Shadows { get; set; } = true;
+
+    protected override void OnEnable()
+    {
+        if (GameObject.Runtime is { } rt) SceneRenderSystem.Ensure(rt).Add(this);
+    }
+
+    protected override void OnDisable() => GameObject.Runtime?.GetSystem<SceneRenderSystem>()?.Remove(this);
 }

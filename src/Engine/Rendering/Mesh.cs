@@ -33,17 +33,31 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
-    /// <summary>Local bounding box.</summary>
+    private Vector3[]? _boundsOf;
+    private int _boundsVersion = -1;
+    private Vector3 _boundsMin, _boundsMax;
+
+    /// <summary>Local bounding box (cached until the vertex array or <see cref="Version"/> changes).</summary>
     public (Vector3 Min, Vector3 Max) Bounds()
     {
-        if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
-        var min = Vertices[0];
-        var max = Vertices[0];
-        foreach (var v in Vertices)
+        var verts = Vertices;
+        if (ReferenceEquals(verts, _boundsOf) && _boundsVersion == Version) return (_boundsMin, _boundsMax);
+        var min = Vector3.Zero;
+        var max = Vector3.Zero;
+        if (verts.Length > 0)
         {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
+            min = verts[0];
+            max = verts[0];
+            foreach (var v in verts)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
         }
+        _boundsOf = verts;
+        _boundsVersion = Version;
+        _boundsMin = min;
+        _boundsMax = max;
         return (min, max);
     }
 

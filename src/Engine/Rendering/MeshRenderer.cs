@@ -8,4 +8,14 @@ public sealed class MeshRenderer : Component
     public Material? Material { get; set; }
 
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>Position in the scene renderer's list (copied by clones, so it is checked before use).</summary>
+    internal int RenderSlot = -1;
+
+    protected override void OnEnable()
+    {
+        if (GameObject.Runtime is { } rt) SceneRenderSystem.Ensure(rt).Add(this);
+    }
+
+    protected override void OnDisable() => GameObject.Runtime?.GetSystem<SceneRenderSystem>()?.Remove(this);
 }

@@ -1,0 +1,111 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace SkyRamps.Engine.Raylib;
+
+/// <summary>
+/// The one shader every mesh is drawn with: sun plus ambient light, vertex and material colour,
+/// emission, unlit switch and distance fog. Kept to a handful of operations per pixel so that a
+/// software rasteriser holds 60 fps at 720p.
+/// </summary>
+internal sealed class LitShader
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        uniform float emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 toEye = viewPos - fragPosition;
+            vec3 rgb = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                // Light the side that faces the viewer, whatever the winding of the mesh.
+                if (dot(n, toEye) < 0.0) n = -n;
+                float diffuse = max(dot(n, -sunDir), 0.0);
+                // Sky light from above keeps faces turned away from the sun readable.
+                float sky = 0.8 + 0.2 * n.y;
+                rgb = base.rgb * (ambientColor * sky + sunColor * diffuse + vec3(emission));
+            }
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((length(toEye) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f * f * (3.0 - 2.0 * f));
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    public Shader Shader { get; }
+
+    public int SunDir { get; }
+
+    public int SunColor { get; }
+
+    public int AmbientColor { get; }
+
+    public int ViewPos { get; }
+
+    public int FogColor { get; }
+
+    public int FogRange { get; }
+
+    public int Unlit { get; }
+
+    public int Emission { get; }
+
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        SunDir = RL.GetShaderLocation(Shader, "sunDir");
+        SunColor = RL.GetShaderLocation(Shader, "sunColor");
+        AmbientColor = RL.GetShaderLocation(Shader, "ambientColor");
+        ViewPos = RL.GetShaderLocation(Shader, "viewPos");
+        FogColor = RL.GetShaderLocation(Shader, "fogColor");
+        FogRange = RL.GetShaderLocation(Shader, "fogRange");
+        Unlit = RL.GetShaderLocation(Shader, "unlit");
+        Emission = RL.GetShaderLocation(Shader, "emission");
+    }
+
+    public bool IsValid => RL.IsShaderValid(Shader) && Unlit >= 0;
+
+    public void Unload() => RL.UnloadShader(Shader);
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace SkyRamps.Engine.Raylib;
+
+/// <summary>
+/// The native window and its frame loop. Esc is left to the game (it pauses); closing the window
+/// quits.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private bool _open;
+
+    /// <summary>Frames run by <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Average frames per second over the run (wall clock, including the wait for the target rate).</summary>
+    public double AverageFps { get; private set; }
+
+    /// <summary>Average milliseconds per frame, from the start of a frame to its present (which includes any wait for the target rate).</summary>
+    public double AverageFrameMs { get; private set; }
+
+    /// <summary>Opens the window. <paramref name="antialias"/> asks for 4× multisampling.</summary>
+    public void Open(string title, int width = 1280, int height = 720, bool antialias = true, int targetFps = 60)
+    {
+        RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("SKYRAMPS_RLLOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (antialias) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        RL.SetWindowMinSize(320, 180);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(Math.Max(0, targetFps));
+        _open = true;
+    }
+
+    /// <summary>
+    /// Runs frames until the game or the device asks to quit, the window is closed, or
+    /// <paramref name="maxFrames"/> (when positive) have run. <paramref name="beforeFrame"/> gets the 0-based frame number.
+    /// </summary>
+    public void Run(Runtime runtime, RaylibDevice device, int maxFrames, Action<int>? beforeFrame = null)
+    {
+        var wall = Stopwatch.StartNew();
+        long work = 0;
+        int frame = 0;
+        while (!runtime.QuitRequested && !device.QuitRequested && !RL.WindowShouldClose())
+        {
+            if (maxFrames > 0 && frame >= maxFrames) break;
+            long t0 = Stopwatch.GetTimestamp();
+            beforeFrame?.Invoke(frame);
+            runtime.Frame(MathF.Min(RL.GetFrameTime(), 0.1f));
+            work += Stopwatch.GetTimestamp() - t0;
+            frame++;
+        }
+        FramesRun = frame;
+        double secs = wall.Elapsed.TotalSeconds;
+        AverageFps = secs > 0 ? frame / secs : 0;
+        AverageFrameMs = frame > 0 ? work * 1000.0 / Stopwatch.Frequency / frame : 0;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        RL.CloseWindow();
+    }
+}

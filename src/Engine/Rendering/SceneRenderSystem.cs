@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// Draws the 3D scene: for every enabled camera, lowest depth first, every active mesh renderer
+/// inside its view, lit by the first enabled light. Opaque meshes go first, blended ones after.
+/// Cameras, lights and renderers enlist themselves when enabled, so a frame allocates nothing.
+/// </summary>
+public sealed class SceneRenderSystem : EngineSystem
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Camera> _order = [];
+
+    /// <summary>The 3D pass comes before any screen overlay.</summary>
+    public override int Order => -1000;
+
+    /// <summary>Mesh renderers drawn in the last frame (over all cameras), after culling.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Mesh renderers skipped by culling in the last frame (over all cameras).</summary>
+    public int CulledLastFrame { get; private set; }
+
+    /// <summary>The runtime's scene renderer, added on first use.</summary>
+    public static SceneRenderSystem Ensure(Runtime runtime)
+    {
+        var s = runtime.GetSystem<SceneRenderSystem>();
+        if (s != null) return s;
+        s = new SceneRenderSystem();
+        runtime.AddSystem(s);
+        return s;
+    }
+
+    internal void Add(Camera camera)
+    {
+        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+    }
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(Light light)
+    {
+        if (!_lights.Contains(light)) _lights.Add(light);
+    }
+
+    internal void Remove(Light light) => _lights.Remove(light);
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (IsListed(renderer)) return;
+        renderer.RenderSlot = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        if (!IsListed(renderer)) return;
+        int slot = renderer.RenderSlot;
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[slot] = moved;
+        moved.RenderSlot = slot;
+        _renderers.RemoveAt(last);
+        renderer.RenderSlot = -1;
+    }
+
+    private bool IsListed(MeshRenderer r) =>
+        r.RenderSlot >= 0 && r.RenderSlot < _renderers.Count && ReferenceEquals(_renderers[r.RenderSlot], r);
+
+    public override void Render()
+    {
+        var g = Runtime.Platform.Graphics;
+        DrawnLastFrame = 0;
+        CulledLastFrame = 0;
+        SortCameras();
+        if (_order.Count == 0) return;
+
+        var sun = FirstLight();
+        var sunDir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        var sunColor = sun != null ? sun.Color * sun.Intensity : Color.Black;
+        var ambient = sun != null ? sun.Ambient : new Color(0.8f, 0.8f, 0.8f);
+        bool shadows = sun != null && sun.Shadows && Runtime.Platform.Device.ShadowsEnabled;
+
+        foreach (var cam in _order)
+        {
+            var view = cam.View;
+            var frustum = new Frustum(RenderMatrices.WorldToClip(view, RenderMatrices.Aspect(view, g.Width, g.Height)));
+            g.SetLight(sunDir, sunColor, ambient, shadows);
+            g.Begin3D(view);
+            DrawPass(g, frustum, transparent: false);
+            DrawPass(g, frustum, transparent: true);
+            g.End3D();
+        }
+    }
+
+    private void DrawPass(IGraphics g, in Frustum frustum, bool transparent)
+    {
+        // Index loop: a renderer's draw never changes the list, and foreach over List<T> is fine,
+        // but indices keep this obviously allocation-free.
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var mesh = r.Mesh;
+            var mat = r.Material;
+            if (mesh == null || mat == null || mat.Transparent != transparent || !r.IsActiveAndEnabled) continue;
+            if (mesh.Indices.Length < 3) continue;
+            var world = r.Transform.LocalToWorld;
+            if (!IsVisible(mesh, world, frustum))
+            {
+                CulledLastFrame++;
+                continue;
+            }
+            g.DrawMesh(mesh, world, mat);
+            DrawnLastFrame++;
+        }
+    }
+
+    /// <summary>Whether a mesh's bounding sphere, placed by <paramref name="world"/>, touches the frustum.</summary>
+    public static bool IsVisible(Mesh mesh, in Matrix4x4 world, in Frustum frustum)
+    {
+        var (min, max) = mesh.Bounds();
+        var center = Vector3.Transform((min + max) * 0.5f, world);
+        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float radius = (max - min).Length() * 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return frustum.Intersects(center, radius);
+    }
+
+    private Light? FirstLight()
+    {
+        foreach (var l in _lights)
+            if (l.IsActiveAndEnabled) return l;
+        return null;
+    }
+
+    private void SortCameras()
+    {
+        _order.Clear();
+        foreach (var c in _cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            // Insertion sort, stable for equal depths (enable order).
+            int at = _order.Count;
+            while (at > 0 && _order[at - 1].Depth > c.Depth) at--;
+            _order.Insert(at, c);
+        }
+    }
+}
