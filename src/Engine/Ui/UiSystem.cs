@@ -1,0 +1,459 @@
+using System.Numerics;
+
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// Runs the interface: lays out every canvas for the window size, routes the pointer (mouse button
+/// 0, which stands for a touch), the wheel, Tab/Enter/arrows and the gamepad to controls, eases the
+/// controls' looks and draws the canvases over the 3D scene in sort order. While
+/// <see cref="Runtime.InputBlocked"/> is set only canvases with <see cref="Canvas.BypassInputBlock"/>
+/// take input. Added to a runtime by the first canvas, graphic or control.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Selectable> _selectables = [];
+    private readonly List<Canvas> _sorted = [];
+    private readonly List<GameObject> _hitScratch = [];
+    private readonly PointerEvent _event = new();
+    private UiDrawContext? _ctx;
+    private long _sequence;
+
+    private GameObject? _pressObject;
+    private IUiPointerHandler? _pressHandler;
+    private IUiDragHandler? _dragHandler;
+    private bool _dragging, _pressCancelled;
+    private Vector2 _lastPointer;
+    private Selectable? _hovered;
+    private bool _focusVisible;
+
+    /// <summary>Pointer travel in window pixels before a press inside a scroll view becomes a drag.</summary>
+    public static float DragThreshold = 10f;
+
+    /// <summary>Draws after the 3D pass.</summary>
+    public override int Order => 1000;
+
+    /// <summary>The control that Enter, the arrows and typing go to.</summary>
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>Frame of the last layout pass.</summary>
+    public int LayoutFrame { get; private set; }
+
+    /// <summary>The canvases in drawing order (lowest sort order first).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            Sort();
+            return _sorted;
+        }
+    }
+
+    public static UiSystem Ensure(Runtime rt)
+    {
+        var s = rt.GetSystem<UiSystem>();
+        if (s != null) return s;
+        s = new UiSystem();
+        rt.AddSystem(s);
+        return s;
+    }
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.Sequence = ++_sequence;
+        _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    internal void Register(Selectable s)
+    {
+        if (!_selectables.Contains(s)) _selectables.Add(s);
+    }
+
+    internal void Unregister(Selectable s)
+    {
+        _selectables.Remove(s);
+        if (Focused == s) SetFocus(null);
+        if (_hovered == s) _hovered = null;
+    }
+
+    /// <summary>Moves keyboard focus (null clears it).</summary>
+    public void SetFocus(Selectable? s)
+    {
+        if (Focused == s) return;
+        var old = Focused;
+        Focused = s;
+        old?.OnFocusChanged(false);
+        s?.OnFocusChanged(true);
+    }
+
+    public override void SceneUnloading(string name)
+    {
+        _pressHandler = null;
+        _pressObject = null;
+        _dragHandler = null;
+        _dragging = false;
+    }
+
+    public override void EarlyUpdate()
+    {
+        LayoutAll();
+        var input = Runtime.Platform.Input;
+        HandlePointer(input);
+        HandleKeys(input);
+        foreach (var s in _selectables.ToArray())
+            if (s is Button b && ReceivesInput(b)) b.PollKeys(input);
+        float dt = Runtime.Time.UnscaledDeltaTime;
+        foreach (var s in _selectables.ToArray()) s.UpdateLook(dt, _focusVisible);
+    }
+
+    public override void Render()
+    {
+        var g = Runtime.Platform.Graphics;
+        LayoutAll();
+        _ctx ??= new UiDrawContext(g);
+        _ctx.Reset(g);
+        foreach (var c in Canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            DrawNode(c.Transform, _ctx);
+            _ctx.Reset(g);
+        }
+    }
+
+    // ---- layout ----
+
+    /// <summary>Lays out every canvas for the current window size (also run before drawing).</summary>
+    public void LayoutAll()
+    {
+        var g = Runtime.Platform.Graphics;
+        int frame = Runtime.Time.FrameCount;
+        LayoutFrame = frame;
+        foreach (var c in _canvases.ToArray())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            c.UpdateScale(g.Width, g.Height);
+            var root = new RectF(0, 0, c.Size.X, c.Size.Y);
+            c.Rect.SetRoot(root, frame);
+            float k = c.ScaleFactor;
+            c.Rect.SetScreen(new RectF(0, 0, g.Width, g.Height), new Vector2(k));
+            foreach (var child in c.Transform.Children) LayoutNode(child, root, Vector2.Zero, new Vector2(k), frame);
+        }
+    }
+
+    private static void LayoutNode(Transform t, RectF parentRect, Vector2 origin, Vector2 scale, int frame)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        var r = go.GetComponent<UiRect>();
+        if (r == null) return;
+        var pivot = r.Layout(parentRect, frame);
+        var ls = new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        // screen = origin + scale * p; this object's scale applies about its pivot.
+        var s2 = scale * ls;
+        var o2 = origin + scale * pivot - s2 * pivot;
+        var rect = r.Rect;
+        var a = o2 + s2 * new Vector2(rect.X, rect.Y);
+        var b = o2 + s2 * new Vector2(rect.Right, rect.Bottom);
+        r.SetScreen(new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)), s2);
+        foreach (var child in t.Children) LayoutNode(child, rect, o2, s2, frame);
+    }
+
+    // ---- drawing ----
+
+    private static void DrawNode(Transform t, UiDrawContext ctx)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        float alpha = ctx.Alpha;
+        var group = go.GetComponent<UiGroup>();
+        if (group != null && group.IsActiveAndEnabled) ctx.Alpha = alpha * group.Alpha;
+        if (ctx.Alpha > 0.001f)
+        {
+            foreach (var comp in go.Components)
+                if (comp is Graphic gr && gr.IsActiveAndEnabled) gr.Draw(ctx);
+            var clip = go.GetComponent<UiClip>();
+            bool clipping = clip != null && clip.IsActiveAndEnabled && go.GetComponent<UiRect>() is { } cr;
+            if (clipping) ctx.PushClip(go.GetComponent<UiRect>()!.ScreenRect);
+            foreach (var child in t.Children) DrawNode(child, ctx);
+            if (clipping) ctx.PopClip();
+        }
+        ctx.Alpha = alpha;
+    }
+
+    // ---- hit testing ----
+
+    private void Sort()
+    {
+        _sorted.Clear();
+        _sorted.AddRange(_canvases);
+        _sorted.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence));
+    }
+
+    private bool CanvasTakesInput(Canvas c) => c.IsActiveAndEnabled && (!Runtime.InputBlocked || c.BypassInputBlock);
+
+    private bool ReceivesInput(Component c)
+    {
+        var canvas = c.GetComponentInParent<Canvas>();
+        return canvas != null && CanvasTakesInput(canvas);
+    }
+
+    /// <summary>The top-most object under a window point that catches the pointer, on canvases that take input.</summary>
+    public GameObject? HitTest(Vector2 screen)
+    {
+        var list = Canvases;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var c = list[i];
+            if (!CanvasTakesInput(c)) continue;
+            var hit = HitNode(c.Transform, screen);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? HitNode(Transform t, Vector2 p)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return null;
+        var group = go.GetComponent<UiGroup>();
+        if (group != null && group.IsActiveAndEnabled && (!group.BlocksRaycasts || group.Alpha <= 0f && !group.Interactable)) return null;
+        var rect = go.GetComponent<UiRect>();
+        var clip = go.GetComponent<UiClip>();
+        if (clip != null && clip.IsActiveAndEnabled && rect != null && !rect.ScreenRect.Contains(p)) return null;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = HitNode(t.GetChild(i), p);
+            if (hit != null) return hit;
+        }
+        if (rect == null || !rect.ScreenRect.Contains(p)) return null;
+        foreach (var comp in go.Components)
+            if (comp is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled) return go;
+        return null;
+    }
+
+    private static T? FindUp<T>(GameObject? go) where T : class
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+                if (c is T h && c.IsActiveAndEnabled) return h;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    // ---- pointer ----
+
+    private void HandlePointer(IInputBackend input)
+    {
+        var pos = input.MousePosition;
+        bool blockedForPress = _pressObject != null && !ReceivesInputObj(_pressObject);
+        if (blockedForPress) CancelPress(pos);
+
+        var hover = HitTest(pos);
+        var hoverSel = FindUp<Selectable>(hover);
+        if (hoverSel != _hovered)
+        {
+            if (_hovered != null) _hovered.IsHovered = false;
+            _hovered = hoverSel;
+        }
+        if (_hovered != null) _hovered.IsHovered = true;
+
+        float wheel = input.MouseWheel;
+        if (wheel != 0f) FindUp<IUiScrollHandler>(hover)?.OnScroll(wheel);
+
+        if (input.IsMousePressed(0) && hover != null)
+        {
+            _pressObject = hover;
+            _pressHandler = FindUp<IUiPointerHandler>(hover);
+            _dragHandler = FindUp<IUiDragHandler>(hover);
+            _dragging = false;
+            _pressCancelled = false;
+            _event.Position = pos;
+            _event.PressPosition = pos;
+            _event.Delta = Vector2.Zero;
+            _event.IsDragging = false;
+            _event.PressTarget = hover;
+            _lastPointer = pos;
+            var sel = FindUp<Selectable>(hover);
+            if (sel != null && sel.IsInteractable())
+            {
+                _focusVisible = false;
+                SetFocus(sel);
+            }
+            else if (Focused is InputField)
+            {
+                SetFocus(null);
+            }
+            _pressHandler?.OnPointerDown(_event);
+        }
+        else if (_pressObject != null && input.IsMouseDown(0))
+        {
+            if (pos != _lastPointer)
+            {
+                _event.Delta = pos - _lastPointer;
+                _event.Position = pos;
+                _lastPointer = pos;
+                if (!_dragging && _dragHandler != null)
+                {
+                    bool sameAsPress = _dragHandler is IUiPointerHandler ph && ReferenceEquals(ph, _pressHandler);
+                    if (sameAsPress || Vector2.Distance(pos, _event.PressPosition) >= DragThreshold)
+                    {
+                        _dragging = true;
+                        _event.IsDragging = true;
+                        if (!sameAsPress && _pressHandler != null)
+                        {
+                            _pressCancelled = true;
+                            _pressHandler.OnPointerUp(_event);
+                            _pressHandler = null;
+                        }
+                        _dragHandler.OnBeginDrag(_event);
+                    }
+                }
+                if (_dragging) _dragHandler?.OnDrag(_event);
+            }
+        }
+        else if (_pressObject != null)
+        {
+            _event.Position = pos;
+            _event.Delta = pos - _lastPointer;
+            var handler = _pressHandler;
+            bool wasDragging = _dragging;
+            var drag = _dragHandler;
+            _pressObject = null;
+            _pressHandler = null;
+            _dragHandler = null;
+            _dragging = false;
+            if (handler != null)
+            {
+                handler.OnPointerUp(_event);
+                bool sameTarget = ReferenceEquals(FindUp<IUiPointerHandler>(hover), handler);
+                bool draggedAway = wasDragging && !ReferenceEquals(drag, handler);
+                if (!_pressCancelled && sameTarget && !draggedAway) handler.OnPointerClick(_event);
+            }
+            if (wasDragging) drag?.OnEndDrag(_event);
+            _event.IsDragging = false;
+        }
+    }
+
+    private bool ReceivesInputObj(GameObject go) =>
+        !go.IsDestroyed && go.ActiveInHierarchy && go.GetComponentInParent<Canvas>() is { } c && CanvasTakesInput(c);
+
+    private void CancelPress(Vector2 pos)
+    {
+        _event.Position = pos;
+        _pressHandler?.OnPointerUp(_event);
+        if (_dragging) _dragHandler?.OnEndDrag(_event);
+        _pressObject = null;
+        _pressHandler = null;
+        _dragHandler = null;
+        _dragging = false;
+    }
+
+    // ---- keys and gamepad ----
+
+    private void HandleKeys(IInputBackend input)
+    {
+        bool pad = input.IsGamepadAvailable(0);
+        bool PadPressed(GamepadButton b) => pad && input.IsGamepadPressed(0, b);
+
+        if (Focused != null && (!Focused.IsInteractable() || !ReceivesInput(Focused))) SetFocus(null);
+
+        if (Focused is InputField field && field.IsEditing)
+        {
+            field.HandleTyping(input);
+            if (input.IsKeyPressed(Key.Tab)) MoveFocusTab(Shift(input) ? -1 : 1);
+            return;
+        }
+
+        if (input.IsKeyPressed(Key.Tab))
+        {
+            MoveFocusTab(Shift(input) ? -1 : 1);
+            return;
+        }
+
+        int dx = 0, dy = 0;
+        if (input.IsKeyPressed(Key.Left) || PadPressed(GamepadButton.DpadLeft)) dx = -1;
+        else if (input.IsKeyPressed(Key.Right) || PadPressed(GamepadButton.DpadRight)) dx = 1;
+        else if (input.IsKeyPressed(Key.Up) || PadPressed(GamepadButton.DpadUp)) dy = -1;
+        else if (input.IsKeyPressed(Key.Down) || PadPressed(GamepadButton.DpadDown)) dy = 1;
+        if (dx != 0 || dy != 0)
+        {
+            _focusVisible = true;
+            if (Focused == null) MoveFocusTab(1);
+            else if (!Focused.OnNavigate(dx, dy)) MoveFocusSpatial(dx, dy);
+            return;
+        }
+
+        if (Focused != null && (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) && Focused is not InputField
+            || PadPressed(GamepadButton.South)))
+        {
+            _focusVisible = true;
+            Focused.OnSubmit();
+        }
+    }
+
+    private static bool Shift(IInputBackend input) => input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
+
+    /// <summary>Controls focus can reach: those on the top-most input canvas that has any.</summary>
+    private List<Selectable> Candidates()
+    {
+        var list = Canvases;
+        var result = new List<Selectable>();
+        for (int i = list.Count - 1; i >= 0 && result.Count == 0; i--)
+        {
+            var c = list[i];
+            if (!CanvasTakesInput(c)) continue;
+            foreach (var s in _selectables)
+                if (s.Navigable && s.IsInteractable() && s.GetComponentInParent<Canvas>() == c && s.Rect.ScreenRect.Width > 0)
+                    result.Add(s);
+        }
+        // Reading order: rows top to bottom (rows within half a control's height), then left to right.
+        result.Sort(static (a, b) =>
+        {
+            var ra = a.Rect.ScreenRect;
+            var rb = b.Rect.ScreenRect;
+            float tol = MathF.Min(ra.Height, rb.Height) / 2f;
+            if (MathF.Abs(ra.Center.Y - rb.Center.Y) > tol) return ra.Center.Y.CompareTo(rb.Center.Y);
+            return ra.Center.X.CompareTo(rb.Center.X);
+        });
+        return result;
+    }
+
+    /// <summary>Tab order: next (+1) or previous (-1) control in reading order, wrapping round.</summary>
+    public void MoveFocusTab(int dir)
+    {
+        _focusVisible = true;
+        var c = Candidates();
+        if (c.Count == 0) return;
+        int i = Focused == null ? -1 : c.IndexOf(Focused);
+        int next = i < 0 ? (dir > 0 ? 0 : c.Count - 1) : ((i + dir) % c.Count + c.Count) % c.Count;
+        SetFocus(c[next]);
+    }
+
+    private void MoveFocusSpatial(int dx, int dy)
+    {
+        var from = Focused!.Rect.ScreenRect.Center;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        var dir = new Vector2(dx, dy);
+        foreach (var s in Candidates())
+        {
+            if (s == Focused) continue;
+            var d = s.Rect.ScreenRect.Center - from;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(dx != 0 ? d.Y : d.X);
+            float score = along + across * 2f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        if (best != null) SetFocus(best);
+    }
+}
