@@ -338,7 +338,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             if (gpu == null)
             {
-                var img = new Image
+                var img = new Raylib_cs.Image
                 {
                     Data = p,
                     Width = texture.Width,
