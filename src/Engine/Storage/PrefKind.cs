@@ -1,0 +1,9 @@
+namespace SkyRamps.Engine;
+
+/// <summary>The kind a preference was written with; stored as 'int', 'float' or 'string'.</summary>
+internal enum PrefKind
+{
+    Int,
+    Float,
+    String,
+}

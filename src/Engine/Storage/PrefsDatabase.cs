@@ -1,0 +1,208 @@
+using Microsoft.Data.Sqlite;
+
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// The SQLite side of the preferences store: one connection, the table, and the prepared commands
+/// reused for every write. Throws; <see cref="PreferencesStore"/> turns failures into log lines.
+/// </summary>
+internal sealed class PrefsDatabase : IDisposable
+{
+    public const string TableName = "prefs";
+
+    /// <summary>The table as a fresh save creates it (also shown in the README).</summary>
+    public const string CreateTableSql =
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, " +
+        "kind TEXT NOT NULL CHECK (kind IN ('int', 'float', 'string')), value)";
+
+    private const int SchemaVersion = 1;
+
+    // SQLite result codes that mean the file's content, not the machine, is at fault.
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly SqliteConnection _connection;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+
+    private PrefsDatabase(SqliteConnection connection) => _connection = connection;
+
+    /// <summary>A cell the store could not accept as its kind, kept on disk untouched.</summary>
+    public readonly record struct BadRow(string Key, string Problem);
+
+    /// <summary>
+    /// Opens (or creates) the save at <paramref name="path"/>, checks it and reads every row.
+    /// Throws <see cref="UnusableSaveException"/> when the file's content is unusable, and any
+    /// other exception when the file cannot be reached at all.
+    /// </summary>
+    public static PrefsDatabase Open(string path, Dictionary<string, object> values, List<BadRow> badRows)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // No pool: closing must release the file so that it can be moved aside or reopened.
+            Pooling = false,
+            // Seconds a write waits on another process holding the lock (a second game instance).
+            DefaultTimeout = 2,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        var db = new PrefsDatabase(connection);
+        try
+        {
+            connection.Open();
+            db.Prepare(values, badRows);
+            return db;
+        }
+        catch (SqliteException e) when (IsContentFault(e))
+        {
+            db.Dispose();
+            throw new UnusableSaveException(e.Message, e);
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+    }
+
+    private static bool IsContentFault(SqliteException e) =>
+        (e.SqliteErrorCode & 0xff) is SqliteCorrupt or SqliteNotADatabase;
+
+    private void Prepare(Dictionary<string, object> values, List<BadRow> badRows)
+    {
+        // WAL: a commit is one append to the log file, so a write that returned survives the
+        // process being killed. NORMAL skips the fsync per commit; the file stays consistent,
+        // and only a power cut can cost the last writes.
+        string mode = Scalar("PRAGMA journal_mode=WAL") as string ?? "";
+        if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+            Log.Warn($"Preferences: journal mode is '{mode}', not WAL.");
+        Execute("PRAGMA synchronous=NORMAL");
+
+        string integrity = Scalar("PRAGMA integrity_check") as string ?? "";
+        if (!integrity.Equals("ok", StringComparison.Ordinal))
+            throw new UnusableSaveException($"integrity check failed: {integrity}");
+
+        EnsureTable();
+        ReadAll(values, badRows);
+
+        _upsert = _connection.CreateCommand();
+        _upsert.CommandText =
+            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        _upsert.Parameters.Add(new SqliteParameter("$key", ""));
+        _upsert.Parameters.Add(new SqliteParameter("$kind", ""));
+        _upsert.Parameters.Add(new SqliteParameter("$value", 0));
+        _delete = _connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        _delete.Parameters.Add(new SqliteParameter("$key", ""));
+        try
+        {
+            _upsert.Prepare();
+            _delete.Prepare();
+        }
+        catch (SqliteException e)
+        {
+            // A hand-made table without a unique key column cannot take the upsert.
+            throw new UnusableSaveException($"table '{TableName}' cannot be written: {e.Message}", e);
+        }
+    }
+
+    private void EnsureTable()
+    {
+        var tables = new List<string>();
+        using (var cmd = _connection.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite!_%' ESCAPE '!'";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        }
+        if (!tables.Contains(TableName))
+        {
+            if (tables.Count > 0)
+                throw new UnusableSaveException($"no '{TableName}' table; holds {string.Join(", ", tables)}");
+            Execute(CreateTableSql);
+            Execute($"PRAGMA user_version={SchemaVersion}");
+            return;
+        }
+        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var cmd = _connection.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name FROM pragma_table_info($table)";
+            cmd.Parameters.AddWithValue("$table", TableName);
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        }
+        string[] needed = ["key", "kind", "value"];
+        var missing = needed.Where(c => !columns.Contains(c)).ToList();
+        if (missing.Count > 0)
+            throw new UnusableSaveException($"table '{TableName}' lacks column(s) {string.Join(", ", missing)}");
+    }
+
+    private void ReadAll(Dictionary<string, object> values, List<BadRow> badRows)
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value FROM prefs";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            object keyCell = reader.GetValue(0);
+            if (keyCell is not string key)
+            {
+                badRows.Add(new BadRow(PrefValues.Describe(keyCell), "the key is not text"));
+                continue;
+            }
+            object kindCell = reader.GetValue(1);
+            if (!PrefValues.TryParseKind(kindCell as string, out var kind))
+            {
+                badRows.Add(new BadRow(key, $"unknown kind {PrefValues.Describe(kindCell)}"));
+                continue;
+            }
+            if (PrefValues.TryDecode(kind, reader.GetValue(2), out var value, out var problem))
+                values[key] = value;
+            else
+                badRows.Add(new BadRow(key, problem));
+        }
+    }
+
+    /// <summary>Writes one value; the call returns once SQLite has committed it.</summary>
+    public void Upsert(string key, PrefKind kind, object value)
+    {
+        var cmd = _upsert!;
+        cmd.Parameters[0].Value = key;
+        cmd.Parameters[1].Value = PrefValues.Name(kind);
+        cmd.Parameters[2].Value = value is float f ? PrefValues.ToStored(f) : value;
+        cmd.ExecuteNonQuery();
+    }
+
+    public void Delete(string key)
+    {
+        var cmd = _delete!;
+        cmd.Parameters[0].Value = key;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Folds the log back into the main file so that the save is one file at rest.</summary>
+    public void Checkpoint() => Execute("PRAGMA wal_checkpoint(TRUNCATE)");
+
+    private object? Scalar(string sql)
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    private void Execute(string sql)
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    public void Dispose()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _connection.Dispose();
+    }
+}
