@@ -71,6 +71,12 @@ internal sealed class PrefsDatabase : IDisposable
 
     private void Prepare(Dictionary<string, object> values, List<BadRow> badRows)
     {
+        // Checked before anything is written, so that a foreign or damaged file is set aside as found.
+        string integrity = Scalar("PRAGMA integrity_check") as string ?? "";
+        if (!integrity.Equals("ok", StringComparison.Ordinal))
+            throw new UnusableSaveException($"integrity check failed: {integrity}");
+        bool hasTable = CheckTable();
+
         // WAL: a commit is one append to the log file, so a write that returned survives the
         // process being killed. NORMAL skips the fsync per commit; the file stays consistent,
         // and only a power cut can cost the last writes.
@@ -78,12 +84,11 @@ internal sealed class PrefsDatabase : IDisposable
         if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
             Log.Warn($"Preferences: journal mode is '{mode}', not WAL.");
         Execute("PRAGMA synchronous=NORMAL");
-
-        string integrity = Scalar("PRAGMA integrity_check") as string ?? "";
-        if (!integrity.Equals("ok", StringComparison.Ordinal))
-            throw new UnusableSaveException($"integrity check failed: {integrity}");
-
-        EnsureTable();
+        if (!hasTable)
+        {
+            Execute(CreateTableSql);
+            Execute($"PRAGMA user_version={SchemaVersion}");
+        }
         ReadAll(values, badRows);
 
         _upsert = _connection.CreateCommand();
@@ -108,7 +113,8 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
-    private void EnsureTable()
+    /// <summary>True when the prefs table is there and usable, false when the file is empty.</summary>
+    private bool CheckTable()
     {
         var tables = new List<string>();
         using (var cmd = _connection.CreateCommand())
@@ -121,9 +127,7 @@ internal sealed class PrefsDatabase : IDisposable
         {
             if (tables.Count > 0)
                 throw new UnusableSaveException($"no '{TableName}' table; holds {string.Join(", ", tables)}");
-            Execute(CreateTableSql);
-            Execute($"PRAGMA user_version={SchemaVersion}");
-            return;
+            return false;
         }
         var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         using (var cmd = _connection.CreateCommand())
@@ -137,6 +141,7 @@ internal sealed class PrefsDatabase : IDisposable
         var missing = needed.Where(c => !columns.Contains(c)).ToList();
         if (missing.Count > 0)
             throw new UnusableSaveException($"table '{TableName}' lacks column(s) {string.Join(", ", missing)}");
+        return true;
     }
 
     private void ReadAll(Dictionary<string, object> values, List<BadRow> badRows)
