@@ -1,0 +1,40 @@
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game.Ads;
+
+/// <summary>
+/// Creates the run-long ads object (sequencer, remote values, rewards, identifiers and the three
+/// network adapters) and the overlay the house ads draw on, before the first scene, so that every
+/// scene, also one started on its own, has them. With ads switched off the overlay is left out,
+/// which is what the sequencer's platform check looks for.
+/// </summary>
+public sealed class AdsSetup : IPersistentSetup
+{
+    public const string ObjectName = "Ads";
+
+    public int Order => 10;
+
+    public void Install(Runtime runtime, GameOptions options)
+    {
+        if (LiveInstance.IsLive(AdsLoader.instance)) return;
+        var config = runtime.GetService<IRemoteConfig>() ?? new MemoryRemoteConfig();
+        if (!options.NoAds && runtime.GetSystem<HouseAdOverlay>() == null)
+            runtime.AddSystem(new HouseAdOverlay(config, new GameRandom(GameRandom.Shared.Range(0, int.MaxValue))));
+
+        var go = new GameObject(ObjectName);
+        GameObject.DontDestroyOnLoad(go);
+        go.AddComponent<AdIds>();
+        if (options.Debug) go.AddComponent<TestCalling>();
+        var banner = go.AddComponent<BannerNetworkAds>();
+        var second = go.AddComponent<SecondNetworkController>();
+        go.AddComponent<VideoNetworkAds>();
+        var loader = go.AddComponent<AdsLoader>();
+        loader.bannerNetwork = banner;
+        loader.secondNetwork = second;
+        loader.DebugPackage = options.Debug;
+        var remote = go.AddComponent<RemoteValues>();
+        remote.AdManager = loader;
+        go.AddComponent<OnRewardedComplete>();
+        if (options.NoAds) Log.Info("Ads: switched off for this run.");
+    }
+}

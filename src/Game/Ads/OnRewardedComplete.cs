@@ -1,0 +1,98 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Results;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.Game.Ads;
+
+/// <summary>
+/// Grants the reward of a rewarded video watched to the end. The caller armed it before the video
+/// by writing "FreeCash" = 1 and its case flag to the preferences store; the store, not memory,
+/// carries the decision because the video returns asynchronously.
+/// </summary>
+public class OnRewardedComplete : Component
+{
+    [ThreadStatic] public static OnRewardedComplete? instance;
+
+    /// <summary>Coins granted by a plain free-coins video.</summary>
+    public const int FreeCoins = 1000;
+
+    protected override void Awake()
+    {
+        if (!LiveInstance.IsLive(instance)) instance = this;
+        else if (instance != this) Destroy(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void GiveReward()
+    {
+        if (Prefs.GetInt("FreeCash") != 1) return;
+
+        int daily = Prefs.GetInt("DoubleDailyReward");
+        int rewind = Prefs.GetInt("RewindAd");
+        int skip = Prefs.GetInt("SkipMission");
+        int missionDouble = Prefs.GetInt("MissionCompletDouble");
+        int missionCar = Prefs.GetInt("MissionCompletCar");
+        int ad3 = Prefs.GetInt("Ad3Times");
+        int respawn = Prefs.GetInt("RespawnAd");
+
+        if (daily == 0 && rewind == 0 && skip == 0 && missionDouble == 0 && missionCar == 0 && ad3 == 0 && respawn == 0)
+        {
+            Prefs.SetInt("Earning", Prefs.GetInt("Earning") + FreeCoins);
+        }
+        else if (daily == 1)
+        {
+            Prefs.SetInt("Earning", Prefs.GetInt("Earning") + Prefs.GetInt("dailyReward"));
+            Prefs.SetInt("DoubleDailyReward", 0);
+        }
+        else if (missionDouble == 1)
+        {
+            int earning = Prefs.GetInt("Earning") + 3 * Prefs.GetInt("NewEarnComplete");
+            Prefs.SetInt("Earning", earning);
+            Prefs.SetInt("UpdatedEarning", earning);
+            if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CounterAfterDoubleEarn();
+            Prefs.SetInt("MissionCompletDouble", 0);
+        }
+        else if (missionCar == 1)
+        {
+            if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CallToGetCar();
+            Prefs.SetInt("MissionCompletCar", 0);
+        }
+        else if (ad3 == 1)
+        {
+            if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CounterCar();
+            Prefs.SetInt("Ad3Times", 0);
+        }
+        else if (respawn == 1)
+        {
+            Prefs.SetInt("RespawnAd", 0);
+            if (LiveInstance.IsLive(GameManager.instance))
+            {
+                GameManager.instance.ResetCar();
+                Invoke("CallToObj", 4f);
+            }
+            if (LiveInstance.IsLive(Respawn.instance)) Respawn.instance.VideoCompleteAction();
+        }
+        // Any other combination (a flag other than 0 or 1, or only a rewind or skip flag) grants nothing.
+
+        Prefs.SetInt("FreeCash", 0);
+    }
+
+    public void CallToObj()
+    {
+        if (LiveInstance.IsLive(GameManager.instance)) GameManager.instance.TriggerON();
+    }
+
+    public void VideoCancled()
+    {
+        if (Prefs.GetInt("RespawnAd") != 1) return;
+        Prefs.SetInt("RespawnAd", 0);
+        if (!LiveInstance.IsLive(GameManager.instance)) return;
+        Time.TimeScale = 1f;
+        GameManager.instance.CarControls?.SetActive(false);
+        CallToObj();
+    }
+}

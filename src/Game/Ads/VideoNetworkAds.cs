@@ -1,0 +1,91 @@
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game.Ads;
+
+/// <summary>Adapter of the video network (number 2): its default placement as an interstitial, and a rewarded placement.</summary>
+public class VideoNetworkAds : Component
+{
+    /// <summary>The network's default (skippable) placement.</summary>
+    public const string DefaultPlacementId = "video";
+
+    [ThreadStatic] public static VideoNetworkAds? instance;
+
+    public string gameId = "";
+    public string myPlacementId = "rewardedVideo";
+    public bool AdStarted;
+    public bool AdDidError;
+    public bool AdLoaded;
+
+    private HouseAdOverlay? Overlay => GameObject.Runtime?.GetSystem<HouseAdOverlay>();
+
+    protected override void Awake()
+    {
+        if (!LiveInstance.IsLive(instance)) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        if (Overlay is { } o) o.Network(2).Loaded -= OnLoaded;
+    }
+
+    protected override void Start()
+    {
+        gameId = LiveInstance.IsLive(AdIds.instance) ? AdIds.instance.VideoNetworkGameId : "";
+        if (Overlay is not { } o) return;
+        if (gameId.Length == 0)
+        {
+            Log.Warn("Video network: no game identifier configured; it stays off.");
+            AdDidError = true;
+            return;
+        }
+        bool test = !LiveInstance.IsLive(AdsLoader.instance) || AdsLoader.instance.isTestAds;
+        Log.Info($"Video network started (test mode {test}).");
+        o.Network(2).Loaded += OnLoaded;
+        o.Network(2).Initialise();
+        o.Network(2).Load(HouseAdKind.Interstitial, o.Random);
+        o.Network(2).Load(HouseAdKind.Rewarded, o.Random);
+    }
+
+    /// <summary>Shows the default placement when it is ready.</summary>
+    public bool ShowInterstitial() => ShowPlacement(DefaultPlacementId, HouseAdKind.Interstitial);
+
+    /// <summary>Shows the rewarded placement when it is ready.</summary>
+    public bool ShowRewarded() => ShowPlacement(myPlacementId, HouseAdKind.Rewarded);
+
+    public void TestShowRewarded()
+    {
+        if (!ShowRewarded()) Log.Info("Ads Not ready.");
+    }
+
+    /// <summary>The network's report that a placement finished with a result.</summary>
+    public void OnPlacementFinished(string placementId, HouseAdResult result)
+    {
+        if (placementId != myPlacementId) return;
+        if (result == HouseAdResult.Finished)
+        {
+            if (LiveInstance.IsLive(OnRewardedComplete.instance)) OnRewardedComplete.instance.GiveReward();
+        }
+        else
+        {
+            Log.Info($"Video network: '{placementId}' ended {result}; no reward.");
+        }
+    }
+
+    private bool ShowPlacement(string placementId, HouseAdKind kind)
+    {
+        if (Overlay is not { } o) return false;
+        var n = o.Network(2);
+        bool shown = o.Show(n, kind, r => OnPlacementFinished(placementId, r));
+        if (shown) AdStarted = true;
+        // The network loads the placement again on its own.
+        n.Load(kind, o.Random);
+        AdLoaded = n.IsReady(HouseAdKind.Rewarded);
+        return shown;
+    }
+
+    private void OnLoaded(HouseAdKind kind)
+    {
+        if (kind == HouseAdKind.Rewarded) AdLoaded = true;
+    }
+}
