@@ -1,5 +1,5 @@
 using SkyRamps.Engine;
-using SkyRamps.Game.Results;
+using SkyRamps.Game.Progression;
 using SkyRamps.Game.Session;
 
 namespace SkyRamps.Game.Ads;

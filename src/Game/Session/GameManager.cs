@@ -3,13 +3,10 @@ using SkyRamps.Game.Ads;
 
 namespace SkyRamps.Game.Session;
 
-/// <summary>The level session manager; the level session work fills in the rest of it.</summary>
 public class GameManager : Component
 {
-    /// <summary>The first live manager of the running scene.</summary>
     [ThreadStatic] public static GameManager? instance;
 
-    /// <summary>The on-screen driving controls.</summary>
     public GameObject? CarControls;
 
     protected override void Awake()
@@ -22,13 +19,11 @@ public class GameManager : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Shows the hidden fall trigger again after a continue.</summary>
-    public virtual void TriggerON()
+    public void TriggerON()
     {
     }
 
-    /// <summary>Puts the player's vehicle back at the spawn point after a crash.</summary>
-    public virtual void ResetCar()
+    public void ResetCar()
     {
     }
 }

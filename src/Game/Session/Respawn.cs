@@ -3,10 +3,8 @@ using SkyRamps.Game.Ads;
 
 namespace SkyRamps.Game.Session;
 
-/// <summary>The respawn and continue panel; the respawn work fills in the rest of it.</summary>
 public class Respawn : Component
 {
-    /// <summary>The first live panel of the running scene.</summary>
     [ThreadStatic] public static Respawn? instance;
 
     protected override void Awake()
@@ -19,8 +17,7 @@ public class Respawn : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>A continue video was watched to the end.</summary>
-    public virtual void VideoCompleteAction()
+    public void VideoCompleteAction()
     {
     }
 }

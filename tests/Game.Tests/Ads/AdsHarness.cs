@@ -29,7 +29,8 @@ internal sealed class AdsHarness : IDisposable
         Runtime.SetService(options);
         new AdsSetup().Install(Runtime, options);
         Host = new HeadlessHost(Runtime);
-        Host.Run(1);
+        // Past the delayed "UpdateValues" (0.25 s) and "getBools" (0.52 s) of the start-up.
+        Host.RunSeconds(1f);
     }
 
     public HeadlessPlatform Platform { get; }
@@ -66,6 +67,9 @@ internal sealed class AdsHarness : IDisposable
         Platform.ScriptedInput.SetMouse(0, false);
         Host.Run(1);
     }
+
+    /// <summary>Ends the full-screen ad that is up, if any, as its button would.</summary>
+    public void EndAd(HouseAdResult result) => Overlay.End(result);
 
     public void Dispose() => Runtime.Dispose();
 }

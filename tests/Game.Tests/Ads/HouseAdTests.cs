@@ -1,0 +1,111 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Ads;
+
+namespace SkyRamps.Game.Tests.Ads;
+
+public class HouseAdTests
+{
+    private static readonly string[] _flags = ["bannerNetworkStatus", "secondNetworkStatus", "videoNetworkStatus"];
+
+    private static AdsHarness OnlyNetwork(int network) => new(c =>
+    {
+        for (int i = 0; i < 3; i++) c.Set(_flags[i], i == network);
+        c.Set(HouseAdOverlay.VideoLengthKey, 2000).Set(HouseAdOverlay.CloseDelayKey, 1000);
+    });
+
+    [Theory]
+    [InlineData(0, false, 1100)]
+    [InlineData(1, false, 1100)]
+    [InlineData(2, false, 1100)]
+    [InlineData(0, true, 100)]
+    [InlineData(1, true, 100)]
+    [InlineData(2, true, 100)]
+    public void ARewardedVideoPaysOnlyWhenWatchedToTheEnd(int network, bool skip, int earning)
+    {
+        using var h = OnlyNetwork(network);
+        h.Prefs.SetInt("Earning", 100);
+        h.Remote.ShowRwardedVideo();
+        Assert.Equal(network, h.Overlay.ShowingNetwork?.Number);
+        h.Host.RunSeconds(0.5f);
+        if (skip) h.Click(h.Overlay.Layout().Skip.Center);
+        else h.Host.RunSeconds(2f);
+
+        Assert.False(h.Overlay.IsShowing);
+        Assert.Equal(earning, h.Prefs.GetInt("Earning"));
+        Assert.Equal(skip ? 1 : 0, h.Prefs.GetInt("FreeCash"));
+    }
+
+    [Fact]
+    public void AnAdMutesTheGameAndTakesItsInputUntilClosed()
+    {
+        using var h = OnlyNetwork(0);
+        var audio = h.Platform.NullAudio;
+        audio.MasterVolume = 0.8f;
+        h.Loader.MainMenu_Ads();
+        h.Platform.ScriptedInput.SetKey(Key.Space, true);
+        h.Host.Run(1);
+        Assert.True(h.Runtime.InputBlocked);
+        Assert.False(Input.GetKey(Key.Space));
+        Assert.Equal(0f, audio.MasterVolume);
+
+        var close = h.Overlay.Layout().Close.Center;
+        h.Click(close); // before the close delay the button is not there
+        Assert.True(h.Overlay.IsShowing);
+        h.Host.RunSeconds(1f);
+        h.Click(close);
+
+        Assert.False(h.Overlay.IsShowing);
+        Assert.False(h.Runtime.InputBlocked);
+        Assert.Equal(0.8f, audio.MasterVolume);
+        Assert.True(Input.GetKey(Key.Space));
+    }
+
+    [Fact]
+    public void TheAdAndTheSequencerSurviveASceneLoad()
+    {
+        using var h = OnlyNetwork(2);
+        h.Runtime.Scenes.Register("Next", () => new GameObject("Thing"));
+        var loader = h.Loader;
+        h.Loader.MainMenu_Ads();
+        h.Runtime.Scenes.LoadScene("Next");
+        h.Host.Run(2);
+        Assert.Same(loader, AdsLoader.instance);
+        Assert.True(LiveInstance.IsLive(RemoteValues.Instance));
+        Assert.True(h.Overlay.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(nameof(AdsLoader.ShowBanner_TopLeft), BannerPosition.TopLeft)]
+    [InlineData(nameof(AdsLoader.ShowBanner_BottomRight), BannerPosition.BottomRight)]
+    [InlineData(nameof(AdsLoader.ShowBanner_Center), BannerPosition.Center)]
+    public void BannersSitAtTheirPositionUntilHidden(string operation, BannerPosition position)
+    {
+        using var h = OnlyNetwork(0);
+        typeof(AdsLoader).GetMethod(operation)!.Invoke(h.Loader, null);
+        Assert.Equal(position, h.Overlay.BannerAt(0));
+        h.Remote.HideBanner();
+        Assert.Null(h.Overlay.BannerAt(0));
+    }
+
+    [Fact]
+    public void BannersNeedTheBannerNetwork()
+    {
+        using var h = OnlyNetwork(2);
+        h.Remote.ShowBannerTop();
+        Assert.Null(h.Overlay.BannerAt(0));
+    }
+
+    [Fact]
+    public void EveryPlacementObjectExistsWhenTheGameIsSetUp()
+    {
+        using var rt = new Runtime(new HeadlessPlatform(Path.Combine(Path.GetTempPath(), "skyramps-ads-" + Guid.NewGuid().ToString("N"))));
+        rt.SetService<IPreferences>(new MemoryPreferences());
+        GameSetup.Install(rt, new GameOptions { Headless = true });
+        Assert.True(LiveInstance.IsLive(AdsLoader.instance));
+        Assert.Same(AdsLoader.instance, RemoteValues.Instance!.AdManager);
+        Assert.True(LiveInstance.IsLive(OnRewardedComplete.instance));
+        Assert.NotNull(rt.GetSystem<HouseAdOverlay>());
+        Assert.IsType<JsonRemoteConfig>(rt.GetService<IRemoteConfig>());
+        Assert.IsType<FileAnalytics>(rt.GetService<IAnalytics>());
+    }
+}
