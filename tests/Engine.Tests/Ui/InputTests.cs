@@ -1,0 +1,182 @@
+using System.Numerics;
+using SkyRamps.Engine;
+
+namespace SkyRamps.Engine.Tests.Ui;
+
+public class InputTests
+{
+    [Fact]
+    public void Click_hits_the_topmost_button_at_any_window_size()
+    {
+        var f = new UiFixture(2560, 1440);
+        var under = f.AddButton("under", 100, 100);
+        var over = f.AddButton("over", 150, 100);
+        int u = 0, o = 0;
+        under.OnClick.AddListener(() => u++);
+        over.OnClick.AddListener(() => o++);
+        f.Frame();
+        f.Click(new Vector2(320, 260));   // canvas (160, 130): both overlap, the later one is on top
+        f.Click(new Vector2(220, 260));   // canvas (110, 130): only the lower one
+        f.Click(new Vector2(2000, 1000)); // nothing
+        Assert.Equal((1, 1), (u, o));
+    }
+
+    [Fact]
+    public void Release_off_the_button_or_non_interactable_does_not_click()
+    {
+        var f = new UiFixture();
+        var b = f.AddButton("b", 0, 0);
+        int clicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+        f.Frame();
+        f.Input.MousePosition = new Vector2(50, 40);
+        f.Input.SetMouse(0, true);
+        f.Frame();
+        Assert.True(b.IsHeld);
+        f.Input.MousePosition = new Vector2(600, 600);
+        f.Input.SetMouse(0, false);
+        f.Frame();
+        Assert.False(b.IsHeld);
+        b.Interactable = false;
+        f.Click(new Vector2(50, 40));
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void Canvas_on_top_blocks_lower_canvas_and_input_block_is_bypassed_only_by_flagged_canvas()
+    {
+        var f = new UiFixture();
+        var b = f.AddButton("b", 0, 0);
+        int clicks = 0, adClicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+        var ad = new GameObject("Ad").AddComponent<Canvas>();
+        ad.SortOrder = 10;
+        ad.BypassInputBlock = true;
+        var adImg = new GameObject("AdClose");
+        adImg.Transform.SetParent(ad.Transform, false);
+        adImg.AddComponent<UiRect>().Place(UiAnchor.TopLeft, 1000, 0, 100, 100);
+        adImg.AddComponent<Image>();
+        adImg.AddComponent<Button>().OnClick.AddListener(() => adClicks++);
+        f.Frame();
+        f.Rt.InputBlocked = true;
+        f.Click(new Vector2(50, 40));
+        f.Click(new Vector2(1050, 50));
+        Assert.Equal((0, 1), (clicks, adClicks));
+        f.Rt.InputBlocked = false;
+        f.Click(new Vector2(50, 40));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Group_not_interactable_or_not_blocking_turns_off_its_buttons()
+    {
+        var f = new UiFixture();
+        var panel = f.Add<UiGroup>("panel", UiAnchor.TopLeft, 0, 0, 400, 400);
+        var b = f.AddButton("b", 0, 0, 100, 100, panel.Transform);
+        int clicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+        f.Frame();
+        panel.Interactable = false;
+        f.Click(new Vector2(50, 50));
+        panel.Interactable = true;
+        panel.BlocksRaycasts = false;
+        f.Click(new Vector2(50, 50));
+        Assert.Equal(0, clicks);
+        panel.BlocksRaycasts = true;
+        f.Click(new Vector2(50, 50));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Tab_moves_focus_in_reading_order_and_enter_presses()
+    {
+        var f = new UiFixture();
+        var second = f.AddButton("second", 400, 100);
+        var first = f.AddButton("first", 100, 100);
+        var third = f.AddButton("third", 100, 300);
+        var log = new List<string>();
+        foreach (var b in new[] { first, second, third }) b.OnClick.AddListener(() => log.Add(b.Name));
+        f.Frame();
+        f.Tap(Key.Tab);
+        Assert.Same(first, f.Ui.Focused);
+        f.Tap(Key.Tab);
+        f.Tap(Key.Enter);
+        f.Tap(Key.Tab);
+        f.Tap(Key.Tab);   // wraps round
+        f.Input.GamepadConnected = true;
+        f.Input.SetGamepadButton(GamepadButton.South, true);
+        f.Frame();
+        f.Input.SetGamepadButton(GamepadButton.South, false);
+        f.Frame();
+        Assert.Equal(["second", "first"], log);
+    }
+
+    [Fact]
+    public void Slider_follows_drag_along_its_track()
+    {
+        var f = new UiFixture();
+        var s = f.Add<Image>("slider", UiAnchor.TopLeft, 100, 100, 400, 40).GameObject.AddComponent<Slider>();
+        s.MinValue = 0;
+        s.MaxValue = 10;
+        var values = new List<float>();
+        s.OnValueChanged.AddListener(values.Add);
+        f.Frame();
+        f.Input.MousePosition = new Vector2(200, 120);
+        f.Input.SetMouse(0, true);
+        f.Frame();
+        Assert.Equal(2.5f, s.Value, 3);
+        f.Input.MousePosition = new Vector2(400, 300);   // off the slider vertically: still tracks X
+        f.Frame();
+        Assert.Equal(7.5f, s.Value, 3);
+        f.Input.MousePosition = new Vector2(900, 120);
+        f.Frame();
+        f.Input.SetMouse(0, false);
+        f.Frame();
+        Assert.Equal(10f, s.Value);
+        Assert.Equal([2.5f, 7.5f, 10f], values);
+    }
+
+    [Fact]
+    public void Input_field_edits_with_caret_and_reports_end()
+    {
+        var f = new UiFixture();
+        var img = f.Add<Image>("field", UiAnchor.TopLeft, 100, 100, 400, 60);
+        var text = f.Add<Text>("text", UiAnchor.Stretch, 0, 0, 0, 0, img.Transform);
+        var field = img.GameObject.AddComponent<InputField>();
+        field.CharacterLimit = 5;
+        string? ended = null;
+        field.OnEndEdit.AddListener(v => ended = v);
+        f.Frame();
+        f.Click(new Vector2(150, 130));
+        Assert.True(field.IsEditing);
+        f.Input.Type("abc");
+        f.Frame();
+        f.Tap(Key.Left);
+        f.Tap(Key.Backspace);
+        f.Input.Type("XYZW");
+        f.Frame();
+        Assert.Equal("aXYZc", field.Value);
+        Assert.Equal("aXYZc", text.Value);
+        Assert.Equal(4, field.CaretPosition);
+        f.Tap(Key.Enter);
+        Assert.False(field.IsEditing);
+        Assert.Equal("aXYZc", ended);
+    }
+
+    [Fact]
+    public void Toggles_in_a_group_keep_one_on()
+    {
+        var f = new UiFixture();
+        var group = new ToggleGroup();
+        var a = f.Add<Image>("a", UiAnchor.TopLeft, 0, 0, 50, 50).GameObject.AddComponent<Toggle>();
+        var b = f.Add<Image>("b", UiAnchor.TopLeft, 100, 0, 50, 50).GameObject.AddComponent<Toggle>();
+        a.Group = group;
+        b.Group = group;
+        a.IsOn = true;
+        f.Frame();
+        f.Click(new Vector2(125, 25));
+        Assert.Equal((false, true), (a.IsOn, b.IsOn));
+        f.Click(new Vector2(125, 25));   // the only one on cannot be switched off
+        Assert.True(b.IsOn);
+    }
+}
