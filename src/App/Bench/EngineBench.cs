@@ -65,11 +65,7 @@ public sealed class EngineBench : IBenchmark
         return 0;
     }
 
-    private static IPreferences OpenStore(string path)
-    {
-        _ = path;
-        return new MemoryPreferences();
-    }
+    private static IPreferences OpenStore(string path) => PreferencesStore.Open(path);
 
     private static void PrefsWrites(string dir)
     {
