@@ -19,7 +19,7 @@ public sealed class Mesh
     /// <summary>Optional per-vertex colours, multiplied with the material colour.</summary>
     public Color[]? Colors { get; set; }
 
-    /// <summary>Three indices per triangle, counter-clockwise seen from the front.</summary>
+    /// <summary>Three indices per triangle, clockwise seen from the front, so Cross(b − a, c − a) points out (see <see cref="MeshBuilder"/>).</summary>
     public int[] Indices { get; set; } = [];
 
     public int Version { get; private set; }

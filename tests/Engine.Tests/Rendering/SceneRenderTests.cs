@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace SkyRamps.Engine.Tests.Rendering;
+
+public class SceneRenderTests
+{
+    [Fact]
+    public void MirroredMatricesKeepPlusXOnTheRightAndPlusYUp()
+    {
+        var view = new CameraView(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 0.3f, 100f, new RectF(0, 0, 1, 1), null);
+        var m = RenderMatrices.WorldToClip(view, 16f / 9f);
+        Vector3 Ndc(Vector3 p)
+        {
+            var c = Vector4.Transform(new Vector4(p, 1f), m);
+            return new Vector3(c.X, c.Y, c.Z) / c.W;
+        }
+        Assert.True(Ndc(new Vector3(2f, 0f, 10f)).X > 0.1f);
+        Assert.True(Ndc(new Vector3(-2f, 0f, 10f)).X < -0.1f);
+        Assert.True(Ndc(new Vector3(0f, 2f, 10f)).Y > 0.1f);
+        // Depth grows with distance, inside −1…1.
+        float near = Ndc(new Vector3(0, 0, 1f)).Z, far = Ndc(new Vector3(0, 0, 90f)).Z;
+        Assert.InRange(near, -1f, far);
+        Assert.InRange(far, near, 1f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]
+    [InlineData(0f, 0f, -10f, false)] // behind
+    [InlineData(0f, 0f, 150f, false)] // beyond the far clip
+    [InlineData(40f, 0f, 10f, false)] // far off to the side
+    [InlineData(0f, 0f, 0.5f, true)] // straddles the near plane
+    public void FrustumKeepsOnlyWhatTheCameraCanSee(float x, float y, float z, bool visible)
+    {
+        var view = new CameraView(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 0.3f, 100f, new RectF(0, 0, 1, 1), null);
+        var frustum = new Frustum(RenderMatrices.WorldToClip(view, 16f / 9f));
+        var box = MeshBuilder.CreateBox(Vector3.One);
+        Assert.Equal(visible, SceneRenderSystem.IsVisible(box, Matrix4x4.CreateTranslation(x, y, z), frustum));
+    }
+
+    [Fact]
+    public void EachEnabledCameraDrawsTheVisibleRenderersOnly()
+    {
+        var (rt, host) = TestRuntime.Create();
+        var box = MeshBuilder.CreateBox(Vector3.One);
+        var mat = new Material(Color.Red);
+        GameObject Place(Vector3 p)
+        {
+            var go = new GameObject("Box");
+            go.Transform.Position = p;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = box;
+            r.Material = mat;
+            return go;
+        }
+        var ahead = Place(new Vector3(0, 0, 10));
+        Place(new Vector3(0, 0, -10));
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        var second = new GameObject("Cam2").AddComponent<Camera>();
+        second.Depth = 1f;
+        host.Run(1);
+
+        var render = rt.GetSystem<SceneRenderSystem>()!;
+        Assert.Equal(2, render.DrawnLastFrame);
+        Assert.Equal(2, render.CulledLastFrame);
+
+        second.Enabled = false;
+        ahead.SetActive(false);
+        host.Run(1);
+        Assert.Equal(0, render.DrawnLastFrame);
+        Assert.Equal(1, render.CulledLastFrame);
+        Assert.Equal(0, ((HeadlessPlatform)rt.Platform).NullGraphics.MeshesDrawn);
+
+        cam.Enabled = false;
+        host.Run(1);
+        Assert.Equal(0, render.CulledLastFrame);
+    }
+}
