@@ -10,6 +10,7 @@ namespace SkyRamps.Engine.Raylib;
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly List<Sound> _sounds = [];
+    private readonly Stack<int> _free = new();
     private readonly NullAudio _silent = new();
     private float _master = 1f;
 
@@ -55,8 +56,26 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 s = RL.LoadSoundFromWave(wave);
             }
         }
+        if (_free.TryPop(out int slot))
+        {
+            _sounds[slot] = s;
+            return slot;
+        }
         _sounds.Add(s);
         return _sounds.Count - 1;
+    }
+
+    public void DestroySound(int sound)
+    {
+        if (!HasDevice)
+        {
+            _silent.DestroySound(sound);
+            return;
+        }
+        if (!TryGet(sound, out var s)) return;
+        RL.UnloadSound(s);
+        _sounds[sound] = default;
+        _free.Push(sound);
     }
 
     public void Play(int sound, float volume, float pitch)

@@ -6,6 +6,9 @@ public interface IAudioBackend
     /// <summary>Creates a sound and returns its handle.</summary>
     int CreateSound(short[] samples, int sampleRate);
 
+    /// <summary>Releases a sound; its handle must not be used again.</summary>
+    void DestroySound(int sound);
+
     void Play(int sound, float volume, float pitch);
 
     void Stop(int sound);

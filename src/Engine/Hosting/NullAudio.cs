@@ -14,6 +14,8 @@ public sealed class NullAudio : IAudioBackend
         return _sounds.Count - 1;
     }
 
+    public void DestroySound(int sound) => _playing.Remove(sound);
+
     public void Play(int sound, float volume, float pitch) => _playing.Add(sound);
 
     public void Stop(int sound) => _playing.Remove(sound);
