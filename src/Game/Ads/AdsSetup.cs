@@ -4,9 +4,9 @@ namespace SkyRamps.Game.Ads;
 
 /// <summary>
 /// Creates the run-long ads object (sequencer, remote values, rewards, identifiers and the three
-/// network adapters) and the overlay the house ads draw on, before the first scene, so that every
-/// scene, also one started on its own, has them. With ads switched off the overlay is left out,
-/// which is what the sequencer's platform check looks for.
+/// network adapters) and the house-ad runtime with the canvas it draws on, before the first
+/// scene, so that every scene, also one started on its own, has them. With ads switched off the
+/// runtime and its canvas are left out, which is what the sequencer's platform check looks for.
 /// </summary>
 public sealed class AdsSetup : IPersistentSetup
 {
@@ -19,7 +19,10 @@ public sealed class AdsSetup : IPersistentSetup
         if (LiveInstance.IsLive(AdsLoader.instance)) return;
         var config = runtime.GetService<IRemoteConfig>() ?? new MemoryRemoteConfig();
         if (!options.NoAds && runtime.GetSystem<HouseAdOverlay>() == null)
+        {
             runtime.AddSystem(new HouseAdOverlay(config, new GameRandom(GameRandom.Shared.Range(0, int.MaxValue))));
+            new GameObject(HouseAdCanvas.ObjectName).AddComponent<HouseAdCanvas>();
+        }
 
         var go = new GameObject(ObjectName);
         GameObject.DontDestroyOnLoad(go);

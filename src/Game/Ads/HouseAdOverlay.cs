@@ -3,10 +3,11 @@ using SkyRamps.Engine;
 namespace SkyRamps.Game.Ads;
 
 /// <summary>
-/// The runtime of the three house ad networks and the layer they draw on. It lives in the runtime,
-/// not in a scene, so ads survive scene loads. While a full-screen ad shows, the game's input is
-/// blocked (the overlay reads the backend directly) and the game is muted; the game clock keeps
-/// running. Ads time themselves in real seconds, so a paused game does not freeze them.
+/// The runtime of the three house ad networks and the ad that is up. It lives in the runtime, not
+/// in a scene, so ads survive scene loads; <see cref="HouseAdCanvas"/> draws it. While a
+/// full-screen ad shows, the game's input is blocked (only the ad canvas takes input) and the game
+/// is muted; the game clock keeps running. Ads time themselves in real seconds, so a paused game
+/// does not freeze them.
 /// </summary>
 public sealed class HouseAdOverlay : EngineSystem
 {
@@ -21,7 +22,6 @@ public sealed class HouseAdOverlay : EngineSystem
     private readonly GameRandom _random;
     private Showing? _current;
     private float _restoreVolume = 1f;
-    private float _clock;
 
     private sealed class Showing
     {
@@ -72,8 +72,11 @@ public sealed class HouseAdOverlay : EngineSystem
     /// <summary>Real seconds the current full-screen ad has been up.</summary>
     public float ShowingElapsed => _current?.Elapsed ?? 0f;
 
-    /// <summary>Full-screen ads shown so far (it picks the house creative).</summary>
+    /// <summary>Full-screen ads shown so far.</summary>
     public int ShownCount => _serial;
+
+    /// <summary>Number of the ad that is up (it picks the house creative).</summary>
+    public int ShowingSerial => _current?.Serial ?? 0;
 
     public bool CloseAvailable => _current is { Kind: HouseAdKind.Interstitial } c && c.Elapsed >= CloseDelay;
 
@@ -122,26 +125,22 @@ public sealed class HouseAdOverlay : EngineSystem
     public override void EarlyUpdate()
     {
         float dt = Runtime.Time.UnscaledDeltaTime;
-        _clock += dt;
         foreach (var n in _networks) n.Tick(dt, _random);
         var c = _current;
         if (c == null) return;
         Runtime.InputBlocked = true;
         c.Elapsed += dt;
-        var input = Runtime.Platform.Input;
-        bool clicked = input.IsMousePressed(0);
-        var mouse = input.MousePosition;
-        var layout = Layout();
+        // The buttons live on the ad canvas; Escape stands in for the phone's back key.
+        bool back = Runtime.Platform.Input.IsKeyPressed(Key.Escape);
         if (c.Kind == HouseAdKind.Interstitial)
         {
-            if (CloseAvailable && (clicked && layout.Close.Contains(mouse) || input.IsKeyPressed(Key.Escape)))
-                End(HouseAdResult.Closed);
+            if (back && CloseAvailable) End(HouseAdResult.Closed);
         }
         else if (c.Elapsed >= VideoLength)
         {
             End(HouseAdResult.Finished);
         }
-        else if (clicked && layout.Skip.Contains(mouse) || input.IsKeyPressed(Key.Escape))
+        else if (back)
         {
             End(HouseAdResult.Skipped);
         }
@@ -159,27 +158,4 @@ public sealed class HouseAdOverlay : EngineSystem
             audio.MasterVolume = 0f;
         }
     }
-
-    public override void Render()
-    {
-        var g = Runtime.Platform.Graphics;
-        if (g.IsHeadless) return;
-        var layout = Layout();
-        for (int i = 0; i < 3; i++)
-            if (_banners[i] is { } pos && _networks[i].HasBanner)
-                HouseAdPainter.Banner(g, layout.BannerRect(pos), _networks[i], _clock);
-        var c = _current;
-        if (c != null)
-        {
-            if (c.Kind == HouseAdKind.Interstitial)
-                HouseAdPainter.Interstitial(g, layout, c.Network, c.Serial, c.Elapsed, CloseDelay);
-            else
-                HouseAdPainter.Video(g, layout, c.Network, c.Serial, c.Elapsed, VideoLength);
-        }
-        if (GameObject.FindObjectOfType<TestCalling>() is { } panel && panel.DebugText.Length > 0)
-            HouseAdPainter.DebugPanel(g, panel.DebugText);
-    }
-
-    /// <summary>Button and banner rectangles for the current window size.</summary>
-    public HouseAdLayout Layout() => new(Runtime.Platform.Graphics.Width, Runtime.Platform.Graphics.Height);
 }

@@ -51,12 +51,17 @@ internal sealed class AdsHarness : IDisposable
 
     public HouseAdOverlay Overlay => Runtime.GetSystem<HouseAdOverlay>()!;
 
+    public HouseAdCanvas? Canvas => GameObject.FindObjectOfType<HouseAdCanvas>();
+
     public int[] Counters =>
     [
         Loader.MainMenu_Ads_Counter, Loader.PauseMenuAds_Counter, Loader.Pause_RestartAds_Counter,
         Loader.Pause_HomeAds_Counter, Loader.GameOver_HomeAds_Counter, Loader.GameOver_NextAds_Counter,
         Loader.GameOver_RestartAds_Counter, Loader.FreeCash_Counter, Loader.GameoverStartScreen_Counter,
     ];
+
+    /// <summary>Clicks the middle of a control, as a touch would.</summary>
+    public void Click(Button button) => Click(button.Rect.ScreenRect.Center);
 
     /// <summary>Clicks the left mouse button at a point for one frame, then releases it.</summary>
     public void Click(System.Numerics.Vector2 at)

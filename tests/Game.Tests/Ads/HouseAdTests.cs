@@ -27,7 +27,7 @@ public class HouseAdTests
         h.Remote.ShowRwardedVideo();
         Assert.Equal(network, h.Overlay.ShowingNetwork?.Number);
         h.Host.RunSeconds(0.5f);
-        if (skip) h.Click(h.Overlay.Layout().Skip.Center);
+        if (skip) h.Click(h.Canvas!.SkipButton);
         else h.Host.RunSeconds(2f);
 
         Assert.False(h.Overlay.IsShowing);
@@ -48,10 +48,12 @@ public class HouseAdTests
         Assert.False(Input.GetKey(Key.Space));
         Assert.Equal(0f, audio.MasterVolume);
 
-        var close = h.Overlay.Layout().Close.Center;
-        h.Click(close); // before the close delay the button is not there
-        Assert.True(h.Overlay.IsShowing);
+        var close = h.Canvas!.CloseButton;
+        Assert.True(h.Canvas.CardShown);
+        Assert.False(close.GameObject.ActiveSelf); // not before the close delay
+        h.Click(new System.Numerics.Vector2(640f, 40f)); // a click on the card does nothing
         h.Host.RunSeconds(1f);
+        Assert.True(h.Overlay.IsShowing);
         h.Click(close);
 
         Assert.False(h.Overlay.IsShowing);
@@ -72,6 +74,7 @@ public class HouseAdTests
         Assert.Same(loader, AdsLoader.instance);
         Assert.True(LiveInstance.IsLive(RemoteValues.Instance));
         Assert.True(h.Overlay.IsShowing);
+        Assert.True(h.Canvas!.CardShown);
     }
 
     [Theory]
@@ -82,9 +85,13 @@ public class HouseAdTests
     {
         using var h = OnlyNetwork(0);
         typeof(AdsLoader).GetMethod(operation)!.Invoke(h.Loader, null);
+        h.Host.Run(1);
         Assert.Equal(position, h.Overlay.BannerAt(0));
+        Assert.True(h.Canvas!.Banner(0).ActiveSelf);
         h.Remote.HideBanner();
+        h.Host.Run(1);
         Assert.Null(h.Overlay.BannerAt(0));
+        Assert.False(h.Canvas.Banner(0).ActiveSelf);
     }
 
     [Fact]
@@ -95,16 +102,19 @@ public class HouseAdTests
         Assert.Null(h.Overlay.BannerAt(0));
     }
 
-    [Fact]
-    public void EveryPlacementObjectExistsWhenTheGameIsSetUp()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryPlacementObjectExistsWhenTheGameIsSetUp(bool noAds)
     {
         using var rt = new Runtime(new HeadlessPlatform(Path.Combine(Path.GetTempPath(), "skyramps-ads-" + Guid.NewGuid().ToString("N"))));
         rt.SetService<IPreferences>(new MemoryPreferences());
-        GameSetup.Install(rt, new GameOptions { Headless = true });
+        GameSetup.Install(rt, new GameOptions { Headless = true, NoAds = noAds });
         Assert.True(LiveInstance.IsLive(AdsLoader.instance));
         Assert.Same(AdsLoader.instance, RemoteValues.Instance!.AdManager);
         Assert.True(LiveInstance.IsLive(OnRewardedComplete.instance));
-        Assert.NotNull(rt.GetSystem<HouseAdOverlay>());
+        Assert.Equal(noAds, rt.GetSystem<HouseAdOverlay>() == null);
+        Assert.Equal(noAds, GameObject.FindObjectOfType<HouseAdCanvas>() == null);
         Assert.IsType<JsonRemoteConfig>(rt.GetService<IRemoteConfig>());
         Assert.IsType<FileAnalytics>(rt.GetService<IAnalytics>());
     }
