@@ -21,6 +21,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Average milliseconds per frame, from the start of a frame to its present (which includes any wait for the target rate).</summary>
     public double AverageFrameMs { get; private set; }
 
+    /// <summary>When set, <see cref="Run"/> adds each frame's milliseconds (they include the wait for the target rate when one is set).</summary>
+    public List<double>? FrameMs { get; set; }
+
     /// <summary>Opens the window. <paramref name="antialias"/> asks for 4× multisampling.</summary>
     public void Open(string title, int width = 1280, int height = 720, bool antialias = true, int targetFps = 60)
     {
@@ -51,7 +54,9 @@ public sealed class RaylibWindow : IDisposable
             long t0 = Stopwatch.GetTimestamp();
             beforeFrame?.Invoke(frame);
             runtime.Frame(MathF.Min(RL.GetFrameTime(), 0.1f));
-            work += Stopwatch.GetTimestamp() - t0;
+            long dt = Stopwatch.GetTimestamp() - t0;
+            work += dt;
+            FrameMs?.Add(dt * 1000.0 / Stopwatch.Frequency);
             frame++;
         }
         FramesRun = frame;

@@ -30,6 +30,8 @@ public sealed class RenderDemoScene : ISceneDefinition
         cam.ClearColor = sky;
         cam.FogStart = 30f;
         cam.FogEnd = 120f;
+        cam.MotionBlur = true;
+        cam.MotionBlurAmount = 0.6f;
 
         // Top right: looking back at the scene from behind the pillars.
         var insetObj = new GameObject("Inset Camera");
@@ -53,7 +55,8 @@ public sealed class RenderDemoScene : ISceneDefinition
         Spawn("Glass", box, new Material(new Color(0.6f, 0.9f, 1f, 0.45f)), new Vector3(0f, 1f, 8f), Vector3.Zero, new Vector3(1.5f, 2f, 1.5f));
         Spawn("Wheel", MeshBuilder.CreateCylinder(0.8f, 0.4f, 20, new Color(0.15f, 0.15f, 0.17f)), new Material(Color.White),
             new Vector3(-4f, 0.8f, -4f), new Vector3(0f, 0f, 90f));
-        Spawn("Ball", MeshBuilder.CreateSphere(0.8f, 10), new Material(new Color(0.95f, 0.95f, 0.3f)), new Vector3(4f, 0.8f, -4f), Vector3.Zero);
+        Spawn("Ball", MeshBuilder.CreateSphere(0.8f, 10), new Material(new Color(0.95f, 0.95f, 0.3f)), new Vector3(4f, 0.8f, -4f), Vector3.Zero)
+            .AddComponent<RenderDemoOrbit>();
 
         var ramp = MeshBuilder.CreateRamp(4f, 2.5f, 10f, new Color(0.85f, 0.85f, 0.88f), 8, new Color(0.9f, 0.45f, 0.38f));
         Spawn("Ramp", ramp, new Material(Color.White), new Vector3(0f, 0f, 12f), Vector3.Zero);
@@ -80,7 +83,7 @@ public sealed class RenderDemoScene : ISceneDefinition
         }
     }
 
-    private static void Spawn(string name, Mesh mesh, Material mat, Vector3 pos, Vector3 euler, Vector3? scale = null)
+    private static GameObject Spawn(string name, Mesh mesh, Material mat, Vector3 pos, Vector3 euler, Vector3? scale = null)
     {
         var go = new GameObject(name);
         go.Transform.LocalPosition = pos;
@@ -89,6 +92,28 @@ public sealed class RenderDemoScene : ISceneDefinition
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = mat;
+        return go;
+    }
+}
+
+/// <summary>Circles its object round the scene centre fast enough to streak under motion blur.</summary>
+public sealed class RenderDemoOrbit : Component
+{
+    private Vector3 _centre;
+    private float _radius, _angle;
+
+    protected override void Start()
+    {
+        var p = Transform.Position;
+        _centre = new Vector3(0f, p.Y, 0f);
+        _radius = new Vector2(p.X, p.Z).Length();
+        _angle = MathF.Atan2(p.Z, p.X);
+    }
+
+    protected override void Update()
+    {
+        _angle += Time.DeltaTime * 3f;
+        Transform.Position = _centre + new Vector3(MathF.Cos(_angle), 0f, MathF.Sin(_angle)) * _radius;
     }
 }
 
