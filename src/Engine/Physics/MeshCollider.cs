@@ -1,0 +1,84 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// Collides with a mesh: as its triangles (for static or kinematic geometry such as track pieces)
+/// or, when <see cref="Convex"/>, as the convex hull of its vertices (usable on moving bodies).
+/// Editing the mesh afterwards needs <see cref="Mesh.MarkChanged"/> and <see cref="Refresh"/>.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Mesh? _mesh;
+    private bool _convex;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set { _mesh = value; MarkChanged(); }
+    }
+
+    public bool Convex
+    {
+        get => _convex;
+        set { _convex = value; MarkChanged(); }
+    }
+
+    /// <summary>Rebuilds the collision shapes from the current mesh data.</summary>
+    public void Refresh() => MarkChanged();
+
+    internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toBody)
+    {
+        var mesh = _mesh;
+        if (mesh == null || mesh.Vertices.Length == 0) return;
+        var verts = new JVector[mesh.Vertices.Length];
+        for (int i = 0; i < verts.Length; i++) verts[i] = Vector3.Transform(mesh.Vertices[i], toBody);
+        if (_convex)
+        {
+            try
+            {
+                into.Add(new PointCloudShape(verts));
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                Log.Warn($"MeshCollider on '{Name}': the mesh has no volume for a convex hull ({e.Message}); using its bounds.");
+                var (min, max) = mesh.Bounds();
+                var size = Vector3.Max(max - min, new Vector3(1e-2f));
+                into.Add(PhysicsMath.Place(new BoxShape(size.X, size.Y, size.Z), Matrix4x4.CreateTranslation((min + max) * 0.5f) * toBody));
+            }
+            return;
+        }
+        int triCount = mesh.Indices.Length / 3;
+        if (triCount == 0) return;
+        var idx = mesh.Indices;
+        for (int i = 0; i < triCount * 3; i++)
+        {
+            if ((uint)idx[i] >= (uint)verts.Length)
+            {
+                Log.Warn($"MeshCollider on '{Name}': index {idx[i]} is outside the {verts.Length} vertices; the mesh is ignored.");
+                return;
+            }
+        }
+        try
+        {
+            var tm = new TriangleMesh(verts, idx.AsSpan(0, triCount * 3), true);
+            foreach (var s in TriangleShape.CreateAllShapes(tm)) into.Add(s);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.Warn($"MeshCollider on '{Name}': the mesh could not be used ({e.Message}).");
+        }
+    }
+
+    internal override void MassProperties(out float volume, out Vector3 center, out Vector3 inertiaPerMass)
+    {
+        // Bounding-box approximation: good enough for the odd convex prop on a body.
+        var (min, max) = _mesh?.Bounds() ?? (Vector3.Zero, Vector3.Zero);
+        var s = max - min;
+        volume = MathF.Max(1e-6f, s.X * s.Y * s.Z);
+        center = (min + max) * 0.5f;
+        inertiaPerMass = new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y) / 12f;
+    }
+}
