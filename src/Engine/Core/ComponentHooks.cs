@@ -12,6 +12,8 @@ internal enum ComponentHooks
     Update = 2,
     LateUpdate = 4,
     PostRender = 8,
+    Trigger = 16,
+    Collision = 32,
 }
 
 internal static class ComponentHooksCache
@@ -27,12 +29,14 @@ internal static class ComponentHooksCache
         if (Overrides(t, "Update")) h |= ComponentHooks.Update;
         if (Overrides(t, "LateUpdate")) h |= ComponentHooks.LateUpdate;
         if (Overrides(t, "OnPostRender")) h |= ComponentHooks.PostRender;
+        if (Overrides(t, "OnTriggerEnter", typeof(Collider)) || Overrides(t, "OnTriggerExit", typeof(Collider))) h |= ComponentHooks.Trigger;
+        if (Overrides(t, "OnCollisionEnter", typeof(Collision)) || Overrides(t, "OnCollisionExit", typeof(Collision))) h |= ComponentHooks.Collision;
         return h;
     }
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

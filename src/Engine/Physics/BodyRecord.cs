@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace SkyRamps.Engine;
 
@@ -36,8 +37,19 @@ internal sealed class BodyRecord
     /// <summary>Centre of mass in use (local to the transform).</summary>
     public Vector3 CenterOfMass;
 
-    /// <summary>Inertia about the centre of mass, in the transform's frame, before rotation locks.</summary>
-    public Matrix4x4 Inertia = Matrix4x4.Identity;
+    /// <summary>Inertia per unit mass about <see cref="AutoCenterOfMass"/>, in the transform's frame.</summary>
+    public JSymmetricMatrix InertiaPerMass = new(1f / 6f, 0, 0, 1f / 6f, 0, 1f / 6f);
+
+    /// <summary>Inverse inertia in use (body frame, rotation locks applied).</summary>
+    public JSymmetricMatrix InverseInertiaLocal = new(1, 0, 0, 1, 0, 1);
+
+    public float InverseMass = 1f;
+
+    /// <summary>The body has been placed from its transform once.</summary>
+    public bool Placed;
+
+    /// <summary>Some shapes carry the centre-of-mass offset in their geometry: a new centre needs a rebuild.</summary>
+    public bool HasBakedShapes;
 
     // Pose the engine last wrote to the transform (after a step or an interpolation), to tell game
     // teleports from our own writes.
@@ -58,8 +70,6 @@ internal sealed class BodyRecord
     public Vector3 KinematicTargetPosition;
     public Quaternion KinematicTargetRotation = Quaternion.Identity;
 
-    public Vector3 LossyScale = Vector3.One;
-
     public bool IsStatic => Rigidbody == null;
 
     /// <summary>Transform-origin position as the physics sees it.</summary>
@@ -79,6 +89,26 @@ internal sealed class BodyRecord
         HasKinematicTarget = true;
         KinematicTargetPosition = position;
         KinematicTargetRotation = rotation;
+    }
+
+    /// <summary>World-space inverse inertia applied to a vector (angular impulse to angular velocity change).</summary>
+    public Vector3 WorldInverseInertia(Vector3 worldVector)
+    {
+        var r = PhysicsRotation;
+        var local = Vector3.Transform(worldVector, Quaternion.Conjugate(r));
+        return Vector3.Transform(PhysicsMath.Mul(InverseInertiaLocal, local), r);
+    }
+
+    /// <summary>Velocity of the body's material at a world point.</summary>
+    public Vector3 PointVelocity(Vector3 point) =>
+        (Vector3)Body.Velocity + Vector3.Cross(Body.AngularVelocity, point - (Vector3)Body.Position);
+
+    /// <summary>Mass the body presents to an impulse along <paramref name="dir"/> (unit) at a world point.</summary>
+    public float EffectiveMass(Vector3 point, Vector3 dir)
+    {
+        var rc = Vector3.Cross(point - (Vector3)Body.Position, dir);
+        float k = InverseMass + Vector3.Dot(rc, WorldInverseInertia(rc));
+        return k > 1e-12f ? 1f / k : 0f;
     }
 
     public void Wake()

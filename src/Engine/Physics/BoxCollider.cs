@@ -27,12 +27,4 @@ public sealed class BoxCollider : Collider
         var s = Vector3.Max(Vector3.Abs(_size), new Vector3(1e-3f));
         into.Add(PhysicsMath.Place(new BoxShape(s.X, s.Y, s.Z), Matrix4x4.CreateTranslation(_center) * toBody));
     }
-
-    internal override void MassProperties(out float volume, out Vector3 center, out Vector3 inertiaPerMass)
-    {
-        var s = Vector3.Abs(_size);
-        volume = s.X * s.Y * s.Z;
-        center = _center;
-        inertiaPerMass = new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y) / 12f;
-    }
 }

@@ -48,21 +48,4 @@ public sealed class CapsuleCollider : Collider
         };
         into.Add(PhysicsMath.Place(new CapsuleShape(r, len), axis * Matrix4x4.CreateTranslation(_center) * toBody));
     }
-
-    internal override void MassProperties(out float volume, out Vector3 center, out Vector3 inertiaPerMass)
-    {
-        float r = MathF.Abs(_radius);
-        float h = MathF.Max(MathF.Abs(_height), 2f * r);
-        volume = MathF.PI * r * r * (h - 2f * r) + 4f / 3f * MathF.PI * r * r * r;
-        center = _center;
-        // Treated as a cylinder of the full height: close enough for a body's feel.
-        float axial = 0.5f * r * r;
-        float across = (3f * r * r + h * h) / 12f;
-        inertiaPerMass = _direction switch
-        {
-            0 => new Vector3(axial, across, across),
-            2 => new Vector3(across, across, axial),
-            _ => new Vector3(across, axial, across),
-        };
-    }
 }

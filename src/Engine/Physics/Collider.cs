@@ -18,6 +18,7 @@ public abstract class Collider : Component
     internal BodyRecord? Record;
     internal List<RigidBodyShape>? Shapes;
     internal bool Registered;
+    internal int Id;
 
     public bool IsTrigger
     {
@@ -68,9 +69,9 @@ public abstract class Collider : Component
     /// <summary>Geometry changed: rebuild the shapes before the next step or query.</summary>
     protected void MarkChanged() => System?.MarkColliderChanged(this);
 
-    /// <summary>Adds this collider's shapes, expressed in the body frame given by <paramref name="toBody"/>.</summary>
-    internal abstract void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toBody);
+    /// <summary>Adds this collider's shapes, placed by <paramref name="toBody"/> (collider frame to body frame).</summary>
+    /// <summary>True when the shapes carry the placement in their own geometry (triangle meshes) and cannot be wrapped.</summary>
+    internal virtual bool BakesPlacement => false;
 
-    /// <summary>Volume, centre and inertia per unit mass about that centre, all in the collider's own frame.</summary>
-    internal abstract void MassProperties(out float volume, out Vector3 center, out Vector3 inertiaPerMass);
+    internal abstract void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toBody);
 }

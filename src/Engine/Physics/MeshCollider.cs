@@ -29,6 +29,8 @@ public sealed class MeshCollider : Collider
     /// <summary>Rebuilds the collision shapes from the current mesh data.</summary>
     public void Refresh() => MarkChanged();
 
+    internal override bool BakesPlacement => !_convex;
+
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toBody)
     {
         var mesh = _mesh;
@@ -70,15 +72,5 @@ public sealed class MeshCollider : Collider
         {
             Log.Warn($"MeshCollider on '{Name}': the mesh could not be used ({e.Message}).");
         }
-    }
-
-    internal override void MassProperties(out float volume, out Vector3 center, out Vector3 inertiaPerMass)
-    {
-        // Bounding-box approximation: good enough for the odd convex prop on a body.
-        var (min, max) = _mesh?.Bounds() ?? (Vector3.Zero, Vector3.Zero);
-        var s = max - min;
-        volume = MathF.Max(1e-6f, s.X * s.Y * s.Z);
-        center = (min + max) * 0.5f;
-        inertiaPerMass = new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y) / 12f;
     }
 }

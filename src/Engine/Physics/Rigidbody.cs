@@ -17,7 +17,7 @@ public sealed class Rigidbody : Component
     private bool _centerOfMassSet;
     private bool _isKinematic;
     private bool _useGravity = true;
-    private bool _continuous;
+    private CollisionDetectionMode _detection;
     private RigidbodyConstraints _constraints;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -35,7 +35,7 @@ public sealed class Rigidbody : Component
             float m = float.IsFinite(value) ? MathF.Max(1e-4f, value) : 1f;
             if (m == _mass) return;
             _mass = m;
-            if (Record != null) System!.UpdateMass(Record);
+            if (Record != null) System!.ApplyMass(Record);
         }
     }
 
@@ -56,7 +56,7 @@ public sealed class Rigidbody : Component
     /// <summary>Centre of mass in the body's local frame; computed from the colliders until set.</summary>
     public Vector3 CenterOfMass
     {
-        get => _centerOfMassSet ? _centerOfMass : Record?.AutoCenterOfMass ?? Vector3.Zero;
+        get => _centerOfMassSet ? _centerOfMass : Live?.AutoCenterOfMass ?? Vector3.Zero;
         set
         {
             if (_centerOfMassSet && value == _centerOfMass) return;
@@ -68,6 +68,19 @@ public sealed class Rigidbody : Component
 
     internal bool CenterOfMassSet => _centerOfMassSet;
 
+    internal Vector3 CenterOfMassRaw => _centerOfMass;
+
+    /// <summary>The live record with its shapes built (null when not in a world).</summary>
+    private BodyRecord? Live
+    {
+        get
+        {
+            var r = Record;
+            if (r is { ShapesDirty: true }) System!.EnsureBuilt(r);
+            return r;
+        }
+    }
+
     /// <summary>Returns the centre of mass to the one computed from the colliders.</summary>
     public void ResetCenterOfMass()
     {
@@ -76,7 +89,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Record != null ? Record.Body.Position : Transform.TransformPoint(CenterOfMass);
+    public Vector3 WorldCenterOfMass => Live is { } r ? r.Body.Position : Transform.TransformPoint(CenterOfMass);
 
     /// <summary>A kinematic body is moved by <see cref="MovePosition"/> or its transform and pushes dynamic bodies.</summary>
     public bool IsKinematic
@@ -112,16 +125,16 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Draw the body between physics steps at an interpolated pose.</summary>
-    public bool Interpolate { get; set; }
+    public RigidbodyInterpolation Interpolation { get; set; }
 
-    /// <summary>Sweep the body's motion so that it cannot tunnel through thin geometry at speed.</summary>
-    public bool ContinuousCollision
+    /// <summary>Any continuous mode sweeps the body's motion so that it cannot tunnel through thin geometry at speed.</summary>
+    public CollisionDetectionMode CollisionDetectionMode
     {
-        get => _continuous;
+        get => _detection;
         set
         {
-            _continuous = value;
-            if (Record != null) Record.Body.EnableCcd = value;
+            _detection = value;
+            if (Record != null) Record.Body.EnableCcd = value != CollisionDetectionMode.Discrete;
         }
     }
 
@@ -131,47 +144,48 @@ public sealed class Rigidbody : Component
     /// <summary>World velocity of the centre of mass in metres per second.</summary>
     public Vector3 Velocity
     {
-        get => Record != null ? (Vector3)Record.Body.Velocity : _velocity;
+        get => Live is { } r ? (Vector3)r.Body.Velocity : _velocity;
         set
         {
             _velocity = value;
-            if (Record != null && !_isKinematic) System!.SetVelocity(Record, value);
+            if (Live is { } r && !_isKinematic) System!.SetVelocity(r, value);
         }
     }
 
     /// <summary>World angular velocity in radians per second.</summary>
     public Vector3 AngularVelocity
     {
-        get => Record != null ? (Vector3)Record.Body.AngularVelocity : _angularVelocity;
+        get => Live is { } r ? (Vector3)r.Body.AngularVelocity : _angularVelocity;
         set
         {
             _angularVelocity = value;
-            if (Record != null && !_isKinematic) System!.SetAngularVelocity(Record, value);
+            if (Live is { } r && !_isKinematic) System!.SetAngularVelocity(r, value);
         }
     }
 
     /// <summary>Position of the body's transform origin as the physics sees it (not interpolated).</summary>
     public Vector3 Position
     {
-        get => Record != null ? Record.PhysicsPosition : Transform.Position;
+        get => Live is { } r ? r.PhysicsPosition : Transform.Position;
         set
         {
-            if (Record != null) System!.Teleport(Record, value, Record.PhysicsRotation);
+            if (Live is { } r) System!.Teleport(r, value, r.PhysicsRotation);
             else Transform.Position = value;
         }
     }
 
     public Quaternion Rotation
     {
-        get => Record != null ? Record.PhysicsRotation : Transform.Rotation;
+        get => Live is { } r ? r.PhysicsRotation : Transform.Rotation;
         set
         {
-            if (Record != null) System!.Teleport(Record, Record.PhysicsPosition, Quaternion.Normalize(value));
+            if (Live is { } r) System!.Teleport(r, r.PhysicsPosition, Quaternion.Normalize(value));
             else Transform.Rotation = value;
         }
     }
 
     public bool IsSleeping => Record != null && !Record.Body.IsActive;
+
 
     public void Sleep() => Record?.Body.SetActivationState(false);
 
@@ -183,30 +197,33 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void MovePosition(Vector3 position)
     {
-        if (Record == null) { Transform.Position = position; return; }
-        if (_isKinematic) Record.SetKinematicTarget(position, Record.HasKinematicTarget ? Record.KinematicTargetRotation : Record.PhysicsRotation);
-        else System!.Teleport(Record, position, Record.PhysicsRotation);
+        var rec = Live;
+        if (rec == null) { Transform.Position = position; return; }
+        if (_isKinematic) rec.SetKinematicTarget(position, rec.HasKinematicTarget ? rec.KinematicTargetRotation : rec.PhysicsRotation);
+        else System!.Teleport(rec, position, rec.PhysicsRotation);
     }
 
     public void MoveRotation(Quaternion rotation)
     {
         rotation = Quaternion.Normalize(rotation);
-        if (Record == null) { Transform.Rotation = rotation; return; }
-        if (_isKinematic) Record.SetKinematicTarget(Record.HasKinematicTarget ? Record.KinematicTargetPosition : Record.PhysicsPosition, rotation);
-        else System!.Teleport(Record, Record.PhysicsPosition, rotation);
+        var rec = Live;
+        if (rec == null) { Transform.Rotation = rotation; return; }
+        if (_isKinematic) rec.SetKinematicTarget(rec.HasKinematicTarget ? rec.KinematicTargetPosition : rec.PhysicsPosition, rotation);
+        else System!.Teleport(rec, rec.PhysicsPosition, rotation);
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (Record == null || _isKinematic || !IsFinite(force)) return;
+        var rec = Live;
+        if (rec == null || _isKinematic || !IsFinite(force)) return;
         switch (mode)
         {
-            case ForceMode.Force: Record.Force += force; break;
-            case ForceMode.Acceleration: Record.Force += force * _mass; break;
-            case ForceMode.Impulse: System!.AddVelocity(Record, force / _mass); break;
-            default: System!.AddVelocity(Record, force); break;
+            case ForceMode.Force: rec.Force += force; break;
+            case ForceMode.Acceleration: rec.Force += force * _mass; break;
+            case ForceMode.Impulse: System!.AddVelocity(rec, force / _mass); break;
+            default: System!.AddVelocity(rec, force); break;
         }
-        Record.Wake();
+        rec.Wake();
     }
 
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
@@ -214,15 +231,16 @@ public sealed class Rigidbody : Component
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (Record == null || _isKinematic || !IsFinite(torque)) return;
+        var rec = Live;
+        if (rec == null || _isKinematic || !IsFinite(torque)) return;
         switch (mode)
         {
-            case ForceMode.Force: Record.Torque += torque; break;
-            case ForceMode.Acceleration: Record.AngularAcceleration += torque; break;
-            case ForceMode.Impulse: System!.AddAngularImpulse(Record, torque); break;
-            default: System!.AddAngularVelocity(Record, torque); break;
+            case ForceMode.Force: rec.Torque += torque; break;
+            case ForceMode.Acceleration: rec.AngularAcceleration += torque; break;
+            case ForceMode.Impulse: System!.AddAngularImpulse(rec, torque); break;
+            default: System!.AddAngularVelocity(rec, torque); break;
         }
-        Record.Wake();
+        rec.Wake();
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
@@ -231,28 +249,29 @@ public sealed class Rigidbody : Component
     /// <summary>A force through a world point: the linear part as <see cref="AddForce"/> plus the torque about the centre of mass.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (Record == null || _isKinematic || !IsFinite(force) || !IsFinite(position)) return;
+        var rec = Live;
+        if (rec == null || _isKinematic || !IsFinite(force) || !IsFinite(position)) return;
         var torque = Vector3.Cross(position - WorldCenterOfMass, force);
         switch (mode)
         {
             case ForceMode.Force:
-                Record.Force += force;
-                Record.Torque += torque;
+                rec.Force += force;
+                rec.Torque += torque;
                 break;
             case ForceMode.Acceleration:
-                Record.Force += force * _mass;
-                Record.Torque += torque * _mass;
+                rec.Force += force * _mass;
+                rec.Torque += torque * _mass;
                 break;
             case ForceMode.Impulse:
-                System!.AddVelocity(Record, force / _mass);
-                System!.AddAngularImpulse(Record, torque);
+                System!.AddVelocity(rec, force / _mass);
+                System!.AddAngularImpulse(rec, torque);
                 break;
             default:
-                System!.AddVelocity(Record, force);
-                System!.AddAngularImpulse(Record, torque * _mass);
+                System!.AddVelocity(rec, force);
+                System!.AddAngularImpulse(rec, torque * _mass);
                 break;
         }
-        Record.Wake();
+        rec.Wake();
     }
 
     /// <summary>World velocity of the body's material at a world point.</summary>

@@ -22,12 +22,4 @@ public sealed class SphereCollider : Collider
 
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toBody) =>
         into.Add(PhysicsMath.Place(new SphereShape(MathF.Max(1e-3f, MathF.Abs(_radius))), Matrix4x4.CreateTranslation(_center) * toBody));
-
-    internal override void MassProperties(out float volume, out Vector3 center, out Vector3 inertiaPerMass)
-    {
-        float r = MathF.Abs(_radius);
-        volume = 4f / 3f * MathF.PI * r * r * r;
-        center = _center;
-        inertiaPerMass = new Vector3(0.4f * r * r);
-    }
 }
