@@ -1,17 +1,161 @@
+using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Ads;
+using SkyRamps.Game.Cameras;
+using SkyRamps.Game.Effects;
 
 namespace SkyRamps.Game.Session;
 
+/// <summary>
+/// The level session of a gameplay scene: picks the level and vehicle from the store, spawns the
+/// vehicle, runs the level timer, serves the pause dialog, and puts the vehicle back after a loss.
+/// The other gameplay components reach the scene's objects through <see cref="instance"/>.
+/// </summary>
 public class GameManager : Component
 {
+    /// <summary>The first live manager of the running scene.</summary>
     [ThreadStatic] public static GameManager? instance;
 
+    /// <summary>One level's record: where its track is, its timer, earnings and finish-show poses.</summary>
+    public sealed class Levels
+    {
+        public Transform? CamParent;
+
+        /// <summary>Its parent is the level's track root, inactive until the level is chosen.</summary>
+        public Transform? SpawnPoint;
+
+        public float LevelTime = 60f;
+
+        /// <summary>Coins for 1, 2 and 3 stars.</summary>
+        public int[] LevelEarning = [0, 0, 0];
+
+        /// <summary>Results count-up rate for 1, 2 and 3 stars.</summary>
+        public int[] LevelSpeed = [0, 0, 0];
+
+        public GameObject? Girl;
+        public Transform? CarPosition;
+        public Transform? RivalCarPosition;
+        public WaypointCircuit? WayPointManager;
+        public GameObject? Props;
+    }
+
+    // Level choice and spawning
+    public Levels?[] LevelInfo = new Levels?[20];
+
+    /// <summary>
+    /// Builds the record of a level index on first use (null when the level cannot be built). Lets a
+    /// scene build only the level that is played instead of all twenty tracks.
+    /// </summary>
+    public Func<int, Levels?>? LevelProvider;
+
+    public string[] ModesName = ["impossibleMode", "gtMode", "vexaMode"];
+    public GameObject?[] CarTemplates = [];
+    public GameObject?[] RivalCar = [];
+    public GameObject?[] PlayersCharacter = [];
+    public string[] RivalNames = [];
+    public Transform? SpawnPos;
+    public Transform? TempStorePosRot;
+    public Transform? OverTempPosRot;
+    public int LevelNo;
+    public int randNo;
+    public GameObject? ActiveVehicle;
+    public BikePhysics? bikePhysicsCntrl;
+    public GameObject? TempRivalCar;
+
+    // Timer
+    public Text? timeText;
+    public float mytime;
+    public TimeSpan remainTime;
+    public bool gameOver;
+    public GameObject? timeWarning;
+    public bool Istimewarn;
+    public bool IsGameStart;
+    public bool IsGameStartInfinte;
+
+    // Crash and respawn state
+    public int failcounter;
+    public bool isHit;
+    public bool isHitByHardle;
+    public GameObject? TempGameOverObj;
+    public GameObject? Wreck;
+    public GameObject? Fadetry;
+    public GameObject? WaitForAd;
+
+    // Controls and panels
     public GameObject? CarControls;
+    public GameObject? BikeAllControl;
+    public GameObject? MouseDrag;
+    public GameObject? SkipBtn;
+    public GameObject? PauseDialoge;
+    public GameObject? loading;
+    public GameObject? NosBtn;
+    public GameObject? NosParticle;
+
+    // Cameras
+    public GameObject? FollowCamera;
+    public GameObject? StartCamera;
+    public GameObject? StartAnimatedObject;
+    public GameObject? FadeImageStart;
+
+    // Outcome effects
+    public GameObject? MissionFailedSprite;
+    public GameObject? MissionCompleteSprite;
+    public GameObject? BlinkEffect;
+    public GameObject? FadeImage;
+    public GameObject? FadeScreen;
+    public GameObject? EndPointParticle;
+    public GameObject? Wow;
+    public GameObject? Perfect;
+    public GameObject? CheckPoint;
+
+    // Sounds
+    public GameObject? ClickSound;
+    public GameObject? GameMusic;
+    public GameObject? BoxBrokenSound;
+    public GameObject? BottleSound;
+    public GameObject? CheckPointSound;
+    public GameObject? NosBoosterSound;
+    public GameObject? CarBlastSound;
+
+    public GameObject? BoxBrokenTemplate;
+
+    /// <summary>The player's vehicle body and controller.</summary>
+    public ISessionVehicle? BikeRigidBody => ActiveVehicle?.GetComponent<ISessionVehicle>();
+
+    /// <summary>The driving controls on <see cref="BikeAllControl"/>.</summary>
+    public IPlayerControls? Controls => BikeAllControl?.GetComponent<IPlayerControls>();
+
+    /// <summary>The record of the running level.</summary>
+    public Levels? CurrentLevel => LevelNo >= 0 && LevelNo < LevelInfo.Length ? LevelInfo[LevelNo] : null;
+
+    /// <summary>The level set-up found a mode, a level and a vehicle.</summary>
+    public bool IsSetUp { get; private set; }
+
+    /// <summary>The pause dialog is open.</summary>
+    public bool IsPaused => PauseDialoge != null && PauseDialoge.ActiveSelf;
+
+    /// <summary>Index into <see cref="ModesName"/> of the running mode, or −1.</summary>
+    public int ModeIndex { get; private set; } = -1;
+
+    /// <summary>The vehicle template index actually used (after the fallback for a missing template).</summary>
+    public int VehicleIndex { get; private set; }
+
+    internal static ISessionAds Ads => Runtime.Current?.GetService<ISessionAds>() ?? NoSessionAds.Instance;
 
     protected override void Awake()
     {
+        var rt = GameObject.Runtime;
+        if (rt != null) rt.Platform.Audio.MasterVolume = 1f;
+        SoundCue.SetVolume(ClickSound, Prefs.GetFloat(SessionKeys.ClickSound));
+        float music = Prefs.GetFloat(SessionKeys.GameSound);
+        SoundCue.SetVolume(GameMusic, music);
+        if (StartCamera != null && StartCamera.Transform.ChildCount > 0)
+            SoundCue.SetVolume(StartCamera.Transform.GetChild(0).GameObject, music);
+        int shadow = Prefs.GetInt(SessionKeys.Shadow);
+        if (rt != null && (shadow == 0 || shadow == 1)) rt.Platform.Device.ShadowsEnabled = shadow == 1;
         if (!LiveInstance.IsLive(instance)) instance = this;
+        CarControls?.SetActive(false);
+        randNo = GameRandom.Shared.Range(0, 3);
     }
 
     protected override void OnDestroy()
@@ -19,11 +163,356 @@ public class GameManager : Component
         if (instance == this) instance = null;
     }
 
+    protected override void Start()
+    {
+        ModeSelectionMechanizm();
+        mytime = CurrentLevel?.LevelTime ?? 0f;
+        gameCalculation();
+        Prefs.SetInt(SessionKeys.MultiTimeUp, 0);
+        Prefs.SetInt(SessionKeys.Victory, 0);
+        Prefs.SetInt(SessionKeys.IsGameCompleteMultiplayer, 0);
+    }
+
+    protected override void Update()
+    {
+        if (IsGameStart) gameCalculation();
+        if (IsGameStartInfinte) gameCalculationForInfinteMode();
+    }
+
+    /// <summary>The level record at a 0-based index, built on first use.</summary>
+    public Levels? LevelAt(int index)
+    {
+        if (index < 0 || index >= LevelInfo.Length) return null;
+        if (LevelInfo[index] == null && LevelProvider != null)
+        {
+            try
+            {
+                LevelInfo[index] = LevelProvider(index);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Level: level {index + 1} could not be built: {e.Message}");
+                if (GameObject.Runtime?.RethrowComponentErrors == true) throw;
+            }
+        }
+        return LevelInfo[index];
+    }
+
+    /// <summary>Reads the menu's choice and sets the level up: track, spawn point, vehicle.</summary>
+    public void ModeSelectionMechanizm()
+    {
+        string mode = Prefs.GetString(SessionKeys.ModeName);
+        ModeIndex = -1;
+        for (int i = 0; i < Math.Min(3, ModesName.Length); i++)
+        {
+            if (mode != ModesName[i]) continue;
+            ModeIndex = i;
+            break;
+        }
+        if (ModeIndex < 0)
+        {
+            Log.Warn($"Level: mode \"{mode}\" is none of the mission modes; no level is set up.");
+            return;
+        }
+        string key = ModeIndex switch { 0 => SessionKeys.LevelImpossible, 1 => SessionKeys.LevelGT, _ => SessionKeys.LevelVexa };
+        string label = ModeIndex switch { 0 => "Impossible", 1 => "GT", _ => "Vexa" };
+        int n = LevelChoice.Level(key, Prefs.GetInt(key), LevelInfo.Length, k => LevelAt(k - 1)?.SpawnPoint != null);
+        if (n == 0) return;
+        LevelNo = n - 1;
+        var level = LevelInfo[LevelNo]!;
+        level.SpawnPoint!.Parent?.GameObject.SetActive(true);
+        bool race = Prefs.GetInt(SessionKeys.IsMultiplayer) == 1;
+
+        if (ModeIndex == 2)
+        {
+            var vexa = MechanizmForVexa.instance;
+            var env = vexa != null && LevelNo < vexa.LevelEnv.Length ? vexa.LevelEnv[LevelNo] : null;
+            if (env != null && vexa!.LevelSpawnPoint != null)
+                Instantiate(env, vexa.LevelSpawnPoint.Position, vexa.LevelSpawnPoint.Rotation);
+        }
+
+        SpawnPos = level.SpawnPoint;
+        Prefs.SetInt(SessionKeys.StartAnimation, 0);
+        if (race)
+        {
+            // The rival and its navigation mesh come with races; the level is driven alone.
+            Ads.LogCustomEvent($"EnterIntoGamePlayForMultiplayer{label}Mission{n}");
+        }
+        else
+        {
+            string eventName = ModeIndex == 2 ? "EnterIntoGamePlayForVexaModeMission" : $"EnterIntoGamePlayFor{label}ModeMission";
+            Ads.LogCustomEvent(eventName + n);
+            Prefs.SetInt(SessionKeys.LevelNoGamePlay, n);
+        }
+
+        VehicleIndex = LevelChoice.Vehicle(Prefs.GetInt(SessionKeys.Vehicle), CarTemplates.Length, i => CarTemplates[i] != null);
+        var template = VehicleIndex < CarTemplates.Length ? CarTemplates[VehicleIndex] : null;
+        if (template == null)
+        {
+            Log.Error("Level: the scene has no vehicle template to spawn.");
+            return;
+        }
+        SpawnVehicle(template);
+        IsSetUp = true;
+    }
+
+    private void SpawnVehicle(GameObject template)
+    {
+        ActiveVehicle = Instantiate(template, SpawnPos!.Position, SpawnPos.Rotation);
+        ActiveVehicle.Tag = "Player";
+        bikePhysicsCntrl = ActiveVehicle.GetComponent<BikePhysics>();
+        if (GameOptions.Current.Autopilot) Autopilot.Attach(ActiveVehicle, CurrentLevel?.WayPointManager);
+    }
+
+    /// <summary>One countdown step of the level timer.</summary>
+    public void gameCalculation()
+    {
+        var step = LevelTimer.Countdown(ref mytime, gameOver, Time.DeltaTime);
+        if (!step.Ran) return;
+        remainTime = TimeSpan.FromSeconds(Math.Max(0f, mytime));
+        if (step.Text != null && timeText != null) timeText.Value = step.Text;
+        if (step.Warning)
+        {
+            var pulse = timeText?.GetComponent<BubbleFast>();
+            if (pulse != null) pulse.Enabled = true;
+            if (timeText != null) timeText.Color = new Color(1f, 0f, 0f);
+            timeWarning?.SetActive(true);
+        }
+        if (!step.TimeUp) return;
+        gameOver = true;
+        LevelOutcome.TimeUp(mytime).Write();
+        if (Prefs.GetInt(SessionKeys.IsMultiplayer) == 1)
+        {
+            Prefs.SetInt(SessionKeys.MultiTimeUp, 1);
+            bikePhysicsCntrl?.onTimeUp();
+        }
+        else
+        {
+            GameObject.Runtime?.Scenes.LoadSceneAsync(SceneNames.GameOver);
+        }
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>One step of the free-mode timer, which counts up.</summary>
+    public void gameCalculationForInfinteMode()
+    {
+        var step = LevelTimer.CountUp(ref mytime, gameOver, Time.DeltaTime);
+        if (!step.Ran) return;
+        remainTime = TimeSpan.FromSeconds(Math.Max(0f, mytime));
+        if (step.Text != null && timeText != null) timeText.Value = step.Text;
+    }
+
+    public void pauseFunction()
+    {
+        var ads = Ads;
+        ads.LogCustomEvent("GamePlayPaused");
+        ads.HideBanner();
+        ads.pauseMenuAds();
+        SetListenerVolume(0f);
+        if (timeWarning != null && timeWarning.ActiveSelf)
+        {
+            Istimewarn = true;
+            timeWarning.SetActive(false);
+        }
+        Time.TimeScale = 0.0001f;
+        CarControls?.SetActive(false);
+        PauseDialoge?.SetActive(true);
+    }
+
+    public void ResumeFun()
+    {
+        var ads = Ads;
+        ads.LogCustomEvent("GamePlayResume");
+        ads.ShowBannerTopLeft();
+        SetListenerVolume(1f);
+        if (Istimewarn) timeWarning?.SetActive(true);
+        Time.TimeScale = 1f;
+        CarControls?.SetActive(true);
+        PauseDialoge?.SetActive(false);
+    }
+
+    public void RestartFun()
+    {
+        var ads = Ads;
+        ads.LogCustomEvent("GamePlayRestart");
+        ads.pauseRestartAds();
+        LeaveTo(GameObject.Runtime?.Scenes.ActiveScene);
+    }
+
+    public void MenuFun()
+    {
+        var ads = Ads;
+        ads.LogCustomEvent("MoveToGarageFromGamePlay");
+        ads.pauseHomeAds();
+        Prefs.SetInt(SessionKeys.UserFirstTimeEnterInGame, 1);
+        LeaveTo(SceneNames.Garage);
+    }
+
+    private void LeaveTo(string? scene)
+    {
+        var body = BikeRigidBody;
+        if (body != null) body.IsKinematic = true;
+        SetListenerVolume(1f);
+        Time.TimeScale = 1f;
+        loading?.SetActive(true);
+        var scenes = GameObject.Runtime?.Scenes;
+        if (scenes == null || string.IsNullOrEmpty(scene)) return;
+        if (scenes.Exists(scene)) scenes.LoadScene(scene);
+        else Log.Warn($"Level: scene \"{scene}\" is not available.");
+    }
+
+    /// <summary>Reloads the running scene, without events or ads.</summary>
+    public void Restart()
+    {
+        var scenes = GameObject.Runtime?.Scenes;
+        if (scenes != null && scenes.ActiveScene.Length > 0) scenes.LoadSceneAsync(scenes.ActiveScene);
+    }
+
+    /// <summary>Puts the vehicle back at <see cref="SpawnPos"/> after a loss; re-creates it after an obstacle crash.</summary>
+    public void ResetCar() => Reset(full: true);
+
+    /// <summary>Puts the vehicle back at <see cref="SpawnPos"/> on the player's request (not during a stunt).</summary>
+    public void ResetCarOver()
+    {
+        if (bikePhysicsCntrl != null && bikePhysicsCntrl.Vehicle_Items.isDoingStunt) return;
+        Reset(full: false);
+    }
+
+    private void Reset(bool full)
+    {
+        if (ActiveVehicle == null || SpawnPos == null) return;
+        var controls = Controls;
+        bool headCam = controls?.isHeadCam == true;
+        if (isHitByHardle)
+        {
+            if (headCam)
+            {
+                controls!.HeadCamera?.SetParent(null);
+                controls.switchcount = 0;
+                controls.ChangeCamera();
+            }
+            var template = VehicleIndex < CarTemplates.Length ? CarTemplates[VehicleIndex] : null;
+            if (template != null)
+            {
+                Destroy(ActiveVehicle);
+                SpawnVehicle(template);
+                if (controls != null)
+                {
+                    controls.target = ActiveVehicle.Transform;
+                    var follow = FollowCamera?.GetComponent<FollowCameraRig>();
+                    if (follow != null) follow.target = ActiveVehicle.Transform;
+                    controls.StartFunc();
+                    var v = BikeRigidBody;
+                    if (v != null) v.accelFwd = 1f;
+                    controls.BikeAccelForward(true);
+                }
+            }
+            if (headCam)
+            {
+                controls!.switchcount = 1;
+                controls.ChangeCamera();
+            }
+            isHitByHardle = false;
+        }
+        else
+        {
+            var v = BikeRigidBody;
+            if (v != null) v.Place(SpawnPos.Position, SpawnPos.Rotation);
+            else ActiveVehicle.Transform.SetPositionAndRotation(SpawnPos.Position, SpawnPos.Rotation);
+        }
+
+        var vehicle = BikeRigidBody;
+        if (vehicle != null)
+        {
+            vehicle.SetAfterBurner(false);
+            vehicle.IsNosRun = false;
+        }
+        NosParticle?.SetActive(false);
+        NosBtn?.SetActive(true);
+        SetMotionBlur(false);
+        vehicle?.ZeroVelocity();
+        if (CarControls != null && !CarControls.ActiveSelf) CarControls.SetActive(true);
+        IsGameStart = true;
+        var nosTrigger = bikePhysicsCntrl?.Vehicle_Items.NosTrigger;
+        if (nosTrigger != null)
+        {
+            nosTrigger.SetActive(true);
+            NosBtn?.SetActive(true);
+        }
+        Time.TimeScale = 1f;
+        if (vehicle != null)
+        {
+            vehicle.AngularDrag = 0f;
+            vehicle.Drag = 0.15f;
+        }
+        if (full)
+        {
+            if (vehicle != null)
+            {
+                vehicle.bikePower = BikePhysics.NormalPower;
+                vehicle.NosMaxVelocity = BikePhysics.NormalNosMaxVelocity;
+                vehicle.NosValue = BikePhysics.NormalNosValue;
+            }
+            if (bikePhysicsCntrl != null)
+            {
+                bikePhysicsCntrl.isJump = false;
+                bikePhysicsCntrl.Vehicle_Items.isDoingStunt = false;
+            }
+        }
+        if (controls != null) controls.isBrake = false;
+        if (full && headCam && controls != null)
+        {
+            controls.switchcount = 1;
+            controls.ChangeCamera();
+        }
+        Autopilot.Relocate(ActiveVehicle);
+    }
+
+    /// <summary>Replaces the vehicle by its wreck.</summary>
+    public void CarInstantiate()
+    {
+        if (ActiveVehicle == null) return;
+        ActiveVehicle.SetActive(false);
+        var wreck = bikePhysicsCntrl?.Vehicle_Items.WreckTemplate;
+        if (wreck != null) Wreck = Instantiate(wreck, ActiveVehicle.Transform.Position, ActiveVehicle.Transform.Rotation);
+    }
+
+    /// <summary>Shows the hidden fall trigger again after a continue.</summary>
     public void TriggerON()
+    {
+        TempGameOverObj?.SetActive(true);
+    }
+
+    public void DragMassDown()
+    {
+        var v = BikeRigidBody;
+        if (v != null && !v.IsNosRun) v.Drag = 0.05f;
+    }
+
+    public void InvokeToBool() => isHit = false;
+
+    public void Fade() => ActiveVehicle?.GetComponent<FadeMaterial>()?.call();
+
+    /// <summary>The free-mode ad notice belongs to the endless track; mission scenes have none.</summary>
+    public void ShowAd()
     {
     }
 
-    public void ResetCar()
+    /// <summary>Turns the follow camera's motion blur on or off.</summary>
+    internal void SetMotionBlur(bool on)
     {
+        if (FollowCamera == null) return;
+        foreach (var blur in FollowCamera.GetComponentsInChildren<MotionBlurEffect>(true)) blur.Enabled = on;
     }
+
+    private void SetListenerVolume(float volume)
+    {
+        var rt = GameObject.Runtime;
+        if (rt != null) rt.Platform.Audio.MasterVolume = volume;
+    }
+
+    /// <summary>The stunt camera's glide (on child 1 of the follow camera's pivot), if the rig has one.</summary>
+    internal Transform? Pivot => FollowCamera != null && FollowCamera.Transform.ChildCount > 0 ? FollowCamera.Transform.GetChild(0) : null;
+
+    internal Vector3 SpawnPosition => SpawnPos?.Position ?? Vector3.Zero;
 }

@@ -3,9 +3,29 @@ using SkyRamps.Game.Ads;
 
 namespace SkyRamps.Game.Session;
 
+/// <summary>
+/// The respawn panel: after the first loss a free continue three seconds after the message; after
+/// the second a ten-second countdown next to a watch-video button, where the video continues and
+/// running out (or having no network) ends the level as failed.
+/// </summary>
 public class Respawn : Component
 {
+    /// <summary>The first live panel of the running scene.</summary>
     [ThreadStatic] public static Respawn? instance;
+
+    /// <summary>Delay from the panel opening to its message (the panel's own animation would call it).</summary>
+    public float DescriptionDelay = 0.3f;
+
+    public string TypingString = "";
+    public Typing1? DescriptionText;
+    public Typing1? DescriptionTimertxt;
+    public Text? TimerText;
+    public Image? FillTime;
+    public GameObject? WatchVideoBtn;
+    public GameObject? NoAdTxt;
+    public float remainingTime = RespawnCountdown.Seconds;
+    public TimeSpan remainTime;
+    public bool isAdShowing;
 
     protected override void Awake()
     {
@@ -17,7 +37,129 @@ public class Respawn : Component
         if (instance == this) instance = null;
     }
 
+    protected override void OnEnable()
+    {
+        DescriptionText?.GameObject.SetActive(false);
+        DescriptionTimertxt?.GameObject.SetActive(false);
+        TimerText?.GameObject.SetActive(false);
+        FillTime?.GameObject.SetActive(false);
+        WatchVideoBtn?.SetActive(false);
+        Invoke(nameof(callToDescription), DescriptionDelay);
+    }
+
+    protected override void OnDisable() => CancelInvoke(nameof(callToDescription));
+
+    public void callToDescription()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        gm.bikePhysicsCntrl?.DoingStunt();
+        if (gm.failcounter == 0)
+        {
+            DescriptionText?.GameObject.SetActive(true);
+            DescriptionText?.Typer(TypingString, 0.4f);
+            Invoke(nameof(CallToBtn), 3f);
+        }
+        else
+        {
+            DescriptionText?.GameObject.SetActive(false);
+            DescriptionTimertxt?.GameObject.SetActive(true);
+            DescriptionTimertxt?.Typer(TypingString, 0.4f);
+            TimerText?.GameObject.SetActive(true);
+            FillTime?.GameObject.SetActive(true);
+            WatchVideoBtn?.SetActive(true);
+            isAdShowing = true;
+        }
+    }
+
+    /// <summary>The free continue.</summary>
+    public void CallToBtn()
+    {
+        ResumeGame(showTrigger: true);
+        GameManager.instance?.ResetCar();
+        GameObject.SetActive(false);
+    }
+
+    private static void ResumeGame(bool showTrigger)
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        if (!gm.isHitByHardle && gm.ActiveVehicle != null && !gm.ActiveVehicle.ActiveSelf) gm.ActiveVehicle.SetActive(true);
+        var body = gm.BikeRigidBody;
+        if (body != null) body.IsKinematic = false;
+        if (showTrigger) gm.TempGameOverObj?.SetActive(true);
+        if (gm.Wreck != null)
+        {
+            Destroy(gm.Wreck);
+            gm.Wreck = null;
+        }
+        gm.failcounter++;
+        gm.isHit = false;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!isAdShowing) return;
+        remainingTime -= Time.DeltaTime;
+        remainTime = TimeSpan.FromSeconds(Math.Max(0f, remainingTime));
+        if (TimerText != null) TimerText.Value = SessionRules.CountdownDigits(remainingTime);
+        if (FillTime != null) FillTime.FillAmount = Math.Clamp(remainingTime / RespawnCountdown.Seconds, 0f, 1f);
+        if (remainingTime < RespawnCountdown.EndBelow)
+        {
+            isAdShowing = false;
+            EndAsFailed();
+        }
+    }
+
+    private void EndAsFailed()
+    {
+        var gm = GameManager.instance;
+        var body = gm?.BikeRigidBody;
+        if (body != null) body.IsKinematic = false;
+        gm?.bikePhysicsCntrl?.GameOverLast();
+        (gm?.Fadetry ?? GameObject).SetActive(false);
+    }
+
+    /// <summary>The watch-video button.</summary>
+    public void WatchAdToResume()
+    {
+        isAdShowing = false;
+        var device = GameObject.Runtime?.Platform.Device;
+        if (device != null && !device.IsNetworkReachable)
+        {
+            EndAsFailed();
+            return;
+        }
+        NoAdTxt?.SetActive(false);
+        Prefs.SetInt(SessionKeys.MissionCompletDouble, 0);
+        Prefs.SetInt(SessionKeys.MissionCompletCar, 0);
+        Prefs.SetInt(SessionKeys.Ad3Times, 0);
+        Prefs.SetInt(SessionKeys.RespawnAd, 1);
+        var ads = GameManager.Ads;
+        ads.ShowRwardedVideo();
+        if (ads.isNoAdAvailable)
+        {
+            isAdShowing = true;
+            NoAdTxt?.SetActive(true);
+        }
+    }
+
+    /// <summary>A continue video was watched to the end (the reward has already reset the vehicle).</summary>
     public void VideoCompleteAction()
     {
+        if (DescriptionTimertxt?.textComp != null) DescriptionTimertxt.textComp.Value = "";
+        DescriptionTimertxt?.GameObject.SetActive(false);
+        TimerText?.GameObject.SetActive(false);
+        FillTime?.GameObject.SetActive(false);
+        WatchVideoBtn?.SetActive(false);
+        ResumeGame(showTrigger: false);
+        remainingTime = RespawnCountdown.Seconds;
+        if (FillTime != null) FillTime.FillAmount = 1f;
+        var gm = GameManager.instance;
+        gm?.WaitForAd?.SetActive(true);
+        (gm?.Fadetry ?? GameObject).SetActive(false);
     }
+
+    /// <summary>Shows the hidden fall trigger again.</summary>
+    public void CallToObj() => GameManager.instance?.TriggerON();
 }

@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// Steers a vehicle along a <see cref="WaypointCircuit"/>: each fixed step it aims at a point a
+/// speed-dependent distance ahead on the path, slows for the horizontal turns coming up and backs
+/// out when it has been stuck. The vehicle reads <see cref="Output"/> (or the <see cref="Steered"/>
+/// callback) and applies it to its own controls; the driver never touches the vehicle itself.
+/// </summary>
+public sealed class ComputerDriver : Component
+{
+    private float _progress;
+    private bool _placed;
+    private Vector3 _lastPosition;
+    private bool _hasLast;
+    private float _stuckTime;
+    private float _reverseTime;
+
+    /// <summary>The path to follow.</summary>
+    public WaypointCircuit? Circuit;
+
+    /// <summary>Aim distance at standstill, metres.</summary>
+    public float LookAhead = 6f;
+
+    /// <summary>Extra aim distance per m/s of speed.</summary>
+    public float LookAheadPerSpeed = 0.35f;
+
+    /// <summary>Heading error, degrees, that asks for full steering lock.</summary>
+    public float FullLockDegrees = 30f;
+
+    /// <summary>Speed held on straights, m/s.</summary>
+    public float CruiseSpeed = 30f;
+
+    /// <summary>Share of <see cref="CruiseSpeed"/> kept through a right-angle turn.</summary>
+    public float SlowestCornerShare = 0.45f;
+
+    /// <summary>How far ahead, metres, the path is read for turns.</summary>
+    public float CornerLookAhead = 25f;
+
+    /// <summary>Over-speed, m/s, tolerated before braking.</summary>
+    public float BrakeMargin = 3f;
+
+    /// <summary>Seconds of near standstill under throttle before backing out.</summary>
+    public float StuckSeconds = 2.5f;
+
+    /// <summary>Progress search window around the last progress, metres (keeps loops and crossings apart).</summary>
+    public float SearchRange = 30f;
+
+    /// <summary>The last step's request.</summary>
+    public ComputerDriverInput Output { get; private set; }
+
+    /// <summary>Called after each step's decision (the vehicle applies it here).</summary>
+    public Action<ComputerDriverInput>? Steered;
+
+    /// <summary>Metres along the path of the vehicle's closest point.</summary>
+    public float Progress => _progress;
+
+    /// <summary>Index of the waypoint the driver heads for.</summary>
+    public int CurrentWaypoint { get; private set; }
+
+    /// <summary>Measured speed, m/s.</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>Re-aims at <see cref="CurrentWaypoint"/> (after the vehicle was moved, for example).</summary>
+    public void SetDestination()
+    {
+        if (Circuit == null || Circuit.Count == 0) return;
+        int i = Math.Clamp(CurrentWaypoint, 0, Circuit.Count - 1);
+        _progress = MathF.Max(0f, Circuit.DistanceAt(i) - 1f);
+        _placed = true;
+        _hasLast = false;
+        _stuckTime = 0f;
+        _reverseTime = 0f;
+    }
+
+    /// <summary>Forgets the progress so that the next step searches the whole path (after a respawn).</summary>
+    public void Relocate()
+    {
+        _placed = false;
+        _hasLast = false;
+        _stuckTime = 0f;
+        _reverseTime = 0f;
+    }
+
+    protected override void OnEnable() => Relocate();
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.DeltaTime;
+        var pos = Transform.Position;
+        Speed = _hasLast && dt > 0f ? Vector3.Distance(pos, _lastPosition) / dt : 0f;
+        _lastPosition = pos;
+        _hasLast = true;
+        Output = Evaluate(pos, Transform.Rotation, Speed, dt);
+        Steered?.Invoke(Output);
+    }
+
+    /// <summary>One decision for a vehicle at a pose and speed; advances the driver's own state.</summary>
+    public ComputerDriverInput Evaluate(Vector3 position, Quaternion rotation, float speed, float dt)
+    {
+        var c = Circuit;
+        if (c == null || c.Count < 2) return ComputerDriverInput.None;
+        _progress = _placed ? c.ClosestDistance(position, _progress, SearchRange) : c.ClosestDistance(position);
+        _placed = true;
+        UpdateWaypointIndex(c);
+
+        float aim = LookAhead + LookAheadPerSpeed * MathF.Max(0f, speed);
+        var target = c.GetRoutePosition(_progress + aim);
+        var local = Vector3.Transform(target - position, Quaternion.Inverse(rotation));
+        float steer = ComputerDriverMath.SteerTowards(local, FullLockDegrees);
+
+        if (_reverseTime > 0f)
+        {
+            _reverseTime -= dt;
+            return new ComputerDriverInput(0f, 1f, -steer);
+        }
+
+        var dirNow = c.GetRouteDirection(_progress);
+        var dirAhead = c.GetRouteDirection(_progress + CornerLookAhead);
+        float wanted = ComputerDriverMath.CornerSpeed(dirNow, dirAhead, CruiseSpeed, SlowestCornerShare);
+        var (throttle, brake) = ComputerDriverMath.HoldSpeed(speed, wanted, BrakeMargin);
+
+        if (throttle > 0f && speed < 0.5f) _stuckTime += dt;
+        else _stuckTime = 0f;
+        if (_stuckTime > StuckSeconds)
+        {
+            _stuckTime = 0f;
+            _reverseTime = 1.2f;
+        }
+        return new ComputerDriverInput(throttle, brake, steer);
+    }
+
+    private void UpdateWaypointIndex(WaypointCircuit c)
+    {
+        int i = Math.Clamp(CurrentWaypoint, 0, c.Count - 1);
+        while (i > 0 && c.DistanceAt(i - 1) > _progress) i--;
+        while (i < c.Count - 1 && c.DistanceAt(i) <= _progress) i++;
+        CurrentWaypoint = i;
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// An ordered path of points that a computer driver follows. Points are stored in the local space
+/// of this object's transform, so moving the container moves the path. Distances are measured
+/// along the polyline from the first point ("progress").
+/// </summary>
+public sealed class WaypointCircuit : Component
+{
+    private Vector3[] _local = [];
+    private Vector3[] _world = [];
+    private float[] _cumulative = [];
+    private int _cachedVersion = int.MinValue;
+    private Transform? _cachedParent;
+    private bool _closed;
+
+    /// <summary>Whether the last point connects back to the first (a closed lap).</summary>
+    public bool Closed
+    {
+        get => _closed;
+        set
+        {
+            _closed = value;
+            _cachedVersion = int.MinValue;
+        }
+    }
+
+    public int Count => _local.Length;
+
+    /// <summary>Replaces the path; <paramref name="points"/> are in world space at the time of the call.</summary>
+    public void SetWorldPoints(IReadOnlyList<Vector3> points)
+    {
+        var inv = Transform.WorldToLocal;
+        _local = new Vector3[points.Count];
+        for (int i = 0; i < points.Count; i++) _local[i] = Vector3.Transform(points[i], inv);
+        _cachedVersion = int.MinValue;
+    }
+
+    /// <summary>Replaces the path with points in this container's local space.</summary>
+    public void SetLocalPoints(IReadOnlyList<Vector3> points)
+    {
+        _local = [.. points];
+        _cachedVersion = int.MinValue;
+    }
+
+    /// <summary>Point <paramref name="index"/> in world space.</summary>
+    public Vector3 GetPoint(int index)
+    {
+        Refresh();
+        return _world[index];
+    }
+
+    /// <summary>Path length in metres (including the closing segment of a closed path).</summary>
+    public float Length
+    {
+        get
+        {
+            Refresh();
+            return _cumulative.Length == 0 ? 0f : _cumulative[^1];
+        }
+    }
+
+    /// <summary>Progress (metres along the path) at which point <paramref name="index"/> lies.</summary>
+    public float DistanceAt(int index)
+    {
+        Refresh();
+        return _cumulative[index];
+    }
+
+    /// <summary>World position at <paramref name="distance"/> metres along the path (clamped, or wrapped when closed).</summary>
+    public Vector3 GetRoutePosition(float distance)
+    {
+        Refresh();
+        int n = _world.Length;
+        if (n == 0) return Transform.Position;
+        if (n == 1) return _world[0];
+        int seg = FindSegment(ref distance);
+        var a = _world[seg];
+        var b = _world[(seg + 1) % n];
+        float len = _cumulative[seg + 1] - _cumulative[seg];
+        float t = len > 1e-6f ? (distance - _cumulative[seg]) / len : 0f;
+        return Vector3.Lerp(a, b, t);
+    }
+
+    /// <summary>Unit direction of the path at <paramref name="distance"/>.</summary>
+    public Vector3 GetRouteDirection(float distance)
+    {
+        Refresh();
+        int n = _world.Length;
+        if (n < 2) return Transform.Forward;
+        int seg = FindSegment(ref distance);
+        var d = _world[(seg + 1) % n] - _world[seg];
+        return d.LengthSquared() > 1e-10f ? Vector3.Normalize(d) : Transform.Forward;
+    }
+
+    /// <summary>Progress of the point on the path closest to <paramref name="position"/>, over the whole path.</summary>
+    public float ClosestDistance(Vector3 position) => ClosestDistance(position, 0f, float.PositiveInfinity);
+
+    /// <summary>
+    /// Progress of the closest path point, searching only segments within <paramref name="searchRange"/>
+    /// metres of <paramref name="nearDistance"/>. Drivers pass their last progress so that a path that
+    /// crosses itself (a loop, a lower section) does not make them jump ahead or back.
+    /// </summary>
+    public float ClosestDistance(Vector3 position, float nearDistance, float searchRange)
+    {
+        Refresh();
+        int n = _world.Length;
+        if (n == 0) return 0f;
+        if (n == 1) return 0f;
+        int segments = Closed ? n : n - 1;
+        float best = float.PositiveInfinity;
+        float bestDistance = 0f;
+        float total = _cumulative[^1];
+        for (int i = 0; i < segments; i++)
+        {
+            float s0 = _cumulative[i];
+            float s1 = _cumulative[i + 1];
+            if (!float.IsPositiveInfinity(searchRange) && !SegmentInRange(s0, s1, nearDistance, searchRange, total)) continue;
+            var a = _world[i];
+            var b = _world[(i + 1) % n];
+            var ab = b - a;
+            float lenSq = ab.LengthSquared();
+            float t = lenSq > 1e-10f ? Math.Clamp(Vector3.Dot(position - a, ab) / lenSq, 0f, 1f) : 0f;
+            float d = Vector3.DistanceSquared(position, a + ab * t);
+            if (d < best)
+            {
+                best = d;
+                bestDistance = s0 + (s1 - s0) * t;
+            }
+        }
+        if (float.IsPositiveInfinity(best)) return Math.Clamp(nearDistance, 0f, total);
+        return bestDistance;
+    }
+
+    /// <summary>The point <paramref name="lookAhead"/> metres further along the path than the point closest to <paramref name="position"/>.</summary>
+    public Vector3 LookAheadPoint(Vector3 position, float lookAhead) => GetRoutePosition(ClosestDistance(position) + lookAhead);
+
+    /// <summary>0…1 share of the path covered at <paramref name="distance"/>.</summary>
+    public float Progress01(float distance)
+    {
+        float len = Length;
+        return len > 0f ? Math.Clamp(distance / len, 0f, 1f) : 0f;
+    }
+
+    private bool SegmentInRange(float s0, float s1, float near, float range, float total)
+    {
+        if (!Closed) return s1 >= near - range && s0 <= near + range;
+        // On a closed path compare on the circle.
+        float mid = 0.5f * (s0 + s1);
+        float half = 0.5f * (s1 - s0);
+        float d = MathF.Abs(mid - near) % total;
+        d = MathF.Min(d, total - d);
+        return d - half <= range;
+    }
+
+    private int FindSegment(ref float distance)
+    {
+        float total = _cumulative[^1];
+        int segments = Closed ? _world.Length : _world.Length - 1;
+        if (Closed && total > 0f)
+        {
+            distance %= total;
+            if (distance < 0f) distance += total;
+        }
+        else
+        {
+            distance = Math.Clamp(distance, 0f, total);
+        }
+        int lo = 0, hi = segments - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (_cumulative[mid] <= distance) lo = mid;
+            else hi = mid - 1;
+        }
+        return lo;
+    }
+
+    private void Refresh()
+    {
+        var t = Transform;
+        if (t.Version == _cachedVersion && ReferenceEquals(t.Parent, _cachedParent) && _world.Length == _local.Length) return;
+        _cachedVersion = t.Version;
+        _cachedParent = t.Parent;
+        var m = t.LocalToWorld;
+        int n = _local.Length;
+        if (_world.Length != n) _world = new Vector3[n];
+        for (int i = 0; i < n; i++) _world[i] = Vector3.Transform(_local[i], m);
+        int segs = n == 0 ? 0 : (Closed ? n : n - 1);
+        _cumulative = new float[segs + 1];
+        for (int i = 0; i < segs; i++)
+            _cumulative[i + 1] = _cumulative[i] + Vector3.Distance(_world[i], _world[(i + 1) % n]);
+    }
+}

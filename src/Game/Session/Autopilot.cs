@@ -1,0 +1,37 @@
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>
+/// Puts the computer driver on the player's vehicle (<c>--autopilot</c>): it follows the level's
+/// waypoint path through the same driver inputs as the on-screen controls, once the level runs.
+/// </summary>
+public static class Autopilot
+{
+    public static ComputerDriver? Attach(GameObject? vehicle, WaypointCircuit? path)
+    {
+        if (vehicle == null) return null;
+        if (path == null)
+        {
+            Log.Warn("Autopilot: the level has no waypoint path; the vehicle is not driven.");
+            return null;
+        }
+        var driver = vehicle.GetComponent<ComputerDriver>() ?? vehicle.AddComponent<ComputerDriver>();
+        driver.Circuit = path;
+        driver.Steered = input => Apply(vehicle, input);
+        return driver;
+    }
+
+    /// <summary>After the vehicle was moved back, the driver looks for its place on the path again.</summary>
+    public static void Relocate(GameObject? vehicle) => vehicle?.GetComponent<ComputerDriver>()?.Relocate();
+
+    private static void Apply(GameObject vehicle, ComputerDriverInput input)
+    {
+        var v = vehicle.GetComponent<ISessionVehicle>();
+        var gm = GameManager.instance;
+        if (v == null || gm == null || !gm.IsGameStart || gm.gameOver) return;
+        v.accelFwd = input.Throttle;
+        v.accelBack = input.Brake;
+        v.steerAmount = input.Steer;
+    }
+}

@@ -1,0 +1,663 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Cameras;
+using SkyRamps.Game.Vehicle;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>
+/// The player's vehicle's side of the level: turns the track's tagged triggers and obstacles into
+/// game events (props, checkpoints, loops, stunts, jump boosts, nitro gates, falls, crashes and the
+/// finish), computes and writes the outcome, and stages the finish show before "Game Over".
+/// </summary>
+public sealed class BikePhysics : Component
+{
+    public const float NormalPower = 150f;
+    public const float NormalNosMaxVelocity = 50f;
+    public const float NormalNosValue = 40f;
+    public const string FirstLossMessage = "TAKE ONE MORE CHANCE .";
+    public const string SecondLossMessage = "WATCH VIDEO AD TO CONTINUE .";
+
+    /// <summary>Turns a prop into a loose body of the given mass (knock-over settings); set where physics is available.</summary>
+    public static Action<GameObject, float, bool>? KnockOver;
+
+    public sealed class VehicleItems
+    {
+        public GameObject? CheckpointCollection;
+        public GameObject? WreckTemplate;
+        public Transform? Point;
+        public Transform? ParentCamMove;
+        public GameObject? Drivers;
+        public Transform? Driver;
+        public int StarIndex = 1;
+        public bool isDoingStunt;
+        public GameObject? TempStunt;
+        public GameObject? AnimatedObj;
+        public Transform? BoxInstantiatePos;
+        public GameObject? Particles;
+        public GameObject? NosTrigger;
+        public GameObject? Camera;
+        public GameObject? TakeCamera;
+        public bool isFinishedFirst;
+        public Image? flagImage;
+        public Text? PlayerName;
+    }
+
+    public int CharacterNo;
+    public VehicleItems Vehicle_Items = new();
+    public Transform? PivotRefernce;
+    public bool isFinish;
+    public bool isStunt;
+    public bool isJump;
+    public ISessionVehicle? bikeControl;
+
+    /// <summary>Trigger tags handled, in the order they are tested.</summary>
+    public static readonly string[] Vocabulary =
+    [
+        "Star", "Banner", "LoopStart", "LoopEnd", "Bottle", "NosBtnOff", "Boxes", "Box", "SavePoint", "GameOver",
+        "Finish", "CheerGirl", "Cubes", "StuntStart", "StuntFinish", "NosEnter", "JumpSpeedUp", "Flag", "NosPopUp",
+    ];
+
+    private static GameManager? Gm => GameManager.instance;
+
+    private ISessionVehicle? Body => bikeControl ??= GetComponent<ISessionVehicle>();
+
+    protected override void Awake()
+    {
+        var gm = Gm;
+        if (Prefs.GetInt(SessionKeys.IsMultiplayer) == 1)
+        {
+            if (Vehicle_Items.PlayerName != null) Vehicle_Items.PlayerName.Value = Prefs.GetString(SessionKeys.PlayerName).ToUpperInvariant();
+        }
+        else
+        {
+            Vehicle_Items.flagImage?.Transform.Parent?.GameObject.SetActive(false);
+        }
+        if (Prefs.GetInt(SessionKeys.StartAnimation) == 0 && gm?.StartCamera != null && Vehicle_Items.AnimatedObj != null)
+        {
+            var anchor = Vehicle_Items.AnimatedObj.Transform;
+            var at = anchor.ChildCount > 0 ? anchor.GetChild(0) : anchor;
+            gm.StartCamera.Transform.SetParent(at, false);
+            gm.StartCamera.Transform.LocalPosition = default;
+            gm.StartCamera.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            var animator = Vehicle_Items.AnimatedObj.GetComponent<Animator>();
+            if (animator != null) animator.Enabled = true;
+            Prefs.SetInt(SessionKeys.StartAnimation, 1);
+        }
+    }
+
+    protected override void Start()
+    {
+        var stunt = StuntLerp;
+        if (stunt != null) stunt.parent = Vehicle_Items.ParentCamMove;
+        bikeControl = GetComponent<ISessionVehicle>();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (isFinish) StopCar();
+        var plate = Vehicle_Items.flagImage?.Transform.Parent;
+        var cam = Gm?.FollowCamera;
+        if (plate != null && cam != null && plate.GameObject.ActiveInHierarchy)
+            plate.LookAt(cam.Transform.Position);
+    }
+
+    private void StopCar()
+    {
+        var v = Body;
+        if (v == null) return;
+        v.accelFwd = 0f;
+        v.brake = true;
+    }
+
+    protected override void OnTriggerEnter(Collider other) => HandleTrigger(other.GameObject);
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag("Hurdle")) Crash();
+    }
+
+    /// <summary>The vehicle entered a trigger volume; every tag is tested in turn.</summary>
+    public void HandleTrigger(GameObject other)
+    {
+        var gm = Gm;
+        if (gm == null) return;
+        string tag = other.Tag;
+        switch (tag)
+        {
+            case "Star":
+                other.SetActive(false);
+                SoundCue.Play(gm.CheckPointSound);
+                Flash(Vehicle_Items.CheckpointCollection);
+                break;
+            case "Banner":
+                other.SetActive(false);
+                GameManager.Ads.ShowBannerTopLeft();
+                break;
+            case "LoopStart":
+                SetBody(150f, 0.3f, 0.5f);
+                break;
+            case "LoopEnd":
+                SetBody(2000f, 0.05f, 0.15f);
+                break;
+            case "Bottle":
+                DisableCollider(other);
+                SoundCue.Play(gm.BottleSound);
+                KnockOver?.Invoke(other, 5f, true);
+                break;
+            case "NosBtnOff":
+                other.SetActive(false);
+                Vehicle_Items.NosTrigger = other;
+                NitroOff();
+                gm.NosBtn?.SetActive(false);
+                Invoke(nameof(NosBtnOffTrigger), 2.5f);
+                break;
+            case "Boxes":
+            case "Box":
+                DisableCollider(other);
+                SoundCue.Play(gm.BoxBrokenSound);
+                var at = Vehicle_Items.BoxInstantiatePos ?? Transform;
+                if (gm.BoxBrokenTemplate != null) Instantiate(gm.BoxBrokenTemplate, at.Position, at.Rotation);
+                other.SetActive(false);
+                break;
+            case "SavePoint":
+                Flash(Vehicle_Items.CheckpointCollection);
+                gm.CheckPoint?.SetActive(true);
+                SoundCue.Play(gm.CheckPointSound);
+                other.SetActive(false);
+                if (gm.SpawnPos != null)
+                    gm.SpawnPos.SetPositionAndRotation(other.Transform.Position + System.Numerics.Vector3.UnitY, other.Transform.Rotation);
+                break;
+            case "GameOver":
+                Fall(other);
+                break;
+            case "Finish":
+                Finish();
+                break;
+            case "CheerGirl":
+                DisableCollider(other);
+                var anim = other.GetComponent<Animator>();
+                if (anim != null) anim.Enabled = false;
+                (other.GetComponent<DeadBody>() ?? other.AddComponent<DeadBody>()).DeadDestroy();
+                break;
+            case "Cubes":
+                DisableCollider(other);
+                foreach (var child in other.Transform.Children.ToArray()) KnockOver?.Invoke(child.GameObject, 5f, false);
+                break;
+            case "StuntStart":
+                StuntStartTrigger(other);
+                break;
+            case "StuntFinish":
+                StuntFinishTrigger(other);
+                break;
+            case "NosEnter":
+                other.SetActive(false);
+                break;
+            case "JumpSpeedUp":
+                JumpBoost();
+                break;
+            case "Flag":
+                DisableCollider(other);
+                KnockOver?.Invoke(other, 50f, false);
+                break;
+            case "NosPopUp":
+                other.SetActive(false);
+                var blink = gm.NosBtn?.GetComponent<Animator>();
+                if (blink != null) blink.Enabled = true;
+                Invoke(nameof(offBlink), 5f);
+                break;
+        }
+    }
+
+    private static void Flash(GameObject? effect)
+    {
+        if (effect == null) return;
+        effect.SetActive(false);
+        effect.SetActive(true);
+    }
+
+    private static void DisableCollider(GameObject obj)
+    {
+        var c = obj.GetComponent<Collider>();
+        if (c != null) c.Enabled = false;
+    }
+
+    private void SetBody(float mass, float angularDrag, float drag)
+    {
+        var v = Body;
+        if (v == null) return;
+        v.Mass = mass;
+        v.AngularDrag = angularDrag;
+        v.Drag = drag;
+    }
+
+    private void SetTuning(float power, float nosMax, float nosValue)
+    {
+        var v = Body;
+        if (v == null) return;
+        v.bikePower = power;
+        v.NosMaxVelocity = nosMax;
+        v.NosValue = nosValue;
+    }
+
+    private void SetDrag(float drag)
+    {
+        var v = Body;
+        if (v != null) v.Drag = drag;
+    }
+
+    public void NosBtnOffTrigger() => Vehicle_Items.NosTrigger?.SetActive(true);
+
+    public void offBlink()
+    {
+        var btn = Gm?.NosBtn;
+        if (btn == null) return;
+        var blink = btn.GetComponent<Animator>();
+        if (blink != null) blink.Enabled = false;
+        btn.Transform.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    /// <summary>Stops the nitro and its effects.</summary>
+    public void NitroOff()
+    {
+        var gm = Gm;
+        var v = Body;
+        if (v != null)
+        {
+            v.IsNosRun = false;
+            v.SetAfterBurner(false);
+        }
+        gm?.NosParticle?.SetActive(false);
+        gm?.NosBoosterSound?.SetActive(false);
+        gm?.SetMotionBlur(false);
+    }
+
+    // Stunts
+
+    private Camera? MainCam => PivotChild(0)?.GetComponent<Camera>();
+
+    private Camera? StuntCam => PivotChild(1)?.GetComponent<Camera>();
+
+    private CamLerp? StuntLerp => PivotChild(1)?.GetComponent<CamLerp>();
+
+    private static GameObject? PivotChild(int i)
+    {
+        var pivot = Gm?.Pivot;
+        return pivot != null && pivot.ChildCount > i ? pivot.GetChild(i).GameObject : null;
+    }
+
+    private void StuntStartTrigger(GameObject trigger)
+    {
+        var gm = Gm!;
+        trigger.SetActive(false);
+        gm.Wow?.SetActive(true);
+        Vehicle_Items.TempStunt = trigger;
+        Vehicle_Items.isDoingStunt = true;
+        var lerp = StuntLerp;
+        if (lerp != null)
+        {
+            lerp.t = 0f;
+            lerp.num = 0;
+        }
+        SetCamera(StuntCam, true);
+        SetCamera(MainCam, false);
+        if (lerp != null) lerp.Enabled = true;
+        isStunt = true;
+        Invoke(nameof(StuntStart), 0.3f);
+    }
+
+    /// <summary>Slow motion, a moment into the stunt.</summary>
+    public void StuntStart() => Time.TimeScale = 0.35f;
+
+    private void StuntFinishTrigger(GameObject trigger)
+    {
+        var gm = Gm!;
+        trigger.SetActive(false);
+        gm.Perfect?.SetActive(true);
+        isStunt = false;
+        Vehicle_Items.isDoingStunt = false;
+        Time.TimeScale = 1f;
+        var lerp = StuntLerp;
+        if (lerp != null)
+        {
+            lerp.parent = gm.Pivot?.GetChild(0);
+            lerp.t = 0f;
+            lerp.num = 0;
+        }
+        isJump = false;
+        SetTuning(NormalPower, NormalNosMaxVelocity, NormalNosValue);
+        SetDrag(0.6f);
+        Invoke(nameof(StuntFinish), 1.5f);
+    }
+
+    /// <summary>Back to the follow view once the landing has settled.</summary>
+    public void StuntFinish()
+    {
+        var lerp = StuntLerp;
+        if (lerp != null) lerp.Enabled = false;
+        SetCamera(MainCam, true);
+        SetCamera(StuntCam, false);
+        if (lerp != null) lerp.parent = Vehicle_Items.ParentCamMove;
+        SetDrag(0.15f);
+        var controls = Gm?.Controls;
+        if (controls != null && controls.isHeadCam)
+        {
+            controls.switchcount = 1;
+            controls.ChangeCamera();
+        }
+    }
+
+    /// <summary>A loss inside a stunt: cameras and time back to normal, the stunt can be retried.</summary>
+    public void DoingStunt()
+    {
+        if (!Vehicle_Items.isDoingStunt) return;
+        Time.TimeScale = 1f;
+        isStunt = false;
+        CancelInvoke(nameof(StuntStart));
+        SetCamera(MainCam, true);
+        SetCamera(StuntCam, false);
+        var lerp = StuntLerp;
+        if (lerp != null) lerp.Enabled = false;
+        var stuntCam = PivotChild(1);
+        if (stuntCam != null)
+        {
+            stuntCam.Transform.LocalPosition = default;
+            stuntCam.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        }
+        Vehicle_Items.TempStunt?.SetActive(true);
+    }
+
+    private static void SetCamera(Camera? cam, bool on)
+    {
+        if (cam != null) cam.Enabled = on;
+    }
+
+    // Jump boost
+
+    private void JumpBoost()
+    {
+        if (isJump) return;
+        isJump = true;
+        SetDrag(0.05f);
+        SetTuning(250f, 60f, 50f);
+        Invoke(nameof(JumpOver), 20f);
+    }
+
+    public void JumpOver()
+    {
+        isJump = false;
+        SetTuning(NormalPower, NormalNosMaxVelocity, NormalNosValue);
+        SetDrag(0.15f);
+    }
+
+    // Falls and crashes
+
+    private void Fall(GameObject trigger)
+    {
+        var gm = Gm!;
+        // Once the finish is reached the level is won; a later drop must not turn it into a loss.
+        if (Vehicle_Items.isFinishedFirst) return;
+        gm.isHitByHardle = false;
+        int c = gm.failcounter;
+        trigger.SetActive(false);
+        gm.TempGameOverObj = trigger;
+        if (c <= 1)
+        {
+            OpenRespawnPanel(c == 0 ? FirstLossMessage : SecondLossMessage);
+            var v = Body;
+            if (v != null) v.IsKinematic = true;
+        }
+        else
+        {
+            GameOverLast();
+        }
+        gm.IsGameStart = false;
+    }
+
+    private static void OpenRespawnPanel(string message)
+    {
+        var gm = Gm;
+        if (gm == null) return;
+        var panel = gm.Fadetry?.GetComponent<Respawn>() ?? Respawn.instance;
+        if (panel != null) panel.TypingString = message;
+        gm.Fadetry?.SetActive(true);
+    }
+
+    /// <summary>The vehicle hit an obstacle: it is wrecked and the respawn panel follows.</summary>
+    public void Crash()
+    {
+        var gm = Gm;
+        if (gm == null || Vehicle_Items.isFinishedFirst) return;
+        gm.isHitByHardle = true;
+        if (gm.isHit) return;
+        NitroOff();
+        var controls = gm.Controls;
+        if (controls != null && controls.isHeadCam)
+        {
+            controls.HeadCamera?.SetParent(null);
+            controls.switchcount = 0;
+            controls.ChangeCamera();
+        }
+        SoundCue.Play(gm.CarBlastSound);
+        gm.CarControls?.SetActive(false);
+        gm.isHit = true;
+        CameraShake.Main?.ShakeOnce(0.5f, 30f, 0.5f, 2f);
+        GameObject.Runtime?.Platform.Device.Vibrate();
+        gm.CarInstantiate();
+        switch (gm.failcounter)
+        {
+            case 0:
+                Invoke(nameof(FadeTryIntial), 2f);
+                break;
+            case 1:
+                Invoke(nameof(FadeTryAfter), 2f);
+                break;
+            default:
+                GameOverLast();
+                break;
+        }
+    }
+
+    public void FadeTryIntial() => FadeTry(FirstLossMessage);
+
+    public void FadeTryAfter() => FadeTry(SecondLossMessage);
+
+    private void FadeTry(string message)
+    {
+        OpenRespawnPanel(message);
+        var v = Body;
+        if (v != null) v.IsKinematic = true;
+    }
+
+    // Finish
+
+    private void Finish()
+    {
+        if (Vehicle_Items.isFinishedFirst) return;
+        var gm = Gm!;
+        Vehicle_Items.isFinishedFirst = true;
+        var controls = gm.Controls;
+        if (controls != null && controls.isHeadCam)
+        {
+            controls.switchcount = 0;
+            controls.ChangeCamera();
+        }
+        EndCalculation();
+        var follow = gm.FollowCamera?.GetComponent<FollowCameraRig>();
+        if (follow != null) follow.target = null;
+        SetDrag(6f);
+        isFinish = true;
+        var v = Body;
+        if (v != null) v.brake = true;
+        gm.CarControls?.SetActive(false);
+        NitroOff();
+        if (follow != null) follow.Enabled = false;
+        PivotRefernce = gm.Pivot;
+        PivotRefernce?.SetParent(null);
+        if (Prefs.GetInt(SessionKeys.IsMultiplayer) == 1)
+        {
+            // Race results come with races; a race finish is staged as a victory.
+            Prefs.SetInt(SessionKeys.IsGameCompleteMultiplayer, 1);
+            var level = gm.CurrentLevel;
+            Prefs.SetInt(SessionKeys.Victory, 1);
+            Prefs.SetInt(SessionKeys.TotalEarnInLevel, SessionRules.ForStars(level?.LevelEarning, 3));
+            Prefs.SetInt(SessionKeys.TempEarnSpeed, SessionRules.ForStars(level?.LevelSpeed, 3));
+        }
+        Invoke(nameof(CamLerp), 2f);
+    }
+
+    /// <summary>Stars, status and earnings from the time left; the timer stops for good.</summary>
+    public void EndCalculation()
+    {
+        var gm = Gm!;
+        var level = gm.CurrentLevel;
+        var outcome = LevelOutcome.Complete(gm.mytime, level?.LevelEarning, level?.LevelSpeed);
+        Vehicle_Items.StarIndex = outcome.StarsCollected;
+        gm.IsGameStart = false;
+        gm.gameOver = true;
+        outcome.Write();
+        gm.MissionCompleteSprite?.SetActive(true);
+    }
+
+    /// <summary>The final failure: the outcome is written and "Game Over" follows.</summary>
+    public void GameOverLast()
+    {
+        var gm = Gm;
+        if (gm == null) return;
+        bool race = Prefs.GetInt(SessionKeys.IsMultiplayer) == 1;
+        if (race)
+        {
+            Prefs.SetInt(SessionKeys.IsGameCompleteMultiplayer, 0);
+            Prefs.SetInt(SessionKeys.Victory, 0);
+        }
+        var level = gm.CurrentLevel;
+        Prefs.SetString(SessionKeys.GameStatus, "Fail");
+        Prefs.SetInt(SessionKeys.StarsCollected, 1);
+        if (gm.ModeIndex >= 0 || race)
+        {
+            Prefs.SetInt(SessionKeys.TempEarnSpeed, SessionRules.ForStars(level?.LevelSpeed, 1));
+            Prefs.SetInt(SessionKeys.TotalEarnInLevel, SessionRules.ForStars(level?.LevelEarning, 1));
+        }
+        if (gm.ModeIndex >= 0) Prefs.SetFloat(SessionKeys.RemainingTime, gm.mytime);
+        gm.MissionFailedSprite?.SetActive(true);
+        var follow = gm.FollowCamera?.GetComponent<FollowCameraRig>();
+        if (follow != null) follow.target = null;
+        var head = gm.Controls?.HeadCamera;
+        if (head?.Parent != null) head.SetParent(null);
+        Invoke(nameof(GameOver), 2f);
+    }
+
+    /// <summary>Race time-up: the level is lost and "Game Over" follows.</summary>
+    public void onTimeUp()
+    {
+        var gm = Gm;
+        if (gm == null) return;
+        var controls = gm.Controls;
+        if (controls != null && controls.isHeadCam)
+        {
+            controls.switchcount = 0;
+            controls.ChangeCamera();
+        }
+        gm.SetMotionBlur(false);
+        var follow = gm.FollowCamera?.GetComponent<FollowCameraRig>();
+        if (follow != null) follow.Enabled = false;
+        PivotRefernce = gm.Pivot;
+        PivotRefernce?.SetParent(null);
+        gm.MissionFailedSprite?.SetActive(true);
+        Invoke(nameof(GameOver), 2f);
+    }
+
+    // Finish show
+
+    /// <summary>Two seconds after the finish: fade, then the glide to the podium.</summary>
+    public void CamLerp()
+    {
+        var gm = Gm;
+        gm?.FadeScreen?.SetActive(true);
+        Vehicle_Items.Drivers?.SetActive(false);
+        Invoke(nameof(CamLerpAgain), 2f);
+    }
+
+    private bool _driverPlaced;
+
+    /// <summary>Places the vehicle for the finish show and creates the standing driver (once).</summary>
+    public void InstantiateDriver()
+    {
+        var gm = Gm;
+        if (gm == null || _driverPlaced) return;
+        _driverPlaced = true;
+        isFinish = false;
+        var level = gm.CurrentLevel;
+        if (level?.CarPosition != null)
+        {
+            var v = Body;
+            if (v != null)
+            {
+                v.ZeroVelocity();
+                v.IsKinematic = true;
+                v.Place(level.CarPosition.Position, level.CarPosition.Rotation);
+            }
+            else Transform.SetPositionAndRotation(level.CarPosition.Position, level.CarPosition.Rotation);
+        }
+        var lerp = PivotRefernce?.GameObject.GetComponent<CamLerp>();
+        if (lerp != null)
+        {
+            lerp.parent = level?.CamParent;
+            lerp.Enabled = true;
+        }
+        var point = Vehicle_Items.Point;
+        if (point != null)
+        {
+            point.SetParent(null);
+            var viewParent = lerp?.parent;
+            if (viewParent != null && viewParent.ChildCount > 1)
+            {
+                var view = viewParent.GetChild(1);
+                view.SetParent(null);
+                view.SetPositionAndRotation(point.Position, point.Rotation);
+                view.SetParent(viewParent);
+            }
+        }
+        Invoke(nameof(CharacterInstantiate), 0.75f);
+    }
+
+    public void CharacterInstantiate()
+    {
+        var gm = Gm;
+        var at = Vehicle_Items.Driver;
+        if (gm == null || at == null) return;
+        at.SetParent(null);
+        var figures = gm.PlayersCharacter;
+        var figure = CharacterNo >= 0 && CharacterNo < figures.Length ? figures[CharacterNo] : null;
+        if (figure != null) Instantiate(figure, at.Position, at.Rotation);
+    }
+
+    public void CamLerpAgain()
+    {
+        var gm = Gm;
+        var lerp = PivotRefernce?.GameObject.GetComponent<CamLerp>();
+        if (lerp != null)
+        {
+            lerp.time2reach = 100f;
+            lerp.num++;
+        }
+        gm?.EndPointParticle?.SetActive(true);
+        gm?.GameMusic?.SetActive(false);
+        Invoke(nameof(GameOver), 3f);
+    }
+
+    public void GameOver()
+    {
+        var scenes = GameObject.Runtime?.Scenes;
+        if (scenes == null) return;
+        if (scenes.Exists(SceneNames.GameOver)) scenes.LoadSceneAsync(SceneNames.GameOver);
+        else Log.Warn("Level: the \"Game Over\" scene is not available.");
+    }
+
+    /// <summary>Animation event: low drag.</summary>
+    public void Normal() => SetDrag(0.05f);
+
+    /// <summary>Animation event: freeze rotation about the X axis (the body keeps its own constraints here).</summary>
+    public void freeze()
+    {
+    }
+}

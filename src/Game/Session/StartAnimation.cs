@@ -1,0 +1,78 @@
+using System.Numerics;
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>
+/// Key-frame handlers of the intro: camera anchors and the three-two-one-go digits. The digits used
+/// are always those of the instance on the level manager's countdown object.
+/// </summary>
+public sealed class StartAnimation : Component
+{
+    public GameObject? Three;
+    public GameObject? Two;
+    public GameObject? One;
+    public GameObject? Go;
+
+    private static StartAnimation? Countdown => GameManager.instance?.StartAnimatedObject?.GetComponent<StartAnimation>();
+
+    public void Step1() => Anchor(1);
+
+    public void Step2() => Anchor(2);
+
+    private static void Anchor(int child)
+    {
+        var gm = GameManager.instance;
+        var intro = gm?.bikePhysicsCntrl?.Vehicle_Items.AnimatedObj;
+        if (gm?.StartCamera == null || intro == null || intro.Transform.ChildCount <= child) return;
+        var cam = gm.StartCamera.Transform;
+        cam.SetParent(intro.Transform.GetChild(child), false);
+        cam.LocalPosition = Vector3.Zero;
+        cam.LocalRotation = Quaternion.Identity;
+    }
+
+    public void ThreeOn()
+    {
+        GameManager.instance?.SkipBtn?.SetActive(true);
+        Show(c => c.Three, "InvokeThree");
+    }
+
+    public void TwoOn() => Show(c => c.Two, "InvokeTwo");
+
+    public void OneOn() => Show(c => c.One, "InvokeOne");
+
+    public void GoOn() => Show(c => c.Go, "InvokeGo");
+
+    // Each digit hides itself a second after it was shown, whenever the next one comes.
+    private static void Show(Func<StartAnimation, GameObject?> digit, string hide)
+    {
+        var c = Countdown;
+        if (c == null) return;
+        digit(c)?.SetActive(true);
+        c.Invoke(hide, 1f);
+    }
+
+    public void InvokeThree() => Three?.SetActive(false);
+
+    public void InvokeTwo() => Two?.SetActive(false);
+
+    public void InvokeOne() => One?.SetActive(false);
+
+    public void InvokeGo() => Go?.SetActive(false);
+
+    public void AllObjOff()
+    {
+        var c = Countdown ?? this;
+        c.Three?.SetActive(false);
+        c.Two?.SetActive(false);
+        c.One?.SetActive(false);
+        c.Go?.SetActive(false);
+        GameManager.instance?.FadeImageStart?.SetActive(false);
+    }
+
+    public void FadeImageOn() => GameManager.instance?.FadeImageStart?.SetActive(true);
+
+    public void StartFunctionality() => GameManager.instance?.FadeImage?.SetActive(true);
+
+    public void ObjOFF() => GameObject.SetActive(false);
+}

@@ -1,0 +1,59 @@
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>The intro's hand-over to the driver, and the intro's extras.</summary>
+public sealed class StartFunctionality : Component
+{
+    public GameObject? AnimatedCam;
+    public GameObject? FollowCam;
+
+    private bool isGenerated;
+
+    /// <summary>Ends the intro: follow camera, controls and timer on.</summary>
+    public void Shifting()
+    {
+        var gm = GameManager.instance;
+        FollowCam?.SetActive(true);
+        AnimatedCam?.SetActive(false);
+        if (gm == null) return;
+        gm.StartCamera?.SetActive(false);
+        gm.bikePhysicsCntrl?.Vehicle_Items.AnimatedObj?.SetActive(false);
+        gm.SkipBtn?.SetActive(false);
+        var countdown = gm.StartAnimatedObject?.GetComponent<StartAnimation>();
+        countdown?.AllObjOff();
+        gm.CarControls?.SetActive(true);
+        gm.IsGameStart = true;
+        gm.MouseDrag?.SetActive(true);
+        if (Prefs.GetInt(SessionKeys.IsMultiplayer) == 1 && gm.TempRivalCar != null)
+        {
+            var driver = gm.TempRivalCar.GetComponent<ComputerDriver>();
+            if (driver != null) driver.Enabled = true;
+            var rival = gm.TempRivalCar.GetComponent<ISessionVehicle>();
+            if (rival != null) rival.activeControl = true;
+        }
+        gm.BikeAllControl?.SetActive(true);
+        var controls = gm.Controls;
+        if (controls != null && gm.ActiveVehicle != null) controls.target = gm.ActiveVehicle.Transform;
+        var vehicle = gm.BikeRigidBody;
+        if (vehicle != null) vehicle.activeControl = true;
+    }
+
+    /// <summary>Hides the start-line figure in the Impossible and GT modes.</summary>
+    public void InvokeGirl()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || gm.ModesName.Length < 2) return;
+        string mode = Prefs.GetString(SessionKeys.ModeName);
+        if (mode == gm.ModesName[1] || mode == gm.ModesName[0]) gm.CurrentLevel?.Girl?.SetActive(false);
+    }
+
+    public void GenerateDriver()
+    {
+        if (isGenerated) return;
+        isGenerated = true;
+        GameManager.instance?.bikePhysicsCntrl?.InstantiateDriver();
+    }
+
+    public void Off() => GameObject.SetActive(false);
+}
