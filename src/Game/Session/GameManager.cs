@@ -140,7 +140,7 @@ public class GameManager : Component
     /// <summary>The vehicle template index actually used (after the fallback for a missing template).</summary>
     public int VehicleIndex { get; private set; }
 
-    internal static ISessionAds Ads => Runtime.Current?.GetService<ISessionAds>() ?? NoSessionAds.Instance;
+    internal static ISessionAds Ads => Runtime.Current?.GetService<ISessionAds>() ?? RemoteSessionAds.Instance;
 
     protected override void Awake()
     {
