@@ -1,0 +1,74 @@
+using System.Numerics;
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game;
+
+/// <summary>Sweeps a deck cross-section along a run of samples.</summary>
+public static class DeckBuilder
+{
+    public static void Sweep(MeshBuilder mb, IReadOnlyList<TrackSample> samples, DeckStyle style, bool capStart = false, bool capEnd = false)
+    {
+        float hw = style.Width * 0.5f;
+        float k = style.KerbWidth;
+        float t = style.Thickness;
+        float rh = style.RailHeight;
+        float rt = style.RailThickness;
+        float outer = rh > 0f ? hw + rt : hw;
+        var lane = style.LaneColor ?? TrackPalette.LaneMark;
+        for (int i = 0; i + 1 < samples.Count; i++)
+        {
+            var a = samples[i];
+            var b = samples[i + 1];
+            if (Vector3.DistanceSquared(a.Position, b.Position) < 1e-6f) continue;
+            Vector3 A(float x, float y) => a.Position + a.Right * x + a.Up * y;
+            Vector3 B(float x, float y) => b.Position + b.Right * x + b.Up * y;
+            var up = Vector3.Normalize(a.Up + b.Up);
+            var right = Vector3.Normalize(a.Right + b.Right);
+            bool stripe = (i & 1) == 0;
+            var kerb = stripe ? TrackPalette.KerbRed : TrackPalette.KerbWhite;
+
+            // Top: kerb, lane, centre dash, lane, kerb.
+            void Top(float x0, float x1, Color c) => mb.Quad(A(x0, 0), A(x1, 0), B(x1, 0), B(x0, 0), up, c);
+            Top(-hw, -hw + k, kerb);
+            Top(hw - k, hw, kerb);
+            if (style.CentreLine && stripe)
+            {
+                const float dash = 0.18f;
+                Top(-hw + k, -dash, style.Deck);
+                Top(-dash, dash, lane);
+                Top(dash, hw - k, style.Deck);
+            }
+            else
+            {
+                Top(-hw + k, hw - k, style.Deck);
+            }
+
+            // Underside and outer sides.
+            mb.Quad(A(-outer, -t), A(outer, -t), B(outer, -t), B(-outer, -t), -up, TrackPalette.Underside);
+            float sideTop = rh > 0f ? rh : 0f;
+            var sideColor = style.Deck * 0.65f;
+            mb.Quad(A(outer, sideTop), A(outer, -t), B(outer, -t), B(outer, sideTop), right, sideColor);
+            mb.Quad(A(-outer, sideTop), A(-outer, -t), B(-outer, -t), B(-outer, sideTop), -right, sideColor);
+
+            if (rh > 0f)
+            {
+                var railColor = stripe ? TrackPalette.Rail : TrackPalette.RailDark;
+                // Inner faces and tops of both rails.
+                mb.Quad(A(hw, 0), A(hw, rh), B(hw, rh), B(hw, 0), -right, railColor);
+                mb.Quad(A(-hw, 0), A(-hw, rh), B(-hw, rh), B(-hw, 0), right, railColor);
+                mb.Quad(A(hw, rh), A(outer, rh), B(outer, rh), B(hw, rh), up, TrackPalette.Rail);
+                mb.Quad(A(-outer, rh), A(-hw, rh), B(-hw, rh), B(-outer, rh), up, TrackPalette.Rail);
+            }
+        }
+        if (capStart) Cap(mb, samples[0], -1f, style, outer);
+        if (capEnd) Cap(mb, samples[^1], 1f, style, outer);
+    }
+
+    private static void Cap(MeshBuilder mb, TrackSample s, float direction, DeckStyle style, float outer)
+    {
+        var p0 = s.Position + s.Right * -outer;
+        var p1 = s.Position + s.Right * outer;
+        var d = -s.Up * style.Thickness;
+        mb.Quad(p0, p1, p1 + d, p0 + d, s.Forward * direction, style.Deck * 0.5f);
+    }
+}

@@ -1,0 +1,313 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace SkyRamps.Game;
+
+/// <summary>
+/// Reads a level data file and checks it completely: a file that loads is a file that builds.
+/// Every problem becomes a <see cref="LevelFileException"/> naming the file, the field and the reason.
+/// </summary>
+public static class LevelFileReader
+{
+    public static readonly string[] Modes = ["Impossible", "GT", "Vexa"];
+
+    public static readonly string[] Environments = ["", "port", "canyon", "rooftops", "dam", "site", "pillars", "lake"];
+
+    private static readonly HashSet<string> _topFields = new(StringComparer.Ordinal)
+    {
+        "mode", "level", "name", "LevelTime", "LevelEarning", "LevelSpeed", "width", "origin", "jumpSpeed",
+        "spawn", "rivalStart", "CarPosition", "CamParent", "waypoints", "environment", "pieces",
+    };
+
+    /// <summary>Reads and checks; never throws.</summary>
+    public static LevelLoadResult TryParse(string json, string fileName)
+    {
+        try
+        {
+            return LevelLoadResult.Success(Parse(json, fileName));
+        }
+        catch (LevelFileException e)
+        {
+            return LevelLoadResult.Failure(e.Message);
+        }
+    }
+
+    /// <summary>Reads and checks; throws <see cref="LevelFileException"/> on the first problem.</summary>
+    public static LevelFile Parse(string json, string fileName)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(fileName, $"line {(e.LineNumber ?? 0) + 1}", "not valid JSON: " + FirstLine(e.Message));
+        }
+        using (doc)
+        {
+            var r = new Reader(fileName);
+            return r.Level(doc.RootElement);
+        }
+    }
+
+    private static string FirstLine(string s)
+    {
+        int i = s.IndexOf('.', StringComparison.Ordinal);
+        return i > 0 ? s[..i] : s;
+    }
+
+    private sealed class Reader(string file)
+    {
+        private LevelFileException Fail(string field, string reason) => new(file, field, reason);
+
+        public LevelFile Level(JsonElement root)
+        {
+            if (root.ValueKind != JsonValueKind.Object) throw Fail("(root)", "expected an object");
+            foreach (var p in root.EnumerateObject())
+                if (!_topFields.Contains(p.Name)) throw Fail(p.Name, "unknown field");
+
+            var level = new LevelFile { FileName = file };
+            level.Mode = Choice(Required(root, "mode"), "mode", Modes);
+            level.Level = Int(Required(root, "level"), "level", 1, 20);
+            if (root.TryGetProperty("name", out var name)) level.Name = String(name, "name");
+            level.LevelTime = Number(Required(root, "LevelTime"), "LevelTime", 5f, 900f);
+            level.LevelEarning = IntTriple(Required(root, "LevelEarning"), "LevelEarning", 0, 100000);
+            level.LevelSpeed = IntTriple(Required(root, "LevelSpeed"), "LevelSpeed", 1, 100000);
+            if (root.TryGetProperty("width", out var w)) level.Width = Number(w, "width", 1.5f, 24f);
+            if (root.TryGetProperty("origin", out var o)) level.Origin = Pose(o, "origin");
+            if (root.TryGetProperty("jumpSpeed", out var js))
+            {
+                var pair = Numbers(js, "jumpSpeed", 2, 5f, 80f);
+                if (pair[0] > pair[1]) throw Fail("jumpSpeed", "the slowest speed is above the fastest");
+                level.JumpSpeedMin = pair[0];
+                level.JumpSpeedMax = pair[1];
+            }
+            if (root.TryGetProperty("spawn", out var sp)) level.Spawn = Pose(sp, "spawn");
+            if (root.TryGetProperty("rivalStart", out var rs)) level.RivalStart = Pose(rs, "rivalStart");
+            if (root.TryGetProperty("CarPosition", out var cp)) level.CarPosition = Pose(cp, "CarPosition");
+            if (root.TryGetProperty("CamParent", out var cams))
+            {
+                if (cams.ValueKind != JsonValueKind.Array) throw Fail("CamParent", $"expected an array of poses, found {Kind(cams)}");
+                var list = new List<LevelPose>();
+                int i = 0;
+                foreach (var c in cams.EnumerateArray()) list.Add(Pose(c, $"CamParent[{i++}]"));
+                if (list.Count == 0) throw Fail("CamParent", "needs at least one viewpoint");
+                level.CamParent = list;
+            }
+            if (root.TryGetProperty("waypoints", out var wps))
+            {
+                if (wps.ValueKind != JsonValueKind.Array) throw Fail("waypoints", $"expected an array of points, found {Kind(wps)}");
+                var list = new List<Vector3>();
+                int i = 0;
+                foreach (var p in wps.EnumerateArray()) list.Add(Vector(p, $"waypoints[{i++}]"));
+                if (list.Count < 2) throw Fail("waypoints", "needs at least two points");
+                level.Waypoints = list;
+            }
+            if (root.TryGetProperty("environment", out var env)) level.Environment = Choice(env, "environment", Environments);
+
+            var pieces = Required(root, "pieces");
+            if (pieces.ValueKind != JsonValueKind.Array) throw Fail("pieces", $"expected an array, found {Kind(pieces)}");
+            int index = 0;
+            foreach (var p in pieces.EnumerateArray())
+            {
+                level.Pieces.Add(Piece(p, $"pieces[{index}]", level));
+                index++;
+            }
+            CheckSequence(level);
+            return level;
+        }
+
+        private void CheckSequence(LevelFile level)
+        {
+            var pieces = level.Pieces;
+            if (pieces.Count < 2) throw Fail("pieces", "needs at least a start and a finish piece");
+            if (pieces[0].Type != PieceCatalog.Start) throw Fail("pieces[0].type", "the first piece must be \"start\"");
+            if (pieces[^1].Type != PieceCatalog.Finish) throw Fail($"pieces[{pieces.Count - 1}].type", "the last piece must be \"finish\"");
+            for (int i = 1; i < pieces.Count; i++)
+                if (pieces[i].Type == PieceCatalog.Start) throw Fail($"pieces[{i}].type", "only the first piece may be \"start\"");
+            for (int i = 0; i < pieces.Count - 1; i++)
+                if (pieces[i].Type == PieceCatalog.Finish) throw Fail($"pieces[{i}].type", "only the last piece may be \"finish\"");
+        }
+
+        private PieceDef Piece(JsonElement e, string path, LevelFile level)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail(path, $"expected an object, found {Kind(e)}");
+            if (!e.TryGetProperty("type", out var typeElement)) throw Fail(path + ".type", "missing field");
+            string type = String(typeElement, path + ".type");
+            if (!PieceCatalog.IsKnown(type))
+                throw Fail(path + ".type", $"unknown piece type \"{type}\" (known: {string.Join(", ", PieceCatalog.Types)})");
+            var piece = new PieceDef(type);
+            foreach (var prop in e.EnumerateObject())
+            {
+                if (prop.Name is "type") continue;
+                string field = $"{path}.{prop.Name}";
+                if (prop.Name == "items")
+                {
+                    Items(prop.Value, field, piece);
+                    continue;
+                }
+                var def = PieceCatalog.Find(type, prop.Name) ?? throw Fail(field, $"unknown parameter for a \"{type}\" piece");
+                switch (def.Kind)
+                {
+                    case PieceParamKind.Number:
+                        piece.Set(def.Name, Number(prop.Value, field, def.Min, def.Max));
+                        break;
+                    case PieceParamKind.Flag:
+                        if (prop.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                            throw Fail(field, $"expected true or false, found {Kind(prop.Value)}");
+                        piece.Set(def.Name, prop.Value.GetBoolean());
+                        break;
+                    case PieceParamKind.Choice:
+                        piece.Set(def.Name, Choice(prop.Value, field, def.Choices));
+                        break;
+                }
+            }
+            foreach (var def in PieceCatalog.Own(type))
+                if (def.Required && !piece.Has(def.Name)) throw Fail($"{path}.{def.Name}", "missing field");
+            CheckShape(piece, path, level);
+            return piece;
+        }
+
+        private void CheckShape(PieceDef def, string path, LevelFile level)
+        {
+            float width = def.Has("width") ? def.Number("width") : level.Width;
+            switch (def.Type)
+            {
+                case PieceCatalog.Ramp:
+                    if (MathF.Abs(def.Number("rise")) > 0.5f * def.Number("length"))
+                        throw Fail(path + ".rise", "too steep: the rise may be at most half the length");
+                    break;
+                case PieceCatalog.Turn:
+                case PieceCatalog.WallRide:
+                    if (def.Number("angle") == 0f) throw Fail(path + ".angle", "out of range: a turn must turn");
+                    if (def.Number("radius") < width) throw Fail(path + ".radius", $"out of range: tighter than the deck is wide ({width:0.#} m)");
+                    break;
+                case PieceCatalog.ZigZag:
+                    if (def.Number("radius") < width) throw Fail(path + ".radius", $"out of range: tighter than the deck is wide ({width:0.#} m)");
+                    break;
+                case PieceCatalog.Jump:
+                {
+                    var problem = JumpMath.Problem(def.Number("kicker"), def.Number("angle"), def.Number("gap"),
+                        def.Number("drop"), def.Number("land"), level.JumpSpeedMin, level.JumpSpeedMax);
+                    if (problem != null) throw Fail(path, "jump not makeable: " + problem);
+                    break;
+                }
+            }
+        }
+
+        private void Items(JsonElement e, string path, PieceDef def)
+        {
+            if (e.ValueKind != JsonValueKind.Array) throw Fail(path, $"expected an array, found {Kind(e)}");
+            int i = 0;
+            foreach (var item in e.EnumerateArray())
+            {
+                string p = $"{path}[{i++}]";
+                if (item.ValueKind != JsonValueKind.Object) throw Fail(p, $"expected an object, found {Kind(item)}");
+                string? tag = null;
+                float at = 0.5f, x = 0f;
+                foreach (var prop in item.EnumerateObject())
+                {
+                    switch (prop.Name)
+                    {
+                        case "tag": tag = Choice(prop.Value, p + ".tag", TrackTags.Placeable); break;
+                        case "at": at = Number(prop.Value, p + ".at", 0f, 1f); break;
+                        case "x": x = Number(prop.Value, p + ".x", -1f, 1f); break;
+                        default: throw Fail($"{p}.{prop.Name}", "unknown field");
+                    }
+                }
+                if (tag == null) throw Fail(p + ".tag", "missing field");
+                def.Items.Add(new ItemDef(tag, at, x));
+            }
+        }
+
+        private JsonElement Required(JsonElement obj, string name) =>
+            obj.TryGetProperty(name, out var v) ? v : throw Fail(name, "missing field");
+
+        private float Number(JsonElement e, string field, float min, float max)
+        {
+            if (e.ValueKind != JsonValueKind.Number) throw Fail(field, $"expected a number, found {Kind(e)}");
+            double d = e.GetDouble();
+            if (!double.IsFinite(d) || d < min || d > max)
+                throw Fail(field, $"out of range: {d.ToString(CultureInfo.InvariantCulture)} is not within {min.ToString(CultureInfo.InvariantCulture)}…{max.ToString(CultureInfo.InvariantCulture)}");
+            return (float)d;
+        }
+
+        private int Int(JsonElement e, string field, int min, int max)
+        {
+            if (e.ValueKind != JsonValueKind.Number) throw Fail(field, $"expected a whole number, found {Kind(e)}");
+            if (!e.TryGetInt32(out int v)) throw Fail(field, $"expected a whole number, found {e.GetRawText()}");
+            if (v < min || v > max) throw Fail(field, $"out of range: {v} is not within {min}…{max}");
+            return v;
+        }
+
+        private int[] IntTriple(JsonElement e, string field, int min, int max)
+        {
+            if (e.ValueKind != JsonValueKind.Array) throw Fail(field, $"expected an array of three whole numbers, found {Kind(e)}");
+            if (e.GetArrayLength() != 3) throw Fail(field, $"expected three entries (one, two, three stars), found {e.GetArrayLength()}");
+            var r = new int[3];
+            int i = 0;
+            foreach (var v in e.EnumerateArray()) { r[i] = Int(v, $"{field}[{i}]", min, max); i++; }
+            return r;
+        }
+
+        private float[] Numbers(JsonElement e, string field, int count, float min, float max)
+        {
+            if (e.ValueKind != JsonValueKind.Array) throw Fail(field, $"expected an array of {count} numbers, found {Kind(e)}");
+            if (e.GetArrayLength() != count) throw Fail(field, $"expected {count} entries, found {e.GetArrayLength()}");
+            var r = new float[count];
+            int i = 0;
+            foreach (var v in e.EnumerateArray()) { r[i] = Number(v, $"{field}[{i}]", min, max); i++; }
+            return r;
+        }
+
+        private Vector3 Vector(JsonElement e, string field)
+        {
+            var v = Numbers(e, field, 3, -100000f, 100000f);
+            return new Vector3(v[0], v[1], v[2]);
+        }
+
+        private LevelPose Pose(JsonElement e, string field)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail(field, $"expected an object with position and yaw, found {Kind(e)}");
+            Vector3 pos = default;
+            bool hasPos = false;
+            float yaw = 0f, pitch = 0f;
+            foreach (var p in e.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "position": pos = Vector(p.Value, field + ".position"); hasPos = true; break;
+                    case "yaw": yaw = Number(p.Value, field + ".yaw", -360f, 360f); break;
+                    case "pitch": pitch = Number(p.Value, field + ".pitch", -90f, 90f); break;
+                    default: throw Fail($"{field}.{p.Name}", "unknown field");
+                }
+            }
+            if (!hasPos) throw Fail(field + ".position", "missing field");
+            return new LevelPose(pos, yaw, pitch);
+        }
+
+        private string String(JsonElement e, string field) =>
+            e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Fail(field, $"expected a string, found {Kind(e)}");
+
+        private string Choice(JsonElement e, string field, string[] choices)
+        {
+            string s = String(e, field);
+            if (Array.IndexOf(choices, s) < 0)
+                throw Fail(field, $"out of range: \"{s}\" is not one of {string.Join(", ", choices.Where(c => c.Length > 0).Select(c => $"\"{c}\""))}");
+            return s;
+        }
+
+        private static string Kind(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "an array",
+            JsonValueKind.String => $"the string {e.GetRawText()}",
+            JsonValueKind.Number => $"the number {e.GetRawText()}",
+            JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+            JsonValueKind.Null => "null",
+            _ => e.ValueKind.ToString(),
+        };
+    }
+}

@@ -1,0 +1,8 @@
+namespace SkyRamps.Game;
+
+public enum PieceParamKind
+{
+    Number,
+    Flag,
+    Choice,
+}

@@ -1,0 +1,28 @@
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game;
+
+/// <summary>What a built piece is: where it starts and ends, its deck runs and its object.</summary>
+public sealed class PieceRecord
+{
+    public int Index { get; init; }
+
+    public string Type { get; init; } = "";
+
+    public TrackPose Entry { get; init; }
+
+    public TrackPose Exit { get; init; }
+
+    public float Width { get; init; }
+
+    /// <summary>Deck runs in track-root space; a jump has two (kicker, landing), everything else one.</summary>
+    public List<IReadOnlyList<TrackSample>> Decks { get; } = [];
+
+    public GameObject? Object { get; init; }
+
+    /// <summary>Set on jumps: the kicker's length and angle, the gap, the landing drop and landing length.</summary>
+    public (float Kicker, float Angle, float Gap, float Drop, float Land)? Jump { get; init; }
+
+    /// <summary>Length of deck driven along this piece (gaps excluded).</summary>
+    public float DeckLength => Decks.Sum(d => d.Count == 0 ? 0f : d[^1].Distance - d[0].Distance);
+}

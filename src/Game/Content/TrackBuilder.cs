@@ -1,0 +1,634 @@
+using System.Numerics;
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game;
+
+/// <summary>
+/// Builds a track piece by piece under a root object. Each piece starts at the previous piece's
+/// exit pose and returns its own exit, so any sequence of pieces chains. The builder also keeps
+/// what the level needs afterwards: deck runs for bounds and supports, and the path a computer
+/// driver follows (through the safe lane of obstacle sections).
+/// </summary>
+public sealed class TrackBuilder
+{
+    /// <summary>Height of the ground plane below the track.</summary>
+    public const float GroundY = 0f;
+
+    /// <summary>How far below the lowest deck the fall volume's top lies.</summary>
+    public const float FallDepth = 12f;
+
+    private const float RailHeight = 0.55f;
+    private const float WaypointSpacing = 4f;
+    private const float WaypointLift = 0.5f;
+
+    private readonly Transform _root;
+    private readonly float _defaultWidth;
+    private readonly List<PieceRecord> _pieces = [];
+    private readonly List<Vector3> _waypoints = [];
+    private Vector3 _min = new(float.PositiveInfinity);
+    private Vector3 _max = new(float.NegativeInfinity);
+
+    public TrackBuilder(Transform root, TrackPose origin, float defaultWidth)
+    {
+        _root = root;
+        _defaultWidth = defaultWidth;
+        Current = origin;
+    }
+
+    public TrackPose Current { get; private set; }
+
+    public IReadOnlyList<PieceRecord> Pieces => _pieces;
+
+    /// <summary>The path along the deck centre (or safe lane), in track-root space, from spawn to finish.</summary>
+    public IReadOnlyList<Vector3> Waypoints => _waypoints;
+
+    public int Triangles { get; private set; }
+
+    /// <summary>Bounds of every deck sample, in track-root space.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds => (_min, _max);
+
+    /// <summary>Set by the start piece: the pose at the start line.</summary>
+    public TrackSample? StartLine { get; private set; }
+
+    /// <summary>Set by the finish piece: where the finished car parks.</summary>
+    public TrackSample? Parking { get; private set; }
+
+    public GameObject? FinishTrigger { get; private set; }
+
+    public GameObject? Girl { get; private set; }
+
+    /// <summary>Builds one piece at <see cref="Current"/> and moves <see cref="Current"/> to its exit.</summary>
+    public TrackPose Add(PieceDef def)
+    {
+        int index = _pieces.Count;
+        var go = new GameObject($"{index:00}_{def.Type}");
+        go.Transform.SetParent(_root, false);
+        float width = def.Has("width") ? def.Number("width") : _defaultWidth;
+        bool rails = def.Has("rails") ? def.Flag("rails") : def.Type != PieceCatalog.Beam && width >= 6f;
+        var deck = new DeckStyle(width, TrackPalette.Deck(index), rails ? RailHeight : 0f);
+        var mb = new MeshBuilder();
+        var entry = Current;
+        var decks = new List<IReadOnlyList<TrackSample>>();
+        Func<float, float> lane = _ => 0f;
+        (float, float, float, float, float)? jump = null;
+
+        switch (def.Type)
+        {
+            case PieceCatalog.Start:
+                decks.Add(StartPiece(def, go, mb, deck));
+                break;
+            case PieceCatalog.Straight:
+            case PieceCatalog.Beam:
+            {
+                var path = new TrackPath(entry);
+                path.Straight(def.Number("length"));
+                decks.Add(path.Samples);
+                DeckBuilder.Sweep(mb, path.Samples, deck);
+                break;
+            }
+            case PieceCatalog.Ramp:
+            {
+                var path = new TrackPath(entry);
+                path.Ramp(def.Number("length"), def.Number("rise"));
+                decks.Add(path.Samples);
+                DeckBuilder.Sweep(mb, path.Samples, deck);
+                break;
+            }
+            case PieceCatalog.Turn:
+            {
+                var path = new TrackPath(entry);
+                path.Arc(def.Number("angle"), def.Number("radius"), def.Number("bank"), def.Number("rise"));
+                decks.Add(path.Samples);
+                DeckBuilder.Sweep(mb, path.Samples, deck);
+                TurnArrows(go, path.Samples, width, MathF.Sign(def.Number("angle")));
+                break;
+            }
+            case PieceCatalog.WallRide:
+            {
+                var path = new TrackPath(entry);
+                float arcLength = def.Number("radius") * MathF.Abs(def.Number("angle")) * MathUtil.Deg2Rad;
+                path.Arc(def.Number("angle"), def.Number("radius"), def.Number("bank"), 0f, MathF.Min(25f, arcLength / 3f));
+                decks.Add(path.Samples);
+                DeckBuilder.Sweep(mb, path.Samples, deck);
+                TurnArrows(go, path.Samples, width, MathF.Sign(def.Number("angle")));
+                break;
+            }
+            case PieceCatalog.ZigZag:
+            {
+                var path = new TrackPath(entry);
+                int legs = (int)def.Number("legs");
+                float angle = def.Number("angle");
+                float radius = def.Number("radius");
+                float leg = def.Number("leg");
+                path.Arc(angle, radius);
+                for (int i = 0; i < legs - 1; i++)
+                {
+                    path.Straight(leg);
+                    path.Arc((i & 1) == 0 ? -2f * angle : 2f * angle, radius);
+                }
+                path.Straight(leg);
+                path.Arc((legs & 1) == 1 ? -angle : angle, radius);
+                decks.Add(path.Samples);
+                DeckBuilder.Sweep(mb, path.Samples, deck);
+                break;
+            }
+            case PieceCatalog.Loop:
+                decks.Add(LoopPiece(def, go, mb, deck));
+                break;
+            case PieceCatalog.Jump:
+                JumpPiece(def, go, mb, deck, decks);
+                jump = (def.Number("kicker"), def.Number("angle"), def.Number("gap"), def.Number("drop"), def.Number("land"));
+                break;
+            case PieceCatalog.Hurdles:
+                decks.Add(HurdlePiece(def, go, mb, deck, out lane));
+                break;
+            case PieceCatalog.Checkpoint:
+                decks.Add(CheckpointPiece(def, go, mb, deck));
+                break;
+            case PieceCatalog.Finish:
+                decks.Add(FinishPiece(def, go, mb, deck));
+                break;
+            default:
+                throw new ArgumentException($"Unknown piece type {def.Type}");
+        }
+
+        var exit = ExitOf(decks[^1]);
+        foreach (var item in def.Items) PlaceItem(item, go, decks, width);
+        if (!mb.IsEmpty)
+        {
+            var mesh = mb.ToMesh(go.Name);
+            PropFactory.Render(go, mesh);
+            TrackColliders.Surface(go, mesh);
+            Triangles += mesh.TriangleCount;
+        }
+        foreach (var d in decks)
+            foreach (var s in d)
+            {
+                _min = Vector3.Min(_min, s.Position);
+                _max = Vector3.Max(_max, s.Position);
+            }
+        AddWaypoints(decks, lane);
+        _pieces.Add(new PieceRecord { Index = index, Type = def.Type, Entry = entry, Exit = exit, Width = width, Object = go, Jump = jump });
+        _pieces[^1].Decks.AddRange(decks);
+        Current = exit;
+        return exit;
+    }
+
+    /// <summary>Adds what lies around the finished track: the fall volume, supports and the ground.</summary>
+    public GameObject Complete()
+    {
+        var (min, max) = Bounds;
+        var fall = new GameObject(TrackTags.GameOver) { Tag = TrackTags.GameOver };
+        fall.Transform.SetParent(_root, false);
+        const float margin = 60f;
+        const float thickness = 8f;
+        float top = min.Y - FallDepth;
+        fall.Transform.LocalPosition = new Vector3((min.X + max.X) * 0.5f, top - thickness * 0.5f, (min.Z + max.Z) * 0.5f);
+        TrackColliders.Trigger(fall, Vector3.Zero, new Vector3(max.X - min.X + 2f * margin, thickness, max.Z - min.Z + 2f * margin));
+        Supports();
+        Ground();
+        return fall;
+    }
+
+    private static TrackPose ExitOf(IReadOnlyList<TrackSample> deck)
+    {
+        var last = deck[^1];
+        float yaw = MathF.Atan2(last.Forward.X, last.Forward.Z) * MathUtil.Rad2Deg;
+        return new TrackPose(last.Position, MathUtil.WrapAngle(yaw));
+    }
+
+    private IReadOnlyList<TrackSample> StartPiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck)
+    {
+        var path = new TrackPath(Current);
+        float length = def.Number("length");
+        path.Straight(length);
+        DeckBuilder.Sweep(mb, path.Samples, deck, capStart: true);
+        var line = SampleAt(path.Samples, MathF.Min(10f, length * 0.5f));
+        StartLine = line;
+        Checkers(mb, line, deck.Width, 2);
+        var arch = new MeshBuilder();
+        PropFactory.Arch(arch, deck.Width * 0.5f, 5.5f, TrackPalette.Gate);
+        var archGo = Child(go, "StartArch", line);
+        PropFactory.Render(archGo, arch.ToMesh("StartArch"));
+        // The figure at the start line stands on a small balcony beside the deck.
+        var side = line with { Position = line.Position + line.Right * (deck.Width * 0.5f + 2f) - line.Forward * 2f };
+        var balcony = new MeshBuilder();
+        balcony.Box(new Vector3(0, -0.4f, 0), new Vector3(1.6f, 0.4f, 1.6f), TrackPalette.Steel, TrackPalette.Deck(1));
+        PropFactory.Render(Child(go, "Balcony", side), balcony.ToMesh("Balcony"));
+        var girl = Child(go, "Girl", side);
+        var fig = new MeshBuilder();
+        PropFactory.Figure(fig, Color.FromHex("#AB47BC"));
+        PropFactory.Render(girl, fig.ToMesh("Girl"));
+        Girl = girl;
+        return path.Samples;
+    }
+
+    private IReadOnlyList<TrackSample> LoopPiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck)
+    {
+        float radius = def.Number("radius");
+        float side = def.Number("side") >= 0f ? 1f : -1f;
+        float shift = side * (deck.Width + 2f);
+        var path = new TrackPath(Current);
+        path.Straight(6f);
+        path.Loop(radius, shift);
+        path.Straight(6f);
+        DeckBuilder.Sweep(mb, path.Samples, deck);
+        PropFactory.Volume(TrackTags.LoopStart, go.Transform, path.Samples[0], deck.Width, 3f, 5f);
+        PropFactory.Volume(TrackTags.LoopEnd, go.Transform, path.Samples[^1], deck.Width, 3f, 5f);
+        return path.Samples;
+    }
+
+    private void JumpPiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck, List<IReadOnlyList<TrackSample>> decks)
+    {
+        float kicker = def.Number("kicker");
+        float angle = def.Number("angle");
+        float gap = def.Number("gap");
+        float drop = def.Number("drop");
+        float land = def.Number("land");
+        var entry = Current;
+        var up = new TrackPath(entry);
+        up.Straight(4f);
+        up.Kicker(kicker, angle);
+        DeckBuilder.Sweep(mb, up.Samples, deck with { Deck = TrackPalette.Boost * 0.85f }, capEnd: true);
+        var lip = up.Samples[^1];
+        var landingStart = new Vector3(lip.Position.X, entry.Position.Y - drop, lip.Position.Z) + entry.Forward * gap;
+        var down = new TrackPath(new TrackPose(landingStart, entry.Yaw));
+        down.Straight(land);
+        var landing = deck with { Deck = TrackPalette.Landing, LaneColor = TrackPalette.Arrow };
+        DeckBuilder.Sweep(mb, down.Samples, landing, capStart: true);
+        LandingArrows(mb, down.Samples, deck.Width);
+        decks.Add(up.Samples);
+        decks.Add(down.Samples);
+        if (def.Flag("stunt"))
+        {
+            PropFactory.Volume(TrackTags.StuntStart, go.Transform, SampleAt(up.Samples, up.Samples[^1].Distance - 1.5f), deck.Width, 2f, 5f);
+            PropFactory.Volume(TrackTags.StuntFinish, go.Transform, SampleAt(down.Samples, MathF.Min(land - 2f, gap + land * 0.5f)), deck.Width, 3f, 8f);
+        }
+    }
+
+    private IReadOnlyList<TrackSample> HurdlePiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck, out Func<float, float> lane)
+    {
+        float length = def.Number("length");
+        var path = new TrackPath(Current);
+        path.Straight(length);
+        DeckBuilder.Sweep(mb, path.Samples, deck);
+        int count = (int)def.Number("count");
+        string kind = def.Choice("kind");
+        string laneMode = def.Choice("lane");
+        float period = def.Number("period");
+        float hw = deck.Width * 0.5f;
+        var positions = new float[count];
+        var lanes = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            positions[i] = length * (i + 0.5f) / count;
+            // Safe side: +1 right, -1 left.
+            float safe = laneMode switch { "left" => -1f, "alternate" => (i & 1) == 0 ? 1f : -1f, _ => 1f };
+            lanes[i] = safe * hw * 0.5f;
+            var at = SampleAt(path.Samples, positions[i]);
+            Hurdle(go, at, kind, -safe, hw, period, i * 0.37f);
+        }
+        lane = s => LaneAt(s, positions, lanes, length);
+        return path.Samples;
+    }
+
+    private static float LaneAt(float s, float[] positions, float[] lanes, float length)
+    {
+        const float settle = 8f;
+        static float Ease(float t)
+        {
+            t = Math.Clamp(t, 0f, 1f);
+            return t * t * (3f - 2f * t);
+        }
+        if (s <= positions[0] - settle) return lanes[0] * Ease(s / MathF.Max(1f, positions[0] - settle));
+        for (int i = 0; i + 1 < positions.Length; i++)
+        {
+            if (s <= positions[i + 1] - settle)
+            {
+                float a = positions[i] + settle;
+                float b = positions[i + 1] - settle;
+                return s <= a ? lanes[i] : MathUtil.LerpUnclamped(lanes[i], lanes[i + 1], Ease((s - a) / MathF.Max(1f, b - a)));
+            }
+        }
+        float last = positions[^1];
+        if (s <= last + settle) return lanes[^1];
+        return lanes[^1] * (1f - Ease((s - last - settle) / MathF.Max(1f, length - last - settle)));
+    }
+
+    private void Hurdle(GameObject piece, TrackSample at, string kind, float blocked, float hw, float period, float phase)
+    {
+        var holder = Child(piece, "Hurdle_" + kind, at);
+        float half = hw - 0.3f;
+        float cx = blocked * (0.3f + half * 0.5f);
+        switch (kind)
+        {
+            case "stand":
+            {
+                var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
+                block.Transform.SetParent(holder.Transform, false);
+                block.Transform.LocalPosition = new Vector3(cx, 0f, 0f);
+                var mb = new MeshBuilder();
+                StripedBlock(mb, new Vector3(0, 0.8f, 0), new Vector3(half * 0.5f, 0.8f, 0.6f));
+                PropFactory.Render(block, mb.ToMesh("Hurdle"));
+                TrackColliders.Solid(block, new Vector3(0, 0.8f, 0), new Vector3(half, 1.6f, 1.2f));
+                break;
+            }
+            case "slide":
+            {
+                var guide = new MeshBuilder();
+                guide.Box(new Vector3(blocked * (hw * 0.5f), 0.05f, 0), new Vector3(hw * 0.5f, 0.05f, 0.15f), TrackPalette.HurdleStripe);
+                PropFactory.Render(holder, guide.ToMesh("Guide"));
+                var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
+                block.Transform.SetParent(holder.Transform, false);
+                float w = MathF.Min(2.2f, half * 0.5f);
+                float travel = MathF.Max(0f, (half - w) * 0.5f);
+                var slider = block.AddComponent<SlidingHurdle>();
+                slider.Origin = new Vector3(blocked * (0.3f + half * 0.5f), 0f, 0f);
+                slider.Amplitude = travel;
+                slider.Period = period;
+                slider.Phase = phase;
+                block.Transform.LocalPosition = slider.Origin;
+                var mb = new MeshBuilder();
+                StripedBlock(mb, new Vector3(0, 0.8f, 0), new Vector3(w * 0.5f, 0.8f, 0.6f));
+                PropFactory.Render(block, mb.ToMesh("Hurdle"));
+                TrackColliders.Solid(block, new Vector3(0, 0.8f, 0), new Vector3(w, 1.6f, 1.2f));
+                TrackColliders.Kinematic(block);
+                break;
+            }
+            default:
+            {
+                // A hammer hung over the blocked half, swinging along the track so it never
+                // reaches into the safe lane.
+                const float pivotHeight = 7f;
+                var frame = new MeshBuilder();
+                float x = hw + 0.6f;
+                frame.Box(new Vector3(-x, pivotHeight * 0.5f, 0), new Vector3(0.25f, pivotHeight * 0.5f, 0.25f), TrackPalette.Steel);
+                frame.Box(new Vector3(x, pivotHeight * 0.5f, 0), new Vector3(0.25f, pivotHeight * 0.5f, 0.25f), TrackPalette.Steel);
+                frame.Box(new Vector3(0, pivotHeight, 0), new Vector3(x + 0.25f, 0.25f, 0.25f), TrackPalette.Steel);
+                PropFactory.Render(holder, frame.ToMesh("Gantry"));
+                var pivot = new GameObject("Pivot");
+                pivot.Transform.SetParent(holder.Transform, false);
+                pivot.Transform.LocalPosition = new Vector3(cx, pivotHeight, 0f);
+                var swing = pivot.AddComponent<SwingingHurdle>();
+                swing.Period = period;
+                swing.Phase = phase;
+                swing.Amplitude = 55f;
+                var arm = new MeshBuilder();
+                arm.Box(new Vector3(0, -2.6f, 0), new Vector3(0.1f, 2.6f, 0.1f), TrackPalette.RailDark);
+                PropFactory.Render(pivot, arm.ToMesh("Arm"));
+                var hammer = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
+                hammer.Transform.SetParent(pivot.Transform, false);
+                hammer.Transform.LocalPosition = new Vector3(0, -5.6f, 0);
+                var mb = new MeshBuilder();
+                StripedBlock(mb, Vector3.Zero, new Vector3(half * 0.5f, 0.7f, 0.8f));
+                PropFactory.Render(hammer, mb.ToMesh("Hammer"));
+                TrackColliders.Solid(hammer, Vector3.Zero, new Vector3(half, 1.4f, 1.6f));
+                TrackColliders.Kinematic(hammer);
+                break;
+            }
+        }
+    }
+
+    private static void StripedBlock(MeshBuilder mb, Vector3 c, Vector3 half)
+    {
+        int bands = Math.Max(2, (int)MathF.Round(half.X * 2f / 0.8f));
+        for (int i = 0; i < bands; i++)
+        {
+            float x0 = -half.X + 2f * half.X * i / bands;
+            float x1 = -half.X + 2f * half.X * (i + 1) / bands;
+            mb.Box(c + new Vector3((x0 + x1) * 0.5f, 0, 0), new Vector3((x1 - x0) * 0.5f, half.Y, half.Z),
+                (i & 1) == 0 ? TrackPalette.Hurdle : TrackPalette.HurdleStripe);
+        }
+    }
+
+    private IReadOnlyList<TrackSample> CheckpointPiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck)
+    {
+        var path = new TrackPath(Current);
+        float length = def.Number("length");
+        path.Straight(length);
+        DeckBuilder.Sweep(mb, path.Samples, deck);
+        var mid = SampleAt(path.Samples, length * 0.5f);
+        var gate = new MeshBuilder();
+        PropFactory.Arch(gate, deck.Width * 0.5f, 5f, TrackPalette.Gate);
+        PropFactory.Render(Child(go, "CheckpointGate", mid), gate.ToMesh("CheckpointGate"));
+        PropFactory.Volume(TrackTags.SavePoint, go.Transform, mid, deck.Width, 2f, 5f);
+        return path.Samples;
+    }
+
+    private IReadOnlyList<TrackSample> FinishPiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck)
+    {
+        var path = new TrackPath(Current);
+        float length = def.Number("length");
+        path.Straight(length);
+        DeckBuilder.Sweep(mb, path.Samples, deck, capEnd: true);
+        var line = SampleAt(path.Samples, 6f);
+        Checkers(mb, line, deck.Width, 3);
+        var arch = new MeshBuilder();
+        PropFactory.Arch(arch, deck.Width * 0.5f, 6f, TrackPalette.FinishA);
+        arch.Box(new Vector3(0, 6.9f, 0), new Vector3(deck.Width * 0.45f, 0.6f, 0.12f), TrackPalette.FinishB, TrackPalette.FinishA);
+        PropFactory.Render(Child(go, "FinishArch", line), arch.ToMesh("FinishArch"));
+        FinishTrigger = PropFactory.Volume(TrackTags.Finish, go.Transform, line, deck.Width, 3f, 7f);
+        var end = path.Samples[^1];
+        // A stop wall at the far end: the finish drag halts the car well before it.
+        var wallGo = Child(go, "EndWall", end);
+        var wall = new MeshBuilder();
+        float hw = deck.Width * 0.5f + (deck.RailHeight > 0 ? deck.RailThickness : 0f);
+        for (int i = 0; i < 6; i++)
+        {
+            float x0 = -hw + 2f * hw * i / 6f, x1 = -hw + 2f * hw * (i + 1) / 6f;
+            wall.Box(new Vector3((x0 + x1) * 0.5f, 0.7f, -0.3f), new Vector3((x1 - x0) * 0.5f, 0.7f, 0.3f), (i & 1) == 0 ? TrackPalette.KerbRed : TrackPalette.KerbWhite);
+        }
+        PropFactory.Render(wallGo, wall.ToMesh("EndWall"));
+        TrackColliders.Solid(wallGo, new Vector3(0, 0.7f, -0.3f), new Vector3(2f * hw, 1.4f, 0.6f));
+        Parking = SampleAt(path.Samples, MathF.Max(12f, length - 12f));
+        return path.Samples;
+    }
+
+    private static void Checkers(MeshBuilder mb, TrackSample at, float width, int rows)
+    {
+        int cols = Math.Max(4, (int)(width / 1f));
+        float cell = width / cols;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                float x0 = -width * 0.5f + c * cell, z0 = r * cell - rows * cell * 0.5f;
+                var p = at.Position + at.Up * 0.02f;
+                Vector3 P(float x, float z) => p + at.Right * x + at.Forward * z;
+                mb.Quad(P(x0, z0), P(x0 + cell, z0), P(x0 + cell, z0 + cell), P(x0, z0 + cell), at.Up,
+                    ((r + c) & 1) == 0 ? TrackPalette.FinishA : TrackPalette.FinishB);
+            }
+    }
+
+    private static void LandingArrows(MeshBuilder mb, IReadOnlyList<TrackSample> samples, float width)
+    {
+        float span = MathF.Min(width * 0.3f, 2.5f);
+        float end = samples[^1].Distance;
+        for (float s = 3f; s < MathF.Min(end, 30f); s += 6f)
+        {
+            var at = SampleAt(samples, s);
+            var p = at.Position + at.Up * 0.03f;
+            Vector3 P(float x, float z) => p + at.Right * x + at.Forward * z;
+            mb.Quad(P(-span, 0f), P(-span, 0.8f), P(0f, 2.2f), P(0f, 1.4f), at.Up, TrackPalette.Arrow);
+            mb.Quad(P(span, 0f), P(span, 0.8f), P(0f, 2.2f), P(0f, 1.4f), at.Up, TrackPalette.Arrow);
+        }
+    }
+
+    private void TurnArrows(GameObject go, IReadOnlyList<TrackSample> samples, float width, float sign)
+    {
+        // Chevron boards on the outside edge point the way round the bend.
+        var mb = new MeshBuilder();
+        float length = samples[^1].Distance;
+        for (float s = 4f; s < length - 2f; s += 12f)
+        {
+            var at = SampleAt(samples, s);
+            var baseP = at.Position - at.Right * (sign * (width * 0.5f + 0.45f)) + at.Up * 0.55f;
+            var inward = at.Right * sign;
+            Vector3 P(float along, float h) => baseP + at.Forward * along + at.Up * h;
+            mb.Quad(P(-1.2f, 0f), P(1.2f, 0f), P(1.2f, 1.2f), P(-1.2f, 1.2f), inward, TrackPalette.KerbWhite);
+            var q = baseP + inward * 0.02f;
+            Vector3 Q(float along, float h) => q + at.Forward * along + at.Up * h;
+            mb.Quad(Q(-0.9f, 0.15f), Q(-0.4f, 0.15f), Q(0.3f, 0.6f), Q(-0.2f, 0.6f), inward, TrackPalette.KerbRed);
+            mb.Quad(Q(-0.2f, 0.6f), Q(0.3f, 0.6f), Q(-0.4f, 1.05f), Q(-0.9f, 1.05f), inward, TrackPalette.KerbRed);
+        }
+        if (mb.IsEmpty) return;
+        var boards = new GameObject("TurnArrows");
+        boards.Transform.SetParent(go.Transform, false);
+        var mesh = mb.ToMesh("TurnArrows");
+        PropFactory.Render(boards, mesh);
+        Triangles += mesh.TriangleCount;
+    }
+
+    private void PlaceItem(ItemDef item, GameObject go, List<IReadOnlyList<TrackSample>> decks, float width)
+    {
+        float total = decks.Sum(d => d[^1].Distance - d[0].Distance);
+        float target = item.At * total;
+        foreach (var d in decks)
+        {
+            float len = d[^1].Distance - d[0].Distance;
+            if (target <= len || ReferenceEquals(d, decks[^1]))
+            {
+                var at = SampleAt(d, d[0].Distance + MathF.Min(target, len));
+                if (!TrackTags.IsGate(item.Tag))
+                    at = at with { Position = at.Position + at.Right * (item.X * MathF.Max(0f, width * 0.5f - 1.2f)) };
+                PropFactory.Create(item.Tag, go.Transform, at, width);
+                return;
+            }
+            target -= len;
+        }
+    }
+
+    private void AddWaypoints(List<IReadOnlyList<TrackSample>> decks, Func<float, float> lane)
+    {
+        foreach (var d in decks)
+        {
+            float start = d[0].Distance, end = d[^1].Distance;
+            int n = Math.Max(1, (int)MathF.Ceiling((end - start) / WaypointSpacing));
+            var first = Point(SampleAt(d, start), lane);
+            if (_waypoints.Count > 0)
+            {
+                // Bridge a jump's gap so the path stays continuous.
+                var prev = _waypoints[^1];
+                float gap = Vector3.Distance(prev, first);
+                int steps = (int)MathF.Ceiling(gap / WaypointSpacing);
+                for (int i = 1; i < steps; i++) _waypoints.Add(Vector3.Lerp(prev, first, (float)i / steps));
+                if (gap > 0.05f) _waypoints.Add(first);
+            }
+            else
+            {
+                _waypoints.Add(first);
+            }
+            for (int i = 1; i <= n; i++) _waypoints.Add(Point(SampleAt(d, start + (end - start) * i / n), lane));
+        }
+    }
+
+    private static Vector3 Point(TrackSample s, Func<float, float> lane) =>
+        s.Position + s.Right * lane(s.Distance) + s.Up * WaypointLift;
+
+    /// <summary>The deck cross-section <paramref name="distance"/> metres from the run's entry (interpolated).</summary>
+    public static TrackSample SampleAt(IReadOnlyList<TrackSample> samples, float distance)
+    {
+        if (distance <= samples[0].Distance) return samples[0];
+        for (int i = 0; i + 1 < samples.Count; i++)
+        {
+            var a = samples[i];
+            var b = samples[i + 1];
+            if (distance <= b.Distance)
+            {
+                float span = b.Distance - a.Distance;
+                float t = span > 1e-6f ? (distance - a.Distance) / span : 0f;
+                var f = Vector3.Normalize(Vector3.Lerp(a.Forward, b.Forward, t));
+                var u = Vector3.Normalize(Vector3.Lerp(a.Up, b.Up, t));
+                var r = Vector3.Normalize(Vector3.Cross(u, f));
+                return new TrackSample(Vector3.Lerp(a.Position, b.Position, t), f, r, Vector3.Cross(f, r), distance);
+            }
+        }
+        return samples[^1];
+    }
+
+    private GameObject Child(GameObject parent, string name, TrackSample at)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = at.Position;
+        go.Transform.LocalRotation = MathUtil.LookRotation(at.Forward, at.Up);
+        return go;
+    }
+
+    private void Supports()
+    {
+        var mb = new MeshBuilder();
+        float next = 0f;
+        float travelled = 0f;
+        foreach (var piece in _pieces)
+        {
+            if (piece.Type == PieceCatalog.Loop) continue;
+            foreach (var d in piece.Decks)
+            {
+                for (int i = 1; i < d.Count; i++)
+                {
+                    travelled += d[i].Distance - d[i - 1].Distance;
+                    if (travelled < next) continue;
+                    var s = d[i];
+                    if (s.Up.Y < 0.95f) continue;
+                    next = travelled + 36f;
+                    var top = s.Position - s.Up * 0.8f;
+                    var bottom = new Vector3(top.X, GroundY, top.Z);
+                    float r = MathF.Min(1.1f, piece.Width * 0.12f + 0.3f);
+                    mb.Cylinder(bottom, top, r, 6, TrackPalette.Pillar, caps: false);
+                    mb.Box(top - Vector3.UnitY * 0.3f, new Vector3(piece.Width * 0.45f, 0.3f, 0.6f), TrackPalette.Steel);
+                }
+            }
+        }
+        if (mb.IsEmpty) return;
+        var go = new GameObject("Supports");
+        go.Transform.SetParent(_root, false);
+        var mesh = mb.ToMesh("Supports");
+        PropFactory.Render(go, mesh);
+        Triangles += mesh.TriangleCount;
+    }
+
+    private void Ground()
+    {
+        var (min, max) = Bounds;
+        const float margin = 700f;
+        const int tiles = 14;
+        var mb = new MeshBuilder();
+        float x0 = min.X - margin, z0 = min.Z - margin;
+        float sx = (max.X - min.X + 2f * margin) / tiles, sz = (max.Z - min.Z + 2f * margin) / tiles;
+        for (int i = 0; i < tiles; i++)
+            for (int j = 0; j < tiles; j++)
+            {
+                uint h = (uint)(i * 73856093) ^ (uint)(j * 19349663);
+                var c = (h % 7) switch { 0 => TrackPalette.GroundC, 1 or 2 or 3 => TrackPalette.GroundA, _ => TrackPalette.GroundB };
+                float ax = x0 + i * sx, az = z0 + j * sz;
+                mb.Quad(new Vector3(ax, GroundY, az), new Vector3(ax + sx, GroundY, az), new Vector3(ax + sx, GroundY, az + sz),
+                    new Vector3(ax, GroundY, az + sz), Vector3.UnitY, c);
+            }
+        var go = new GameObject("Ground");
+        go.Transform.SetParent(_root, false);
+        var mesh = mb.ToMesh("Ground");
+        var r = PropFactory.Render(go, mesh);
+        r.CastShadows = false;
+        Triangles += mesh.TriangleCount;
+    }
+}

@@ -1,0 +1,33 @@
+namespace SkyRamps.Game;
+
+/// <summary>Tags of the track's trigger volumes, obstacles and props, as the vehicle reacts to them.</summary>
+public static class TrackTags
+{
+    public const string Star = "Star";
+    public const string Banner = "Banner";
+    public const string LoopStart = "LoopStart";
+    public const string LoopEnd = "LoopEnd";
+    public const string Bottle = "Bottle";
+    public const string NosBtnOff = "NosBtnOff";
+    public const string Boxes = "Boxes";
+    public const string Box = "Box";
+    public const string SavePoint = "SavePoint";
+    public const string GameOver = "GameOver";
+    public const string Finish = "Finish";
+    public const string CheerGirl = "CheerGirl";
+    public const string Cubes = "Cubes";
+    public const string StuntStart = "StuntStart";
+    public const string StuntFinish = "StuntFinish";
+    public const string NosEnter = "NosEnter";
+    public const string JumpSpeedUp = "JumpSpeedUp";
+    public const string Flag = "Flag";
+    public const string NosPopUp = "NosPopUp";
+    public const string Hurdle = "Hurdle";
+
+    /// <summary>Tags a level file may place as items on a piece.</summary>
+    public static readonly string[] Placeable =
+        [Star, Bottle, Boxes, Box, Cubes, Flag, CheerGirl, Banner, NosEnter, NosPopUp, NosBtnOff, JumpSpeedUp];
+
+    /// <summary>Item tags that are gates spanning the whole deck rather than objects on it.</summary>
+    public static bool IsGate(string tag) => tag is Banner or NosEnter or NosPopUp or NosBtnOff or JumpSpeedUp;
+}
