@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyRamps.Engine;
 
 namespace SkyRamps.Game;
 
@@ -52,6 +53,9 @@ public sealed class LevelFile
 
     /// <summary>Name of the surroundings built around the track (Vexa places); empty for open sky.</summary>
     public string Environment { get; set; } = "";
+
+    /// <summary>Colour the cameras clear to; null takes the mode's own.</summary>
+    public Color? Sky { get; set; }
 
     public List<PieceDef> Pieces { get; } = [];
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using SkyRamps.Engine;
 
 namespace SkyRamps.Game;
 
@@ -17,7 +18,7 @@ public static class LevelFileReader
     private static readonly HashSet<string> _topFields = new(StringComparer.Ordinal)
     {
         "mode", "level", "name", "LevelTime", "LevelEarning", "LevelSpeed", "width", "origin", "jumpSpeed",
-        "spawn", "rivalStart", "CarPosition", "CamParent", "waypoints", "environment", "pieces",
+        "spawn", "rivalStart", "CarPosition", "CamParent", "waypoints", "environment", "sky", "pieces",
     };
 
     /// <summary>Reads and checks; never throws.</summary>
@@ -29,7 +30,7 @@ public static class LevelFileReader
         }
         catch (LevelFileException e)
         {
-            return LevelLoadResult.Failure(e.Message);
+            return LevelLoadResult.Failure(e);
         }
     }
 
@@ -106,6 +107,8 @@ public static class LevelFileReader
                 level.Waypoints = list;
             }
             if (root.TryGetProperty("environment", out var env)) level.Environment = Choice(env, "environment", Environments);
+            if (level.Mode == "Vexa" && level.Environment.Length == 0) throw Fail("environment", "missing field: a Vexa level stands in a place of its own");
+            if (root.TryGetProperty("sky", out var sky)) level.Sky = HexColor(sky, "sky");
 
             var pieces = Required(root, "pieces");
             if (pieces.ValueKind != JsonValueKind.Array) throw Fail("pieces", $"expected an array, found {Kind(pieces)}");
@@ -286,6 +289,13 @@ public static class LevelFileReader
             }
             if (!hasPos) throw Fail(field + ".position", "missing field");
             return new LevelPose(pos, yaw, pitch);
+        }
+
+        private Color HexColor(JsonElement e, string field)
+        {
+            string s = String(e, field);
+            bool ok = s.Length == 7 && s[0] == '#' && s.Skip(1).All(Uri.IsHexDigit);
+            return ok ? Color.FromHex(s) : throw Fail(field, $"expected a colour as \"#RRGGBB\", found \"{s}\"");
         }
 
         private string String(JsonElement e, string field) =>

@@ -17,6 +17,8 @@ public sealed class MeshBuilder
 
     public int TriangleCount => _indices.Count / 3;
 
+    public int VertexCount => _vertices.Count;
+
     public bool IsEmpty => _indices.Count == 0;
 
     /// <summary>A triangle facing <paramref name="outward"/>.</summary>

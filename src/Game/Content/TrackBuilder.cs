@@ -17,6 +17,9 @@ public sealed class TrackBuilder
     /// <summary>How far below the lowest deck the fall volume's top lies.</summary>
     public const float FallDepth = 12f;
 
+    /// <summary>Side of the ground columns the fall volumes are laid out in.</summary>
+    public const float FallCell = 30f;
+
     private const float RailHeight = 0.55f;
     private const float WaypointSpacing = 4f;
     private const float WaypointLift = 0.5f;
@@ -56,6 +59,103 @@ public sealed class TrackBuilder
     public GameObject? FinishTrigger { get; private set; }
 
     public GameObject? Girl { get; private set; }
+
+    /// <summary>
+    /// Builds a whole level under <paramref name="parent"/>: its pieces, fall volumes, decoration,
+    /// the spawn, rival and finish-show poses, the waypoint path and, for a place of its own, the
+    /// environment template. The track root comes back active.
+    /// </summary>
+    public static BuiltTrack Build(LevelFile level, Transform? parent)
+    {
+        var root = new GameObject($"Track_{level.Mode}{level.Level:00}");
+        if (parent != null) root.Transform.SetParent(parent, false);
+        var builder = new TrackBuilder(root.Transform, new TrackPose(level.Origin.Position, level.Origin.Yaw), level.Width);
+        foreach (var piece in level.Pieces) builder.Add(piece);
+        var props = new GameObject("Props");
+        props.Transform.SetParent(root.Transform, false);
+        var falls = builder.Complete(props.Transform);
+
+        var start = builder.StartLine ?? builder.Pieces[0].Decks[0][0];
+        float startWidth = builder.Pieces[0].Width;
+        // Side by side when the start is wide enough for two; else the rival waits behind.
+        float lane = startWidth >= 7f ? startWidth * 0.22f : 0f;
+        var spawnPose = level.Spawn ?? PoseOf(start, start.Right * lane + start.Up * SpawnLift);
+        var rivalPose = level.RivalStart ?? PoseOf(start, lane > 0f ? start.Right * -lane + start.Up * SpawnLift : start.Forward * -9f + start.Up * SpawnLift);
+        var park = builder.Parking ?? builder.Pieces[^1].Decks[^1][^1];
+        var carPose = level.CarPosition ?? PoseOf(park, park.Up * SpawnLift);
+        var cams = level.CamParent ?? DefaultViewpoints(park, builder.Pieces[^1].Width);
+
+        var spawn = Marker(root.Transform, "SpawnPoint", spawnPose);
+        var rival = Marker(root.Transform, "RivalCarPosition", rivalPose);
+        var car = Marker(root.Transform, "CarPosition", carPose);
+        var camParent = Marker(root.Transform, "CamParent", cams[0]);
+        for (int i = 1; i < cams.Count; i++)
+        {
+            var view = Marker(root.Transform, $"View{i}", cams[i]);
+            view.SetParent(camParent, true);
+        }
+        var wpGo = new GameObject("WayPointManager");
+        wpGo.Transform.SetParent(root.Transform, false);
+        var circuit = wpGo.AddComponent<WaypointCircuit>();
+        circuit.SetLocalPoints(level.Waypoints ?? builder.Waypoints);
+
+        var sky = level.Sky ?? DefaultSky(level);
+        GameObject? env = level.Environment.Length > 0 ? Environments.Build(level.Environment, builder) : null;
+        return new BuiltTrack
+        {
+            Level = level,
+            Root = root,
+            SpawnPoint = spawn,
+            RivalCarPosition = rival,
+            CarPosition = car,
+            CamParent = camParent,
+            WayPointManager = circuit,
+            Girl = builder.Girl!,
+            Finish = builder.FinishTrigger!,
+            Props = props,
+            FallVolumes = falls,
+            Pieces = builder.Pieces,
+            Sky = sky,
+            EnvironmentTemplate = env,
+        };
+    }
+
+    /// <summary>Height above the deck at which vehicles are put down.</summary>
+    public const float SpawnLift = 0.6f;
+
+    private static LevelPose PoseOf(TrackSample s, Vector3 offset) =>
+        new(s.Position + offset, MathF.Atan2(s.Forward.X, s.Forward.Z) * MathUtil.Rad2Deg);
+
+    private static List<LevelPose> DefaultViewpoints(TrackSample park, float width)
+    {
+        // Low three-quarter views from in front of the parked car, one per side, looking back at it.
+        var list = new List<LevelPose>();
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var eye = park.Position + park.Forward * 9f + park.Right * (side * (width * 0.5f + 2f)) + park.Up * 2.2f;
+            var look = park.Position + park.Up * 0.8f - eye;
+            float yaw = MathF.Atan2(look.X, look.Z) * MathUtil.Rad2Deg;
+            float pitch = -MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * MathUtil.Rad2Deg;
+            list.Add(new LevelPose(eye, yaw, pitch));
+        }
+        return list;
+    }
+
+    private static Color DefaultSky(LevelFile level) => level.Mode switch
+    {
+        "Impossible" => TrackPalette.SkyImpossible,
+        "Vexa" => TrackPalette.SkyVexa,
+        _ => TrackPalette.Sky,
+    };
+
+    private static Transform Marker(Transform root, string name, LevelPose pose)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(root, false);
+        go.Transform.LocalPosition = pose.Position;
+        go.Transform.LocalRotation = MathUtil.FromEuler(pose.Pitch, pose.Yaw, 0f);
+        return go.Transform;
+    }
 
     /// <summary>Builds one piece at <see cref="Current"/> and moves <see cref="Current"/> to its exit.</summary>
     public TrackPose Add(PieceDef def)
@@ -174,20 +274,92 @@ public sealed class TrackBuilder
         return exit;
     }
 
-    /// <summary>Adds what lies around the finished track: the fall volume, supports and the ground.</summary>
-    public GameObject Complete()
+    /// <summary>
+    /// Adds what lies around the finished track: the fall volumes, and under <paramref name="props"/>
+    /// the supports and the ground.
+    /// </summary>
+    public List<GameObject> Complete(Transform props)
     {
+        var falls = FallVolumes();
+        Supports(props);
+        Ground(props);
+        return falls;
+    }
+
+    /// <summary>
+    /// Covers the ground under and around the track with "GameOver" boxes in columns of
+    /// <see cref="FallCell"/> metres. Each column's top lies <see cref="FallDepth"/> below the lowest
+    /// deck edge near it, so a fall is caught soon after it starts yet no volume reaches a deck. All
+    /// columns are boxes of one object: a car falling across a seam touches two boxes but a single
+    /// volume, which a fall hides and the respawn shows again. A second, deep volume under
+    /// everything catches what falls while the first is hidden.
+    /// </summary>
+    private List<GameObject> FallVolumes()
+    {
+        const float reach = 15f;
+        const float margin = 60f;
+        const float bottom = GroundY - 30f;
+        var points = new List<Vector3>();
+        foreach (var piece in _pieces)
+        {
+            float hw = piece.Width * 0.5f;
+            foreach (var d in piece.Decks)
+                foreach (var s in d)
+                {
+                    points.Add(s.Position + s.Right * hw);
+                    points.Add(s.Position - s.Right * hw);
+                }
+            // The air over a jump's gap counts as deck: a short jump must be caught as soon as a long one.
+            if (piece.Decks.Count > 1)
+                for (int i = 0; i + 1 < piece.Decks.Count; i++)
+                {
+                    var a = piece.Decks[i][^1].Position;
+                    var b = piece.Decks[i + 1][0].Position;
+                    for (float t = 0f; t <= 1f; t += 0.1f) points.Add(Vector3.Lerp(a, b, t) - Vector3.UnitY * 2f);
+                }
+        }
         var (min, max) = Bounds;
+        float x0 = min.X - margin, z0 = min.Z - margin;
+        int nx = Math.Max(1, (int)MathF.Ceiling((max.X - min.X + 2f * margin) / FallCell));
+        int nz = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z + 2f * margin) / FallCell));
+        float lowest = points.Count == 0 ? GroundY + FallDepth : points.Min(p => p.Y);
+        float fallback = MathF.Max(GroundY + 1f, lowest - FallDepth);
+        var tops = new float[nx, nz];
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < nz; j++) tops[i, j] = float.PositiveInfinity;
+        foreach (var p in points)
+        {
+            int i0 = Math.Max(0, (int)MathF.Floor((p.X - reach - x0) / FallCell));
+            int i1 = Math.Min(nx - 1, (int)MathF.Floor((p.X + reach - x0) / FallCell));
+            int j0 = Math.Max(0, (int)MathF.Floor((p.Z - reach - z0) / FallCell));
+            int j1 = Math.Min(nz - 1, (int)MathF.Floor((p.Z + reach - z0) / FallCell));
+            for (int i = i0; i <= i1; i++)
+                for (int j = j0; j <= j1; j++) tops[i, j] = MathF.Min(tops[i, j], p.Y - FallDepth);
+        }
         var fall = new GameObject(TrackTags.GameOver) { Tag = TrackTags.GameOver };
         fall.Transform.SetParent(_root, false);
-        const float margin = 60f;
-        const float thickness = 8f;
-        float top = min.Y - FallDepth;
-        fall.Transform.LocalPosition = new Vector3((min.X + max.X) * 0.5f, top - thickness * 0.5f, (min.Z + max.Z) * 0.5f);
-        TrackColliders.Trigger(fall, Vector3.Zero, new Vector3(max.X - min.X + 2f * margin, thickness, max.Z - min.Z + 2f * margin));
-        Supports();
-        Ground();
-        return fall;
+        for (int j = 0; j < nz; j++)
+        {
+            int i = 0;
+            while (i < nx)
+            {
+                float top = Top(tops[i, j]);
+                int run = i + 1;
+                while (run < nx && Top(tops[run, j]) == top) run++;
+                var lo = new Vector3(x0 + i * FallCell, bottom, z0 + j * FallCell);
+                var hi = new Vector3(x0 + run * FallCell, top, z0 + (j + 1) * FallCell);
+                TrackColliders.Trigger(fall, (lo + hi) * 0.5f, hi - lo);
+                i = run;
+            }
+        }
+        var deep = new GameObject(TrackTags.GameOver + "Deep") { Tag = TrackTags.GameOver };
+        deep.Transform.SetParent(_root, false);
+        var far = new Vector3(x0 + nx * FallCell, bottom - 5f, z0 + nz * FallCell);
+        var near = new Vector3(x0, bottom - 25f, z0);
+        TrackColliders.Trigger(deep, (near + far) * 0.5f, far - near);
+        return [fall, deep];
+
+        float Top(float t) => float.IsPositiveInfinity(t) ? fallback : MathF.Max(GroundY + 1f, MathF.Floor(t));
     }
 
     private static TrackPose ExitOf(IReadOnlyList<TrackSample> deck)
@@ -227,7 +399,7 @@ public sealed class TrackBuilder
     {
         float radius = def.Number("radius");
         float side = def.Number("side") >= 0f ? 1f : -1f;
-        float shift = side * (deck.Width + 2f);
+        float shift = side * (deck.Width + 3f);
         var path = new TrackPath(Current);
         path.Straight(6f);
         path.Loop(radius, shift);
@@ -574,7 +746,7 @@ public sealed class TrackBuilder
         return go;
     }
 
-    private void Supports()
+    private void Supports(Transform props)
     {
         var mb = new MeshBuilder();
         float next = 0f;
@@ -601,13 +773,13 @@ public sealed class TrackBuilder
         }
         if (mb.IsEmpty) return;
         var go = new GameObject("Supports");
-        go.Transform.SetParent(_root, false);
+        go.Transform.SetParent(props, false);
         var mesh = mb.ToMesh("Supports");
         PropFactory.Render(go, mesh);
         Triangles += mesh.TriangleCount;
     }
 
-    private void Ground()
+    private void Ground(Transform props)
     {
         var (min, max) = Bounds;
         const float margin = 700f;
@@ -625,7 +797,7 @@ public sealed class TrackBuilder
                     new Vector3(ax, GroundY, az + sz), Vector3.UnitY, c);
             }
         var go = new GameObject("Ground");
-        go.Transform.SetParent(_root, false);
+        go.Transform.SetParent(props, false);
         var mesh = mb.ToMesh("Ground");
         var r = PropFactory.Render(go, mesh);
         r.CastShadows = false;

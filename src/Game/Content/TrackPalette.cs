@@ -37,6 +37,8 @@ public static class TrackPalette
     public static readonly Color NoNitro = Color.FromHex("#C62828");
     public static readonly Color Star = Color.FromHex("#FFD600");
     public static readonly Color Sky = Color.FromHex("#8EC9F2");
+    public static readonly Color SkyImpossible = Color.FromHex("#F2B279");
+    public static readonly Color SkyVexa = Color.FromHex("#A9D4E8");
     public static readonly Color GroundA = Color.FromHex("#6FA35A");
     public static readonly Color GroundB = Color.FromHex("#7FB866");
     public static readonly Color GroundC = Color.FromHex("#C9B47A");

@@ -1,0 +1,71 @@
+namespace SkyRamps.Game.Tests.Content;
+
+public class LevelFileRejectionTests
+{
+    private const string Good = """
+        { "mode": "GT", "level": 3, "LevelTime": 60, "LevelEarning": [100, 200, 300], "LevelSpeed": [50, 60, 70],
+          "pieces": [ { "type": "start" }, { "type": "straight", "length": 40 }, { "type": "finish" } ] }
+        """;
+
+    [Fact]
+    public void AGoodFileReadsItsFields()
+    {
+        var level = LevelFileReader.Parse(Good, "GT03.json");
+        Assert.Equal(("GT", 3, 60f), (level.Mode, level.Level, level.LevelTime));
+        Assert.Equal([100, 200, 300], level.LevelEarning);
+        Assert.Equal(["start", "straight", "finish"], level.Pieces.Select(p => p.Type));
+    }
+
+    [Theory]
+    [InlineData("\"LevelTime\": 60, ", "", "LevelTime", "missing field")]
+    [InlineData("\"LevelTime\": 60", "\"LevelTime\": \"sixty\"", "LevelTime", "expected a number")]
+    [InlineData("\"LevelTime\": 60", "\"LevelTime\": -4", "LevelTime", "out of range")]
+    [InlineData("[100, 200, 300]", "[100, 200]", "LevelEarning", "expected three entries")]
+    [InlineData("\"mode\": \"GT\"", "\"mode\": \"Rally\"", "mode", "out of range")]
+    [InlineData("\"level\": 3", "\"level\": 21", "level", "out of range")]
+    [InlineData("{ \"type\": \"straight\", \"length\": 40 }", "{ \"type\": \"straight\" }", "pieces[1].length", "missing field")]
+    [InlineData("{ \"type\": \"straight\", \"length\": 40 }", "{ \"type\": \"stright\", \"length\": 40 }", "pieces[1].type", "unknown piece type")]
+    [InlineData("\"length\": 40", "\"length\": 40, \"lenght\": 3", "pieces[1].lenght", "unknown parameter")]
+    [InlineData("\"length\": 40 }", "\"length\": 40, \"items\": [{ \"tag\": \"Coin\" }] }", "pieces[1].items[0].tag", "out of range")]
+    [InlineData("{ \"type\": \"straight\", \"length\": 40 }", "{ \"type\": \"jump\", \"gap\": 70 }", "pieces[1]", "jump not makeable")]
+    [InlineData("{ \"type\": \"finish\" }", "{ \"type\": \"straight\", \"length\": 9 }", "pieces[2].type", "the last piece must be")]
+    [InlineData("\"LevelTime\": 60", "\"LevelTime\": 60, \"colour\": 1", "colour", "unknown field")]
+    [InlineData("\"mode\": \"GT\"", "\"mode\": \"Vexa\"", "environment", "missing field")]
+    [InlineData("] }", "", "line", "not valid JSON")]
+    public void ABadFieldIsNamedWithItsReason(string find, string replace, string field, string reason)
+    {
+        Assert.Contains(find, Good);
+        string json = Good.Replace(find, replace);
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse(json, "GT03.json"));
+        Assert.Equal("GT03.json", e.File);
+        Assert.StartsWith(field, e.Field);
+        Assert.Contains(reason, e.Reason);
+        Assert.Equal($"GT03.json: {e.Field}: {e.Reason}", e.Message);
+    }
+
+    [Fact]
+    public void TheLibraryReportsABrokenOrMisplacedFileAndFindsTheNearestLevel()
+    {
+        string dir = Directory.CreateTempSubdirectory("levels").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "GT03.json"), Good);
+            File.WriteAllText(Path.Combine(dir, "GT05.json"), Good.Replace("\"LevelTime\": 60, ", ""));
+            File.WriteAllText(Path.Combine(dir, "GT07.json"), Good);
+            var library = new LevelLibrary(dir);
+
+            Assert.True(library.Load("gtMode", 3).Ok);
+            var broken = library.Load("gtMode", 5);
+            Assert.Equal(("GT05.json", "LevelTime"), (broken.Exception!.File, broken.Exception.Field));
+            Assert.Equal("level", library.Load("gtMode", 7).Exception!.Field);
+            Assert.Equal("(file)", library.Load("gtMode", 9).Exception!.Field);
+            Assert.Equal("ModeName", library.Load("freeMode", 1).Exception!.Field);
+            Assert.Equal(3, library.Nearest("gtMode", 0));
+            Assert.Equal(7, library.Nearest("gtMode", 57));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

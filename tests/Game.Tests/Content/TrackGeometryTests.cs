@@ -1,0 +1,152 @@
+using System.Numerics;
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game.Tests.Content;
+
+public class TrackGeometryTests
+{
+    public static TheoryData<string> PieceKinds() =>
+    [
+        """{ "type": "straight", "length": 50 }""",
+        """{ "type": "ramp", "length": 60, "rise": 20 }""",
+        """{ "type": "ramp", "length": 60, "rise": -25 }""",
+        """{ "type": "turn", "angle": 120, "radius": 40, "bank": 20, "rise": 8 }""",
+        """{ "type": "turn", "angle": -90, "radius": 30 }""",
+        """{ "type": "wallride", "angle": -150, "radius": 45, "bank": 65 }""",
+        """{ "type": "jump", "kicker": 10, "angle": 12, "gap": 16, "drop": 4, "land": 80, "stunt": true }""",
+        """{ "type": "loop", "radius": 11, "side": -1 }""",
+        """{ "type": "beam", "length": 60, "width": 3 }""",
+        """{ "type": "zigzag", "legs": 5, "angle": 40, "leg": 10, "radius": 14, "width": 6 }""",
+        """{ "type": "hurdles", "length": 80, "kind": "swing", "count": 3, "lane": "alternate" }""",
+        """{ "type": "hurdles", "length": 60, "kind": "slide", "count": 2 }""",
+        """{ "type": "hurdles", "length": 60, "kind": "stand", "count": 4, "lane": "left" }""",
+        """{ "type": "checkpoint" }""",
+    ];
+
+    private static LevelFile Around(string piece) =>
+        TrackFixture.Level($$"""{ "type": "straight", "length": 30 }, {{piece}}, { "type": "turn", "angle": 45, "radius": 40 }""");
+
+    [Theory]
+    [MemberData(nameof(PieceKinds))]
+    public void PiecesJoinWithoutGapsOrKinks(string piece)
+    {
+        var (rt, track) = TrackFixture.Build(Around(piece));
+        using var _ = rt;
+        for (int i = 0; i + 1 < track.Pieces.Count; i++)
+        {
+            var end = track.Pieces[i].Decks[^1][^1];
+            var next = track.Pieces[i + 1].Decks[0][0];
+            Assert.True(Vector3.Distance(end.Position, next.Position) < 0.01f, $"gap after piece {i} ({track.Pieces[i].Type})");
+            Assert.True(Vector3.Dot(end.Forward, next.Forward) > 0.999f, $"kink after piece {i} ({track.Pieces[i].Type})");
+            Assert.True(end.Up.Y > 0.999f, $"piece {i} ({track.Pieces[i].Type}) ends tilted");
+        }
+        // Inside a piece the deck runs on without holes, except across a jump's gap.
+        foreach (var p in track.Pieces)
+            foreach (var d in p.Decks)
+                for (int k = 1; k < d.Count; k++)
+                    Assert.True(Vector3.Distance(d[k - 1].Position, d[k].Position) < 3.5f, $"hole in a {p.Type} deck");
+    }
+
+    [Theory]
+    [MemberData(nameof(PieceKinds))]
+    public void EveryFallIsCaughtAndNoFallVolumeReachesTheDeck(string piece)
+    {
+        var (rt, track) = TrackFixture.Build(Around(piece));
+        using var _ = rt;
+        var boxes = TrackFixture.FallBoxes(track);
+        Assert.All(track.FallVolumes, v => Assert.Equal(TrackTags.GameOver, v.Tag));
+        Assert.All(track.FallVolumes, v => Assert.All(v.GetComponents<TrackVolume>(), b => Assert.True(b.IsTrigger)));
+        foreach (var (p, s) in TrackFixture.Samples(track))
+        {
+            float hw = p.Width * 0.5f;
+            // Off either edge, a little way out: straight down meets a fall volume soon enough.
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var off = s.Position + s.Right * (side * (hw + 3f));
+                var below = boxes.Where(b => off.X >= b.Min.X && off.X <= b.Max.X && off.Z >= b.Min.Z && off.Z <= b.Max.Z && b.Max.Y < off.Y).ToList();
+                Assert.True(below.Count > 0, $"no fall volume under the edge of a {p.Type} at {off}");
+                float drop = off.Y - below.Max(b => b.Max.Y);
+                Assert.True(drop < 40f, $"a fall off a {p.Type} at {off} drops {drop:0} m before it is caught");
+            }
+            // The space a car drives through stays clear of every fall volume.
+            for (float x = -hw; x <= hw; x += hw)
+                for (float h = 0f; h <= 3f; h += 1.5f)
+                {
+                    var q = s.Position + s.Right * x + s.Up * h;
+                    Assert.DoesNotContain(boxes, b => Vector3.Clamp(q, b.Min, b.Max) == q);
+                }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PieceKinds))]
+    public void WaypointsFollowTheDeckFromSpawnToFinish(string piece)
+    {
+        var (rt, track) = TrackFixture.Build(Around(piece));
+        using var _ = rt;
+        var wp = track.WayPointManager;
+        var samples = TrackFixture.Samples(track).ToList();
+        for (int i = 0; i < wp.Count; i++)
+        {
+            var p = wp.GetPoint(i);
+            if (i > 0) Assert.True(Vector3.Distance(wp.GetPoint(i - 1), p) < 6f, $"waypoints {i - 1} and {i} are far apart");
+            var (nearPiece, near) = samples.MinBy(x => Vector3.Distance(x.Sample.Position, p));
+            bool overGap = nearPiece.Jump != null;
+            // On the deck (within its half width, just above it), or bridging a jump's gap.
+            var local = p - near.Position;
+            Assert.True(overGap || (MathF.Abs(Vector3.Dot(local, near.Right)) <= nearPiece.Width * 0.5f && Vector3.Dot(local, near.Up) is > 0f and < 1.5f),
+                $"waypoint {i} at {p} is off the {nearPiece.Type} deck");
+        }
+        Assert.True(Vector3.Distance(wp.GetPoint(0), track.SpawnPoint.Position) < 12f);
+        var finish = track.Finish.Transform.Position;
+        Assert.True(wp.ClosestDistance(finish) < wp.Length - 5f, "the path ends past the finish line");
+    }
+
+    [Fact]
+    public void PiecesPlaceTheTriggerTagsTheyNeed()
+    {
+        var level = TrackFixture.Level("""
+            { "type": "loop" },
+            { "type": "jump", "gap": 12, "land": 70, "stunt": true },
+            { "type": "checkpoint" },
+            { "type": "hurdles", "length": 60, "kind": "slide" },
+            { "type": "straight", "length": 100, "items": [
+              { "tag": "Star" }, { "tag": "Bottle" }, { "tag": "Boxes" }, { "tag": "Box" }, { "tag": "Cubes" }, { "tag": "Flag" },
+              { "tag": "CheerGirl" }, { "tag": "Banner" }, { "tag": "NosEnter" }, { "tag": "NosPopUp" }, { "tag": "NosBtnOff" },
+              { "tag": "JumpSpeedUp" } ] }
+            """);
+        var (rt, track) = TrackFixture.Build(level);
+        using var _ = rt;
+        var tags = track.Root.GetComponentsInChildren<TrackVolume>().Where(v => v.IsTrigger).Select(v => v.GameObject.Tag).ToHashSet();
+        string[] expected =
+        [
+            "LoopStart", "LoopEnd", "StuntStart", "StuntFinish", "SavePoint", "Finish", "GameOver", "Star", "Bottle", "Boxes",
+            "Box", "Cubes", "Flag", "CheerGirl", "Banner", "NosEnter", "NosPopUp", "NosBtnOff", "JumpSpeedUp",
+        ];
+        Assert.Empty(expected.Except(tags));
+        var hurdles = track.Root.GetComponentsInChildren<TrackVolume>().Where(v => v.GameObject.Tag == TrackTags.Hurdle).ToList();
+        Assert.NotEmpty(hurdles);
+        Assert.All(hurdles, h => Assert.False(h.IsTrigger));
+        // The checkpoint's respawn point (1 m above the trigger) sits on the deck, not under it.
+        var save = GameObject.FindWithTag(TrackTags.SavePoint)!;
+        Assert.True(save.Transform.Up.Y > 0.99f);
+    }
+
+    [Fact]
+    public void SpawnRivalAndFinishShowPosesSitOnTheTrack()
+    {
+        var (rt, track) = TrackFixture.Build(TrackFixture.Level("""{ "type": "straight", "length": 40 }"""));
+        using var _ = rt;
+        Assert.Same(track.Root.Transform, track.SpawnPoint.Parent);
+        var start = track.Pieces[0].Decks[0];
+        Assert.InRange(track.SpawnPoint.Position.Y - start[0].Position.Y, 0.2f, 1.5f);
+        Assert.True(Vector3.Distance(track.SpawnPoint.Position, track.RivalCarPosition.Position) > 3f);
+        Assert.True(Vector3.Dot(track.SpawnPoint.Forward, start[0].Forward) > 0.99f);
+        var finish = track.Pieces[^1].Decks[0];
+        var along = Vector3.Dot(track.CarPosition.Position - finish[0].Position, finish[0].Forward);
+        Assert.InRange(along, 6f, finish[^1].Distance);
+        // The finish camera looks at the parked car.
+        var toCar = Vector3.Normalize(track.CarPosition.Position - track.CamParent.Position);
+        Assert.True(Vector3.Dot(track.CamParent.Forward, toCar) > 0.9f);
+    }
+}
