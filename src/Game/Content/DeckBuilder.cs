@@ -6,7 +6,7 @@ namespace SkyRamps.Game;
 /// <summary>Sweeps a deck cross-section along a run of samples.</summary>
 public static class DeckBuilder
 {
-    public static void Sweep(MeshBuilder mb, IReadOnlyList<TrackSample> samples, DeckStyle style, bool capStart = false, bool capEnd = false)
+    public static void Sweep(TrackMeshBuilder mb, IReadOnlyList<TrackSample> samples, DeckStyle style, bool capStart = false, bool capEnd = false)
     {
         float hw = style.Width * 0.5f;
         float k = style.KerbWidth;
@@ -64,7 +64,7 @@ public static class DeckBuilder
         if (capEnd) Cap(mb, samples[^1], 1f, style, outer);
     }
 
-    private static void Cap(MeshBuilder mb, TrackSample s, float direction, DeckStyle style, float outer)
+    private static void Cap(TrackMeshBuilder mb, TrackSample s, float direction, DeckStyle style, float outer)
     {
         var p0 = s.Position + s.Right * -outer;
         var p1 = s.Position + s.Right * outer;

@@ -36,7 +36,7 @@ public static class Environments
         private readonly List<(Vector3 Position, float HalfWidth)> _deck = [];
         private readonly Vector3 _min;
         private readonly Vector3 _max;
-        private MeshBuilder _mb = new();
+        private TrackMeshBuilder _mb = new();
         private int _chunk;
 
         public Env(string name, TrackBuilder track)
@@ -92,7 +92,7 @@ public static class Environments
             return (h & 0xFFFF) / 65535f;
         }
 
-        private MeshBuilder Mb
+        private TrackMeshBuilder Mb
         {
             get
             {
@@ -108,7 +108,7 @@ public static class Environments
             go.Transform.SetParent(_root.Transform, false);
             var r = PropFactory.Render(go, _mb.ToMesh(go.Name));
             r.CastShadows = false;
-            _mb = new MeshBuilder();
+            _mb = new TrackMeshBuilder();
         }
 
         /// <summary>Visits a jittered grid over the track's surroundings.</summary>

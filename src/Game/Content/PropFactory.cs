@@ -25,7 +25,7 @@ public static class PropFactory
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = at.Position;
         go.Transform.LocalRotation = MathUtil.LookRotation(at.Forward, at.Up);
-        var mb = new MeshBuilder();
+        var mb = new TrackMeshBuilder();
         float hw = width * 0.5f;
         switch (tag)
         {
@@ -111,7 +111,7 @@ public static class PropFactory
     }
 
     /// <summary>Two posts and a beam spanning the deck.</summary>
-    public static void Arch(MeshBuilder mb, float hw, float height, Color color)
+    public static void Arch(TrackMeshBuilder mb, float hw, float height, Color color)
     {
         float x = hw + 0.6f;
         mb.Box(new Vector3(-x, height * 0.5f, 0), new Vector3(0.25f, height * 0.5f, 0.25f), color);
@@ -122,7 +122,7 @@ public static class PropFactory
     private static void Gate(GameObject go, float hw) =>
         TrackColliders.Trigger(go, new Vector3(0, 3f, 0), new Vector3(hw * 2f + 1f, 6f, 2f));
 
-    private static void Pad(MeshBuilder mb, float hw, float depth, Color color)
+    private static void Pad(TrackMeshBuilder mb, float hw, float depth, Color color)
     {
         for (int i = 0; i < 4; i++)
         {
@@ -131,7 +131,7 @@ public static class PropFactory
         }
     }
 
-    private static void Chevrons(MeshBuilder mb, float hw, Color color)
+    private static void Chevrons(TrackMeshBuilder mb, float hw, Color color)
     {
         float span = MathF.Min(hw - 0.8f, 3f);
         for (int i = 0; i < 3; i++)
@@ -148,7 +148,7 @@ public static class PropFactory
         }
     }
 
-    private static void StarShape(MeshBuilder mb, Vector3 c, float r)
+    private static void StarShape(TrackMeshBuilder mb, Vector3 c, float r)
     {
         // A double pyramid with a five-point rim: cheap and readable from any side.
         const int points = 10;
@@ -171,7 +171,7 @@ public static class PropFactory
         }
     }
 
-    private static void Crate(MeshBuilder mb, Vector3 c, float h)
+    private static void Crate(TrackMeshBuilder mb, Vector3 c, float h)
     {
         mb.Box(c, new Vector3(h, h, h), Wood, Wood);
         mb.Box(c + new Vector3(0, 0, h + 0.01f), new Vector3(h * 0.9f, h * 0.15f, 0.01f), WoodDark);
@@ -190,7 +190,7 @@ public static class PropFactory
                 var cube = new GameObject($"Cube{n}");
                 cube.Transform.SetParent(go.Transform, false);
                 cube.Transform.LocalPosition = new Vector3((i - (count - 1) * 0.5f) * 0.8f, 0.38f + row * 0.76f, 0);
-                var mb = new MeshBuilder();
+                var mb = new TrackMeshBuilder();
                 mb.Box(Vector3.Zero, new Vector3(0.37f, 0.37f, 0.37f), colors[n % colors.Length]);
                 Render(cube, mb.ToMesh("Cube"));
                 n++;
@@ -199,7 +199,7 @@ public static class PropFactory
     }
 
     /// <summary>A blocky standing figure (cheer girl, driver at the finish), 1.8 m tall.</summary>
-    public static void Figure(MeshBuilder mb, Color outfit)
+    public static void Figure(TrackMeshBuilder mb, Color outfit)
     {
         mb.Box(new Vector3(-0.12f, 0.4f, 0), new Vector3(0.09f, 0.4f, 0.09f), Skin);
         mb.Box(new Vector3(0.12f, 0.4f, 0), new Vector3(0.09f, 0.4f, 0.09f), Skin);

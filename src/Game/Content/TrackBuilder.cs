@@ -166,7 +166,7 @@ public sealed class TrackBuilder
         float width = def.Has("width") ? def.Number("width") : _defaultWidth;
         bool rails = def.Has("rails") ? def.Flag("rails") : def.Type != PieceCatalog.Beam && width >= 6f;
         var deck = new DeckStyle(width, TrackPalette.Deck(index), rails ? RailHeight : 0f);
-        var mb = new MeshBuilder();
+        var mb = new TrackMeshBuilder();
         var entry = Current;
         var decks = new List<IReadOnlyList<TrackSample>>();
         Func<float, float> lane = _ => 0f;
@@ -369,7 +369,7 @@ public sealed class TrackBuilder
         return new TrackPose(last.Position, MathUtil.WrapAngle(yaw));
     }
 
-    private IReadOnlyList<TrackSample> StartPiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck)
+    private IReadOnlyList<TrackSample> StartPiece(PieceDef def, GameObject go, TrackMeshBuilder mb, DeckStyle deck)
     {
         var path = new TrackPath(Current);
         float length = def.Number("length");
@@ -378,24 +378,24 @@ public sealed class TrackBuilder
         var line = SampleAt(path.Samples, MathF.Min(10f, length * 0.5f));
         StartLine = line;
         Checkers(mb, line, deck.Width, 2);
-        var arch = new MeshBuilder();
+        var arch = new TrackMeshBuilder();
         PropFactory.Arch(arch, deck.Width * 0.5f, 5.5f, TrackPalette.Gate);
         var archGo = Child(go, "StartArch", line);
         PropFactory.Render(archGo, arch.ToMesh("StartArch"));
         // The figure at the start line stands on a small balcony beside the deck.
         var side = line with { Position = line.Position + line.Right * (deck.Width * 0.5f + 2f) - line.Forward * 2f };
-        var balcony = new MeshBuilder();
+        var balcony = new TrackMeshBuilder();
         balcony.Box(new Vector3(0, -0.4f, 0), new Vector3(1.6f, 0.4f, 1.6f), TrackPalette.Steel, TrackPalette.Deck(1));
         PropFactory.Render(Child(go, "Balcony", side), balcony.ToMesh("Balcony"));
         var girl = Child(go, "Girl", side);
-        var fig = new MeshBuilder();
+        var fig = new TrackMeshBuilder();
         PropFactory.Figure(fig, Color.FromHex("#AB47BC"));
         PropFactory.Render(girl, fig.ToMesh("Girl"));
         Girl = girl;
         return path.Samples;
     }
 
-    private IReadOnlyList<TrackSample> LoopPiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck)
+    private IReadOnlyList<TrackSample> LoopPiece(PieceDef def, GameObject go, TrackMeshBuilder mb, DeckStyle deck)
     {
         float radius = def.Number("radius");
         float side = def.Number("side") >= 0f ? 1f : -1f;
@@ -410,7 +410,7 @@ public sealed class TrackBuilder
         return path.Samples;
     }
 
-    private void JumpPiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck, List<IReadOnlyList<TrackSample>> decks)
+    private void JumpPiece(PieceDef def, GameObject go, TrackMeshBuilder mb, DeckStyle deck, List<IReadOnlyList<TrackSample>> decks)
     {
         float kicker = def.Number("kicker");
         float angle = def.Number("angle");
@@ -438,7 +438,7 @@ public sealed class TrackBuilder
         }
     }
 
-    private IReadOnlyList<TrackSample> HurdlePiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck, out Func<float, float> lane)
+    private IReadOnlyList<TrackSample> HurdlePiece(PieceDef def, GameObject go, TrackMeshBuilder mb, DeckStyle deck, out Func<float, float> lane)
     {
         float length = def.Number("length");
         var path = new TrackPath(Current);
@@ -499,7 +499,7 @@ public sealed class TrackBuilder
                 var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
                 block.Transform.SetParent(holder.Transform, false);
                 block.Transform.LocalPosition = new Vector3(cx, 0f, 0f);
-                var mb = new MeshBuilder();
+                var mb = new TrackMeshBuilder();
                 StripedBlock(mb, new Vector3(0, 0.8f, 0), new Vector3(half * 0.5f, 0.8f, 0.6f));
                 PropFactory.Render(block, mb.ToMesh("Hurdle"));
                 TrackColliders.Solid(block, new Vector3(0, 0.8f, 0), new Vector3(half, 1.6f, 1.2f));
@@ -507,7 +507,7 @@ public sealed class TrackBuilder
             }
             case "slide":
             {
-                var guide = new MeshBuilder();
+                var guide = new TrackMeshBuilder();
                 guide.Box(new Vector3(blocked * (hw * 0.5f), 0.05f, 0), new Vector3(hw * 0.5f, 0.05f, 0.15f), TrackPalette.HurdleStripe);
                 PropFactory.Render(holder, guide.ToMesh("Guide"));
                 var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
@@ -520,7 +520,7 @@ public sealed class TrackBuilder
                 slider.Period = period;
                 slider.Phase = phase;
                 block.Transform.LocalPosition = slider.Origin;
-                var mb = new MeshBuilder();
+                var mb = new TrackMeshBuilder();
                 StripedBlock(mb, new Vector3(0, 0.8f, 0), new Vector3(w * 0.5f, 0.8f, 0.6f));
                 PropFactory.Render(block, mb.ToMesh("Hurdle"));
                 TrackColliders.Solid(block, new Vector3(0, 0.8f, 0), new Vector3(w, 1.6f, 1.2f));
@@ -532,7 +532,7 @@ public sealed class TrackBuilder
                 // A hammer hung over the blocked half, swinging along the track so it never
                 // reaches into the safe lane.
                 const float pivotHeight = 7f;
-                var frame = new MeshBuilder();
+                var frame = new TrackMeshBuilder();
                 float x = hw + 0.6f;
                 frame.Box(new Vector3(-x, pivotHeight * 0.5f, 0), new Vector3(0.25f, pivotHeight * 0.5f, 0.25f), TrackPalette.Steel);
                 frame.Box(new Vector3(x, pivotHeight * 0.5f, 0), new Vector3(0.25f, pivotHeight * 0.5f, 0.25f), TrackPalette.Steel);
@@ -545,13 +545,13 @@ public sealed class TrackBuilder
                 swing.Period = period;
                 swing.Phase = phase;
                 swing.Amplitude = 55f;
-                var arm = new MeshBuilder();
+                var arm = new TrackMeshBuilder();
                 arm.Box(new Vector3(0, -2.6f, 0), new Vector3(0.1f, 2.6f, 0.1f), TrackPalette.RailDark);
                 PropFactory.Render(pivot, arm.ToMesh("Arm"));
                 var hammer = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
                 hammer.Transform.SetParent(pivot.Transform, false);
                 hammer.Transform.LocalPosition = new Vector3(0, -5.6f, 0);
-                var mb = new MeshBuilder();
+                var mb = new TrackMeshBuilder();
                 StripedBlock(mb, Vector3.Zero, new Vector3(half * 0.5f, 0.7f, 0.8f));
                 PropFactory.Render(hammer, mb.ToMesh("Hammer"));
                 TrackColliders.Solid(hammer, Vector3.Zero, new Vector3(half, 1.4f, 1.6f));
@@ -561,7 +561,7 @@ public sealed class TrackBuilder
         }
     }
 
-    private static void StripedBlock(MeshBuilder mb, Vector3 c, Vector3 half)
+    private static void StripedBlock(TrackMeshBuilder mb, Vector3 c, Vector3 half)
     {
         int bands = Math.Max(2, (int)MathF.Round(half.X * 2f / 0.8f));
         for (int i = 0; i < bands; i++)
@@ -573,21 +573,21 @@ public sealed class TrackBuilder
         }
     }
 
-    private IReadOnlyList<TrackSample> CheckpointPiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck)
+    private IReadOnlyList<TrackSample> CheckpointPiece(PieceDef def, GameObject go, TrackMeshBuilder mb, DeckStyle deck)
     {
         var path = new TrackPath(Current);
         float length = def.Number("length");
         path.Straight(length);
         DeckBuilder.Sweep(mb, path.Samples, deck);
         var mid = SampleAt(path.Samples, length * 0.5f);
-        var gate = new MeshBuilder();
+        var gate = new TrackMeshBuilder();
         PropFactory.Arch(gate, deck.Width * 0.5f, 5f, TrackPalette.Gate);
         PropFactory.Render(Child(go, "CheckpointGate", mid), gate.ToMesh("CheckpointGate"));
         PropFactory.Volume(TrackTags.SavePoint, go.Transform, mid, deck.Width, 2f, 5f);
         return path.Samples;
     }
 
-    private IReadOnlyList<TrackSample> FinishPiece(PieceDef def, GameObject go, MeshBuilder mb, DeckStyle deck)
+    private IReadOnlyList<TrackSample> FinishPiece(PieceDef def, GameObject go, TrackMeshBuilder mb, DeckStyle deck)
     {
         var path = new TrackPath(Current);
         float length = def.Number("length");
@@ -595,7 +595,7 @@ public sealed class TrackBuilder
         DeckBuilder.Sweep(mb, path.Samples, deck, capEnd: true);
         var line = SampleAt(path.Samples, 6f);
         Checkers(mb, line, deck.Width, 3);
-        var arch = new MeshBuilder();
+        var arch = new TrackMeshBuilder();
         PropFactory.Arch(arch, deck.Width * 0.5f, 6f, TrackPalette.FinishA);
         arch.Box(new Vector3(0, 6.9f, 0), new Vector3(deck.Width * 0.45f, 0.6f, 0.12f), TrackPalette.FinishB, TrackPalette.FinishA);
         PropFactory.Render(Child(go, "FinishArch", line), arch.ToMesh("FinishArch"));
@@ -603,7 +603,7 @@ public sealed class TrackBuilder
         var end = path.Samples[^1];
         // A stop wall at the far end: the finish drag halts the car well before it.
         var wallGo = Child(go, "EndWall", end);
-        var wall = new MeshBuilder();
+        var wall = new TrackMeshBuilder();
         float hw = deck.Width * 0.5f + (deck.RailHeight > 0 ? deck.RailThickness : 0f);
         for (int i = 0; i < 6; i++)
         {
@@ -616,7 +616,7 @@ public sealed class TrackBuilder
         return path.Samples;
     }
 
-    private static void Checkers(MeshBuilder mb, TrackSample at, float width, int rows)
+    private static void Checkers(TrackMeshBuilder mb, TrackSample at, float width, int rows)
     {
         int cols = Math.Max(4, (int)(width / 1f));
         float cell = width / cols;
@@ -631,7 +631,7 @@ public sealed class TrackBuilder
             }
     }
 
-    private static void LandingArrows(MeshBuilder mb, IReadOnlyList<TrackSample> samples, float width)
+    private static void LandingArrows(TrackMeshBuilder mb, IReadOnlyList<TrackSample> samples, float width)
     {
         float span = MathF.Min(width * 0.3f, 2.5f);
         float end = samples[^1].Distance;
@@ -648,7 +648,7 @@ public sealed class TrackBuilder
     private void TurnArrows(GameObject go, IReadOnlyList<TrackSample> samples, float width, float sign)
     {
         // Chevron boards on the outside edge point the way round the bend.
-        var mb = new MeshBuilder();
+        var mb = new TrackMeshBuilder();
         float length = samples[^1].Distance;
         for (float s = 4f; s < length - 2f; s += 12f)
         {
@@ -748,7 +748,7 @@ public sealed class TrackBuilder
 
     private void Supports(Transform props)
     {
-        var mb = new MeshBuilder();
+        var mb = new TrackMeshBuilder();
         float next = 0f;
         float travelled = 0f;
         foreach (var piece in _pieces)
@@ -784,7 +784,7 @@ public sealed class TrackBuilder
         var (min, max) = Bounds;
         const float margin = 700f;
         const int tiles = 14;
-        var mb = new MeshBuilder();
+        var mb = new TrackMeshBuilder();
         float x0 = min.X - margin, z0 = min.Z - margin;
         float sx = (max.X - min.X + 2f * margin) / tiles, sz = (max.Z - min.Z + 2f * margin) / tiles;
         for (int i = 0; i < tiles; i++)

@@ -8,7 +8,7 @@ namespace SkyRamps.Game;
 /// stripes and panel colours stay crisp; winding is fixed from an outward hint so callers never
 /// have to think about vertex order.
 /// </summary>
-public sealed class MeshBuilder
+public sealed class TrackMeshBuilder
 {
     private readonly List<Vector3> _vertices = [];
     private readonly List<Vector3> _normals = [];
