@@ -156,6 +156,13 @@ public sealed class UiRect : Component
         return pivotPt;
     }
 
+    /// <summary>Moves the laid-out rect (and its pivot) without waiting for the next layout pass.</summary>
+    internal void OffsetRect(Vector2 delta)
+    {
+        Rect = new RectF(Rect.X + delta.X, Rect.Y + delta.Y, Rect.Width, Rect.Height);
+        _pivotLayout += delta;
+    }
+
     /// <summary>A canvas's own rect: the whole canvas.</summary>
     internal void SetRoot(RectF rect, int frame)
     {
