@@ -56,9 +56,9 @@ public sealed class InputField : Selectable, IUiPointerHandler
         if (changed && notify) OnValueChanged.Invoke(v);
     }
 
-    protected override void Awake()
+    // Parts are usually linked after the component is added, so they are looked up on first use.
+    protected override void Start()
     {
-        base.Awake();
         TextComponent ??= GetComponentInChildren<Text>(true);
         Refresh();
     }
@@ -158,14 +158,14 @@ public sealed class InputField : Selectable, IUiPointerHandler
         if (_caret == null)
         {
             var go = new GameObject("Caret");
-            go.Transform.SetParent(TextComponent.Transform, false);
             _caret = go.AddComponent<Image>();
             _caret.RaycastTarget = false;
             _caret.Enabled = false;
         }
+        if (_caret.Transform.Parent != TextComponent.Transform) _caret.Transform.SetParent(TextComponent.Transform, false);
         _caret.Color = CaretColor;
         float size = TextComponent.FontSize;
-        float x = MeasureWidth(_value[..CaretPosition], size);
+        float x = MeasureWidth(_value[..CaretPosition], size) + (CaretPosition > 0 ? 1f : 0f);
         _caret.Rect.Place(UiAnchor.Left, x, 0, MathF.Max(2f, size * 0.08f), size * 1.1f);
         _caret.Rect.Pivot = new Vector2(0f, 0.5f);
     }

@@ -68,14 +68,14 @@ public sealed class ScrollView : Component, IUiDragHandler, IUiScrollHandler
 
     protected override void Awake()
     {
-        Viewport ??= GetComponent<UiRect>();
-        if (Viewport != null && Viewport.GetComponent<UiClip>() == null) Viewport.GameObject.AddComponent<UiClip>();
         UiSystem.Ensure(RuntimeOrThrow);
     }
 
     // Bars are usually linked after the component is added, so listen from the first frame on.
     protected override void Start()
     {
+        Viewport ??= GetComponent<UiRect>();
+        if (Viewport != null && Viewport.GetComponent<UiClip>() == null) Viewport.GameObject.AddComponent<UiClip>();
         VerticalBar?.OnValueChanged.AddListener(v => VerticalPosition = v);
         HorizontalBar?.OnValueChanged.AddListener(v => HorizontalPosition = v);
         SyncBars();
