@@ -33,6 +33,7 @@ public sealed class HouseAdOverlay : EngineSystem
     }
 
     private int _serial;
+    private bool _releaseInput;
 
     /// <summary>Reads each network's fill rate and load delay, and the ad timings, from configuration.</summary>
     public HouseAdOverlay(IRemoteConfig config, GameRandom random)
@@ -93,6 +94,7 @@ public sealed class HouseAdOverlay : EngineSystem
         // A network asked while another ad is up counts the ask but keeps its ad for later.
         if (!network.TryTake(kind, canShow: _current == null)) return false;
         _current = new Showing { Network = network, Kind = kind, Done = done, Serial = _serial++ };
+        _releaseInput = false;
         var audio = Runtime.Platform.Audio;
         _restoreVolume = audio.MasterVolume;
         audio.MasterVolume = 0f;
@@ -116,7 +118,9 @@ public sealed class HouseAdOverlay : EngineSystem
         var c = _current;
         if (c == null) return;
         _current = null;
-        Runtime.InputBlocked = false;
+        // The press or key that ended the ad must not reach the game in this frame too: input is
+        // given back after the frame's updates.
+        _releaseInput = true;
         Runtime.Platform.Audio.MasterVolume = _restoreVolume;
         Log.Info($"House ad: {c.Network.Name} {c.Kind} {result}.");
         c.Done?.Invoke(result);
@@ -148,7 +152,12 @@ public sealed class HouseAdOverlay : EngineSystem
 
     public override void LateUpdate()
     {
-        if (_current == null) return;
+        if (_current == null)
+        {
+            if (_releaseInput) Runtime.InputBlocked = false;
+            _releaseInput = false;
+            return;
+        }
         // Game code may set the volume while the ad is up (a resumed level sets it to 1);
         // keep that as the level to return to and stay silent until the ad ends.
         var audio = Runtime.Platform.Audio;

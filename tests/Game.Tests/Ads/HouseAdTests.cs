@@ -62,6 +62,36 @@ public class HouseAdTests
         Assert.True(Input.GetKey(Key.Space));
     }
 
+    private sealed class InputCounter : Component
+    {
+        public int Escapes, Releases;
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Escape)) Escapes++;
+            if (Input.GetMouseButtonUp(0)) Releases++;
+        }
+    }
+
+    [Fact]
+    public void TheInputThatEndsAnAdDoesNotReachTheGame()
+    {
+        using var h = OnlyNetwork(2);
+        var game = new GameObject("Game").AddComponent<InputCounter>();
+        h.Remote.ShowRwardedVideo();
+        h.Host.Run(1);
+        h.Click(h.Canvas!.SkipButton);
+        h.Remote.ShowRwardedVideo();
+        h.Platform.ScriptedInput.SetKey(Key.Escape, true);
+        h.Host.Run(1);
+        Assert.False(h.Overlay.IsShowing);
+        Assert.Equal((0, 0), (game.Escapes, game.Releases));
+
+        h.Platform.ScriptedInput.SetKey(Key.Escape, false);
+        h.Click(new System.Numerics.Vector2(100f, 100f));
+        Assert.Equal(1, game.Releases);
+    }
+
     [Fact]
     public void TheAdAndTheSequencerSurviveASceneLoad()
     {
