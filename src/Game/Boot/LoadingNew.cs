@@ -1,0 +1,33 @@
+using System.Collections;
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game;
+
+/// <summary>The plain loader with a bar and a percentage that scenes bind to their buttons.</summary>
+public sealed class LoadingNew : Component
+{
+    /// <summary>The first live loader; a later one takes over only when that one is gone with its scene.</summary>
+    [ThreadStatic] public static LoadingNew? instance;
+
+    public Slider? loadingBar;
+
+    public Text? loadingText;
+
+    protected override void Awake()
+    {
+        if (instance == null || instance.IsDestroyed) instance = this;
+    }
+
+    public void LoadLevel(string sceneName) => StartCoroutine(Load(sceneName));
+
+    private IEnumerator Load(string sceneName)
+    {
+        var op = Runtime.Current!.Scenes.LoadSceneAsync(sceneName);
+        while (!op.IsDone)
+        {
+            if (loadingBar != null) loadingBar.Value = LoadProgress.Fraction(op.Progress);
+            if (loadingText != null) loadingText.Value = LoadProgress.Percent(op.Progress);
+            yield return null;
+        }
+    }
+}

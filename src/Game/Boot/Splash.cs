@@ -1,0 +1,68 @@
+using System.Collections;
+using SkyRamps.Engine;
+using SkyRamps.Game.Ads;
+
+namespace SkyRamps.Game;
+
+/// <summary>
+/// The first scene's controller: counts the launch, drops an interrupted vehicle offer, shows the
+/// splash for 3.5 s and then loads the menu with a progress bar and percentage.
+/// </summary>
+public sealed class Splash : Component
+{
+    public Slider? loadingBar;
+
+    public Text? loadingText;
+
+    /// <summary>Seconds of scaled time the splash stays before the menu loads.</summary>
+    public const float SplashSeconds = 3.5f;
+
+    protected override void Awake()
+    {
+        // A vehicle offer interrupted by quitting is dropped.
+        Prefs.SetInt(PrefKeys.VehicleToBuy, 0);
+        Prefs.SetInt(PrefKeys.ThreeTimeAdBuy, 0);
+
+        int launches = Prefs.GetInt(PrefKeys.AppInstalled) + 1;
+        Prefs.SetInt(PrefKeys.AppInstalled, launches);
+        // The second launch ends the first-run routing of the hub.
+        if (Prefs.GetInt(PrefKeys.AppInstalled) == 2) Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+
+        StartCoroutine(Boot());
+    }
+
+    private IEnumerator Boot()
+    {
+        KeepAwake();
+        Device.TargetFrameRate = 60;
+        yield return new WaitForSeconds(SplashSeconds);
+        GameObject.FindObjectOfType<RemoteValues>()?.LogCustomEvent("SplashOpen");
+        yield return LoadWithProgress(SceneNames.Garage);
+    }
+
+    /// <summary>Starts the tutorial for a new vehicle choice.</summary>
+    public void FirstRun()
+    {
+        KeepAwake();
+        Prefs.SetInt(PrefKeys.Vehicle, 0);
+        StartCoroutine(LoadWithProgress(SceneNames.Tutorial));
+    }
+
+    /// <summary>Loads the named scene with the splash progress display.</summary>
+    public void LoadLevelSplash(string sceneName) => StartCoroutine(LoadWithProgress(sceneName));
+
+    private IEnumerator LoadWithProgress(string sceneName)
+    {
+        var op = Runtime.Current!.Scenes.LoadSceneAsync(sceneName);
+        while (!op.IsDone)
+        {
+            if (loadingBar != null) loadingBar.Value = LoadProgress.Fraction(op.Progress);
+            if (loadingText != null) loadingText.Value = LoadProgress.Percent(op.Progress);
+            yield return null;
+        }
+    }
+
+    private static IDevice Device => Runtime.Current!.Platform.Device;
+
+    private static void KeepAwake() => Device.SleepTimeout = -1;
+}
