@@ -23,6 +23,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly RlTexture _white;
     private readonly List<GpuMesh> _meshes = [];
     private readonly List<GpuTexture> _textures = [];
+    private readonly List<GpuTarget> _targets = [];
+    private RenderTexture? _targetPass;
+    private GpuTarget? _targetGpu;
     private readonly Dictionary<string, RlFont[]> _fonts = [];
     private readonly List<RectF> _clips = [];
     private readonly byte[] _textBuffer = new byte[1024];
@@ -99,14 +102,23 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (_in3D) End3D();
         int sw = Width, sh = Height;
+        _targetPass = view.RenderTarget;
+        _targetGpu = _targetPass != null ? TargetFor(_targetPass) : null;
+        if (_targetGpu == null) _targetPass = null;
+        if (_targetPass != null)
+        {
+            sw = _targetPass.Width;
+            sh = _targetPass.Height;
+        }
         var vp = view.Viewport;
         _passRect = new RectF(MathF.Round(vp.X * sw), MathF.Round(vp.Y * sh), MathF.Round(vp.Width * sw), MathF.Round(vp.Height * sh));
         if (_passRect.Width < 1 || _passRect.Height < 1) _passRect = new RectF(0, 0, sw, sh);
 
         _blurAmount = view.MotionBlur;
-        _blurPass = _blurAmount > 0.001f && EnsureBlurTargets(sw, sh);
+        _blurPass = _targetPass == null && _blurAmount > 0.001f && EnsureBlurTargets(sw, sh);
         Rlgl.DrawRenderBatchActive();
-        if (_blurPass)
+        if (_targetGpu != null) RL.BeginTextureMode(_targetGpu.Target);
+        else if (_blurPass)
         {
             _blurUsedThisFrame = true;
             RL.BeginTextureMode(_scene);
@@ -166,7 +178,14 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _in3D = false;
         RL.EndMode3D();
         Rlgl.EnableBackfaceCulling();
-        if (_blurPass)
+        if (_targetPass != null && _targetGpu != null)
+        {
+            ReadBack(_targetPass, _targetGpu);
+            RL.EndTextureMode();
+            _targetPass = null;
+            _targetGpu = null;
+        }
+        else if (_blurPass)
         {
             RL.EndTextureMode();
             ComposeBlur();
@@ -295,6 +314,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _meshes.Clear();
         foreach (var t in _textures) RL.UnloadTexture(t.Texture);
         _textures.Clear();
+        foreach (var t in _targets) RL.UnloadRenderTexture(t.Target);
+        _targets.Clear();
         foreach (var set in _fonts.Values)
             foreach (var f in set)
                 if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
@@ -320,6 +341,42 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         catch (Exception e)
         {
             Log.Warn($"Screenshot '{path}' failed: {e.Message}");
+        }
+    }
+
+    private GpuTarget? TargetFor(RenderTexture target)
+    {
+        if (target.BackendHandle is GpuTarget known) return known;
+        var rt = RL.LoadRenderTexture(target.Width, target.Height);
+        if (rt.Id == 0)
+        {
+            Log.Warn($"Render texture {target.Width}x{target.Height} could not be made; the camera draws nothing.");
+            return null;
+        }
+        var gpu = new GpuTarget(target, rt);
+        target.BackendHandle = gpu;
+        _targets.Add(gpu);
+        return gpu;
+    }
+
+    /// <summary>Copies the target's pixels into its texture, top row first (GL keeps the bottom row first).</summary>
+    private static void ReadBack(RenderTexture target, GpuTarget gpu)
+    {
+        var img = RL.LoadImageFromTexture(gpu.Target.Texture);
+        try
+        {
+            if (img.Data == null) return;
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            int w = Math.Min(img.Width, target.Width), h = Math.Min(img.Height, target.Height);
+            var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
+            var dst = target.Texture.Pixels;
+            for (int y = 0; y < h; y++)
+                src.Slice((img.Height - 1 - y) * img.Width * 4, w * 4).CopyTo(dst.AsSpan(y * target.Width * 4, w * 4));
+            target.Texture.MarkChanged();
+        }
+        finally
+        {
+            RL.UnloadImage(img);
         }
     }
 
@@ -484,6 +541,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     private void ReleaseOrphans()
     {
+        for (int i = _targets.Count - 1; i >= 0; i--)
+        {
+            if (_targets[i].Owner.TryGetTarget(out var owner) && !owner.Released) continue;
+            RL.UnloadRenderTexture(_targets[i].Target);
+            if (owner != null) owner.BackendHandle = null;
+            _targets.RemoveAt(i);
+        }
         for (int i = _meshes.Count - 1; i >= 0; i--)
         {
             if (_meshes[i].Owner.TryGetTarget(out _)) continue;

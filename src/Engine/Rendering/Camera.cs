@@ -34,6 +34,9 @@ public sealed class Camera : Component
     /// <summary>Distance where the fog is complete; at or below <see cref="FogStart"/> there is no fog.</summary>
     public float FogEnd { get; set; } = 900f;
 
+    /// <summary>Draws into this texture instead of the window (photos); null draws on screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>The enabled camera tagged "MainCamera" (else the deepest enabled camera), or null.</summary>
     public static Camera? Main
     {
@@ -60,7 +63,7 @@ public sealed class Camera : Component
             var t = Transform;
             var p = t.Position;
             return new CameraView(p, p + t.Forward, t.Up, FieldOfView, NearClip, FarClip, Viewport, ClearColor,
-                MotionBlur ? Math.Clamp(MotionBlurAmount, 0f, 0.95f) : 0f, FogStart, MathF.Min(FogEnd, FarClip));
+                MotionBlur ? Math.Clamp(MotionBlurAmount, 0f, 0.95f) : 0f, FogStart, MathF.Min(FogEnd, FarClip), TargetTexture);
         }
     }
 

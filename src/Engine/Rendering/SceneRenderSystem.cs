@@ -86,12 +86,16 @@ public sealed class SceneRenderSystem : EngineSystem
         foreach (var cam in _order)
         {
             var view = cam.View;
-            var frustum = new Frustum(RenderMatrices.WorldToClip(view, RenderMatrices.Aspect(view, g.Width, g.Height)));
+            var target = view.RenderTarget;
+            if (target is { Released: true }) continue;
+            float aspect = target != null ? RenderMatrices.Aspect(view, target.Width, target.Height) : RenderMatrices.Aspect(view, g.Width, g.Height);
+            var frustum = new Frustum(RenderMatrices.WorldToClip(view, aspect));
             g.SetLight(sunDir, sunColor, ambient, shadows);
             g.Begin3D(view);
             DrawPass(g, frustum, transparent: false);
             DrawPass(g, frustum, transparent: true);
             g.End3D();
+            if (target != null) target.RenderCount++;
         }
     }
 

@@ -43,6 +43,16 @@ public sealed class RenderDemoScene : ISceneDefinition
         inset.ClearColor = new Color(0.2f, 0.22f, 0.3f);
         inset.FogEnd = 0f;
 
+        // Off screen: a photo of the red box, shown by the overlay at the bottom right.
+        var photoObj = new GameObject("Photo Camera");
+        photoObj.Transform.LocalPosition = new Vector3(6f, 2.5f, -2f);
+        photoObj.Transform.LocalEulerAngles = new Vector3(15f, 0f, 0f);
+        var photo = photoObj.AddComponent<Camera>();
+        photo.Depth = -1f;
+        photo.FieldOfView = 50f;
+        photo.ClearColor = new Color(0.95f, 0.85f, 0.6f);
+        photo.TargetTexture = new RenderTexture(551, 345);
+
         Spawn("Ground", MeshBuilder.CreatePlane(160f, 160f, 80, 80, new Color(0.36f, 0.62f, 0.32f), new Color(0.30f, 0.55f, 0.27f)),
             new Material(Color.White), Vector3.Zero, Vector3.Zero);
 
@@ -79,7 +89,7 @@ public sealed class RenderDemoScene : ISceneDefinition
                 overlay = new RenderDemoOverlay();
                 rt.AddSystem(overlay);
             }
-            overlay.Show();
+            overlay.Show(photo.TargetTexture);
         }
     }
 
@@ -122,10 +132,15 @@ public sealed class RenderDemoOverlay : EngineSystem
 {
     private bool _visible;
     private Texture2D? _checker;
+    private RenderTexture? _photo;
 
     public override int Order => 1000;
 
-    public void Show() => _visible = true;
+    public void Show(RenderTexture? photo)
+    {
+        _visible = true;
+        _photo = photo;
+    }
 
     public override void SceneUnloading(string name) => _visible = false;
 
@@ -150,6 +165,13 @@ public sealed class RenderDemoOverlay : EngineSystem
 
         _checker ??= Checker();
         g.DrawTexture(_checker, new RectF(0, 0, _checker.Width, _checker.Height), new RectF(20, 640, 60, 60), 15f, Color.White);
+
+        if (_photo is { RenderCount: > 0 } p)
+        {
+            var at = new RectF(g.Width - 20 - p.Width / 2f, g.Height - 20 - p.Height / 2f, p.Width / 2f, p.Height / 2f);
+            g.DrawRect(new RectF(at.X - 4, at.Y - 4, at.Width + 8, at.Height + 8), Color.White);
+            g.DrawTexture(p.Texture, new RectF(0, 0, p.Width, p.Height), at, 0f, Color.White);
+        }
     }
 
     private static Texture2D Checker()
