@@ -127,7 +127,10 @@ public static class Tween
             return k => image.FillAmount = from + (to - from) * k;
         });
 
-    /// <summary>A number from one value to another, reported to <paramref name="onValue"/> each step.</summary>
+    /// <summary>
+    /// A number from one value to another, reported to <paramref name="onValue"/> each step. Without
+    /// an owner the tween ends when the scene changes; pass a surviving owner to keep it.
+    /// </summary>
     public static TweenHandle Value(float from, float to, float duration, Action<float> onValue, GameObject? owner = null) =>
         Add(owner, duration, () => k => onValue(from + (to - from) * k));
 

@@ -86,8 +86,9 @@ public sealed class TweenSystem : EngineSystem
 
     public override void SceneUnloading(string name)
     {
-        // Tweens on objects that survive the load keep running; the rest go with their scene.
+        // Tweens on objects that survive the load keep running; the rest, and those with no
+        // owner (their callbacks usually point into the old scene), go with their scene.
         foreach (var t in All())
-            if (t.Owner is { SurvivesSceneLoad: false }) t.IsAlive = false;
+            if (t.Owner is not { SurvivesSceneLoad: true }) t.IsAlive = false;
     }
 }

@@ -87,6 +87,14 @@ public sealed class Button : Selectable, IUiPointerHandler
         if (pressed) OnClick.Invoke();
     }
 
+    /// <summary>Lets go of a key hold (the canvas stopped taking input).</summary>
+    internal void ReleaseKeys()
+    {
+        if (!_keyHeld) return;
+        _keyHeld = false;
+        Refresh();
+    }
+
     private void Refresh()
     {
         bool now = (_pointerHeld || _keyHeld) && IsInteractable();

@@ -114,7 +114,7 @@ public sealed class InputField : Selectable, IUiPointerHandler
     }
 
     /// <summary>Applies this frame's typing; called by the interface system while editing.</summary>
-    internal void HandleTyping(IInputBackend input)
+    internal void HandleTyping(IInputBackend input, Func<Key, bool> fires)
     {
         var typed = input.TypedText;
         var sb = new StringBuilder(_value);
@@ -125,10 +125,10 @@ public sealed class InputField : Selectable, IUiPointerHandler
             if (CharacterLimit > 0 && sb.Length >= CharacterLimit) break;
             sb.Insert(caret++, ch);
         }
-        if (input.IsKeyPressed(Key.Backspace) && caret > 0) sb.Remove(--caret, 1);
-        if (input.IsKeyPressed(Key.Delete) && caret < sb.Length) sb.Remove(caret, 1);
-        if (input.IsKeyPressed(Key.Left)) caret = Math.Max(0, caret - 1);
-        if (input.IsKeyPressed(Key.Right)) caret = Math.Min(sb.Length, caret + 1);
+        if (fires(Key.Backspace) && caret > 0) sb.Remove(--caret, 1);
+        if (fires(Key.Delete) && caret < sb.Length) sb.Remove(caret, 1);
+        if (fires(Key.Left)) caret = Math.Max(0, caret - 1);
+        if (fires(Key.Right)) caret = Math.Min(sb.Length, caret + 1);
         if (input.IsKeyPressed(Key.Home)) caret = 0;
         if (input.IsKeyPressed(Key.End)) caret = sb.Length;
         CaretPosition = caret;

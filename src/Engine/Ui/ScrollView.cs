@@ -131,6 +131,21 @@ public sealed class ScrollView : Component, IUiDragHandler, IUiScrollHandler
         }
     }
 
+    /// <summary>Scrolls the least distance that brings a rect inside the content fully into the viewport.</summary>
+    public void Reveal(UiRect item)
+    {
+        if (Viewport == null || Content == null) return;
+        var v = Viewport.Rect;
+        var r = item.Rect;
+        var d = Vector2.Zero;
+        if (r.Y < v.Y) d.Y = v.Y - r.Y;
+        else if (r.Bottom > v.Bottom) d.Y = v.Bottom - r.Bottom;
+        if (r.X < v.X) d.X = v.X - r.X;
+        else if (r.Right > v.Right) d.X = v.Right - r.Right;
+        _velocity = Vector2.Zero;
+        MoveClamped(d);
+    }
+
     private Vector2 ToLayout(Vector2 screenDelta)
     {
         var s = Viewport?.PixelScale ?? Vector2.One;

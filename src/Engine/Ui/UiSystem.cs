@@ -26,6 +26,19 @@ public sealed class UiSystem : EngineSystem
     private Vector2 _lastPointer;
     private Selectable? _hovered;
     private bool _focusVisible;
+    private readonly Dictionary<int, float> _held = [];
+    private readonly HashSet<int> _fresh = [];
+    private float _dt;
+
+    private static readonly Key[] _repeatKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Backspace, Key.Delete];
+
+    /// <summary>Held keys and d-pad directions repeat after this delay, at <see cref="RepeatInterval"/>.</summary>
+    public static float RepeatDelay = 0.45f;
+
+    public static float RepeatInterval = 0.06f;
+
+    /// <summary>Drawn round the focused control once the keyboard or gamepad has moved focus.</summary>
+    public static Color FocusColor = new(1f, 0.85f, 0.25f, 0.9f);
 
     /// <summary>Pointer travel in window pixels before a press inside a scroll view becomes a drag.</summary>
     public static float DragThreshold = 10f;
@@ -104,7 +117,11 @@ public sealed class UiSystem : EngineSystem
         HandlePointer(input);
         HandleKeys(input);
         foreach (var s in _selectables.ToArray())
-            if (s is Button b && ReceivesInput(b)) b.PollKeys(input);
+        {
+            if (s is not Button b) continue;
+            if (ReceivesInput(b)) b.PollKeys(input);
+            else b.ReleaseKeys();
+        }
         float dt = Runtime.Time.UnscaledDeltaTime;
         foreach (var s in _selectables.ToArray()) s.UpdateLook(dt, _focusVisible);
     }
@@ -163,7 +180,7 @@ public sealed class UiSystem : EngineSystem
 
     // ---- drawing ----
 
-    private static void DrawNode(Transform t, UiDrawContext ctx)
+    private void DrawNode(Transform t, UiDrawContext ctx)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -172,6 +189,7 @@ public sealed class UiSystem : EngineSystem
         if (group != null && group.IsActiveAndEnabled) ctx.Alpha = alpha * group.Alpha;
         if (ctx.Alpha > 0.001f)
         {
+            if (_focusVisible && Focused != null && Focused.GameObject == go) DrawFocusRing(Focused, ctx);
             foreach (var comp in go.Components)
                 if (comp is Graphic gr && gr.IsActiveAndEnabled) gr.Draw(ctx);
             var clip = go.GetComponent<UiClip>();
@@ -181,6 +199,19 @@ public sealed class UiSystem : EngineSystem
             if (clipping) ctx.PopClip();
         }
         ctx.Alpha = alpha;
+    }
+
+    private static void DrawFocusRing(Selectable s, UiDrawContext ctx)
+    {
+        var r = s.Rect.ScreenRect;
+        float k = MathF.Min(s.Rect.PixelScale.X, s.Rect.PixelScale.Y);
+        float w = 4f * k;
+        float radius = (s.TargetGraphic as Image ?? s.GetComponent<Image>())?.CornerRadius * k ?? 0f;
+        var ring = new RectF(r.X - w, r.Y - w, r.Width + 2 * w, r.Height + 2 * w);
+        var c = FocusColor with { A = FocusColor.A * ctx.Alpha };
+        float shortSide = MathF.Min(ring.Width, ring.Height);
+        if (radius + w > 0.5f && shortSide > 0) ctx.Graphics.DrawRoundedRect(ring, Math.Clamp(2f * (radius + w) / shortSide, 0f, 1f), c);
+        else ctx.Graphics.DrawRect(ring, c);
     }
 
     // ---- hit testing ----
@@ -355,16 +386,57 @@ public sealed class UiSystem : EngineSystem
 
     // ---- keys and gamepad ----
 
+    /// <summary>Advances the hold timers of the repeating keys, d-pad and stick directions.</summary>
+    private void UpdateRepeat(IInputBackend input)
+    {
+        bool pad = input.IsGamepadAvailable(0);
+        float lx = pad ? input.GetGamepadAxis(0, GamepadAxis.LeftX) : 0f, ly = pad ? input.GetGamepadAxis(0, GamepadAxis.LeftY) : 0f;
+        for (int i = 0; i < _repeatKeys.Length; i++) Track(i, input.IsKeyDown(_repeatKeys[i]));
+        Track(100, pad && (input.IsGamepadDown(0, GamepadButton.DpadLeft) || lx < -0.5f));
+        Track(101, pad && (input.IsGamepadDown(0, GamepadButton.DpadRight) || lx > 0.5f));
+        Track(102, pad && (input.IsGamepadDown(0, GamepadButton.DpadUp) || ly < -0.5f));
+        Track(103, pad && (input.IsGamepadDown(0, GamepadButton.DpadDown) || ly > 0.5f));
+    }
+
+    private void Track(int slot, bool down)
+    {
+        _fresh.Remove(slot);
+        if (!down) _held.Remove(slot);
+        else if (_held.TryGetValue(slot, out var t)) _held[slot] = t + _dt;
+        else
+        {
+            _held[slot] = 0f;
+            _fresh.Add(slot);
+        }
+    }
+
+    /// <summary>Pressed this frame, or held long enough to repeat on this frame.</summary>
+    private bool Fires(int slot)
+    {
+        if (_fresh.Contains(slot)) return true;
+        if (!_held.TryGetValue(slot, out var t) || t < RepeatDelay || _dt <= 0f) return false;
+        float before = t - _dt - RepeatDelay;
+        return MathF.Floor((t - RepeatDelay) / RepeatInterval) != MathF.Floor(before / RepeatInterval) || before < 0f;
+    }
+
+    internal bool KeyFires(Key k)
+    {
+        int i = Array.IndexOf(_repeatKeys, k);
+        return i >= 0 ? Fires(i) : Runtime.Platform.Input.IsKeyPressed(k);
+    }
+
     private void HandleKeys(IInputBackend input)
     {
         bool pad = input.IsGamepadAvailable(0);
         bool PadPressed(GamepadButton b) => pad && input.IsGamepadPressed(0, b);
+        _dt = Runtime.Time.UnscaledDeltaTime;
+        UpdateRepeat(input);
 
         if (Focused != null && (!Focused.IsInteractable() || !ReceivesInput(Focused))) SetFocus(null);
 
         if (Focused is InputField field && field.IsEditing)
         {
-            field.HandleTyping(input);
+            field.HandleTyping(input, KeyFires);
             if (input.IsKeyPressed(Key.Tab)) MoveFocusTab(Shift(input) ? -1 : 1);
             return;
         }
@@ -376,10 +448,10 @@ public sealed class UiSystem : EngineSystem
         }
 
         int dx = 0, dy = 0;
-        if (input.IsKeyPressed(Key.Left) || PadPressed(GamepadButton.DpadLeft)) dx = -1;
-        else if (input.IsKeyPressed(Key.Right) || PadPressed(GamepadButton.DpadRight)) dx = 1;
-        else if (input.IsKeyPressed(Key.Up) || PadPressed(GamepadButton.DpadUp)) dy = -1;
-        else if (input.IsKeyPressed(Key.Down) || PadPressed(GamepadButton.DpadDown)) dy = 1;
+        if (KeyFires(Key.Left) || Fires(100)) dx = -1;
+        else if (KeyFires(Key.Right) || Fires(101)) dx = 1;
+        else if (KeyFires(Key.Up) || Fires(102)) dy = -1;
+        else if (KeyFires(Key.Down) || Fires(103)) dy = 1;
         if (dx != 0 || dy != 0)
         {
             _focusVisible = true;
@@ -432,6 +504,15 @@ public sealed class UiSystem : EngineSystem
         int i = Focused == null ? -1 : c.IndexOf(Focused);
         int next = i < 0 ? (dir > 0 ? 0 : c.Count - 1) : ((i + dir) % c.Count + c.Count) % c.Count;
         SetFocus(c[next]);
+        RevealFocused();
+    }
+
+    /// <summary>Scrolls any scroll view the focused control sits in so that the control is in sight.</summary>
+    private void RevealFocused()
+    {
+        if (Focused == null) return;
+        for (var t = Focused.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<ScrollView>() is { } sv) sv.Reveal(Focused.Rect);
     }
 
     private void MoveFocusSpatial(int dx, int dy)
@@ -454,6 +535,10 @@ public sealed class UiSystem : EngineSystem
                 best = s;
             }
         }
-        if (best != null) SetFocus(best);
+        if (best != null)
+        {
+            SetFocus(best);
+            RevealFocused();
+        }
     }
 }

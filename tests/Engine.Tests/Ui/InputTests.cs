@@ -187,3 +187,62 @@ public class InputTests
         Assert.True(b.IsOn);
     }
 }
+
+public class HoldAndRepeatTests
+{
+    [Fact]
+    public void Key_held_button_lets_go_when_an_overlay_blocks_input()
+    {
+        var f = new UiFixture();
+        var gas = f.AddButton("gas", 0, 0);
+        gas.HoldKeys = [Key.Up];
+        var log = new List<string>();
+        gas.OnDown.AddListener(() => log.Add("down"));
+        gas.OnUp.AddListener(() => log.Add("up"));
+        f.Frame();
+        f.Input.SetKey(Key.Up, true);
+        f.Frame(3);
+        Assert.True(gas.IsHeld);
+        f.Rt.InputBlocked = true;
+        f.Frame();
+        Assert.False(gas.IsHeld);
+        Assert.Equal(["down", "up"], log);
+    }
+
+    [Fact]
+    public void Held_backspace_repeats_after_the_delay()
+    {
+        var f = new UiFixture();
+        var img = f.Add<Image>("field", UiAnchor.TopLeft, 0, 0, 400, 60);
+        f.Add<Text>("text", UiAnchor.Stretch, 0, 0, 0, 0, img.Transform);
+        var field = img.GameObject.AddComponent<InputField>();
+        field.Value = "abcdefghijklmnop";
+        f.Frame();
+        field.BeginEdit();
+        f.Input.SetKey(Key.Backspace, true);
+        f.Frame(6);     // 0.1 s: one press only
+        Assert.Equal(15, field.Value.Length);
+        f.Frame(30);    // past the delay: several more
+        f.Input.SetKey(Key.Backspace, false);
+        f.Frame();
+        Assert.InRange(field.Value.Length, 5, 13);
+    }
+
+    [Fact]
+    public void Arrow_navigation_into_a_scroll_view_reveals_the_focused_item()
+    {
+        var f = new UiFixture();
+        var view = f.Add<Image>("view", UiAnchor.TopLeft, 0, 0, 400, 200);
+        var content = f.Add<UiRect>("content", UiAnchor.TopLeft, 0, 0, 400, 1000, view.Transform);
+        var items = Enumerable.Range(0, 10).Select(i => f.AddButton($"i{i}", 0, i * 100, 400, 90, content.Transform)).ToArray();
+        var sv = view.GameObject.AddComponent<ScrollView>();
+        sv.Content = content;
+        sv.Inertia = false;
+        f.Frame();
+        f.Tap(Key.Down);   // nothing focused yet: the first item
+        for (int i = 0; i < 4; i++) f.Tap(Key.Down);
+        Assert.Same(items[4], f.Ui.Focused);
+        var r = items[4].Rect.ScreenRect;
+        Assert.True(r.Y >= 0 && r.Bottom <= 200, $"item at {r}");
+    }
+}
