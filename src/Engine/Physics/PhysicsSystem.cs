@@ -737,7 +737,9 @@ public sealed class PhysicsSystem : EngineSystem
     {
         long key = PairKey(a, b);
         if (_pairsNow.ContainsKey(key)) return;
-        _pairsNow[key] = new PairState(a, b, trigger, point, normal);
+        // Speeds before the solver acts: what the impact was.
+        var rel = (a.Record?.PointVelocity(point) ?? Vector3.Zero) - (b.Record?.PointVelocity(point) ?? Vector3.Zero);
+        _pairsNow[key] = new PairState(a, b, trigger, point, normal, rel);
     }
 
     private void DropPairs(Collider c)
@@ -764,10 +766,9 @@ public sealed class PhysicsSystem : EngineSystem
         }
         else
         {
-            var va = a.AttachedRigidbody?.GetPointVelocity(e.State.Point) ?? Vector3.Zero;
-            var vb = b.AttachedRigidbody?.GetPointVelocity(e.State.Point) ?? Vector3.Zero;
-            SendCollision(a, new Collision(b, e.State.Point, -e.State.Normal, va - vb), e.Enter);
-            SendCollision(b, new Collision(a, e.State.Point, e.State.Normal, vb - va), e.Enter);
+            var rel = e.State.RelativeVelocity;
+            SendCollision(a, new Collision(b, e.State.Point, -e.State.Normal, rel), e.Enter);
+            SendCollision(b, new Collision(a, e.State.Point, e.State.Normal, -rel), e.Enter);
         }
     }
 
@@ -818,7 +819,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    private readonly record struct PairState(Collider A, Collider B, bool Trigger, Vector3 Point, Vector3 Normal);
+    private readonly record struct PairState(Collider A, Collider B, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 
     private readonly record struct PairEvent(PairState State, bool Enter);
 

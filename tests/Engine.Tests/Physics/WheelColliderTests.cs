@@ -1,0 +1,172 @@
+using System.Numerics;
+using SkyRamps.Engine;
+
+namespace SkyRamps.Engine.Tests.Physics;
+
+public class WheelColliderTests
+{
+    private const float Mass = 1500f, Spring = 35000f, Damper = 4500f, Travel = 0.3f, Radius = 0.35f;
+
+    private static (Rigidbody Body, WheelCollider[] Wheels) Car(Vector3 at, float stiffness = 1f)
+    {
+        var car = new GameObject("Car");
+        car.Transform.Position = at;
+        var chassis = car.AddComponent<BoxCollider>();
+        chassis.Center = new Vector3(0, 0.5f, 0);
+        chassis.Size = new Vector3(1.6f, 0.5f, 3.6f);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.Mass = Mass;
+        rb.CenterOfMass = Vector3.Zero;
+        rb.AngularDrag = 0.05f;
+        var wheels = new WheelCollider[4];
+        int i = 0;
+        foreach (var z in new[] { 1.3f, -1.3f })
+        foreach (var x in new[] { -0.8f, 0.8f })
+        {
+            var w = new GameObject($"Wheel{i}");
+            w.Transform.SetParent(car.Transform, false);
+            w.Transform.LocalPosition = new Vector3(x, 0, z);
+            var wc = w.AddComponent<WheelCollider>();
+            wc.Radius = Radius;
+            wc.SuspensionDistance = Travel;
+            wc.SuspensionSpring = new JointSpring(Spring, Damper, 0.5f);
+            wc.Mass = 20f;
+            var f = wc.ForwardFriction; f.Stiffness = stiffness; wc.ForwardFriction = f;
+            var s = wc.SidewaysFriction; s.Stiffness = stiffness; wc.SidewaysFriction = s;
+            wheels[i++] = wc;
+        }
+        return (rb, wheels);
+    }
+
+    [Fact]
+    public void RestingCompressionIsPreloadPlusWeightOverSpring()
+    {
+        var (_, host) = PhysicsScene.Create();
+        PhysicsScene.Ground(200f);
+        var (rb, wheels) = Car(new Vector3(0, 0.8f, 0));
+        host.Run(200);
+        float expected = 0.5f * Travel + Mass * 9.81f / (4 * Spring);
+        foreach (var w in wheels)
+        {
+            Assert.True(w.IsGrounded);
+            Assert.Equal(expected, w.Compression, 0.005f);
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Equal(Mass * 9.81f / 4, hit.Force, Mass * 9.81f / 4 * 0.02f);
+            Assert.Equal(0f, hit.Point.Y, 1e-3f);
+            Assert.Same(hit.Collider!.GameObject, GameObject.Find("Ground"));
+        }
+        Assert.Equal(0f, rb.Velocity.Y, 0.005f);
+        Assert.True(rb.Velocity.Length() < 0.05f); // free-rolling wheels keep what little the drop left
+        // The visual wheel centre sits one radius above the ground.
+        wheels[0].GetWorldPose(out var pos, out _);
+        Assert.Equal(Radius, pos.Y, 0.01f);
+    }
+
+    [Fact]
+    public void MotorTorqueDrivesForwardThenBrakesStopTheCarAndTheWheels()
+    {
+        var (_, host) = PhysicsScene.Create();
+        PhysicsScene.Ground(400f);
+        var (rb, wheels) = Car(new Vector3(0, 0.5f, 0));
+        host.Run(50);
+        foreach (var w in wheels[2..]) w.MotorTorque = 600f;
+        host.Run(150);
+        float speed = rb.Velocity.Z;
+        Assert.True(speed > 3f, $"speed {speed}");
+        Assert.True(MathF.Abs(rb.Velocity.X) < 0.05f);
+        foreach (var w in wheels)
+        {
+            // Rolling without much slip: rpm matches the ground speed.
+            float rolling = speed / (2 * MathF.PI * Radius) * 60f;
+            Assert.Equal(rolling, w.Rpm, rolling * 0.1f);
+        }
+
+        foreach (var w in wheels) { w.MotorTorque = 0f; w.BrakeTorque = 3000f; }
+        Assert.True(host.RunUntil(() => rb.Velocity.Length() < 0.05f, 250));
+        host.Run(5);
+        foreach (var w in wheels) Assert.Equal(0f, w.Rpm, 1f);
+        float z = rb.Position.Z;
+        host.Run(50);
+        Assert.Equal(z, rb.Position.Z, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(600f, 1)]
+    [InlineData(-600f, -1)]
+    public void RpmFollowsTheTorqueDirection(float torque, int sign)
+    {
+        var (_, host) = PhysicsScene.Create();
+        PhysicsScene.Ground(400f);
+        var (rb, wheels) = Car(new Vector3(0, 0.5f, 0));
+        host.Run(50);
+        foreach (var w in wheels[2..]) w.MotorTorque = torque;
+        host.Run(50);
+        Assert.Equal(sign, MathF.Sign(wheels[2].Rpm));
+        Assert.Equal(sign, MathF.Sign(wheels[0].Rpm)); // free front wheels roll along
+        Assert.Equal(sign, MathF.Sign(rb.Velocity.Z));
+    }
+
+    [Fact]
+    public void WheelspinAccelerationIsBoundedByTheFrictionCurve()
+    {
+        var (_, host) = PhysicsScene.Create();
+        PhysicsScene.Ground(400f);
+        var (rb, wheels) = Car(new Vector3(0, 0.5f, 0));
+        host.Run(50);
+        foreach (var w in wheels) w.MotorTorque = 50000f;
+        host.Run(25);
+        float v0 = rb.Velocity.Z;
+        host.Run(25);
+        float accel = (rb.Velocity.Z - v0) / 0.5f;
+        // Wheels spin far beyond the extremum: grip sits at the asymptote (0.5), never above the peak (1).
+        Assert.InRange(accel, 0.45f * 9.81f, 1.0f * 9.81f);
+        Assert.True(wheels[0].GetGroundHit(out var hit));
+        Assert.True(hit.ForwardSlip > WheelFrictionCurve.DefaultForward.AsymptoteSlip);
+    }
+
+    [Fact]
+    public void SidewaysSlideStopsWithinTheGripOfTheCurve()
+    {
+        var (_, host) = PhysicsScene.Create();
+        PhysicsScene.Ground(400f);
+        var (rb, wheels) = Car(new Vector3(0, 0.5f, 0));
+        host.Run(50);
+        rb.Velocity = new Vector3(6, 0, 0);
+        host.Run(3);
+        Assert.True(wheels[0].GetGroundHit(out var hit));
+        Assert.True(hit.SidewaysSlip > 1f); // sliding almost straight sideways: slip angle near 90°
+        Assert.True(host.RunUntil(() => MathF.Abs(rb.Velocity.X) < 0.05f, 150));
+        // Grip at that slip is the asymptote 0.75 g: at least 36 / (2 · 0.75 g) m of slide.
+        Assert.True(rb.Position.X > 2f);
+        Assert.True(Vector3.Dot(rb.Transform.Up, Vector3.UnitY) > 0.95f);
+    }
+
+    [Fact]
+    public void SteeredFrontWheelsTurnTheCarRight()
+    {
+        var (_, host) = PhysicsScene.Create();
+        PhysicsScene.Ground(400f);
+        var (rb, wheels) = Car(new Vector3(0, 0.5f, 0));
+        host.Run(50);
+        foreach (var w in wheels[2..]) w.MotorTorque = 600f;
+        wheels[0].SteerAngle = wheels[1].SteerAngle = 20f;
+        host.Run(150);
+        Assert.True(rb.Position.X > 1f);
+        Assert.True(rb.Transform.Forward.X > 0.2f);
+    }
+
+    [Fact]
+    public void DisabledWheelNeitherHoldsNorReports()
+    {
+        var (_, host) = PhysicsScene.Create();
+        PhysicsScene.Ground(100f);
+        var (rb, wheels) = Car(new Vector3(0, 0.6f, 0));
+        host.Run(60);
+        foreach (var w in wheels) w.Enabled = false;
+        host.Run(60);
+        Assert.False(wheels[0].IsGrounded);
+        Assert.False(wheels[0].GetGroundHit(out _));
+        // The chassis box now rests on the ground.
+        Assert.Equal(-0.25f, rb.Transform.Position.Y, 0.05f);
+    }
+}
