@@ -17,9 +17,7 @@ public sealed class BikePhysics : Component
     public const string FirstLossMessage = "TAKE ONE MORE CHANCE .";
     public const string SecondLossMessage = "WATCH VIDEO AD TO CONTINUE .";
 
-    /// <summary>Turns a prop into a loose body of the given mass (knock-over settings); set where physics is available.</summary>
-    public static Action<GameObject, float, bool>? KnockOver;
-
+    [Serializable]
     public sealed class VehicleItems
     {
         public GameObject? CheckpointCollection;
@@ -142,7 +140,11 @@ public sealed class BikePhysics : Component
             case "Bottle":
                 DisableCollider(other);
                 SoundCue.Play(gm.BottleSound);
-                KnockOver?.Invoke(other, 5f, true);
+                var mesh = other.GetComponent<MeshCollider>() ?? other.AddComponent<MeshCollider>();
+                mesh.Mesh ??= other.GetComponent<MeshRenderer>()?.Mesh;
+                mesh.Convex = true;
+                mesh.Material = gm.Rubber;
+                KnockOver(other, 5f);
                 break;
             case "NosBtnOff":
                 other.SetActive(false);
@@ -181,7 +183,11 @@ public sealed class BikePhysics : Component
                 break;
             case "Cubes":
                 DisableCollider(other);
-                foreach (var child in other.Transform.Children.ToArray()) KnockOver?.Invoke(child.GameObject, 5f, false);
+                foreach (var child in other.Transform.Children.ToArray())
+                {
+                    if (child.GameObject.GetComponent<BoxCollider>() == null) child.GameObject.AddComponent<BoxCollider>();
+                    KnockOver(child.GameObject, 5f);
+                }
                 break;
             case "StuntStart":
                 StuntStartTrigger(other);
@@ -197,7 +203,7 @@ public sealed class BikePhysics : Component
                 break;
             case "Flag":
                 DisableCollider(other);
-                KnockOver?.Invoke(other, 50f, false);
+                if (other.GetComponent<Rigidbody>() == null) KnockOver(other, 50f);
                 break;
             case "NosPopUp":
                 other.SetActive(false);
@@ -215,9 +221,19 @@ public sealed class BikePhysics : Component
         effect.SetActive(true);
     }
 
+    // A prop set loose: its own mass, no constraints, interpolated, continuous collision.
+    private static void KnockOver(GameObject obj, float mass)
+    {
+        var body = obj.GetComponent<Rigidbody>() ?? obj.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.Constraints = RigidbodyConstraints.None;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+    }
+
     private static void DisableCollider(GameObject obj)
     {
-        var c = obj.GetComponent<Collider>();
+        var c = obj.GetComponent<BoxCollider>() ?? obj.GetComponent<Collider>();
         if (c != null) c.Enabled = false;
     }
 

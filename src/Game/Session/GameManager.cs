@@ -119,6 +119,9 @@ public class GameManager : Component
 
     public GameObject? BoxBrokenTemplate;
 
+    /// <summary>Physics material given to knocked bottles.</summary>
+    public PhysicMaterial? Rubber;
+
     /// <summary>The player's vehicle body and controller.</summary>
     public ISessionVehicle? BikeRigidBody => ActiveVehicle?.GetComponent<ISessionVehicle>();
 

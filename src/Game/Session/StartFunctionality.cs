@@ -14,8 +14,8 @@ public sealed class StartFunctionality : Component
     public void Shifting()
     {
         var gm = GameManager.instance;
-        FollowCam?.SetActive(true);
-        AnimatedCam?.SetActive(false);
+        (FollowCam ?? gm?.FollowCamera)?.SetActive(true);
+        (AnimatedCam ?? gm?.StartCamera)?.SetActive(false);
         if (gm == null) return;
         gm.StartCamera?.SetActive(false);
         gm.bikePhysicsCntrl?.Vehicle_Items.AnimatedObj?.SetActive(false);

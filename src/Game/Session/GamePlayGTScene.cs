@@ -1,0 +1,8 @@
+namespace SkyRamps.Game.Session;
+
+public sealed class GamePlayGTScene : GamePlayScene
+{
+    public override string Name => SceneNames.GamePlayGT;
+
+    public override string ModeName => "gtMode";
+}

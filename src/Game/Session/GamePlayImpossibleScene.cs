@@ -1,0 +1,8 @@
+namespace SkyRamps.Game.Session;
+
+public sealed class GamePlayImpossibleScene : GamePlayScene
+{
+    public override string Name => SceneNames.GamePlayImpossible;
+
+    public override string ModeName => "impossibleMode";
+}

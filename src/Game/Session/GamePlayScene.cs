@@ -1,0 +1,136 @@
+using System.Numerics;
+using SkyRamps.Engine;
+using SkyRamps.Game.Cameras;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>
+/// A mission gameplay scene: the level manager with its interface, cameras and sounds, the
+/// vehicle templates, and the level records, of which only the one played is built.
+/// </summary>
+public abstract class GamePlayScene : ISceneDefinition
+{
+    public abstract string Name { get; }
+
+    /// <summary>"impossibleMode", "gtMode" or "vexaMode".</summary>
+    public abstract string ModeName { get; }
+
+    /// <summary>Builds a level's record (its track, inactive) for a mode name and 0-based index, or null when it cannot be built.</summary>
+    public static Func<string, int, GameManager.Levels?>? LevelSource;
+
+    /// <summary>The vehicle templates, indexed like the "Vehicle" key.</summary>
+    public static Func<GameObject?[]>? VehicleSource;
+
+    /// <summary>Stand-ins for <see cref="LevelSource"/> and <see cref="VehicleSource"/> on this thread only (tests).</summary>
+    [ThreadStatic] public static Func<string, int, GameManager.Levels?>? LevelSourceOverride;
+
+    [ThreadStatic] public static Func<GameObject?[]>? VehicleSourceOverride;
+
+    public void Build()
+    {
+        var managerObj = new GameObject("GameManager");
+        managerObj.SetActive(false);
+        var gm = managerObj.AddComponent<GameManager>();
+
+        var sunObj = new GameObject("Sun");
+        sunObj.Transform.LocalEulerAngles = new Vector3(50f, -35f, 0f);
+        var sun = sunObj.AddComponent<Light>();
+        sun.Color = new Color(1f, 0.96f, 0.88f);
+        sun.Ambient = new Color(0.45f, 0.5f, 0.6f);
+
+        BuildCameras(gm);
+        SessionHud.Build(gm);
+        BuildSounds(gm);
+        gm.MouseDrag = new GameObject("MouseDrag");
+        gm.MouseDrag.SetActive(false);
+        gm.CarControls ??= new GameObject("CarControls");
+        gm.BikeAllControl ??= new GameObject("BikeAllControl");
+        gm.BikeAllControl.SetActive(false);
+        gm.NosBtn ??= new GameObject("NosBtn");
+        gm.NosParticle ??= new GameObject("NosParticle");
+        gm.NosParticle.SetActive(false);
+        gm.EndPointParticle = new GameObject("EndPointParticle");
+        gm.EndPointParticle.SetActive(false);
+
+        if (ModeName == "vexaMode")
+        {
+            var vexa = new GameObject("MechanizmForVexa").AddComponent<MechanizmForVexa>();
+            vexa.LevelSpawnPoint = new GameObject("LevelSpawnPoint").Transform;
+        }
+
+        string mode = ModeName;
+        var source = LevelSourceOverride ?? LevelSource;
+        gm.LevelProvider = source == null ? null : i => source(mode, i);
+        gm.CarTemplates = (VehicleSourceOverride ?? VehicleSource)?.Invoke() ?? [];
+        if (source == null) Log.Warn($"Level: no level source for {Name}.");
+        Configure(gm);
+        managerObj.SetActive(true);
+    }
+
+    /// <summary>Per-mode additions before the manager starts.</summary>
+    protected virtual void Configure(GameManager gm)
+    {
+    }
+
+    private static void BuildCameras(GameManager gm)
+    {
+        var rig = new GameObject("FollowCamera");
+        rig.AddComponent<FollowCameraRig>();
+        var pivot = new GameObject("Pivot");
+        pivot.Transform.SetParent(rig.Transform, false);
+        var finishGlide = pivot.AddComponent<CamLerp>();
+        finishGlide.Enabled = false;
+
+        var main = new GameObject("MainCamera") { Tag = "MainCamera" };
+        main.Transform.SetParent(pivot.Transform, false);
+        var mainCam = main.AddComponent<Camera>();
+        mainCam.FieldOfView = 60f;
+        mainCam.FogStart = 150f;
+        mainCam.FogEnd = 1400f;
+        var blur = main.AddComponent<MotionBlurEffect>();
+        blur.Enabled = false;
+        main.AddComponent<CameraShake>();
+
+        var stunt = new GameObject("StuntCamera");
+        stunt.Transform.SetParent(pivot.Transform, false);
+        var stuntCam = stunt.AddComponent<Camera>();
+        stuntCam.FieldOfView = 55f;
+        stuntCam.FogStart = 150f;
+        stuntCam.FogEnd = 1400f;
+        stuntCam.Enabled = false;
+        var stuntGlide = stunt.AddComponent<CamLerp>();
+        stuntGlide.time2reach = 1.5f;
+        stuntGlide.Enabled = false;
+        rig.SetActive(false);
+        gm.FollowCamera = rig;
+
+        var start = new GameObject("StartCamera");
+        var startCam = start.AddComponent<Camera>();
+        startCam.FieldOfView = 55f;
+        startCam.FogStart = 150f;
+        startCam.FogEnd = 1400f;
+        startCam.Depth = 1f;
+        var audio = new GameObject("StartAudio");
+        audio.Transform.SetParent(start.Transform, false);
+        audio.AddComponent<SoundCue>();
+        gm.StartCamera = start;
+    }
+
+    private static void BuildSounds(GameManager gm)
+    {
+        gm.ClickSound = Sound("ClickSound");
+        gm.GameMusic = Sound("GameMusic");
+        gm.BoxBrokenSound = Sound("BoxBrokenSound");
+        gm.BottleSound = Sound("BottleSound");
+        gm.CheckPointSound = Sound("CheckPointSound");
+        gm.NosBoosterSound = Sound("NosBoosterSound");
+        gm.CarBlastSound = Sound("CarBlastSound");
+    }
+
+    private static GameObject Sound(string name)
+    {
+        var o = new GameObject(name);
+        o.AddComponent<SoundCue>();
+        return o;
+    }
+}

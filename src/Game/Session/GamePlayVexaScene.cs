@@ -1,0 +1,8 @@
+namespace SkyRamps.Game.Session;
+
+public sealed class GamePlayVexaScene : GamePlayScene
+{
+    public override string Name => SceneNames.GamePlayVexa;
+
+    public override string ModeName => "vexaMode";
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using SkyRamps.Engine;
+using SkyRamps.Game.Effects;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>
+/// Builds a gameplay scene's interface: timer with its warning, pause button and dialog, skip
+/// button, countdown digits, outcome banners and fades, stunt and checkpoint call-outs and the
+/// respawn panel, and hands each object to the level manager.
+/// </summary>
+public static class SessionHud
+{
+    private static readonly Color Ink = new(0.06f, 0.08f, 0.14f, 0.82f);
+    private static readonly Color Accent = Color.FromHex("#FFB400");
+    private static readonly Color Good = Color.FromHex("#33D17A");
+    private static readonly Color Bad = Color.FromHex("#E5484D");
+
+    public static Canvas Build(GameManager gm)
+    {
+        var canvasObj = new GameObject("GameplayCanvas");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+
+        // Timer, top centre.
+        var timerBack = Panel(canvasObj, "TimerBack", Ink, 18f);
+        timerBack.Rect.Place(UiAnchor.Top, 0f, 16f, 220f, 64f);
+        var timeText = Label(timerBack.GameObject, "Timer", "", 40f, Color.White, bold: true);
+        timeText.Rect.Stretch();
+        var pulse = timeText.GameObject.AddComponent<BubbleFast>();
+        pulse.Enabled = false;
+        gm.timeText = timeText;
+        var warning = Label(canvasObj, "TimeWarning", "HURRY UP!", 30f, Bad, bold: true);
+        warning.Rect.Place(UiAnchor.Top, 0f, 86f, 300f, 40f);
+        warning.GameObject.SetActive(false);
+        gm.timeWarning = warning.GameObject;
+
+        // Pause button, top right, and its dialog.
+        var pause = MakeButton(canvasObj, "PauseBtn", "II", Ink, gm.pauseFunction, Key.Escape, Key.P);
+        pause.Rect.Place(UiAnchor.TopRight, -16f, 16f, 64f, 64f);
+        gm.PauseDialoge = BuildPauseDialog(canvasObj, gm);
+
+        // Skip button for the intro, bottom right.
+        var skip = MakeButton(canvasObj, "SkipBtn", "SKIP", Ink, () => SkipIntro(gm), Key.Space);
+        skip.Rect.Place(UiAnchor.BottomRight, -24f, -150f, 140f, 56f);
+        skip.GameObject.SetActive(false);
+        gm.SkipBtn = skip.GameObject;
+
+        // Countdown digits.
+        var countdown = Node("Countdown", canvasObj);
+        countdown.AddComponent<UiRect>().Stretch();
+        var digits = countdown.AddComponent<StartAnimation>();
+        digits.Three = Digit(countdown, "3");
+        digits.Two = Digit(countdown, "2");
+        digits.One = Digit(countdown, "1");
+        digits.Go = Digit(countdown, "GO!");
+        gm.StartAnimatedObject = countdown;
+
+        gm.FadeImageStart = Fade(canvasObj, "FadeImageStart", new Color(0f, 0f, 0f, 0.35f));
+        gm.FadeImage = Fade(canvasObj, "FadeImage", new Color(1f, 1f, 1f, 0.15f));
+        gm.FadeScreen = Fade(canvasObj, "FadeScreen", new Color(0f, 0f, 0f, 0.25f));
+        gm.BlinkEffect = Fade(canvasObj, "BlinkEffect", new Color(1f, 1f, 1f, 0.7f));
+        gm.BlinkEffect.AddComponent<AutoHide>().seconds = 0.15f;
+
+        gm.MissionCompleteSprite = Banner(canvasObj, "MissionComplete", "LEVEL COMPLETE", Good);
+        gm.MissionFailedSprite = Banner(canvasObj, "MissionFailed", "LEVEL FAILED", Bad);
+        gm.Wow = CallOut(canvasObj, "Wow", "WOW!", Accent, 150f);
+        gm.Perfect = CallOut(canvasObj, "Perfect", "PERFECT!", Good, 150f);
+        gm.CheckPoint = CallOut(canvasObj, "CheckPoint", "CHECKPOINT", Color.FromHex("#4DA3FF"), 210f);
+
+        var load = Fade(canvasObj, "Loading", new Color(0f, 0f, 0f, 0.85f));
+        Label(load, "LoadingText", "LOADING...", 44f, Color.White, bold: true).Rect.Stretch();
+        gm.loading = load;
+
+        var waitForAd = CallOut(canvasObj, "WaitForAd", "GET READY!", Accent, 270f);
+        gm.WaitForAd = waitForAd;
+
+        gm.Fadetry = BuildRespawnPanel(canvasObj);
+        return canvas;
+    }
+
+    /// <summary>The skip button: the intro's animators stop and control is handed over at once.</summary>
+    public static void SkipIntro(GameManager gm)
+    {
+        var intro = gm.bikePhysicsCntrl?.Vehicle_Items.AnimatedObj;
+        var animator = intro?.GetComponent<Animator>();
+        if (animator != null) animator.Enabled = false;
+        var hand = intro?.GetComponent<StartFunctionality>() ?? GameObject.FindObjectOfType<StartFunctionality>();
+        hand?.Shifting();
+    }
+
+    private static GameObject BuildPauseDialog(GameObject canvas, GameManager gm)
+    {
+        var dialog = Node("PauseDialog", canvas);
+        var shade = dialog.AddComponent<Image>();
+        shade.Color = new Color(0f, 0f, 0f, 0.6f);
+        shade.Rect.Stretch();
+        var card = Panel(dialog, "Card", Ink, 24f);
+        card.Rect.Place(UiAnchor.Center, 0f, 0f, 420f, 380f);
+        Label(card.GameObject, "Title", "PAUSED", 48f, Accent, bold: true).Rect.Place(UiAnchor.Top, 0f, 24f, 380f, 60f);
+        MakeButton(card.GameObject, "Resume", "RESUME", Good, gm.ResumeFun, Key.Enter).Rect.Place(UiAnchor.Top, 0f, 110f, 300f, 64f);
+        MakeButton(card.GameObject, "Restart", "RESTART", Accent, gm.RestartFun, Key.R).Rect.Place(UiAnchor.Top, 0f, 190f, 300f, 64f);
+        MakeButton(card.GameObject, "Menu", "MENU", Bad, gm.MenuFun, Key.M).Rect.Place(UiAnchor.Top, 0f, 270f, 300f, 64f);
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    private static GameObject BuildRespawnPanel(GameObject canvas)
+    {
+        var panelObj = Node("RespawnPanel", canvas);
+        panelObj.SetActive(false);
+        var shade = panelObj.AddComponent<Image>();
+        shade.Color = new Color(0f, 0f, 0f, 0.5f);
+        shade.Rect.Stretch();
+        var respawn = panelObj.AddComponent<Respawn>();
+        var card = Panel(panelObj, "Card", Ink, 24f);
+        card.Rect.Place(UiAnchor.Center, 0f, 0f, 620f, 320f);
+
+        var description = Label(card.GameObject, "Description", "", 34f, Color.White, bold: true);
+        description.Rect.Place(UiAnchor.Top, 0f, 40f, 580f, 60f);
+        respawn.DescriptionText = description.GameObject.AddComponent<Typing1>();
+        respawn.DescriptionText.textComp = description;
+
+        var timerDescription = Label(card.GameObject, "DescriptionTimer", "", 30f, Color.White, bold: true);
+        timerDescription.Rect.Place(UiAnchor.Top, 0f, 30f, 580f, 50f);
+        respawn.DescriptionTimertxt = timerDescription.GameObject.AddComponent<Typing1>();
+        respawn.DescriptionTimertxt.textComp = timerDescription;
+
+        var ring = Node("FillTime", card.GameObject).AddComponent<Image>();
+        ring.Color = Accent;
+        ring.Fill = ImageFill.Radial360;
+        ring.CornerRadius = 60f;
+        ring.Rect.Place(UiAnchor.Left, 70f, 30f, 120f, 120f);
+        respawn.FillTime = ring;
+        var timer = Label(card.GameObject, "TimerText", "10", 48f, Color.White, bold: true);
+        timer.Rect.Place(UiAnchor.Left, 70f, 30f, 120f, 120f);
+        respawn.TimerText = timer;
+
+        var watch = MakeButton(card.GameObject, "WatchVideo", "WATCH VIDEO", Good, respawn.WatchAdToResume, Key.Enter);
+        watch.Rect.Place(UiAnchor.Right, -50f, 30f, 300f, 80f);
+        respawn.WatchVideoBtn = watch.GameObject;
+
+        var noAd = Label(card.GameObject, "NoAd", "NO VIDEO AVAILABLE, TRY AGAIN", 24f, Bad);
+        noAd.Rect.Place(UiAnchor.Bottom, 0f, -20f, 580f, 36f);
+        noAd.GameObject.SetActive(false);
+        respawn.NoAdTxt = noAd.GameObject;
+        return panelObj;
+    }
+
+    // ---- Small builders ----------------------------------------------------------------------
+
+    internal static GameObject Node(string name, GameObject parent)
+    {
+        var o = new GameObject(name);
+        o.Transform.SetParent(parent.Transform, false);
+        if (o.GetComponent<UiRect>() == null) o.AddComponent<UiRect>();
+        return o;
+    }
+
+    internal static Image Panel(GameObject parent, string name, Color color, float radius)
+    {
+        var image = Node(name, parent).AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    internal static Text Label(GameObject parent, string name, string value, float size, Color color, bool bold = false)
+    {
+        var text = Node(name, parent).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Font = bold ? Fonts.Bold : Fonts.Regular;
+        text.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        return text;
+    }
+
+    internal static Button MakeButton(GameObject parent, string name, string label, Color color, Action onClick, params Key[] keys)
+    {
+        var obj = Node(name, parent);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = 16f;
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.HoldKeys = keys;
+        button.OnClick.AddListener(onClick);
+        Label(obj, "Label", label, 28f, Color.White, bold: true).Rect.Stretch();
+        return button;
+    }
+
+    private static GameObject Digit(GameObject parent, string value)
+    {
+        var text = Label(parent, "Digit" + value, value, 160f, Accent, bold: true);
+        text.Rect.Place(UiAnchor.Center, 0f, -40f, 500f, 220f);
+        text.GameObject.SetActive(false);
+        return text.GameObject;
+    }
+
+    private static GameObject Fade(GameObject parent, string name, Color color)
+    {
+        var image = Node(name, parent).AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        image.Rect.Stretch();
+        image.GameObject.SetActive(false);
+        return image.GameObject;
+    }
+
+    private static GameObject Banner(GameObject parent, string name, string value, Color color)
+    {
+        var back = Panel(parent, name, Ink, 24f);
+        back.Rect.Place(UiAnchor.Center, 0f, -120f, 640f, 120f);
+        back.OutlineColor = color;
+        back.OutlineWidth = 4f;
+        Label(back.GameObject, "Text", value, 64f, color, bold: true).Rect.Stretch();
+        back.GameObject.SetActive(false);
+        return back.GameObject;
+    }
+
+    private static GameObject CallOut(GameObject parent, string name, string value, Color color, float y)
+    {
+        var text = Label(parent, name, value, 56f, color, bold: true);
+        text.Rect.Place(UiAnchor.Top, 0f, y, 600f, 70f);
+        text.GameObject.AddComponent<AutoHide>().seconds = 1.5f;
+        text.GameObject.SetActive(false);
+        return text.GameObject;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using SkyRamps.Engine;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.Game.Tests.Session;
+
+public class GamePlaySceneTests : IDisposable
+{
+    private readonly Runtime _rt;
+    private readonly HeadlessHost _host;
+    private readonly MemoryPreferences _store = new();
+
+    public GamePlaySceneTests()
+    {
+        GameManager.instance = null;
+        Respawn.instance = null;
+        _rt = new Runtime(new HeadlessPlatform(Path.GetTempPath())) { RethrowComponentErrors = true };
+        _rt.MakeCurrent();
+        _rt.SetService<IPreferences>(_store);
+        _rt.SetService<ISessionAds>(new FakeAds());
+        _rt.Scenes.RegisterAll(typeof(GameManager).Assembly);
+        _host = new HeadlessHost(_rt, 1f / 50f);
+        GamePlayScene.LevelSourceOverride = (mode, i) =>
+        {
+            var track = new GameObject($"{mode} track {i + 1}");
+            track.SetActive(false);
+            var spawn = new GameObject("Spawn");
+            spawn.Transform.SetParent(track.Transform, false);
+            spawn.Transform.Position = new Vector3(0f, 80f, 0f);
+            return new GameManager.Levels { SpawnPoint = spawn.Transform, LevelTime = 90f, LevelEarning = [100, 200, 300], LevelSpeed = [10, 20, 30] };
+        };
+        GamePlayScene.VehicleSourceOverride = () =>
+        {
+            var t = SessionFixture.Template("Car0");
+            PlayerVehicleKit.Fit(t, Color.Red);
+            return [t];
+        };
+    }
+
+    public void Dispose()
+    {
+        GamePlayScene.LevelSourceOverride = null;
+        GamePlayScene.VehicleSourceOverride = null;
+        GameManager.instance = null;
+        _rt.Dispose();
+    }
+
+    private GameManager Load(string scene, string mode, string levelKey, int level)
+    {
+        _store.SetString("ModeName", mode);
+        _store.SetInt(levelKey, level);
+        _rt.Scenes.LoadSceneNow(scene);
+        _host.Run(1);
+        return GameManager.instance!;
+    }
+
+    [Theory]
+    [InlineData("GamePlayImpossible", "impossibleMode", "LevelImpossible", "EnterIntoGamePlayForImpossibleModeMission3")]
+    [InlineData("GamePlayGT", "gtMode", "LevelGT", "EnterIntoGamePlayForGTModeMission3")]
+    [InlineData("GamePlayVexa", "vexaMode", "LevelVexa", "EnterIntoGamePlayForVexaModeMission3")]
+    public void EachModeSceneSetsUpItsLevel(string scene, string mode, string key, string analytics)
+    {
+        var gm = Load(scene, mode, key, 3);
+        Assert.Equal((2, 3, 1), (gm.LevelNo, _store.GetInt("LevelNoGamePlay"), _store.GetInt("StartAnimation")));
+        Assert.Contains(analytics, ((FakeAds)_rt.GetService<ISessionAds>()!).Events);
+        Assert.Equal(" 1:29", gm.timeText!.Value);
+    }
+
+    [Fact]
+    public void TheIntroCountsDownAndHandsOverToTheDriver()
+    {
+        var gm = Load("GamePlayGT", "gtMode", "LevelGT", 1);
+        var intro = gm.bikePhysicsCntrl!.Vehicle_Items.AnimatedObj!;
+        Assert.Same(intro.Transform.GetChild(0), gm.StartCamera!.Transform.Parent);
+        Assert.Equal((false, false, false), (gm.IsGameStart, gm.CarControls!.ActiveSelf, gm.FollowCamera!.ActiveSelf));
+
+        var digits = gm.StartAnimatedObject!.GetComponent<StartAnimation>()!;
+        _host.RunSeconds(3f);
+        Assert.Same(intro.Transform.GetChild(2), gm.StartCamera.Transform.Parent);
+        Assert.Equal((true, true), (digits.Three!.ActiveSelf, gm.SkipBtn!.ActiveSelf));
+        _host.RunSeconds(0.8f);
+        Assert.Equal((false, true), (digits.Three.ActiveSelf, digits.Two!.ActiveSelf));
+        float armed = gm.mytime;
+        _host.RunSeconds(2f);
+        Assert.Equal(armed, gm.mytime);
+
+        _host.RunSeconds(1.2f);
+        Assert.Equal((true, true, true, false, false), (gm.IsGameStart, gm.CarControls.ActiveSelf, gm.FollowCamera.ActiveSelf, gm.StartCamera.ActiveSelf, gm.SkipBtn.ActiveSelf));
+        Assert.False(digits.Go!.ActiveSelf);
+        _host.RunSeconds(1f);
+        Assert.True(gm.mytime < armed - 0.5f);
+    }
+
+    [Fact]
+    public void SkippingTheIntroHandsOverAtOnce()
+    {
+        var gm = Load("GamePlayGT", "gtMode", "LevelGT", 1);
+        _host.RunSeconds(3f);
+        SessionHud.SkipIntro(gm);
+        Assert.Equal((true, true, false), (gm.IsGameStart, gm.FollowCamera!.ActiveSelf, gm.SkipBtn!.ActiveSelf));
+        var digits = gm.StartAnimatedObject!.GetComponent<StartAnimation>()!;
+        _host.RunSeconds(4f);
+        Assert.False(digits.Two!.ActiveSelf || digits.One!.ActiveSelf || digits.Go!.ActiveSelf);
+    }
+
+    [Fact]
+    public void GameOverListsTheOutcomeKeys()
+    {
+        _store.SetString("GameStatus", "Complete");
+        _store.SetInt("StarsCollected", 3);
+        _store.SetFloat("RemainingTime", 24.5f);
+        _rt.Scenes.LoadSceneNow("Game Over");
+        _host.Run(1);
+        var text = GameObject.Find("Outcome")!.GetComponent<Text>()!.Value;
+        Assert.Contains("GameStatus = Complete", text);
+        Assert.Contains("StarsCollected = 3", text);
+        Assert.Contains("RemainingTime = 24.50", text);
+    }
+}
