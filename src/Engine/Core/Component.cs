@@ -206,7 +206,11 @@ public abstract class Component
         LiveEnabled = false;
         IsDestroyed = false;
         Slots = [-1, -1, -1, -1];
+        ResetLiveState();
     }
+
+    /// <summary>A copy must not share the original's engine-side state (physics bodies and the like).</summary>
+    internal virtual void ResetLiveState() { }
 
     private void CallGuarded(Action a, string what)
     {

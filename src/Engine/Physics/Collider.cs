@@ -62,6 +62,15 @@ public abstract class Collider : Component
         }
     }
 
+    internal override void ResetLiveState()
+    {
+        System = null;
+        Record = null;
+        Shapes = null;
+        Registered = false;
+        Id = 0;
+    }
+
     protected override void OnEnable() => PhysicsSystem.Ensure(RuntimeOrThrow).AddCollider(this);
 
     protected override void OnDisable() => System?.RemoveCollider(this);

@@ -278,6 +278,14 @@ public sealed class Rigidbody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
+    internal override void ResetLiveState()
+    {
+        System = null;
+        Record = null;
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+    }
+
     protected override void OnEnable() => PhysicsSystem.Ensure(RuntimeOrThrow).AddBody(this);
 
     protected override void OnDisable()

@@ -142,6 +142,17 @@ public sealed class WheelCollider : Collider
 
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toBody) { }
 
+    internal override void ResetLiveState()
+    {
+        base.ResetLiveState();
+        _grounded = false;
+        _hit = default;
+        _groundBody = null;
+        _omega = 0f;
+        _spin = 0f;
+        Compression = 0f;
+    }
+
     internal void OnAttached() => _grounded = false;
 
     /// <summary>Before the world step: where the wheel sits on its body this step.</summary>

@@ -144,6 +144,22 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void CopyOfALiveBodySimulatesOnItsOwn()
+    {
+        var (_, host) = PhysicsScene.Create();
+        var rb = PhysicsScene.Box(Vector3.Zero);
+        rb.UseGravity = false;
+        host.Run(2);
+        var copy = GameObject.Instantiate(rb.GameObject, new Vector3(10, 0, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        copy.Velocity = new Vector3(0, 3, 0);
+        host.Run(10);
+        Assert.Equal(Vector3.Zero, rb.Transform.Position);
+        Assert.Equal(10f, copy.Transform.Position.X, 1e-4f);
+        Assert.True(copy.Transform.Position.Y > 0.5f);
+        Assert.Equal(2, PhysicsSystem.Ensure(rb.GameObject.Runtime!).BodyCount);
+    }
+
+    [Fact]
     public void BoxComesToRestOnGround()
     {
         var (_, host) = PhysicsScene.Create();
