@@ -169,4 +169,42 @@ public class WheelColliderTests
         // The chassis box now rests on the ground.
         Assert.Equal(-0.25f, rb.Transform.Position.Y, 0.05f);
     }
+
+    [Fact]
+    public void TwoWheelerWithRollLockRidesUprightThroughATurn()
+    {
+        var (_, host) = PhysicsScene.Create();
+        PhysicsScene.Ground(400f);
+        var bike = new GameObject("Bike");
+        bike.Transform.Position = new Vector3(0, 0.6f, 0);
+        var chassis = bike.AddComponent<BoxCollider>();
+        chassis.Center = new Vector3(0, 0.4f, 0);
+        chassis.Size = new Vector3(0.4f, 0.5f, 1.8f);
+        var rb = bike.AddComponent<Rigidbody>();
+        rb.Mass = 300f;
+        rb.Constraints = RigidbodyConstraints.FreezeRotationZ;
+        rb.CenterOfMass = new Vector3(0, -0.2f, 0);
+        var wheels = new WheelCollider[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var w = new GameObject(i == 0 ? "FrontWheelCollider" : "BackWheelCollider");
+            w.Transform.SetParent(bike.Transform, false);
+            w.Transform.LocalPosition = new Vector3(0, 0, i == 0 ? 0.7f : -0.7f);
+            var wc = w.AddComponent<WheelCollider>();
+            wc.Radius = 0.3f;
+            wc.SuspensionDistance = 0.2f;
+            wc.Mass = 1000f;
+            wc.SuspensionSpring = new JointSpring(35000f, 4000f, 0.5f);
+            wheels[i] = wc;
+        }
+        host.Run(50);
+        wheels[1].MotorTorque = 1500f;
+        host.Run(100);
+        wheels[0].SteerAngle = 10f;
+        host.Run(150);
+        Assert.True(rb.Velocity.Length() > 3f, $"speed {rb.Velocity}");
+        Assert.True(rb.Transform.Forward.X > 0.2f);
+        Assert.True(Vector3.Dot(rb.Transform.Up, Vector3.UnitY) > 0.98f, $"up {rb.Transform.Up}");
+        Assert.True(wheels[0].IsGrounded && wheels[1].IsGrounded);
+    }
 }
