@@ -11,6 +11,7 @@ namespace SkyRamps.Engine;
 public sealed class ScrollView : Component, IUiDragHandler, IUiScrollHandler
 {
     private Vector2 _velocity;
+    private Vector2? _pending;
     private bool _dragging;
 
     public UiRect? Viewport;
@@ -46,6 +47,12 @@ public sealed class ScrollView : Component, IUiDragHandler, IUiScrollHandler
         set
         {
             if (Content == null) return;
+            // Before the first layout there is nothing to measure: apply it once laid out.
+            if (Content.LayoutFrame < 0 || Viewport == null || Viewport.LayoutFrame < 0)
+            {
+                _pending = value;
+                return;
+            }
             var (range, off) = Measure();
             var want = new Vector2(-Math.Clamp(value.X, 0f, 1f) * range.X, -Math.Clamp(value.Y, 0f, 1f) * range.Y);
             if (!Horizontal) want.X = off.X;
@@ -177,6 +184,11 @@ public sealed class ScrollView : Component, IUiDragHandler, IUiScrollHandler
 
     protected override void LateUpdate()
     {
+        if (_pending is { } p && Content is { LayoutFrame: >= 0 })
+        {
+            _pending = null;
+            NormalizedPosition = p;
+        }
         float dt = GameObject.Runtime?.Time.UnscaledDeltaTime ?? 0f;
         if (!_dragging && Inertia && _velocity.LengthSquared() > 1f && dt > 0f)
         {

@@ -108,8 +108,18 @@ public sealed class Text : Graphic
     private void Relayout(IGraphics g, RectF rect, float pxScale)
     {
         float size = FontSize * pxScale;
-        if (_cachedValue == Value && _cachedSize == size && _cachedWidth == rect.Width && _cachedHeight == rect.Height
-            && _cachedWrap == Wrap && _cachedBestFit == BestFit && ReferenceEquals(_cachedFont, Font)) return;
+        bool sameText = _cachedValue == Value && _cachedWrap == Wrap && _cachedBestFit == BestFit && ReferenceEquals(_cachedFont, Font);
+        if (sameText && _cachedSize == size && _cachedWidth == rect.Width && _cachedHeight == rect.Height) return;
+        if (sameText && !Wrap && !BestFit)
+        {
+            // Unwrapped lines do not depend on the rect; a new size (a scale tween) only re-measures.
+            _cachedSize = size;
+            _cachedWidth = rect.Width;
+            _cachedHeight = rect.Height;
+            for (int i = 0; i < _lines.Count; i++) _lineWidths[i] = _lines[i].Length == 0 ? 0f : g.MeasureText(Font, _lines[i], size).X;
+            _fittedPixelSize = size;
+            return;
+        }
         _cachedValue = Value;
         _cachedSize = size;
         _cachedWidth = rect.Width;

@@ -14,7 +14,8 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Selectable> _selectables = [];
     private readonly List<Canvas> _sorted = [];
-    private readonly List<GameObject> _hitScratch = [];
+    private readonly List<Selectable> _selScratch = [];
+    private readonly List<Canvas> _canvasScratch = [];
     private readonly PointerEvent _event = new();
     private UiDrawContext? _ctx;
     private long _sequence;
@@ -116,14 +117,16 @@ public sealed class UiSystem : EngineSystem
         var input = Runtime.Platform.Input;
         HandlePointer(input);
         HandleKeys(input);
-        foreach (var s in _selectables.ToArray())
+        _selScratch.Clear();
+        _selScratch.AddRange(_selectables);
+        foreach (var s in _selScratch)
         {
             if (s is not Button b) continue;
             if (ReceivesInput(b)) b.PollKeys(input);
             else b.ReleaseKeys();
         }
         float dt = Runtime.Time.UnscaledDeltaTime;
-        foreach (var s in _selectables.ToArray()) s.UpdateLook(dt, _focusVisible);
+        foreach (var s in _selScratch) s.UpdateLook(dt, _focusVisible);
     }
 
     public override void Render()
@@ -148,7 +151,9 @@ public sealed class UiSystem : EngineSystem
         var g = Runtime.Platform.Graphics;
         int frame = Runtime.Time.FrameCount;
         LayoutFrame = frame;
-        foreach (var c in _canvases.ToArray())
+        _canvasScratch.Clear();
+        _canvasScratch.AddRange(_canvases);
+        foreach (var c in _canvasScratch)
         {
             if (!c.IsActiveAndEnabled) continue;
             c.UpdateScale(g.Width, g.Height);
@@ -156,7 +161,8 @@ public sealed class UiSystem : EngineSystem
             c.Rect.SetRoot(root, frame);
             float k = c.ScaleFactor;
             c.Rect.SetScreen(new RectF(0, 0, g.Width, g.Height), new Vector2(k));
-            foreach (var child in c.Transform.Children) LayoutNode(child, root, Vector2.Zero, new Vector2(k), frame);
+            var ct = c.Transform;
+            for (int i = 0; i < ct.ChildCount; i++) LayoutNode(ct.GetChild(i), root, Vector2.Zero, new Vector2(k), frame);
         }
     }
 
@@ -175,7 +181,7 @@ public sealed class UiSystem : EngineSystem
         var a = o2 + s2 * new Vector2(rect.X, rect.Y);
         var b = o2 + s2 * new Vector2(rect.Right, rect.Bottom);
         r.SetScreen(new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)), s2);
-        foreach (var child in t.Children) LayoutNode(child, rect, o2, s2, frame);
+        for (int i = 0; i < t.ChildCount; i++) LayoutNode(t.GetChild(i), rect, o2, s2, frame);
     }
 
     // ---- drawing ----
@@ -190,12 +196,13 @@ public sealed class UiSystem : EngineSystem
         if (ctx.Alpha > 0.001f)
         {
             if (_focusVisible && Focused != null && Focused.GameObject == go) DrawFocusRing(Focused, ctx);
-            foreach (var comp in go.Components)
-                if (comp is Graphic gr && gr.IsActiveAndEnabled) gr.Draw(ctx);
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic gr && gr.IsActiveAndEnabled) gr.Draw(ctx);
             var clip = go.GetComponent<UiClip>();
             bool clipping = clip != null && clip.IsActiveAndEnabled && go.GetComponent<UiRect>() is { } cr;
             if (clipping) ctx.PushClip(go.GetComponent<UiRect>()!.ScreenRect);
-            foreach (var child in t.Children) DrawNode(child, ctx);
+            for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), ctx);
             if (clipping) ctx.PopClip();
         }
         ctx.Alpha = alpha;
@@ -260,8 +267,9 @@ public sealed class UiSystem : EngineSystem
             if (hit != null) return hit;
         }
         if (rect == null || !rect.ScreenRect.Contains(p)) return null;
-        foreach (var comp in go.Components)
-            if (comp is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled) return go;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled) return go;
         return null;
     }
 
@@ -269,8 +277,9 @@ public sealed class UiSystem : EngineSystem
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
-                if (c is T h && c.IsActiveAndEnabled) return h;
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T h && comps[i].IsActiveAndEnabled) return h;
             if (t.GameObject.GetComponent<Canvas>() != null) break;
         }
         return null;
