@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>
 /// A level's track as built into the scene: the objects a level record points at. Every transform
@@ -45,7 +45,7 @@ public sealed class BuiltTrack
     /// <summary>Colour the cameras clear to.</summary>
     public required Color Sky { get; init; }
 
-    /// <summary>Template of the level's surroundings (Vexa places), placed by <see cref="MechanizmForVexa"/>; null for open sky.</summary>
+    /// <summary>Template of the level's surroundings (Vexa places), for the Vexa scene's <c>MechanizmForVexa.LevelEnv</c>, with the track root as its <c>LevelSpawnPoint</c>; null for open sky.</summary>
     public GameObject? EnvironmentTemplate { get; init; }
 
     /// <summary>Total length of deck, gaps excluded.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>Sweeps a deck cross-section along a run of samples.</summary>
 public static class DeckBuilder

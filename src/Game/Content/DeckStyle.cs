@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>How a deck's cross-section looks: width, thickness, side rails and colours.</summary>
 public sealed record DeckStyle(float Width, Color Deck, float RailHeight = 0f)

@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>
 /// Ballistic checks for jumps: a car leaves the kicker lip at its angle and speed and lands on

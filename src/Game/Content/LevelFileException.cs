@@ -1,4 +1,4 @@
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>A level file that cannot be used: which file, which field, and why.</summary>
 public sealed class LevelFileException(string file, string field, string reason)

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>
 /// Reads a level data file and checks it completely: a file that loads is a file that builds.

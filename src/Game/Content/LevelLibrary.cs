@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>
 /// Finds the level files shipped beside the game ("levels/GT04.json") by mode and number. Each file

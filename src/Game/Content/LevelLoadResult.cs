@@ -1,4 +1,4 @@
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>Either a checked level or the reason it could not be read.</summary>
 public sealed record LevelLoadResult(LevelFile? Level, LevelFileException? Exception)

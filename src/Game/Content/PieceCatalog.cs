@@ -1,4 +1,4 @@
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>
 /// Every piece type a level file may use and the parameters each accepts. The reader checks files

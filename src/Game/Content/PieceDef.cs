@@ -1,4 +1,4 @@
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>One piece of a level file: its type, checked parameters and the props placed on it.</summary>
 public sealed class PieceDef(string type)

@@ -1,4 +1,4 @@
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>One parameter a piece type accepts: its kind, range or choices, and default.</summary>
 public sealed record PieceParam(string Name, PieceParamKind Kind, float Min = 0f, float Max = 0f, float Default = 0f)

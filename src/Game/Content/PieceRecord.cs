@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>What a built piece is: where it starts and ends, its deck runs and its object.</summary>
 public sealed class PieceRecord

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>
 /// Builds the tagged props and gates that sit on the deck. Each object stands at deck level with

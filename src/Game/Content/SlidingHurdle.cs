@@ -1,9 +1,13 @@
 using System.Numerics;
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
-/// <summary>Slides its object back and forth along its parent's X axis around where it was placed.</summary>
+/// <summary>
+/// Slides its object back and forth along its parent's X axis around <see cref="Origin"/>. Driven by
+/// the level clock, so hurdles keep their rhythm whatever the frame rate; a kinematic body on the
+/// object is moved through physics so that it shoves a car instead of passing through it.
+/// </summary>
 public sealed class SlidingHurdle : Component
 {
     public float Amplitude = 1.5f;
@@ -11,13 +15,21 @@ public sealed class SlidingHurdle : Component
     public float Phase;
     public Vector3 Origin;
 
-    protected override void Start() => Apply();
+    private Rigidbody? _body;
 
-    protected override void FixedUpdate() => Apply();
-
-    private void Apply()
+    protected override void Start()
     {
-        float x = Amplitude * MathF.Sin(MathF.Tau * (Time.TimeSinceLevelLoad / Period + Phase));
-        Transform.LocalPosition = Origin + new Vector3(x, 0f, 0f);
+        _body = GetComponent<Rigidbody>();
+        Transform.LocalPosition = Target();
     }
+
+    protected override void FixedUpdate()
+    {
+        var local = Target();
+        if (_body != null && Transform.Parent is { } parent) _body.MovePosition(parent.TransformPoint(local));
+        else Transform.LocalPosition = local;
+    }
+
+    private Vector3 Target() =>
+        Origin + new Vector3(Amplitude * MathF.Sin(MathF.Tau * (Time.TimeSinceLevelLoad / Period + Phase)), 0f, 0f);
 }

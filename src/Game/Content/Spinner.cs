@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>Turns its object about its up axis (stars, pickups) so that they catch the eye.</summary>
 public sealed class Spinner : Component

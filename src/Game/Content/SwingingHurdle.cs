@@ -1,10 +1,11 @@
+using System.Numerics;
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>
-/// Swings its object about its local X axis like a pendulum. Driven by the level clock, so two
-/// hammers with different phases keep their rhythm however the frame rate varies.
+/// Swings its object about its local X axis like a pendulum, on the level clock. A kinematic body
+/// on the object is turned through physics so that the hammer below it hits a car.
 /// </summary>
 public sealed class SwingingHurdle : Component
 {
@@ -12,13 +13,21 @@ public sealed class SwingingHurdle : Component
     public float Period = 3f;
     public float Phase;
 
-    protected override void FixedUpdate() => Apply();
+    private Rigidbody? _body;
 
-    protected override void Start() => Apply();
-
-    private void Apply()
+    protected override void Start()
     {
-        float a = Amplitude * MathF.Sin(MathF.Tau * (Time.TimeSinceLevelLoad / Period + Phase));
-        Transform.LocalRotation = MathUtil.FromEuler(a, 0f, 0f);
+        _body = GetComponent<Rigidbody>();
+        Transform.LocalRotation = Target();
     }
+
+    protected override void FixedUpdate()
+    {
+        var local = Target();
+        if (_body != null && Transform.Parent is { } parent) _body.MoveRotation(parent.Rotation * local);
+        else Transform.LocalRotation = local;
+    }
+
+    private Quaternion Target() =>
+        MathUtil.FromEuler(Amplitude * MathF.Sin(MathF.Tau * (Time.TimeSinceLevelLoad / Period + Phase)), 0f, 0f);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>
 /// Builds a track piece by piece under a root object. Each piece starts at the previous piece's
@@ -28,6 +28,7 @@ public sealed class TrackBuilder
     private readonly float _defaultWidth;
     private readonly List<PieceRecord> _pieces = [];
     private readonly List<Vector3> _waypoints = [];
+    private TrackMeshBuilder _marks = new();
     private Vector3 _min = new(float.PositiveInfinity);
     private Vector3 _max = new(float.NegativeInfinity);
 
@@ -167,6 +168,7 @@ public sealed class TrackBuilder
         bool rails = def.Has("rails") ? def.Flag("rails") : def.Type != PieceCatalog.Beam && width >= 6f;
         var deck = new DeckStyle(width, TrackPalette.Deck(index), rails ? RailHeight : 0f);
         var mb = new TrackMeshBuilder();
+        _marks = new TrackMeshBuilder();
         var entry = Current;
         var decks = new List<IReadOnlyList<TrackSample>>();
         Func<float, float> lane = _ => 0f;
@@ -259,6 +261,15 @@ public sealed class TrackBuilder
             var mesh = mb.ToMesh(go.Name);
             PropFactory.Render(go, mesh);
             TrackColliders.Surface(go, mesh);
+            Triangles += mesh.TriangleCount;
+        }
+        if (!_marks.IsEmpty)
+        {
+            // Paint on the deck is drawn, not driven on: it stays out of the collision mesh.
+            var marks = new GameObject("Markings");
+            marks.Transform.SetParent(go.Transform, false);
+            var mesh = _marks.ToMesh(go.Name + "_marks");
+            PropFactory.Render(marks, mesh).CastShadows = false;
             Triangles += mesh.TriangleCount;
         }
         foreach (var d in decks)
@@ -377,7 +388,7 @@ public sealed class TrackBuilder
         DeckBuilder.Sweep(mb, path.Samples, deck, capStart: true);
         var line = SampleAt(path.Samples, MathF.Min(10f, length * 0.5f));
         StartLine = line;
-        Checkers(mb, line, deck.Width, 2);
+        Checkers(_marks, line, deck.Width, 2);
         var arch = new TrackMeshBuilder();
         PropFactory.Arch(arch, deck.Width * 0.5f, 5.5f, TrackPalette.Gate);
         var archGo = Child(go, "StartArch", line);
@@ -428,7 +439,7 @@ public sealed class TrackBuilder
         down.Straight(land);
         var landing = deck with { Deck = TrackPalette.Landing, LaneColor = TrackPalette.Arrow };
         DeckBuilder.Sweep(mb, down.Samples, landing, capStart: true);
-        LandingArrows(mb, down.Samples, deck.Width);
+        LandingArrows(_marks, down.Samples, deck.Width);
         decks.Add(up.Samples);
         decks.Add(down.Samples);
         if (def.Flag("stunt"))
@@ -555,7 +566,7 @@ public sealed class TrackBuilder
                 StripedBlock(mb, Vector3.Zero, new Vector3(half * 0.5f, 0.7f, 0.8f));
                 PropFactory.Render(hammer, mb.ToMesh("Hammer"));
                 TrackColliders.Solid(hammer, Vector3.Zero, new Vector3(half, 1.4f, 1.6f));
-                TrackColliders.Kinematic(hammer);
+                TrackColliders.Kinematic(pivot);
                 break;
             }
         }
@@ -594,7 +605,7 @@ public sealed class TrackBuilder
         path.Straight(length);
         DeckBuilder.Sweep(mb, path.Samples, deck, capEnd: true);
         var line = SampleAt(path.Samples, 6f);
-        Checkers(mb, line, deck.Width, 3);
+        Checkers(_marks, line, deck.Width, 3);
         var arch = new TrackMeshBuilder();
         PropFactory.Arch(arch, deck.Width * 0.5f, 6f, TrackPalette.FinishA);
         arch.Box(new Vector3(0, 6.9f, 0), new Vector3(deck.Width * 0.45f, 0.6f, 0.12f), TrackPalette.FinishB, TrackPalette.FinishA);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>
 /// The one place the track kit creates physics shapes, so that pieces only say what they need:
@@ -10,20 +10,36 @@ namespace SkyRamps.Game;
 public static class TrackColliders
 {
     /// <summary>A trigger box on <paramref name="go"/>, <paramref name="center"/> and <paramref name="size"/> in its local space.</summary>
-    public static void Trigger(GameObject go, Vector3 center, Vector3 size) =>
-        go.AddComponent(new TrackVolume { Center = center, Size = size, IsTrigger = true });
-
-    /// <summary>A solid box on <paramref name="go"/>.</summary>
-    public static void Solid(GameObject go, Vector3 center, Vector3 size) =>
-        go.AddComponent(new TrackVolume { Center = center, Size = size });
-
-    /// <summary>A drivable triangle surface.</summary>
-    public static void Surface(GameObject go, Mesh mesh)
+    public static BoxCollider Trigger(GameObject go, Vector3 center, Vector3 size)
     {
+        var box = Solid(go, center, size);
+        box.IsTrigger = true;
+        return box;
     }
 
-    /// <summary>Marks an object that its own component moves, so physics follows it instead of pushing it.</summary>
-    public static void Kinematic(GameObject go)
+    /// <summary>A solid box on <paramref name="go"/>.</summary>
+    public static BoxCollider Solid(GameObject go, Vector3 center, Vector3 size)
     {
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>A drivable triangle surface.</summary>
+    public static MeshCollider Surface(GameObject go, Mesh mesh)
+    {
+        var c = go.AddComponent<MeshCollider>();
+        c.Mesh = mesh;
+        return c;
+    }
+
+    /// <summary>A body that its own component moves: it pushes cars and is never pushed back.</summary>
+    public static Rigidbody Kinematic(GameObject go)
+    {
+        var rb = go.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        return rb;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>
 /// Where a track piece starts or ends: a point on the deck's centre line and a heading. Pieces

@@ -1,4 +1,4 @@
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Content;
 
 /// <summary>Tags of the track's trigger volumes, obstacles and props, as the vehicle reacts to them.</summary>
 public static class TrackTags

@@ -1,3 +1,4 @@
+using SkyRamps.Game.Content;
 namespace SkyRamps.Game.Tests.Content;
 
 public class LevelFileRejectionTests

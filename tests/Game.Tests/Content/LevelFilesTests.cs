@@ -1,3 +1,4 @@
+using SkyRamps.Game.Content;
 using SkyRamps.Engine;
 
 namespace SkyRamps.Game.Tests.Content;

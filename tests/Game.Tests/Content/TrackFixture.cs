@@ -1,3 +1,4 @@
+using SkyRamps.Game.Content;
 using System.Numerics;
 using SkyRamps.Engine;
 
@@ -22,7 +23,7 @@ internal static class TrackFixture
 
     /// <summary>World-space boxes of every "GameOver" volume.</summary>
     public static List<(Vector3 Min, Vector3 Max)> FallBoxes(BuiltTrack track) =>
-        track.FallVolumes.SelectMany(go => go.GetComponents<TrackVolume>().Select(v =>
+        track.FallVolumes.SelectMany(go => go.GetComponents<BoxCollider>().Select(v =>
         {
             var c = go.Transform.TransformPoint(v.Center);
             return (c - v.Size * 0.5f, c + v.Size * 0.5f);

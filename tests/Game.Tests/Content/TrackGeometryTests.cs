@@ -1,3 +1,4 @@
+using SkyRamps.Game.Content;
 using System.Numerics;
 using SkyRamps.Engine;
 
@@ -55,7 +56,7 @@ public class TrackGeometryTests
         using var _ = rt;
         var boxes = TrackFixture.FallBoxes(track);
         Assert.All(track.FallVolumes, v => Assert.Equal(TrackTags.GameOver, v.Tag));
-        Assert.All(track.FallVolumes, v => Assert.All(v.GetComponents<TrackVolume>(), b => Assert.True(b.IsTrigger)));
+        Assert.All(track.FallVolumes, v => Assert.All(v.GetComponents<BoxCollider>(), b => Assert.True(b.IsTrigger)));
         foreach (var (p, s) in TrackFixture.Samples(track))
         {
             float hw = p.Width * 0.5f;
@@ -117,14 +118,14 @@ public class TrackGeometryTests
             """);
         var (rt, track) = TrackFixture.Build(level);
         using var _ = rt;
-        var tags = track.Root.GetComponentsInChildren<TrackVolume>().Where(v => v.IsTrigger).Select(v => v.GameObject.Tag).ToHashSet();
+        var tags = track.Root.GetComponentsInChildren<BoxCollider>().Where(v => v.IsTrigger).Select(v => v.GameObject.Tag).ToHashSet();
         string[] expected =
         [
             "LoopStart", "LoopEnd", "StuntStart", "StuntFinish", "SavePoint", "Finish", "GameOver", "Star", "Bottle", "Boxes",
             "Box", "Cubes", "Flag", "CheerGirl", "Banner", "NosEnter", "NosPopUp", "NosBtnOff", "JumpSpeedUp",
         ];
         Assert.Empty(expected.Except(tags));
-        var hurdles = track.Root.GetComponentsInChildren<TrackVolume>().Where(v => v.GameObject.Tag == TrackTags.Hurdle).ToList();
+        var hurdles = track.Root.GetComponentsInChildren<BoxCollider>().Where(v => v.GameObject.Tag == TrackTags.Hurdle).ToList();
         Assert.NotEmpty(hurdles);
         Assert.All(hurdles, h => Assert.False(h.IsTrigger));
         // The checkpoint's respawn point (1 m above the trigger) sits on the deck, not under it.
