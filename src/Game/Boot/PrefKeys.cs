@@ -280,6 +280,14 @@ public static class PrefKeys
     /// <summary>int flag of the reward handler that never takes effect.</summary>
     public const string GameOverFreeCash = "GameOverFreeCash";
 
+    // ---- Level preview (a developer's scene) ----------------------------------------------------
+
+    /// <summary>float 0…1: how far along the track the level preview's camera starts.</summary>
+    public const string PreviewAt = "PreviewAt";
+
+    /// <summary>int: the level preview's first view (0 behind the track, 1 from high above, 2 from the side).</summary>
+    public const string PreviewView = "PreviewView";
+
     // ---- Composed keys -------------------------------------------------------------------------
 
     private static readonly string[] _levelKeys = [LevelImpossible, LevelGT, LevelVexa];

@@ -25,4 +25,7 @@ public static class SceneNames
     public const string Tutorial = "Tutorial";
 
     public const string Show = "Show";
+
+    /// <summary>A developer's scene: one level's track with a free camera, for screenshots.</summary>
+    public const string LevelPreview = "LevelPreview";
 }
