@@ -21,6 +21,9 @@ public sealed class TrackBuilder
     public const float FallCell = 30f;
 
     private const float RailHeight = 0.55f;
+
+    // Obstacles glow a little so that their shaded sides still read as danger.
+    private const float HurdleGlow = 0.3f;
     private const float WaypointSpacing = 4f;
     private const float WaypointLift = 0.5f;
 
@@ -512,7 +515,7 @@ public sealed class TrackBuilder
                 block.Transform.LocalPosition = new Vector3(cx, 0f, 0f);
                 var mb = new TrackMeshBuilder();
                 StripedBlock(mb, new Vector3(0, 0.8f, 0), new Vector3(half * 0.5f, 0.8f, 0.6f));
-                PropFactory.Render(block, mb.ToMesh("Hurdle"));
+                PropFactory.Render(block, mb.ToMesh("Hurdle")).Material!.Emission = HurdleGlow;
                 TrackColliders.Solid(block, new Vector3(0, 0.8f, 0), new Vector3(half, 1.6f, 1.2f));
                 break;
             }
@@ -533,7 +536,7 @@ public sealed class TrackBuilder
                 block.Transform.LocalPosition = slider.Origin;
                 var mb = new TrackMeshBuilder();
                 StripedBlock(mb, new Vector3(0, 0.8f, 0), new Vector3(w * 0.5f, 0.8f, 0.6f));
-                PropFactory.Render(block, mb.ToMesh("Hurdle"));
+                PropFactory.Render(block, mb.ToMesh("Hurdle")).Material!.Emission = HurdleGlow;
                 TrackColliders.Solid(block, new Vector3(0, 0.8f, 0), new Vector3(w, 1.6f, 1.2f));
                 TrackColliders.Kinematic(block);
                 break;
@@ -564,7 +567,7 @@ public sealed class TrackBuilder
                 hammer.Transform.LocalPosition = new Vector3(0, -5.6f, 0);
                 var mb = new TrackMeshBuilder();
                 StripedBlock(mb, Vector3.Zero, new Vector3(half * 0.5f, 0.7f, 0.8f));
-                PropFactory.Render(hammer, mb.ToMesh("Hammer"));
+                PropFactory.Render(hammer, mb.ToMesh("Hammer")).Material!.Emission = HurdleGlow;
                 TrackColliders.Solid(hammer, Vector3.Zero, new Vector3(half, 1.4f, 1.6f));
                 TrackColliders.Kinematic(pivot);
                 break;
@@ -677,7 +680,7 @@ public sealed class TrackBuilder
         var boards = new GameObject("TurnArrows");
         boards.Transform.SetParent(go.Transform, false);
         var mesh = mb.ToMesh("TurnArrows");
-        PropFactory.Render(boards, mesh);
+        PropFactory.Render(boards, mesh).Material!.Emission = 0.35f;
         Triangles += mesh.TriangleCount;
     }
 
@@ -778,7 +781,11 @@ public sealed class TrackBuilder
                     var bottom = new Vector3(top.X, GroundY, top.Z);
                     float r = MathF.Min(1.1f, piece.Width * 0.12f + 0.3f);
                     mb.Cylinder(bottom, top, r, 6, TrackPalette.Pillar, caps: false);
-                    mb.Box(top - Vector3.UnitY * 0.3f, new Vector3(piece.Width * 0.45f, 0.3f, 0.6f), TrackPalette.Steel);
+                    // A cross-beam square to the deck, hung low enough to stay under a banked deck's edge.
+                    var across = Vector3.Normalize(new Vector3(s.Right.X, 0f, s.Right.Z));
+                    var along = Vector3.Cross(across, Vector3.UnitY);
+                    float hang = 0.3f + piece.Width * 0.5f * MathF.Sqrt(MathF.Max(0f, 1f - s.Up.Y * s.Up.Y));
+                    mb.Box(top - Vector3.UnitY * hang, across, Vector3.UnitY, along, new Vector3(piece.Width * 0.45f, 0.3f, 0.6f), TrackPalette.Steel);
                 }
             }
         }
