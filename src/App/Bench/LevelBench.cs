@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using SkyRamps.Engine;
+using SkyRamps.Engine.Raylib;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.App;
+
+/// <summary>
+/// GT level 10 played by the autopilot: frame cost of the game's own work headless (median, p99,
+/// managed bytes per frame in steady play), then whole frames in a 1280×720 window, and the
+/// process's peak resident memory. The window part needs a display (xvfb-run on a server).
+/// </summary>
+public sealed class LevelBench : IBenchmark
+{
+    public string Name => "level";
+
+    private const int Level = 10;
+
+    public int Run(CommandLine options)
+    {
+        int frames = options.Frames > 0 ? options.Frames : 1500;
+        string dir = Path.Combine(Path.GetTempPath(), "skyramps-level-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Console.WriteLine($"level: GT level {Level}, autopilot, steady play after the intro, up to {frames} frames");
+            if (!Headless(dir, frames)) return 2;
+            int window = Window(dir, frames);
+            Console.WriteLine($"  peak resident memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
+            return window;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static CommandLine Options(string dir, bool headless)
+    {
+        var args = new List<string>
+        {
+            "--scene", "GamePlayGT", "--autopilot", "--no-ads", "--data-dir", dir,
+            "--pref", "ModeName=string:gtMode", "--pref", $"LevelGT=int:{Level}",
+            "--pref", "IsMultiplayer=int:0", "--pref", "Vehicle=int:0",
+        };
+        if (headless) args.Add("--headless");
+        return CommandLine.Parse([.. args], out _);
+    }
+
+    private static bool Playing => GameManager.instance is { IsGameStart: true, gameOver: false };
+
+    private static bool Headless(string dir, int frames)
+    {
+        using var runtime = new Runtime(new HeadlessPlatform(dir));
+        if (!GameRunner.Prepare(runtime, Options(dir, true), dir)) return false;
+        const float dt = 1f / 60f;
+        for (int i = 0; i < 2000 && !Playing; i++) runtime.Frame(dt);
+        if (!Playing)
+        {
+            Console.WriteLine("  headless: the level did not start (no level or vehicle)");
+            return false;
+        }
+        for (int i = 0; i < 60; i++) runtime.Frame(dt); // warm-up after the hand-over
+        var ms = new List<double>(frames);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
+        while (ms.Count < frames && Playing)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            runtime.Frame(dt);
+            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        gcs = GC.CollectionCount(0) - gcs;
+        var gm = GameManager.instance;
+        string end = gm == null ? "left the scene" : gm.gameOver ? $"finished with {gm.mytime:F1} s left" : $"still driving, {gm.mytime:F1} s left";
+        Report("headless game work", ms, bytes);
+        Console.WriteLine($"    {ms.Count} frames, {gcs} gen-0 collections; {end}");
+        GameRunner.Shutdown(runtime);
+        return true;
+    }
+
+    private static int Window(string dir, int frames)
+    {
+        using var window = new RaylibWindow();
+        try
+        {
+            window.Open("SkyRamps level bench", 1280, 720, antialias: true, targetFps: 0);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("  window: " + e.Message);
+            return 4;
+        }
+        using var platform = new RaylibPlatform(dir, audio: false);
+        using var runtime = new Runtime(platform);
+        if (!GameRunner.Prepare(runtime, Options(dir, false), dir)) return 2;
+        for (int i = 0; i < 1000 && !Playing; i += 20) window.Run(runtime, platform.RaylibDevice, 20);
+        window.Run(runtime, platform.RaylibDevice, 60);
+        var ms = new List<double>(frames);
+        window.FrameMs = ms;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int chunk = 50;
+        while (ms.Count < frames && Playing) window.Run(runtime, platform.RaylibDevice, Math.Min(chunk, frames - ms.Count));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        window.FrameMs = null;
+        Report($"window {platform.Graphics.Width}x{platform.Graphics.Height} whole frame", ms, bytes);
+        GameRunner.Shutdown(runtime);
+        return 0;
+    }
+
+    private static void Report(string what, List<double> ms, long bytes)
+    {
+        if (ms.Count == 0)
+        {
+            Console.WriteLine($"  {what}: no frames");
+            return;
+        }
+        var sorted = ms.ToArray();
+        Array.Sort(sorted);
+        double median = sorted[sorted.Length / 2];
+        double p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
+        Console.WriteLine($"  {what}: median {median:F2} ms ({1000.0 / median:F0} fps), p99 {p99:F2} ms, " +
+            $"{bytes / (double)ms.Count:F0} managed bytes per frame");
+    }
+}
