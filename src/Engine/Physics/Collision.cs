@@ -10,9 +10,17 @@ public sealed class Collision(Collider collider, Vector3 point, Vector3 normal, 
 
     public GameObject GameObject => Collider.GameObject;
 
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>The other collider's body, null when it is static.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>A contact point, world space.</summary>
     public Vector3 Point { get; } = point;
 
+    /// <summary>Contact normal pointing from the other collider towards this side.</summary>
     public Vector3 Normal { get; } = normal;
 
+    /// <summary>Velocity of this side relative to the other at the contact, taken just before impact.</summary>
     public Vector3 RelativeVelocity { get; } = relativeVelocity;
 }

@@ -113,7 +113,9 @@ public class ContactTests
         Assert.Equal("Road", c.GameObject.Tag);
         Assert.True(c.RelativeVelocity.Length() > 3f);
         Assert.Equal(0f, c.Point.Y, 0.1f);
-        Assert.Single(groundLog.Enters);
+        Assert.Equal(1f, c.Normal.Y, 0.01f);
+        Assert.True(c.RelativeVelocity.Y < -3f);
+        Assert.Equal(-1f, Assert.Single(groundLog.Enters).Normal.Y, 0.01f);
         Assert.Equal(0, log.Exits);
         rb.Velocity = new Vector3(0, 10, 0);
         host.Run(20);
@@ -141,6 +143,20 @@ public class ContactTests
         Assert.Equal("Far", hit.Collider!.GameObject.Name);
         Assert.False(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitY, 4f, ~(1 << 8)));
         Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitY, 100f));
+    }
+
+    [Fact]
+    public void ScaledStaticBoxIsHitAtItsScaledFace()
+    {
+        var (_, host) = PhysicsScene.Create();
+        var slab = new GameObject("Slab");
+        slab.Transform.Position = new Vector3(0, -1, 0);
+        slab.Transform.LocalScale = new Vector3(10, 2, 10);
+        slab.AddComponent<BoxCollider>();
+        host.Run(1);
+        Assert.True(Engine.Physics.Raycast(new Vector3(4, 5, -4), -Vector3.UnitY, out var hit));
+        Assert.Equal(5f, hit.Distance, 1e-3f);
+        Assert.False(Engine.Physics.Raycast(new Vector3(5.5f, 5, 0), -Vector3.UnitY, 20f));
     }
 
     [Fact]
