@@ -21,7 +21,7 @@ public sealed class RenderBench : IBenchmark
             using var window = new RaylibWindow();
             try
             {
-                window.Open("SkyRamps render bench", 1280, 720, antialias: true, targetFps: 0);
+                window.Open("SkyRamps render bench", 1280, 720, antialias: Environment.GetEnvironmentVariable("SKYRAMPS_MSAA") != "0", targetFps: 0);
             }
             catch (InvalidOperationException e)
             {
@@ -32,6 +32,10 @@ public sealed class RenderBench : IBenchmark
             using var runtime = new Runtime(platform);
             var cl = CommandLine.Parse(["--scene", "RenderDemo", "--data-dir", dir, "--no-ads"], out _);
             if (!GameRunner.Prepare(runtime, cl, dir)) return 2;
+
+            // The photo camera reads its picture back every frame; a level films only at the finish.
+            foreach (var c in runtime.Objects.FindAll<Camera>())
+                if (c.TargetTexture != null) c.Enabled = false;
 
             Console.WriteLine($"render: RenderDemo at {platform.Graphics.Width}x{platform.Graphics.Height}, 4x MSAA, no frame cap, {frames} frames each");
             foreach (bool blur in new[] { true, false })

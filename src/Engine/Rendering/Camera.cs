@@ -34,6 +34,9 @@ public sealed class Camera : Component
     /// <summary>Distance where the fog is complete; at or below <see cref="FogStart"/> there is no fog.</summary>
     public float FogEnd { get; set; } = 900f;
 
+    /// <summary>Layers drawn: bit N set draws objects on layer N (all by default).</summary>
+    public int CullingMask { get; set; } = ~0;
+
     /// <summary>Draws into this texture instead of the window (photos); null draws on screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

@@ -4,7 +4,8 @@ namespace SkyRamps.Engine;
 
 /// <summary>
 /// Draws the 3D scene: for every enabled camera, lowest depth first, every active mesh renderer
-/// inside its view, lit by the first enabled light. Opaque meshes go first, blended ones after.
+/// inside its view and on a layer in its culling mask, lit by the first enabled light. Opaque
+/// meshes go first, near to far, then blended ones, far to near.
 /// Cameras, lights and renderers enlist themselves when enabled, so a frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderSystem : EngineSystem
@@ -91,41 +92,81 @@ public sealed class SceneRenderSystem : EngineSystem
             float aspect = target != null ? RenderMatrices.Aspect(view, target.Width, target.Height) : RenderMatrices.Aspect(view, g.Width, g.Height);
             var frustum = new Frustum(RenderMatrices.WorldToClip(view, aspect));
             g.SetLight(sunDir, sunColor, ambient, shadows);
+            Gather(frustum, view.Position, cam.CullingMask);
             g.Begin3D(view);
-            DrawPass(g, frustum, transparent: false);
-            DrawPass(g, frustum, transparent: true);
+            Draw(g, _opaque, _opaqueCount);
+            Draw(g, _blended, _blendedCount);
             g.End3D();
             if (target != null) target.RenderCount++;
         }
     }
 
-    private void DrawPass(IGraphics g, in Frustum frustum, bool transparent)
+    /// <summary>One renderer to draw: sorted by <see cref="Key"/>, smallest first.</summary>
+    private struct DrawItem : IComparable<DrawItem>
     {
-        // Index loop: a renderer's draw never changes the list, and foreach over List<T> is fine,
-        // but indices keep this obviously allocation-free.
+        public float Key;
+        public int Index;
+        public Matrix4x4 World;
+
+        public readonly int CompareTo(DrawItem other) => Key.CompareTo(other.Key);
+    }
+
+    private DrawItem[] _opaque = new DrawItem[64];
+    private DrawItem[] _blended = new DrawItem[16];
+    private int _opaqueCount, _blendedCount;
+
+    /// <summary>
+    /// Culls and sorts for one camera: opaque meshes near to far (hidden pixels are then skipped
+    /// cheaply), blended ones far to near (so they blend over what is behind them).
+    /// </summary>
+    private void Gather(in Frustum frustum, Vector3 eye, int mask)
+    {
+        _opaqueCount = 0;
+        _blendedCount = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             var mesh = r.Mesh;
             var mat = r.Material;
-            if (mesh == null || mat == null || mat.Transparent != transparent || !r.IsActiveAndEnabled) continue;
-            if (mesh.Indices.Length < 3) continue;
+            if (mesh == null || mat == null || !r.IsActiveAndEnabled || mesh.Indices.Length < 3) continue;
+            if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var world = r.Transform.LocalToWorld;
-            if (!IsVisible(mesh, world, frustum))
+            if (!IsVisible(mesh, world, frustum, out var centre))
             {
                 CulledLastFrame++;
                 continue;
             }
-            g.DrawMesh(mesh, world, mat);
+            float d = Vector3.DistanceSquared(centre, eye);
+            if (mat.Transparent) Push(ref _blended, ref _blendedCount, -d, i, world);
+            else Push(ref _opaque, ref _opaqueCount, d, i, world);
+        }
+        _opaque.AsSpan(0, _opaqueCount).Sort();
+        _blended.AsSpan(0, _blendedCount).Sort();
+    }
+
+    private static void Push(ref DrawItem[] items, ref int count, float key, int index, in Matrix4x4 world)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = new DrawItem { Key = key, Index = index, World = world };
+    }
+
+    private void Draw(IGraphics g, DrawItem[] items, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var r = _renderers[items[i].Index];
+            g.DrawMesh(r.Mesh!, items[i].World, r.Material!);
             DrawnLastFrame++;
         }
     }
 
     /// <summary>Whether a mesh's bounding sphere, placed by <paramref name="world"/>, touches the frustum.</summary>
-    public static bool IsVisible(Mesh mesh, in Matrix4x4 world, in Frustum frustum)
+    public static bool IsVisible(Mesh mesh, in Matrix4x4 world, in Frustum frustum) => IsVisible(mesh, world, frustum, out _);
+
+    private static bool IsVisible(Mesh mesh, in Matrix4x4 world, in Frustum frustum, out Vector3 center)
     {
         var (min, max) = mesh.Bounds();
-        var center = Vector3.Transform((min + max) * 0.5f, world);
+        center = Vector3.Transform((min + max) * 0.5f, world);
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();

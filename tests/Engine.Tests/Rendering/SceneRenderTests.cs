@@ -75,3 +75,39 @@ public class SceneRenderTests
         Assert.Equal(0, render.CulledLastFrame);
     }
 }
+
+public class SceneRenderOrderTests
+{
+    private static void Place(string name, Vector3 p, float alpha = 1f, int layer = 0)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = p;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.CreateBox(Vector3.One);
+        r.Material = new Material(new Color(1, 1, 1, alpha)) { Name = name };
+    }
+
+    [Fact]
+    public void CamerasGoByDepthOpaqueNearToFarThenBlendedFarToNear()
+    {
+        var platform = new RecordingPlatform(Path.GetTempPath());
+        using var rt = new Runtime(platform) { RethrowComponentErrors = true };
+        var host = new HeadlessHost(rt);
+        Place("far", new Vector3(0, 0, 30));
+        Place("near", new Vector3(0, 0, 5));
+        Place("glass far", new Vector3(0, 0, 20), 0.5f);
+        Place("glass near", new Vector3(0, 0, 10), 0.5f);
+        Place("hidden layer", new Vector3(1, 0, 8), 1f, layer: 9);
+        var overlay = new GameObject("Overlay cam").AddComponent<Camera>();
+        overlay.Depth = 2f;
+        overlay.FieldOfView = 30f;
+        overlay.CullingMask = 1 << 9;
+        var main = new GameObject("Main cam").AddComponent<Camera>();
+        main.CullingMask = ~(1 << 9);
+        host.Run(1);
+
+        Assert.Equal(
+            ["pass fov 60", "near", "far", "glass far", "glass near", "pass fov 30", "hidden layer"],
+            platform.Recorder.Events);
+    }
+}
