@@ -6,7 +6,8 @@ namespace SkyRamps.Engine;
 /// Root of an interface tree drawn over the 3D scene. Lays out its children in a reference
 /// resolution (1280×720 by default) scaled to the window: the scale is a blend between the width
 /// and height ratios (<see cref="Match"/> 0 = width, 1 = height), so layouts hold at any aspect.
-/// Canvases draw in ascending <see cref="SortOrder"/>; input goes to the top-most first.
+/// Canvases draw in ascending <see cref="SortOrder"/>; input goes to the top-most first. A canvas
+/// inside another one is a separate full-window layer with its own sort order.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -40,6 +41,12 @@ public sealed class Canvas : Component
     protected override void OnEnable() => RuntimeOrThrow.GetSystem<UiSystem>()?.Register(this);
 
     protected override void OnDisable() => GameObject.Runtime?.GetSystem<UiSystem>()?.Unregister(this);
+
+    /// <summary>Window pixels to canvas units (as of the last layout).</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
+
+    /// <summary>Canvas units to window pixels (as of the last layout).</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
 
     /// <summary>The scale for a window of the given pixel size.</summary>
     public static float ComputeScale(Vector2 window, Vector2 reference, float match)

@@ -138,7 +138,7 @@ public sealed class UiSystem : EngineSystem
         foreach (var c in Canvases)
         {
             if (!c.IsActiveAndEnabled) continue;
-            DrawNode(c.Transform, _ctx);
+            DrawNode(c.Transform, _ctx, true);
             _ctx.Reset(g);
         }
     }
@@ -169,7 +169,7 @@ public sealed class UiSystem : EngineSystem
     private static void LayoutNode(Transform t, RectF parentRect, Vector2 origin, Vector2 scale, int frame)
     {
         var go = t.GameObject;
-        if (!go.ActiveSelf) return;
+        if (!go.ActiveSelf || go.GetComponent<Canvas>() != null) return;   // a nested canvas lays itself out
         var r = go.GetComponent<UiRect>();
         if (r == null) return;
         var pivot = r.Layout(parentRect, frame);
@@ -186,10 +186,10 @@ public sealed class UiSystem : EngineSystem
 
     // ---- drawing ----
 
-    private void DrawNode(Transform t, UiDrawContext ctx)
+    private void DrawNode(Transform t, UiDrawContext ctx, bool root = false)
     {
         var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
+        if (!go.ActiveInHierarchy || !root && go.GetComponent<Canvas>() != null) return;
         float alpha = ctx.Alpha;
         var group = go.GetComponent<UiGroup>();
         if (group != null && group.IsActiveAndEnabled) ctx.Alpha = alpha * group.Alpha;
@@ -246,16 +246,16 @@ public sealed class UiSystem : EngineSystem
         {
             var c = list[i];
             if (!CanvasTakesInput(c)) continue;
-            var hit = HitNode(c.Transform, screen);
+            var hit = HitNode(c.Transform, screen, true);
             if (hit != null) return hit;
         }
         return null;
     }
 
-    private static GameObject? HitNode(Transform t, Vector2 p)
+    private static GameObject? HitNode(Transform t, Vector2 p, bool root = false)
     {
         var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return null;
+        if (!go.ActiveInHierarchy || !root && go.GetComponent<Canvas>() != null) return null;
         var group = go.GetComponent<UiGroup>();
         if (group != null && group.IsActiveAndEnabled && (!group.BlocksRaycasts || group.Alpha <= 0f && !group.Interactable)) return null;
         var rect = go.GetComponent<UiRect>();
@@ -492,15 +492,18 @@ public sealed class UiSystem : EngineSystem
                 if (s.Navigable && s.IsInteractable() && s.GetComponentInParent<Canvas>() == c && s.Rect.ScreenRect.Width > 0)
                     result.Add(s);
         }
-        // Reading order: rows top to bottom (rows within half a control's height), then left to right.
-        result.Sort(static (a, b) =>
+        // Reading order: sorted top to bottom, then grouped into rows (centres within half the
+        // row's first control's height) that read left to right.
+        result.Sort(static (a, b) => a.Rect.ScreenRect.Center.Y.CompareTo(b.Rect.ScreenRect.Center.Y));
+        int start = 0;
+        while (start < result.Count)
         {
-            var ra = a.Rect.ScreenRect;
-            var rb = b.Rect.ScreenRect;
-            float tol = MathF.Min(ra.Height, rb.Height) / 2f;
-            if (MathF.Abs(ra.Center.Y - rb.Center.Y) > tol) return ra.Center.Y.CompareTo(rb.Center.Y);
-            return ra.Center.X.CompareTo(rb.Center.X);
-        });
+            var first = result[start].Rect.ScreenRect;
+            int end = start + 1;
+            while (end < result.Count && result[end].Rect.ScreenRect.Center.Y - first.Center.Y <= first.Height / 2f) end++;
+            result.Sort(start, end - start, XOrder.Instance);
+            start = end;
+        }
         return result;
     }
 
@@ -549,5 +552,12 @@ public sealed class UiSystem : EngineSystem
             SetFocus(best);
             RevealFocused();
         }
+    }
+
+    private sealed class XOrder : IComparer<Selectable>
+    {
+        public static readonly XOrder Instance = new();
+
+        public int Compare(Selectable? a, Selectable? b) => a!.Rect.ScreenRect.Center.X.CompareTo(b!.Rect.ScreenRect.Center.X);
     }
 }
