@@ -27,6 +27,8 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<WheelCollider> _orphanWheels = [];
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> _shapeScratch = [];
+    private readonly List<IDynamicTreeProxy> _proxyScratch = [];
+    private int _kinematicCount;
     private readonly ContactFilter _filter;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private int _nextColliderId = 1;
@@ -572,6 +574,7 @@ public sealed class PhysicsSystem : EngineSystem
             rec.WrittenVersion = tr.Version;
         }
 
+        _kinematicCount = 0;
         foreach (var rec in _bodies)
         {
             var rb = rec.Rigidbody!;
@@ -590,6 +593,7 @@ public sealed class PhysicsSystem : EngineSystem
 
             if (rb.IsKinematic)
             {
+                _kinematicCount++;
                 if (rec.HasKinematicTarget)
                 {
                     var targetCom = rec.KinematicTargetPosition + Vector3.Transform(rec.CenterOfMass, rec.KinematicTargetRotation);
@@ -615,6 +619,7 @@ public sealed class PhysicsSystem : EngineSystem
 
         _pairsNow.Clear();
         _world.Step(dt, false);
+        if (_kinematicCount > 0) KinematicTriggerOverlaps();
 
         foreach (var rec in _bodies)
         {
@@ -638,6 +643,47 @@ public sealed class PhysicsSystem : EngineSystem
             foreach (var wh in rec.Wheels) wh.EndStep();
             WriteTransform(rec, rec.PhysicsPosition, rec.PhysicsRotation);
         }
+    }
+
+    /// <summary>
+    /// The solver never pairs a kinematic body with static or kinematic geometry, so trigger
+    /// overlaps among those are found here, shape against shape.
+    /// </summary>
+    private void KinematicTriggerOverlaps()
+    {
+        foreach (var rec in _bodies)
+        {
+            if (!rec.Rigidbody!.IsKinematic) continue;
+            var body = rec.Body;
+            foreach (var own in rec.Colliders)
+            {
+                if (own.Shapes == null) continue;
+                foreach (var shape in own.Shapes)
+                {
+                    var box = shape.WorldBoundingBox;
+                    // The tree's box for this shape may predate the last move: cover both poses.
+                    shape.CalculateBoundingBox(body.Orientation, body.Position, out var now);
+                    box = JBoundingBox.CreateMerged(box, now);
+                    _proxyScratch.Clear();
+                    _world.DynamicTree.Query(_proxyScratch, box);
+                    foreach (var proxy in _proxyScratch)
+                    {
+                        if (proxy is not RigidBodyShape other || other.RigidBody == body) continue;
+                        if (!_shapeOwner.TryGetValue(other, out var oc)) continue;
+                        if (!own.IsTrigger && !oc.IsTrigger) continue;
+                        var ob = other.RigidBody;
+                        if (ob == null || ob.MotionType == MotionType.Dynamic) continue; // the solver saw it
+                        if (_pairsNow.ContainsKey(PairKey(own, oc))) continue;
+                        var oa = body.Orientation;
+                        var pa = body.Position;
+                        var obo = ob.Orientation;
+                        var obp = ob.Position;
+                        if (NarrowPhase.Overlap(shape, other, oa, obo, pa, obp)) RecordPair(own, oc, true, pa, Vector3.UnitY);
+                    }
+                }
+            }
+        }
+        _proxyScratch.Clear();
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)

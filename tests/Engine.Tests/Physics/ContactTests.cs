@@ -54,6 +54,22 @@ public class ContactTests
     }
 
     [Fact]
+    public void KinematicBodyMovedThroughATriggerIsReported()
+    {
+        var (_, host) = PhysicsScene.Create();
+        Trigger(new Vector3(0, 0, 5), "RivalBooster");
+        var rb = PhysicsScene.Box(Vector3.Zero, name: "Rival");
+        rb.IsKinematic = true;
+        var log = rb.GameObject.AddComponent<TriggerLog>();
+        for (int i = 1; i <= 60; i++)
+        {
+            rb.MovePosition(new Vector3(0, 0, i * 0.25f));
+            host.Run(1);
+        }
+        Assert.Equal(["enter RivalBooster Zone", "exit RivalBooster Zone"], log.Events);
+    }
+
+    [Fact]
     public void TriggerObjectHearsTheEnteringCollider()
     {
         var (_, host) = PhysicsScene.Create();
