@@ -4,8 +4,9 @@ using SkyRamps.Engine.Raylib;
 namespace SkyRamps.App;
 
 /// <summary>
-/// Frame cost of drawing the render demo in a 1280×720 window with no frame cap: once with the
-/// main camera's motion blur on, once with it off. Needs a display (use xvfb-run on a server).
+/// Frame cost of a scene (the render demo unless --scene names another) in a 1280×720 window with
+/// no frame cap: once with the main camera's motion blur on, once with it off. The figures cover
+/// the whole frame: game work, drawing and presenting. Needs a display (xvfb-run on a server).
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -30,19 +31,23 @@ public sealed class RenderBench : IBenchmark
             }
             using var platform = new RaylibPlatform(dir, audio: false);
             using var runtime = new Runtime(platform);
-            var cl = CommandLine.Parse(["--scene", "RenderDemo", "--data-dir", dir, "--no-ads"], out _);
+            // Any scene can be measured (--scene, with --pref to set it up); the render demo by default.
+            var cl = options.Scene != null ? options : CommandLine.Parse(["--scene", "RenderDemo", "--no-ads"], out _);
+            string scene = cl.Scene!;
             if (!GameRunner.Prepare(runtime, cl, dir)) return 2;
 
             // The photo camera reads its picture back every frame; a level films only at the finish.
             foreach (var c in runtime.Objects.FindAll<Camera>())
                 if (c.TargetTexture != null) c.Enabled = false;
 
-            Console.WriteLine($"render: RenderDemo at {platform.Graphics.Width}x{platform.Graphics.Height}, 4x MSAA, no frame cap, {frames} frames each");
+            Console.WriteLine($"render: {scene} at {platform.Graphics.Width}x{platform.Graphics.Height}, 4x MSAA, no frame cap, {frames} frames each");
             foreach (bool blur in new[] { true, false })
             {
-                if (Camera.Main is { } cam) cam.MotionBlur = blur;
+                var cam = Camera.Main;
+                if (cam != null) cam.MotionBlur = blur;
                 window.FrameMs = null;
                 window.Run(runtime, platform.RaylibDevice, 30); // warm-up: uploads, shader, caches
+                if (runtime.QuitRequested) break;
                 var ms = new List<double>(frames);
                 window.FrameMs = ms;
                 long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -51,9 +56,10 @@ public sealed class RenderBench : IBenchmark
                 if (ms.Count == 0) break;
                 ms.Sort();
                 var render = runtime.GetSystem<SceneRenderSystem>();
-                Console.WriteLine($"  motion blur {(blur ? "on " : "off")}: median {ms[ms.Count / 2]:F2} ms, p99 {ms[(int)(ms.Count * 0.99)]:F2} ms, " +
+                Console.WriteLine($"  {(cam == null ? "no 3D camera" : blur ? "motion blur on " : "motion blur off")}: median {ms[ms.Count / 2]:F2} ms, p99 {ms[(int)(ms.Count * 0.99)]:F2} ms, " +
                     $"{1000.0 / ms[ms.Count / 2]:F0} fps; {render?.DrawnLastFrame} drawn, {render?.CulledLastFrame} culled; " +
                     $"{bytes / (double)ms.Count:F0} managed bytes per frame");
+                if (cam == null) break;
             }
             GameRunner.Shutdown(runtime);
         }
