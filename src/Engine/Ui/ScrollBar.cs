@@ -47,6 +47,9 @@ public sealed class ScrollBar : Selectable, IUiPointerHandler, IUiDragHandler
         UpdateVisuals();
     }
 
+    // The parts are usually linked after the component is added: place them before the first draw.
+    protected override void Start() => UpdateVisuals();
+
     private void SetValue(float v, bool notify)
     {
         v = float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

@@ -62,6 +62,9 @@ public sealed class Slider : Selectable, IUiPointerHandler, IUiDragHandler
         UpdateVisuals();
     }
 
+    // The parts are usually linked after the component is added: place them before the first draw.
+    protected override void Start() => UpdateVisuals();
+
     private void SetValue(float v, bool notify)
     {
         if (float.IsNaN(v)) v = _min;

@@ -257,7 +257,7 @@ public sealed class UiSystem : EngineSystem
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || !root && go.GetComponent<Canvas>() != null) return null;
         var group = go.GetComponent<UiGroup>();
-        if (group != null && group.IsActiveAndEnabled && (!group.BlocksRaycasts || group.Alpha <= 0f && !group.Interactable)) return null;
+        if (group != null && group.IsActiveAndEnabled && !group.BlocksRaycasts) return null;
         var rect = go.GetComponent<UiRect>();
         var clip = go.GetComponent<UiClip>();
         if (clip != null && clip.IsActiveAndEnabled && rect != null && !rect.ScreenRect.Contains(p)) return null;

@@ -81,4 +81,23 @@ public class LayoutTests
         Assert.Equal(-90f, start, 3);
         Assert.Equal(0f, end, 3);
     }
+
+    [Fact]
+    public void Group_alpha_multiplies_and_canvases_draw_in_sort_order_once_each()
+    {
+        var f = new UiFixture(record: true);
+        var group = f.Add<UiGroup>("group", UiAnchor.TopLeft, 0, 0, 100, 100);
+        group.Alpha = 0.5f;
+        var img = f.Add<Image>("img", UiAnchor.TopLeft, 0, 0, 10, 10, group.Transform);
+        img.Color = new Color(1, 1, 1, 0.8f);
+        var top = UiKit.Canvas("top", sortOrder: 5);
+        UiKit.Image(top, "over", UiAnchor.TopLeft, 0, 0, 20, 20, Color.Red);
+        var nested = UiKit.Canvas("nested", sortOrder: -5);
+        nested.Transform.SetParent(f.Canvas.Transform, false);
+        UiKit.Image(nested, "under", UiAnchor.TopLeft, 0, 0, 30, 30, Color.Blue);
+        f.Frame();
+        var fills = f.Drawn!.Fills;
+        Assert.Equal([30f, 10f, 20f], fills.Select(x => x.Rect.Width));
+        Assert.Equal(0.4f, fills[1].Color.A, 4);
+    }
 }

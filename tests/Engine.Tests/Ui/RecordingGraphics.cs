@@ -10,6 +10,9 @@ internal sealed class RecordingGraphics : IGraphics
 
     public List<RectF> Rects { get; } = [];
 
+    /// <summary>Every filled rectangle with its colour, in drawing order.</summary>
+    public List<(RectF Rect, Color Color)> Fills { get; } = [];
+
     public List<(float Start, float End)> Sectors { get; } = [];
 
     public List<string> Texts { get; } = [];
@@ -20,7 +23,13 @@ internal sealed class RecordingGraphics : IGraphics
 
     public bool IsHeadless => true;
 
-    public void BeginFrame() { }
+    public void BeginFrame()
+    {
+        Rects.Clear();
+        Fills.Clear();
+        Sectors.Clear();
+        Texts.Clear();
+    }
 
     public void EndFrame() { }
 
@@ -36,11 +45,19 @@ internal sealed class RecordingGraphics : IGraphics
 
     public void DrawLine3D(Vector3 a, Vector3 b, Color color) { }
 
-    public void DrawRect(RectF rect, Color color) => Rects.Add(rect);
+    public void DrawRect(RectF rect, Color color)
+    {
+        Rects.Add(rect);
+        Fills.Add((rect, color));
+    }
 
     public void DrawRectLines(RectF rect, float thickness, Color color) { }
 
-    public void DrawRoundedRect(RectF rect, float roundness, Color color) => Rects.Add(rect);
+    public void DrawRoundedRect(RectF rect, float roundness, Color color)
+    {
+        Rects.Add(rect);
+        Fills.Add((rect, color));
+    }
 
     public void DrawCircleSector(Vector2 center, float radius, float startDeg, float endDeg, Color color) => Sectors.Add((startDeg, endDeg));
 

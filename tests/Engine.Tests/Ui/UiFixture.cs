@@ -18,10 +18,33 @@ internal sealed class UiFixture
 
     public UiSystem Ui => Rt.GetSystem<UiSystem>()!;
 
-    public UiFixture(int width = 1280, int height = 720, float match = 0.5f)
+    /// <summary>What the last frame drew, when made with recording on.</summary>
+    public RecordingGraphics? Drawn { get; }
+
+    private sealed class RecordingPlatform(HeadlessPlatform inner, RecordingGraphics graphics) : IPlatform
     {
-        (Rt, Host) = TestRuntime.Create();
-        var platform = (HeadlessPlatform)Rt.Platform;
+        public IGraphics Graphics => graphics;
+
+        public IInputBackend Input => inner.Input;
+
+        public IAudioBackend Audio => inner.Audio;
+
+        public IDevice Device => inner.Device;
+    }
+
+    public UiFixture(int width = 1280, int height = 720, float match = 0.5f, bool record = false)
+    {
+        var platform = new HeadlessPlatform(Path.GetTempPath());
+        if (record)
+        {
+            Drawn = new RecordingGraphics();
+            Rt = new Runtime(new RecordingPlatform(platform, Drawn)) { RethrowComponentErrors = true };
+        }
+        else
+        {
+            Rt = new Runtime(platform) { RethrowComponentErrors = true };
+        }
+        Host = new HeadlessHost(Rt);
         Input = platform.ScriptedInput;
         Graphics = platform.NullGraphics;
         Graphics.Width = width;
