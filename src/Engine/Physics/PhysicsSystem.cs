@@ -136,7 +136,7 @@ public sealed class PhysicsSystem : EngineSystem
         _dirty.Remove(rec);
         var colliders = rec.Colliders.ToArray();
         var wheels = rec.Wheels.ToArray();
-        foreach (var c in colliders) { ForgetShapes(c); c.Record = null; c.Registered = false; }
+        foreach (var c in colliders) { DropPairs(c); ForgetShapes(c); c.Record = null; c.Registered = false; }
         foreach (var w in wheels) { w.Record = null; w.Registered = false; }
         rec.Colliders.Clear();
         rec.Wheels.Clear();
