@@ -10,10 +10,11 @@ namespace SkyRamps.Engine;
 public sealed class WaypointCircuit : Component
 {
     private Vector3[] _local = [];
+    private float[] _speeds = [];
     private Vector3[] _world = [];
     private float[] _cumulative = [];
-    private int _cachedVersion = int.MinValue;
-    private Transform? _cachedParent;
+    private bool _dirty = true;
+    private Matrix4x4 _cachedMatrix;
     private bool _closed;
 
     /// <summary>Whether the last point connects back to the first (a closed lap).</summary>
@@ -23,7 +24,7 @@ public sealed class WaypointCircuit : Component
         set
         {
             _closed = value;
-            _cachedVersion = int.MinValue;
+            _dirty = true;
         }
     }
 
@@ -35,14 +36,34 @@ public sealed class WaypointCircuit : Component
         var inv = Transform.WorldToLocal;
         _local = new Vector3[points.Count];
         for (int i = 0; i < points.Count; i++) _local[i] = Vector3.Transform(points[i], inv);
-        _cachedVersion = int.MinValue;
+        _speeds = [];
+        _dirty = true;
     }
 
     /// <summary>Replaces the path with points in this container's local space.</summary>
     public void SetLocalPoints(IReadOnlyList<Vector3> points)
     {
         _local = [.. points];
-        _cachedVersion = int.MinValue;
+        _speeds = [];
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Speeds in metres per second that the path asks a driver to hold from each point on (one per
+    /// point; 0 leaves the choice to the driver). Cleared when the points are replaced.
+    /// </summary>
+    public void SetSpeedHints(IReadOnlyList<float> speeds)
+    {
+        if (speeds.Count != _local.Length) throw new ArgumentException($"Expected {_local.Length} speeds, got {speeds.Count}.", nameof(speeds));
+        _speeds = [.. speeds];
+    }
+
+    /// <summary>The speed hint of the segment at <paramref name="distance"/> (its start point's), or 0 when there is none.</summary>
+    public float SpeedHintAt(float distance)
+    {
+        Refresh();
+        if (_speeds.Length == 0 || _world.Length < 2) return 0f;
+        return _speeds[FindSegment(ref distance)];
     }
 
     /// <summary>Point <paramref name="index"/> in world space.</summary>
@@ -180,11 +201,11 @@ public sealed class WaypointCircuit : Component
 
     private void Refresh()
     {
-        var t = Transform;
-        if (t.Version == _cachedVersion && ReferenceEquals(t.Parent, _cachedParent) && _world.Length == _local.Length) return;
-        _cachedVersion = t.Version;
-        _cachedParent = t.Parent;
-        var m = t.LocalToWorld;
+        // The world pose decides, so that moving a parent (a whole track) moves the path too.
+        var m = Transform.LocalToWorld;
+        if (!_dirty && m == _cachedMatrix && _world.Length == _local.Length) return;
+        _dirty = false;
+        _cachedMatrix = m;
         int n = _local.Length;
         if (_world.Length != n) _world = new Vector3[n];
         for (int i = 0; i < n; i++) _world[i] = Vector3.Transform(_local[i], m);

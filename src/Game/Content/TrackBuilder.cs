@@ -31,6 +31,7 @@ public sealed class TrackBuilder
     private readonly float _defaultWidth;
     private readonly List<PieceRecord> _pieces = [];
     private readonly List<Vector3> _waypoints = [];
+    private readonly List<(int First, int End)> _waypointRanges = [];
     private TrackMeshBuilder _marks = new();
     private Vector3 _min = new(float.PositiveInfinity);
     private Vector3 _max = new(float.NegativeInfinity);
@@ -102,6 +103,7 @@ public sealed class TrackBuilder
         wpGo.Transform.SetParent(root.Transform, false);
         var circuit = wpGo.AddComponent<WaypointCircuit>();
         circuit.SetLocalPoints(level.Waypoints ?? builder.Waypoints);
+        if (level.Waypoints == null) circuit.SetSpeedHints(builder.SpeedHints(level.JumpSpeedMin, level.JumpSpeedMax));
 
         var sky = level.Sky ?? DefaultSky(level);
         GameObject? env = level.Environment.Length > 0 ? Environments.Build(level.Environment, builder) : null;
@@ -281,7 +283,9 @@ public sealed class TrackBuilder
                 _min = Vector3.Min(_min, s.Position);
                 _max = Vector3.Max(_max, s.Position);
             }
+        int firstWaypoint = _waypoints.Count;
         AddWaypoints(decks, lane);
+        _waypointRanges.Add((firstWaypoint, _waypoints.Count));
         _pieces.Add(new PieceRecord { Index = index, Type = def.Type, Entry = entry, Exit = exit, Width = width, Object = go, Jump = jump });
         _pieces[^1].Decks.AddRange(decks);
         Current = exit;
@@ -726,6 +730,46 @@ public sealed class TrackBuilder
             for (int i = 1; i <= n; i++) _waypoints.Add(Point(SampleAt(d, start + (end - start) * i / n), lane));
         }
     }
+
+    /// <summary>
+    /// Speeds (m/s) a computer driver should hold at each waypoint, 0 where it may choose: the take-off
+    /// speed every jump was checked for on the run-up to its lip, and enough speed to carry a loop.
+    /// </summary>
+    public float[] SpeedHints(float jumpSpeedMin, float jumpSpeedMax)
+    {
+        var hints = new float[_waypoints.Count];
+        var along = new float[_waypoints.Count];
+        for (int i = 1; i < along.Length; i++) along[i] = along[i - 1] + Vector3.Distance(_waypoints[i - 1], _waypoints[i]);
+        float takeOff = 0.5f * (jumpSpeedMin + jumpSpeedMax);
+        for (int p = 0; p < _pieces.Count; p++)
+        {
+            var (first, end) = _waypointRanges[p];
+            if (end <= first) continue;
+            if (_pieces[p].Type == PieceCatalog.Jump)
+            {
+                // The lip is the waypoint closest to the kicker's last cross-section.
+                var lipAt = _pieces[p].Decks[0][^1].Position;
+                int lipIndex = first;
+                for (int i = first; i < end; i++)
+                    if (Vector3.DistanceSquared(_waypoints[i], lipAt) < Vector3.DistanceSquared(_waypoints[lipIndex], lipAt)) lipIndex = i;
+                float lip = along[lipIndex];
+                for (int i = 0; i < hints.Length; i++)
+                    if (along[i] >= lip - RunUp && along[i] <= lip) hints[i] = takeOff;
+            }
+            else if (_pieces[p].Type == PieceCatalog.Loop)
+            {
+                for (int i = 0; i < hints.Length; i++)
+                    if (along[i] >= along[first] - RunUp && i < end) hints[i] = MathF.Max(hints[i], LoopSpeed);
+            }
+        }
+        return hints;
+    }
+
+    /// <summary>Metres before a jump's lip or a loop over which the driver settles its speed.</summary>
+    public const float RunUp = 60f;
+
+    /// <summary>Speed that carries every car of the game round a loop of the kit's radii.</summary>
+    public const float LoopSpeed = 26f;
 
     private static Vector3 Point(TrackSample s, Func<float, float> lane) =>
         s.Position + s.Right * lane(s.Distance) + s.Up * WaypointLift;

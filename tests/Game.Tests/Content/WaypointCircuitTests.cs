@@ -1,0 +1,69 @@
+using System.Numerics;
+using SkyRamps.Engine;
+using SkyRamps.Game.Content;
+
+namespace SkyRamps.Game.Tests.Content;
+
+public class WaypointCircuitTests
+{
+    private static WaypointCircuit Path(params Vector3[] points)
+    {
+        var go = new GameObject("path");
+        var c = go.AddComponent<WaypointCircuit>();
+        c.SetLocalPoints(points);
+        return c;
+    }
+
+    [Fact]
+    public void DistancesRunAlongThePathAndANearSearchKeepsToItsOwnPass()
+    {
+        using var rt = new Runtime(new HeadlessPlatform(System.IO.Path.GetTempPath()));
+        // Out 20 m, across, and back over the start: the path passes (0, 0, 10) twice.
+        var c = Path(new(0, 0, 0), new(0, 0, 20), new(10, 0, 20), new(10, 0, 10), new(-5, 0, 10));
+        Assert.Equal(55f, c.Length, 3);
+        Assert.Equal(new Vector3(5, 0, 20), c.GetRoutePosition(25f));
+        Assert.Equal(Vector3.UnitX, c.GetRouteDirection(25f));
+        var crossing = new Vector3(0, 0, 10);
+        Assert.Equal(10f, c.ClosestDistance(crossing, 8f, 15f), 3);
+        Assert.Equal(50f, c.ClosestDistance(crossing, 45f, 15f), 3);
+        Assert.Equal(new Vector3(-5, 0, 10), c.GetRoutePosition(500f));
+    }
+
+    [Fact]
+    public void MovingTheParentMovesThePath()
+    {
+        using var rt = new Runtime(new HeadlessPlatform(System.IO.Path.GetTempPath()));
+        var c = Path(new(0, 0, 0), new(0, 0, 10));
+        var parent = new GameObject("track");
+        c.Transform.SetParent(parent.Transform, false);
+        Assert.Equal(new Vector3(0, 0, 10), c.GetPoint(1));
+        parent.Transform.Position = new Vector3(100, 5, 0);
+        Assert.Equal(new Vector3(100, 5, 10), c.GetPoint(1));
+    }
+
+    [Fact]
+    public void TheTrackAsksForTakeOffSpeedBeforeAJumpAndPaceIntoALoop()
+    {
+        var level = TrackFixture.Level("""
+            { "type": "straight", "length": 100 },
+            { "type": "jump", "gap": 12, "land": 70 },
+            { "type": "straight", "length": 100 },
+            { "type": "loop" },
+            { "type": "straight", "length": 60 }
+            """);
+        var (rt, track) = TrackFixture.Build(level);
+        using var _ = rt;
+        var wp = track.WayPointManager;
+        var jump = track.Pieces[2];
+        float lip = wp.ClosestDistance(jump.Decks[0][^1].Position);
+        float takeOff = (level.JumpSpeedMin + level.JumpSpeedMax) / 2f;
+        Assert.Equal(takeOff, wp.SpeedHintAt(lip - 5f));
+        Assert.Equal(takeOff, wp.SpeedHintAt(lip - TrackBuilder.RunUp + 5f));
+        Assert.Equal(0f, wp.SpeedHintAt(lip - TrackBuilder.RunUp - 10f));
+        Assert.Equal(0f, wp.SpeedHintAt(lip + 20f));
+        float loop = wp.ClosestDistance(track.Pieces[4].Decks[0][0].Position);
+        Assert.Equal(TrackBuilder.LoopSpeed, wp.SpeedHintAt(loop - 10f));
+        Assert.Equal(TrackBuilder.LoopSpeed, wp.SpeedHintAt(loop + 40f));
+        Assert.Equal(0f, wp.SpeedHintAt(wp.Length - 5f));
+    }
+}
