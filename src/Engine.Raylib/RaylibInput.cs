@@ -95,7 +95,8 @@ public sealed class RaylibInput : IInputBackend
         return map;
     }
 
-    internal static KeyboardKey ToRaylib(Key k) => k switch
+    /// <summary>Raylib's code for a key; <see cref="KeyboardKey.Null"/> for one it does not know.</summary>
+    public static KeyboardKey ToRaylib(Key k) => k switch
     {
         >= Key.A and <= Key.Z => (KeyboardKey)((int)KeyboardKey.A + (k - Key.A)),
         >= Key.Alpha0 and <= Key.Alpha9 => (KeyboardKey)((int)KeyboardKey.Zero + (k - Key.Alpha0)),
@@ -108,6 +109,8 @@ public sealed class RaylibInput : IInputBackend
         Key.Delete => KeyboardKey.Delete,
         Key.Home => KeyboardKey.Home,
         Key.End => KeyboardKey.End,
+        Key.PageUp => KeyboardKey.PageUp,
+        Key.PageDown => KeyboardKey.PageDown,
         Key.Up => KeyboardKey.Up,
         Key.Down => KeyboardKey.Down,
         Key.Left => KeyboardKey.Left,
