@@ -10,7 +10,7 @@ public sealed class GaragePlaceholderScene : ISceneDefinition
     public void Build()
     {
         var canvas = BootUi.Canvas("GarageCanvas");
-        BootUi.Label(canvas.Transform, "Title", "SkyRamps", 80f, -60f, 110f, bold: true).Color = BootUi.Accent;
-        BootUi.Label(canvas.Transform, "Notice", "The menu is on its way.", 32f, 40f, 46f);
+        BootUi.Label(canvas, "Title", "SkyRamps", 80f, -60f, 110f, bold: true).Color = UiKit.Accent;
+        BootUi.Label(canvas, "Notice", "The menu is on its way.", 32f, 40f, 46f);
     }
 }
