@@ -68,11 +68,13 @@ public sealed class TrackBuilder
     /// <summary>
     /// Builds a whole level under <paramref name="parent"/>: its pieces, fall volumes, decoration,
     /// the spawn, rival and finish-show poses, the waypoint path and, for a place of its own, the
-    /// environment template. The track root comes back active.
+    /// environment template. With <paramref name="active"/> false the track root is built inactive,
+    /// so nothing on it wakes until the level is chosen and the root activated.
     /// </summary>
-    public static BuiltTrack Build(LevelFile level, Transform? parent)
+    public static BuiltTrack Build(LevelFile level, Transform? parent, bool active = true)
     {
         var root = new GameObject($"Track_{level.Mode}{level.Level:00}");
+        root.SetActive(active);
         if (parent != null) root.Transform.SetParent(parent, false);
         var builder = new TrackBuilder(root.Transform, new TrackPose(level.Origin.Position, level.Origin.Yaw), level.Width);
         foreach (var piece in level.Pieces) builder.Add(piece);

@@ -1,0 +1,55 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.Game.Content;
+
+/// <summary>
+/// Gives the gameplay scenes their level records from the shipped level files: the track is built
+/// inactive under the scene, and a Vexa level's surroundings go into the scene's
+/// <see cref="MechanizmForVexa"/>. A level without a file, or with a broken one, yields no record
+/// (the level manager then falls back to the nearest playable level).
+/// </summary>
+public sealed class TrackLevelSource : IPersistentSetup
+{
+    public int Order => 10;
+
+    public void Install(Runtime runtime, GameOptions options) => GamePlayScene.LevelSource ??= Build;
+
+    /// <summary>The record of level <paramref name="index"/> + 1 of a mode, or null when it has no good file.</summary>
+    public static GameManager.Levels? Build(string modeName, int index) => Build(LevelLibrary.Shipped, modeName, index);
+
+    public static GameManager.Levels? Build(LevelLibrary library, string modeName, int index)
+    {
+        var result = library.Load(modeName, index + 1);
+        if (result.Level == null) return null;
+        var track = TrackBuilder.Build(result.Level, null, active: false);
+        if (track.EnvironmentTemplate != null && MechanizmForVexa.instance is { } vexa)
+        {
+            if (vexa.LevelEnv.Length <= index) Array.Resize(ref vexa.LevelEnv, Math.Max(20, index + 1));
+            vexa.LevelEnv[index] = track.EnvironmentTemplate;
+            // The surroundings are laid out in track-root space.
+            vexa.LevelSpawnPoint ??= new GameObject("LevelSpawnPoint").Transform;
+            vexa.LevelSpawnPoint.SetPositionAndRotation(track.Root.Transform.Position, track.Root.Transform.Rotation);
+        }
+        var cameras = new List<Camera>(Runtime.Current?.Objects.FindAll<Camera>() ?? []);
+        if (GameManager.instance is { } gm)
+            foreach (var holder in new[] { gm.FollowCamera, gm.StartCamera })
+                if (holder != null) cameras.AddRange(holder.GetComponentsInChildren<Camera>(true));
+        foreach (var cam in cameras)
+            if (cam.TargetTexture == null) cam.ClearColor = track.Sky;
+        var level = result.Level;
+        return new GameManager.Levels
+        {
+            CamParent = track.CamParent,
+            SpawnPoint = track.SpawnPoint,
+            LevelTime = level.LevelTime,
+            LevelEarning = [.. level.LevelEarning],
+            LevelSpeed = [.. level.LevelSpeed],
+            Girl = track.Girl,
+            CarPosition = track.CarPosition,
+            RivalCarPosition = track.RivalCarPosition,
+            WayPointManager = track.WayPointManager,
+            Props = track.Props,
+        };
+    }
+}
