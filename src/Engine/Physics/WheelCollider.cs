@@ -10,8 +10,9 @@ namespace SkyRamps.Engine;
 /// along the object's down axis. Each substep a ray of length <see cref="SuspensionDistance"/> +
 /// <see cref="Radius"/> finds the ground; compression x (0 at full extension, at most the suspension
 /// distance) gives the load N = spring·(x − targetPosition·distance) + damper·ẋ, never pulling.
-/// A compression beyond the travel is stopped by a hard bump impulse. The load is applied to the
-/// body along its up axis at the contact point, and the opposite to a dynamic ground body.
+/// A compression beyond the travel is stopped by a hard bump impulse, which adds to the load. The
+/// load is applied to the body along its up axis at the contact point, and the opposite to a
+/// dynamic ground body.
 /// </para>
 /// <para>
 /// Tyre. The contact's forward direction is the wheel's (steered) forward flattened onto the ground,
@@ -216,7 +217,8 @@ public sealed class WheelCollider : Collider
         _hit.Point = point;
         _hit.Normal = ray.Normal;
         _hit.Collider = ray.Collider;
-        _hit.Force = load;
+        // A bottomed-out wheel still carries the whole load: the tyre grips with all of it.
+        _hit.Force = impulse / h;
     }
 
     internal void FrictionSubStep(float h)
