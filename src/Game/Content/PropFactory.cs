@@ -87,7 +87,7 @@ public static class PropFactory
             default:
                 throw new ArgumentException($"Not a placeable tag: {tag}", nameof(tag));
         }
-        if (!mb.IsEmpty) Render(go, mb.ToMesh(tag));
+        if (!mb.IsEmpty) Render(go, mb.ToMesh(tag), TrackTags.IsGate(tag) || tag == TrackTags.Star ? Glow : 0f);
         return go;
     }
 
@@ -102,11 +102,14 @@ public static class PropFactory
         return go;
     }
 
-    public static MeshRenderer Render(GameObject go, Mesh mesh)
+    /// <summary>Brightness added to what must read from afar: gates, arches, pickups.</summary>
+    public const float Glow = 0.35f;
+
+    public static MeshRenderer Render(GameObject go, Mesh mesh, float glow = 0f)
     {
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material = new Material(Color.White) { Name = mesh.Name };
+        r.Material = new Material(Color.White) { Name = mesh.Name, Emission = glow };
         return r;
     }
 

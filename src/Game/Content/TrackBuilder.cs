@@ -401,7 +401,7 @@ public sealed class TrackBuilder
         var arch = new TrackMeshBuilder();
         PropFactory.Arch(arch, deck.Width * 0.5f, 5.5f, TrackPalette.Gate);
         var archGo = Child(go, "StartArch", line);
-        PropFactory.Render(archGo, arch.ToMesh("StartArch"));
+        PropFactory.Render(archGo, arch.ToMesh("StartArch"), PropFactory.Glow);
         // The figure at the start line stands on a small balcony beside the deck.
         var side = line with { Position = line.Position + line.Right * (deck.Width * 0.5f + 2f) - line.Forward * 2f };
         var balcony = new TrackMeshBuilder();
@@ -602,7 +602,7 @@ public sealed class TrackBuilder
         var mid = SampleAt(path.Samples, length * 0.5f);
         var gate = new TrackMeshBuilder();
         PropFactory.Arch(gate, deck.Width * 0.5f, 5f, TrackPalette.Gate);
-        PropFactory.Render(Child(go, "CheckpointGate", mid), gate.ToMesh("CheckpointGate"));
+        PropFactory.Render(Child(go, "CheckpointGate", mid), gate.ToMesh("CheckpointGate"), PropFactory.Glow);
         PropFactory.Volume(TrackTags.SavePoint, go.Transform, mid, deck.Width, 2f, 5f);
         return path.Samples;
     }
@@ -617,8 +617,17 @@ public sealed class TrackBuilder
         Checkers(_marks, line, deck.Width, 3);
         var arch = new TrackMeshBuilder();
         PropFactory.Arch(arch, deck.Width * 0.5f, 6f, TrackPalette.FinishA);
-        arch.Box(new Vector3(0, 6.9f, 0), new Vector3(deck.Width * 0.45f, 0.6f, 0.12f), TrackPalette.FinishB, TrackPalette.FinishA);
-        PropFactory.Render(Child(go, "FinishArch", line), arch.ToMesh("FinishArch"));
+        // A chequered board across the top of the arch.
+        const int cols = 12;
+        float boardHalf = deck.Width * 0.45f;
+        for (int r = 0; r < 2; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                float x = -boardHalf + boardHalf * 2f * (c + 0.5f) / cols;
+                arch.Box(new Vector3(x, 6.6f + r * 0.6f, 0), new Vector3(boardHalf / cols, 0.3f, 0.12f),
+                    ((r + c) & 1) == 0 ? TrackPalette.FinishA : TrackPalette.FinishB);
+            }
+        PropFactory.Render(Child(go, "FinishArch", line), arch.ToMesh("FinishArch"), PropFactory.Glow);
         FinishTrigger = PropFactory.Volume(TrackTags.Finish, go.Transform, line, deck.Width, 3f, 7f);
         var end = path.Samples[^1];
         // A stop wall at the far end: the finish drag halts the car well before it.
@@ -630,7 +639,7 @@ public sealed class TrackBuilder
             float x0 = -hw + 2f * hw * i / 6f, x1 = -hw + 2f * hw * (i + 1) / 6f;
             wall.Box(new Vector3((x0 + x1) * 0.5f, 0.7f, -0.3f), new Vector3((x1 - x0) * 0.5f, 0.7f, 0.3f), (i & 1) == 0 ? TrackPalette.KerbRed : TrackPalette.KerbWhite);
         }
-        PropFactory.Render(wallGo, wall.ToMesh("EndWall"));
+        PropFactory.Render(wallGo, wall.ToMesh("EndWall"), PropFactory.Glow);
         TrackColliders.Solid(wallGo, new Vector3(0, 0.7f, -0.3f), new Vector3(2f * hw, 1.4f, 0.6f));
         Parking = SampleAt(path.Samples, MathF.Max(12f, length - 12f));
         return path.Samples;
@@ -686,7 +695,7 @@ public sealed class TrackBuilder
         var boards = new GameObject("TurnArrows");
         boards.Transform.SetParent(go.Transform, false);
         var mesh = mb.ToMesh("TurnArrows");
-        PropFactory.Render(boards, mesh).Material!.Emission = 0.35f;
+        PropFactory.Render(boards, mesh, PropFactory.Glow);
         Triangles += mesh.TriangleCount;
     }
 
