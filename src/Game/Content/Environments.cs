@@ -201,9 +201,9 @@ public static class Environments
                 var wall = Color.FromHex(walls[(int)(r2 * walls.Length) % walls.Length]);
                 float w = 8f + r2 * 3f;
                 Mb.Box(new Vector3(x, h * 0.5f, z), new Vector3(w, h * 0.5f, w), wall, Color.FromHex("#546E7A"));
-                // Window bands read as storeys from far away.
-                for (float y = 4f; y < h - 2f; y += 4f)
-                    Mb.Box(new Vector3(x, y, z), new Vector3(w + 0.05f, 0.5f, w + 0.05f), Color.FromHex("#263238"));
+                // Window bands read as storeys; far from the track they would only cost triangles.
+                if (Nearest(x, z).Distance < 120f)
+                    for (float y = 5f; y < h - 2f; y += 5f) Band(new Vector3(x, y, z), w + 0.05f, 0.5f, Color.FromHex("#263238"));
                 if (r1 > 0.6f) Mb.Box(new Vector3(x + 2f, h + 1.5f, z - 2f), new Vector3(1.5f, 1.5f, 1.5f), Color.FromHex("#78909C"));
             });
         }
@@ -259,6 +259,17 @@ public static class Environments
                 Mb.Cylinder(new Vector3(x, 0f, z), new Vector3(x, h * 0.3f, z), 0.5f, 5, Color.FromHex("#5D4037"));
                 Cone(new Vector3(x, h * 0.3f, z), h * 0.7f, 3f + r2 * 1.5f, Color.FromHex("#2E7D32"));
             });
+        }
+
+        /// <summary>The four sides of a thin square ring around a building, no top or bottom.</summary>
+        private void Band(Vector3 c, float half, float halfHeight, Color color)
+        {
+            var up = Vector3.UnitY * halfHeight;
+            foreach (var (n, side) in new[] { (Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ), (Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitZ, Vector3.UnitX) })
+            {
+                var f = c + n * half;
+                Mb.Quad(f - side * half - up, f + side * half - up, f + side * half + up, f - side * half + up, n, color);
+            }
         }
 
         private void Cone(Vector3 bottom, float height, float radius, Color color)
