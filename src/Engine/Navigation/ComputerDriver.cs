@@ -119,6 +119,9 @@ public sealed class ComputerDriver : Component
         var dirNow = c.GetRouteDirection(_progress);
         var dirAhead = c.GetRouteDirection(_progress + CornerLookAhead);
         float wanted = ComputerDriverMath.CornerSpeed(dirNow, dirAhead, CruiseSpeed, SlowestCornerShare);
+        // The path knows its jumps and loops: hold the speed it asks for there.
+        float hint = c.SpeedHintAt(_progress);
+        if (hint > 0f) wanted = hint;
         var (throttle, brake) = ComputerDriverMath.HoldSpeed(speed, wanted, BrakeMargin);
 
         if (throttle > 0f && speed < 0.5f) _stuckTime += dt;

@@ -48,6 +48,9 @@ public sealed class BikePhysics : Component
     public bool isJump;
     public ISessionVehicle? bikeControl;
 
+    // The final failure has been staged; the level is over.
+    private bool _ended;
+
     /// <summary>Trigger tags handled, in the order they are tested.</summary>
     public static readonly string[] Vocabulary =
     [
@@ -410,10 +413,11 @@ public sealed class BikePhysics : Component
     private void Fall(GameObject trigger)
     {
         var gm = Gm!;
-        // Once the finish is reached the level is won; a later drop must not turn it into a loss.
-        if (Vehicle_Items.isFinishedFirst) return;
+        // Once the level is won or lost, a later drop must not open the respawn panel again.
+        if (Vehicle_Items.isFinishedFirst || _ended) return;
         gm.isHitByHardle = false;
         int c = gm.failcounter;
+        Log.Info($"Level: fell off at {Transform.Position} (loss {c + 1}).");
         trigger.SetActive(false);
         gm.TempGameOverObj = trigger;
         if (c <= 1)
@@ -442,9 +446,10 @@ public sealed class BikePhysics : Component
     public void Crash()
     {
         var gm = Gm;
-        if (gm == null || Vehicle_Items.isFinishedFirst) return;
+        if (gm == null || Vehicle_Items.isFinishedFirst || _ended) return;
         gm.isHitByHardle = true;
         if (gm.isHit) return;
+        Log.Info($"Level: crashed into an obstacle at {Transform.Position} (loss {gm.failcounter + 1}).");
         NitroOff();
         var controls = gm.Controls;
         if (controls != null && controls.isHeadCam)
@@ -539,6 +544,7 @@ public sealed class BikePhysics : Component
     {
         var gm = Gm;
         if (gm == null) return;
+        _ended = true;
         bool race = Prefs.GetInt(SessionKeys.IsMultiplayer) == 1;
         if (race)
         {

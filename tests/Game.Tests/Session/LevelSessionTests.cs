@@ -159,6 +159,20 @@ public class LevelSessionTests
     }
 
     [Fact]
+    public void ADropAfterTheFinalFailureOpensNoPanel()
+    {
+        using var f = new SessionFixture();
+        f.Gm.failcounter = 1;
+        f.Bike.HandleTrigger(SessionFixture.Trigger("GameOver"));
+        f.Run(10.6f); // the paid continue runs out; the released vehicle drops into another volume
+        Assert.Equal("Fail", f.Status);
+        f.Bike.HandleTrigger(SessionFixture.Trigger("GameOver"));
+        f.Bike.Crash();
+        f.Run(1f);
+        Assert.Equal((false, (GameObject?)null), (f.Gm.Fadetry!.ActiveSelf, f.Gm.Wreck));
+    }
+
+    [Fact]
     public void ACrashWhileTheLastIsStillHandledIsIgnored()
     {
         using var f = new SessionFixture();
