@@ -288,7 +288,8 @@ public sealed class TrackBuilder
         int firstWaypoint = _waypoints.Count;
         AddWaypoints(decks, lane);
         _waypointRanges.Add((firstWaypoint, _waypoints.Count));
-        _pieces.Add(new PieceRecord { Index = index, Type = def.Type, Entry = entry, Exit = exit, Width = width, Object = go, Jump = jump });
+        (float, float)? bank = def.Type == PieceCatalog.WallRide ? (def.Number("radius"), def.Number("bank")) : null;
+        _pieces.Add(new PieceRecord { Index = index, Type = def.Type, Entry = entry, Exit = exit, Width = width, Object = go, Jump = jump, Bank = bank });
         _pieces[^1].Decks.AddRange(decks);
         Current = exit;
         return exit;
@@ -744,7 +745,8 @@ public sealed class TrackBuilder
 
     /// <summary>
     /// Speeds (m/s) a computer driver should hold at each waypoint, 0 where it may choose: the take-off
-    /// speed every jump was checked for on the run-up to its lip, and enough speed to carry a loop.
+    /// speed every jump was checked for on the run-up to its lip, enough speed to carry a loop, and
+    /// a pace on wall rides at which the bank does most of the holding.
     /// </summary>
     public float[] SpeedHints(float jumpSpeedMin, float jumpSpeedMax)
     {
@@ -766,6 +768,13 @@ public sealed class TrackBuilder
                 float lip = along[lipIndex];
                 for (int i = 0; i < hints.Length; i++)
                     if (along[i] >= lip - RunUp && along[i] <= lip) hints[i] = takeOff;
+            }
+            else if (_pieces[p].Type == PieceCatalog.WallRide && _pieces[p].Bank is { } bank)
+            {
+                // Near the speed at which the bank alone holds the car in the curve, so grip is spare.
+                float ideal = MathF.Sqrt(JumpMath.Gravity * bank.Radius * MathF.Tan(bank.Degrees * MathUtil.Deg2Rad));
+                float pace = Math.Clamp(0.9f * ideal, 14f, 28f);
+                for (int i = first; i < end; i++) hints[i] = MathF.Max(hints[i], pace);
             }
             else if (_pieces[p].Type == PieceCatalog.Loop)
             {

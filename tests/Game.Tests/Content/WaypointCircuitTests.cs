@@ -66,4 +66,15 @@ public class WaypointCircuitTests
         Assert.Equal(TrackBuilder.LoopSpeed, wp.SpeedHintAt(loop + 40f));
         Assert.Equal(0f, wp.SpeedHintAt(wp.Length - 5f));
     }
+
+    [Fact]
+    public void AWallRideAsksForAPaceItsBankCanHold()
+    {
+        var (rt, track) = TrackFixture.Build(TrackFixture.Level("""{ "type": "wallride", "angle": 140, "radius": 45, "bank": 65 }"""));
+        using var _ = rt;
+        var wp = track.WayPointManager;
+        float mid = wp.ClosestDistance(TrackBuilder.SampleAt(track.Pieces[1].Decks[0], 60f).Position);
+        Assert.InRange(wp.SpeedHintAt(mid), 25f, 28f);
+        Assert.Equal(0f, wp.SpeedHintAt(2f));
+    }
 }
