@@ -155,16 +155,6 @@ public sealed class WaypointCircuit : Component
         return bestDistance;
     }
 
-    /// <summary>The point <paramref name="lookAhead"/> metres further along the path than the point closest to <paramref name="position"/>.</summary>
-    public Vector3 LookAheadPoint(Vector3 position, float lookAhead) => GetRoutePosition(ClosestDistance(position) + lookAhead);
-
-    /// <summary>0…1 share of the path covered at <paramref name="distance"/>.</summary>
-    public float Progress01(float distance)
-    {
-        float len = Length;
-        return len > 0f ? Math.Clamp(distance / len, 0f, 1f) : 0f;
-    }
-
     private bool SegmentInRange(float s0, float s1, float near, float range, float total)
     {
         if (!Closed) return s1 >= near - range && s0 <= near + range;

@@ -47,7 +47,4 @@ public sealed class BuiltTrack
 
     /// <summary>Template of the level's surroundings (Vexa places), for the Vexa scene's <c>MechanizmForVexa.LevelEnv</c>, with the track root as its <c>LevelSpawnPoint</c>; null for open sky.</summary>
     public GameObject? EnvironmentTemplate { get; init; }
-
-    /// <summary>Total length of deck, gaps excluded.</summary>
-    public float DeckLength => Pieces.Sum(p => p.DeckLength);
 }

@@ -25,7 +25,4 @@ public sealed class PieceRecord
 
     /// <summary>Set on wall rides: the curve's radius and its full bank in degrees.</summary>
     public (float Radius, float Degrees)? Bank { get; init; }
-
-    /// <summary>Length of deck driven along this piece (gaps excluded).</summary>
-    public float DeckLength => Decks.Sum(d => d.Count == 0 ? 0f : d[^1].Distance - d[0].Distance);
 }

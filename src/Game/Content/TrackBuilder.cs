@@ -50,8 +50,6 @@ public sealed class TrackBuilder
     /// <summary>The path along the deck centre (or safe lane), in track-root space, from spawn to finish.</summary>
     public IReadOnlyList<Vector3> Waypoints => _waypoints;
 
-    public int Triangles { get; private set; }
-
     /// <summary>Bounds of every deck sample, in track-root space.</summary>
     public (Vector3 Min, Vector3 Max) Bounds => (_min, _max);
 
@@ -268,7 +266,6 @@ public sealed class TrackBuilder
             var mesh = mb.ToMesh(go.Name);
             PropFactory.Render(go, mesh);
             TrackColliders.Surface(go, mesh);
-            Triangles += mesh.TriangleCount;
         }
         if (!_marks.IsEmpty)
         {
@@ -277,7 +274,6 @@ public sealed class TrackBuilder
             marks.Transform.SetParent(go.Transform, false);
             var mesh = _marks.ToMesh(go.Name + "_marks");
             PropFactory.Render(marks, mesh).CastShadows = false;
-            Triangles += mesh.TriangleCount;
         }
         foreach (var d in decks)
             foreach (var s in d)
@@ -697,7 +693,6 @@ public sealed class TrackBuilder
         boards.Transform.SetParent(go.Transform, false);
         var mesh = mb.ToMesh("TurnArrows");
         PropFactory.Render(boards, mesh, PropFactory.Glow);
-        Triangles += mesh.TriangleCount;
     }
 
     private void PlaceItem(ItemDef item, GameObject go, List<IReadOnlyList<TrackSample>> decks, float width)
@@ -858,7 +853,6 @@ public sealed class TrackBuilder
         go.Transform.SetParent(props, false);
         var mesh = mb.ToMesh("Supports");
         PropFactory.Render(go, mesh);
-        Triangles += mesh.TriangleCount;
     }
 
     private void Ground(Transform props)
@@ -883,6 +877,5 @@ public sealed class TrackBuilder
         var mesh = mb.ToMesh("Ground");
         var r = PropFactory.Render(go, mesh);
         r.CastShadows = false;
-        Triangles += mesh.TriangleCount;
     }
 }
