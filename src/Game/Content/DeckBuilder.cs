@@ -28,7 +28,7 @@ public static class DeckBuilder
             var kerb = stripe ? TrackPalette.KerbRed : TrackPalette.KerbWhite;
 
             // Top: kerb, lane, centre dash, lane, kerb.
-            void Top(float x0, float x1, Color c) => mb.Quad(A(x0, 0), A(x1, 0), B(x1, 0), B(x0, 0), up, c);
+            void Top(float x0, float x1, Color c) => mb.TwistedQuad(A(x0, 0), A(x1, 0), B(x1, 0), B(x0, 0), up, c);
             Top(-hw, -hw + k, kerb);
             Top(hw - k, hw, kerb);
             if (style.CentreLine && stripe)
@@ -44,7 +44,7 @@ public static class DeckBuilder
             }
 
             // Underside and outer sides.
-            mb.Quad(A(-outer, -t), A(outer, -t), B(outer, -t), B(-outer, -t), -up, TrackPalette.Underside);
+            mb.TwistedQuad(A(-outer, -t), A(outer, -t), B(outer, -t), B(-outer, -t), -up, TrackPalette.Underside);
             float sideTop = rh > 0f ? rh : 0f;
             var sideColor = style.Deck * 0.65f;
             mb.Quad(A(outer, sideTop), A(outer, -t), B(outer, -t), B(outer, sideTop), right, sideColor);

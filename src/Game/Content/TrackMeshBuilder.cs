@@ -70,6 +70,16 @@ public sealed class TrackMeshBuilder
         _indices.Add(i + 3);
     }
 
+    /// <summary>
+    /// A quad that may be twisted (a deck rolling into a bank): two triangles, each wound and lit
+    /// on its own, so neither turns its back on the camera.
+    /// </summary>
+    public void TwistedQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward, Color color)
+    {
+        Triangle(p0, p1, p2, outward, color);
+        Triangle(p0, p2, p3, outward, color);
+    }
+
     /// <summary>An oriented box: centre, half extents along the three axes.</summary>
     public void Box(Vector3 center, Vector3 right, Vector3 up, Vector3 forward, Vector3 half, Color color) =>
         Box(center, right, up, forward, half, color, color);
