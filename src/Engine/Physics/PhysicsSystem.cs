@@ -84,6 +84,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     private int _substeps = 4;
 
+    // Passes of the tyre solve per substep: enough for four wheels to settle each other.
+    private const int TyreIterations = 4;
+
     public Vector3 Gravity
     {
         get => _world.Gravity;
@@ -714,8 +717,12 @@ public sealed class PhysicsSystem : EngineSystem
             if (rec.Wheels.Count > 0)
             {
                 if (!body.IsActive) continue;
-                foreach (var w in rec.Wheels) w.SuspensionSubStep(h);
-                foreach (var w in rec.Wheels) w.FrictionSubStep(h);
+                var wheels = rec.Wheels;
+                foreach (var w in wheels) w.SuspensionSubStep(h);
+                foreach (var w in wheels) w.FrictionPrepare(h);
+                for (int it = 0; it < TyreIterations; it++)
+                    foreach (var w in wheels) w.FrictionIterate();
+                foreach (var w in wheels) w.FrictionFinish(h);
             }
         }
     }

@@ -17,16 +17,19 @@ namespace SkyRamps.Engine;
 /// <para>
 /// Tyre. The contact's forward direction is the wheel's (steered) forward flattened onto the ground,
 /// sideways is its right. The forward slip ratio is (ω·r − v_forward) / max(|v_forward|, 1 m/s) and the
-/// sideways slip is the slip angle atan2(v_side, |v_forward|) in radians. Each friction curve turns
+/// sideways slip is the slip angle atan2(v_side, max(|v_forward|, 0.1 m/s)) in radians. Each friction curve turns
 /// its slip into a coefficient μ; the force is the impulse that would cancel the sliding at the
 /// contact (through the body's and the wheel's inertia), limited to μ·N. So the curve bounds and
 /// shapes the grip and saturates beyond the extremum, while a resting vehicle holds still without
-/// jitter at any step.
+/// jitter at any step. Near rest (sliding under 0.1 m/s) the limit is at least a share of the
+/// curve's extremum fading to zero at that speed, so a parked or braked vehicle does not creep.
 /// </para>
 /// <para>
 /// Wheel spin. ω (rad/s) integrates motor torque, the tyre's reaction (−F·r) and
-/// <see cref="WheelDampingRate"/> with inertia ½·mass·r²; brake torque then pulls ω towards zero and
-/// never past it. <see cref="Rpm"/> = ω·60/2π, positive rolling forward.
+/// <see cref="WheelDampingRate"/> with inertia ½·mass·r². Brake torque pulls ω towards zero and
+/// never past it; when it is strong enough to hold the wheel against the tyre force, the wheel is
+/// locked for that substep and the tyre works against the body alone (a braked vehicle stops and
+/// stays put). <see cref="Rpm"/> = ω·60/2π, positive rolling forward.
 /// </para>
 /// <para>
 /// Units: metres, kilograms, seconds; newtons for forces and loads, newton-metres for torques,
@@ -38,6 +41,12 @@ namespace SkyRamps.Engine;
 public sealed class WheelCollider : Collider
 {
     private const float MinSlipSpeed = 1f;
+
+    // Keeps the slip angle of a nearly stopped wheel from swinging on noise, m/s.
+    private const float SlipAngleFloor = 0.1f;
+
+    // Below this sliding speed the contact holds like static friction, fading into the curve.
+    private const float StaticSlipSpeed = 0.1f;
 
     private float _radius = 0.5f;
     private float _suspensionDistance = 0.3f;
@@ -221,61 +230,134 @@ public sealed class WheelCollider : Collider
         _hit.Force = impulse / h;
     }
 
-    internal void FrictionSubStep(float h)
+    // Tyre contact being solved in this substep.
+    private bool _solving;
+    private bool _locked;
+    private Vector3 _fwd, _side, _point;
+    private float _mLong, _mLat, _limitLong, _limitLat, _accLong, _accLat;
+    private Vector3 _gravityStep;
+
+    /// <summary>
+    /// Starts the substep's tyre solve: drive torque, friction limits from the slips, and whether
+    /// the brake holds the wheel.
+    /// </summary>
+    internal void FrictionPrepare(float h)
     {
         var rec = Record!;
         float r = _radius;
         float inertia = Inertia;
+        float brakeImpulse = MathF.Max(0f, BrakeTorque) * h;
         _omega += (MotorTorque - WheelDampingRate * _omega) / inertia * h;
-
-        if (_grounded)
+        _solving = false;
+        if (!_grounded)
         {
-            var rot = rec.PhysicsRotation;
-            var wheelRot = rot * _localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
-            var n = _hit.Normal;
-            var fwd = Vector3.Transform(Vector3.UnitZ, wheelRot);
-            fwd -= n * Vector3.Dot(fwd, n);
-            float fl = fwd.Length();
-            if (fl > 1e-5f)
-            {
-                fwd /= fl;
-                var side = Vector3.Cross(n, fwd);
-                var point = _hit.Point;
-                float load = _hit.Force;
-
-                var rel = rec.PointVelocity(point) - GroundVelocity(point);
-                float vLong = Vector3.Dot(rel, fwd);
-                float vLat = Vector3.Dot(rel, side);
-
-                // Rolling direction: cancel the slip through body and wheel inertia, within the curve.
-                float slipVel = _omega * r - vLong;
-                float forwardSlip = slipVel / MathF.Max(MathF.Abs(vLong), MinSlipSpeed);
-                float mLong = rec.EffectiveMass(point, fwd);
-                float stick = slipVel / (1f / mLong + r * r / inertia);
-                float limit = ForwardFriction.Evaluate(forwardSlip) * load * h;
-                float pLong = Math.Clamp(stick, -limit, limit);
-
-                // Sideways: cancel the sliding, within the curve.
-                float sideSlip = MathF.Atan2(vLat, MathF.Abs(vLong));
-                float mLat = rec.EffectiveMass(point, side);
-                float limitLat = SidewaysFriction.Evaluate(sideSlip) * load * h;
-                float pLat = Math.Clamp(-vLat * mLat, -limitLat, limitLat);
-
-                var impulse = fwd * pLong + side * pLat;
-                if (impulse != Vector3.Zero) ApplyPair(rec, impulse, point);
-                _omega -= pLong * r / inertia;
-
-                _hit.ForwardDir = fwd;
-                _hit.SidewaysDir = side;
-                _hit.ForwardSlip = forwardSlip;
-                _hit.SidewaysSlip = sideSlip;
-            }
+            ApplyBrake(brakeImpulse / inertia);
+            return;
         }
 
-        float brake = MathF.Max(0f, BrakeTorque) / inertia * h;
-        if (brake > 0f) _omega = MathF.Abs(_omega) <= brake ? 0f : _omega - MathF.Sign(_omega) * brake;
+        var rot = rec.PhysicsRotation;
+        var wheelRot = rot * _localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
+        var n = _hit.Normal;
+        var fwd = Vector3.Transform(Vector3.UnitZ, wheelRot);
+        fwd -= n * Vector3.Dot(fwd, n);
+        float fl = fwd.Length();
+        if (fl < 1e-5f)
+        {
+            ApplyBrake(brakeImpulse / inertia);
+            return;
+        }
+        _fwd = fwd / fl;
+        _side = Vector3.Cross(n, _fwd);
+        _point = _hit.Point;
+        float load = _hit.Force;
+
+        var rel = rec.PointVelocity(_point) - GroundVelocity(_point);
+        float vLong = Vector3.Dot(rel, _fwd);
+        float vLat = Vector3.Dot(rel, _side);
+        _mLong = rec.EffectiveMass(_point, _fwd);
+        _mLat = rec.EffectiveMass(_point, _side);
+
+        float slipVel = _omega * r - vLong;
+        float forwardSlip = slipVel / MathF.Max(MathF.Abs(vLong), MinSlipSpeed);
+        float sideSlip = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), SlipAngleFloor));
+        _limitLong = Grip(ForwardFriction, forwardSlip, slipVel) * load * h;
+        _limitLat = Grip(SidewaysFriction, sideSlip, vLat) * load * h;
+        _accLong = _accLat = 0f;
+        // The solver adds gravity after this: aim at the velocity the contact will have then, so
+        // that a vehicle held on a slope does not creep by one substep of gravity each substep.
+        _gravityStep = rec.Body.AffectedByGravity ? System!.Gravity * h : Vector3.Zero;
+        float vLongNext = vLong + Vector3.Dot(_gravityStep, _fwd);
+
+        // A brake strong enough to hold the wheel against the tyre makes it a locked wheel: the
+        // tyre then works against the body alone. Otherwise the brake slips at full strength.
+        float pLock = Math.Clamp(-vLongNext * _mLong, -_limitLong, _limitLong);
+        _locked = brakeImpulse > 0f && MathF.Abs(pLock * r - inertia * _omega) <= brakeImpulse;
+        if (_locked) _omega = 0f;
+        else ApplyBrake(brakeImpulse / inertia);
+        _solving = true;
+
+        _hit.ForwardDir = _fwd;
+        _hit.SidewaysDir = _side;
+        _hit.ForwardSlip = forwardSlip;
+        _hit.SidewaysSlip = sideSlip;
+    }
+
+    /// <summary>
+    /// One pass of the tyre solve: the impulse that cancels the sliding at the contact now, kept
+    /// within the friction limits summed over the passes (the wheels of a body settle each other
+    /// over a few passes).
+    /// </summary>
+    internal void FrictionIterate()
+    {
+        if (!_solving) return;
+        var rec = Record!;
+        float r = _radius;
+        float inertia = Inertia;
+        var rel = rec.PointVelocity(_point) - GroundVelocity(_point) + _gravityStep;
+        float vLong = Vector3.Dot(rel, _fwd);
+        float vLat = Vector3.Dot(rel, _side);
+
+        float dLong = _locked ? -vLong * _mLong : (_omega * r - vLong) / (1f / _mLong + r * r / inertia);
+        float acc = Math.Clamp(_accLong + dLong, -_limitLong, _limitLong);
+        dLong = acc - _accLong;
+        _accLong = acc;
+
+        float dLat = -vLat * _mLat;
+        acc = Math.Clamp(_accLat + dLat, -_limitLat, _limitLat);
+        dLat = acc - _accLat;
+        _accLat = acc;
+
+        var impulse = _fwd * dLong + _side * dLat;
+        if (impulse != Vector3.Zero) ApplyPair(rec, impulse, _point);
+        if (!_locked) _omega -= dLong * r / inertia;
+    }
+
+    /// <summary>Ends the substep: the wheel turns by its spin.</summary>
+    internal void FrictionFinish(float h)
+    {
+        _solving = false;
         if (!float.IsFinite(_omega)) _omega = 0f;
         _spin = (_spin + _omega * h) % (2f * MathF.PI);
+    }
+
+    /// <summary>Pulls the spin towards zero by up to <paramref name="deltaOmega"/>, never past it.</summary>
+    private void ApplyBrake(float deltaOmega)
+    {
+        if (deltaOmega <= 0f) return;
+        _omega = MathF.Abs(_omega) <= deltaOmega ? 0f : _omega - MathF.Sign(_omega) * deltaOmega;
+    }
+
+    /// <summary>
+    /// The curve's coefficient, but near rest (sliding slower than <see cref="StaticSlipSpeed"/>) at
+    /// least a share of the peak that fades linearly to nothing: a parked or braked vehicle holds
+    /// instead of creeping at the tiny slip the curve needs to make any force.
+    /// </summary>
+    private static float Grip(in WheelFrictionCurve curve, float slip, float slidingSpeed)
+    {
+        float mu = curve.Evaluate(slip);
+        float hold = 1f - MathF.Abs(slidingSpeed) / StaticSlipSpeed;
+        if (hold <= 0f) return mu;
+        return MathF.Max(mu, hold * curve.Evaluate(curve.ExtremumSlip));
     }
 
     private Vector3 GroundVelocity(Vector3 point) =>
@@ -283,7 +365,8 @@ public sealed class WheelCollider : Collider
 
     private void ApplyPair(BodyRecord rec, Vector3 impulse, Vector3 point)
     {
-        rec.Body.ApplyImpulse(impulse, point, true);
+        // No wake-up request for our own (active) body: that would restart its sleep timer.
+        rec.Body.ApplyImpulse(impulse, point, false);
         if (_groundBody is { Record: { } g } && !_groundBody.IsKinematic)
             g.Body.ApplyImpulse(-impulse, point, true);
     }

@@ -169,7 +169,7 @@ public class ContactTests
         slab.Transform.Position = new Vector3(0, -1, 0);
         slab.Transform.LocalScale = new Vector3(10, 2, 10);
         slab.AddComponent<BoxCollider>();
-        host.Run(1);
+        // Queried before any step: the new collider is already in the world.
         Assert.True(Engine.Physics.Raycast(new Vector3(4, 5, -4), -Vector3.UnitY, out var hit));
         Assert.Equal(5f, hit.Distance, 1e-3f);
         Assert.False(Engine.Physics.Raycast(new Vector3(5.5f, 5, 0), -Vector3.UnitY, 20f));

@@ -90,6 +90,22 @@ public class WheelColliderTests
         Assert.Equal(z, rb.Position.Z, 0.02f);
     }
 
+    [Fact]
+    public void BrakedCarHoldsOnASlope()
+    {
+        var (_, host) = PhysicsScene.Create();
+        var slope = PhysicsScene.Ground(200f);
+        slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 10f * MathF.PI / 180f);
+        var (rb, wheels) = Car(new Vector3(0, 0.6f, 0));
+        rb.Transform.Rotation = slope.Transform.Rotation;
+        foreach (var w in wheels) w.BrakeTorque = 3000f;
+        host.Run(100);
+        var parked = rb.Position;
+        host.Run(250);
+        Assert.True(Vector3.Distance(parked, rb.Position) < 0.01f, $"crept {Vector3.Distance(parked, rb.Position)} m");
+        foreach (var w in wheels) Assert.Equal(0f, w.Rpm);
+    }
+
     [Theory]
     [InlineData(600f, 1)]
     [InlineData(-600f, -1)]
