@@ -133,6 +133,8 @@ public sealed class RenderDemoOverlay : EngineSystem
     private bool _visible;
     private Texture2D? _checker;
     private RenderTexture? _photo;
+    private (int Drawn, int Culled) _shownCounts = (-1, -1);
+    private string _countsText = "";
 
     public override int Order => 1000;
 
@@ -152,8 +154,13 @@ public sealed class RenderDemoOverlay : EngineSystem
         g.DrawRoundedRect(new RectF(20, 20, 360, 120), 0.25f, new Color(0f, 0f, 0f, 0.55f));
         g.DrawText(null, "SkyRamps render check", new Vector2(36, 32), 30f, Color.White);
         var sceneRender = Runtime.GetSystem<SceneRenderSystem>();
-        string counts = sceneRender == null ? "" : $"drawn {sceneRender.DrawnLastFrame}, culled {sceneRender.CulledLastFrame}";
-        g.DrawText(null, counts, new Vector2(36, 70), 20f, new Color(0.8f, 0.9f, 1f));
+        if (sceneRender != null && (sceneRender.DrawnLastFrame, sceneRender.CulledLastFrame) != _shownCounts)
+        {
+            // Rebuilt only when the numbers change, so the overlay does not allocate every frame.
+            _shownCounts = (sceneRender.DrawnLastFrame, sceneRender.CulledLastFrame);
+            _countsText = $"drawn {_shownCounts.Drawn}, culled {_shownCounts.Culled}";
+        }
+        g.DrawText(null, _countsText, new Vector2(36, 70), 20f, new Color(0.8f, 0.9f, 1f));
 
         // A bar wider than its clip: only the clipped part shows.
         g.PushClip(new RectF(36, 102, 200, 20));
