@@ -5,8 +5,8 @@ namespace SkyRamps.Engine.Raylib;
 
 /// <summary>
 /// The one shader every mesh is drawn with: sun plus ambient light, vertex and material colour,
-/// emission, unlit switch and distance fog. Kept to a handful of operations per pixel so that a
-/// software rasteriser holds 60 fps at 720p.
+/// emission, unlit switch, the sun's shadow map and distance fog. Kept to a handful of operations
+/// per pixel so that a software rasteriser holds 60 fps at 720p.
 /// </summary>
 internal sealed class LitShader
 {
@@ -19,13 +19,17 @@ internal sealed class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
         out vec3 fragPosition;
+        out vec4 fragLightPos;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragLightPos = lightVP * world;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
@@ -39,7 +43,11 @@ internal sealed class LitShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec4 fragLightPos;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -60,7 +68,25 @@ internal sealed class LitShader
                 vec3 n = normalize(fragNormal);
                 // Light the side that faces the viewer, whatever the winding of the mesh.
                 if (dot(n, toEye) < 0.0) n = -n;
-                float diffuse = max(dot(n, -sunDir), 0.0);
+                float ndl = dot(n, -sunDir);
+                float diffuse = max(ndl, 0.0);
+                if (shadowStrength > 0.0 && diffuse > 0.0)
+                {
+                    // Four taps of the sun's depth map; the bias grows on faces turned from the sun.
+                    vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+                    if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+                    {
+                        float bias = 0.0006 + 0.002 * (1.0 - clamp(ndl, 0.0, 1.0));
+                        float z = p.z - bias;
+                        float h = shadowTexel * 0.5;
+                        float lit = 0.0;
+                        lit += z > texture(texture1, p.xy + vec2(-h, -h)).r ? 0.0 : 0.25;
+                        lit += z > texture(texture1, p.xy + vec2( h, -h)).r ? 0.0 : 0.25;
+                        lit += z > texture(texture1, p.xy + vec2(-h,  h)).r ? 0.0 : 0.25;
+                        lit += z > texture(texture1, p.xy + vec2( h,  h)).r ? 0.0 : 0.25;
+                        diffuse *= 1.0 - shadowStrength * (1.0 - lit);
+                    }
+                }
                 // Sky light from above keeps faces turned away from the sun readable.
                 float sky = 0.8 + 0.2 * n.y;
                 rgb = base.rgb * (ambientColor * sky + sunColor * diffuse + vec3(emission));
@@ -92,6 +118,12 @@ internal sealed class LitShader
 
     public int Emission { get; }
 
+    public int LightVP { get; }
+
+    public int ShadowStrength { get; }
+
+    public int ShadowTexel { get; }
+
     public LitShader()
     {
         Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
@@ -103,9 +135,35 @@ internal sealed class LitShader
         FogRange = RL.GetShaderLocation(Shader, "fogRange");
         Unlit = RL.GetShaderLocation(Shader, "unlit");
         Emission = RL.GetShaderLocation(Shader, "emission");
+        LightVP = RL.GetShaderLocation(Shader, "lightVP");
+        ShadowStrength = RL.GetShaderLocation(Shader, "shadowStrength");
+        ShadowTexel = RL.GetShaderLocation(Shader, "shadowTexel");
     }
 
     public bool IsValid => RL.IsShaderValid(Shader) && Unlit >= 0;
+
+    public void Unload() => RL.UnloadShader(Shader);
+}
+
+/// <summary>Draws depth only, for the sun's shadow map.</summary>
+internal sealed class DepthShader
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public Shader Shader { get; } = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+
+    public bool IsValid => RL.IsShaderValid(Shader);
 
     public void Unload() => RL.UnloadShader(Shader);
 }

@@ -20,6 +20,14 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     private readonly LitShader _lit;
     private RlMaterial _material;
+
+    // The sun's shadow map: a depth-only framebuffer drawn once per frame before the 3D passes.
+    private readonly DepthShader _depth;
+    private RlMaterial _depthMaterial;
+    private RenderTexture2D _shadowMap;
+    private bool _shadowFailed, _inShadowPass, _shadowReady, _shadowsWanted;
+    private float _shadowStrength;
+    private Matrix4x4 _lightViewProj;
     private readonly RlTexture _white;
     private readonly List<GpuMesh> _meshes = [];
     private readonly List<GpuTexture> _textures = [];
@@ -52,6 +60,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _material = RL.LoadMaterialDefault();
         if (_lit.IsValid) _material.Shader = _lit.Shader;
         _white = _material.Maps[0].Texture;
+        _depth = new DepthShader();
+        _depthMaterial = RL.LoadMaterialDefault();
+        if (_depth.IsValid) _depthMaterial.Shader = _depth.Shader;
+        else _shadowFailed = true;
     }
 
     public int Width => RL.GetScreenWidth();
@@ -70,6 +82,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (++_frames % 300 == 0) ReleaseOrphans();
         _meshesThisFrame = 0;
         _blurUsedThisFrame = false;
+        _shadowReady = false;
         RL.BeginDrawing();
         RL.ClearBackground(new RlColor(0, 0, 0, 255));
     }
@@ -96,6 +109,79 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _sunDir = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
         _sunColor = color;
         _ambient = ambient;
+        _shadowsWanted = shadows;
+    }
+
+    public void BeginShadowPass(in ShadowView view)
+    {
+        if (_in3D) End3D();
+        if (_inShadowPass || !EnsureShadowMap()) return;
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginTextureMode(_shadowMap);
+        int size = _shadowMap.Depth.Width;
+        Rlgl.Viewport(0, 0, size, size);
+        RL.ClearBackground(new RlColor(255, 255, 255, 255));
+        var viewM = RenderMatrices.ShadowViewMatrix(view);
+        var proj = RenderMatrices.ShadowProjection(view);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&proj.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&viewM.M11);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _lightViewProj = viewM * proj;
+        _shadowStrength = view.Strength;
+        _inShadowPass = true;
+    }
+
+    public void DrawShadowCaster(Mesh mesh, in Matrix4x4 world)
+    {
+        if (!_inShadowPass || mesh.Indices.Length < 3 || mesh.Vertices.Length == 0) return;
+        var gpu = Uploaded(mesh);
+        var model = Matrix4x4.Transpose(RenderMatrices.Model(world));
+        foreach (var part in gpu.Parts) RL.DrawMesh(part, _depthMaterial, model);
+    }
+
+    public void EndShadowPass()
+    {
+        if (!_inShadowPass) return;
+        _inShadowPass = false;
+        RL.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        RL.EndTextureMode();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        _shadowReady = true;
+    }
+
+    private bool EnsureShadowMap()
+    {
+        if (_shadowFailed) return false;
+        if (_shadowMap.Id != 0) return true;
+        int size = SceneRenderSystem.ShadowMapSize;
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint depth = fbo != 0 ? Rlgl.LoadTextureDepth(size, size, false) : 0;
+        if (fbo != 0 && depth != 0)
+        {
+            Rlgl.EnableFramebuffer(fbo);
+            Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            bool ok = Rlgl.FramebufferComplete(fbo);
+            Rlgl.DisableFramebuffer();
+            if (ok)
+            {
+                var tex = new RlTexture { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+                // The colour slot names the depth texture too, so raylib sizes the pass from it.
+                _shadowMap = new RenderTexture2D { Id = fbo, Texture = tex, Depth = tex };
+                return true;
+            }
+        }
+        if (depth != 0) Rlgl.UnloadTexture(depth);
+        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        Log.Warn("Shadows are off: this display cannot draw a depth map.");
+        _shadowFailed = true;
+        return false;
     }
 
     public void Begin3D(in CameraView view)
@@ -167,6 +253,18 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             var fog = view.ClearColor ?? new Color(0.6f, 0.75f, 0.9f);
             RL.SetShaderValue(s, _lit.FogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
             RL.SetShaderValue(s, _lit.FogRange, new Vector2(view.FogStart, view.FogEnd), ShaderUniformDataType.Vec2);
+            bool shadowed = _shadowsWanted && _shadowReady;
+            RL.SetShaderValue(s, _lit.ShadowStrength, shadowed ? _shadowStrength : 0f, ShaderUniformDataType.Float);
+            if (shadowed)
+            {
+                RL.SetShaderValueMatrix(s, _lit.LightVP, Matrix4x4.Transpose(_lightViewProj));
+                RL.SetShaderValue(s, _lit.ShadowTexel, 1f / _shadowMap.Depth.Width, ShaderUniformDataType.Float);
+                _material.Maps[1].Texture = _shadowMap.Depth;
+            }
+            else
+            {
+                _material.Maps[1].Texture = default;
+            }
             _lastUnlit = -1f;
             _lastEmission = -1f;
         }
@@ -197,18 +295,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material)
     {
         if (!_in3D || mesh.Indices.Length < 3 || mesh.Vertices.Length == 0) return;
-        var gpu = mesh.BackendHandle as GpuMesh;
-        if (gpu == null || mesh.BackendVersion != mesh.Version)
-        {
-            if (gpu == null)
-            {
-                gpu = new GpuMesh(mesh);
-                mesh.BackendHandle = gpu;
-                _meshes.Add(gpu);
-            }
-            gpu.Upload(mesh);
-            mesh.BackendVersion = mesh.Version;
-        }
+        var gpu = Uploaded(mesh);
 
         _material.Maps[0].Color = ToRl(material.Color);
         _material.Maps[0].Texture = material.Texture != null ? Upload(material.Texture) : _white;
@@ -322,6 +409,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _fonts.Clear();
         ReleaseBlurTargets();
         if (_lit.IsValid) _lit.Unload();
+        if (_depth.IsValid) _depth.Unload();
+        if (_shadowMap.Id != 0)
+        {
+            Rlgl.UnloadTexture(_shadowMap.Depth.Id);
+            Rlgl.UnloadFramebuffer(_shadowMap.Id);
+            _shadowMap = default;
+        }
     }
 
     // ---- Helpers ---------------------------------------------------------------------------
@@ -342,6 +436,21 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             Log.Warn($"Screenshot '{path}' failed: {e.Message}");
         }
+    }
+
+    private GpuMesh Uploaded(Mesh mesh)
+    {
+        var gpu = mesh.BackendHandle as GpuMesh;
+        if (gpu != null && mesh.BackendVersion == mesh.Version) return gpu;
+        if (gpu == null)
+        {
+            gpu = new GpuMesh(mesh);
+            mesh.BackendHandle = gpu;
+            _meshes.Add(gpu);
+        }
+        gpu.Upload(mesh);
+        mesh.BackendVersion = mesh.Version;
+        return gpu;
     }
 
     private GpuTarget? TargetFor(RenderTexture target)

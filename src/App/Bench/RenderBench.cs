@@ -5,7 +5,7 @@ namespace SkyRamps.App;
 
 /// <summary>
 /// Frame cost of a scene (the render demo unless --scene names another) in a 1280×720 window with
-/// no frame cap: once with the main camera's motion blur on, once with it off. The figures cover
+/// no frame cap: plain, without shadows, and with the main camera's motion blur. The figures cover
 /// the whole frame: game work, drawing and presenting. Needs a display (xvfb-run on a server).
 /// </summary>
 public sealed class RenderBench : IBenchmark
@@ -41,10 +41,11 @@ public sealed class RenderBench : IBenchmark
                 if (c.TargetTexture != null) c.Enabled = false;
 
             Console.WriteLine($"render: {scene} at {platform.Graphics.Width}x{platform.Graphics.Height}, 4x MSAA, no frame cap, {frames} frames each");
-            foreach (bool blur in new[] { true, false })
+            foreach (var (blur, shadows) in new[] { (false, true), (false, false), (true, true) })
             {
                 var cam = Camera.Main;
                 if (cam != null) cam.MotionBlur = blur;
+                platform.Device.ShadowsEnabled = shadows;
                 window.FrameMs = null;
                 window.Run(runtime, platform.RaylibDevice, 30); // warm-up: uploads, shader, caches
                 if (runtime.QuitRequested) break;
@@ -56,8 +57,8 @@ public sealed class RenderBench : IBenchmark
                 if (ms.Count == 0) break;
                 ms.Sort();
                 var render = runtime.GetSystem<SceneRenderSystem>();
-                Console.WriteLine($"  {(cam == null ? "no 3D camera" : blur ? "motion blur on " : "motion blur off")}: median {ms[ms.Count / 2]:F2} ms, p99 {ms[(int)(ms.Count * 0.99)]:F2} ms, " +
-                    $"{1000.0 / ms[ms.Count / 2]:F0} fps; {render?.DrawnLastFrame} drawn, {render?.CulledLastFrame} culled; " +
+                Console.WriteLine($"  {(cam == null ? "no 3D camera" : $"motion blur {(blur ? "on " : "off")}, shadows {(shadows ? "on " : "off")}")}: median {ms[ms.Count / 2]:F2} ms, p99 {ms[(int)(ms.Count * 0.99)]:F2} ms, " +
+                    $"{1000.0 / ms[ms.Count / 2]:F0} fps; {render?.DrawnLastFrame} drawn, {render?.CulledLastFrame} culled, {render?.ShadowCastersLastFrame} casting; " +
                     $"{bytes / (double)ms.Count:F0} managed bytes per frame");
                 if (cam == null) break;
             }

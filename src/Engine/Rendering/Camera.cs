@@ -41,22 +41,7 @@ public sealed class Camera : Component
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>The enabled camera tagged "MainCamera" (else the deepest enabled camera), or null.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            if (rt == null) return null;
-            Camera? best = null;
-            foreach (var c in rt.Objects.FindAll<Camera>())
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                if (c.CompareTag("MainCamera")) return c;
-                if (best == null || c.Depth > best.Depth) best = c;
-            }
-            return best;
-        }
-    }
+    public static Camera? Main => Runtime.Current?.GetSystem<SceneRenderSystem>()?.FindMain();
 
     /// <summary>The view this camera draws with, from its transform's world pose.</summary>
     public CameraView View

@@ -30,6 +30,16 @@ public interface IGraphics
 
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material);
 
+    /// <summary>
+    /// Starts the sun's shadow map for this frame; the 3D passes after it receive its shadows.
+    /// Backends without shadows ignore the shadow calls.
+    /// </summary>
+    void BeginShadowPass(in ShadowView view) { }
+
+    void DrawShadowCaster(Mesh mesh, in Matrix4x4 world) { }
+
+    void EndShadowPass() { }
+
     void DrawLine3D(Vector3 a, Vector3 b, Color color);
 
     void DrawRect(RectF rect, Color color);

@@ -11,6 +11,12 @@ public sealed class Light : Component
 
     public bool Shadows { get; set; } = true;
 
+    /// <summary>Shadows are drawn within this many metres of the main camera's view.</summary>
+    public float ShadowDistance { get; set; } = 40f;
+
+    /// <summary>0…1: how much of the sunlight a shadow takes away.</summary>
+    public float ShadowStrength { get; set; } = 0.65f;
+
     protected override void OnEnable()
     {
         if (GameObject.Runtime is { } rt) SceneRenderSystem.Ensure(rt).Add(this);

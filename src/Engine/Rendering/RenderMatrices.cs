@@ -47,6 +47,32 @@ public static class RenderMatrices
     /// <summary>Game world to clip space (mirror, view, projection): what frustum culling tests against.</summary>
     public static Matrix4x4 WorldToClip(in CameraView view, float aspect) => Mirror * View(view) * Projection(view, aspect);
 
+    /// <summary>OpenGL orthographic projection of a box ±<paramref name="halfWidth"/> wide (clip depth −1…1).</summary>
+    public static Matrix4x4 Orthographic(float halfWidth, float halfHeight, float near, float far)
+    {
+        if (far <= near) far = near + 1f;
+        var m = Matrix4x4.Identity;
+        m.M11 = 1f / MathF.Max(halfWidth, 1e-4f);
+        m.M22 = 1f / MathF.Max(halfHeight, 1e-4f);
+        m.M33 = -2f / (far - near);
+        m.M43 = -(far + near) / (far - near);
+        return m;
+    }
+
+    /// <summary>The sun's view of the mirrored world, looking at the box centre from up-sun.</summary>
+    public static Matrix4x4 ShadowViewMatrix(in ShadowView s)
+    {
+        var (_, up) = ShadowView.Basis(s.Direction);
+        var centre = MirrorPoint(s.Center);
+        var eye = centre - MirrorPoint(s.Direction) * s.Depth * 0.5f;
+        return Matrix4x4.CreateLookAt(eye, centre, MirrorPoint(up));
+    }
+
+    public static Matrix4x4 ShadowProjection(in ShadowView s) => Orthographic(s.Radius, s.Radius, 0f, s.Depth);
+
+    /// <summary>Game world to the shadow map's clip space: what caster culling tests against.</summary>
+    public static Matrix4x4 ShadowWorldToClip(in ShadowView s) => Mirror * ShadowViewMatrix(s) * ShadowProjection(s);
+
     /// <summary>Width over height of the camera's part of a screen of the given size.</summary>
     public static float Aspect(in CameraView view, float screenWidth, float screenHeight)
     {

@@ -41,6 +41,19 @@ public sealed class SceneRenderSystem : EngineSystem
 
     internal void Remove(Camera camera) => _cameras.Remove(camera);
 
+    /// <summary>The enabled camera tagged "MainCamera", else the deepest enabled one (first enabled wins a tie).</summary>
+    internal Camera? FindMain()
+    {
+        Camera? best = null;
+        foreach (var c in _cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (c.CompareTag("MainCamera")) return c;
+            if (best == null || c.Depth > best.Depth) best = c;
+        }
+        return best;
+    }
+
     internal void Add(Light light)
     {
         if (!_lights.Contains(light)) _lights.Add(light);
@@ -84,6 +97,9 @@ public sealed class SceneRenderSystem : EngineSystem
         var ambient = sun != null ? sun.Ambient : new Color(0.8f, 0.8f, 0.8f);
         bool shadows = sun != null && sun.Shadows && Runtime.Platform.Device.ShadowsEnabled;
 
+        ShadowCastersLastFrame = 0;
+        if (shadows) DrawShadows(g, sun!, sunDir);
+
         foreach (var cam in _order)
         {
             var view = cam.View;
@@ -99,6 +115,41 @@ public sealed class SceneRenderSystem : EngineSystem
             g.End3D();
             if (target != null) target.RenderCount++;
         }
+    }
+
+    /// <summary>Shadow map size the backends are asked for (texel snapping uses it too).</summary>
+    public const int ShadowMapSize = 1024;
+
+    /// <summary>Meshes drawn into the shadow map in the last frame.</summary>
+    public int ShadowCastersLastFrame { get; private set; }
+
+    private void DrawShadows(IGraphics g, Light sun, Vector3 sunDir)
+    {
+        // One map per frame, fitted to the main on-screen camera; other cameras reuse it.
+        Camera? main = FindMain();
+        if (main == null || !main.IsActiveAndEnabled || main.TargetTexture != null)
+        {
+            main = null;
+            for (int i = _order.Count - 1; i >= 0 && main == null; i--)
+                if (_order[i].TargetTexture == null) main = _order[i];
+            main ??= _order[^1];
+        }
+        var sv = ShadowView.ForCamera(main.View, sunDir, MathF.Max(1f, sun.ShadowDistance), sun.ShadowStrength, ShadowMapSize);
+        var frustum = new Frustum(RenderMatrices.ShadowWorldToClip(sv));
+        g.BeginShadowPass(sv);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var mesh = r.Mesh;
+            var mat = r.Material;
+            if (mesh == null || mat == null || !r.CastShadows || !mat.CastsShadow || mat.Transparent || !r.IsActiveAndEnabled) continue;
+            if (mesh.Indices.Length < 3) continue;
+            var world = r.Transform.LocalToWorld;
+            if (!IsVisible(mesh, world, frustum, out _)) continue;
+            g.DrawShadowCaster(mesh, world);
+            ShadowCastersLastFrame++;
+        }
+        g.EndShadowPass();
     }
 
     /// <summary>One renderer to draw: sorted by <see cref="Key"/>, smallest first.</summary>

@@ -111,3 +111,27 @@ public class SceneRenderOrderTests
             platform.Recorder.Events);
     }
 }
+
+public class ShadowViewTests
+{
+    [Fact]
+    public void ShadowBoxSitsAheadOfTheCameraAndHoldsStillForSmallMoves()
+    {
+        var sun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+        CameraView At(Vector3 p) => new(p, p + Vector3.UnitZ, Vector3.UnitY, 60f, 0.3f, 500f, new RectF(0, 0, 1, 1), null);
+        var a = ShadowView.ForCamera(At(new Vector3(0, 5, 0)), sun, 40f, 0.6f, 1024);
+        Assert.True(a.Center.Z > 10f, $"centre {a.Center}");
+
+        // Moving less than a texel keeps the box exactly where it was (no crawling edges).
+        var b = ShadowView.ForCamera(At(new Vector3(0.001f, 5, 0)), sun, 40f, 0.6f, 1024);
+        var (right, up) = ShadowView.Basis(a.Direction);
+        Assert.Equal(Vector3.Dot(a.Center, right), Vector3.Dot(b.Center, right), 3);
+        Assert.Equal(Vector3.Dot(a.Center, up), Vector3.Dot(b.Center, up), 3);
+
+        // Casters within the box are kept, one far to the side is not.
+        var frustum = new Frustum(RenderMatrices.ShadowWorldToClip(a));
+        var box = MeshBuilder.CreateBox(Vector3.One);
+        Assert.True(SceneRenderSystem.IsVisible(box, Matrix4x4.CreateTranslation(a.Center), frustum));
+        Assert.False(SceneRenderSystem.IsVisible(box, Matrix4x4.CreateTranslation(a.Center + right * 60f), frustum));
+    }
+}
