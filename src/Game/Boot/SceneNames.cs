@@ -28,4 +28,7 @@ public static class SceneNames
 
     /// <summary>A developer's scene: one level's track with a free camera, for screenshots.</summary>
     public const string LevelPreview = "LevelPreview";
+
+    /// <summary>A drive-around scene for the vehicles: ramp, jump over a gap, loop and banked turns.</summary>
+    public const string TestDrive = "TestDrive";
 }

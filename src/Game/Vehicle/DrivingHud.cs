@@ -1,0 +1,145 @@
+using System.Numerics;
+using SkyRamps.Engine;
+using SkyRamps.Game.Cameras;
+
+namespace SkyRamps.Game.Vehicle;
+
+/// <summary>
+/// Builds a gameplay scene's driving controls: the <see cref="BikePhysicsControls"/> object with the
+/// on-screen buttons (held by touch or mouse, and by their keyboard keys and gamepad buttons), the
+/// camera drag area, the engine dial with its needle and the speed read-out.
+/// </summary>
+public static class DrivingHud
+{
+    public const string ObjectName = "BikeAllControl";
+
+    private static readonly Color ButtonColor = new(0.08f, 0.1f, 0.14f, 0.55f);
+    private static readonly Color GasColor = new(0.1f, 0.55f, 0.2f, 0.7f);
+    private static readonly Color BrakeColor = new(0.7f, 0.12f, 0.1f, 0.7f);
+    private static readonly Color NitroColor = new(0.1f, 0.45f, 0.95f, 0.75f);
+
+    /// <summary>What the builder made.</summary>
+    public sealed record Parts(BikePhysicsControls Controls, DrivingInput Input, Canvas Canvas, Text SpeedText, Text GearText, GaugeNeedle Needle);
+
+    public static Parts Build(FollowCameraRig? rig, Camera? mainCam, Camera? headCam, Transform? target)
+    {
+        var root = new GameObject(ObjectName);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+
+        var drag = Add<CameraDragArea>(root.Transform, "CameraDragArea");
+        drag.Rect.Stretch(0f, 90f, 0f, 0f);
+        drag.rig = rig;
+
+        // Dial, needle and read-out, bottom centre.
+        var dial = Add<GaugeDial>(root.Transform, "EngineDial");
+        dial.Rect.Place(UiAnchor.Bottom, 0f, -16f, 210f, 210f);
+        var needle = Add<GaugeNeedle>(dial.Transform, "Needle");
+        needle.Rect.Stretch();
+        needle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 175f);
+        var speed = Label(dial.Transform, "0KM/H", 30f, UiAnchor.Bottom, 0f, -38f, 200f, 40f);
+        speed.GameObject.Name = "SpeedText";
+        var gear = Label(dial.Transform, "N", 26f, UiAnchor.Center, 0f, 38f, 60f, 34f);
+        gear.GameObject.Name = "GearText";
+        gear.Color = new Color(1f, 0.85f, 0.3f);
+
+        var controls = new BikePhysicsControls { target = target };
+        controls.BikeUI.speedText = speed;
+        controls.BikeUI.NeedleBike = needle.GameObject;
+        controls.CameraItems.MainFollowCam = mainCam;
+        controls.CameraItems.HeadCam = headCam;
+        controls.CameraItems.CameraDragArea = drag.GameObject;
+        root.AddComponent(controls);
+        var input = root.AddComponent(new DrivingInput { controls = controls });
+        root.AddComponent(new GearReadout { controls = controls, text = gear });
+
+        // Steering, bottom left.
+        Hold(root.Transform, "SteerLeft", "←", UiAnchor.BottomLeft, 36f, -36f, 150f, 150f, ButtonColor,
+            input.SteerLeft, [Key.Left, Key.A], [GamepadButton.DpadLeft]);
+        Hold(root.Transform, "SteerRight", "→", UiAnchor.BottomLeft, 206f, -36f, 150f, 150f, ButtonColor,
+            input.SteerRight, [Key.Right, Key.D], [GamepadButton.DpadRight]);
+
+        // Pedals and boosts, bottom right.
+        Hold(root.Transform, "Gas", "GAS", UiAnchor.BottomRight, -36f, -36f, 150f, 190f, GasColor,
+            input.Gas, [Key.Up, Key.W], [GamepadButton.South]);
+        Hold(root.Transform, "Brake", "BRAKE", UiAnchor.BottomRight, -206f, -36f, 150f, 150f, BrakeColor,
+            input.Reverse, [Key.Down, Key.S], [GamepadButton.East]);
+        Hold(root.Transform, "Nitro", "NITRO", UiAnchor.BottomRight, -36f, -246f, 150f, 110f, NitroColor,
+            input.Nitro, [Key.N, Key.LeftControl, Key.RightControl], [GamepadButton.West, GamepadButton.LeftShoulder]);
+        Hold(root.Transform, "HandBrake", "HAND", UiAnchor.BottomRight, -206f, -206f, 150f, 70f, ButtonColor,
+            input.HandBrake, [Key.Space], [GamepadButton.RightStick]);
+        Hold(root.Transform, "PowerShift", "SHIFT", UiAnchor.BottomRight, -206f, -296f, 150f, 70f, ButtonColor,
+            input.PowerShift, [Key.LeftShift, Key.RightShift], [GamepadButton.RightShoulder]);
+
+        // Camera, reset and pause, top left.
+        Tap(root.Transform, "ChangeCamera", "CAM", UiAnchor.TopLeft, 20f, 20f, 110f, 60f, input.ChangeCamera, [Key.C], [GamepadButton.North]);
+        Tap(root.Transform, "Reset", "RESET", UiAnchor.TopLeft, 140f, 20f, 110f, 60f,
+            () => VehicleSession.Current?.ResetCarOver(), [Key.R], [GamepadButton.Select]);
+        Tap(root.Transform, "Pause", "II", UiAnchor.TopRight, -20f, 20f, 70f, 60f, () =>
+        {
+            var s = VehicleSession.Current;
+            if (s == null) return;
+            input.ReleaseAll();
+            if (s.IsPaused) s.ResumeFun();
+            else s.pauseFunction();
+        }, [Key.Escape], [GamepadButton.Start]);
+
+        return new Parts(controls, input, canvas, speed, gear, needle);
+    }
+
+    private static T Add<T>(Transform parent, string name) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.AddComponent<UiRect>();
+        return go.AddComponent<T>();
+    }
+
+    private static Text Label(Transform parent, string value, float size, UiAnchor anchor, float x, float y, float w, float h)
+    {
+        var t = Add<Text>(parent, "Label");
+        t.Rect.Place(anchor, x, y, w, h);
+        t.Value = value;
+        t.Font = Fonts.Bold;
+        t.FontSize = size;
+        t.Color = Color.White;
+        t.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        return t;
+    }
+
+    private static Button MakeButton(Transform parent, string name, string label, UiAnchor anchor, float x, float y, float w, float h, Color color,
+        Key[] keys, GamepadButton[] pads)
+    {
+        var img = Add<Image>(parent, name);
+        img.Rect.Place(anchor, x, y, w, h);
+        img.Color = color;
+        img.CornerRadius = 18f;
+        img.OutlineColor = new Color(1f, 1f, 1f, 0.35f);
+        img.OutlineWidth = 2f;
+        var b = img.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        b.Navigable = false;
+        b.HoldKeys = keys;
+        b.HoldPadButtons = pads;
+        var t = Label(img.Transform, label, h >= 100f ? 34f : 22f, UiAnchor.Stretch, 0f, 0f, 0f, 0f);
+        t.Rect.Stretch();
+        return b;
+    }
+
+    private static Button Hold(Transform parent, string name, string label, UiAnchor anchor, float x, float y, float w, float h, Color color,
+        Action<bool> held, Key[] keys, GamepadButton[] pads)
+    {
+        var b = MakeButton(parent, name, label, anchor, x, y, w, h, color, keys, pads);
+        b.OnDown.AddListener(() => held(true));
+        b.OnUp.AddListener(() => held(false));
+        return b;
+    }
+
+    private static Button Tap(Transform parent, string name, string label, UiAnchor anchor, float x, float y, float w, float h,
+        Action click, Key[] keys, GamepadButton[] pads)
+    {
+        var b = MakeButton(parent, name, label, anchor, x, y, w, h, ButtonColor, keys, pads);
+        b.OnClick.AddListener(click);
+        return b;
+    }
+}
