@@ -23,6 +23,9 @@ public sealed class LoopGuide : Component
     /// <summary>Largest sideways slide per physics step, in metres.</summary>
     public float maxSlide = 0.12f;
 
+    /// <summary>Share of the way to the square attitude taken per physics step.</summary>
+    public float squareRate = 0.35f;
+
     private Rigidbody? _body;
     private float _theta;
     private bool _onLoop;
@@ -76,6 +79,16 @@ public sealed class LoopGuide : Component
         float dx = Math.Clamp(targetX - p.X, -maxSlide, maxSlide);
         if (MathF.Abs(dx) > 1e-4f) body.Position += new Vector3(dx, 0f, 0f);
         if (MathF.Abs(v.X) > 0.01f) body.AddForce(new Vector3(-v.X, 0f, 0f), ForceMode.VelocityChange);
+
+        // Keep it square to the channel: facing along the loop, its roof to the loop's centre, and
+        // turning only about the loop's axis.
+        var along = new Vector3(0f, MathF.Sin(a), MathF.Cos(a));
+        if (Vector3.Dot(along, Vector3.Transform(Vector3.UnitZ, body.Rotation)) < 0f) along = -along;
+        var inward = new Vector3(0f, MathF.Cos(a), -MathF.Sin(a));
+        var square = MathUtil.LookRotation(along, inward);
+        body.Rotation = Quaternion.Slerp(body.Rotation, square, squareRate);
+        var w = body.AngularVelocity;
+        body.AngularVelocity = new Vector3(w.X, 0f, 0f);
     }
 
     /// <summary>Loop angle of a point: 0 at the bottom, a quarter up the far side, half at the top.</summary>
