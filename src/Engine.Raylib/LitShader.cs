@@ -61,6 +61,8 @@ internal sealed class LitShader
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Clear texels (particle corners, cut-outs) leave the depth buffer alone.
+            if (base.a < 0.02) discard;
             vec3 toEye = viewPos - fragPosition;
             vec3 rgb = base.rgb;
             if (unlit < 0.5)

@@ -14,6 +14,7 @@ public sealed class SceneRenderSystem : EngineSystem
     private readonly List<Light> _lights = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _order = [];
+    private readonly List<ParticleSystem> _particles = [];
 
     /// <summary>The 3D pass comes before any screen overlay.</summary>
     public override int Order => -1000;
@@ -61,6 +62,13 @@ public sealed class SceneRenderSystem : EngineSystem
 
     internal void Remove(Light light) => _lights.Remove(light);
 
+    internal void Add(ParticleSystem particles)
+    {
+        if (!_particles.Contains(particles)) _particles.Add(particles);
+    }
+
+    internal void Remove(ParticleSystem particles) => _particles.Remove(particles);
+
     internal void Add(MeshRenderer renderer)
     {
         if (IsListed(renderer)) return;
@@ -99,6 +107,7 @@ public sealed class SceneRenderSystem : EngineSystem
 
         ShadowCastersLastFrame = 0;
         if (shadows) DrawShadows(g, sun!, sunDir);
+        BuildParticles();
 
         foreach (var cam in _order)
         {
@@ -156,7 +165,8 @@ public sealed class SceneRenderSystem : EngineSystem
     private struct DrawItem : IComparable<DrawItem>
     {
         public float Key;
-        public int Index;
+        public Mesh Mesh;
+        public Material Material;
         public Matrix4x4 World;
 
         public readonly int CompareTo(DrawItem other) => Key.CompareTo(other.Key);
@@ -188,27 +198,53 @@ public sealed class SceneRenderSystem : EngineSystem
                 continue;
             }
             float d = Vector3.DistanceSquared(centre, eye);
-            if (mat.Transparent) Push(ref _blended, ref _blendedCount, -d, i, world);
-            else Push(ref _opaque, ref _opaqueCount, d, i, world);
+            if (mat.Transparent) Push(ref _blended, ref _blendedCount, -d, mesh, mat, world);
+            else Push(ref _opaque, ref _opaqueCount, d, mesh, mat, world);
+        }
+        for (int i = 0; i < _particles.Count; i++)
+        {
+            var p = _particles[i];
+            if (!p.IsActiveAndEnabled || p.ParticleCount == 0) continue;
+            if ((mask & (1 << (p.GameObject.Layer & 31))) == 0) continue;
+            var st = p.Get();
+            if (!IsVisible(st.Mesh, Matrix4x4.Identity, frustum, out var centre))
+            {
+                CulledLastFrame++;
+                continue;
+            }
+            Push(ref _blended, ref _blendedCount, -Vector3.DistanceSquared(centre, eye), st.Mesh, st.Material, Matrix4x4.Identity);
         }
         _opaque.AsSpan(0, _opaqueCount).Sort();
         _blended.AsSpan(0, _blendedCount).Sort();
     }
 
-    private static void Push(ref DrawItem[] items, ref int count, float key, int index, in Matrix4x4 world)
+    private static void Push(ref DrawItem[] items, ref int count, float key, Mesh mesh, Material material, in Matrix4x4 world)
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[count++] = new DrawItem { Key = key, Index = index, World = world };
+        items[count++] = new DrawItem { Key = key, Mesh = mesh, Material = material, World = world };
     }
 
     private void Draw(IGraphics g, DrawItem[] items, int count)
     {
         for (int i = 0; i < count; i++)
         {
-            var r = _renderers[items[i].Index];
-            g.DrawMesh(r.Mesh!, items[i].World, r.Material!);
+            g.DrawMesh(items[i].Mesh, items[i].World, items[i].Material);
             DrawnLastFrame++;
         }
+        // Drop the references so that finished scenes can be collected.
+        Array.Clear(items, 0, count);
+    }
+
+    /// <summary>Particle squares face the main camera; other cameras see them from slightly off.</summary>
+    private void BuildParticles()
+    {
+        if (_particles.Count == 0) return;
+        var main = FindMain();
+        var right = main?.Transform.Right ?? Vector3.UnitX;
+        var up = main?.Transform.Up ?? Vector3.UnitY;
+        int frame = Time.FrameCount;
+        foreach (var p in _particles)
+            if (p.IsActiveAndEnabled && p.ParticleCount > 0) p.Build(right, up, frame);
     }
 
     /// <summary>Whether a mesh's bounding sphere, placed by <paramref name="world"/>, touches the frustum.</summary>

@@ -68,6 +68,30 @@ public sealed class RenderDemoScene : ISceneDefinition
         Spawn("Ball", MeshBuilder.CreateSphere(0.8f, 10), new Material(new Color(0.95f, 0.95f, 0.3f)), new Vector3(4f, 0.8f, -4f), Vector3.Zero)
             .AddComponent<RenderDemoOrbit>();
 
+        // A grey trail behind the orbiting ball and a fountain of sparks on the ramp.
+        var trail = GameObject.Find("Ball")!.AddComponent<ParticleSystem>();
+        trail.EmissionRate = 40f;
+        trail.StartSpeed = 0.5f;
+        trail.SpreadAngle = 180f;
+        trail.Lifetime = 1.2f;
+        trail.StartSize = 0.5f;
+        trail.EndSize = 1.4f;
+        trail.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.7f);
+        trail.Lit = true;
+        var sparksObj = new GameObject("Sparks");
+        sparksObj.Transform.LocalPosition = new Vector3(0f, 2.6f, 17f);
+        sparksObj.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var sparks = sparksObj.AddComponent<ParticleSystem>();
+        sparks.EmissionRate = 80f;
+        sparks.StartSpeed = 7f;
+        sparks.SpreadAngle = 20f;
+        sparks.GravityModifier = 1f;
+        sparks.Lifetime = 1.4f;
+        sparks.StartSize = 0.25f;
+        sparks.EndSize = 0.1f;
+        sparks.StartColor = new Color(1f, 0.75f, 0.2f);
+        sparks.EndAlpha = 0.2f;
+
         var ramp = MeshBuilder.CreateRamp(4f, 2.5f, 10f, new Color(0.85f, 0.85f, 0.88f), 8, new Color(0.9f, 0.45f, 0.38f));
         Spawn("Ramp", ramp, new Material(Color.White), new Vector3(0f, 0f, 12f), Vector3.Zero);
 
