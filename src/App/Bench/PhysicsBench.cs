@@ -32,7 +32,7 @@ public sealed class PhysicsBench : IBenchmark
 
     private static void Measure(string dir, int boxes)
     {
-        const int warmup = 1000;
+        const int warmup = 12000; // the world's pools keep growing for a while as the vehicles roam
         const int steps = 3000;
         using var rt = new Runtime(new HeadlessPlatform(dir));
         var mesh = Track(100, 500f);

@@ -612,12 +612,14 @@ public sealed class PhysicsSystem : EngineSystem
                 continue;
             }
 
+            foreach (var w in rec.Wheels) w.BeginStep(dt);
+            // A sleeping body is left alone: writing even its tiny leftover velocity would wake it.
+            if (!body.IsActive) continue;
+
             // Drag keeps its familiar per-step meaning.
             if (rb.Drag > 0f) body.Velocity = (Vector3)body.Velocity * (1f / (1f + rb.Drag * dt));
             if (rb.AngularDrag > 0f) body.AngularVelocity = (Vector3)body.AngularVelocity * (1f / (1f + rb.AngularDrag * dt));
 
-            foreach (var w in rec.Wheels) w.BeginStep(dt);
-            if (rec.Wheels.Count > 0 && (rec.Force != Vector3.Zero || rec.Torque != Vector3.Zero)) rec.Wake();
         }
 
         _pairsNow.Clear();
@@ -644,6 +646,13 @@ public sealed class PhysicsSystem : EngineSystem
             }
             rec.ClearForces();
             foreach (var wh in rec.Wheels) wh.EndStep();
+            if (!body.IsActive && rec.Transform.Version == rec.WrittenVersion)
+            {
+                // Asleep and already drawn where it lies.
+                rec.PreviousPosition = rec.PhysicsPosition;
+                rec.PreviousRotation = rec.PhysicsRotation;
+                continue;
+            }
             WriteTransform(rec, rec.PhysicsPosition, rec.PhysicsRotation);
         }
     }
@@ -709,6 +718,7 @@ public sealed class PhysicsSystem : EngineSystem
             var rb = rec.Rigidbody!;
             if (rb.IsKinematic) continue;
             var body = rec.Body;
+            if (!body.IsActive) continue;
             if (rec.Force != Vector3.Zero)
                 body.Velocity = (Vector3)body.Velocity + rec.Force * (rec.InverseMass * h);
             if (rec.Torque != Vector3.Zero || rec.AngularAcceleration != Vector3.Zero)
@@ -716,7 +726,6 @@ public sealed class PhysicsSystem : EngineSystem
             if ((rb.Constraints & RigidbodyConstraints.FreezeRotation) != 0) ProjectLockedRotation(rec);
             if (rec.Wheels.Count > 0)
             {
-                if (!body.IsActive) continue;
                 var wheels = rec.Wheels;
                 foreach (var w in wheels) w.SuspensionSubStep(h);
                 foreach (var w in wheels) w.FrictionPrepare(h);
@@ -820,9 +829,21 @@ public sealed class PhysicsSystem : EngineSystem
         else
         {
             var rel = e.State.RelativeVelocity;
-            SendCollision(a, new Collision(b, e.State.Point, -e.State.Normal, rel), e.Enter);
-            SendCollision(b, new Collision(a, e.State.Point, e.State.Normal, -rel), e.Enter);
+            if (Listens(a)) SendCollision(a, new Collision(b, e.State.Point, -e.State.Normal, rel), e.Enter);
+            if (Listens(b)) SendCollision(b, new Collision(a, e.State.Point, e.State.Normal, -rel), e.Enter);
         }
+    }
+
+    /// <summary>Whether anything on the side of <paramref name="self"/> wants collision callbacks (saves building the report).</summary>
+    private static bool Listens(Collider self)
+    {
+        foreach (var c in self.GameObject.Components)
+            if ((c.Hooks & ComponentHooks.Collision) != 0) return true;
+        var bodyGo = self.AttachedRigidbody?.GameObject;
+        if (bodyGo == null || bodyGo == self.GameObject) return false;
+        foreach (var c in bodyGo.Components)
+            if ((c.Hooks & ComponentHooks.Collision) != 0) return true;
+        return false;
     }
 
     /// <summary>Tells the side of <paramref name="self"/> (its object and its body's object) about <paramref name="other"/>.</summary>
