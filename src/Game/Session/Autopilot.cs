@@ -18,18 +18,24 @@ public static class Autopilot
         }
         var driver = vehicle.GetComponent<ComputerDriver>() ?? vehicle.AddComponent<ComputerDriver>();
         driver.Circuit = path;
-        driver.Steered = input => Apply(vehicle, input);
+        driver.Steered = input => Apply(vehicle, driver, input);
         return driver;
     }
 
     /// <summary>After the vehicle was moved back, the driver looks for its place on the path again.</summary>
     public static void Relocate(GameObject? vehicle) => vehicle?.GetComponent<ComputerDriver>()?.Relocate();
 
-    private static void Apply(GameObject vehicle, ComputerDriverInput input)
+    private static void Apply(GameObject vehicle, ComputerDriver driver, ComputerDriverInput input)
     {
         var v = vehicle.GetComponent<ISessionVehicle>();
         var gm = GameManager.instance;
-        if (v == null || gm == null || !gm.IsGameStart || gm.gameOver) return;
+        if (v == null || gm == null) return;
+        if (!gm.IsGameStart || gm.gameOver)
+        {
+            // Held (intro, respawn panel, finish): standing still there is not being stuck.
+            driver.Relocate();
+            return;
+        }
         v.accelFwd = input.Throttle;
         v.accelBack = input.Brake;
         v.steerAmount = input.Steer;
