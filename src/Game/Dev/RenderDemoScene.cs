@@ -78,6 +78,9 @@ public sealed class RenderDemoScene : ISceneDefinition
         trail.EndSize = 1.4f;
         trail.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.7f);
         trail.Lit = true;
+        var skid = trail.GameObject.AddComponent<SkidMarks>();
+        skid.GroundOffset = new Vector3(0f, -0.8f, 0f);
+        skid.Width = 0.4f;
         var sparksObj = new GameObject("Sparks");
         sparksObj.Transform.LocalPosition = new Vector3(0f, 2.6f, 17f);
         sparksObj.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
