@@ -3,6 +3,7 @@ using SkyRamps.Engine;
 using SkyRamps.Game.Ads;
 using SkyRamps.Game.Cameras;
 using SkyRamps.Game.Effects;
+using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Session;
 
@@ -11,7 +12,7 @@ namespace SkyRamps.Game.Session;
 /// vehicle, runs the level timer, serves the pause dialog, and puts the vehicle back after a loss.
 /// The other gameplay components reach the scene's objects through <see cref="instance"/>.
 /// </summary>
-public class GameManager : Component
+public class GameManager : Component, IVehicleSession
 {
     /// <summary>The first live manager of the running scene.</summary>
     [ThreadStatic] public static GameManager? instance;
@@ -518,4 +519,33 @@ public class GameManager : Component
     internal Transform? Pivot => FollowCamera != null && FollowCamera.Transform.ChildCount > 0 ? FollowCamera.Transform.GetChild(0) : null;
 
     internal Vector3 SpawnPosition => SpawnPos?.Position ?? Vector3.Zero;
+
+    // What the vehicle code asks of the level session.
+
+    GameObject? IVehicleSession.FollowCamera => FollowCamera;
+
+    Rigidbody? IVehicleSession.BikeRigidBody => ActiveVehicle?.GetComponent<Rigidbody>();
+
+    GameObject? IVehicleSession.NosParticle => NosParticle;
+
+    GameObject? IVehicleSession.NosBoosterSound => NosBoosterSound;
+
+    Transform? IVehicleSession.CurrentWaypoints => CurrentLevel?.WayPointManager?.Transform;
+
+    Transform? IVehicleSession.SpawnPos => SpawnPos;
+
+    GameObject? IVehicleSession.TempGameOverObj
+    {
+        get => TempGameOverObj;
+        set => TempGameOverObj = value;
+    }
+
+    GameObject? IVehicleSession.MissionFailedSprite => MissionFailedSprite;
+
+    void IVehicleSession.ShowRespawnPanel(string message)
+    {
+        var panel = Fadetry?.GetComponent<Respawn>();
+        if (panel != null) panel.TypingString = message;
+        Fadetry?.SetActive(true);
+    }
 }

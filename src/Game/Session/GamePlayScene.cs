@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Cameras;
+using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Session;
 
@@ -38,14 +39,12 @@ public abstract class GamePlayScene : ISceneDefinition
         sun.Color = new Color(1f, 0.96f, 0.88f);
         sun.Ambient = new Color(0.45f, 0.5f, 0.6f);
 
-        BuildCameras(gm);
-        SessionHud.Build(gm);
+        var (rig, mainCam, headCam) = BuildCameras(gm);
+        SessionHud.Build(gm, pauseButton: false);
+        BuildDrivingControls(gm, rig, mainCam, headCam);
         BuildSounds(gm);
         gm.MouseDrag = new GameObject("MouseDrag");
         gm.MouseDrag.SetActive(false);
-        gm.CarControls ??= new GameObject("CarControls");
-        gm.BikeAllControl ??= new GameObject("BikeAllControl");
-        gm.BikeAllControl.SetActive(false);
         gm.NosBtn ??= new GameObject("NosBtn");
         gm.NosParticle ??= new GameObject("NosParticle");
         gm.NosParticle.SetActive(false);
@@ -72,10 +71,30 @@ public abstract class GamePlayScene : ISceneDefinition
     {
     }
 
-    private static void BuildCameras(GameManager gm)
+    /// <summary>
+    /// The driving controls: their component object stays off until the hand-over; the buttons sit on
+    /// a canvas of their own so that hiding them (pause, crash) leaves the controller running.
+    /// </summary>
+    private static void BuildDrivingControls(GameManager gm, FollowCameraRig rig, Camera mainCam, Camera headCam)
+    {
+        var hud = DrivingHud.Build(rig, mainCam, headCam, null);
+        var all = hud.Controls.GameObject;
+        all.AddComponent<PlayerControlsLink>();
+        var controls = new GameObject("CarControls");
+        controls.AddComponent<Canvas>().SortOrder = hud.Canvas.SortOrder;
+        foreach (var child in all.Transform.Children.ToArray()) child.SetParent(controls.Transform, false);
+        hud.Canvas.Enabled = false;
+        gm.NosBtn = controls.Transform.Find("Nitro")?.GameObject;
+        gm.CarControls = controls;
+        controls.SetActive(false);
+        all.SetActive(false);
+        gm.BikeAllControl = all;
+    }
+
+    private static (FollowCameraRig Rig, Camera Main, Camera Head) BuildCameras(GameManager gm)
     {
         var rig = new GameObject("FollowCamera");
-        rig.AddComponent<FollowCameraRig>();
+        var follow = rig.AddComponent<FollowCameraRig>();
         var pivot = new GameObject("Pivot");
         pivot.Transform.SetParent(rig.Transform, false);
         var finishGlide = pivot.AddComponent<CamLerp>();
@@ -114,6 +133,18 @@ public abstract class GamePlayScene : ISceneDefinition
         audio.Transform.SetParent(start.Transform, false);
         audio.AddComponent<SoundCue>();
         gm.StartCamera = start;
+
+        var head = new GameObject("HeadCamera");
+        var headCam = head.AddComponent<Camera>();
+        headCam.FieldOfView = 70f;
+        headCam.NearClip = 0.05f;
+        headCam.Depth = 2f;
+        headCam.FogStart = 150f;
+        headCam.FogEnd = 1400f;
+        var headBlur = head.AddComponent<MotionBlurEffect>();
+        headBlur.Enabled = false;
+        headCam.Enabled = false;
+        return (follow, mainCam, headCam);
     }
 
     private static void BuildSounds(GameManager gm)

@@ -16,7 +16,7 @@ public static class SessionHud
     private static readonly Color Good = Color.FromHex("#33D17A");
     private static readonly Color Bad = Color.FromHex("#E5484D");
 
-    public static Canvas Build(GameManager gm)
+    public static Canvas Build(GameManager gm, bool pauseButton = true)
     {
         var canvasObj = new GameObject("GameplayCanvas");
         var canvas = canvasObj.AddComponent<Canvas>();
@@ -36,8 +36,11 @@ public static class SessionHud
         gm.timeWarning = warning.GameObject;
 
         // Pause button, top right, and its dialog.
-        var pause = MakeButton(canvasObj, "PauseBtn", "II", Ink, gm.pauseFunction, Key.Escape, Key.P);
-        pause.Rect.Place(UiAnchor.TopRight, -16f, 16f, 64f, 64f);
+        if (pauseButton)
+        {
+            var pause = MakeButton(canvasObj, "PauseBtn", "II", Ink, gm.pauseFunction, Key.Escape, Key.P);
+            pause.Rect.Place(UiAnchor.TopRight, -16f, 16f, 64f, 64f);
+        }
         gm.PauseDialoge = BuildPauseDialog(canvasObj, gm);
 
         // Skip button for the intro, bottom right.

@@ -1,4 +1,5 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Cameras;
 
 namespace SkyRamps.Game.Session;
 
@@ -37,6 +38,12 @@ public sealed class StartFunctionality : Component
         if (controls != null && gm.ActiveVehicle != null) controls.target = gm.ActiveVehicle.Transform;
         var vehicle = gm.BikeRigidBody;
         if (vehicle != null) vehicle.activeControl = true;
+        var follow = gm.FollowCamera?.GetComponent<FollowCameraRig>();
+        if (follow != null && gm.ActiveVehicle != null && follow.target != gm.ActiveVehicle.Transform)
+        {
+            follow.target = gm.ActiveVehicle.Transform;
+            follow.Snap();
+        }
     }
 
     /// <summary>Hides the start-line figure in the Impossible and GT modes.</summary>

@@ -1,0 +1,30 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Content.Vehicles;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>Gives the gameplay scenes their vehicle templates, fitted for the level session.</summary>
+public sealed class GamePlaySetup : IPersistentSetup
+{
+    public int Order => 50;
+
+    public void Install(Runtime runtime, GameOptions options)
+    {
+        GamePlayScene.VehicleSource ??= Vehicles;
+    }
+
+    /// <summary>The player's vehicle templates, fitted for the level session: even indexes the car, odd ones the motorbike.</summary>
+    public static GameObject?[] Vehicles()
+    {
+        var car = Fit(StarterVehicles.Car(), new Color(0.85f, 0.15f, 0.12f));
+        var bike = Fit(StarterVehicles.Motorbike(), new Color(0.2f, 0.45f, 0.9f));
+        return [car, bike];
+    }
+
+    private static GameObject Fit(GameObject template, Color color)
+    {
+        if (template.GetComponent<BikeVehicleLink>() == null) template.AddComponent<BikeVehicleLink>();
+        PlayerVehicleKit.Fit(template, color);
+        return template;
+    }
+}
