@@ -14,12 +14,12 @@ public sealed class FollowCameraRig : Component
     /// <summary>The vehicle followed; null leaves the camera where it is.</summary>
     public Transform? target;
 
-    public float distance = 6.5f;
+    public float distance = 7f;
 
-    public float height = 2.4f;
+    public float height = 2.9f;
 
     /// <summary>Height above the vehicle's origin the camera looks at.</summary>
-    public float lookHeight = 1.1f;
+    public float lookHeight = 0.5f;
 
     /// <summary>How quickly the rig catches up with the vehicle's position (per second).</summary>
     public float positionSharpness = 14f;

@@ -33,13 +33,13 @@ public static class DrivingHud
 
         // Dial, needle and read-out, bottom centre.
         var dial = Add<GaugeDial>(root.Transform, "EngineDial");
-        dial.Rect.Place(UiAnchor.Bottom, 0f, -16f, 210f, 210f);
+        dial.Rect.Place(UiAnchor.Bottom, 0f, -12f, 190f, 190f);
         var needle = Add<GaugeNeedle>(dial.Transform, "Needle");
         needle.Rect.Stretch();
         needle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 175f);
-        var speed = Label(dial.Transform, "0KM/H", 30f, UiAnchor.Bottom, 0f, -38f, 200f, 40f);
+        var speed = Label(dial.Transform, "0KM/H", 28f, UiAnchor.Bottom, 0f, -30f, 190f, 38f);
         speed.GameObject.Name = "SpeedText";
-        var gear = Label(dial.Transform, "N", 26f, UiAnchor.Center, 0f, 38f, 60f, 34f);
+        var gear = Label(dial.Transform, "N", 26f, UiAnchor.Center, 0f, -42f, 60f, 34f);
         gear.GameObject.Name = "GearText";
         gear.Color = new Color(1f, 0.85f, 0.3f);
 

@@ -25,13 +25,13 @@ internal sealed class TestDriveFixture : IDisposable
 
     public Rigidbody Body => Session.BikeRigidBody!;
 
-    public TestDriveFixture(int vehicle = 0)
+    public TestDriveFixture(int vehicle = 0, float frameTime = 0.02f)
     {
         Rt = new Runtime(new HeadlessPlatform(_dir)) { RethrowComponentErrors = true };
         GameSetup.Install(Rt, new GameOptions { DataDir = _dir, Headless = true, NoAds = true });
         Input = ((HeadlessPlatform)Rt.Platform).ScriptedInput;
         Prefs.SetInt(PrefKeys.Vehicle, vehicle);
-        Host = new HeadlessHost(Rt, 0.02f);
+        Host = new HeadlessHost(Rt, frameTime);
         Rt.Scenes.LoadSceneNow(SceneNames.TestDrive);
         Host.Run(1);
         Session = GameObject.FindObjectOfType<TestDriveSession>()!;

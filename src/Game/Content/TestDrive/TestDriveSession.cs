@@ -144,6 +144,12 @@ public sealed class TestDriveSession : Component, IVehicleSession
         return _vehicle;
     }
 
+    /// <summary>Holds (1) or lets go of (0) the throttle, for scripted runs from the command line.</summary>
+    public void HoldThrottle(int held) => input?.Gas(held != 0);
+
+    /// <summary>Holds (1) or lets go of (0) the nitro, for scripted runs from the command line.</summary>
+    public void HoldNitro(int held) => input?.Nitro(held != 0);
+
     /// <summary>Cycles to the next vehicle template at the current place.</summary>
     public void SwapVehicle()
     {
