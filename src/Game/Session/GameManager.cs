@@ -268,21 +268,23 @@ public class GameManager : Component, IVehicleSession
         if (GameOptions.Current.Autopilot) Autopilot.Attach(ActiveVehicle, CurrentLevel?.WayPointManager);
     }
 
+    private long _shownTimerKey = long.MinValue;
+
     /// <summary>One countdown step of the level timer.</summary>
     public void gameCalculation()
     {
-        var step = LevelTimer.Countdown(ref mytime, gameOver, Time.DeltaTime);
-        if (!step.Ran) return;
+        if (gameOver) return;
+        mytime -= Time.DeltaTime;
         remainTime = TimeSpan.FromSeconds(Math.Max(0f, mytime));
-        if (step.Text != null && timeText != null) timeText.Value = step.Text;
-        if (step.Warning)
+        if (mytime > 0f) ShowTimer(SessionRules.TimerText);
+        if (SessionRules.IsWarning(mytime))
         {
             var pulse = timeText?.GetComponent<BubbleFast>();
             if (pulse != null) pulse.Enabled = true;
             if (timeText != null) timeText.Color = new Color(1f, 0f, 0f);
             timeWarning?.SetActive(true);
         }
-        if (!step.TimeUp) return;
+        if (!SessionRules.IsTimeUp(mytime)) return;
         gameOver = true;
         LevelOutcome.TimeUp(mytime).Write();
         if (Prefs.GetInt(SessionKeys.IsMultiplayer) == 1)
@@ -300,10 +302,20 @@ public class GameManager : Component, IVehicleSession
     /// <summary>One step of the free-mode timer, which counts up.</summary>
     public void gameCalculationForInfinteMode()
     {
-        var step = LevelTimer.CountUp(ref mytime, gameOver, Time.DeltaTime);
-        if (!step.Ran) return;
+        if (gameOver) return;
+        mytime += Time.DeltaTime;
         remainTime = TimeSpan.FromSeconds(Math.Max(0f, mytime));
-        if (step.Text != null && timeText != null) timeText.Value = step.Text;
+        if (mytime > 0f) ShowTimer(SessionRules.InfiniteTimerText);
+    }
+
+    // The text only changes with the whole second shown, so it is built once per second.
+    private void ShowTimer(Func<float, string> format)
+    {
+        if (timeText == null) return;
+        long key = ((long)MathF.Floor(mytime) << 1) | (mytime > 60f ? 1L : 0L);
+        if (key == _shownTimerKey) return;
+        _shownTimerKey = key;
+        timeText.Value = format(mytime);
     }
 
     public void pauseFunction()
