@@ -71,7 +71,8 @@ public sealed partial class BikeControl : Component
     // ---- Internal state -------------------------------------------------------------------
 
     private float accel;
-    private float slip;
+    // A grip divisor of 0 would give the rear tyre unbounded grip on the first steps.
+    private float slip = 1f;
     private float wantedRPM;
     private bool shifmotor;
     private bool shifting;

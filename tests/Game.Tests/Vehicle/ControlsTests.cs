@@ -212,6 +212,26 @@ public class ControlsTests
         Assert.Equal(-1f, f.Bike.accelBack);
     }
 
+    [Fact]
+    public void DraggingTheScreenOrbitsTheFollowCamera()
+    {
+        using var f = new TestDriveFixture().Settle();
+        var rig = f.Session.FollowCamera!.GetComponent<FollowCameraRig>()!;
+        f.Input.MousePosition = new Vector2(500f, 300f);
+        f.Input.SetMouse(0, true);
+        f.Host.Run(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            f.Input.MousePosition = new Vector2(500f + 20f * i, 300f);
+            f.Host.Run(1);
+        }
+        f.Input.SetMouse(0, false);
+        f.Host.Run(1);
+        Assert.True(rig.orbitYaw > 30f, $"yaw {rig.orbitYaw}");
+        f.Seconds(4f);
+        Assert.InRange(rig.orbitYaw, -3f, 3f);
+    }
+
     [Theory]
     [InlineData(false, false, 0f, 0f)]
     [InlineData(true, false, 0f, -1f)]
