@@ -51,6 +51,55 @@ public sealed class FollowCameraRig : Component
 
     public Transform? Pivot => Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
 
+    /// <summary>The main camera: child 0 of the pivot.</summary>
+    public Camera? MainCamera => Pivot is { ChildCount: > 0 } p ? p.GetChild(0).GameObject.GetComponent<Camera>() : null;
+
+    /// <summary>The stunt camera: child 1 of the pivot (off until a stunt shot wants it).</summary>
+    public Camera? StuntCamera => Pivot is { ChildCount: > 1 } p ? p.GetChild(1).GameObject.GetComponent<Camera>() : null;
+
+    /// <summary>
+    /// Builds the standard rig in the current scene: rig → pivot → main camera (tagged
+    /// "MainCamera", with a motion-blur effect that starts off and a camera shake) and a stunt
+    /// camera that starts disabled.
+    /// </summary>
+    public static FollowCameraRig Create(string name = "FollowCamera", Color? sky = null)
+    {
+        var rigObj = new GameObject(name);
+        var pivot = new GameObject("Pivot");
+        pivot.Transform.SetParent(rigObj.Transform, false);
+        var mainObj = new GameObject("MainCamera") { Tag = "MainCamera" };
+        mainObj.Transform.SetParent(pivot.Transform, false);
+        var main = mainObj.AddComponent<Camera>();
+        main.FieldOfView = 60f;
+        main.NearClip = 0.1f;
+        if (sky is { } c) main.ClearColor = c;
+        mainObj.AddComponent<MotionBlurEffect>().Enabled = false;
+        mainObj.AddComponent<CameraShake>();
+        var stuntObj = new GameObject("StuntCamera");
+        stuntObj.Transform.SetParent(pivot.Transform, false);
+        var stunt = stuntObj.AddComponent<Camera>();
+        stunt.FieldOfView = 50f;
+        stunt.ClearColor = main.ClearColor;
+        stunt.Enabled = false;
+        return rigObj.AddComponent<FollowCameraRig>();
+    }
+
+    /// <summary>A cockpit camera, off and unparented until the driving controls put it on a vehicle.</summary>
+    public static Camera CreateHeadCamera(Camera like, string name = "HeadCamera")
+    {
+        var headObj = new GameObject(name);
+        var head = headObj.AddComponent<Camera>();
+        head.FieldOfView = 70f;
+        head.NearClip = 0.05f;
+        head.Depth = like.Depth + 1f;
+        head.ClearColor = like.ClearColor;
+        head.FogStart = like.FogStart;
+        head.FogEnd = like.FogEnd;
+        headObj.AddComponent<MotionBlurEffect>().Enabled = false;
+        head.Enabled = false;
+        return head;
+    }
+
     /// <summary>Turns the view around the vehicle by a drag, in degrees.</summary>
     public void Orbit(float deltaYaw, float deltaPitch)
     {

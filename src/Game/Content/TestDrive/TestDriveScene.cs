@@ -36,35 +36,13 @@ public sealed class TestDriveScene : ISceneDefinition
 
         BuildTrack();
 
-        // Follow-camera rig: rig → pivot → main camera (0) and stunt camera (1).
-        var rigObj = new GameObject("FollowCamera");
-        var pivot = new GameObject("Pivot");
-        pivot.Transform.SetParent(rigObj.Transform, false);
-        var mainObj = new GameObject("MainCamera") { Tag = "MainCamera" };
-        mainObj.Transform.SetParent(pivot.Transform, false);
-        var mainCam = mainObj.AddComponent<Camera>();
-        mainCam.FieldOfView = 60f;
-        mainCam.NearClip = 0.1f;
-        mainCam.ClearColor = new Color(0.55f, 0.76f, 0.95f);
+        // Follow-camera rig: rig → pivot → main camera (0) and stunt camera (1); a head camera.
+        var rig = FollowCameraRig.Create(sky: new Color(0.55f, 0.76f, 0.95f));
+        var rigObj = rig.GameObject;
+        var mainCam = rig.MainCamera!;
         mainCam.FogStart = 150f;
         mainCam.FogEnd = 700f;
-        mainObj.AddComponent<MotionBlurEffect>().Enabled = false;
-        mainObj.AddComponent<CameraShake>();
-        var stuntObj = new GameObject("StuntCamera");
-        stuntObj.Transform.SetParent(pivot.Transform, false);
-        stuntObj.AddComponent<Camera>().Enabled = false;
-        var rig = rigObj.AddComponent<FollowCameraRig>();
-
-        var headObj = new GameObject("HeadCamera");
-        var headCam = headObj.AddComponent<Camera>();
-        headCam.FieldOfView = 70f;
-        headCam.NearClip = 0.05f;
-        headCam.Depth = 1f;
-        headCam.ClearColor = mainCam.ClearColor;
-        headCam.FogStart = mainCam.FogStart;
-        headCam.FogEnd = mainCam.FogEnd;
-        headObj.AddComponent<MotionBlurEffect>().Enabled = false;
-        headCam.Enabled = false;
+        var headCam = FollowCameraRig.CreateHeadCamera(mainCam);
 
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.Position = SpawnPosition;
