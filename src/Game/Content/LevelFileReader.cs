@@ -13,6 +13,9 @@ public static class LevelFileReader
 {
     public static readonly string[] Modes = ["Impossible", "GT", "Vexa"];
 
+    /// <summary>Least length of hurdle section per obstacle when the safe lane alternates.</summary>
+    public const float AlternateSpacing = 30f;
+
     public static readonly string[] Environments = ["", "port", "canyon", "rooftops", "dam", "site", "pillars", "lake"];
 
     private static readonly HashSet<string> _topFields = new(StringComparer.Ordinal)
@@ -190,6 +193,14 @@ public static class LevelFileReader
                 case PieceCatalog.ZigZag:
                     if (def.Number("radius") < width) throw Fail(path + ".radius", $"out of range: tighter than the deck is wide ({width:0.#} m)");
                     break;
+                case PieceCatalog.Hurdles:
+                {
+                    // Changing lanes between obstacles needs room; closer than this a car cannot weave.
+                    float each = def.Number("length") / def.Number("count");
+                    if (def.Choice("lane") == "alternate" && each < AlternateSpacing)
+                        throw Fail(path + ".count", $"too tight: alternating hurdles need {AlternateSpacing:0} m each, these have {each:0.#} m");
+                    break;
+                }
                 case PieceCatalog.Jump:
                 {
                     var problem = JumpMath.Problem(def.Number("kicker"), def.Number("angle"), def.Number("gap"),

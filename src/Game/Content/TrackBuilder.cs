@@ -418,11 +418,12 @@ public sealed class TrackBuilder
         float side = def.Number("side") >= 0f ? 1f : -1f;
         float shift = side * (deck.Width + 3f);
         var path = new TrackPath(Current);
-        path.Straight(6f);
+        path.Straight(LoopLead);
         path.Loop(radius, shift);
-        path.Straight(6f);
+        path.Straight(LoopLead);
         DeckBuilder.Sweep(mb, path.Samples, deck);
-        PropFactory.Volume(TrackTags.LoopStart, go.Transform, path.Samples[0], deck.Width, 3f, 5f);
+        var start = PropFactory.Volume(TrackTags.LoopStart, go.Transform, path.Samples[0], deck.Width, 3f, 5f);
+        start.AddComponent(new LoopRail { Lead = LoopLead, Radius = radius, Shift = shift, HalfWidth = deck.Width * 0.5f });
         PropFactory.Volume(TrackTags.LoopEnd, go.Transform, path.Samples[^1], deck.Width, 3f, 5f);
         return path.Samples;
     }
@@ -483,7 +484,7 @@ public sealed class TrackBuilder
 
     private static float LaneAt(float s, float[] positions, float[] lanes, float length)
     {
-        const float settle = 8f;
+        const float settle = 5f;
         static float Ease(float t)
         {
             t = Math.Clamp(t, 0f, 1f);
@@ -773,8 +774,15 @@ public sealed class TrackBuilder
             }
             else if (_pieces[p].Type == PieceCatalog.Loop)
             {
+                // A short run-up: flat out only on the straight into the loop, never through a bend before it.
                 for (int i = 0; i < hints.Length; i++)
-                    if (along[i] >= along[first] - RunUp && i < end) hints[i] = MathF.Max(hints[i], LoopSpeed);
+                    if (along[i] >= along[first] - LoopRunUp && i < end) hints[i] = MathF.Max(hints[i], LoopSpeed);
+            }
+            else if (_pieces[p].Type == PieceCatalog.Hurdles)
+            {
+                // Weaving between obstacles: from a little before the piece, so the car has slowed by then.
+                for (int i = 0; i < end; i++)
+                    if (along[i] >= along[first] - 25f && (hints[i] == 0f || hints[i] > HurdleSpeed)) hints[i] = HurdleSpeed;
             }
         }
         return hints;
@@ -783,8 +791,17 @@ public sealed class TrackBuilder
     /// <summary>Metres before a jump's lip or a loop over which the driver settles its speed.</summary>
     public const float RunUp = 60f;
 
-    /// <summary>Speed that carries every car of the game round a loop of the kit's radii.</summary>
-    public const float LoopSpeed = 26f;
+    /// <summary>Straight deck before and after a loop's circle.</summary>
+    private const float LoopLead = 6f;
+
+    /// <summary>Speed through obstacle sections, where the path weaves between lanes.</summary>
+    public const float HurdleSpeed = 15f;
+
+    /// <summary>Metres before a loop over which the driver opens the throttle.</summary>
+    public const float LoopRunUp = 25f;
+
+    /// <summary>Loops are taken flat out: a hint above any car's top speed keeps the throttle open.</summary>
+    public const float LoopSpeed = 45f;
 
     private static Vector3 Point(TrackSample s, Func<float, float> lane) =>
         s.Position + s.Right * lane(s.Distance) + s.Up * WaypointLift;

@@ -29,6 +29,7 @@ public class LevelFileRejectionTests
     [InlineData("\"length\": 40", "\"length\": 40, \"lenght\": 3", "pieces[1].lenght", "unknown parameter")]
     [InlineData("\"length\": 40 }", "\"length\": 40, \"items\": [{ \"tag\": \"Coin\" }] }", "pieces[1].items[0].tag", "out of range")]
     [InlineData("{ \"type\": \"straight\", \"length\": 40 }", "{ \"type\": \"jump\", \"gap\": 70 }", "pieces[1]", "jump not makeable")]
+    [InlineData("{ \"type\": \"straight\", \"length\": 40 }", "{ \"type\": \"hurdles\", \"length\": 40, \"lane\": \"alternate\" }", "pieces[1].count", "too tight")]
     [InlineData("{ \"type\": \"finish\" }", "{ \"type\": \"straight\", \"length\": 9 }", "pieces[2].type", "the last piece must be")]
     [InlineData("\"LevelTime\": 60", "\"LevelTime\": 60, \"colour\": 1", "colour", "unknown field")]
     [InlineData("\"mode\": \"GT\"", "\"mode\": \"Vexa\"", "environment", "missing field")]

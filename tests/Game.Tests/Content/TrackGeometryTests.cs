@@ -18,7 +18,7 @@ public class TrackGeometryTests
         """{ "type": "loop", "radius": 11, "side": -1 }""",
         """{ "type": "beam", "length": 60, "width": 3 }""",
         """{ "type": "zigzag", "legs": 5, "angle": 40, "leg": 10, "radius": 14, "width": 6 }""",
-        """{ "type": "hurdles", "length": 80, "kind": "swing", "count": 3, "lane": "alternate" }""",
+        """{ "type": "hurdles", "length": 90, "kind": "swing", "count": 3, "lane": "alternate" }""",
         """{ "type": "hurdles", "length": 60, "kind": "slide", "count": 2 }""",
         """{ "type": "hurdles", "length": 60, "kind": "stand", "count": 4, "lane": "left" }""",
         """{ "type": "checkpoint" }""",

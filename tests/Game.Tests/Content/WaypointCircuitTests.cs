@@ -62,7 +62,7 @@ public class WaypointCircuitTests
         Assert.Equal(0f, wp.SpeedHintAt(lip - TrackBuilder.RunUp - 10f));
         Assert.Equal(0f, wp.SpeedHintAt(lip + 20f));
         float loop = wp.ClosestDistance(track.Pieces[4].Decks[0][0].Position);
-        Assert.Equal(TrackBuilder.LoopSpeed, wp.SpeedHintAt(loop - 10f));
+        Assert.Equal(TrackBuilder.LoopSpeed, wp.SpeedHintAt(loop - TrackBuilder.LoopRunUp + 5f));
         Assert.Equal(TrackBuilder.LoopSpeed, wp.SpeedHintAt(loop + 40f));
         Assert.Equal(0f, wp.SpeedHintAt(wp.Length - 5f));
     }
