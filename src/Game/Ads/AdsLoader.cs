@@ -153,7 +153,7 @@ public class AdsLoader : Component
 
     public void FreeCash() => Guarded(() =>
     {
-        Prefs.SetInt("FreeCash", 1);
+        Prefs.SetInt(PrefKeys.FreeCash, 1);
         RequestAdSequence(FreeCashSequence, "Rewarded");
         isNoAdAvailable = false;
         LogStatus();
@@ -162,7 +162,7 @@ public class AdsLoader : Component
     public void DoubleDailyReward()
     {
         RequestAdSequence(FreeCashSequence, "Rewarded");
-        Prefs.SetInt("DoubleDailyReward", 1);
+        Prefs.SetInt(PrefKeys.DoubleDailyReward, 1);
     }
 
     // ---- Banners ---------------------------------------------------------------------------

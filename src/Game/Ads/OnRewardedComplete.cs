@@ -29,46 +29,46 @@ public class OnRewardedComplete : Component
 
     public void GiveReward()
     {
-        if (Prefs.GetInt("FreeCash") != 1) return;
+        if (Prefs.GetInt(PrefKeys.FreeCash) != 1) return;
 
-        int daily = Prefs.GetInt("DoubleDailyReward");
-        int rewind = Prefs.GetInt("RewindAd");
-        int skip = Prefs.GetInt("SkipMission");
-        int missionDouble = Prefs.GetInt("MissionCompletDouble");
-        int missionCar = Prefs.GetInt("MissionCompletCar");
-        int ad3 = Prefs.GetInt("Ad3Times");
-        int respawn = Prefs.GetInt("RespawnAd");
+        int daily = Prefs.GetInt(PrefKeys.DoubleDailyReward);
+        int rewind = Prefs.GetInt(PrefKeys.RewindAd);
+        int skip = Prefs.GetInt(PrefKeys.SkipMission);
+        int missionDouble = Prefs.GetInt(PrefKeys.MissionCompletDouble);
+        int missionCar = Prefs.GetInt(PrefKeys.MissionCompletCar);
+        int ad3 = Prefs.GetInt(PrefKeys.Ad3Times);
+        int respawn = Prefs.GetInt(PrefKeys.RespawnAd);
 
         if (daily == 0 && rewind == 0 && skip == 0 && missionDouble == 0 && missionCar == 0 && ad3 == 0 && respawn == 0)
         {
-            Prefs.SetInt("Earning", Prefs.GetInt("Earning") + FreeCoins);
+            Prefs.SetInt(PrefKeys.Earning, Prefs.GetInt(PrefKeys.Earning) + FreeCoins);
         }
         else if (daily == 1)
         {
-            Prefs.SetInt("Earning", Prefs.GetInt("Earning") + Prefs.GetInt("dailyReward"));
-            Prefs.SetInt("DoubleDailyReward", 0);
+            Prefs.SetInt(PrefKeys.Earning, Prefs.GetInt(PrefKeys.Earning) + Prefs.GetInt(PrefKeys.DailyReward));
+            Prefs.SetInt(PrefKeys.DoubleDailyReward, 0);
         }
         else if (missionDouble == 1)
         {
-            int earning = Prefs.GetInt("Earning") + 3 * Prefs.GetInt("NewEarnComplete");
-            Prefs.SetInt("Earning", earning);
-            Prefs.SetInt("UpdatedEarning", earning);
+            int earning = Prefs.GetInt(PrefKeys.Earning) + 3 * Prefs.GetInt(PrefKeys.NewEarnComplete);
+            Prefs.SetInt(PrefKeys.Earning, earning);
+            Prefs.SetInt(PrefKeys.UpdatedEarning, earning);
             if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CounterAfterDoubleEarn();
-            Prefs.SetInt("MissionCompletDouble", 0);
+            Prefs.SetInt(PrefKeys.MissionCompletDouble, 0);
         }
         else if (missionCar == 1)
         {
             if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CallToGetCar();
-            Prefs.SetInt("MissionCompletCar", 0);
+            Prefs.SetInt(PrefKeys.MissionCompletCar, 0);
         }
         else if (ad3 == 1)
         {
             if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CounterCar();
-            Prefs.SetInt("Ad3Times", 0);
+            Prefs.SetInt(PrefKeys.Ad3Times, 0);
         }
         else if (respawn == 1)
         {
-            Prefs.SetInt("RespawnAd", 0);
+            Prefs.SetInt(PrefKeys.RespawnAd, 0);
             if (LiveInstance.IsLive(GameManager.instance))
             {
                 GameManager.instance.ResetCar();
@@ -78,7 +78,7 @@ public class OnRewardedComplete : Component
         }
         // Any other combination (a flag other than 0 or 1, or only a rewind or skip flag) grants nothing.
 
-        Prefs.SetInt("FreeCash", 0);
+        Prefs.SetInt(PrefKeys.FreeCash, 0);
     }
 
     public void CallToObj()
@@ -88,8 +88,8 @@ public class OnRewardedComplete : Component
 
     public void VideoCancled()
     {
-        if (Prefs.GetInt("RespawnAd") != 1) return;
-        Prefs.SetInt("RespawnAd", 0);
+        if (Prefs.GetInt(PrefKeys.RespawnAd) != 1) return;
+        Prefs.SetInt(PrefKeys.RespawnAd, 0);
         if (!LiveInstance.IsLive(GameManager.instance)) return;
         Time.TimeScale = 1f;
         GameManager.instance.CarControls?.SetActive(false);

@@ -144,7 +144,7 @@ public class RemoteValues : Component
     /// <summary>Arms the reward ("FreeCash" = 1) and asks for a rewarded video; the caller set its case flag first.</summary>
     public void ShowRwardedVideo()
     {
-        Prefs.SetInt("FreeCash", 1);
+        Prefs.SetInt(PrefKeys.FreeCash, 1);
         Manager?.ShowRwardedVideoAd();
     }
 
