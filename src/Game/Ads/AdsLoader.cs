@@ -237,7 +237,13 @@ public class AdsLoader : Component
 
     public void RequestAdSequence(int[] adsequence, string type)
     {
-        if (!IsDevicePlatform) return;
+        if (!IsDevicePlatform)
+        {
+            // No network can show anything here; a rewarded request must say so, or a screen
+            // waiting for the video (the respawn panel) would wait for nothing.
+            if (type == "Rewarded") isNoAdAvailable = true;
+            return;
+        }
         switch (type)
         {
             case "MainMenu_Ads":

@@ -100,7 +100,10 @@ public class AdsLoaderTests
         foreach (var a in all) a();
         Assert.All(h.Counters, c => Assert.Equal(0, c));
         Assert.Null(h.Overlay);
-        Assert.False(l.isNoAdAvailable);
+
+        // Nothing can show, and a rewarded request says so to the screen waiting for it.
+        l.ShowRwardedVideoAd();
+        Assert.True(l.isNoAdAvailable);
     }
 
     [Theory]
