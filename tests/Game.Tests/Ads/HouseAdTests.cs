@@ -108,13 +108,17 @@ public class HouseAdTests
     }
 
     [Theory]
-    [InlineData(nameof(AdsLoader.ShowBanner_TopLeft), BannerPosition.TopLeft)]
-    [InlineData(nameof(AdsLoader.ShowBanner_BottomRight), BannerPosition.BottomRight)]
-    [InlineData(nameof(AdsLoader.ShowBanner_Center), BannerPosition.Center)]
+    [InlineData(nameof(RemoteValues.ShowBannerTop), BannerPosition.Top)]
+    [InlineData(nameof(RemoteValues.ShowBannerTopLeft), BannerPosition.TopLeft)]
+    [InlineData(nameof(RemoteValues.ShowBannerTopRight), BannerPosition.TopRight)]
+    [InlineData(nameof(RemoteValues.ShowBannerBottom), BannerPosition.Bottom)]
+    [InlineData(nameof(RemoteValues.ShowBannerBottomLeft), BannerPosition.BottomLeft)]
+    [InlineData(nameof(RemoteValues.ShowBannerBottomRight), BannerPosition.BottomRight)]
+    [InlineData(nameof(RemoteValues.ShowBannerCenter), BannerPosition.Center)]
     public void BannersSitAtTheirPositionUntilHidden(string operation, BannerPosition position)
     {
         using var h = OnlyNetwork(0);
-        typeof(AdsLoader).GetMethod(operation)!.Invoke(h.Loader, null);
+        typeof(RemoteValues).GetMethod(operation)!.Invoke(h.Remote, null);
         h.Host.Run(1);
         Assert.Equal(position, h.Overlay.BannerAt(0));
         Assert.True(h.Canvas!.Banner(0).ActiveSelf);

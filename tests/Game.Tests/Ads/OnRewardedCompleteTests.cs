@@ -54,12 +54,17 @@ public class OnRewardedCompleteTests
     {
         using var h = new AdsHarness();
         if (session) new GameObject("GameManager").AddComponent<GameManager>();
-        new GameObject("Respawn").AddComponent<Respawn>();
+        var panel = new GameObject("Respawn").AddComponent<Respawn>();
+        panel.WatchVideoBtn = new GameObject("WatchVideo");
+        panel.remainingTime = 1f;
         Arm(h.Prefs, "FreeCash=1 RespawnAd=1");
         var rewards = OnRewardedComplete.instance!;
         rewards.GiveReward();
         Assert.Equal(session, rewards.IsInvoking("CallToObj"));
         Assert.Equal("Earning=100", State(h.Prefs));
+        // The panel hears of the completed video with or without a session.
+        Assert.False(panel.WatchVideoBtn.ActiveSelf);
+        Assert.Equal(RespawnCountdown.Seconds, panel.remainingTime);
         h.Host.RunSeconds(4.1f);
         Assert.False(rewards.IsInvoking("CallToObj"));
     }
