@@ -77,6 +77,13 @@ public class RemoteValuesTests
     {
         { r => r.LogCustomEvent("SplashOpen"), "design", "SplashOpen", "" },
         { r => r.LogGamePause(), "design", "GamePaused", "" },
+        { r => r.LogPauseRestart(), "design", "PauseRestart", "" },
+        { r => r.LogPauseHome(), "design", "PauseHome", "" },
+        { r => r.LogGameOverHome(), "design", "GameOverHome", "" },
+        { r => r.LogGameOverRestart(), "design", "GameOverRestart", "" },
+        { r => r.LogGameOverNext(), "design", "GameOverNext", "" },
+        { r => r.LogTaskStart("Drift"), "progression", "Drift", "status=start progression01=Drift" },
+        { r => r.LogTaskSuccessful("Drift", 3f), "progression", "Drift:3", "status=complete progression01=Drift progression02=3" },
         { r => r.LogGarageEvent(), "progression", "OpenGarage", "status=start progression01=OpenGarage" },
         { r => r.LogTaskFailed("Drift", 2.5f), "progression", "Drift:2.5", "status=fail progression01=Drift progression02=2.5" },
         { r => r.LogLevelStart(7), "progression", "Level_7", "status=start progression01=Level_7" },
