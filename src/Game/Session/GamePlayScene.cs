@@ -48,6 +48,7 @@ public abstract class GamePlayScene : ISceneDefinition
         gm.NosBtn ??= new GameObject("NosBtn");
         gm.NosParticle ??= new GameObject("NosParticle");
         gm.NosParticle.SetActive(false);
+        gm.PlayersCharacter = [DriverFigure()];
         gm.EndPointParticle = new GameObject("EndPointParticle");
         gm.EndPointParticle.SetActive(false);
 
@@ -145,6 +146,26 @@ public abstract class GamePlayScene : ISceneDefinition
         headBlur.Enabled = false;
         headCam.Enabled = false;
         return (follow, mainCam, headCam);
+    }
+
+    /// <summary>The standing driver shown beside the vehicle at the finish.</summary>
+    private static GameObject DriverFigure()
+    {
+        var figure = GameObject.CreateTemplate("Driver");
+        Part(figure, "Legs", new Vector3(0.36f, 0.9f, 0.26f), new Vector3(0f, 0.45f, 0f), new Color(0.15f, 0.2f, 0.35f));
+        Part(figure, "Body", new Vector3(0.5f, 0.7f, 0.32f), new Vector3(0f, 1.25f, 0f), new Color(0.9f, 0.2f, 0.15f));
+        Part(figure, "Helmet", new Vector3(0.34f, 0.34f, 0.34f), new Vector3(0f, 1.8f, 0f), new Color(0.95f, 0.95f, 0.97f));
+        return figure;
+    }
+
+    private static void Part(GameObject parent, string name, Vector3 size, Vector3 at, Color color)
+    {
+        var part = GameObject.CreateTemplate(name);
+        part.Transform.SetParent(parent.Transform, false);
+        part.Transform.LocalPosition = at;
+        var r = part.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.CreateBox(size);
+        r.Material = new Material(color);
     }
 
     private static void BuildSounds(GameManager gm)

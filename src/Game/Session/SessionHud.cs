@@ -62,6 +62,10 @@ public static class SessionHud
         gm.FadeImageStart = Fade(canvasObj, "FadeImageStart", new Color(0f, 0f, 0f, 0.35f));
         gm.FadeImage = Fade(canvasObj, "FadeImage", new Color(1f, 1f, 1f, 0.15f));
         gm.FadeScreen = Fade(canvasObj, "FadeScreen", new Color(0f, 0f, 0f, 0.25f));
+        // The finish show's fade places the vehicle and its driver for the podium shot.
+        gm.FadeScreen.AddComponent<StartFunctionality>();
+        var show = gm.FadeScreen.AddComponent<Animator>();
+        show.Clip = new AnimationClip("FinishShow", 1f).AddEvent(0.5f, "GenerateDriver");
         gm.BlinkEffect = Fade(canvasObj, "BlinkEffect", new Color(1f, 1f, 1f, 0.7f));
         gm.BlinkEffect.AddComponent<AutoHide>().seconds = 0.15f;
 
