@@ -3,8 +3,9 @@ using SkyRamps.Engine;
 
 namespace SkyRamps.Game.Vehicle;
 
-// Presentation steps of the fixed step: lights and wheel visuals are done here; sounds, particles
-// and skid marks are named steps that the presentation work fills in. None feeds back into physics.
+// The presentation side of the fixed step: brake lights, wheel spin, axles on the suspension,
+// power-shift sound and flames, surface dust and tyre sounds, skid marks, the three-layer engine
+// sound and the crash sound. None of it feeds back into the physics.
 public sealed partial class BikeControl
 {
     private void BrakeLights()
@@ -48,42 +49,180 @@ public sealed partial class BikeControl
         axle.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 
+    /// <summary>Power-shift sound and exhaust flames, once per wheel in the step.</summary>
     private void PowerShiftEffects(bool active, float dt)
     {
-        // Power-shift sound and exhaust flames come with the vehicle sound work.
-        _ = active;
-        _ = dt;
+        var src = bikeSounds.nitro;
+        if (active)
+        {
+            if (src != null)
+            {
+                src.Volume = MathUtil.Lerp(src.Volume, 1f, dt * 10f);
+                if (!src.IsPlaying) src.Play();
+            }
+            float rate = powerShift > 0 ? 50f : 0f;
+            BlendEmission(bikeParticles.shiftParticle1, rate, dt * 10f);
+            BlendEmission(bikeParticles.shiftParticle2, rate, dt * 10f);
+        }
+        else
+        {
+            if (src != null)
+            {
+                src.Volume = MathUtil.MoveTowards(src.Volume, 0f, 2f * dt);
+                if (src.Volume == 0f && src.IsPlaying) src.Stop();
+            }
+            BlendEmission(bikeParticles.shiftParticle1, 0f, dt * 10f);
+            BlendEmission(bikeParticles.shiftParticle2, 0f, dt * 10f);
+        }
     }
 
+    private static void BlendEmission(ParticleSystem? ps, float rate, float t)
+    {
+        if (ps == null) return;
+        ps.EmissionRate = MathUtil.Lerp(ps.EmissionRate, rate, t);
+        if (!ps.IsPlaying && ps.EmissionRate > 0.01f) ps.Play();
+    }
+
+    /// <summary>Per-surface dust, skid particles and tyre sound of a wheel on the ground.</summary>
     private void SurfaceEffects(int index, WheelComponent w, in WheelHit hit)
     {
-        // Surface dust, skid particles and tyre sounds per surface row come with the effects work.
-        _ = index;
-        _ = w;
-        _ = hit;
-        _ = Particle;
+        var template = bikeParticles.brakeParticleTemplate;
+        if (template == null) return;
+        var slot = Particle[index];
+        if (slot == null || slot.IsDestroyed)
+        {
+            var at = w.wheel?.Position ?? Transform.Position;
+            slot = Instantiate(template, at, Quaternion.Identity);
+            slot.Name = "WheelParticle";
+            slot.Transform.SetParent(Transform, true);
+            var added = slot.AddComponent<AudioSource>();
+            added.Loop = true;
+            added.PlayOnAwake = false;
+            Particle[index] = slot;
+        }
+        var ps = slot.GetComponentInChildren<ParticleSystem>(true);
+        var src = slot.GetComponent<AudioSource>();
+        bool surfaceThrows = false;
+        float side = MathF.Abs(hit.SidewaysSlip);
+        var rows = bikeSetting.hitGround;
+        if (rows != null && hit.Collider != null)
+        {
+            // Every row is looked at, so the last matching row wins.
+            foreach (var row in rows)
+            {
+                if (row == null || !hit.Collider.CompareTag(row.tag)) continue;
+                surfaceThrows = row.grounded;
+                if (src != null)
+                {
+                    if ((brake || side > 0.5f) && speed > 1f) src.Clip = row.brakeSound;
+                    else if (src.Clip != row.groundSound && !src.IsPlaying) src.Clip = row.groundSound;
+                }
+                if (ps != null) ps.StartColor = row.brakeColor;
+            }
+        }
+
+        bool skidding = brake || side > 0.6f;
+        bool rear = index == 1;
+        if (surfaceThrows && speed > 5f && !brake)
+        {
+            SetEmission(ps, true);
+            if (src != null)
+            {
+                src.Volume = 0.5f;
+                if (!src.IsPlaying && src.Clip != null) src.Play();
+            }
+        }
+        else if (skidding && speed > 1f)
+        {
+            // The front wheel throws skid particles only while reverse input is held as well.
+            if (accel < 0 || rear)
+            {
+                if (src != null && !src.IsPlaying && src.Clip != null) src.Play();
+                SetEmission(ps, true);
+                if (src != null) src.Volume = Math.Clamp(speed / 60f, 0f, 1f);
+            }
+        }
+        else
+        {
+            SetEmission(ps, false);
+            if (src != null) src.Volume = MathUtil.Lerp(src.Volume, 0f, Time.DeltaTime * 10f);
+        }
     }
 
-    private void SurfaceParticlesOff(int index) => _ = index;
-
-    private static void SkidMarks(WheelComponent w, bool on)
+    private static void SetEmission(ParticleSystem? ps, bool on)
     {
-        // Skid-mark emitters live on the wheel collider objects; painting comes with the effects work.
-        _ = w;
-        _ = on;
+        if (ps == null) return;
+        ps.EmissionEnabled = on;
+        if (on && !ps.IsPlaying) ps.Play();
     }
 
+    /// <summary>In the air the wheel's surface effect stops emitting.</summary>
+    private void SurfaceParticlesOff(int index)
+    {
+        var slot = Particle[index];
+        if (slot == null || slot.IsDestroyed) return;
+        SetEmission(slot.GetComponentInChildren<ParticleSystem>(true), false);
+    }
+
+    /// <summary>The skid-mark emitter on a wheel collider's object paints only while the wheel is down.</summary>
+    private static void SkidMarks(WheelComponent w, in WheelHit hit, bool on)
+    {
+        var marks = w.collider.GetComponent<SkidMarks>();
+        if (marks == null) return;
+        marks.Enabled = on;
+        if (on)
+        {
+            marks.ContactPoint = hit.Point;
+            marks.ContactNormal = hit.Normal;
+        }
+    }
+
+    /// <summary>Three engine layers: idle at rest or in reverse, otherwise low or high by whether the engine pulls.</summary>
     private void EngineSound()
     {
         var s = bikeSetting;
         float span = s.shiftUpRPM - s.idleRPM;
         Pitch = Math.Clamp((span == 0 ? 0f : (motorRPM - s.idleRPM) / span) + 1.2f, 1f, 10f);
         shiftTime = MathUtil.MoveTowards(shiftTime, 0f, 0.1f);
-        // Engine layer mixing comes with the vehicle sound work.
-        if (Pitch != 1f && currentGear != 0) PitchDelay = Pitch;
+        var idle = bikeSounds.IdleEngine;
+        var low = bikeSounds.LowEngine;
+        var high = bikeSounds.HighEngine;
+        if (Pitch == 1f || currentGear == 0)
+        {
+            BlendVolume(idle, 0.15f, 0.01f);
+            BlendVolume(low, 0.1f, 0.05f);
+            BlendVolume(high, 0f, 0.1f);
+            return;
+        }
+        BlendVolume(idle, 1.15f - Pitch, 0.1f);
+        if ((Pitch > PitchDelay || accel > 0) && shiftTime == 0f)
+        {
+            BlendVolume(low, 0f, 0.05f);
+            BlendVolume(high, 1f, 0.2f);
+        }
+        else
+        {
+            BlendVolume(low, 0.25f, 0.05f);
+            BlendVolume(high, 0f, 0.2f);
+        }
+        if (high != null) high.Pitch = Pitch;
+        if (low != null) low.Pitch = Pitch;
+        PitchDelay = Pitch;
     }
 
-    private void PlayGearSound() => _ = bikeSounds.switchGear;
+    private static void BlendVolume(AudioSource? src, float target, float t)
+    {
+        if (src != null) src.Volume = MathUtil.Lerp(src.Volume, target, t);
+    }
 
-    private void PlayCrashSound() => _ = bikeSounds.lowCrash;
+    private void PlayGearSound() => bikeSounds.switchGear?.Play();
+
+    /// <summary>Every collision of the vehicle's own colliders plays the crash sound from its start.</summary>
+    private void PlayCrashSound()
+    {
+        var src = bikeSounds.lowCrash;
+        if (src == null) return;
+        src.Stop();
+        src.Play();
+    }
 }

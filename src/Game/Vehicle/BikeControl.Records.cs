@@ -46,31 +46,35 @@ public sealed partial class BikeControl
         public VehicleLamp[] brakeLights = [];
     }
 
-    /// <summary>The objects carrying the vehicle's audio sources.</summary>
+    /// <summary>The vehicle's audio sources: three engine layers, crash, power shift and gear change.</summary>
     [Serializable]
     public sealed class BikeSounds
     {
-        public GameObject? IdleEngine;
+        public AudioSource? IdleEngine;
 
-        public GameObject? LowEngine;
+        public AudioSource? LowEngine;
 
-        public GameObject? HighEngine;
+        public AudioSource? HighEngine;
 
-        public GameObject? lowCrash;
+        /// <summary>Played from its start on every collision.</summary>
+        public AudioSource? lowCrash;
 
-        public GameObject? nitro;
+        /// <summary>The power-shift sound.</summary>
+        public AudioSource? nitro;
 
-        public GameObject? switchGear;
+        /// <summary>Played on every gear change.</summary>
+        public AudioSource? switchGear;
     }
 
     [Serializable]
     public sealed class BikeParticles
     {
+        /// <summary>Template with a particle system, made once per wheel for its surface effects.</summary>
         public GameObject? brakeParticleTemplate;
 
-        public GameObject? shiftParticle1;
+        public ParticleSystem? shiftParticle1;
 
-        public GameObject? shiftParticle2;
+        public ParticleSystem? shiftParticle2;
     }
 
     /// <summary>One row of the surface table.</summary>
@@ -82,9 +86,11 @@ public sealed partial class BikeControl
         /// <summary>The surface throws particles while driving over it, not only when skidding.</summary>
         public bool grounded;
 
-        public string? brakeSound;
+        /// <summary>Clip while skidding or braking.</summary>
+        public AudioClip? brakeSound;
 
-        public string? groundSound;
+        /// <summary>Clip while rolling.</summary>
+        public AudioClip? groundSound;
 
         public Color brakeColor = Color.White;
     }

@@ -213,6 +213,26 @@ public class ControlsTests
     }
 
     [Fact]
+    public void SwappingTheVehicleKeepsThePlaceAndRebindsTheControls()
+    {
+        using var f = new TestDriveFixture().Settle();
+        f.Controls.ChangeCamera(); // head camera rides on the old vehicle
+        var old = f.Bike;
+        var at = old.Transform.Position;
+        f.Session.SwapVehicle();
+        f.Seconds(1f);
+        Assert.True(old.IsDestroyed || old.GameObject.IsDestroyed);
+        Assert.Same(f.Bike, f.Controls.BikeScript);
+        Assert.Equal(SkyRamps.Game.Content.Vehicles.StarterVehicles.MotorbikeName, f.Bike.Name.Replace("(Clone)", "").Trim());
+        Assert.True(System.Numerics.Vector3.Distance(at, f.Bike.Transform.Position) < 1f, $"{f.Bike.Transform.Position}");
+        Assert.False(f.Controls.CameraItems.isHeadCam);
+        Assert.Null(f.Controls.CameraItems.HeadCam!.Transform.Parent);
+        f.Controls.BikeAccelForward(1f);
+        f.Seconds(1f);
+        Assert.True(f.Bike.speed > 10f);
+    }
+
+    [Fact]
     public void DraggingTheScreenOrbitsTheFollowCamera()
     {
         using var f = new TestDriveFixture().Settle();

@@ -123,6 +123,8 @@ public sealed class TestDriveSession : Component, IVehicleSession
             pos = _vehicle.Transform.Position + new Vector3(0f, 0.5f, 0f);
             rot = MathUtil.FromEuler(0f, _vehicle.Transform.EulerAngles.Y, 0f);
             DetachHeadCamera();
+            // Out of the physics world now, or the new body would spawn inside the old one.
+            _vehicle.SetActive(false);
             Destroy(_vehicle);
         }
         _vehicle = Instantiate(vehicles[vehicleIndex], pos, rot);

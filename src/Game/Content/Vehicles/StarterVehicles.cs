@@ -123,6 +123,9 @@ public static class StarterVehicles
         s.shiftCentre = new Vector3(0f, -0.55f, 0f);
         bike.NosItems.AfterBurner = flame;
         NitroDefaults(bike.NosItems);
+        bike.bikeParticles.shiftParticle1 = VehicleSoundKit.Flame(body, off + new Vector3(0.45f, 0f, -2.1f));
+        bike.bikeParticles.shiftParticle2 = VehicleSoundKit.Flame(body, off + new Vector3(-0.45f, 0f, -2.1f));
+        Effects(root.Transform, bike);
         root.AddComponent(bike);
         return root;
     }
@@ -219,8 +222,37 @@ public static class StarterVehicles
         s.shiftCentre = new Vector3(0f, -0.55f, 0f);
         bike.NosItems.AfterBurner = flame;
         NitroDefaults(bike.NosItems);
+        bike.bikeParticles.shiftParticle1 = VehicleSoundKit.Flame(body, off + new Vector3(0.12f, -0.2f, -0.75f));
+        bike.bikeParticles.shiftParticle2 = VehicleSoundKit.Flame(body, off + new Vector3(-0.12f, -0.2f, -0.75f));
+        Effects(root.Transform, bike);
         root.AddComponent(bike);
         return root;
+    }
+
+    /// <summary>Sounds, tyre smoke and the surface table: track and ground are tagged "street".</summary>
+    private static void Effects(Transform root, BikeControl bike)
+    {
+        VehicleSoundKit.AddSounds(root, bike.bikeSounds);
+        bike.bikeParticles.brakeParticleTemplate = VehicleSoundKit.DustTemplate();
+        bike.bikeSetting.hitGround =
+        [
+            new BikeControl.HitGround
+            {
+                tag = "street",
+                grounded = false,
+                brakeSound = VehicleSoundKit.Skid,
+                groundSound = VehicleSoundKit.Roll,
+                brakeColor = new Color(0.8f, 0.8f, 0.82f, 0.6f),
+            },
+            new BikeControl.HitGround
+            {
+                tag = "grass",
+                grounded = true,
+                brakeSound = VehicleSoundKit.Skid,
+                groundSound = VehicleSoundKit.Roll,
+                brakeColor = new Color(0.55f, 0.45f, 0.3f, 0.6f),
+            },
+        ];
     }
 
     private static void NitroDefaults(BikeControl.NosThings n)
