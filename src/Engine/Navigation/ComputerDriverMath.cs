@@ -13,7 +13,10 @@ public static class ComputerDriverMath
     public static float SteerTowards(Vector3 localTarget, float fullLockDegrees)
     {
         if (localTarget.X * localTarget.X + localTarget.Z * localTarget.Z < 1e-8f) return 0f;
-        float angle = MathF.Atan2(localTarget.X, localTarget.Z) * MathUtil.Rad2Deg;
+        // Ahead counts along the vehicle's forward-up plane: inside a loop or over a crest the
+        // next point lies above or below, not to the side, and must not read as a sharp turn.
+        float ahead = localTarget.Z > 0f ? MathF.Sqrt(localTarget.Z * localTarget.Z + localTarget.Y * localTarget.Y) : localTarget.Z;
+        float angle = MathF.Atan2(localTarget.X, ahead) * MathUtil.Rad2Deg;
         if (fullLockDegrees <= 0f) return MathF.Sign(angle);
         return Math.Clamp(angle / fullLockDegrees, -1f, 1f);
     }

@@ -7,13 +7,10 @@ namespace SkyRamps.Game.Tests.Session;
 public class AutopilotLevelsTests
 {
     /// <summary>GT levels the autopilot finishes today.</summary>
-    public static readonly int[] Finishing = [1, 2, 3, 4, 6, 9, 12];
+    public static readonly int[] Finishing = [1, 2, 3, 4, 5, 6, 7, 8, 9, 11, 13, 14, 15, 18];
 
-    /// <summary>
-    /// GT levels it does not finish yet: the car stops inside loops (5, 8, 11, 14, 20), leaves the
-    /// wall rides (7, 10, 15), drives into hurdles (13, 17) and off long climbs (16, 18, 19).
-    /// </summary>
-    public static readonly int[] NotYet = [5, 7, 8, 10, 11, 13, 14, 15, 16, 17, 18, 19, 20];
+    /// <summary>GT levels it does not finish yet: it runs into hurdles or off the deck, or stalls (12).</summary>
+    public static readonly int[] NotYet = [10, 12, 16, 17, 19, 20];
 
     private sealed record Result(int Level, string Scene, string Status, float Left, float LevelTime);
 
