@@ -778,9 +778,10 @@ public sealed class TrackBuilder
                 for (int i = 0; i < hints.Length; i++)
                     if (along[i] >= along[first] - LoopRunUp && i < end) hints[i] = MathF.Max(hints[i], LoopSpeed);
             }
-            else if (_pieces[p].Type == PieceCatalog.Hurdles)
+            else if (_pieces[p].Type is PieceCatalog.Hurdles or PieceCatalog.ZigZag)
             {
-                // Weaving between obstacles: from a little before the piece, so the car has slowed by then.
+                // Weaving between obstacles or through swerves: from a little before the piece, so the
+                // car has slowed by the time it gets there.
                 for (int i = 0; i < end; i++)
                     if (along[i] >= along[first] - 25f && (hints[i] == 0f || hints[i] > HurdleSpeed)) hints[i] = HurdleSpeed;
             }
@@ -794,7 +795,7 @@ public sealed class TrackBuilder
     /// <summary>Straight deck before and after a loop's circle.</summary>
     private const float LoopLead = 6f;
 
-    /// <summary>Speed through obstacle sections, where the path weaves between lanes.</summary>
+    /// <summary>Speed through obstacle sections and zig-zags, where the path weaves.</summary>
     public const float HurdleSpeed = 15f;
 
     /// <summary>Metres before a loop over which the driver opens the throttle.</summary>
