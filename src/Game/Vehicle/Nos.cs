@@ -25,8 +25,8 @@ public sealed class Nos : Component
 
     public bool IsNosRun;
 
-    /// <summary>The object carrying the checkpoint particle effect.</summary>
-    public GameObject? CheckpointCollection;
+    /// <summary>The checkpoint particle burst.</summary>
+    public ParticleSystem? CheckpointCollection;
 
     public Transform? SpawnPoint;
 
@@ -92,11 +92,5 @@ public sealed class Nos : Component
         if (rb != null) rb.IsKinematic = true;
     }
 
-    private void PlayCheckpoint()
-    {
-        // The checkpoint burst is a particle object; showing it replays it.
-        if (CheckpointCollection == null) return;
-        CheckpointCollection.SetActive(false);
-        CheckpointCollection.SetActive(true);
-    }
+    private void PlayCheckpoint() => CheckpointCollection?.Play();
 }
