@@ -65,9 +65,9 @@ public static class DrivingHud
         Hold(root.Transform, "Brake", "BRAKE", UiAnchor.BottomRight, -206f, -36f, 150f, 150f, BrakeColor,
             input.Reverse, [Key.Down, Key.S], [GamepadButton.East]);
         Hold(root.Transform, "Nitro", "NITRO", UiAnchor.BottomRight, -36f, -246f, 150f, 110f, NitroColor,
-            input.Nitro, [Key.N, Key.LeftControl, Key.RightControl], [GamepadButton.West, GamepadButton.LeftShoulder]);
+            input.Nitro, [Key.N, Key.LeftControl, Key.RightControl], [GamepadButton.West]);
         Hold(root.Transform, "HandBrake", "HAND", UiAnchor.BottomRight, -206f, -206f, 150f, 70f, ButtonColor,
-            input.HandBrake, [Key.Space], [GamepadButton.RightStick]);
+            input.HandBrake, [Key.Space], [GamepadButton.LeftShoulder]);
         Hold(root.Transform, "PowerShift", "SHIFT", UiAnchor.BottomRight, -206f, -296f, 150f, 70f, ButtonColor,
             input.PowerShift, [Key.LeftShift, Key.RightShift], [GamepadButton.RightShoulder]);
 

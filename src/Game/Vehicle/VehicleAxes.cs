@@ -31,7 +31,7 @@ public static class VehicleAxes
     }
 
     /// <summary>The handbrake button.</summary>
-    public static bool Jump => Input.GetKey(Key.Space) || Input.GamepadButton(GamepadButton.South);
+    public static bool Jump => Input.GetKey(Key.Space) || Input.GamepadButton(GamepadButton.LeftShoulder);
 
     /// <summary>Either shift key, or the right shoulder of a gamepad.</summary>
     public static bool Shift => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GamepadButton(GamepadButton.RightShoulder);
