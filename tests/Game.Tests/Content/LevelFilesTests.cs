@@ -51,6 +51,12 @@ public class LevelFilesTests
             last = d;
         }
 
+        // A car put back at a checkpoint stands still: it needs a run-up before a loop.
+        var loops = GameObject.FindGameObjectsWithTag(TrackTags.LoopStart).Select(g => wp.ClosestDistance(g.Transform.Position)).ToList();
+        foreach (float save in saves)
+            foreach (float loop in loops)
+                Assert.False(loop > save && loop - save < 50f, $"{mode}{number}: a loop only {loop - save:0} m after a checkpoint");
+
         // The track never runs into itself: decks that are apart along the track stay apart in space.
         var samples = new List<(PieceRecord Piece, TrackSample Sample, float Along)>();
         float along = 0f;
