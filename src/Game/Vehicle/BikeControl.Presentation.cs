@@ -164,17 +164,11 @@ public sealed partial class BikeControl
         SetEmission(slot.GetComponentInChildren<ParticleSystem>(true), false);
     }
 
-    /// <summary>The skid-mark emitter on a wheel collider's object paints only while the wheel is down.</summary>
-    private static void SkidMarks(WheelComponent w, in WheelHit hit, bool on)
+    /// <summary>The skid-mark emitter on a wheel collider's object is on only while the wheel is down.</summary>
+    private static void SkidMarks(WheelComponent w, bool on)
     {
-        var marks = w.collider.GetComponent<SkidMarks>();
-        if (marks == null) return;
-        marks.Enabled = on;
-        if (on)
-        {
-            marks.ContactPoint = hit.Point;
-            marks.ContactNormal = hit.Normal;
-        }
+        var emitter = w.collider.GetComponent<SkidMarkEmitter>();
+        if (emitter != null && emitter.Enabled != on) emitter.Enabled = on;
     }
 
     /// <summary>Three engine layers: idle at rest or in reverse, otherwise low or high by whether the engine pulls.</summary>

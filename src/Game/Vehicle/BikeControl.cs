@@ -300,12 +300,12 @@ public sealed partial class BikeControl : Component
                 SuspensionVisual(w, hit, true);
                 rb.AngularDrag = crash ? 0f : 10f;
                 grounded = true;
-                SkidMarks(w, hit, true);
+                SkidMarks(w, true);
             }
             else
             {
                 grounded = false;
-                SkidMarks(w, hit, false);
+                SkidMarks(w, false);
                 SurfaceParticlesOff(i);
                 SuspensionVisual(w, hit, false);
                 if (!wheels[0].collider.IsGrounded && !wheels[1].collider.IsGrounded)

@@ -26,6 +26,28 @@ public class PresentationTests
     }
 
     [Fact]
+    public void SkidMarksOnlyWhileTheTyreSlides()
+    {
+        using var f = new TestDriveFixture().Settle();
+        var rear = f.Bike.Wheels[1].collider.GetComponent<SkidMarkEmitter>()!;
+        var marks = rear.GetComponent<SkidMarks>()!;
+        f.Controls.BikeAccelForward(1f);
+        f.Seconds(1.5f);
+        f.Controls.BikeAccelForward(0.6f);
+        f.Seconds(2.5f);
+        Assert.False(rear.Painting);
+        int before = marks.SegmentCount;
+        f.Controls.BikeHandBrake(true);
+        f.Seconds(0.5f);
+        Assert.True(rear.Painting);
+        Assert.True(marks.SegmentCount > before + 3, $"{marks.SegmentCount} after {before}");
+        f.Body.Position += new System.Numerics.Vector3(0f, 5f, 0f);
+        f.Host.Run(3);
+        Assert.False(rear.Enabled);
+        Assert.False(rear.Painting);
+    }
+
+    [Fact]
     public void WithoutAParticleTemplateTheAxlesStillFollowTheSuspension()
     {
         using var f = new TestDriveFixture();

@@ -127,6 +127,7 @@ public static class StarterVehicles
         bike.bikeParticles.shiftParticle2 = VehicleSoundKit.Flame(body, off + new Vector3(-0.45f, 0f, -2.1f));
         Effects(root.Transform, bike);
         root.AddComponent(bike);
+        root.AddComponent(new SkidMarkFitter { width = 0.3f });
         return root;
     }
 
@@ -226,6 +227,7 @@ public static class StarterVehicles
         bike.bikeParticles.shiftParticle2 = VehicleSoundKit.Flame(body, off + new Vector3(-0.12f, -0.2f, -0.75f));
         Effects(root.Transform, bike);
         root.AddComponent(bike);
+        root.AddComponent(new SkidMarkFitter { width = 0.16f });
         return root;
     }
 
