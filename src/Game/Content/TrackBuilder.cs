@@ -218,6 +218,9 @@ public sealed class TrackBuilder
                 decks.Add(path.Samples);
                 DeckBuilder.Sweep(mb, path.Samples, deck);
                 TurnArrows(go, path.Samples, width, MathF.Sign(def.Number("angle")));
+                var rail = PropFactory.Volume("Untagged", go.Transform, path.Samples[0], width, 3f, 5f);
+                rail.Name = "WallRail";
+                rail.AddComponent(new WallRail { Deck = [.. path.Samples], HalfWidth = width * 0.5f });
                 break;
             }
             case PieceCatalog.ZigZag:
