@@ -8,6 +8,10 @@ namespace SkyRamps.Game.Vehicle;
 // sound and the crash sound. None of it feeds back into the physics.
 public sealed partial class BikeControl
 {
+    // The per-wheel effect object's parts, looked up once when it is made.
+    private readonly ParticleSystem?[] _slotParticles = new ParticleSystem?[4];
+    private readonly AudioSource?[] _slotAudio = new AudioSource?[4];
+
     private void BrakeLights()
     {
         var lights = bikeLights.brakeLights;
@@ -99,9 +103,11 @@ public sealed partial class BikeControl
             added.Loop = true;
             added.PlayOnAwake = false;
             Particle[index] = slot;
+            _slotParticles[index] = slot.GetComponentInChildren<ParticleSystem>(true);
+            _slotAudio[index] = added;
         }
-        var ps = slot.GetComponentInChildren<ParticleSystem>(true);
-        var src = slot.GetComponent<AudioSource>();
+        var ps = _slotParticles[index];
+        var src = _slotAudio[index];
         bool surfaceThrows = false;
         float side = MathF.Abs(hit.SidewaysSlip);
         var rows = bikeSetting.hitGround;
@@ -161,7 +167,7 @@ public sealed partial class BikeControl
     {
         var slot = Particle[index];
         if (slot == null || slot.IsDestroyed) return;
-        SetEmission(slot.GetComponentInChildren<ParticleSystem>(true), false);
+        SetEmission(_slotParticles[index], false);
     }
 
     /// <summary>The skid-mark emitter on a wheel collider's object is on only while the wheel is down.</summary>

@@ -210,5 +210,8 @@ public sealed partial class BikeControl
         public bool drive;
 
         public float pos_y;
+
+        /// <summary>The wheel model's own collider, used only when wrecked.</summary>
+        public Collider? modelCollider;
     }
 }

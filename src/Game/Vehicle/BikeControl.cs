@@ -184,6 +184,7 @@ public sealed partial class BikeControl : Component
             pos_y = go.Transform.LocalPosition.Y,
             startPos = axle?.LocalPosition ?? Vector3.Zero,
             rotation = 0f,
+            modelCollider = wheel?.GameObject.GetComponent<Collider>(),
         };
     }
 
@@ -252,8 +253,8 @@ public sealed partial class BikeControl : Component
             }
 
             col.Enabled = !crash;
-            var modelCollider = w.wheel?.GameObject.GetComponent<Collider>();
-            if (modelCollider != null) modelCollider.Enabled = crash;
+            var modelCollider = w.modelCollider;
+            if (modelCollider != null && modelCollider.Enabled != crash) modelCollider.Enabled = crash;
 
             var b = BikeRules.Brake(rear, brake, accel, speed, slip, bikeSetting.slipBrake, col.BrakeTorque, bikeSetting.brakePower);
             if (b.Touched)

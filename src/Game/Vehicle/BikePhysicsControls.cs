@@ -68,6 +68,8 @@ public sealed class BikePhysicsControls : Component
 
     private IVehicleSession? _session;
 
+    private long _shownSpeed = long.MinValue;
+
     /// <summary>The scene's instance (the first one created in the running game).</summary>
     public static BikePhysicsControls? instance
     {
@@ -150,7 +152,16 @@ public sealed class BikePhysicsControls : Component
         var bike = bikeScript;
         if (bike == null || bike.IsDestroyed) return;
         gearst = bike.currentGear;
-        if (BikeUI.speedText != null) BikeUI.speedText.Value = BikeRules.SpeedText(bike.speed);
+        if (BikeUI.speedText != null)
+        {
+            // The text only changes with the whole number, so build it only then.
+            long shown = BikeRules.SpeedWhole(bike.speed);
+            if (shown != _shownSpeed || BikeUI.speedText.Value.Length == 0)
+            {
+                _shownSpeed = shown;
+                BikeUI.speedText.Value = BikeRules.SpeedText(bike.speed);
+            }
+        }
         if (bike.bikeSetting.automaticGear)
         {
             var (dir, can) = BikeRules.Direction(gearst, bike.speed);

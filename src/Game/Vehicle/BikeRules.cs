@@ -140,11 +140,13 @@ public static class BikeRules
     }
 
     /// <summary>Speed read-out: truncated towards zero, immediately followed by the unit.</summary>
-    public static string SpeedText(float speed)
+    public static string SpeedText(float speed) => SpeedWhole(speed).ToString(CultureInfo.InvariantCulture) + "KM/H";
+
+    /// <summary>The speed truncated towards zero; a broken value reads as 0.</summary>
+    public static long SpeedWhole(float speed)
     {
-        if (float.IsNaN(speed) || float.IsInfinity(speed)) speed = 0f;
-        long whole = (long)Math.Clamp(speed, -1e9f, 1e9f);
-        return whole.ToString(CultureInfo.InvariantCulture) + "KM/H";
+        if (float.IsNaN(speed) || float.IsInfinity(speed)) return 0;
+        return (long)Math.Clamp(speed, -1e9f, 1e9f);
     }
 
     /// <summary>Needle angle for an engine speed: 0 rpm at 175°, 5300 rpm and above at −90°.</summary>
