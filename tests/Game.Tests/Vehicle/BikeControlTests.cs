@@ -166,4 +166,35 @@ public class BikeControlTests
         Assert.True(b.speed < 1f);
         Assert.Equal(0f, b.Accel);
     }
+
+    [Fact]
+    public void AStuckRivalTurnsSixtyDegreesEveryThreeSeconds()
+    {
+        using var f = new TestDriveFixture().Settle();
+        var b = f.Bike;
+        b.bikeSetting.IsAiBike = true;
+        float yaw0 = b.Transform.EulerAngles.Y;
+        f.Seconds(2.9f);
+        Assert.Equal(yaw0, b.Transform.EulerAngles.Y, 0);
+        f.Seconds(0.2f);
+        Assert.Equal(60f, MathUtil.WrapAngle(b.Transform.EulerAngles.Y - yaw0), 0);
+        f.Seconds(3f);
+        Assert.Equal(120f, MathUtil.WrapAngle(b.Transform.EulerAngles.Y - yaw0), 0);
+        Assert.False(b.bikeSetting.canControl);
+        Assert.Equal(1, b.bikeSetting.direction);
+    }
+
+    [Fact]
+    public void AnUnknownControlModeKeepsTheLastInputs()
+    {
+        using var f = new TestDriveFixture().Settle();
+        var b = f.Bike;
+        f.Controls.BikeAccelForward(1f);
+        f.Seconds(1f);
+        b.controlMode = (ControlMode)3;
+        f.Controls.BikeAccelForward(0f);
+        f.Seconds(1f);
+        Assert.Equal(1f, b.Accel);
+        Assert.True(b.speed > 20f);
+    }
 }
