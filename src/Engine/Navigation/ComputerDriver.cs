@@ -38,6 +38,9 @@ public sealed class ComputerDriver : Component
     /// <summary>How far ahead, metres, the path is read for turns.</summary>
     public float CornerLookAhead = 25f;
 
+    /// <summary>Points read along <see cref="CornerLookAhead"/> for the sharpest turn.</summary>
+    public int CornerSamples = 5;
+
     /// <summary>Over-speed, m/s, tolerated before braking.</summary>
     public float BrakeMargin = 3f;
 
@@ -46,6 +49,18 @@ public sealed class ComputerDriver : Component
 
     /// <summary>Progress search window around the last progress, metres (keeps loops and crossings apart).</summary>
     public float SearchRange = 30f;
+
+    /// <summary>Objects with this tag ahead are driven round (null: none are looked for).</summary>
+    public string? AvoidTag;
+
+    /// <summary>How far, metres, the driver moves off the path to pass an obstacle.</summary>
+    public float AvoidOffset = 2.6f;
+
+    /// <summary>How far ahead obstacles are looked for: this many metres plus a second and a half at the current speed.</summary>
+    public float AvoidReach = 8f;
+
+    /// <summary>The current sideways offset from the path, metres (+ right).</summary>
+    public float Lateral { get; private set; }
 
     /// <summary>The last step's request.</summary>
     public ComputerDriverInput Output { get; private set; }
@@ -107,6 +122,15 @@ public sealed class ComputerDriver : Component
 
         float aim = LookAhead + LookAheadPerSpeed * MathF.Max(0f, speed);
         var target = c.GetRoutePosition(_progress + aim);
+        if (AvoidTag != null)
+        {
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            var along = c.GetRouteDirection(_progress + 0.5f * aim);
+            var right = Vector3.Cross(up, along);
+            right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.Zero;
+            Lateral = ChooseLateral(position, up, along, right, speed);
+            target += right * Lateral;
+        }
         var local = Vector3.Transform(target - position, Quaternion.Inverse(rotation));
         float steer = ComputerDriverMath.SteerTowards(local, FullLockDegrees);
 
@@ -116,9 +140,15 @@ public sealed class ComputerDriver : Component
             return new ComputerDriverInput(0f, 1f, -steer);
         }
 
+        // The sharpest heading change anywhere in the window ahead sets the pace, so that a
+        // zig-zag whose legs cancel out over the window still reads as the turns it is.
         var dirNow = c.GetRouteDirection(_progress);
-        var dirAhead = c.GetRouteDirection(_progress + CornerLookAhead);
-        float wanted = ComputerDriverMath.CornerSpeed(dirNow, dirAhead, CruiseSpeed, SlowestCornerShare);
+        float wanted = CruiseSpeed;
+        for (int k = 1; k <= CornerSamples; k++)
+        {
+            var dirAhead = c.GetRouteDirection(_progress + CornerLookAhead * k / CornerSamples);
+            wanted = MathF.Min(wanted, ComputerDriverMath.CornerSpeed(dirNow, dirAhead, CruiseSpeed, SlowestCornerShare));
+        }
         // The path knows its jumps and loops: hold the speed it asks for there.
         float hint = c.SpeedHintAt(_progress);
         if (hint > 0f) wanted = hint;
@@ -132,6 +162,34 @@ public sealed class ComputerDriver : Component
             _reverseTime = 1.2f;
         }
         return new ComputerDriverInput(throttle, brake, steer);
+    }
+
+    // Keeps the current line while it is clear; otherwise the clear line nearest the path.
+    private float ChooseLateral(Vector3 position, Vector3 up, Vector3 along, Vector3 right, float speed)
+    {
+        float reach = AvoidReach + 1.5f * MathF.Max(0f, speed);
+        if (Lateral != 0f && !Blocked(position, up, along, right, Lateral, reach))
+        {
+            // Back to the path as soon as it is clear again.
+            return Blocked(position, up, along, right, 0f, reach) ? Lateral : 0f;
+        }
+        if (!Blocked(position, up, along, right, 0f, reach)) return 0f;
+        foreach (float side in (ReadOnlySpan<float>)[AvoidOffset, -AvoidOffset, 0.5f * AvoidOffset, -0.5f * AvoidOffset])
+            if (!Blocked(position, up, along, right, side, reach)) return side;
+        return Lateral;
+    }
+
+    private bool Blocked(Vector3 position, Vector3 up, Vector3 along, Vector3 right, float offset, float reach)
+    {
+        // From ahead of the vehicle's own body, at bumper height.
+        var origin = position + up * 0.7f + along * 3f + right * offset;
+        // A line off the edge of the deck is no way round.
+        if (offset != 0f && !Physics.Raycast(origin + along * 4f, -up, 3f)) return true;
+        if (!Physics.Raycast(origin, along, out var hit, reach)) return false;
+        var obj = hit.Collider?.GameObject;
+        for (var t = obj?.Transform; t != null; t = t.Parent)
+            if (t.GameObject.CompareTag(AvoidTag!)) return true;
+        return false;
     }
 
     private void UpdateWaypointIndex(WaypointCircuit c)

@@ -18,6 +18,7 @@ public static class Autopilot
         }
         var driver = vehicle.GetComponent<ComputerDriver>() ?? vehicle.AddComponent<ComputerDriver>();
         driver.Circuit = path;
+        driver.AvoidTag = "Hurdle";
         driver.Steered = input => Apply(vehicle, driver, input);
         return driver;
     }

@@ -13,6 +13,14 @@ public class ComputerDriverMathTests
     public void SteersTowardsTheTargetSide(float x, float z, float steer) =>
         Assert.Equal(steer, ComputerDriverMath.SteerTowards(new Vector3(x, 0, z), 30f), 2);
 
+    [Fact]
+    public void APointAboveInsideALoopIsAheadNotASharpTurn()
+    {
+        // One metre to the side, the path climbing steeply in front: a gentle correction.
+        float steer = ComputerDriverMath.SteerTowards(new Vector3(1f, 9f, 3f), 30f);
+        Assert.InRange(steer, 0.1f, 0.25f);
+    }
+
     [Theory]
     [InlineData(0f, 30f)]
     [InlineData(45f, 30f * 0.725f)]
