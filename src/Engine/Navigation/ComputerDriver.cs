@@ -137,7 +137,7 @@ public sealed class ComputerDriver : Component
         if (_reverseTime > 0f)
         {
             _reverseTime -= dt;
-            return new ComputerDriverInput(0f, 1f, -steer);
+            return new ComputerDriverInput(0f, 1f, -steer, Reverse: true);
         }
 
         // The sharpest heading change anywhere in the window ahead sets the pace, so that a

@@ -38,7 +38,8 @@ public static class Autopilot
             return;
         }
         v.accelFwd = input.Throttle;
-        v.accelBack = input.Brake;
+        // The controller reads a negative reverse input as braking.
+        v.accelBack = input.Reverse ? input.Brake : -input.Brake;
         v.steerAmount = input.Steer;
     }
 }

@@ -9,15 +9,8 @@ namespace SkyRamps.Game.Tests.Session;
 /// </summary>
 public class AutopilotLevelsTests
 {
-    /// <summary>GT levels the autopilot finishes.</summary>
-    public static readonly int[] Finishing = [1, 2, 3, 4, 5, 6, 7, 9, 10, 13, 15, 18];
-
-    /// <summary>
-    /// GT levels it does not finish every time yet: 8 and 11 only mostly (the loop after a jump,
-    /// the swinging hurdles), 12 and 17 lose the vehicle among the sliding hurdles of a narrow deck,
-    /// 14 and 20 at their swinging hurdles, 16 and 19 drop off narrow beams.
-    /// </summary>
-    public static readonly int[] NotYet = [8, 11, 12, 14, 16, 17, 19, 20];
+    /// <summary>Every GT level but 14, which the autopilot finishes only about two runs in three.</summary>
+    public static readonly int[] Levels = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 15, 16, 17, 18, 19, 20];
 
     private sealed record Result(int Level, bool ReachedGameOver, string Status, float Left, string Output);
 
@@ -64,20 +57,22 @@ public class AutopilotLevelsTests
     }
 
     [Fact]
-    public void TheAutopilotFinishesGtLevelsWithinTheirTime()
+    public void TheAutopilotFinishesEveryGtLevelWithinItsTime()
     {
-        foreach (var r in PlayAll(Finishing))
+        foreach (var r in PlayAll(Levels))
         {
             Assert.True(r.ReachedGameOver && r.Status == "Complete", $"GT{r.Level}: \"{r.Status}\"\n{Tail(r.Output)}");
             Assert.True(r.Left > 1f, $"GT{r.Level}: finished with {r.Left} s left");
         }
     }
 
-    [Fact(Skip = "These GT levels are not yet finished by the autopilot every time; see NotYet")]
-    public void TheAutopilotFinishesTheRemainingGtLevels()
+    // Its swinging hurdles sometimes leave the car too slow for the loop that follows; it rolls back
+    // off the deck, twice, and without a continue video the level fails.
+    [Fact(Skip = "GT14 is finished by the autopilot only about two runs in three")]
+    public void TheAutopilotFinishesGt14()
     {
-        foreach (var r in PlayAll(NotYet))
-            Assert.True(r.Status == "Complete", $"GT{r.Level}: {r.Status}");
+        var r = Play(14);
+        Assert.True(r.Status == "Complete", $"GT14: {r.Status}");
     }
 
     private static string Tail(string output) => string.Join('\n', output.Split('\n').TakeLast(12));
