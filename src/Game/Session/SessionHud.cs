@@ -20,7 +20,7 @@ public static class SessionHud
     {
         var canvasObj = new GameObject("GameplayCanvas");
         var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.SortOrder = 10;
+        canvas.SortOrder = 20; // above the driving controls, so panels cover them
 
         // Timer, top centre.
         var timerBack = Panel(canvasObj, "TimerBack", Ink, 18f);
