@@ -136,7 +136,7 @@ public static class Environments
 
         public void Port()
         {
-            Plane(0.4f, Color.FromHex("#2B6F9E"), 500f);
+            Plane(0.4f, Color.FromHex("#2B6F9E"), 760f);
             var colors = new[] { "#C62828", "#1565C0", "#2E7D32", "#F9A825", "#6A1B9A", "#EF6C00", "#00838F" };
             // Quays in rows with container stacks; cranes where there is room beside the track.
             Grid(26f, 160f, (x, z, r1, r2) =>
@@ -173,7 +173,7 @@ public static class Environments
 
         public void Canyon()
         {
-            Plane(1f, Color.FromHex("#C48A57"), 500f);
+            Plane(1f, Color.FromHex("#C48A57"), 760f);
             // Rock towers line both sides of the track and climb above it: the track threads the gorge.
             Grid(22f, 140f, (x, z, r1, r2) =>
             {
@@ -190,7 +190,7 @@ public static class Environments
 
         public void Rooftops()
         {
-            Plane(0.3f, Color.FromHex("#455A64"), 500f);
+            Plane(0.3f, Color.FromHex("#455A64"), 760f);
             var walls = new[] { "#B0BEC5", "#90A4AE", "#D7CCC8", "#BCAAA4", "#CFD8DC", "#A1887F" };
             Grid(24f, 150f, (x, z, r1, r2) =>
             {
@@ -210,7 +210,7 @@ public static class Environments
 
         public void Dam()
         {
-            Plane(0.5f, Color.FromHex("#3A7CA5"), 500f);
+            Plane(0.5f, Color.FromHex("#3A7CA5"), 760f);
             float cz = (_min.Z + _max.Z) * 0.5f;
             float wallTop = MathF.Max(20f, Ceiling((_min.X + _max.X) * 0.5f, cz, 10f) - 4f);
             Mb.Box(new Vector3((_min.X + _max.X) * 0.5f, wallTop * 0.5f, cz), new Vector3((_max.X - _min.X) * 0.5f + 200f, wallTop * 0.5f, 10f),
@@ -219,7 +219,7 @@ public static class Environments
 
         public void Site()
         {
-            Plane(0.4f, Color.FromHex("#8D7B5F"), 500f);
+            Plane(0.4f, Color.FromHex("#8D7B5F"), 760f);
             Grid(40f, 120f, (x, z, r1, r2) =>
             {
                 float ceiling = MathF.Min(60f, Ceiling(x, z, 4f));
@@ -235,7 +235,7 @@ public static class Environments
 
         public void Pillars()
         {
-            Plane(0.4f, Color.FromHex("#5D7A4A"), 500f);
+            Plane(0.4f, Color.FromHex("#5D7A4A"), 760f);
             Grid(18f, 120f, (x, z, r1, r2) =>
             {
                 var (dist, deckY) = Nearest(x, z);
@@ -250,7 +250,7 @@ public static class Environments
 
         public void Lake()
         {
-            Plane(0.5f, Color.FromHex("#DDEFF7"), 500f);
+            Plane(0.5f, Color.FromHex("#DDEFF7"), 760f);
             Grid(20f, 140f, (x, z, r1, r2) =>
             {
                 var (dist, _) = Nearest(x, z);
