@@ -7,7 +7,7 @@ namespace SkyRamps.Game.Content;
 /// The guide channel of a loop, on its "LoopStart" trigger (whose frame is the loop piece's entry:
 /// +Z along the track, +X to the right). A loop drifts sideways so that its exit runs beside its
 /// entry, but the vehicle controller keeps a vehicle's roll level and so drives in one plane; while
-/// the player's body is up on the loop this slides it across with the drift and keeps it square to
+/// a vehicle is up on the loop this slides it across with the drift and keeps it square to
 /// the deck. A car that came in fast enough is also kept at the speed that holds it to the deck
 /// over the top, the way the channel's lip would; one that crawled in rolls back.
 /// </summary>
@@ -33,69 +33,70 @@ public sealed class LoopRail : Component
     /// <summary>Slowest entry (m/s) that is carried over the top.</summary>
     public float CarrySpeed = 15f;
 
-    private Rigidbody? _body;
-    private bool _onLoop;
-    private bool _carry;
-    private float _theta;
+    /// <summary>Bodies lighter than this (knocked-over props) are not vehicles and ride on their own.</summary>
+    public const float VehicleMass = 100f;
+
+    private sealed class Rider(Rigidbody body)
+    {
+        public readonly Rigidbody Body = body;
+        public bool OnLoop;
+        public bool Carry;
+        public float Theta;
+    }
+
+    private readonly List<Rider> _riders = [];
 
     /// <summary>Whether a body is being carried round the loop.</summary>
-    public bool Guiding => _onLoop;
+    public bool Guiding => _riders.Exists(r => r.OnLoop);
 
     protected override void OnTriggerEnter(Collider other)
     {
         var body = other.AttachedRigidbody;
-        if (body == null || body.IsKinematic || !body.GameObject.CompareTag("Player")) return;
-        _body = body;
-        _onLoop = false;
+        if (body == null || body.IsKinematic || body.Mass < VehicleMass || _riders.Exists(r => r.Body == body)) return;
+        _riders.Add(new Rider(body));
     }
 
     protected override void FixedUpdate()
     {
-        var body = _body;
-        if (body == null) return;
-        if (body.IsDestroyed || !body.GameObject.ActiveInHierarchy || body.IsKinematic)
-        {
-            _body = null;
-            _onLoop = false;
-            return;
-        }
+        for (int i = _riders.Count - 1; i >= 0; i--)
+            if (!Guide(_riders[i])) _riders.RemoveAt(i);
+    }
+
+    /// <summary>One step for one body; false once it is done with the loop.</summary>
+    private bool Guide(Rider rider)
+    {
+        var body = rider.Body;
+        if (body.IsDestroyed || !body.GameObject.ActiveInHierarchy || body.IsKinematic) return false;
         var t = Transform;
         var p = t.InverseTransformPoint(body.Position) - new Vector3(0f, 0f, Lead);
         var v = t.InverseTransformDirection(body.Velocity);
-        if (!_onLoop)
+        if (!rider.OnLoop)
         {
             // Taken on at the bottom, moving forward, in the entry lane; let go if it never gets there.
             if (p.Z > 0f && p.Z < Radius * 0.5f && p.Y < 2.5f && MathF.Abs(p.X) < HalfWidth && v.Z > 2f)
             {
-                _onLoop = true;
-                _carry = v.Z >= CarrySpeed;
-                _theta = AngleOf(p);
+                rider.OnLoop = true;
+                rider.Carry = v.Z >= CarrySpeed;
+                rider.Theta = AngleOf(p);
+                return true;
             }
-            else if (p.Z > Radius * 2f || p.Z < -Lead - 10f)
-            {
-                _body = null;
-            }
-            return;
+            return p.Z <= Radius * 2f && p.Z >= -Lead - 10f;
         }
 
         float a = AngleOf(p);
         // Unwrap: the angle moves only a little each step.
-        float prev = _theta % MathF.Tau;
+        float prev = rider.Theta % MathF.Tau;
         if (prev < 0f) prev += MathF.Tau;
         float d = a - prev;
         if (d > MathF.PI) d -= MathF.Tau;
         if (d < -MathF.PI) d += MathF.Tau;
-        _theta += d;
-        if (_theta >= MathF.Tau * 0.97f || _theta < -0.2f || p.Y < -1.5f || MathF.Abs(p.Z) > Radius * 2f)
-        {
-            _onLoop = false;
-            _body = null;
-            return;
-        }
+        rider.Theta += d;
+        float theta = rider.Theta;
+        if (theta >= MathF.Tau * 0.97f || theta < -0.2f || p.Y < -1.5f || MathF.Abs(p.Z) > Radius * 2f) return false;
 
         // Slide rather than push: a sideways velocity would load the tyres and turn the vehicle,
         // and on the vertical parts of the loop any turn tips it over.
-        float s = Math.Clamp(_theta / MathF.Tau, 0f, 1f);
+        float s = Math.Clamp(theta / MathF.Tau, 0f, 1f);
         float targetX = Shift * s * s * (3f - 2f * s);
         float dx = Math.Clamp(targetX - p.X, -MaxSlide, MaxSlide);
         if (MathF.Abs(dx) > 1e-4f) body.Position += t.TransformDirection(new Vector3(dx, 0f, 0f));
@@ -110,13 +111,13 @@ public sealed class LoopRail : Component
         body.AngularVelocity = t.TransformDirection(new Vector3(w.X, 0f, 0f));
 
         // Over the upper part, at least the speed at which the deck still holds the car up.
-        if (_carry && _theta > MathF.PI * 0.25f && _theta < MathF.PI * 1.75f)
+        if (rider.Carry && theta > MathF.PI * 0.25f && theta < MathF.PI * 1.75f)
         {
             float least = 1.2f * MathF.Sqrt(JumpMath.Gravity * Radius);
-            var vel = body.Velocity;
-            float ahead = Vector3.Dot(vel, along);
+            float ahead = Vector3.Dot(body.Velocity, along);
             if (ahead < least) body.AddForce(along * (least - ahead), ForceMode.VelocityChange);
         }
+        return true;
     }
 
     /// <summary>Loop angle of a point: 0 at the bottom, a quarter up the far side, half at the top.</summary>

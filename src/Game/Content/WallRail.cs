@@ -4,7 +4,7 @@ using SkyRamps.Engine;
 namespace SkyRamps.Game.Content;
 
 /// <summary>
-/// Keeps the player's body square to a steeply banked deck. The vehicle controller holds a
+/// Keeps a vehicle square to a steeply banked deck. The vehicle controller holds a
 /// vehicle's roll level, which on a wall ride would leave it upright on a slope; while the body is
 /// on this piece its attitude is turned towards the deck's own, so the tyres meet the deck and the
 /// bank carries the car round. Sits on the trigger at the piece's entry.
@@ -19,33 +19,40 @@ public sealed class WallRail : Component
     /// <summary>Share of the way to the deck's attitude taken per physics step.</summary>
     public float SquareRate = 0.6f;
 
-    private Rigidbody? _body;
-    private int _at;
+    private sealed class Rider(Rigidbody body)
+    {
+        public readonly Rigidbody Body = body;
+        public int At;
+    }
 
-    public bool Guiding => _body != null;
+    private readonly List<Rider> _riders = [];
+
+    public bool Guiding => _riders.Count > 0;
 
     protected override void OnTriggerEnter(Collider other)
     {
         var body = other.AttachedRigidbody;
-        if (body == null || body.IsKinematic || !body.GameObject.CompareTag("Player") || Deck.Length < 2) return;
-        _body = body;
-        _at = 0;
+        if (body == null || body.IsKinematic || body.Mass < LoopRail.VehicleMass || Deck.Length < 2 || _riders.Exists(r => r.Body == body)) return;
+        _riders.Add(new Rider(body));
     }
 
     protected override void FixedUpdate()
     {
-        var body = _body;
-        if (body == null) return;
-        if (body.IsDestroyed || !body.GameObject.ActiveInHierarchy || body.IsKinematic)
-        {
-            _body = null;
-            return;
-        }
+        for (int i = _riders.Count - 1; i >= 0; i--)
+            if (!Guide(_riders[i])) _riders.RemoveAt(i);
+    }
+
+    /// <summary>One step for one body; false once it has left the piece.</summary>
+    private bool Guide(Rider rider)
+    {
+        var body = rider.Body;
+        if (body.IsDestroyed || !body.GameObject.ActiveInHierarchy || body.IsKinematic) return false;
         var frame = Transform.Parent ?? Transform;
         var local = frame.InverseTransformPoint(body.Position);
-        int best = _at;
+        // The nearest cross-section, searched a few either side of the last one.
+        int best = rider.At;
         float bestD = float.PositiveInfinity;
-        for (int i = Math.Max(0, _at - 4); i <= Math.Min(Deck.Length - 1, _at + 8); i++)
+        for (int i = Math.Max(0, rider.At - 4); i <= Math.Min(Deck.Length - 1, rider.At + 8); i++)
         {
             float d = Vector3.DistanceSquared(Deck[i].Position, local);
             if (d < bestD)
@@ -54,20 +61,17 @@ public sealed class WallRail : Component
                 best = i;
             }
         }
-        _at = best;
-        if (best >= Deck.Length - 1 || MathF.Sqrt(bestD) > HalfWidth + 4f)
-        {
-            _body = null;
-            return;
-        }
+        rider.At = best;
+        if (best >= Deck.Length - 1 || MathF.Sqrt(bestD) > HalfWidth + 4f) return false;
         var up = frame.TransformDirection(Deck[best].Up);
         var forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
         forward -= up * Vector3.Dot(forward, up);
-        if (forward.LengthSquared() < 1e-6f) return;
+        if (forward.LengthSquared() < 1e-6f) return true;
         forward = Vector3.Normalize(forward);
         body.Rotation = Quaternion.Slerp(body.Rotation, MathUtil.LookRotation(forward, up), SquareRate);
         // Turning about the deck's normal is steering; any other spin would tip the car off.
         var w = body.AngularVelocity;
         body.AngularVelocity = up * Vector3.Dot(w, up);
+        return true;
     }
 }
