@@ -20,9 +20,9 @@ public sealed class LevelLibrary(string folder)
     /// <summary>"GT" for "gtMode" (or for "GT"); null for a name that is no mission mode.</summary>
     public static string? ModeOf(string modeName) => modeName switch
     {
-        "impossibleMode" or "Impossible" => "Impossible",
-        "gtMode" or "GT" => "GT",
-        "vexaMode" or "Vexa" => "Vexa",
+        PrefKeys.ImpossibleMode or PrefKeys.ModeImpossible => PrefKeys.ModeImpossible,
+        PrefKeys.GtMode or PrefKeys.ModeGT => PrefKeys.ModeGT,
+        PrefKeys.VexaMode or PrefKeys.ModeVexa => PrefKeys.ModeVexa,
         _ => null,
     };
 

@@ -65,15 +65,15 @@ public sealed class BikePhysics : Component
     protected override void Awake()
     {
         var gm = Gm;
-        if (Prefs.GetInt(SessionKeys.IsMultiplayer) == 1)
+        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1)
         {
-            if (Vehicle_Items.PlayerName != null) Vehicle_Items.PlayerName.Value = Prefs.GetString(SessionKeys.PlayerName).ToUpperInvariant();
+            if (Vehicle_Items.PlayerName != null) Vehicle_Items.PlayerName.Value = Prefs.GetString(PrefKeys.PlayerName).ToUpperInvariant();
         }
         else
         {
             Vehicle_Items.flagImage?.Transform.Parent?.GameObject.SetActive(false);
         }
-        if (Prefs.GetInt(SessionKeys.StartAnimation) == 0 && gm?.StartCamera != null && Vehicle_Items.AnimatedObj != null)
+        if (Prefs.GetInt(PrefKeys.StartAnimation) == 0 && gm?.StartCamera != null && Vehicle_Items.AnimatedObj != null)
         {
             var anchor = Vehicle_Items.AnimatedObj.Transform;
             var at = anchor.ChildCount > 0 ? anchor.GetChild(0) : anchor;
@@ -82,7 +82,7 @@ public sealed class BikePhysics : Component
             gm.StartCamera.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
             var animator = Vehicle_Items.AnimatedObj.GetComponent<Animator>();
             if (animator != null) animator.Enabled = true;
-            Prefs.SetInt(SessionKeys.StartAnimation, 1);
+            Prefs.SetInt(PrefKeys.StartAnimation, 1);
         }
     }
 
@@ -514,14 +514,14 @@ public sealed class BikePhysics : Component
         if (follow != null) follow.Enabled = false;
         PivotRefernce = gm.Pivot;
         PivotRefernce?.SetParent(null);
-        if (Prefs.GetInt(SessionKeys.IsMultiplayer) == 1)
+        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1)
         {
             // Race results come with races; a race finish is staged as a victory.
-            Prefs.SetInt(SessionKeys.IsGameCompleteMultiplayer, 1);
+            Prefs.SetInt(PrefKeys.IsGameCompleteMultiplayer, 1);
             var level = gm.CurrentLevel;
-            Prefs.SetInt(SessionKeys.Victory, 1);
-            Prefs.SetInt(SessionKeys.TotalEarnInLevel, SessionRules.ForStars(level?.LevelEarning, 3));
-            Prefs.SetInt(SessionKeys.TempEarnSpeed, SessionRules.ForStars(level?.LevelSpeed, 3));
+            Prefs.SetInt(PrefKeys.Victory, 1);
+            Prefs.SetInt(PrefKeys.TotalEarnInLevel, SessionRules.ForStars(level?.LevelEarning, 3));
+            Prefs.SetInt(PrefKeys.TempEarnSpeed, SessionRules.ForStars(level?.LevelSpeed, 3));
         }
         Invoke(nameof(CamLerp), 2f);
     }
@@ -545,21 +545,21 @@ public sealed class BikePhysics : Component
         var gm = Gm;
         if (gm == null) return;
         _ended = true;
-        bool race = Prefs.GetInt(SessionKeys.IsMultiplayer) == 1;
+        bool race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
         if (race)
         {
-            Prefs.SetInt(SessionKeys.IsGameCompleteMultiplayer, 0);
-            Prefs.SetInt(SessionKeys.Victory, 0);
+            Prefs.SetInt(PrefKeys.IsGameCompleteMultiplayer, 0);
+            Prefs.SetInt(PrefKeys.Victory, 0);
         }
         var level = gm.CurrentLevel;
-        Prefs.SetString(SessionKeys.GameStatus, "Fail");
-        Prefs.SetInt(SessionKeys.StarsCollected, 1);
+        Prefs.SetString(PrefKeys.GameStatus, "Fail");
+        Prefs.SetInt(PrefKeys.StarsCollected, 1);
         if (gm.ModeIndex >= 0 || race)
         {
-            Prefs.SetInt(SessionKeys.TempEarnSpeed, SessionRules.ForStars(level?.LevelSpeed, 1));
-            Prefs.SetInt(SessionKeys.TotalEarnInLevel, SessionRules.ForStars(level?.LevelEarning, 1));
+            Prefs.SetInt(PrefKeys.TempEarnSpeed, SessionRules.ForStars(level?.LevelSpeed, 1));
+            Prefs.SetInt(PrefKeys.TotalEarnInLevel, SessionRules.ForStars(level?.LevelEarning, 1));
         }
-        if (gm.ModeIndex >= 0) Prefs.SetFloat(SessionKeys.RemainingTime, gm.mytime);
+        if (gm.ModeIndex >= 0) Prefs.SetFloat(PrefKeys.RemainingTime, gm.mytime);
         gm.MissionFailedSprite?.SetActive(true);
         var follow = gm.FollowCamera?.GetComponent<FollowCameraRig>();
         if (follow != null) follow.target = null;

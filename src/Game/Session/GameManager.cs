@@ -49,7 +49,7 @@ public class GameManager : Component, IVehicleSession
     /// </summary>
     public Func<int, Levels?>? LevelProvider;
 
-    public string[] ModesName = ["impossibleMode", "gtMode", "vexaMode"];
+    public string[] ModesName = [PrefKeys.ImpossibleMode, PrefKeys.GtMode, PrefKeys.VexaMode];
     public GameObject?[] CarTemplates = [];
     public GameObject?[] RivalCar = [];
     public GameObject?[] PlayersCharacter = [];
@@ -150,12 +150,12 @@ public class GameManager : Component, IVehicleSession
     {
         var rt = GameObject.Runtime;
         if (rt != null) rt.Platform.Audio.MasterVolume = 1f;
-        SoundCue.SetVolume(ClickSound, Prefs.GetFloat(SessionKeys.ClickSound));
-        float music = Prefs.GetFloat(SessionKeys.GameSound);
+        SoundCue.SetVolume(ClickSound, Prefs.GetFloat(PrefKeys.ClickSound));
+        float music = Prefs.GetFloat(PrefKeys.GameSound);
         SoundCue.SetVolume(GameMusic, music);
         if (StartCamera != null && StartCamera.Transform.ChildCount > 0)
             SoundCue.SetVolume(StartCamera.Transform.GetChild(0).GameObject, music);
-        int shadow = Prefs.GetInt(SessionKeys.Shadow);
+        int shadow = Prefs.GetInt(PrefKeys.Shadow);
         if (rt != null && (shadow == 0 || shadow == 1)) rt.Platform.Device.ShadowsEnabled = shadow == 1;
         if (!LiveInstance.IsLive(instance)) instance = this;
         CarControls?.SetActive(false);
@@ -172,9 +172,9 @@ public class GameManager : Component, IVehicleSession
         ModeSelectionMechanizm();
         mytime = CurrentLevel?.LevelTime ?? 0f;
         gameCalculation();
-        Prefs.SetInt(SessionKeys.MultiTimeUp, 0);
-        Prefs.SetInt(SessionKeys.Victory, 0);
-        Prefs.SetInt(SessionKeys.IsGameCompleteMultiplayer, 0);
+        Prefs.SetInt(PrefKeys.MultiTimeUp, 0);
+        Prefs.SetInt(PrefKeys.Victory, 0);
+        Prefs.SetInt(PrefKeys.IsGameCompleteMultiplayer, 0);
     }
 
     protected override void Update()
@@ -205,7 +205,7 @@ public class GameManager : Component, IVehicleSession
     /// <summary>Reads the menu's choice and sets the level up: track, spawn point, vehicle.</summary>
     public void ModeSelectionMechanizm()
     {
-        string mode = Prefs.GetString(SessionKeys.ModeName);
+        string mode = Prefs.GetString(PrefKeys.ModeName);
         ModeIndex = -1;
         for (int i = 0; i < Math.Min(3, ModesName.Length); i++)
         {
@@ -218,14 +218,14 @@ public class GameManager : Component, IVehicleSession
             Log.Warn($"Level: mode \"{mode}\" is none of the mission modes; no level is set up.");
             return;
         }
-        string key = ModeIndex switch { 0 => SessionKeys.LevelImpossible, 1 => SessionKeys.LevelGT, _ => SessionKeys.LevelVexa };
+        string key = ModeIndex switch { 0 => PrefKeys.LevelImpossible, 1 => PrefKeys.LevelGT, _ => PrefKeys.LevelVexa };
         string label = ModeIndex switch { 0 => "Impossible", 1 => "GT", _ => "Vexa" };
         int n = LevelChoice.Level(key, Prefs.GetInt(key), LevelInfo.Length, k => LevelAt(k - 1)?.SpawnPoint != null);
         if (n == 0) return;
         LevelNo = n - 1;
         var level = LevelInfo[LevelNo]!;
         level.SpawnPoint!.Parent?.GameObject.SetActive(true);
-        bool race = Prefs.GetInt(SessionKeys.IsMultiplayer) == 1;
+        bool race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
 
         if (ModeIndex == 2)
         {
@@ -236,7 +236,7 @@ public class GameManager : Component, IVehicleSession
         }
 
         SpawnPos = level.SpawnPoint;
-        Prefs.SetInt(SessionKeys.StartAnimation, 0);
+        Prefs.SetInt(PrefKeys.StartAnimation, 0);
         if (race)
         {
             // The rival and its navigation mesh come with races; the level is driven alone.
@@ -246,10 +246,10 @@ public class GameManager : Component, IVehicleSession
         {
             string eventName = ModeIndex == 2 ? "EnterIntoGamePlayForVexaModeMission" : $"EnterIntoGamePlayFor{label}ModeMission";
             Ads.LogCustomEvent(eventName + n);
-            Prefs.SetInt(SessionKeys.LevelNoGamePlay, n);
+            Prefs.SetInt(PrefKeys.LevelNoGamePlay, n);
         }
 
-        VehicleIndex = LevelChoice.Vehicle(Prefs.GetInt(SessionKeys.Vehicle), CarTemplates.Length, i => CarTemplates[i] != null);
+        VehicleIndex = LevelChoice.Vehicle(Prefs.GetInt(PrefKeys.Vehicle), CarTemplates.Length, i => CarTemplates[i] != null);
         var template = VehicleIndex < CarTemplates.Length ? CarTemplates[VehicleIndex] : null;
         if (template == null)
         {
@@ -287,9 +287,9 @@ public class GameManager : Component, IVehicleSession
         if (!SessionRules.IsTimeUp(mytime)) return;
         gameOver = true;
         LevelOutcome.TimeUp(mytime).Write();
-        if (Prefs.GetInt(SessionKeys.IsMultiplayer) == 1)
+        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1)
         {
-            Prefs.SetInt(SessionKeys.MultiTimeUp, 1);
+            Prefs.SetInt(PrefKeys.MultiTimeUp, 1);
             bikePhysicsCntrl?.onTimeUp();
         }
         else
@@ -360,7 +360,7 @@ public class GameManager : Component, IVehicleSession
         var ads = Ads;
         ads.LogCustomEvent("MoveToGarageFromGamePlay");
         ads.pauseHomeAds();
-        Prefs.SetInt(SessionKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
         LeaveTo(SceneNames.Garage);
     }
 

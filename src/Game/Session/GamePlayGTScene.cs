@@ -4,5 +4,5 @@ public sealed class GamePlayGTScene : GamePlayScene
 {
     public override string Name => SceneNames.GamePlayGT;
 
-    public override string ModeName => "gtMode";
+    public override string ModeName => PrefKeys.GtMode;
 }

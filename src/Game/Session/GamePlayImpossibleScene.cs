@@ -4,5 +4,5 @@ public sealed class GamePlayImpossibleScene : GamePlayScene
 {
     public override string Name => SceneNames.GamePlayImpossible;
 
-    public override string ModeName => "impossibleMode";
+    public override string ModeName => PrefKeys.ImpossibleMode;
 }

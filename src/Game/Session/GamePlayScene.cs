@@ -52,7 +52,7 @@ public abstract class GamePlayScene : ISceneDefinition
         gm.EndPointParticle = new GameObject("EndPointParticle");
         gm.EndPointParticle.SetActive(false);
 
-        if (ModeName == "vexaMode")
+        if (ModeName == PrefKeys.VexaMode)
         {
             var vexa = new GameObject("MechanizmForVexa").AddComponent<MechanizmForVexa>();
             vexa.LevelSpawnPoint = new GameObject("LevelSpawnPoint").Transform;

@@ -4,5 +4,5 @@ public sealed class GamePlayVexaScene : GamePlayScene
 {
     public override string Name => SceneNames.GamePlayVexa;
 
-    public override string ModeName => "vexaMode";
+    public override string ModeName => PrefKeys.VexaMode;
 }

@@ -21,10 +21,10 @@ public readonly record struct LevelOutcome(string GameStatus, int StarsCollected
 
     public void Write()
     {
-        Prefs.SetString(SessionKeys.GameStatus, GameStatus);
-        Prefs.SetInt(SessionKeys.StarsCollected, StarsCollected);
-        Prefs.SetInt(SessionKeys.TempEarnSpeed, TempEarnSpeed);
-        Prefs.SetFloat(SessionKeys.RemainingTime, RemainingTime);
-        Prefs.SetInt(SessionKeys.TotalEarnInLevel, TotalEarnInLevel);
+        Prefs.SetString(PrefKeys.GameStatus, GameStatus);
+        Prefs.SetInt(PrefKeys.StarsCollected, StarsCollected);
+        Prefs.SetInt(PrefKeys.TempEarnSpeed, TempEarnSpeed);
+        Prefs.SetFloat(PrefKeys.RemainingTime, RemainingTime);
+        Prefs.SetInt(PrefKeys.TotalEarnInLevel, TotalEarnInLevel);
     }
 }

@@ -12,8 +12,8 @@ public sealed class PlainGameOverScene : ISceneDefinition
 {
     public static readonly string[] OutcomeKeys =
     [
-        "GameStatus", "StarsCollected", "RemainingTime", "TotalEarnInLevel", "TempEarnSpeed",
-        "IsGameCompleteMultiplayer", "Victory", "MultiTimeUp", "LevelNoGamePlay", "ModeName",
+        PrefKeys.GameStatus, PrefKeys.StarsCollected, PrefKeys.RemainingTime, PrefKeys.TotalEarnInLevel, PrefKeys.TempEarnSpeed,
+        PrefKeys.IsGameCompleteMultiplayer, PrefKeys.Victory, PrefKeys.MultiTimeUp, PrefKeys.LevelNoGamePlay, PrefKeys.ModeName,
     ];
 
     public string Name => SceneNames.GameOver;
@@ -31,7 +31,7 @@ public sealed class PlainGameOverScene : ISceneDefinition
         var scenes = Runtime.Current?.Scenes;
         SessionHud.MakeButton(canvasObj, "Menu", "MENU", Color.FromHex("#E5484D"), () => Load(SceneNames.Garage), Key.M)
             .Rect.Place(UiAnchor.BottomRight, -40f, -40f, 220f, 70f);
-        SessionHud.MakeButton(canvasObj, "Restart", "PLAY AGAIN", Color.FromHex("#33D17A"), () => Load(GameplaySceneOf(Prefs.GetString("ModeName"))), Key.R)
+        SessionHud.MakeButton(canvasObj, "Restart", "PLAY AGAIN", Color.FromHex("#33D17A"), () => Load(GameplaySceneOf(Prefs.GetString(PrefKeys.ModeName))), Key.R)
             .Rect.Place(UiAnchor.BottomRight, -280f, -40f, 260f, 70f);
         Log.Info("Game Over: " + Describe().Replace('\n', ' '));
     }
@@ -44,8 +44,8 @@ public sealed class PlainGameOverScene : ISceneDefinition
         {
             string value = key switch
             {
-                "GameStatus" or "ModeName" => Prefs.GetString(key),
-                "RemainingTime" => Prefs.GetFloat(key).ToString("0.00", CultureInfo.InvariantCulture),
+                PrefKeys.GameStatus or PrefKeys.ModeName => Prefs.GetString(key),
+                PrefKeys.RemainingTime => Prefs.GetFloat(key).ToString("0.00", CultureInfo.InvariantCulture),
                 _ => Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture),
             };
             sb.Append(key).Append(" = ").Append(value).Append('\n');
@@ -55,8 +55,8 @@ public sealed class PlainGameOverScene : ISceneDefinition
 
     private static string GameplaySceneOf(string mode) => mode switch
     {
-        "impossibleMode" => SceneNames.GamePlayImpossible,
-        "vexaMode" => SceneNames.GamePlayVexa,
+        PrefKeys.ImpossibleMode => SceneNames.GamePlayImpossible,
+        PrefKeys.VexaMode => SceneNames.GamePlayVexa,
         _ => SceneNames.GamePlayGT,
     };
 

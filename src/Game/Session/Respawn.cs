@@ -131,10 +131,10 @@ public class Respawn : Component
             return;
         }
         NoAdTxt?.SetActive(false);
-        Prefs.SetInt(SessionKeys.MissionCompletDouble, 0);
-        Prefs.SetInt(SessionKeys.MissionCompletCar, 0);
-        Prefs.SetInt(SessionKeys.Ad3Times, 0);
-        Prefs.SetInt(SessionKeys.RespawnAd, 1);
+        Prefs.SetInt(PrefKeys.MissionCompletDouble, 0);
+        Prefs.SetInt(PrefKeys.MissionCompletCar, 0);
+        Prefs.SetInt(PrefKeys.Ad3Times, 0);
+        Prefs.SetInt(PrefKeys.RespawnAd, 1);
         var ads = GameManager.Ads;
         ads.ShowRwardedVideo();
         if (ads.isNoAdAvailable)

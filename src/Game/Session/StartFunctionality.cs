@@ -26,7 +26,7 @@ public sealed class StartFunctionality : Component
         gm.CarControls?.SetActive(true);
         gm.IsGameStart = true;
         gm.MouseDrag?.SetActive(true);
-        if (Prefs.GetInt(SessionKeys.IsMultiplayer) == 1 && gm.TempRivalCar != null)
+        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1 && gm.TempRivalCar != null)
         {
             var driver = gm.TempRivalCar.GetComponent<ComputerDriver>();
             if (driver != null) driver.Enabled = true;
@@ -51,7 +51,7 @@ public sealed class StartFunctionality : Component
     {
         var gm = GameManager.instance;
         if (gm == null || gm.ModesName.Length < 2) return;
-        string mode = Prefs.GetString(SessionKeys.ModeName);
+        string mode = Prefs.GetString(PrefKeys.ModeName);
         if (mode == gm.ModesName[1] || mode == gm.ModesName[0]) gm.CurrentLevel?.Girl?.SetActive(false);
     }
 
