@@ -13,6 +13,8 @@ public static class DrivingHud
 {
     public const string ObjectName = "BikeAllControl";
 
+    private const float DialSize = 170f;
+
     private static readonly Color ButtonColor = new(0.08f, 0.1f, 0.14f, 0.55f);
     private static readonly Color GasColor = new(0.1f, 0.55f, 0.2f, 0.7f);
     private static readonly Color BrakeColor = new(0.7f, 0.12f, 0.1f, 0.7f);
@@ -31,15 +33,16 @@ public static class DrivingHud
         drag.Rect.Stretch(0f, 90f, 0f, 0f);
         drag.rig = rig;
 
-        // Dial, needle and read-out, bottom centre.
+        // Dial and needle bottom centre, the speed read-out just below the dial: the needle sweeps
+        // round to straight down, so a read-out inside the face would be crossed at high revs.
         var dial = Add<GaugeDial>(root.Transform, "EngineDial");
-        dial.Rect.Place(UiAnchor.Bottom, 0f, -12f, 190f, 190f);
+        dial.Rect.Place(UiAnchor.Bottom, 0f, -44f, DialSize, DialSize);
         var needle = Add<GaugeNeedle>(dial.Transform, "Needle");
         needle.Rect.Stretch();
         needle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 175f);
-        var speed = Label(dial.Transform, "0KM/H", 28f, UiAnchor.Bottom, 0f, -30f, 190f, 38f);
+        var speed = Label(dial.Transform, "0KM/H", 28f, UiAnchor.Bottom, 0f, 38f, 220f, 36f);
         speed.GameObject.Name = "SpeedText";
-        var gear = Label(dial.Transform, "N", 26f, UiAnchor.Center, 0f, -42f, 60f, 34f);
+        var gear = Label(dial.Transform, "N", 26f, UiAnchor.Center, 0f, -38f, 60f, 34f);
         gear.GameObject.Name = "GearText";
         gear.Color = new Color(1f, 0.85f, 0.3f);
 

@@ -10,7 +10,7 @@ namespace SkyRamps.Game.Content.Vehicles;
 /// lights, exhaust flame) and the tuning that the controller drives them with.
 /// Layout of a template: root (rigid body, body collider, controller) → "Body" (the leaning
 /// model, pivot on the rear axle) → meshes, lamps, "AxleFront"/"AxleBack" → wheel models; plus
-/// camera anchors under the root (entry 1 is the head camera's).
+/// camera anchors: the follow anchor under the root, the head anchor (entry 1) on the body.
 /// </summary>
 public static class StarterVehicles
 {
@@ -80,7 +80,9 @@ public static class StarterVehicles
         root.AddComponent(pair);
 
         var follow = Child(root.Transform, "FollowAnchor", new Vector3(0f, 1.2f, -5f));
-        var head = Child(root.Transform, "HeadAnchor", new Vector3(-0.35f, 0.72f, -0.15f));
+        // The head camera rides the leaning body, just ahead of the windscreen, so no part of the
+        // model ever sits in front of it.
+        var head = Child(body, "HeadAnchor", off + new Vector3(0f, 0.64f, 0.62f));
 
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1800f;
@@ -180,7 +182,8 @@ public static class StarterVehicles
         Render(back, tyre);
 
         var follow = Child(root.Transform, "FollowAnchor", new Vector3(0f, 1.2f, -4f));
-        var head = Child(root.Transform, "HeadAnchor", new Vector3(0f, 0.95f, -0.05f));
+        // Just ahead of the rider's visor, on the leaning body.
+        var head = Child(body, "HeadAnchor", off + new Vector3(0f, 0.86f, 0.3f));
 
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 2000f;

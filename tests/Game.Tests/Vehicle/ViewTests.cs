@@ -1,0 +1,84 @@
+using System.Numerics;
+using SkyRamps.Engine;
+using SkyRamps.Game.Vehicle;
+
+namespace SkyRamps.Game.Tests.Vehicle;
+
+/// <summary>What the driver sees: the head camera's view out of each vehicle and the dial's read-out.</summary>
+public class ViewTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheHeadCameraLooksOutPastTheVehiclesOwnModel(int vehicle)
+    {
+        using var f = new TestDriveFixture(vehicle).Settle();
+        f.Controls.ChangeCamera();
+        f.Host.Run(1);
+        var head = f.Controls.CameraItems.HeadCam!.Transform;
+        var triangles = WorldTriangles(f.Bike.GameObject);
+        Assert.NotEmpty(triangles);
+        foreach (float yaw in new[] { -20f, 0f, 20f })
+            foreach (float pitch in new[] { -10f, 0f, 2f }) // positive pitches down
+            {
+                var dir = Vector3.Transform(Vector3.UnitZ, head.Rotation * MathUtil.FromEuler(pitch, yaw, 0f));
+                Assert.False(HitsAny(head.Position, dir, triangles, 30f), $"view blocked at yaw {yaw}, pitch {pitch}");
+            }
+    }
+
+    [Fact]
+    public void TheNeedleNeverCrossesTheSpeedReadOut()
+    {
+        using var f = new TestDriveFixture().Settle();
+        var needle = f.Controls.BikeUI.NeedleBike!.GetComponent<GaugeNeedle>()!;
+        var text = f.Controls.BikeUI.speedText!.Rect.ScreenRect;
+        var dial = needle.Rect.ScreenRect;
+        Assert.True(text.Width > 0 && dial.Width > 0);
+        float reach = MathF.Min(dial.Width, dial.Height) / 2f * needle.length;
+        for (float rpm = 0f; rpm <= 6000f; rpm += 50f)
+        {
+            // The needle points where the controls turn it: counter-clockwise from right, screen y down.
+            float a = -BikeRules.NeedleAngle(rpm) * MathUtil.Deg2Rad;
+            var dir = new Vector2(MathF.Cos(a), -MathF.Sin(a));
+            for (float s = 0f; s <= 1f; s += 0.02f)
+                Assert.False(text.Contains(dial.Center + dir * reach * s), $"needle over the read-out at {rpm} rpm");
+        }
+    }
+
+    private static List<(Vector3, Vector3, Vector3)> WorldTriangles(GameObject root)
+    {
+        var list = new List<(Vector3, Vector3, Vector3)>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var m = r.Mesh;
+            if (m == null) continue;
+            var t = r.Transform;
+            for (int i = 0; i + 2 < m.Indices.Length; i += 3)
+                list.Add((t.TransformPoint(m.Vertices[m.Indices[i]]), t.TransformPoint(m.Vertices[m.Indices[i + 1]]),
+                    t.TransformPoint(m.Vertices[m.Indices[i + 2]])));
+        }
+        return list;
+    }
+
+    private static bool HitsAny(Vector3 origin, Vector3 dir, List<(Vector3 A, Vector3 B, Vector3 C)> triangles, float range)
+    {
+        foreach (var (a, b, c) in triangles)
+        {
+            // Möller–Trumbore, both faces.
+            var e1 = b - a;
+            var e2 = c - a;
+            var p = Vector3.Cross(dir, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-9f) continue;
+            var s = origin - a;
+            float u = Vector3.Dot(s, p) / det;
+            if (u < 0f || u > 1f) continue;
+            var q = Vector3.Cross(s, e1);
+            float v = Vector3.Dot(dir, q) / det;
+            if (v < 0f || u + v > 1f) continue;
+            float d = Vector3.Dot(e2, q) / det;
+            if (d > 0f && d < range) return true;
+        }
+        return false;
+    }
+}
