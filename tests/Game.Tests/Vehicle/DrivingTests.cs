@@ -91,6 +91,49 @@ public class DrivingTests
     }
 
     [Fact]
+    public void ShortSpellsOnTheRoofAddUpToTheThreeSecondRecovery()
+    {
+        using var f = new TestDriveFixture().Settle();
+        var p = f.Body.Position;
+        f.Body.Rotation = MathUtil.FromEuler(0f, 0f, 180f);
+        f.Body.Position = p + new Vector3(0f, 1f, 0f);
+        f.Seconds(2f);
+        f.Body.Rotation = Quaternion.Identity;
+        f.Body.Position = p + new Vector3(0f, 0.3f, 0f);
+        f.Seconds(1f);
+        Assert.InRange(f.Bike.ResetTime, 1.5f, 2.05f); // kept while upright (the drop onto the roof is too fast to count)
+        f.Body.Rotation = MathUtil.FromEuler(0f, 0f, 180f);
+        f.Body.Position = p + new Vector3(0f, 1f, 0f);
+        f.Seconds(1.6f);
+        Assert.True(f.Bike.Transform.Up.Y > 0.9f, "righted after three seconds on the roof in all");
+    }
+
+    [Fact]
+    public void FullyAirborneTheBodyIsPulledDownAndLooseUntilItLands()
+    {
+        using var f = new TestDriveFixture().Settle();
+        var rb = f.Body;
+        var shiftCentre = f.Bike.bikeSetting.shiftCentre;
+        Assert.Equal((10f, shiftCentre), (rb.AngularDrag, rb.CenterOfMass));
+        rb.Drag = 0f;
+        rb.Position += new Vector3(0f, 40f, 0f);
+        rb.Velocity = Vector3.Zero;
+        f.Host.Run(2);
+        Assert.False(f.Bike.grounded);
+        Assert.Equal((1f, new Vector3(0f, 0.2f, 0f)), (rb.AngularDrag, rb.CenterOfMass));
+
+        // Each of the two wheels adds 10000 N downwards on top of gravity.
+        float v0 = rb.Velocity.Y;
+        f.Seconds(0.5f);
+        float fall = (v0 - rb.Velocity.Y) / 0.5f;
+        Assert.InRange(fall, 9.81f + 20000f / rb.Mass - 0.3f, 9.81f + 20000f / rb.Mass + 0.3f);
+
+        Assert.True(f.Host.RunUntil(() => f.Bike.Wheels.All(w => w.collider.IsGrounded), 300), "lands");
+        f.Host.Run(2);
+        Assert.Equal((10f, shiftCentre), (rb.AngularDrag, rb.CenterOfMass));
+    }
+
+    [Fact]
     public void TheCarPassesOneHundredOnTheStraightAndCompletesTheLoop()
     {
         using var f = new TestDriveFixture().Settle();
