@@ -109,4 +109,32 @@ public class NosTests
         Assert.Equal(1, session.Wrecks);
         Assert.Single(session.Messages);
     }
+
+    [Theory]
+    [InlineData("gtMode", false, 750f)]   // the rival's GT nitro ignores its own value
+    [InlineData("gtMode", true, 10f)]     // but not in the tutorial
+    [InlineData("vexaMode", false, 10f)]
+    [InlineData("", false, 10f)]
+    public void RivalNitroPushesWithSevenHundredFiftyInGtMode(string mode, bool tutorial, float push)
+    {
+        using var f = new TestDriveFixture();
+        Prefs.SetString(PrefKeys.ModeName, mode);
+        var go = new GameObject("Rival");
+        go.Transform.Position = new Vector3(0f, 500f, 0f);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Mass = 100f;
+        var bike = new BikeControl();
+        bike.bikeSetting.IsAiBike = true;
+        bike.bikeSetting.istutorial = tutorial;
+        bike.NosItems.IsNosRun = true;
+        bike.NosItems.value = 10f;
+        bike.NosItems.maxVelocity = 1000f;
+        go.AddComponent(bike);
+        f.Host.Run(2);
+        float z0 = rb.Velocity.Z;
+        f.Host.Run(5);
+        Assert.Equal(push * 0.1f, rb.Velocity.Z - z0, push * 0.1f * 0.02f);
+        Assert.Null(bike.NosItems.mainCam);
+    }
 }
