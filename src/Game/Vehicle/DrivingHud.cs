@@ -40,9 +40,11 @@ public static class DrivingHud
         var needle = Add<GaugeNeedle>(dial.Transform, "Needle");
         needle.Rect.Stretch();
         needle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 175f);
+        // The gear sits on the hub, where the needle only ever passes underneath.
+        needle.hubSize = 0.28f;
         var speed = Label(dial.Transform, "0KM/H", 28f, UiAnchor.Bottom, 0f, 38f, 220f, 36f);
         speed.GameObject.Name = "SpeedText";
-        var gear = Label(dial.Transform, "N", 26f, UiAnchor.Center, 0f, -38f, 60f, 34f);
+        var gear = Label(dial.Transform, "N", 24f, UiAnchor.Center, 0f, 0f, 34f, 30f);
         gear.GameObject.Name = "GearText";
         gear.Color = new Color(1f, 0.85f, 0.3f);
 

@@ -17,6 +17,9 @@ public sealed class GaugeNeedle : Graphic
 
     public Color hubColor = new(0.2f, 0.22f, 0.26f);
 
+    /// <summary>Radius of the hub drawn over the needle's root, as a share of the rect's half size.</summary>
+    public float hubSize = 0.12f;
+
     public GaugeNeedle()
     {
         RaycastTarget = false;
@@ -35,6 +38,6 @@ public sealed class GaugeNeedle : Graphic
         float radius = MathF.Min(rect.Width, rect.Height) / 2f;
         float screen = -Angle; // screen angles run clockwise
         g.DrawCircleSector(c, radius * length, screen - halfWidth, screen + halfWidth, FinalColor(ctx));
-        g.DrawCircleSector(c, radius * 0.12f, 0f, 360f, hubColor with { A = hubColor.A * ctx.Alpha });
+        g.DrawCircleSector(c, radius * hubSize, 0f, 360f, hubColor with { A = hubColor.A * ctx.Alpha });
     }
 }

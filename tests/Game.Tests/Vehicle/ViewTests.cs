@@ -27,21 +27,23 @@ public class ViewTests
     }
 
     [Fact]
-    public void TheNeedleNeverCrossesTheSpeedReadOut()
+    public void TheNeedleNeverCrossesTheSpeedOrGearReadOut()
     {
         using var f = new TestDriveFixture().Settle();
         var needle = f.Controls.BikeUI.NeedleBike!.GetComponent<GaugeNeedle>()!;
-        var text = f.Controls.BikeUI.speedText!.Rect.ScreenRect;
         var dial = needle.Rect.ScreenRect;
-        Assert.True(text.Width > 0 && dial.Width > 0);
-        float reach = MathF.Min(dial.Width, dial.Height) / 2f * needle.length;
+        var labels = new[] { f.Controls.BikeUI.speedText!.Rect.ScreenRect, f.Session.input!.GetComponent<GearReadout>()!.text!.Rect.ScreenRect };
+        Assert.True(dial.Width > 0 && labels.All(r => r.Width > 0));
+        float half = MathF.Min(dial.Width, dial.Height) / 2f;
         for (float rpm = 0f; rpm <= 6000f; rpm += 50f)
         {
             // The needle points where the controls turn it: counter-clockwise from right, screen y down.
             float a = -BikeRules.NeedleAngle(rpm) * MathUtil.Deg2Rad;
             var dir = new Vector2(MathF.Cos(a), -MathF.Sin(a));
-            for (float s = 0f; s <= 1f; s += 0.02f)
-                Assert.False(text.Contains(dial.Center + dir * reach * s), $"needle over the read-out at {rpm} rpm");
+            // Only the part outside the hub shows.
+            for (float s = needle.hubSize; s <= needle.length; s += 0.01f)
+                foreach (var r in labels)
+                    Assert.False(r.Contains(dial.Center + dir * half * s), $"needle over a read-out at {rpm} rpm");
         }
     }
 
