@@ -160,6 +160,12 @@ public sealed class Text : Graphic
     {
         _lines.Clear();
         _lineWidths.Clear();
+        if (!Wrap && !Value.Contains('\n'))
+        {
+            // One unwrapped line: no split, so a changing read-out allocates nothing here.
+            AddLine(g, Value, size);
+            return;
+        }
         foreach (var para in Value.Split('\n'))
         {
             if (!Wrap) { AddLine(g, para, size); continue; }

@@ -135,8 +135,10 @@ public sealed class UiSystem : EngineSystem
         LayoutAll();
         _ctx ??= new UiDrawContext(g);
         _ctx.Reset(g);
-        foreach (var c in Canvases)
+        Sort();
+        for (int i = 0; i < _sorted.Count; i++)   // indexed: a foreach through the interface boxes its enumerator
         {
+            var c = _sorted[i];
             if (!c.IsActiveAndEnabled) continue;
             DrawNode(c.Transform, _ctx, true);
             _ctx.Reset(g);

@@ -140,7 +140,15 @@ public static class BikeRules
     }
 
     /// <summary>Speed read-out: truncated towards zero, immediately followed by the unit.</summary>
-    public static string SpeedText(float speed) => SpeedWhole(speed).ToString(CultureInfo.InvariantCulture) + "KM/H";
+    public static string SpeedText(float speed)
+    {
+        long whole = SpeedWhole(speed);
+        if (whole < 0 || whole >= _speedTexts.Length) return whole.ToString(CultureInfo.InvariantCulture) + "KM/H";
+        // The read-out changes many times a second: each shown value is built once and kept.
+        return _speedTexts[whole] ??= whole.ToString(CultureInfo.InvariantCulture) + "KM/H";
+    }
+
+    private static readonly string?[] _speedTexts = new string?[1000];
 
     /// <summary>The speed truncated towards zero; a broken value reads as 0.</summary>
     public static long SpeedWhole(float speed)
