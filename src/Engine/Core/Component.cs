@@ -143,7 +143,7 @@ public abstract class Component
         if (_gameObject?.Runtime == null || !_gameObject.ActiveInHierarchy) return;
         Awoken = true;
         _gameObject.Runtime.Objects.OnComponentAwake(this);
-        CallGuarded(Awake, "Awake");
+        CallGuarded(Hook.Awake);
         UpdateEnabledState();
     }
 
@@ -157,17 +157,17 @@ public abstract class Component
         if (should)
         {
             go.Runtime.Objects.Enlist(this);
-            CallGuarded(OnEnable, "OnEnable");
+            CallGuarded(Hook.OnEnable);
         }
         else
         {
             go.Runtime.Objects.Delist(this);
             if (!go.ActiveInHierarchy) go.Runtime.Routines.StopAll(this);
-            CallGuarded(OnDisable, "OnDisable");
+            CallGuarded(Hook.OnDisable);
         }
     }
 
-    internal void DoStart() { Started = true; CallGuarded(Start, "Start"); }
+    internal void DoStart() { Started = true; CallGuarded(Hook.Start); }
 
     internal void DoFixedUpdate() => FixedUpdate();
 
@@ -184,7 +184,7 @@ public abstract class Component
         {
             LiveEnabled = false;
             _gameObject!.Runtime!.Objects.Delist(this);
-            CallGuarded(OnDisable, "OnDisable");
+            CallGuarded(Hook.OnDisable);
         }
         IsDestroyed = true;
         var rt = _gameObject?.Runtime;
@@ -192,7 +192,7 @@ public abstract class Component
         {
             rt.Scheduler.Cancel(this, null);
             rt.Routines.StopAll(this);
-            if (Awoken) CallGuarded(OnDestroy, "OnDestroy");
+            if (Awoken) CallGuarded(Hook.OnDestroy);
             rt.Objects.OnComponentDestroyed(this);
         }
     }
@@ -212,15 +212,25 @@ public abstract class Component
     /// <summary>A copy must not share the original's engine-side state (physics bodies and the like).</summary>
     internal virtual void ResetLiveState() { }
 
-    private void CallGuarded(Action a, string what)
+    private enum Hook { Awake, OnEnable, OnDisable, Start, OnDestroy }
+
+    // A hook named by value, not passed as a delegate: enabling and disabling happen in play and must not allocate.
+    private void CallGuarded(Hook hook)
     {
         try
         {
-            a();
+            switch (hook)
+            {
+                case Hook.Awake: Awake(); break;
+                case Hook.OnEnable: OnEnable(); break;
+                case Hook.OnDisable: OnDisable(); break;
+                case Hook.Start: Start(); break;
+                default: OnDestroy(); break;
+            }
         }
         catch (Exception e)
         {
-            Log.Error($"{GetType().Name}.{what} on '{_gameObject?.Name}': {e}");
+            Log.Error($"{GetType().Name}.{hook} on '{_gameObject?.Name}': {e}");
             if (Runtime.Current?.RethrowComponentErrors == true) throw;
         }
     }

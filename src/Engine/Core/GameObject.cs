@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace SkyRamps.Engine;
@@ -256,24 +257,45 @@ public sealed class GameObject
         if (now == _activeInHierarchy)
         {
             // Children may still need to update if only their own flag changed.
-            foreach (var child in Transform.Children) child.GameObject.RefreshActive();
+            var children = Transform.Children;
+            for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
             return;
         }
         _activeInHierarchy = now;
-        if (now)
+        // Snapshots (hooks may add or remove components and children) from a pool: showing and
+        // hiding objects in play must not allocate.
+        int n = _components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(Math.Max(n, 1));
+        _components.CopyTo(comps);
+        try
         {
-            foreach (var c in _components.ToArray())
+            for (int i = 0; i < n; i++)
             {
-                if (c.IsDestroyed) continue;
-                c.RunAwakeIfNeeded();
+                var c = comps[i];
+                if (now)
+                {
+                    if (c.IsDestroyed) continue;
+                    c.RunAwakeIfNeeded();
+                }
                 c.UpdateEnabledState();
             }
         }
-        else
+        finally
         {
-            foreach (var c in _components.ToArray()) c.UpdateEnabledState();
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         }
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActive();
+        var live = Transform.Children;
+        int m = live.Count;
+        var kids = ArrayPool<Transform>.Shared.Rent(Math.Max(m, 1));
+        for (int i = 0; i < m; i++) kids[i] = live[i];
+        try
+        {
+            for (int i = 0; i < m; i++) kids[i].GameObject.RefreshActive();
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
+        }
     }
 
     public override string ToString() => Name;
