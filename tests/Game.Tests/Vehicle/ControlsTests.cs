@@ -213,6 +213,33 @@ public class ControlsTests
     }
 
     [Fact]
+    public void HeadCamOnANewVehicleLeavesTheSwitchStateAlone()
+    {
+        using var f = new TestDriveFixture().Settle();
+        var c = f.Controls.CameraItems;
+        f.Controls.ChangeHeadCam();
+        Assert.Same(f.Bike.bikeSetting.cameraSwitchView[1], c.HeadCam!.Transform.Parent);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity), (c.HeadCam.Transform.LocalPosition, c.HeadCam.Transform.LocalRotation));
+        Assert.True(c.HeadCam.Enabled);
+        Assert.False(c.CameraDragArea!.ActiveSelf);
+        Assert.Equal((1, false, true), (c.switchcount, c.isHeadCam, c.MainFollowCam!.Enabled));
+    }
+
+    [Fact]
+    public void RebindingSwitchesTheNitroAndItsEffectsOff()
+    {
+        using var f = new TestDriveFixture().Settle();
+        f.Controls.NosDown();
+        var blur = MainCam(f).GetComponent<MotionBlurEffect>()!;
+        Assert.True(blur.Enabled);
+        f.Controls.ReasingThings();
+        Assert.Same(f.Bike, f.Controls.BikeScript);
+        Assert.False(f.Bike.NosItems.IsNosRun);
+        Assert.False(blur.Enabled);
+        Assert.False(f.Session.NosParticle!.ActiveSelf);
+    }
+
+    [Fact]
     public void SwappingTheVehicleKeepsThePlaceAndRebindsTheControls()
     {
         using var f = new TestDriveFixture().Settle();
