@@ -1,5 +1,6 @@
 using SkyRamps.Engine;
 using SkyRamps.Game;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.App;
 

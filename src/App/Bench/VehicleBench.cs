@@ -3,6 +3,7 @@ using SkyRamps.Engine;
 using SkyRamps.Game;
 using SkyRamps.Game.Content.TestDrive;
 using SkyRamps.Game.Vehicle;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.App;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Ads;
 

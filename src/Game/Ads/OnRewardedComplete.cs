@@ -1,6 +1,7 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Progression;
 using SkyRamps.Game.Session;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Ads;
 

@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>The pieces the boot and placeholder screens share: a backdrop, centred texts, a bar.</summary>
 internal static class BootUi

@@ -1,4 +1,4 @@
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>How this run was started (command line). Installed as a runtime service.</summary>
 public sealed class GameOptions

@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>Prepares a runtime to run the game: scenes, services and the objects that live for the run.</summary>
 public static class GameSetup

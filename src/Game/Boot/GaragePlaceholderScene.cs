@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>Stands in for the menu scene until the garage and main menu are built.</summary>
 public sealed class GaragePlaceholderScene : ISceneDefinition

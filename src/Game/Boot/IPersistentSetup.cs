@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>
 /// Installs a service or creates objects that live for the whole run, before the first scene.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>How loaders turn an engine load progress (0…0.9 while preparing) into a bar and a percentage.</summary>
 public static class LoadProgress

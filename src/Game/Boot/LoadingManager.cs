@@ -1,7 +1,7 @@
 using System.Collections;
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>
 /// Loads a scene in the background and holds it at ready until the player confirms

@@ -1,7 +1,7 @@
 using System.Collections;
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>The plain loader with a bar and a percentage that scenes bind to their buttons.</summary>
 public sealed class LoadingNew : Component

@@ -1,4 +1,4 @@
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>
 /// Every preferences key the game reads or writes, and the values that select a mode. Each name is

@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>Opens the save in the data folder and installs it as the run's preferences store.</summary>
 public sealed class PreferencesSetup : IPersistentSetup

@@ -1,4 +1,4 @@
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>Every scene the game loads by name.</summary>
 public static class SceneNames

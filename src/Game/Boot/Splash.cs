@@ -2,7 +2,7 @@ using System.Collections;
 using SkyRamps.Engine;
 using SkyRamps.Game.Ads;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>
 /// The first scene's controller: counts the launch, drops an interrupted vehicle offer, shows the

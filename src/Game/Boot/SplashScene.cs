@@ -1,6 +1,6 @@
 using SkyRamps.Engine;
 
-namespace SkyRamps.Game;
+namespace SkyRamps.Game.Boot;
 
 /// <summary>The first scene: title, progress bar and percentage while the menu loads.</summary>
 public sealed class SplashScene : ISceneDefinition

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Content;
 

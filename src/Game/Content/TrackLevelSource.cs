@@ -1,5 +1,6 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Session;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Content;
 

@@ -1,6 +1,7 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Cameras;
 using SkyRamps.Game.Vehicle;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Session;
 

@@ -4,6 +4,7 @@ using SkyRamps.Game.Ads;
 using SkyRamps.Game.Cameras;
 using SkyRamps.Game.Effects;
 using SkyRamps.Game.Vehicle;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Session;
 

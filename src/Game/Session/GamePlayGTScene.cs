@@ -1,3 +1,5 @@
+using SkyRamps.Game.Boot;
+
 namespace SkyRamps.Game.Session;
 
 public sealed class GamePlayGTScene : GamePlayScene

@@ -2,6 +2,7 @@ using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Cameras;
 using SkyRamps.Game.Vehicle;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Session;
 

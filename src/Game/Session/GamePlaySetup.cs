@@ -1,5 +1,6 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Content.Vehicles;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Session;
 

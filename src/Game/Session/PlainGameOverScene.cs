@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Session;
 

@@ -1,5 +1,6 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Cameras;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Session;
 

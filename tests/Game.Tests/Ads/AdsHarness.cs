@@ -1,6 +1,7 @@
 using SkyRamps.Engine;
 using SkyRamps.Game;
 using SkyRamps.Game.Ads;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Tests.Ads;
 

@@ -1,5 +1,6 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Ads;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Tests.Ads;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Tests.Boot;
 

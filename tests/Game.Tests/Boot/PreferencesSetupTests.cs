@@ -1,5 +1,6 @@
 using SkyRamps.App;
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Tests.Boot;
 

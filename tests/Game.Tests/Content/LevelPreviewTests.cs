@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Content;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Tests.Content;
 

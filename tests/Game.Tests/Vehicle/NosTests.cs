@@ -2,6 +2,7 @@ using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Content.Vehicles;
 using SkyRamps.Game.Vehicle;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Tests.Vehicle;
 

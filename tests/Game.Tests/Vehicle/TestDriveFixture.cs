@@ -1,6 +1,7 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Content.TestDrive;
 using SkyRamps.Game.Vehicle;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Tests.Vehicle;
 

@@ -3,6 +3,7 @@ using SkyRamps.Engine;
 using SkyRamps.Game.Cameras;
 using SkyRamps.Game.Content.Vehicles;
 using SkyRamps.Game.Vehicle;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Content.TestDrive;
 
