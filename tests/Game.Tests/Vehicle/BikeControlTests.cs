@@ -47,6 +47,8 @@ public class BikeControlTests
         Assert.Equal((false, true), (w[0].drive, w[1].drive));
         Assert.Equal((30f, 0f), (w[0].maxSteer, w[1].maxSteer));
         Assert.Equal(front.LocalPosition, w[0].startPos);
+        // The height argument is not used: the record measures its own.
+        Assert.Equal(w[0].pos_y, bike.SetWheelComponent(front, front, false, 30f, 5f).pos_y, 4);
         foreach (var c in w.Select(x => x.collider))
         {
             Assert.Equal(0.2f, c.SuspensionDistance);
