@@ -49,6 +49,10 @@ public sealed class PhysicsSystem : EngineSystem
     {
         _world = new World();
         _world.SubstepCount = Substeps;
+        // The regular solver takes contacts in the order the broad phase finds them, and that
+        // order follows a hash seeded anew in every process: the same run could end differently
+        // from one launch to the next. This mode sorts them first, at no cost we could measure.
+        _world.SolveMode = SolveMode.Deterministic;
         _world.Gravity = DefaultGravity;
         _filter = new ContactFilter(this);
         _world.NarrowPhaseFilter = _filter;
@@ -747,13 +751,15 @@ public sealed class PhysicsSystem : EngineSystem
 
         _events.Clear();
         foreach (var (key, st) in _pairsNow)
-            if (!_pairsBefore.ContainsKey(key)) _events.Add(new PairEvent(st, true));
+            if (!_pairsBefore.ContainsKey(key)) _events.Add(new PairEvent(key, st, true));
         foreach (var (key, st) in _pairsBefore)
-            if (!_pairsNow.ContainsKey(key)) _events.Add(new PairEvent(st, false));
+            if (!_pairsNow.ContainsKey(key)) _events.Add(new PairEvent(key, st, false));
 
         (_pairsBefore, _pairsNow) = (_pairsNow, _pairsBefore);
         _pairsNow.Clear();
 
+        // Pairs are found in the broad phase's order (a per-process hash); report them in a fixed one.
+        _events.Sort(static (x, y) => x.Key.CompareTo(y.Key));
         for (int i = 0; i < _events.Count; i++) Dispatch(_events[i]);
         _events.Clear();
     }
@@ -795,13 +801,15 @@ public sealed class PhysicsSystem : EngineSystem
     private static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
-    private void RecordPair(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal)
+    private void RecordPair(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal, float depth = 0f)
     {
         long key = PairKey(a, b);
-        if (_pairsNow.ContainsKey(key)) return;
+        // Of several touching shapes (a mesh's triangles) the deepest stands for the pair, not
+        // whichever the broad phase happened to visit first.
+        if (_pairsNow.TryGetValue(key, out var seen) && seen.Depth >= depth) return;
         // Speeds before the solver acts: what the impact was.
         var rel = (a.Record?.PointVelocity(point) ?? Vector3.Zero) - (b.Record?.PointVelocity(point) ?? Vector3.Zero);
-        _pairsNow[key] = new PairState(a, b, trigger, point, normal, rel);
+        _pairsNow[key] = new PairState(a, b, trigger, point, normal, rel, depth);
     }
 
     private void DropPairs(Collider c)
@@ -893,9 +901,9 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    private readonly record struct PairState(Collider A, Collider B, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+    private readonly record struct PairState(Collider A, Collider B, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, float Depth);
 
-    private readonly record struct PairEvent(PairState State, bool Enter);
+    private readonly record struct PairEvent(long Key, PairState State, bool Enter);
 
     private sealed class ContactFilter(PhysicsSystem system) : INarrowPhaseFilter
     {
@@ -909,11 +917,11 @@ public sealed class PhysicsSystem : EngineSystem
             if (a == null || b == null) return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
             if (a.IsTrigger || b.IsTrigger)
             {
-                if (penetration >= 0f) system.RecordPair(a, b, true, (Vector3)pointA, (Vector3)normal);
+                if (penetration >= 0f) system.RecordPair(a, b, true, (Vector3)pointA, (Vector3)normal, penetration);
                 return false;
             }
             if (!_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
-            if (penetration > -0.005f) system.RecordPair(a, b, false, ((Vector3)pointA + (Vector3)pointB) * 0.5f, (Vector3)normal);
+            if (penetration > -0.005f) system.RecordPair(a, b, false, ((Vector3)pointA + (Vector3)pointB) * 0.5f, (Vector3)normal, penetration);
             return true;
         }
     }

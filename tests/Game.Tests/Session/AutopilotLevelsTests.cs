@@ -9,8 +9,8 @@ namespace SkyRamps.Game.Tests.Session;
 /// </summary>
 public class AutopilotLevelsTests
 {
-    /// <summary>Every GT level but 14, which the autopilot finishes only about two runs in three.</summary>
-    public static readonly int[] Levels = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 15, 16, 17, 18, 19, 20];
+    /// <summary>Every GT level.</summary>
+    public static readonly int[] Levels = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20];
 
     private sealed record Result(int Level, bool ReachedGameOver, string Status, float Left, string Output);
 
@@ -66,13 +66,16 @@ public class AutopilotLevelsTests
         }
     }
 
-    // Its swinging hurdles sometimes leave the car too slow for the loop that follows; it rolls back
-    // off the deck, twice, and without a continue video the level fails.
-    [Fact(Skip = "GT14 is finished by the autopilot only about two runs in three")]
-    public void TheAutopilotFinishesGt14()
+    // The same level launched twice must end alike, to the last bit of the time left: nothing a
+    // process picks at random (hash seeds, addresses) may reach the physics. GT14's hurdles and
+    // loop, and GT5's jumps, turn the smallest difference into seconds.
+    [Fact]
+    public void TwoLaunchesOfALevelEndAlike()
     {
-        var r = Play(14);
-        Assert.True(r.Status == "Complete", $"GT14: {r.Status}");
+        var r = PlayAll([14, 14, 5, 5]);
+        for (int i = 0; i < r.Length; i += 2)
+            Assert.True(r[i].Status == r[i + 1].Status && r[i].Left == r[i + 1].Left,
+                $"GT{r[i].Level}: \"{r[i].Status}\" with {r[i].Left} s left, then \"{r[i + 1].Status}\" with {r[i + 1].Left} s left");
     }
 
     private static string Tail(string output) => string.Join('\n', output.Split('\n').TakeLast(12));
