@@ -11,8 +11,13 @@ public sealed class GameRandom
 
     public GameRandom(int seed) => _random = new Random(seed);
 
-    /// <summary>The generator the game draws from; reseeded by hosts and tests.</summary>
-    public static GameRandom Shared { get; } = new(Environment.TickCount);
+    [ThreadStatic] private static GameRandom? _shared;
+
+    /// <summary>
+    /// The generator the game draws from; reseeded by hosts and tests. One per thread: runtimes
+    /// run side by side on several threads, and <see cref="Random"/> is not safe to share.
+    /// </summary>
+    public static GameRandom Shared => _shared ??= new(Environment.TickCount ^ Environment.CurrentManagedThreadId);
 
     public void Reseed(int seed) => _random = new Random(seed);
 
