@@ -62,6 +62,25 @@ public sealed class LoopRail : Component
             if (!Guide(_riders[i])) _riders.RemoveAt(i);
     }
 
+    // The vehicle controller levels the roll from Euler angles every frame, and where the loop stands
+    // vertical (nose straight up or down) those angles are degenerate: its "level" becomes a spin about
+    // the vehicle's length that tips it onto its side against the deck. Undo that spin after it.
+    protected override void LateUpdate()
+    {
+        var t = Transform;
+        foreach (var rider in _riders)
+        {
+            var body = rider.Body;
+            if (!rider.OnLoop || body.IsDestroyed || body.IsKinematic || !body.GameObject.ActiveInHierarchy) continue;
+            var p = t.InverseTransformPoint(body.Position) - new Vector3(0f, 0f, Lead);
+            float a = AngleOf(p);
+            var inward = t.TransformDirection(new Vector3(0f, MathF.Cos(a), -MathF.Sin(a)));
+            var forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
+            if (MathF.Abs(Vector3.Dot(forward, inward)) > 0.9f) continue;
+            body.Rotation = MathUtil.LookRotation(forward, inward);
+        }
+    }
+
     /// <summary>One step for one body; false once it is done with the loop.</summary>
     private bool Guide(Rider rider)
     {
