@@ -110,9 +110,10 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)   // indexed: a foreach through the interface allocates
         {
-            var f = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var f = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (f != null) return f;
         }
         return null;
@@ -140,7 +141,8 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy && !IsTemplate) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>Finds an active live object by name in the current runtime.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -845,12 +846,17 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Whether anything on the side of <paramref name="self"/> wants collision callbacks (saves building the report).</summary>
     private static bool Listens(Collider self)
     {
-        foreach (var c in self.GameObject.Components)
-            if ((c.Hooks & ComponentHooks.Collision) != 0) return true;
+        if (AnyListens(self.GameObject.Components)) return true;
         var bodyGo = self.AttachedRigidbody?.GameObject;
         if (bodyGo == null || bodyGo == self.GameObject) return false;
-        foreach (var c in bodyGo.Components)
-            if ((c.Hooks & ComponentHooks.Collision) != 0) return true;
+        return AnyListens(bodyGo.Components);
+    }
+
+    // Indexed: a foreach through the interface would allocate on every contact.
+    private static bool AnyListens(IReadOnlyList<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i].Hooks & ComponentHooks.Collision) != 0) return true;
         return false;
     }
 
@@ -875,29 +881,45 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         _dispatchScratch.Clear();
-        foreach (var c in go.Components)
-            if ((c.Hooks & hook) != 0 && !c.IsDestroyed && c.Awoken) _dispatchScratch.Add(c);
-        if (_dispatchScratch.Count == 0) return;
-        var list = _dispatchScratch.ToArray();
-        foreach (var c in list)
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c.IsDestroyed) continue;
-            try
+            var c = comps[i];
+            if ((c.Hooks & hook) != 0 && !c.IsDestroyed && c.Awoken) _dispatchScratch.Add(c);
+        }
+        int n = _dispatchScratch.Count;
+        if (n == 0) return;
+        // A pooled snapshot: callbacks may add or remove components, or dispatch again.
+        var list = ArrayPool<Component>.Shared.Rent(n);
+        _dispatchScratch.CopyTo(list);
+        try
+        {
+            for (int i = 0; i < n; i++) Deliver(go, list[i], other, collision, enter);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(list, clearArray: true);
+        }
+    }
+
+    private void Deliver(GameObject go, Component c, Collider? other, Collision? collision, bool enter)
+    {
+        if (c.IsDestroyed) return;
+        try
+        {
+            if (other != null)
             {
-                if (other != null)
-                {
-                    if (enter) c.OnTriggerEnter(other);
-                    else c.OnTriggerExit(other);
-                }
-                else if (enter) c.OnCollisionEnter(collision!);
-                else c.OnCollisionExit(collision!);
+                if (enter) c.OnTriggerEnter(other);
+                else c.OnTriggerExit(other);
             }
-            catch (Exception ex)
-            {
-                string what = other != null ? (enter ? "OnTriggerEnter" : "OnTriggerExit") : (enter ? "OnCollisionEnter" : "OnCollisionExit");
-                Log.Error($"{c.GetType().Name}.{what} on '{go.Name}': {ex}");
-                if (Runtime.RethrowComponentErrors) throw;
-            }
+            else if (enter) c.OnCollisionEnter(collision!);
+            else c.OnCollisionExit(collision!);
+        }
+        catch (Exception ex)
+        {
+            string what = other != null ? (enter ? "OnTriggerEnter" : "OnTriggerExit") : (enter ? "OnCollisionEnter" : "OnCollisionExit");
+            Log.Error($"{c.GetType().Name}.{what} on '{go.Name}': {ex}");
+            if (Runtime.RethrowComponentErrors) throw;
         }
     }
 
