@@ -18,16 +18,19 @@ public static class SessionRules
     public static string TimerText(float mytime)
     {
         var span = Span(mytime);
-        string s = Format(span);
-        return span > TimeSpan.FromSeconds(60) ? " " + s.Substring(4, 4) : " " + s.Substring(6, 2) + " Sec";
+        Span<char> s = stackalloc char[32];
+        Format(span, s);
+        // Sliced on the stack so that each second's text is the only string built.
+        return span > TimeSpan.FromSeconds(60) ? string.Concat(" ", s.Slice(4, 4)) : string.Concat(" ", s.Slice(6, 2), " Sec");
     }
 
     /// <summary>The free-mode elapsed-time text: above a minute " mm:ss", otherwise " ss Sec".</summary>
     public static string InfiniteTimerText(float mytime)
     {
         var span = Span(mytime);
-        string s = Format(span);
-        return span > TimeSpan.FromSeconds(60) ? " " + s.Substring(3, 5) : " " + s.Substring(6, 2) + " Sec";
+        Span<char> s = stackalloc char[32];
+        Format(span, s);
+        return span > TimeSpan.FromSeconds(60) ? string.Concat(" ", s.Slice(3, 5)) : string.Concat(" ", s.Slice(6, 2), " Sec");
     }
 
     public static bool IsWarning(float mytime) => mytime <= WarningSeconds;
@@ -61,4 +64,9 @@ public static class SessionRules
 
     // "hh:mm:ss" with the fraction after it when there is one.
     private static string Format(TimeSpan span) => span.ToString("c", CultureInfo.InvariantCulture);
+
+    private static void Format(TimeSpan span, Span<char> into)
+    {
+        if (!span.TryFormat(into, out _, "c", CultureInfo.InvariantCulture)) throw new InvalidOperationException("Timer text does not fit.");
+    }
 }
