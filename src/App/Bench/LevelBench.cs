@@ -64,11 +64,17 @@ public sealed class LevelBench : IBenchmark
         var ms = new List<double>(frames);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
+        int allocating = 0;
+        long largest = 0;
         while (ms.Count < frames && Playing)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             runtime.Frame(dt);
             ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (a > 0) allocating++;
+            largest = Math.Max(largest, a);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         gcs = GC.CollectionCount(0) - gcs;
@@ -76,6 +82,8 @@ public sealed class LevelBench : IBenchmark
         string end = gm == null ? "left the scene" : gm.gameOver ? $"finished with {gm.mytime:F1} s left" : $"still driving, {gm.mytime:F1} s left";
         Report("headless game work", ms, bytes);
         Console.WriteLine($"    {ms.Count} frames, {gcs} gen-0 collections; {end}");
+        // Growth once (a first skid's mark mesh, a first-seen read-out value) versus steady cost.
+        Console.WriteLine($"    {allocating} of {ms.Count} frames allocated, the largest {largest} bytes");
         GameRunner.Shutdown(runtime);
         return true;
     }

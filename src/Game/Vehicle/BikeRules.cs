@@ -144,9 +144,16 @@ public static class BikeRules
     {
         long whole = SpeedWhole(speed);
         if (whole < 0 || whole >= _speedTexts.Length) return whole.ToString(CultureInfo.InvariantCulture) + "KM/H";
-        // The read-out changes many times a second: each shown value is built once and kept.
-        return _speedTexts[whole] ??= whole.ToString(CultureInfo.InvariantCulture) + "KM/H";
+        // The read-out changes many times a second: values are built once, a hundred at a time
+        // (speeds run through their neighbours), and kept.
+        if (_speedTexts[whole] is { } known) return known;
+        int from = (int)whole / SpeedTextBlock * SpeedTextBlock;
+        for (int v = from; v < from + SpeedTextBlock; v++)
+            _speedTexts[v] ??= v.ToString(CultureInfo.InvariantCulture) + "KM/H";
+        return _speedTexts[whole]!;
     }
+
+    private const int SpeedTextBlock = 100;
 
     private static readonly string?[] _speedTexts = new string?[1000];
 
