@@ -18,6 +18,12 @@ public sealed class SkidMarks : Component
         public int Used;
         public bool HasLast;
         public Vector3 LastPoint, LastLeft, LastRight;
+
+        // Strip buffers made when the component wakes, so that the first skid in play does not allocate them.
+        public Vector3[]? Vertices, Normals;
+        public Color[]? Colors;
+        public Vector2[]? Uvs;
+        public int[]? Indices;
     }
 
     private static readonly ConditionalWeakTable<SkidMarks, State> _states = new();
@@ -47,6 +53,19 @@ public sealed class SkidMarks : Component
 
     /// <summary>The object that draws the marks (created with the first mark).</summary>
     public GameObject? MarksObject => _states.TryGetValue(this, out var s) ? s.Holder : null;
+
+    protected override void Awake()
+    {
+        var s = State_();
+        int cap = Capacity;
+        s.Vertices = new Vector3[cap * 4];
+        s.Normals = new Vector3[cap * 4];
+        s.Colors = new Color[cap * 4];
+        s.Uvs = new Vector2[cap * 4];
+        s.Indices = new int[cap * 6];
+    }
+
+    private int Capacity => Math.Clamp(MaxSegments, 8, 20_000);
 
     protected override void OnEnable() => State_().HasLast = false;
 
@@ -108,16 +127,23 @@ public sealed class SkidMarks : Component
     private Mesh EnsureMesh(State s, Vector3 first)
     {
         if (s.Mesh != null && s.Holder is { IsDestroyed: false }) return s.Mesh;
-        int cap = Math.Clamp(MaxSegments, 8, 20_000);
+        int cap = Capacity;
+        bool ready = s.Vertices is { } pv && pv.Length == cap * 4;
         var mesh = new Mesh
         {
             Name = "Skid marks",
-            Vertices = new Vector3[cap * 4],
-            Normals = new Vector3[cap * 4],
-            Colors = new Color[cap * 4],
-            Uvs = new Vector2[cap * 4],
-            Indices = new int[cap * 6],
+            Vertices = ready ? s.Vertices! : new Vector3[cap * 4],
+            Normals = ready ? s.Normals! : new Vector3[cap * 4],
+            Colors = ready ? s.Colors! : new Color[cap * 4],
+            Uvs = ready ? s.Uvs! : new Vector2[cap * 4],
+            Indices = ready ? s.Indices! : new int[cap * 6],
         };
+        // Each set of buffers serves one mesh; a replacement mesh makes its own.
+        s.Vertices = null;
+        s.Normals = null;
+        s.Colors = null;
+        s.Uvs = null;
+        s.Indices = null;
         // Unpainted slots sit on the first mark, so they neither show nor stretch the bounds.
         Array.Fill(mesh.Vertices, first);
         for (int i = 0; i < cap; i++)
