@@ -130,7 +130,11 @@ public sealed class ParticleSystem : Component
 
     protected override void Awake()
     {
-        Get().Random = new GameRandom(Interlocked.Increment(ref _seed));
+        var s = Get();
+        s.Random = new GameRandom(Interlocked.Increment(ref _seed));
+        // Room for every particle now, so that the first burst in play allocates nothing.
+        EnsureCapacity(s);
+        EnsureMeshBuffers(s);
     }
 
     protected override void OnEnable()
@@ -194,30 +198,9 @@ public sealed class ParticleSystem : Component
         if (s.BuiltFrame == frame) return s;
         s.BuiltFrame = frame;
         EnsureCapacity(s);
+        EnsureMeshBuffers(s);
         var m = s.Mesh;
         int cap = s.Position.Length;
-        if (m.Vertices.Length != cap * 4)
-        {
-            m.Vertices = new Vector3[cap * 4];
-            m.Normals = new Vector3[cap * 4];
-            m.Colors = new Color[cap * 4];
-            m.Uvs = new Vector2[cap * 4];
-            m.Indices = new int[cap * 6];
-            for (int i = 0; i < cap; i++)
-            {
-                int v = i * 4, k = i * 6;
-                m.Uvs[v] = new Vector2(0, 1);
-                m.Uvs[v + 1] = Vector2.Zero;
-                m.Uvs[v + 2] = new Vector2(1, 0);
-                m.Uvs[v + 3] = Vector2.One;
-                m.Indices[k] = v;
-                m.Indices[k + 1] = v + 1;
-                m.Indices[k + 2] = v + 2;
-                m.Indices[k + 3] = v;
-                m.Indices[k + 4] = v + 2;
-                m.Indices[k + 5] = v + 3;
-            }
-        }
         var normal = Vector3.Cross(up, right);
         var c0 = StartColor;
         for (int i = 0; i < cap; i++)
@@ -246,6 +229,34 @@ public sealed class ParticleSystem : Component
         s.Material.Unlit = !Lit;
         m.MarkChanged();
         return s;
+    }
+
+    private static void EnsureMeshBuffers(State s)
+    {
+        var m = s.Mesh;
+        int cap = s.Position.Length;
+        if (m.Vertices.Length != cap * 4)
+        {
+            m.Vertices = new Vector3[cap * 4];
+            m.Normals = new Vector3[cap * 4];
+            m.Colors = new Color[cap * 4];
+            m.Uvs = new Vector2[cap * 4];
+            m.Indices = new int[cap * 6];
+            for (int i = 0; i < cap; i++)
+            {
+                int v = i * 4, k = i * 6;
+                m.Uvs[v] = new Vector2(0, 1);
+                m.Uvs[v + 1] = Vector2.Zero;
+                m.Uvs[v + 2] = new Vector2(1, 0);
+                m.Uvs[v + 3] = Vector2.One;
+                m.Indices[k] = v;
+                m.Indices[k + 1] = v + 1;
+                m.Indices[k + 2] = v + 2;
+                m.Indices[k + 3] = v;
+                m.Indices[k + 4] = v + 2;
+                m.Indices[k + 5] = v + 3;
+            }
+        }
     }
 
     private void EnsureCapacity(State s)
