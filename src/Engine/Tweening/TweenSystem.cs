@@ -82,7 +82,15 @@ public sealed class TweenSystem : EngineSystem
         foreach (var t in All()) t.Finish(complete);
     }
 
-    public bool IsTweening(GameObject go) => All().Any(t => t.Owner == go);
+    // A query games poll every frame: plain loops, no snapshot.
+    public bool IsTweening(GameObject go) => Owns(_active, go) || Owns(_added, go);
+
+    private static bool Owns(List<TweenHandle> list, GameObject go)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsAlive && list[i].Owner == go) return true;
+        return false;
+    }
 
     public override void SceneUnloading(string name)
     {
