@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace SkyRamps.Engine;
 
 /// <summary>
@@ -19,17 +21,30 @@ public sealed class UiEvent
 
     public void Invoke()
     {
-        foreach (var l in _listeners.ToArray())
+        // A pooled snapshot: listeners may add or remove listeners, and presses come often in play.
+        int n = _listeners.Count;
+        if (n == 0) return;
+        var snapshot = ArrayPool<Action>.Shared.Rent(n);
+        _listeners.CopyTo(snapshot);
+        try
         {
-            try
+            for (int i = 0; i < n; i++)
             {
-                l();
+                var l = snapshot[i];
+                try
+                {
+                    l();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Interface listener failed: {e}");
+                    if (Runtime.Current?.RethrowComponentErrors == true) throw;
+                }
             }
-            catch (Exception e)
-            {
-                Log.Error($"Interface listener failed: {e}");
-                if (Runtime.Current?.RethrowComponentErrors == true) throw;
-            }
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(snapshot, clearArray: true);
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace SkyRamps.Engine;
 
 /// <summary>Listeners of a control's value change (slider, toggle, input field).</summary>
@@ -16,17 +18,30 @@ public sealed class UiValueEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (var l in _listeners.ToArray())
+        // A pooled snapshot: listeners may add or remove listeners, and presses come often in play.
+        int n = _listeners.Count;
+        if (n == 0) return;
+        var snapshot = ArrayPool<Action<T>>.Shared.Rent(n);
+        _listeners.CopyTo(snapshot);
+        try
         {
-            try
+            for (int i = 0; i < n; i++)
             {
-                l(value);
+                var l = snapshot[i];
+                try
+                {
+                    l(value);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Interface listener failed: {e}");
+                    if (Runtime.Current?.RethrowComponentErrors == true) throw;
+                }
             }
-            catch (Exception e)
-            {
-                Log.Error($"Interface listener failed: {e}");
-                if (Runtime.Current?.RethrowComponentErrors == true) throw;
-            }
+        }
+        finally
+        {
+            ArrayPool<Action<T>>.Shared.Return(snapshot, clearArray: true);
         }
     }
 }
