@@ -56,20 +56,23 @@ public sealed class ScriptedInput : IInputBackend
 
     public void BeginFrame()
     {
-        _prevDown.Clear();
-        _prevDown.UnionWith(_latchedDown);
-        _latchedDown.Clear();
-        _latchedDown.UnionWith(_down);
+        // Copied with the sets' own enumerators: UnionWith takes any sequence and would box one.
+        CopyInto(_latchedDown, _prevDown);
+        CopyInto(_down, _latchedDown);
         Array.Copy(_latchedMouse, _prevMouse, 3);
         Array.Copy(_mouse, _latchedMouse, 3);
-        _prevPad.Clear();
-        _prevPad.UnionWith(_latchedPad);
-        _latchedPad.Clear();
-        _latchedPad.UnionWith(_pad);
+        CopyInto(_latchedPad, _prevPad);
+        CopyInto(_pad, _latchedPad);
         TypedText = _pendingText;
         _pendingText = "";
         MouseWheel = _pendingWheel;
         _pendingWheel = 0f;
+    }
+
+    private static void CopyInto<T>(HashSet<T> from, HashSet<T> into)
+    {
+        into.Clear();
+        foreach (var x in from) into.Add(x);
     }
 
     public bool IsKeyDown(Key key) => _latchedDown.Contains(key);

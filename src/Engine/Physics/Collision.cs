@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace SkyRamps.Engine;
 
-/// <summary>A contact between two bodies, as reported to collision callbacks.</summary>
-public sealed class Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+/// <summary>A contact between two bodies, as reported to collision callbacks (a value: contacts come often and allocate nothing).</summary>
+public readonly struct Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
 {
     /// <summary>The other collider.</summary>
     public Collider Collider { get; } = collider;

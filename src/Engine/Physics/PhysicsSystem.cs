@@ -912,8 +912,8 @@ public sealed class PhysicsSystem : EngineSystem
                 if (enter) c.OnTriggerEnter(other);
                 else c.OnTriggerExit(other);
             }
-            else if (enter) c.OnCollisionEnter(collision!);
-            else c.OnCollisionExit(collision!);
+            else if (enter) c.OnCollisionEnter(collision!.Value);
+            else c.OnCollisionExit(collision!.Value);
         }
         catch (Exception ex)
         {
