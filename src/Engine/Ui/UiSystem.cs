@@ -16,6 +16,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> _sorted = [];
     private readonly List<Selectable> _selScratch = [];
     private readonly List<Canvas> _canvasScratch = [];
+    private readonly List<Selectable> _candidates = [];
     private readonly PointerEvent _event = new();
     private UiDrawContext? _ctx;
     private long _sequence;
@@ -485,7 +486,10 @@ public sealed class UiSystem : EngineSystem
     private List<Selectable> Candidates()
     {
         var list = Canvases;
-        var result = new List<Selectable>();
+        // Reused: arrows held for driving repeat here several times a second. Callers finish with
+        // the list before they move focus.
+        var result = _candidates;
+        result.Clear();
         for (int i = list.Count - 1; i >= 0 && result.Count == 0; i--)
         {
             var c = list[i];
