@@ -20,6 +20,8 @@ public sealed class RaylibInput : IInputBackend
 
     public string TypedText { get; private set; } = "";
 
+    private static readonly string[] _ascii = [.. Enumerable.Range(0, 128).Select(i => ((char)i).ToString())];
+
     public Vector2 MousePosition { get; private set; }
 
     public float MouseWheel { get; private set; }
@@ -40,8 +42,13 @@ public sealed class RaylibInput : IInputBackend
         MouseWheel = RL.GetMouseWheelMove();
         _typed.Clear();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-            if (c >= 32 && c != 127) _typed.Append(char.ConvertFromUtf32(c));
-        TypedText = _typed.Length == 0 ? "" : _typed.ToString();
+            if (c >= 32 && c != 127)
+            {
+                if (c < 0xD800 || c is >= 0xE000 and <= 0xFFFF) _typed.Append((char)c);
+                else _typed.Append(char.ConvertFromUtf32(c));
+            }
+        // A held letter key (driving on W) repeats its character: one ASCII character is a kept string.
+        TypedText = _typed.Length == 0 ? "" : _typed.Length == 1 && _typed[0] < 128 ? _ascii[_typed[0]] : _typed.ToString();
     }
 
     public bool IsKeyDown(Key key) => Valid(key) && _down[(int)key];
