@@ -193,7 +193,9 @@ public static class StarterVehicles
         rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.3f, 0f);
-        box.Size = new Vector3(0.5f, 0.7f, 1.9f);
+        // Wider and longer than the bike itself: the box alone sets the turning inertia, and a
+        // bike-sized one let a kicker met mid-curve spin it sideways before it landed.
+        box.Size = new Vector3(1.4f, 0.7f, 2.2f);
 
         var bike = new BikeControl
         {
@@ -206,7 +208,7 @@ public static class StarterVehicles
         bike.bikeWheels.wheels.AxleBack = axleBack;
         bike.bikeWheels.setting.Radius = r;
         bike.bikeWheels.setting.Weight = 40f;
-        bike.bikeWheels.setting.Distance = 0.35f;
+        bike.bikeWheels.setting.Distance = 0.5f;
         bike.bikeLights.brakeLights = [.. lamps];
         var s = bike.bikeSetting;
         s.MainBody = body;
@@ -214,8 +216,9 @@ public static class StarterVehicles
         s.cameraSwitchView = [follow, head];
         s.maxTurn = 0.9f;
         s.maxWheelie = 30f;
-        s.springs = 100000f;
-        s.dampers = 6000f;
+        // Long, soft, well-damped travel so a rear-first landing is taken up before the hard stop.
+        s.springs = 70000f;
+        s.dampers = 9000f;
         s.maxSteerAngle = 28f;
         s.stiffness = 2.4f;
         s.bikePower = 300f;
