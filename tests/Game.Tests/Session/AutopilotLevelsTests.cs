@@ -14,7 +14,7 @@ public class AutopilotLevelsTests
 
     private sealed record Result(int Level, bool ReachedGameOver, string Status, float Left, string Output);
 
-    private static Result Play(int level)
+    private static Result Play(int level, int vehicle)
     {
         string dir = Path.Combine(Path.GetTempPath(), $"skyramps-autopilot-{Environment.ProcessId}-{level}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -31,7 +31,7 @@ public class AutopilotLevelsTests
                 Path.Combine(AppContext.BaseDirectory, "SkyRamps.dll"), "--headless", "--autopilot", "--no-ads", "--log",
                 "--scene", "GamePlayGT", "--data-dir", dir, "--frames", "15000",
                 "--pref", "ModeName=string:gtMode", "--pref", $"LevelGT=int:{level}",
-                "--pref", "IsMultiplayer=int:0", "--pref", "Vehicle=int:0",
+                "--pref", "IsMultiplayer=int:0", "--pref", $"Vehicle=int:{vehicle}",
             }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
@@ -48,21 +48,24 @@ public class AutopilotLevelsTests
         }
     }
 
-    private static Result[] PlayAll(int[] levels)
+    private static Result[] PlayAll(int[] levels, int vehicle = 0)
     {
         var results = new Result[levels.Length];
         Parallel.For(0, levels.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) },
-            i => results[i] = Play(levels[i]));
+            i => results[i] = Play(levels[i], vehicle));
         return results;
     }
 
-    [Fact]
-    public void TheAutopilotFinishesEveryGtLevelWithinItsTime()
+    // Vehicle 0 is the car, 1 the motorbike: its short wheelbase makes jumps far less forgiving.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheAutopilotFinishesEveryGtLevelWithinItsTime(int vehicle)
     {
-        foreach (var r in PlayAll(Levels))
+        foreach (var r in PlayAll(Levels, vehicle))
         {
-            Assert.True(r.ReachedGameOver && r.Status == "Complete", $"GT{r.Level}: \"{r.Status}\"\n{Tail(r.Output)}");
-            Assert.True(r.Left > 1f, $"GT{r.Level}: finished with {r.Left} s left");
+            Assert.True(r.ReachedGameOver && r.Status == "Complete", $"vehicle {vehicle}, GT{r.Level}: \"{r.Status}\"\n{Tail(r.Output)}");
+            Assert.True(r.Left > 1f, $"vehicle {vehicle}, GT{r.Level}: finished with {r.Left} s left");
         }
     }
 
