@@ -123,14 +123,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         RL.ClearBackground(new RlColor(255, 255, 255, 255));
         var viewM = RenderMatrices.ShadowViewMatrix(view);
         var proj = RenderMatrices.ShadowProjection(view);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(&proj.M11);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(&viewM.M11);
-        Rlgl.EnableDepthTest();
+        LoadMatrices(proj, viewM);
         Rlgl.DisableBackfaceCulling();
         _lightViewProj = viewM * proj;
         _shadowStrength = view.Strength;
@@ -230,14 +223,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
         var proj = RenderMatrices.Projection(view, w / (float)h);
         var viewM = RenderMatrices.View(view);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(&proj.M11);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(&viewM.M11);
-        Rlgl.EnableDepthTest();
+        LoadMatrices(proj, viewM);
         // Mirroring flips winding, and procedural meshes are not all wound alike: draw both sides.
         Rlgl.DisableBackfaceCulling();
         _in3D = true;
@@ -676,4 +662,17 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     private static Rectangle ToRl(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>Pushes a projection and loads a view for a 3D pass, with depth testing on.</summary>
+    private static void LoadMatrices(Matrix4x4 proj, Matrix4x4 view)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&proj.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.EnableDepthTest();
+    }
 }

@@ -52,9 +52,9 @@ public sealed class EngineBench : IBenchmark
                 samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            Array.Sort(samples);
+            var spread = Spread.Of(samples);
             Console.WriteLine($"engine: {objectCount} objects, each with a frame and a fixed-step component, {frames} frames at 60 fps");
-            Console.WriteLine($"  frame cost median {samples[frames / 2]:F3} ms, p99 {samples[(int)(frames * 0.99)]:F3} ms");
+            Console.WriteLine($"  frame cost median {spread.Median:F3} ms, p99 {spread.P99:F3} ms");
             Console.WriteLine($"  managed bytes allocated per frame (steady state): {bytes / (double)frames:F1}");
             PrefsWrites(dir);
         }
@@ -80,8 +80,8 @@ public sealed class EngineBench : IBenchmark
             store.SetInt(key, i);
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        Array.Sort(samples);
+        var spread = Spread.Of(samples);
         (store as IDisposable)?.Dispose();
-        Console.WriteLine($"  preferences write median {samples[writes / 2]:F3} ms, p99 {samples[(int)(writes * 0.99)]:F3} ms ({writes} writes)");
+        Console.WriteLine($"  preferences write median {spread.Median:F3} ms, p99 {spread.P99:F3} ms ({writes} writes)");
     }
 }

@@ -124,10 +124,7 @@ public sealed class LevelBench : IBenchmark
             Console.WriteLine($"  {what}: no frames");
             return;
         }
-        var sorted = ms.ToArray();
-        Array.Sort(sorted);
-        double median = sorted[sorted.Length / 2];
-        double p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
+        var (median, p99) = Spread.Of(ms);
         Console.WriteLine($"  {what}: median {median:F2} ms ({1000.0 / median:F0} fps), p99 {p99:F2} ms, " +
             $"{bytes / (double)ms.Count:F0} managed bytes per frame");
     }

@@ -61,11 +61,11 @@ public sealed class PhysicsBench : IBenchmark
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Array.Sort(samples);
+        var spread = Spread.Of(samples);
         var physics = rt.GetSystem<PhysicsSystem>()!;
         Console.WriteLine($"physics: {mesh.TriangleCount} track triangles, 2 four-wheel vehicles, {boxes} boxes, " +
                           $"{physics.Substeps} substeps, {steps} fixed steps of {Step} s");
-        Console.WriteLine($"  step cost median {samples[steps / 2]:F3} ms, p99 {samples[(int)(steps * 0.99)]:F3} ms");
+        Console.WriteLine($"  step cost median {spread.Median:F3} ms, p99 {spread.P99:F3} ms");
         Console.WriteLine($"  managed bytes allocated per step (steady state): {bytes / (double)steps:F1}");
     }
 

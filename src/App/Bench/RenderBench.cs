@@ -55,10 +55,10 @@ public sealed class RenderBench : IBenchmark
                 window.Run(runtime, platform.RaylibDevice, frames);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
                 if (ms.Count == 0) break;
-                ms.Sort();
+                var spread = Spread.Of(ms);
                 var render = runtime.GetSystem<SceneRenderSystem>();
-                Console.WriteLine($"  {(cam == null ? "no 3D camera" : $"motion blur {(blur ? "on " : "off")}, shadows {(shadows ? "on " : "off")}")}: median {ms[ms.Count / 2]:F2} ms, p99 {ms[(int)(ms.Count * 0.99)]:F2} ms, " +
-                    $"{1000.0 / ms[ms.Count / 2]:F0} fps; {render?.DrawnLastFrame} drawn, {render?.CulledLastFrame} culled, {render?.ShadowCastersLastFrame} casting; " +
+                Console.WriteLine($"  {(cam == null ? "no 3D camera" : $"motion blur {(blur ? "on " : "off")}, shadows {(shadows ? "on " : "off")}")}: median {spread.Median:F2} ms, p99 {spread.P99:F2} ms, " +
+                    $"{1000.0 / spread.Median:F0} fps; {render?.DrawnLastFrame} drawn, {render?.CulledLastFrame} culled, {render?.ShadowCastersLastFrame} casting; " +
                     $"{bytes / (double)ms.Count:F0} managed bytes per frame");
                 if (cam == null) break;
             }

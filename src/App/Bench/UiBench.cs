@@ -51,9 +51,9 @@ public sealed class UiBench : IBenchmark
                 samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            Array.Sort(samples);
+            var spread = Spread.Of(samples);
             Console.WriteLine($"ui: {widgets} widgets on {panels} panels, {rt.GetSystem<TweenSystem>()?.Count ?? 0} running tweens, {frames} frames, null graphics");
-            Console.WriteLine($"  frame cost median {samples[frames / 2]:F3} ms, p99 {samples[(int)(frames * 0.99)]:F3} ms");
+            Console.WriteLine($"  frame cost median {spread.Median:F3} ms, p99 {spread.P99:F3} ms");
             Console.WriteLine($"  managed bytes allocated per frame (steady state): {bytes / (double)frames:F1}");
         }
         finally

@@ -57,10 +57,10 @@ public sealed class VehicleBench : IBenchmark
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(samples);
+        var spread = Spread.Of(samples);
         var bike = session.Bike!;
         Console.WriteLine($"vehicle ({label}): {frames} frames of 0.02 s, read-out {BikeRules.SpeedText(bike.speed)}");
-        Console.WriteLine($"  frame cost median {samples[frames / 2]:0.000} ms, p99 {samples[(int)(frames * 0.99)]:0.000} ms");
+        Console.WriteLine($"  frame cost median {spread.Median:0.000} ms, p99 {spread.P99:0.000} ms");
         Console.WriteLine($"  managed bytes allocated per frame: {bytes / (double)frames:0.0}");
     }
 }
