@@ -89,28 +89,28 @@ public sealed class CommandLine
                     else c.Frames = n;
                     break;
                 case "--screenshot":
-                {
-                    var v = Next() ?? "";
-                    int colon = v.IndexOf(':');
-                    if (colon <= 0 || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0 || colon == v.Length - 1)
-                        error = "--screenshot needs FRAME:FILE";
-                    else c.Screenshots.Add((f, v[(colon + 1)..]));
-                    break;
-                }
+                    {
+                        var v = Next() ?? "";
+                        int colon = v.IndexOf(':');
+                        if (colon <= 0 || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0 || colon == v.Length - 1)
+                            error = "--screenshot needs FRAME:FILE";
+                        else c.Screenshots.Add((f, v[(colon + 1)..]));
+                        break;
+                    }
                 case "--invoke":
-                {
-                    var r = InvokeRequest.Parse(Next() ?? "", out var e);
-                    if (r == null) error = e;
-                    else c.Invokes.Add(r);
-                    break;
-                }
+                    {
+                        var r = InvokeRequest.Parse(Next() ?? "", out var e);
+                        if (r == null) error = e;
+                        else c.Invokes.Add(r);
+                        break;
+                    }
                 case "--pref":
-                {
-                    var p = PrefOverride.Parse(Next() ?? "", out var e);
-                    if (p == null) error = e;
-                    else c.Prefs.Add(p);
-                    break;
-                }
+                    {
+                        var p = PrefOverride.Parse(Next() ?? "", out var e);
+                        if (p == null) error = e;
+                        else c.Prefs.Add(p);
+                        break;
+                    }
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal) && c.Bench == null) error = $"unknown option {a}";
                     else c.Rest.Add(a);

@@ -75,21 +75,21 @@ public sealed class PhysicsBench : IBenchmark
         var verts = new Vector3[(cells + 1) * (cells + 1)];
         float step = size / cells;
         for (int z = 0; z <= cells; z++)
-        for (int x = 0; x <= cells; x++)
-        {
-            float px = -size / 2 + x * step, pz = -size / 2 + z * step;
-            float h = 0.6f * MathF.Sin(px * 0.05f) * MathF.Cos(pz * 0.04f);
-            verts[z * (cells + 1) + x] = new Vector3(px, h, pz);
-        }
+            for (int x = 0; x <= cells; x++)
+            {
+                float px = -size / 2 + x * step, pz = -size / 2 + z * step;
+                float h = 0.6f * MathF.Sin(px * 0.05f) * MathF.Cos(pz * 0.04f);
+                verts[z * (cells + 1) + x] = new Vector3(px, h, pz);
+            }
         var idx = new int[cells * cells * 6];
         int k = 0;
         for (int z = 0; z < cells; z++)
-        for (int x = 0; x < cells; x++)
-        {
-            int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
-            idx[k++] = a; idx[k++] = c; idx[k++] = b;
-            idx[k++] = b; idx[k++] = c; idx[k++] = d;
-        }
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                idx[k++] = a; idx[k++] = c; idx[k++] = b;
+                idx[k++] = b; idx[k++] = c; idx[k++] = d;
+            }
         var mesh = new Mesh { Name = "BenchTrack", Vertices = verts, Indices = idx };
         mesh.RecalculateNormals();
         return mesh;
@@ -108,18 +108,18 @@ public sealed class PhysicsBench : IBenchmark
         rb.Interpolation = RigidbodyInterpolation.Interpolate;
         int i = 0;
         foreach (var z in new[] { 1.3f, -1.3f })
-        foreach (var x in new[] { -0.8f, 0.8f })
-        {
-            var w = new GameObject("Wheel" + i);
-            w.Transform.SetParent(car.Transform, false);
-            w.Transform.LocalPosition = new Vector3(x, 0, z);
-            var wc = w.AddComponent<WheelCollider>();
-            wc.Radius = 0.35f;
-            wc.SuspensionDistance = 0.3f;
-            wc.SuspensionSpring = new JointSpring(35000f, 4000f, 0.5f);
-            if (z > 0) wc.SteerAngle = steer;
-            else wc.MotorTorque = 250f;
-            i++;
-        }
+            foreach (var x in new[] { -0.8f, 0.8f })
+            {
+                var w = new GameObject("Wheel" + i);
+                w.Transform.SetParent(car.Transform, false);
+                w.Transform.LocalPosition = new Vector3(x, 0, z);
+                var wc = w.AddComponent<WheelCollider>();
+                wc.Radius = 0.35f;
+                wc.SuspensionDistance = 0.3f;
+                wc.SuspensionSpring = new JointSpring(35000f, 4000f, 0.5f);
+                if (z > 0) wc.SteerAngle = steer;
+                else wc.MotorTorque = 250f;
+                i++;
+            }
     }
 }

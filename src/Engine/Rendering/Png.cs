@@ -199,45 +199,45 @@ public static class Png
                 switch (type)
                 {
                     case 0:
-                    {
-                        int v = Sample(row, x, depth);
-                        r = g = b = Scale(v, depth);
-                        if (trns is { Length: >= 2 } && v == BinaryPrimitives.ReadUInt16BigEndian(trns)) al = 0;
-                        break;
-                    }
+                        {
+                            int v = Sample(row, x, depth);
+                            r = g = b = Scale(v, depth);
+                            if (trns is { Length: >= 2 } && v == BinaryPrimitives.ReadUInt16BigEndian(trns)) al = 0;
+                            break;
+                        }
                     case 3:
-                    {
-                        int i = Sample(row, x, depth);
-                        if (i * 3 + 2 >= palette!.Length)
                         {
-                            error = "palette index out of range";
-                            return null;
+                            int i = Sample(row, x, depth);
+                            if (i * 3 + 2 >= palette!.Length)
+                            {
+                                error = "palette index out of range";
+                                return null;
+                            }
+                            r = palette[i * 3];
+                            g = palette[i * 3 + 1];
+                            b = palette[i * 3 + 2];
+                            if (trns != null && i < trns.Length) al = trns[i];
+                            break;
                         }
-                        r = palette[i * 3];
-                        g = palette[i * 3 + 1];
-                        b = palette[i * 3 + 2];
-                        if (trns != null && i < trns.Length) al = trns[i];
-                        break;
-                    }
                     default:
-                    {
-                        int step = depth / 8;
-                        int at = x * channels * step;
-                        // 16-bit channels keep their high byte.
-                        if (type == 4)
                         {
-                            r = g = b = row[at];
-                            al = row[at + step];
+                            int step = depth / 8;
+                            int at = x * channels * step;
+                            // 16-bit channels keep their high byte.
+                            if (type == 4)
+                            {
+                                r = g = b = row[at];
+                                al = row[at + step];
+                            }
+                            else
+                            {
+                                r = row[at];
+                                g = row[at + step];
+                                b = row[at + 2 * step];
+                                if (type == 6) al = row[at + 3 * step];
+                            }
+                            break;
                         }
-                        else
-                        {
-                            r = row[at];
-                            g = row[at + step];
-                            b = row[at + 2 * step];
-                            if (type == 6) al = row[at + 3 * step];
-                        }
-                        break;
-                    }
                 }
                 px[o] = r;
                 px[o + 1] = g;

@@ -71,30 +71,30 @@ public sealed class Image : Graphic
         switch (Fill)
         {
             case ImageFill.Horizontal:
-            {
-                float w = rect.Width * _fillAmount;
-                if (w <= 0.01f) return;
-                float x = FillFromEnd ? rect.Right - w : rect.X;
-                DrawPart(g, rect, new RectF(x, rect.Y, w, rect.Height), radius, color);
-                break;
-            }
+                {
+                    float w = rect.Width * _fillAmount;
+                    if (w <= 0.01f) return;
+                    float x = FillFromEnd ? rect.Right - w : rect.X;
+                    DrawPart(g, rect, new RectF(x, rect.Y, w, rect.Height), radius, color);
+                    break;
+                }
             case ImageFill.Vertical:
-            {
-                float h = rect.Height * _fillAmount;
-                if (h <= 0.01f) return;
-                float y = FillFromEnd ? rect.Y : rect.Bottom - h;
-                DrawPart(g, rect, new RectF(rect.X, y, rect.Width, h), radius, color);
-                break;
-            }
+                {
+                    float h = rect.Height * _fillAmount;
+                    if (h <= 0.01f) return;
+                    float y = FillFromEnd ? rect.Y : rect.Bottom - h;
+                    DrawPart(g, rect, new RectF(rect.X, y, rect.Width, h), radius, color);
+                    break;
+                }
             case ImageFill.Radial360:
-            {
-                if (_fillAmount <= 0f) return;
-                float sweep = 360f * _fillAmount;
-                // 12 o'clock is -90° in the backend's clockwise-from-right convention.
-                float start = FillFromEnd ? -90f - sweep : -90f;
-                g.DrawCircleSector(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, start, start + sweep, color);
-                break;
-            }
+                {
+                    if (_fillAmount <= 0f) return;
+                    float sweep = 360f * _fillAmount;
+                    // 12 o'clock is -90° in the backend's clockwise-from-right convention.
+                    float start = FillFromEnd ? -90f - sweep : -90f;
+                    g.DrawCircleSector(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, start, start + sweep, color);
+                    break;
+                }
             default:
                 DrawShape(g, rect, radius, color, flat: false);
                 break;

@@ -253,22 +253,22 @@ public class AdsLoader : Component
             case "GameOver_StartScreenAds":
             case "GameOver_HomeAds":
             case "GameOver_NextAds":
-            {
-                ref int counter = ref CounterOf(type);
-                Log(type + " counter: " + counter);
-                RunIntertitialSequence(adsequence, counter);
-                counter = Next(counter);
-                break;
-            }
+                {
+                    ref int counter = ref CounterOf(type);
+                    Log(type + " counter: " + counter);
+                    RunIntertitialSequence(adsequence, counter);
+                    counter = Next(counter);
+                    break;
+                }
             case "Pause_RestartAds":
             case "GameOver_RestartAds":
-            {
-                ref int counter = ref CounterOf(type);
-                Log(type + " counter: " + counter);
-                RunVideoAdSequence(adsequence, counter);
-                counter = Next(counter);
-                break;
-            }
+                {
+                    ref int counter = ref CounterOf(type);
+                    Log(type + " counter: " + counter);
+                    RunVideoAdSequence(adsequence, counter);
+                    counter = Next(counter);
+                    break;
+                }
             case "Rewarded":
                 Log("Free Cash counter: " + FreeCash_Counter);
                 RunVideoAdSequence(adsequence, FreeCash_Counter);

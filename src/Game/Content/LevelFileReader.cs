@@ -194,20 +194,20 @@ public static class LevelFileReader
                     if (def.Number("radius") < width) throw Fail(path + ".radius", $"out of range: tighter than the deck is wide ({width:0.#} m)");
                     break;
                 case PieceCatalog.Hurdles:
-                {
-                    // Changing lanes between obstacles needs room; closer than this a car cannot weave.
-                    float each = def.Number("length") / def.Number("count");
-                    if (def.Choice("lane") == "alternate" && each < AlternateSpacing)
-                        throw Fail(path + ".count", $"too tight: alternating hurdles need {AlternateSpacing:0} m each, these have {each:0.#} m");
-                    break;
-                }
+                    {
+                        // Changing lanes between obstacles needs room; closer than this a car cannot weave.
+                        float each = def.Number("length") / def.Number("count");
+                        if (def.Choice("lane") == "alternate" && each < AlternateSpacing)
+                            throw Fail(path + ".count", $"too tight: alternating hurdles need {AlternateSpacing:0} m each, these have {each:0.#} m");
+                        break;
+                    }
                 case PieceCatalog.Jump:
-                {
-                    var problem = JumpMath.Problem(def.Number("kicker"), def.Number("angle"), def.Number("gap"),
-                        def.Number("drop"), def.Number("land"), level.JumpSpeedMin, level.JumpSpeedMax);
-                    if (problem != null) throw Fail(path, "jump not makeable: " + problem);
-                    break;
-                }
+                    {
+                        var problem = JumpMath.Problem(def.Number("kicker"), def.Number("angle"), def.Number("gap"),
+                            def.Number("drop"), def.Number("land"), level.JumpSpeedMin, level.JumpSpeedMax);
+                        if (problem != null) throw Fail(path, "jump not makeable: " + problem);
+                        break;
+                    }
             }
         }
 

@@ -33,14 +33,14 @@ public sealed class PreviewCamera : Component
         switch (view)
         {
             case 1:
-            {
-                var (min, max) = Bounds(track);
-                var centre = (min + max) * 0.5f;
-                float span = MathF.Max(max.X - min.X, max.Z - min.Z);
-                eye = centre + new Vector3(0f, span * 0.55f + 60f, -span * 0.65f);
-                look = centre;
-                break;
-            }
+                {
+                    var (min, max) = Bounds(track);
+                    var centre = (min + max) * 0.5f;
+                    float span = MathF.Max(max.X - min.X, max.Z - min.Z);
+                    eye = centre + new Vector3(0f, span * 0.55f + 60f, -span * 0.65f);
+                    look = centre;
+                    break;
+                }
             case 2:
                 eye = p + right * 45f + Vector3.UnitY * 12f - flat * 10f;
                 look = p + flat * 15f;

@@ -186,62 +186,62 @@ public sealed class TrackBuilder
                 break;
             case PieceCatalog.Straight:
             case PieceCatalog.Beam:
-            {
-                var path = new TrackPath(entry);
-                path.Straight(def.Number("length"));
-                decks.Add(path.Samples);
-                DeckBuilder.Sweep(mb, path.Samples, deck);
-                break;
-            }
-            case PieceCatalog.Ramp:
-            {
-                var path = new TrackPath(entry);
-                path.Ramp(def.Number("length"), def.Number("rise"));
-                decks.Add(path.Samples);
-                DeckBuilder.Sweep(mb, path.Samples, deck);
-                break;
-            }
-            case PieceCatalog.Turn:
-            {
-                var path = new TrackPath(entry);
-                path.Arc(def.Number("angle"), def.Number("radius"), def.Number("bank"), def.Number("rise"));
-                decks.Add(path.Samples);
-                DeckBuilder.Sweep(mb, path.Samples, deck);
-                TurnArrows(go, path.Samples, width, MathF.Sign(def.Number("angle")));
-                break;
-            }
-            case PieceCatalog.WallRide:
-            {
-                var path = new TrackPath(entry);
-                float arcLength = def.Number("radius") * MathF.Abs(def.Number("angle")) * MathUtil.Deg2Rad;
-                path.Arc(def.Number("angle"), def.Number("radius"), def.Number("bank"), 0f, MathF.Min(25f, arcLength / 3f));
-                decks.Add(path.Samples);
-                DeckBuilder.Sweep(mb, path.Samples, deck);
-                TurnArrows(go, path.Samples, width, MathF.Sign(def.Number("angle")));
-                var rail = PropFactory.Volume("Untagged", go.Transform, path.Samples[0], width, 3f, 5f);
-                rail.Name = "WallRail";
-                rail.AddComponent(new WallRail { Deck = [.. path.Samples], HalfWidth = width * 0.5f });
-                break;
-            }
-            case PieceCatalog.ZigZag:
-            {
-                var path = new TrackPath(entry);
-                int legs = (int)def.Number("legs");
-                float angle = def.Number("angle");
-                float radius = def.Number("radius");
-                float leg = def.Number("leg");
-                path.Arc(angle, radius);
-                for (int i = 0; i < legs - 1; i++)
                 {
-                    path.Straight(leg);
-                    path.Arc((i & 1) == 0 ? -2f * angle : 2f * angle, radius);
+                    var path = new TrackPath(entry);
+                    path.Straight(def.Number("length"));
+                    decks.Add(path.Samples);
+                    DeckBuilder.Sweep(mb, path.Samples, deck);
+                    break;
                 }
-                path.Straight(leg);
-                path.Arc((legs & 1) == 1 ? -angle : angle, radius);
-                decks.Add(path.Samples);
-                DeckBuilder.Sweep(mb, path.Samples, deck);
-                break;
-            }
+            case PieceCatalog.Ramp:
+                {
+                    var path = new TrackPath(entry);
+                    path.Ramp(def.Number("length"), def.Number("rise"));
+                    decks.Add(path.Samples);
+                    DeckBuilder.Sweep(mb, path.Samples, deck);
+                    break;
+                }
+            case PieceCatalog.Turn:
+                {
+                    var path = new TrackPath(entry);
+                    path.Arc(def.Number("angle"), def.Number("radius"), def.Number("bank"), def.Number("rise"));
+                    decks.Add(path.Samples);
+                    DeckBuilder.Sweep(mb, path.Samples, deck);
+                    TurnArrows(go, path.Samples, width, MathF.Sign(def.Number("angle")));
+                    break;
+                }
+            case PieceCatalog.WallRide:
+                {
+                    var path = new TrackPath(entry);
+                    float arcLength = def.Number("radius") * MathF.Abs(def.Number("angle")) * MathUtil.Deg2Rad;
+                    path.Arc(def.Number("angle"), def.Number("radius"), def.Number("bank"), 0f, MathF.Min(25f, arcLength / 3f));
+                    decks.Add(path.Samples);
+                    DeckBuilder.Sweep(mb, path.Samples, deck);
+                    TurnArrows(go, path.Samples, width, MathF.Sign(def.Number("angle")));
+                    var rail = PropFactory.Volume("Untagged", go.Transform, path.Samples[0], width, 3f, 5f);
+                    rail.Name = "WallRail";
+                    rail.AddComponent(new WallRail { Deck = [.. path.Samples], HalfWidth = width * 0.5f });
+                    break;
+                }
+            case PieceCatalog.ZigZag:
+                {
+                    var path = new TrackPath(entry);
+                    int legs = (int)def.Number("legs");
+                    float angle = def.Number("angle");
+                    float radius = def.Number("radius");
+                    float leg = def.Number("leg");
+                    path.Arc(angle, radius);
+                    for (int i = 0; i < legs - 1; i++)
+                    {
+                        path.Straight(leg);
+                        path.Arc((i & 1) == 0 ? -2f * angle : 2f * angle, radius);
+                    }
+                    path.Straight(leg);
+                    path.Arc((legs & 1) == 1 ? -angle : angle, radius);
+                    decks.Add(path.Samples);
+                    DeckBuilder.Sweep(mb, path.Samples, deck);
+                    break;
+                }
             case PieceCatalog.Loop:
                 decks.Add(LoopPiece(def, go, mb, deck));
                 break;
@@ -516,69 +516,69 @@ public sealed class TrackBuilder
         switch (kind)
         {
             case "stand":
-            {
-                var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
-                block.Transform.SetParent(holder.Transform, false);
-                block.Transform.LocalPosition = new Vector3(cx, 0f, 0f);
-                var mb = new TrackMeshBuilder();
-                StripedBlock(mb, new Vector3(0, 0.8f, 0), new Vector3(half * 0.5f, 0.8f, 0.6f));
-                PropFactory.Render(block, mb.ToMesh("Hurdle")).Material!.Emission = HurdleGlow;
-                TrackColliders.Solid(block, new Vector3(0, 0.8f, 0), new Vector3(half, 1.6f, 1.2f));
-                break;
-            }
+                {
+                    var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
+                    block.Transform.SetParent(holder.Transform, false);
+                    block.Transform.LocalPosition = new Vector3(cx, 0f, 0f);
+                    var mb = new TrackMeshBuilder();
+                    StripedBlock(mb, new Vector3(0, 0.8f, 0), new Vector3(half * 0.5f, 0.8f, 0.6f));
+                    PropFactory.Render(block, mb.ToMesh("Hurdle")).Material!.Emission = HurdleGlow;
+                    TrackColliders.Solid(block, new Vector3(0, 0.8f, 0), new Vector3(half, 1.6f, 1.2f));
+                    break;
+                }
             case "slide":
-            {
-                var guide = new TrackMeshBuilder();
-                guide.Box(new Vector3(blocked * (hw * 0.5f), 0.05f, 0), new Vector3(hw * 0.5f, 0.05f, 0.15f), TrackPalette.HurdleStripe);
-                PropFactory.Render(holder, guide.ToMesh("Guide"));
-                var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
-                block.Transform.SetParent(holder.Transform, false);
-                float w = MathF.Min(2.2f, half * 0.5f);
-                float travel = MathF.Max(0f, (half - w) * 0.5f);
-                var slider = block.AddComponent<SlidingHurdle>();
-                slider.Origin = new Vector3(blocked * (0.3f + half * 0.5f), 0f, 0f);
-                slider.Amplitude = travel;
-                slider.Period = period;
-                slider.Phase = phase;
-                block.Transform.LocalPosition = slider.Origin;
-                var mb = new TrackMeshBuilder();
-                StripedBlock(mb, new Vector3(0, 0.8f, 0), new Vector3(w * 0.5f, 0.8f, 0.6f));
-                PropFactory.Render(block, mb.ToMesh("Hurdle")).Material!.Emission = HurdleGlow;
-                TrackColliders.Solid(block, new Vector3(0, 0.8f, 0), new Vector3(w, 1.6f, 1.2f));
-                TrackColliders.Kinematic(block);
-                break;
-            }
+                {
+                    var guide = new TrackMeshBuilder();
+                    guide.Box(new Vector3(blocked * (hw * 0.5f), 0.05f, 0), new Vector3(hw * 0.5f, 0.05f, 0.15f), TrackPalette.HurdleStripe);
+                    PropFactory.Render(holder, guide.ToMesh("Guide"));
+                    var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
+                    block.Transform.SetParent(holder.Transform, false);
+                    float w = MathF.Min(2.2f, half * 0.5f);
+                    float travel = MathF.Max(0f, (half - w) * 0.5f);
+                    var slider = block.AddComponent<SlidingHurdle>();
+                    slider.Origin = new Vector3(blocked * (0.3f + half * 0.5f), 0f, 0f);
+                    slider.Amplitude = travel;
+                    slider.Period = period;
+                    slider.Phase = phase;
+                    block.Transform.LocalPosition = slider.Origin;
+                    var mb = new TrackMeshBuilder();
+                    StripedBlock(mb, new Vector3(0, 0.8f, 0), new Vector3(w * 0.5f, 0.8f, 0.6f));
+                    PropFactory.Render(block, mb.ToMesh("Hurdle")).Material!.Emission = HurdleGlow;
+                    TrackColliders.Solid(block, new Vector3(0, 0.8f, 0), new Vector3(w, 1.6f, 1.2f));
+                    TrackColliders.Kinematic(block);
+                    break;
+                }
             default:
-            {
-                // A hammer hung over the blocked half, swinging along the track so it never
-                // reaches into the safe lane.
-                const float pivotHeight = 7f;
-                var frame = new TrackMeshBuilder();
-                float x = hw + 0.6f;
-                frame.Box(new Vector3(-x, pivotHeight * 0.5f, 0), new Vector3(0.25f, pivotHeight * 0.5f, 0.25f), TrackPalette.Steel);
-                frame.Box(new Vector3(x, pivotHeight * 0.5f, 0), new Vector3(0.25f, pivotHeight * 0.5f, 0.25f), TrackPalette.Steel);
-                frame.Box(new Vector3(0, pivotHeight, 0), new Vector3(x + 0.25f, 0.25f, 0.25f), TrackPalette.Steel);
-                PropFactory.Render(holder, frame.ToMesh("Gantry"));
-                var pivot = new GameObject("Pivot");
-                pivot.Transform.SetParent(holder.Transform, false);
-                pivot.Transform.LocalPosition = new Vector3(cx, pivotHeight, 0f);
-                var swing = pivot.AddComponent<SwingingHurdle>();
-                swing.Period = period;
-                swing.Phase = phase;
-                swing.Amplitude = 55f;
-                var arm = new TrackMeshBuilder();
-                arm.Box(new Vector3(0, -2.6f, 0), new Vector3(0.1f, 2.6f, 0.1f), TrackPalette.RailDark);
-                PropFactory.Render(pivot, arm.ToMesh("Arm"));
-                var hammer = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
-                hammer.Transform.SetParent(pivot.Transform, false);
-                hammer.Transform.LocalPosition = new Vector3(0, -5.6f, 0);
-                var mb = new TrackMeshBuilder();
-                StripedBlock(mb, Vector3.Zero, new Vector3(half * 0.5f, 0.7f, 0.8f));
-                PropFactory.Render(hammer, mb.ToMesh("Hammer")).Material!.Emission = HurdleGlow;
-                TrackColliders.Solid(hammer, Vector3.Zero, new Vector3(half, 1.4f, 1.6f));
-                TrackColliders.Kinematic(pivot);
-                break;
-            }
+                {
+                    // A hammer hung over the blocked half, swinging along the track so it never
+                    // reaches into the safe lane.
+                    const float pivotHeight = 7f;
+                    var frame = new TrackMeshBuilder();
+                    float x = hw + 0.6f;
+                    frame.Box(new Vector3(-x, pivotHeight * 0.5f, 0), new Vector3(0.25f, pivotHeight * 0.5f, 0.25f), TrackPalette.Steel);
+                    frame.Box(new Vector3(x, pivotHeight * 0.5f, 0), new Vector3(0.25f, pivotHeight * 0.5f, 0.25f), TrackPalette.Steel);
+                    frame.Box(new Vector3(0, pivotHeight, 0), new Vector3(x + 0.25f, 0.25f, 0.25f), TrackPalette.Steel);
+                    PropFactory.Render(holder, frame.ToMesh("Gantry"));
+                    var pivot = new GameObject("Pivot");
+                    pivot.Transform.SetParent(holder.Transform, false);
+                    pivot.Transform.LocalPosition = new Vector3(cx, pivotHeight, 0f);
+                    var swing = pivot.AddComponent<SwingingHurdle>();
+                    swing.Period = period;
+                    swing.Phase = phase;
+                    swing.Amplitude = 55f;
+                    var arm = new TrackMeshBuilder();
+                    arm.Box(new Vector3(0, -2.6f, 0), new Vector3(0.1f, 2.6f, 0.1f), TrackPalette.RailDark);
+                    PropFactory.Render(pivot, arm.ToMesh("Arm"));
+                    var hammer = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
+                    hammer.Transform.SetParent(pivot.Transform, false);
+                    hammer.Transform.LocalPosition = new Vector3(0, -5.6f, 0);
+                    var mb = new TrackMeshBuilder();
+                    StripedBlock(mb, Vector3.Zero, new Vector3(half * 0.5f, 0.7f, 0.8f));
+                    PropFactory.Render(hammer, mb.ToMesh("Hammer")).Material!.Emission = HurdleGlow;
+                    TrackColliders.Solid(hammer, Vector3.Zero, new Vector3(half, 1.4f, 1.6f));
+                    TrackColliders.Kinematic(pivot);
+                    break;
+                }
         }
     }
 

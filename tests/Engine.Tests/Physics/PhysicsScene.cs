@@ -34,21 +34,21 @@ internal static class PhysicsScene
         var verts = new Vector3[(cells + 1) * (cells + 1)];
         float step = size / cells;
         for (int z = 0; z <= cells; z++)
-        for (int x = 0; x <= cells; x++)
-        {
-            float px = -size / 2 + x * step, pz = -size / 2 + z * step;
-            verts[z * (cells + 1) + x] = new Vector3(px, height?.Invoke(px, pz) ?? 0f, pz);
-        }
+            for (int x = 0; x <= cells; x++)
+            {
+                float px = -size / 2 + x * step, pz = -size / 2 + z * step;
+                verts[z * (cells + 1) + x] = new Vector3(px, height?.Invoke(px, pz) ?? 0f, pz);
+            }
         var idx = new int[cells * cells * 6];
         int k = 0;
         for (int z = 0; z < cells; z++)
-        for (int x = 0; x < cells; x++)
-        {
-            int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
-            // Counter-clockwise seen from above (+Y).
-            idx[k++] = a; idx[k++] = c; idx[k++] = b;
-            idx[k++] = b; idx[k++] = c; idx[k++] = d;
-        }
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                // Counter-clockwise seen from above (+Y).
+                idx[k++] = a; idx[k++] = c; idx[k++] = b;
+                idx[k++] = b; idx[k++] = c; idx[k++] = d;
+            }
         return new Mesh { Name = "Grid", Vertices = verts, Indices = idx };
     }
 }

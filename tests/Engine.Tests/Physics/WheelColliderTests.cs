@@ -21,20 +21,20 @@ public class WheelColliderTests
         var wheels = new WheelCollider[4];
         int i = 0;
         foreach (var z in new[] { 1.3f, -1.3f })
-        foreach (var x in new[] { -0.8f, 0.8f })
-        {
-            var w = new GameObject($"Wheel{i}");
-            w.Transform.SetParent(car.Transform, false);
-            w.Transform.LocalPosition = new Vector3(x, 0, z);
-            var wc = w.AddComponent<WheelCollider>();
-            wc.Radius = Radius;
-            wc.SuspensionDistance = Travel;
-            wc.SuspensionSpring = new JointSpring(Spring, Damper, 0.5f);
-            wc.Mass = 20f;
-            var f = wc.ForwardFriction; f.Stiffness = stiffness; wc.ForwardFriction = f;
-            var s = wc.SidewaysFriction; s.Stiffness = stiffness; wc.SidewaysFriction = s;
-            wheels[i++] = wc;
-        }
+            foreach (var x in new[] { -0.8f, 0.8f })
+            {
+                var w = new GameObject($"Wheel{i}");
+                w.Transform.SetParent(car.Transform, false);
+                w.Transform.LocalPosition = new Vector3(x, 0, z);
+                var wc = w.AddComponent<WheelCollider>();
+                wc.Radius = Radius;
+                wc.SuspensionDistance = Travel;
+                wc.SuspensionSpring = new JointSpring(Spring, Damper, 0.5f);
+                wc.Mass = 20f;
+                var f = wc.ForwardFriction; f.Stiffness = stiffness; wc.ForwardFriction = f;
+                var s = wc.SidewaysFriction; s.Stiffness = stiffness; wc.SidewaysFriction = s;
+                wheels[i++] = wc;
+            }
         return (rb, wheels);
     }
 

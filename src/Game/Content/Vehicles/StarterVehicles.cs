@@ -152,7 +152,7 @@ public static class StarterVehicles
             .Box(off + new Vector3(0f, -0.1f, -0.35f), new Vector3(0.08f, 0.06f, 0.7f), Dark)                          // swing arm
             .Tapered(off + new Vector3(0f, 0.32f, 0.62f), new Vector3(0.4f, 0.22f, 0.2f), 0.3f, 0.08f, -0.05f, paint)  // fairing
             .Box(off + new Vector3(0f, 0.44f, 0.6f), new Vector3(0.3f, 0.04f, 0.06f), new Color(0.6f, 0.85f, 1f, 1f)) // screen
-            // Rider: legs, torso leaning forward, arms, helmet.
+                                                                                                                      // Rider: legs, torso leaning forward, arms, helmet.
             .Box(off + new Vector3(0.16f, 0.15f, -0.05f), new Vector3(0.1f, 0.14f, 0.5f), new Color(0.12f, 0.12f, 0.14f))
             .Box(off + new Vector3(-0.16f, 0.15f, -0.05f), new Vector3(0.1f, 0.14f, 0.5f), new Color(0.12f, 0.12f, 0.14f))
             .Tapered(off + new Vector3(0f, 0.48f, -0.08f), new Vector3(0.38f, 0.5f, 0.26f), 0.32f, 0.22f, 0.14f, new Color(0.95f, 0.78f, 0.1f))
