@@ -1,0 +1,132 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace SkyRamps.Engine.Raylib;
+
+/// <summary>
+/// Meshes, textures and render targets on the GPU. Each is uploaded on first use and again when
+/// its version changes; those whose owner has been collected are released by <see cref="ReleaseOrphans"/>.
+/// </summary>
+internal sealed unsafe class GpuUploads : IDisposable
+{
+    private readonly List<GpuMesh> _meshes = [];
+    private readonly List<GpuTexture> _textures = [];
+    private readonly List<GpuTarget> _targets = [];
+
+    public GpuMesh Mesh(Mesh mesh)
+    {
+        var gpu = mesh.BackendHandle as GpuMesh;
+        if (gpu != null && mesh.BackendVersion == mesh.Version) return gpu;
+        if (gpu == null)
+        {
+            gpu = new GpuMesh(mesh);
+            mesh.BackendHandle = gpu;
+            _meshes.Add(gpu);
+        }
+        gpu.Upload(mesh);
+        mesh.BackendVersion = mesh.Version;
+        return gpu;
+    }
+
+    public RlTexture Texture(Texture2D texture)
+    {
+        var gpu = texture.BackendHandle as GpuTexture;
+        if (gpu != null && texture.BackendVersion == texture.Version) return gpu.Texture;
+        fixed (byte* p = texture.Pixels)
+        {
+            if (gpu == null)
+            {
+                var img = new Raylib_cs.Image
+                {
+                    Data = p,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                var tex = RL.LoadTextureFromImage(img);
+                RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+                RL.SetTextureWrap(tex, TextureWrap.Clamp);
+                gpu = new GpuTexture(texture, tex);
+                texture.BackendHandle = gpu;
+                _textures.Add(gpu);
+            }
+            else
+            {
+                RL.UpdateTexture(gpu.Texture, p);
+            }
+        }
+        texture.BackendVersion = texture.Version;
+        return gpu.Texture;
+    }
+
+    public GpuTarget? Target(RenderTexture target)
+    {
+        if (target.BackendHandle is GpuTarget known) return known;
+        var rt = RL.LoadRenderTexture(target.Width, target.Height);
+        if (rt.Id == 0)
+        {
+            Log.Warn($"Render texture {target.Width}x{target.Height} could not be made; the camera draws nothing.");
+            return null;
+        }
+        var gpu = new GpuTarget(target, rt);
+        target.BackendHandle = gpu;
+        _targets.Add(gpu);
+        return gpu;
+    }
+
+    /// <summary>Copies the target's pixels into its texture, top row first (GL keeps the bottom row first).</summary>
+    public static void ReadBack(RenderTexture target, GpuTarget gpu)
+    {
+        var img = RL.LoadImageFromTexture(gpu.Target.Texture);
+        try
+        {
+            if (img.Data == null) return;
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            int w = Math.Min(img.Width, target.Width), h = Math.Min(img.Height, target.Height);
+            var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
+            var dst = target.Texture.Pixels;
+            for (int y = 0; y < h; y++)
+                src.Slice((img.Height - 1 - y) * img.Width * 4, w * 4).CopyTo(dst.AsSpan(y * target.Width * 4, w * 4));
+            target.Texture.MarkChanged();
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
+    }
+
+    public void ReleaseOrphans()
+    {
+        for (int i = _targets.Count - 1; i >= 0; i--)
+        {
+            if (_targets[i].Owner.TryGetTarget(out var owner) && !owner.Released) continue;
+            RL.UnloadRenderTexture(_targets[i].Target);
+            if (owner != null) owner.BackendHandle = null;
+            _targets.RemoveAt(i);
+        }
+        for (int i = _meshes.Count - 1; i >= 0; i--)
+        {
+            if (_meshes[i].Owner.TryGetTarget(out _)) continue;
+            _meshes[i].Unload();
+            _meshes.RemoveAt(i);
+        }
+        for (int i = _textures.Count - 1; i >= 0; i--)
+        {
+            if (_textures[i].Owner.TryGetTarget(out _)) continue;
+            RL.UnloadTexture(_textures[i].Texture);
+            _textures.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) m.Unload();
+        _meshes.Clear();
+        foreach (var t in _textures) RL.UnloadTexture(t.Texture);
+        _textures.Clear();
+        foreach (var t in _targets) RL.UnloadRenderTexture(t.Target);
+        _targets.Clear();
+    }
+}
