@@ -55,6 +55,9 @@ public class GameManager : Component, IVehicleSession
     public GameObject?[] RivalCar = [];
     public GameObject?[] PlayersCharacter = [];
     public string[] RivalNames = [];
+
+    /// <summary>Country flag sprites by flag number ("SelectedFlagID", "RivalFlag"); entry 0 is no country.</summary>
+    public Texture2D[] Flags = [];
     public Transform? SpawnPos;
     public Transform? TempStorePosRot;
     public Transform? OverTempPosRot;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Cameras;
+using SkyRamps.Game.Content;
 using SkyRamps.Game.Vehicle;
 using SkyRamps.Game.Boot;
 
@@ -50,6 +51,7 @@ public abstract class GamePlayScene : ISceneDefinition
         gm.NosParticle ??= new GameObject("NosParticle");
         gm.NosParticle.SetActive(false);
         gm.PlayersCharacter = [DriverFigure()];
+        gm.Flags = CountryFlags.CreateAll();
         gm.EndPointParticle = new GameObject("EndPointParticle");
         gm.EndPointParticle.SetActive(false);
 
