@@ -25,7 +25,7 @@ public sealed class TrackBench : IBenchmark
                     using var rt = new Runtime(new HeadlessPlatform(dir));
                     var level = LevelLibrary.Shipped.Find(mode, n);
                     var sw = Stopwatch.StartNew();
-                    var track = TrackBuilder.Build(level, null);
+                    var track = TrackAssembly.Build(level, null);
                     if (track.EnvironmentTemplate != null) GameObject.Instantiate(track.EnvironmentTemplate);
                     double ms = sw.Elapsed.TotalMilliseconds;
                     worst = Math.Max(worst, ms);

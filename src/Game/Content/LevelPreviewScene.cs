@@ -32,7 +32,7 @@ public sealed class LevelPreviewScene : ISceneDefinition
             var result = library.Load(mode, n);
             if (result.Level != null)
             {
-                track = TrackBuilder.Build(result.Level, null);
+                track = TrackAssembly.Build(result.Level, null);
                 if (track.EnvironmentTemplate != null)
                     GameObject.Instantiate(track.EnvironmentTemplate, track.Root.Transform.Position, track.Root.Transform.Rotation);
             }

@@ -1,33 +1,16 @@
-using System.Numerics;
 using SkyRamps.Engine;
 
 namespace SkyRamps.Game.Content;
 
-/// <summary>
-/// Swings its object about its local X axis like a pendulum, on the level clock. A kinematic body
-/// on the object is turned through physics so that the hammer below it hits a car.
-/// </summary>
-public sealed class SwingingHurdle : Component
+/// <summary>Swings its object about its local X axis like a pendulum, <see cref="HurdleMotion.Amplitude"/> degrees each way.</summary>
+public sealed class SwingingHurdle : HurdleMotion
 {
-    public float Amplitude = 50f;
-    public float Period = 3f;
-    public float Phase;
+    public SwingingHurdle() => Amplitude = 50f;
 
-    private Rigidbody? _body;
-
-    protected override void Start()
+    protected override void Place(float wave, bool kinematic)
     {
-        _body = GetComponent<Rigidbody>();
-        Transform.LocalRotation = Target();
-    }
-
-    protected override void FixedUpdate()
-    {
-        var local = Target();
-        if (_body != null && Transform.Parent is { } parent) _body.MoveRotation(parent.Rotation * local);
+        var local = MathUtil.FromEuler(Amplitude * wave, 0f, 0f);
+        if (kinematic) Body!.MoveRotation(Transform.Parent!.Rotation * local);
         else Transform.LocalRotation = local;
     }
-
-    private Quaternion Target() =>
-        MathUtil.FromEuler(Amplitude * MathF.Sin(MathF.Tau * (Time.TimeSinceLevelLoad / Period + Phase)), 0f, 0f);
 }

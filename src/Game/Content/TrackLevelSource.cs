@@ -23,7 +23,7 @@ public sealed class TrackLevelSource : IPersistentSetup
     {
         var result = library.Load(modeName, index + 1);
         if (result.Level == null) return null;
-        var track = TrackBuilder.Build(result.Level, null, active: false);
+        var track = TrackAssembly.Build(result.Level, null, active: false);
         if (track.EnvironmentTemplate != null && MechanizmForVexa.instance is { } vexa)
         {
             if (vexa.LevelEnv.Length <= index) Array.Resize(ref vexa.LevelEnv, Math.Max(20, index + 1));

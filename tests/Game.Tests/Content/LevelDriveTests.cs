@@ -65,7 +65,7 @@ public class LevelDriveTests
         using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath())) { RethrowComponentErrors = true };
         var host = new HeadlessHost(rt, 0.02f);
         var level = LevelLibrary.Shipped.Find(mode, number);
-        var track = TrackBuilder.Build(level, null);
+        var track = TrackAssembly.Build(level, null);
         var car = GameObject.Instantiate(StarterVehicles.Car(), track.SpawnPoint.Position, track.SpawnPoint.Rotation);
         new GameObject("Session").AddComponent<BareSession>().Car = car;
         var bike = car.GetComponent<BikeControl>()!;

@@ -10,7 +10,7 @@ internal static class TrackFixture
     public static (Runtime Runtime, BuiltTrack Track) Build(LevelFile level)
     {
         var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath())) { RethrowComponentErrors = true };
-        return (rt, TrackBuilder.Build(level, null));
+        return (rt, TrackAssembly.Build(level, null));
     }
 
     public static LevelFile Parse(string json) => LevelFileReader.Parse(json, "test.json");

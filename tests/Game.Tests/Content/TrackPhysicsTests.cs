@@ -41,7 +41,7 @@ public class TrackPhysicsTests
         host.Run(1);
         var spawn = track.SpawnPoint.Position;
         Assert.True(Physics.Raycast(spawn, -Vector3.UnitY, out var hit, 5f));
-        Assert.InRange(hit.Distance, TrackBuilder.SpawnLift - 0.05f, TrackBuilder.SpawnLift + 0.05f);
+        Assert.InRange(hit.Distance, TrackAssembly.SpawnLift - 0.05f, TrackAssembly.SpawnLift + 0.05f);
         Assert.True(hit.Normal.Y > 0.99f);
     }
 
@@ -67,5 +67,31 @@ public class TrackPhysicsTests
         host.Run(150);
         Assert.True(probe.Entered.Contains("hit:" + TrackTags.Hurdle), $"ball at {probe.Transform.Position}, start {start.Position}, {string.Join(",", probe.Entered)}");
         Assert.DoesNotContain(TrackTags.GameOver, probe.Entered);
+    }
+
+    // Sliding blocks and swinging hammers run on the level clock through their kinematic bodies:
+    // a quarter period in they stand at one end of their travel, half a period back in the middle.
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1.0f, 0f)]
+    [InlineData(1.5f, -1f)]
+    public void MovingHurdlesKeepTheLevelsRhythm(float seconds, float wave)
+    {
+        var (rt, host, track) = Scene("""
+            { "type": "hurdles", "length": 20, "count": 1, "kind": "slide", "period": 2 },
+            { "type": "hurdles", "length": 20, "count": 1, "kind": "swing", "period": 2 }
+            """);
+        using var _ = rt;
+        host.Run((int)MathF.Round(seconds / 0.02f));
+        var slider = track.Root.GetComponentsInChildren<SlidingHurdle>().Single();
+        var swing = track.Root.GetComponentsInChildren<SwingingHurdle>().Single();
+        Assert.True(slider.Amplitude > 0.5f);
+        // Within one physics step's travel: a kinematic body reaches its target during the step.
+        float step = MathF.Tau / 2f * 0.02f * 1.2f;
+        Assert.InRange(slider.Transform.LocalPosition.X - slider.Origin.X, slider.Amplitude * (wave - step), slider.Amplitude * (wave + step));
+        // The hammer's arm hangs down from the pivot; its tilt along the track shows the swing.
+        var down = Vector3.Transform(-Vector3.UnitY, swing.Transform.LocalRotation);
+        float degrees = MathF.Atan2(down.Z, -down.Y) * 180f / MathF.PI;
+        Assert.InRange(MathF.Abs(degrees), swing.Amplitude * (MathF.Abs(wave) - step), swing.Amplitude * (MathF.Abs(wave) + step));
     }
 }

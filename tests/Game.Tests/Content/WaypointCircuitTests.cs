@@ -58,12 +58,12 @@ public class WaypointCircuitTests
         float lip = wp.ClosestDistance(jump.Decks[0][^1].Position);
         float takeOff = (level.JumpSpeedMin + level.JumpSpeedMax) / 2f;
         Assert.Equal(takeOff, wp.SpeedHintAt(lip - 5f));
-        Assert.Equal(takeOff, wp.SpeedHintAt(lip - TrackBuilder.RunUp + 5f));
-        Assert.Equal(0f, wp.SpeedHintAt(lip - TrackBuilder.RunUp - 10f));
+        Assert.Equal(takeOff, wp.SpeedHintAt(lip - TrackRoute.RunUp + 5f));
+        Assert.Equal(0f, wp.SpeedHintAt(lip - TrackRoute.RunUp - 10f));
         Assert.Equal(0f, wp.SpeedHintAt(lip + 20f));
         float loop = wp.ClosestDistance(track.Pieces[4].Decks[0][0].Position);
-        Assert.Equal(TrackBuilder.LoopSpeed, wp.SpeedHintAt(loop - TrackBuilder.LoopRunUp + 5f));
-        Assert.Equal(TrackBuilder.LoopSpeed, wp.SpeedHintAt(loop + 40f));
+        Assert.Equal(TrackRoute.LoopSpeed, wp.SpeedHintAt(loop - TrackRoute.LoopRunUp + 5f));
+        Assert.Equal(TrackRoute.LoopSpeed, wp.SpeedHintAt(loop + 40f));
         Assert.Equal(0f, wp.SpeedHintAt(wp.Length - 5f));
     }
 
