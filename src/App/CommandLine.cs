@@ -30,6 +30,9 @@ public sealed class CommandLine
 
     public string? Bench { get; private set; }
 
+    /// <summary>A development tool to run instead of the game (<c>--tool NAME</c>).</summary>
+    public string? Tool { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>Arguments after the flags, passed to a benchmark.</summary>
@@ -49,6 +52,7 @@ public sealed class CommandLine
           --autopilot                  the computer drives the player's vehicle
           --debug                      enable debug panels
           --bench NAME                 run a benchmark and print its figures
+          --tool NAME [ARGS]           run a data tool (vehicle-stats, author-times)
         """;
 
     public static CommandLine Parse(string[] args, out string? error)
@@ -83,6 +87,10 @@ public sealed class CommandLine
                     c.Bench = Next();
                     if (string.IsNullOrEmpty(c.Bench)) error = "--bench needs a benchmark name";
                     break;
+                case "--tool":
+                    c.Tool = Next();
+                    if (string.IsNullOrEmpty(c.Tool)) error = "--tool needs a tool name";
+                    break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
                         error = "--frames needs a whole number of frames";
@@ -112,7 +120,7 @@ public sealed class CommandLine
                         break;
                     }
                 default:
-                    if (a.StartsWith("--", StringComparison.Ordinal) && c.Bench == null) error = $"unknown option {a}";
+                    if (a.StartsWith("--", StringComparison.Ordinal) && c.Bench == null && c.Tool == null) error = $"unknown option {a}";
                     else c.Rest.Add(a);
                     break;
             }

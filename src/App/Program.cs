@@ -20,6 +20,7 @@ public static class Program
         }
         if (cl.Log) Log.AddSink(Console.WriteLine);
         if (cl.Bench != null) return RunBench(cl);
+        if (cl.Tool != null) return RunTool(cl);
         return GameRunner.Run(cl);
     }
 
@@ -36,5 +37,20 @@ public static class Program
             return 2;
         }
         return bench.Run(cl);
+    }
+
+    private static int RunTool(CommandLine cl)
+    {
+        var tools = typeof(Program).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(ITool).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
+            .Select(t => (ITool)Activator.CreateInstance(t)!)
+            .ToList();
+        var tool = tools.FirstOrDefault(t => t.Name == cl.Tool);
+        if (tool == null)
+        {
+            Console.Error.WriteLine($"No tool '{cl.Tool}'. Known: {string.Join(", ", tools.Select(t => t.Name).Order(StringComparer.Ordinal))}");
+            return 2;
+        }
+        return tool.Run(cl);
     }
 }
