@@ -42,7 +42,6 @@ public sealed class ParticleSystem : Component
             }
         return t;
     });
-    private static int _seed = 1;
 
     /// <summary>Whether the system keeps emitting at <see cref="EmissionRate"/> while it plays.</summary>
     public bool EmissionEnabled { get; set; } = true;
@@ -131,7 +130,8 @@ public sealed class ParticleSystem : Component
     protected override void Awake()
     {
         var s = Get();
-        s.Random = new GameRandom(Interlocked.Increment(ref _seed));
+        var rt = GameObject.Runtime;
+        s.Random = new GameRandom(rt == null ? 1 : ParticleSeeds.For(rt).Next());
         // Room for every particle now, so that the first burst in play allocates nothing.
         EnsureCapacity(s);
         EnsureMeshBuffers(s);

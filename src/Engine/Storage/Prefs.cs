@@ -39,4 +39,10 @@ public static class Prefs
     public static bool HasKey(string key) => Store.HasKey(key);
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    /// <summary>The int under <paramref name="key"/> clamped to [min, max], logged once when it was outside.</summary>
+    public static int GetIntClamped(string key, int min, int max, int defaultValue = 0) => Store.GetIntClamped(key, min, max, defaultValue);
+
+    /// <summary>The float under <paramref name="key"/> clamped to [min, max], logged once when it was outside.</summary>
+    public static float GetFloatClamped(string key, float min, float max, float defaultValue = 0f) => Store.GetFloatClamped(key, min, max, defaultValue);
 }

@@ -35,15 +35,15 @@ public sealed class UiSystem : EngineSystem
     private static readonly Key[] _repeatKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Backspace, Key.Delete];
 
     /// <summary>Held keys and d-pad directions repeat after this delay, at <see cref="RepeatInterval"/>.</summary>
-    public static float RepeatDelay = 0.45f;
+    public float RepeatDelay { get; set; } = 0.45f;
 
-    public static float RepeatInterval = 0.06f;
+    public float RepeatInterval { get; set; } = 0.06f;
 
     /// <summary>Drawn round the focused control once the keyboard or gamepad has moved focus.</summary>
-    public static Color FocusColor = new(1f, 0.85f, 0.25f, 0.9f);
+    public Color FocusColor { get; set; } = new(1f, 0.85f, 0.25f, 0.9f);
 
     /// <summary>Pointer travel in window pixels before a press inside a scroll view becomes a drag.</summary>
-    public static float DragThreshold = 10f;
+    public float DragThreshold { get; set; } = 10f;
 
     /// <summary>Draws after the 3D pass.</summary>
     public override int Order => 1000;
@@ -211,7 +211,7 @@ public sealed class UiSystem : EngineSystem
         ctx.Alpha = alpha;
     }
 
-    private static void DrawFocusRing(Selectable s, UiDrawContext ctx)
+    private void DrawFocusRing(Selectable s, UiDrawContext ctx)
     {
         var r = s.Rect.ScreenRect;
         float k = MathF.Min(s.Rect.PixelScale.X, s.Rect.PixelScale.Y);

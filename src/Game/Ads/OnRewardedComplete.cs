@@ -1,3 +1,4 @@
+using SkyRamps.Game.Economy;
 using SkyRamps.Engine;
 using SkyRamps.Game.Progression;
 using SkyRamps.Game.Session;
@@ -42,17 +43,16 @@ public class OnRewardedComplete : Component
 
         if (daily == 0 && rewind == 0 && skip == 0 && missionDouble == 0 && missionCar == 0 && ad3 == 0 && respawn == 0)
         {
-            Prefs.SetInt(PrefKeys.Earning, Prefs.GetInt(PrefKeys.Earning) + FreeCoins);
+            Wallet.Deposit(FreeCoins);
         }
         else if (daily == 1)
         {
-            Prefs.SetInt(PrefKeys.Earning, Prefs.GetInt(PrefKeys.Earning) + Prefs.GetInt(PrefKeys.DailyReward));
+            Wallet.Deposit(Prefs.GetInt(PrefKeys.DailyReward));
             Prefs.SetInt(PrefKeys.DoubleDailyReward, 0);
         }
         else if (missionDouble == 1)
         {
-            int earning = Prefs.GetInt(PrefKeys.Earning) + 3 * Prefs.GetInt(PrefKeys.NewEarnComplete);
-            Prefs.SetInt(PrefKeys.Earning, earning);
+            int earning = Wallet.Deposit(Wallet.Times(Prefs.GetInt(PrefKeys.NewEarnComplete), 3));
             Prefs.SetInt(PrefKeys.UpdatedEarning, earning);
             if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CounterAfterDoubleEarn();
             Prefs.SetInt(PrefKeys.MissionCompletDouble, 0);

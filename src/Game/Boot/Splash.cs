@@ -23,7 +23,7 @@ public sealed class Splash : Component
         Prefs.SetInt(PrefKeys.VehicleToBuy, 0);
         Prefs.SetInt(PrefKeys.ThreeTimeAdBuy, 0);
 
-        int launches = Prefs.GetInt(PrefKeys.AppInstalled) + 1;
+        int launches = MathUtil.SaturatingAdd(Prefs.GetInt(PrefKeys.AppInstalled), 1);
         Prefs.SetInt(PrefKeys.AppInstalled, launches);
         // The second launch ends the first-run routing of the hub.
         if (Prefs.GetInt(PrefKeys.AppInstalled) == 2) Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);

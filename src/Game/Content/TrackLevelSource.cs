@@ -10,11 +10,16 @@ namespace SkyRamps.Game.Content;
 /// <see cref="MechanizmForVexa"/>. A level without a file, or with a broken one, yields no record
 /// (the level manager then falls back to the nearest playable level).
 /// </summary>
-public sealed class TrackLevelSource : IPersistentSetup
+public sealed class TrackLevelSource : IPersistentSetup, ILevelSource
 {
     public int Order => 10;
 
-    public void Install(Runtime runtime, GameOptions options) => GamePlayScene.LevelSource ??= Build;
+    public void Install(Runtime runtime, GameOptions options)
+    {
+        if (runtime.GetService<ILevelSource>() == null) runtime.SetService<ILevelSource>(this);
+    }
+
+    public GameManager.Levels? Level(string modeName, int index) => Build(modeName, index);
 
     /// <summary>The record of level <paramref name="index"/> + 1 of a mode, or null when it has no good file.</summary>
     public static GameManager.Levels? Build(string modeName, int index) => Build(LevelLibrary.Shipped, modeName, index);

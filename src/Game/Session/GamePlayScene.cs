@@ -18,17 +18,6 @@ public abstract class GamePlayScene : ISceneDefinition
     /// <summary>"impossibleMode", "gtMode" or "vexaMode".</summary>
     public abstract string ModeName { get; }
 
-    /// <summary>Builds a level's record (its track, inactive) for a mode name and 0-based index, or null when it cannot be built.</summary>
-    public static Func<string, int, GameManager.Levels?>? LevelSource;
-
-    /// <summary>The vehicle templates, indexed like the "Vehicle" key.</summary>
-    public static Func<GameObject?[]>? VehicleSource;
-
-    /// <summary>Stand-ins for <see cref="LevelSource"/> and <see cref="VehicleSource"/> on this thread only (tests).</summary>
-    [ThreadStatic] public static Func<string, int, GameManager.Levels?>? LevelSourceOverride;
-
-    [ThreadStatic] public static Func<GameObject?[]>? VehicleSourceOverride;
-
     public void Build()
     {
         var managerObj = new GameObject("GameManager");
@@ -62,9 +51,10 @@ public abstract class GamePlayScene : ISceneDefinition
         }
 
         string mode = ModeName;
-        var source = LevelSourceOverride ?? LevelSource;
-        gm.LevelProvider = source == null ? null : i => source(mode, i);
-        gm.CarTemplates = (VehicleSourceOverride ?? VehicleSource)?.Invoke() ?? [];
+        // Level and vehicle sources are services of this runtime, so runtimes side by side never share them.
+        var source = ILevelSource.Current;
+        gm.LevelProvider = source == null ? null : i => source.Level(mode, i);
+        gm.CarTemplates = IVehicleSource.Current?.Templates() ?? [];
         if (source == null) Log.Warn($"Level: no level source for {Name}.");
         Configure(gm);
         managerObj.SetActive(true);

@@ -11,7 +11,7 @@ public sealed class GamePlaySetup : IPersistentSetup
 
     public void Install(Runtime runtime, GameOptions options)
     {
-        GamePlayScene.VehicleSource ??= Vehicles;
+        if (runtime.GetService<IVehicleSource>() == null) runtime.SetService(IVehicleSource.From(Vehicles));
     }
 
     /// <summary>

@@ -34,6 +34,20 @@ public class BootTests : IDisposable
         Assert.Equal([(1, 0), (2, 1), (3, 1)], seen);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(-5, -4)]
+    public void TheLaunchCounterSaturates(int stored, int after)
+    {
+        var (rt, host) = Launch();
+        Prefs.SetInt(PrefKeys.AppInstalled, stored);
+        rt.Scenes.LoadSceneNow(SceneNames.Splash);
+        host.Run(2);
+        Assert.Equal(after, Prefs.GetInt(PrefKeys.AppInstalled));
+        rt.Dispose();
+    }
+
     [Fact]
     public void BootClearsTheInterruptedOfferAndReachesTheMenu()
     {

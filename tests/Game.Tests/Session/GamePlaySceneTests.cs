@@ -20,7 +20,7 @@ public class GamePlaySceneTests : IDisposable
         _rt.SetService<ISessionAds>(new FakeAds());
         _rt.Scenes.RegisterAll(typeof(GameManager).Assembly);
         _host = new HeadlessHost(_rt, 1f / 50f);
-        GamePlayScene.LevelSourceOverride = (mode, i) =>
+        _rt.SetService(ILevelSource.From((mode, i) =>
         {
             var track = new GameObject($"{mode} track {i + 1}");
             track.SetActive(false);
@@ -28,19 +28,17 @@ public class GamePlaySceneTests : IDisposable
             spawn.Transform.SetParent(track.Transform, false);
             spawn.Transform.Position = new Vector3(0f, 80f, 0f);
             return new GameManager.Levels { SpawnPoint = spawn.Transform, LevelTime = 90f, LevelEarning = [100, 200, 300], LevelSpeed = [10, 20, 30] };
-        };
-        GamePlayScene.VehicleSourceOverride = () =>
+        }));
+        _rt.SetService(IVehicleSource.From(() =>
         {
             var t = SessionFixture.Template("Car0");
             PlayerVehicleKit.Fit(t, Color.Red);
             return [t];
-        };
+        }));
     }
 
     public void Dispose()
     {
-        GamePlayScene.LevelSourceOverride = null;
-        GamePlayScene.VehicleSourceOverride = null;
         GameManager.instance = null;
         _rt.Dispose();
     }

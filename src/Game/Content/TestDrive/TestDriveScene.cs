@@ -70,7 +70,9 @@ public sealed class TestDriveScene : ISceneDefinition
         session.pausePanel = PausePanel(session);
         Hint();
 
-        session.SpawnVehicle(Math.Abs(Prefs.GetInt(PrefKeys.Vehicle)) % 2);
+        // Even indexes are cars, odd ones motorbikes; a hostile index (int.MinValue) still picks one.
+        int index = Prefs.GetIntClamped(PrefKeys.Vehicle, 0, int.MaxValue);
+        session.SpawnVehicle(index % 2);
     }
 
     private static void BuildTrack()

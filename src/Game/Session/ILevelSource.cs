@@ -1,0 +1,24 @@
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>
+/// A runtime service that builds the gameplay scenes' level records: the track of a mode's level,
+/// built inactive, or null when that level cannot be built.
+/// </summary>
+public interface ILevelSource
+{
+    /// <summary>The record of the level at 0-based <paramref name="index"/> of a mode ("gtMode", …), or null.</summary>
+    GameManager.Levels? Level(string modeName, int index);
+
+    /// <summary>A source over a function (tests, tools).</summary>
+    static ILevelSource From(Func<string, int, GameManager.Levels?> build) => new FuncSource(build);
+
+    /// <summary>The current runtime's source, or null when none is installed.</summary>
+    static ILevelSource? Current => Runtime.Current?.GetService<ILevelSource>();
+
+    private sealed class FuncSource(Func<string, int, GameManager.Levels?> build) : ILevelSource
+    {
+        public GameManager.Levels? Level(string modeName, int index) => build(modeName, index);
+    }
+}
