@@ -23,6 +23,9 @@ public sealed class PieceRecord
     /// <summary>Set on jumps: the kicker's length and angle, the gap, the landing drop and landing length.</summary>
     public (float Kicker, float Angle, float Gap, float Drop, float Land)? Jump { get; init; }
 
+    /// <summary>Set on turns: the curve's radius.</summary>
+    public float? TurnRadius { get; init; }
+
     /// <summary>Set on wall rides: the curve's radius and its full bank in degrees.</summary>
     public (float Radius, float Degrees)? Bank { get; init; }
 }

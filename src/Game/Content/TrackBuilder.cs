@@ -173,7 +173,8 @@ public sealed class TrackBuilder
             }
         Route.AddPiece(decks, lane);
         (float, float)? bank = def.Type == PieceCatalog.WallRide ? (def.Number("radius"), def.Number("bank")) : null;
-        _pieces.Add(new PieceRecord { Index = index, Type = def.Type, Entry = entry, Exit = exit, Width = width, Object = go, Jump = jump, Bank = bank });
+        float? turnRadius = def.Type == PieceCatalog.Turn ? def.Number("radius") : null;
+        _pieces.Add(new PieceRecord { Index = index, Type = def.Type, Entry = entry, Exit = exit, Width = width, Object = go, Jump = jump, Bank = bank, TurnRadius = turnRadius });
         _pieces[^1].Decks.AddRange(decks);
         Current = exit;
         return exit;

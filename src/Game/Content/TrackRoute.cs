@@ -88,6 +88,14 @@ public sealed class TrackRoute
                 for (int i = 0; i < hints.Length; i++)
                     if (along[i] >= along[first] - LoopRunUp && i < end) hints[i] = MathF.Max(hints[i], LoopSpeed);
             }
+            else if (pieces[p].TurnRadius is { } radius && pieces[p].Width < NarrowWidth)
+            {
+                // A bend on a narrow deck leaves no room to run wide: slow enough that little grip is
+                // asked for, settled before the bend starts.
+                float pace = Math.Clamp(MathF.Sqrt(NarrowGrip * radius), 9f, 20f);
+                for (int i = 0; i < end; i++)
+                    if (along[i] >= along[first] - 30f && (hints[i] == 0f || hints[i] > pace)) hints[i] = pace;
+            }
             else if (pieces[p].Type is PieceCatalog.Hurdles or PieceCatalog.ZigZag)
             {
                 // Weaving between obstacles or through swerves: from a little before the piece, so the
@@ -104,6 +112,12 @@ public sealed class TrackRoute
 
     /// <summary>Speed through obstacle sections and zig-zags, where the path weaves.</summary>
     public const float HurdleSpeed = 15f;
+
+    /// <summary>Decks narrower than this (metres) are taken with care in bends.</summary>
+    public const float NarrowWidth = 7f;
+
+    /// <summary>Sideways acceleration (m/s²) a driver asks of the tyres in a bend on a narrow deck.</summary>
+    public const float NarrowGrip = 5f;
 
     /// <summary>Metres before a loop over which the driver opens the throttle.</summary>
     public const float LoopRunUp = 25f;

@@ -18,6 +18,9 @@ public static class TrackSurroundings
     /// <summary>Side of the ground columns the fall volumes are laid out in.</summary>
     public const float FallCell = 30f;
 
+    /// <summary>How far the ground reaches beyond the track's bounds on every side.</summary>
+    public const float GroundMargin = 700f;
+
     /// <summary>
     /// Adds the fall volumes under <paramref name="root"/> and, under <paramref name="props"/>, the
     /// supports and the ground; returns the fall volumes.
@@ -35,8 +38,8 @@ public static class TrackSurroundings
     /// <see cref="FallCell"/> metres. Each column's top lies <see cref="FallDepth"/> below the lowest
     /// deck edge near it, so a fall is caught soon after it starts yet no volume reaches a deck. All
     /// columns are boxes of one object: a car falling across a seam touches two boxes but a single
-    /// volume, which a fall hides and the respawn shows again. A second, deep volume under
-    /// everything catches what falls while the first is hidden.
+    /// volume, which a fall hides and the respawn shows again. A second, deep volume under the whole
+    /// ground catches what falls while the first is hidden, and whatever a crash throws far off the track.
     /// </summary>
     private static List<GameObject> FallVolumes(Transform root, IReadOnlyList<PieceRecord> pieces, (Vector3 Min, Vector3 Max) bounds)
     {
@@ -98,8 +101,8 @@ public static class TrackSurroundings
         }
         var deep = new GameObject(TrackTags.GameOver + "Deep") { Tag = TrackTags.GameOver };
         deep.Transform.SetParent(root, false);
-        var far = new Vector3(x0 + nx * FallCell, bottom - 5f, z0 + nz * FallCell);
-        var near = new Vector3(x0, bottom - 25f, z0);
+        var far = new Vector3(max.X + GroundMargin, bottom - 5f, max.Z + GroundMargin);
+        var near = new Vector3(min.X - GroundMargin, bottom - 25f, min.Z - GroundMargin);
         TrackColliders.Trigger(deep, (near + far) * 0.5f, far - near);
         return [fall, deep];
 
@@ -145,7 +148,7 @@ public static class TrackSurroundings
     private static void Ground(Transform props, (Vector3 Min, Vector3 Max) bounds)
     {
         var (min, max) = bounds;
-        const float margin = 700f;
+        const float margin = GroundMargin;
         const int tiles = 14;
         var mb = new TrackMeshBuilder();
         float x0 = min.X - margin, z0 = min.Z - margin;

@@ -20,7 +20,23 @@ public static class Autopilot
         driver.Circuit = path;
         driver.AvoidTag = "Hurdle";
         driver.Steered = input => Apply(vehicle, driver, input);
+        if (vehicle.GetComponent<Trace>() == null) vehicle.AddComponent<Trace>();
         return driver;
+    }
+
+    /// <summary>Logs where the driver is every few seconds, so that a run that fails shows where it went wrong.</summary>
+    private sealed class Trace : Component
+    {
+        private const float Every = 5f;
+        private float _next = Every;
+
+        protected override void Update()
+        {
+            if (Time.TimeSinceLevelLoad < _next) return;
+            _next = Time.TimeSinceLevelLoad + Every;
+            if (GetComponent<ComputerDriver>() is { Circuit: { } path } driver)
+                Log.Info($"Autopilot: {driver.Progress:0} of {path.Length:0} m at {driver.Speed:0.0} m/s, at {Transform.Position}.");
+        }
     }
 
     /// <summary>After the vehicle was moved back, the driver looks for its place on the path again.</summary>

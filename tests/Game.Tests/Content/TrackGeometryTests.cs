@@ -79,6 +79,22 @@ public class TrackGeometryTests
         }
     }
 
+    // A crash can throw a car hundreds of metres off the track: wherever it comes down over the
+    // ground, it is caught before it falls through it.
+    [Fact]
+    public void ACarThrownFarOffTheTrackIsStillCaught()
+    {
+        var (rt, track) = TrackFixture.Build(Around("""{ "type": "straight", "length": 40 }"""));
+        using var _ = rt;
+        var boxes = TrackFixture.FallBoxes(track);
+        var centre = track.SpawnPoint.Position;
+        foreach (var (dx, dz) in new[] { (400f, 0f), (-400f, 300f), (0f, -600f), (550f, 550f) })
+        {
+            var far = new Vector3(centre.X + dx, TrackSurroundings.GroundY - 40f, centre.Z + dz);
+            Assert.Contains(boxes, b => Vector3.Clamp(far, b.Min, b.Max) == far);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(PieceKinds))]
     public void WaypointsFollowTheDeckFromSpawnToFinish(string piece)

@@ -77,4 +77,27 @@ public class WaypointCircuitTests
         Assert.InRange(wp.SpeedHintAt(mid), 25f, 28f);
         Assert.Equal(0f, wp.SpeedHintAt(2f));
     }
+
+    // A bend on a beam is taken slowly from before it starts; the same bend on a wide deck is left to the driver.
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(12f, false)]
+    public void ABendOnANarrowDeckIsTakenWithCare(float width, bool careful)
+    {
+        var (rt, track) = TrackFixture.Build(TrackFixture.Level($$"""
+            { "type": "straight", "length": 60 },
+            { "type": "turn", "angle": 90, "radius": 30, "width": {{width}} },
+            { "type": "straight", "length": 60 }
+            """));
+        using var _ = rt;
+        var wp = track.WayPointManager;
+        float bend = wp.ClosestDistance(track.Pieces[2].Decks[0][0].Position);
+        foreach (float at in new[] { bend - 20f, bend + 10f, bend + 40f })
+        {
+            float hint = wp.SpeedHintAt(at);
+            if (careful) Assert.InRange(hint, 9f, MathF.Sqrt(TrackRoute.NarrowGrip * 30f) + 0.01f);
+            else Assert.Equal(0f, hint);
+        }
+        Assert.Equal(0f, wp.SpeedHintAt(bend - 45f));
+    }
 }

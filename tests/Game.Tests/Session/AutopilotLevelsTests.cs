@@ -1,25 +1,66 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Content;
 
 namespace SkyRamps.Game.Tests.Session;
 
 /// <summary>
-/// Whole GT levels played by the game itself with <c>--headless --autopilot</c>, one process per
-/// level and several side by side (separate processes keep each run to itself).
+/// Whole levels played by the game itself with <c>--headless --autopilot</c>: every level file of
+/// every mode, with the first car and with the first motorbike, one process per run and as many side
+/// by side as there are cores (separate processes keep each run to itself). The runs are made once,
+/// all together, when the first case asks; each case then reads its own result.
 /// </summary>
 public class AutopilotLevelsTests
 {
-    /// <summary>Every GT level.</summary>
-    public static readonly int[] Levels = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20];
+    /// <summary>Garage index of the first car.</summary>
+    public const int FirstCar = 0;
 
-    private sealed record Result(int Level, bool ReachedGameOver, string Status, float Left, string Output);
+    /// <summary>Garage index of the first motorbike: its short wheelbase makes jumps far less forgiving.</summary>
+    public const int FirstMotorbike = 1;
 
-    private static Result Play(int level, int vehicle)
+    /// <summary>Seconds a level of the first ten must have left when the autopilot finishes it.</summary>
+    public const float EarlySpare = 20f;
+
+    public sealed record Run(string Mode, int Level, int Vehicle);
+
+    private sealed record Result(bool ReachedGameOver, string Status, float Left, string Output);
+
+    private static readonly Lazy<ConcurrentDictionary<Run, Result>> _all = new(() => PlayAll(Runs().ToArray()));
+
+    private static IEnumerable<Run> Runs()
     {
-        string dir = Path.Combine(Path.GetTempPath(), $"skyramps-autopilot-{Environment.ProcessId}-{level}-{Guid.NewGuid():N}");
+        foreach (var mode in LevelFileReader.Modes)
+            foreach (int n in LevelLibrary.Shipped.Available(mode))
+                foreach (int vehicle in new[] { FirstCar, FirstMotorbike })
+                    yield return new Run(LevelLibrary.ModeOf(mode)!, n, vehicle);
+    }
+
+    public static TheoryData<string, int, int> EveryLevelWithBothVehicles()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var r in Runs()) data.Add(r.Mode, r.Level, r.Vehicle);
+        return data;
+    }
+
+    private static (string ModeName, string LevelKey, string Scene) Keys(string mode) => mode switch
+    {
+        PrefKeys.ModeImpossible => (PrefKeys.ImpossibleMode, PrefKeys.LevelImpossible, SceneNames.GamePlayImpossible),
+        PrefKeys.ModeVexa => (PrefKeys.VexaMode, PrefKeys.LevelVexa, SceneNames.GamePlayVexa),
+        _ => (PrefKeys.GtMode, PrefKeys.LevelGT, SceneNames.GamePlayGT),
+    };
+
+    private static Result Play(Run run)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"skyramps-autopilot-{Environment.ProcessId}-{run.Mode}{run.Level}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         try
         {
+            var (modeName, levelKey, scene) = Keys(run.Mode);
+            // Frames at the headless 60 a second: the level's whole time, the intro and the finish show.
+            float levelTime = LevelLibrary.Shipped.Load(modeName, run.Level).Level?.LevelTime ?? 200f;
+            int frames = (int)((levelTime + 40f) * 60f);
             var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
             {
                 RedirectStandardOutput = true,
@@ -29,18 +70,20 @@ public class AutopilotLevelsTests
             foreach (var a in new[]
             {
                 Path.Combine(AppContext.BaseDirectory, "SkyRamps.dll"), "--headless", "--autopilot", "--no-ads", "--log",
-                "--scene", "GamePlayGT", "--data-dir", dir, "--frames", "15000",
-                "--pref", "ModeName=string:gtMode", "--pref", $"LevelGT=int:{level}",
-                "--pref", "IsMultiplayer=int:0", "--pref", $"Vehicle=int:{vehicle}",
+                "--scene", scene, "--data-dir", dir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--pref", $"ModeName=string:{modeName}", "--pref", $"{levelKey}=int:{run.Level}",
+                "--pref", "IsMultiplayer=int:0", "--pref", $"Vehicle=int:{run.Vehicle}",
             }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
+            // Both streams are read while the child runs, so a full pipe never stalls it and the timeout can fire.
+            var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
             if (!p.WaitForExit(TimeSpan.FromMinutes(4))) p.Kill(entireProcessTree: true);
-            output += stderr.Result;
+            p.WaitForExit();
+            string output = stdout.Result + stderr.Result;
             bool over = output.Contains("Scene loaded: Game Over", StringComparison.Ordinal);
             using var store = PreferencesStore.Open(Path.Combine(dir, "save.db"));
-            return new Result(level, over, store.GetString("GameStatus"), store.GetFloat("RemainingTime"), output);
+            return new Result(over, store.GetString("GameStatus"), store.GetFloat("RemainingTime"), output);
         }
         finally
         {
@@ -48,25 +91,31 @@ public class AutopilotLevelsTests
         }
     }
 
-    private static Result[] PlayAll(int[] levels, int vehicle = 0)
+    private static Result[] PlayEach(Run[] runs)
     {
-        var results = new Result[levels.Length];
-        Parallel.For(0, levels.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) },
-            i => results[i] = Play(levels[i], vehicle));
+        var results = new Result[runs.Length];
+        Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) },
+            i => results[i] = Play(runs[i]));
         return results;
     }
 
-    // Vehicle 0 is the car, 1 the motorbike: its short wheelbase makes jumps far less forgiving.
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void TheAutopilotFinishesEveryGtLevelWithinItsTime(int vehicle)
+    private static ConcurrentDictionary<Run, Result> PlayAll(Run[] runs)
     {
-        foreach (var r in PlayAll(Levels, vehicle))
-        {
-            Assert.True(r.ReachedGameOver && r.Status == "Complete", $"vehicle {vehicle}, GT{r.Level}: \"{r.Status}\"\n{Tail(r.Output)}");
-            Assert.True(r.Left > 1f, $"vehicle {vehicle}, GT{r.Level}: finished with {r.Left} s left");
-        }
+        // Later levels first: they are the longest, so the last processes to start are short ones.
+        var order = runs.OrderByDescending(r => r.Level).ToArray();
+        var results = PlayEach(order);
+        return new ConcurrentDictionary<Run, Result>(order.Zip(results, KeyValuePair.Create));
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevelWithBothVehicles))]
+    public void TheAutopilotFinishesTheLevelWithinItsTime(string mode, int level, int vehicle)
+    {
+        var r = _all.Value[new Run(mode, level, vehicle)];
+        string what = $"{mode}{level:00} with vehicle {vehicle}";
+        Assert.True(r.ReachedGameOver && r.Status == "Complete", $"{what}: \"{r.Status}\"\n{Tail(r.Output)}");
+        float spare = level <= 10 ? EarlySpare : 1f;
+        Assert.True(r.Left > spare, $"{what}: finished with {r.Left:0.0} s left, wanted more than {spare} s");
     }
 
     // The same level launched twice must end alike, to the last bit of the time left: nothing a
@@ -75,10 +124,11 @@ public class AutopilotLevelsTests
     [Fact]
     public void TwoLaunchesOfALevelEndAlike()
     {
-        var r = PlayAll([14, 14, 5, 5]);
+        Run[] twice = [new("GT", 14, FirstCar), new("GT", 14, FirstCar), new("GT", 5, FirstCar), new("GT", 5, FirstCar)];
+        var r = PlayEach(twice);
         for (int i = 0; i < r.Length; i += 2)
             Assert.True(r[i].Status == r[i + 1].Status && r[i].Left == r[i + 1].Left,
-                $"GT{r[i].Level}: \"{r[i].Status}\" with {r[i].Left} s left, then \"{r[i + 1].Status}\" with {r[i + 1].Left} s left");
+                $"GT{twice[i].Level}: \"{r[i].Status}\" with {r[i].Left} s left, then \"{r[i + 1].Status}\" with {r[i + 1].Left} s left");
     }
 
     private static string Tail(string output) => string.Join('\n', output.Split('\n').TakeLast(12));
