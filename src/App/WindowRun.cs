@@ -14,7 +14,7 @@ public static class WindowRun
         {
             // SKYRAMPS_UNCAPPED=1 lifts the 60 fps cap, to measure how fast a scene really draws.
             bool uncapped = Environment.GetEnvironmentVariable("SKYRAMPS_UNCAPPED") == "1";
-            window.Open("SkyRamps", 1280, 720, antialias: Environment.GetEnvironmentVariable("SKYRAMPS_MSAA") != "0", targetFps: uncapped ? 0 : 60);
+            window.Open("SkyRamps", 1280, 720, targetFps: uncapped ? 0 : 60);
         }
         catch (Exception e)
         {

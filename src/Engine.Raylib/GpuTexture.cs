@@ -8,4 +8,6 @@ internal sealed class GpuTexture(Texture2D owner, RlTexture texture)
     public WeakReference<Texture2D> Owner { get; } = new(owner);
 
     public RlTexture Texture { get; } = texture;
+
+    public bool Tiled { get; } = owner.Tiled;
 }

@@ -13,6 +13,34 @@ internal sealed unsafe class GpuUploads : IDisposable
     private readonly List<GpuMesh> _meshes = [];
     private readonly List<GpuTexture> _textures = [];
     private readonly List<GpuTarget> _targets = [];
+    private int _detail = 1;
+
+    /// <summary>
+    /// How tiled textures are filtered (0 bilinear, 1 trilinear, 2 trilinear and anisotropic);
+    /// a change applies to every uploaded one at once.
+    /// </summary>
+    public int TextureDetail
+    {
+        get => _detail;
+        set
+        {
+            if (value == _detail) return;
+            _detail = value;
+            foreach (var t in _textures)
+                if (t.Tiled) ApplyFilter(t.Texture);
+        }
+    }
+
+    private void ApplyFilter(RlTexture tex)
+    {
+        if (_detail <= 0 || tex.Mipmaps <= 1)
+        {
+            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return;
+        }
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        if (_detail >= 2) RL.SetTextureFilter(tex, TextureFilter.Anisotropic4X);
+    }
 
     public GpuMesh Mesh(Mesh mesh)
     {
@@ -46,8 +74,17 @@ internal sealed unsafe class GpuUploads : IDisposable
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 var tex = RL.LoadTextureFromImage(img);
-                RL.SetTextureFilter(tex, TextureFilter.Bilinear);
-                RL.SetTextureWrap(tex, TextureWrap.Clamp);
+                if (texture.Tiled)
+                {
+                    RL.GenTextureMipmaps(ref tex);
+                    RL.SetTextureWrap(tex, TextureWrap.Repeat);
+                    ApplyFilter(tex);
+                }
+                else
+                {
+                    RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+                    RL.SetTextureWrap(tex, TextureWrap.Clamp);
+                }
                 gpu = new GpuTexture(texture, tex);
                 texture.BackendHandle = gpu;
                 _textures.Add(gpu);
@@ -55,6 +92,11 @@ internal sealed unsafe class GpuUploads : IDisposable
             else
             {
                 RL.UpdateTexture(gpu.Texture, p);
+                if (gpu.Tiled && gpu.Texture.Mipmaps > 1)
+                {
+                    var tex = gpu.Texture;
+                    RL.GenTextureMipmaps(ref tex);
+                }
             }
         }
         texture.BackendVersion = texture.Version;

@@ -20,6 +20,8 @@ internal sealed class LitShader
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        uniform vec3 sunDir;
+        uniform float shadowOffset;
         out vec3 fragPosition;
         out vec4 fragLightPos;
         out vec2 fragTexCoord;
@@ -29,10 +31,14 @@ internal sealed class LitShader
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragLightPos = lightVP * world;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            // The shadow lookup starts a texel or so off the surface, towards the sun: a face
+            // never shadows itself, whichever way the mesh is wound.
+            vec3 n = normalize(fragNormal);
+            if (dot(n, sunDir) > 0.0) n = -n;
+            fragLightPos = lightVP * vec4(world.xyz + n * shadowOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -45,9 +51,10 @@ internal sealed class LitShader
         in vec3 fragNormal;
         in vec4 fragLightPos;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
+        uniform sampler2DShadow texture1;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform float shadowTaps;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -74,19 +81,29 @@ internal sealed class LitShader
                 float diffuse = max(ndl, 0.0);
                 if (shadowStrength > 0.0 && diffuse > 0.0)
                 {
-                    // Four taps of the sun's depth map; the bias grows on faces turned from the sun.
+                    // Filtered depth compares: one tap is a 2x2 blend, four taps at a texel and a
+                    // half apart widen the soft edge.
                     vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
                     if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
                     {
-                        float bias = 0.0006 + 0.002 * (1.0 - clamp(ndl, 0.0, 1.0));
-                        float z = p.z - bias;
-                        float h = shadowTexel * 0.5;
-                        float lit = 0.0;
-                        lit += z > texture(texture1, p.xy + vec2(-h, -h)).r ? 0.0 : 0.25;
-                        lit += z > texture(texture1, p.xy + vec2( h, -h)).r ? 0.0 : 0.25;
-                        lit += z > texture(texture1, p.xy + vec2(-h,  h)).r ? 0.0 : 0.25;
-                        lit += z > texture(texture1, p.xy + vec2( h,  h)).r ? 0.0 : 0.25;
-                        diffuse *= 1.0 - shadowStrength * (1.0 - lit);
+                        float z = p.z - 0.0004;
+                        float lit;
+                        if (shadowTaps > 1.5)
+                        {
+                            float h = shadowTexel * 0.75;
+                            lit = 0.25 * (texture(texture1, vec3(p.xy + vec2(-h, -h), z))
+                                        + texture(texture1, vec3(p.xy + vec2( h, -h), z))
+                                        + texture(texture1, vec3(p.xy + vec2(-h,  h), z))
+                                        + texture(texture1, vec3(p.xy + vec2( h,  h), z)));
+                        }
+                        else
+                        {
+                            lit = texture(texture1, vec3(p.xy, z));
+                        }
+                        // Fade out towards the map's rim instead of ending in a hard line.
+                        vec2 rim = min(p.xy, 1.0 - p.xy);
+                        float edge = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0);
+                        diffuse *= 1.0 - shadowStrength * edge * (1.0 - lit);
                     }
                 }
                 // Sky light from above keeps faces turned away from the sun readable.
@@ -126,6 +143,10 @@ internal sealed class LitShader
 
     public int ShadowTexel { get; }
 
+    public int ShadowTaps { get; }
+
+    public int ShadowOffset { get; }
+
     public LitShader()
     {
         Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
@@ -140,6 +161,8 @@ internal sealed class LitShader
         LightVP = RL.GetShaderLocation(Shader, "lightVP");
         ShadowStrength = RL.GetShaderLocation(Shader, "shadowStrength");
         ShadowTexel = RL.GetShaderLocation(Shader, "shadowTexel");
+        ShadowTaps = RL.GetShaderLocation(Shader, "shadowTaps");
+        ShadowOffset = RL.GetShaderLocation(Shader, "shadowOffset");
     }
 
     public bool IsValid => RL.IsShaderValid(Shader) && Unlit >= 0;

@@ -23,6 +23,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly ShadowMap _shadow;
     private readonly MotionBlur _blur = new();
     private readonly FontCache _fonts = new();
+    private readonly MsaaTarget _msaa = new();
+    private RenderQuality _quality = RenderQuality.ForStep(1);
+    private bool _msaaPass;
     private bool _shadowsWanted;
     private RenderTexture? _targetPass;
     private GpuTarget? _targetGpu;
@@ -95,6 +98,20 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _shadowsWanted = shadows;
     }
 
+    private static readonly int _forcedSamples =
+        int.TryParse(Environment.GetEnvironmentVariable("SKYRAMPS_MSAA"), out int n) ? Math.Clamp(n, 0, 16) : -1;
+
+    public void SetQuality(in RenderQuality quality)
+    {
+        int samples = _quality.Multisamples;
+        _quality = quality;
+        // SKYRAMPS_MSAA=N sets the samples whatever the step (0 turns multisampling off).
+        if (_forcedSamples >= 0) _quality = _quality with { Multisamples = _forcedSamples };
+        _shadow.Size = quality.ShadowMapSize;
+        _gpu.TextureDetail = quality.TextureDetail;
+        if (samples != _quality.Multisamples) Log.Info($"Multisampling: {(_quality.Multisamples > 1 ? _quality.Multisamples + "x" : "off")}.");
+    }
+
     public void BeginShadowPass(in ShadowView view)
     {
         if (_in3D) End3D();
@@ -128,8 +145,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _blurAmount = view.MotionBlur;
         Rlgl.DrawRenderBatchActive();
         _blurPass = false;
+        _msaaPass = false;
         if (_targetGpu != null) RL.BeginTextureMode(_targetGpu.Target);
         else if (_blurAmount > 0.001f) _blurPass = _blur.Begin(sw, sh);
+        else _msaaPass = _msaa.Begin(_quality.Multisamples, RL.GetRenderWidth(), RL.GetRenderHeight());
 
         int targetH = sh;
         int x = (int)_passRect.X, y = targetH - (int)(_passRect.Y + _passRect.Height), w = (int)_passRect.Width, h = (int)_passRect.Height;
@@ -173,6 +192,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             {
                 RL.SetShaderValueMatrix(s, _lit.LightVP, Matrix4x4.Transpose(_shadow.LightViewProj));
                 RL.SetShaderValue(s, _lit.ShadowTexel, 1f / _shadow.Depth.Width, ShaderUniformDataType.Float);
+                RL.SetShaderValue(s, _lit.ShadowTaps, (float)_quality.ShadowTaps, ShaderUniformDataType.Float);
+                RL.SetShaderValue(s, _lit.ShadowOffset, _shadow.TexelWorld * 1.5f, ShaderUniformDataType.Float);
                 _material.Maps[1].Texture = _shadow.Depth;
             }
             else
@@ -201,6 +222,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             _blur.End(_passRect, _blurAmount);
             _blurPass = false;
+        }
+        else if (_msaaPass)
+        {
+            int h = RL.GetRenderHeight();
+            _msaa.End((int)_passRect.X, h - (int)(_passRect.Y + _passRect.Height), (int)_passRect.Width, (int)_passRect.Height);
+            _msaaPass = false;
         }
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
@@ -313,6 +340,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _gpu.Dispose();
         _fonts.Dispose();
         _blur.Dispose();
+        _msaa.Dispose();
         if (_lit.IsValid) _lit.Unload();
         _shadow.Dispose();
     }

@@ -24,8 +24,11 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>When set, <see cref="Run"/> adds each frame's milliseconds (they include the wait for the target rate when one is set).</summary>
     public List<double>? FrameMs { get; set; }
 
-    /// <summary>Opens the window. <paramref name="antialias"/> asks for 4× multisampling.</summary>
-    public void Open(string title, int width = 1280, int height = 720, bool antialias = true, int targetFps = 60)
+    /// <summary>
+    /// Opens the window. Its own framebuffer has no multisampling (<paramref name="antialias"/> asks
+    /// for 4×): the quality steps multisample the 3D passes off screen instead.
+    /// </summary>
+    public void Open(string title, int width = 1280, int height = 720, bool antialias = false, int targetFps = 60)
     {
         RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("SKYRAMPS_RLLOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;

@@ -36,9 +36,15 @@ internal sealed class ShadowMap : IDisposable
 
     public Matrix4x4 LightViewProj { get; private set; }
 
+    /// <summary>Metres one texel of the map covers.</summary>
+    public float TexelWorld { get; private set; }
+
     public RlTexture Depth => _map.Depth;
 
     public void BeginFrame() => Ready = false;
+
+    /// <summary>Side of the map in texels that <see cref="Begin"/> draws at (the quality step's).</summary>
+    public int Size { get; set; } = 1024;
 
     public bool Begin(in ShadowView view)
     {
@@ -52,8 +58,11 @@ internal sealed class ShadowMap : IDisposable
         var proj = RenderMatrices.ShadowProjection(view);
         RlConvert.LoadMatrices(proj, viewM);
         Rlgl.DisableBackfaceCulling();
+        // Stored depths are pushed away from the sun, more on slopes: no acne on lit faces.
+        Gl.PolygonOffset(true, 2f, 4f);
         LightViewProj = viewM * proj;
         Strength = view.Strength;
+        TexelWorld = 2f * view.Radius / size;
         InPass = true;
         return true;
     }
@@ -69,6 +78,7 @@ internal sealed class ShadowMap : IDisposable
         if (!InPass) return;
         InPass = false;
         RL.EndMode3D();
+        Gl.PolygonOffset(false);
         Rlgl.EnableBackfaceCulling();
         RL.EndTextureMode();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -78,8 +88,16 @@ internal sealed class ShadowMap : IDisposable
     private bool Ensure()
     {
         if (_failed) return false;
-        if (_map.Id != 0) return true;
-        int size = SceneRenderSystem.ShadowMapSize;
+        int size = Math.Clamp(Size, 256, 4096);
+        if (_map.Id != 0 && _map.Depth.Width == size) return true;
+        Release();
+        if (!Gl.Available)
+        {
+            Log.Warn("Shadows are off: the depth-compare sampling they need is not available.");
+            _failed = true;
+            return false;
+        }
+
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = fbo != 0 ? Rlgl.LoadTextureDepth(size, size, false) : 0;
         if (fbo != 0 && depth != 0)
@@ -91,6 +109,11 @@ internal sealed class ShadowMap : IDisposable
             if (ok)
             {
                 var tex = new RlTexture { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+                // Compared and filtered by the sampler: each tap is a 2×2 blend, so edges come out soft.
+                Gl.TexParameter(depth, Gl.TextureCompareMode, Gl.CompareRefToTexture);
+                Gl.TexParameter(depth, Gl.TextureCompareFunc, Gl.Lequal);
+                Gl.TexParameter(depth, Gl.TextureMinFilter, Gl.Linear);
+                Gl.TexParameter(depth, Gl.TextureMagFilter, Gl.Linear);
                 // The colour slot names the depth texture too, so raylib sizes the pass from it.
                 _map = new RenderTexture2D { Id = fbo, Texture = tex, Depth = tex };
                 return true;
@@ -103,14 +126,17 @@ internal sealed class ShadowMap : IDisposable
         return false;
     }
 
+    private void Release()
+    {
+        if (_map.Id == 0) return;
+        Rlgl.UnloadTexture(_map.Depth.Id);
+        Rlgl.UnloadFramebuffer(_map.Id);
+        _map = default;
+    }
+
     public void Dispose()
     {
         if (_depth.IsValid) _depth.Unload();
-        if (_map.Id != 0)
-        {
-            Rlgl.UnloadTexture(_map.Depth.Id);
-            Rlgl.UnloadFramebuffer(_map.Id);
-            _map = default;
-        }
+        Release();
     }
 }

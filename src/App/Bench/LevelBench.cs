@@ -93,7 +93,7 @@ public sealed class LevelBench : IBenchmark
         using var window = new RaylibWindow();
         try
         {
-            window.Open("SkyRamps level bench", 1280, 720, antialias: true, targetFps: 0);
+            window.Open("SkyRamps level bench", 1280, 720, targetFps: 0);
         }
         catch (InvalidOperationException e)
         {

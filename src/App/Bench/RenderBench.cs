@@ -22,7 +22,7 @@ public sealed class RenderBench : IBenchmark
             using var window = new RaylibWindow();
             try
             {
-                window.Open("SkyRamps render bench", 1280, 720, antialias: Environment.GetEnvironmentVariable("SKYRAMPS_MSAA") != "0", targetFps: 0);
+                window.Open("SkyRamps render bench", 1280, 720, targetFps: 0);
             }
             catch (InvalidOperationException e)
             {

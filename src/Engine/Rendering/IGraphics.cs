@@ -28,6 +28,9 @@ public interface IGraphics
     /// <summary>Direction the sunlight travels, and whether shadows are drawn.</summary>
     void SetLight(Vector3 direction, Color color, Color ambient, bool shadows);
 
+    /// <summary>The quality step's settings, given before each frame's passes; backends take what they can use.</summary>
+    void SetQuality(in RenderQuality quality) { }
+
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material);
 
     /// <summary>

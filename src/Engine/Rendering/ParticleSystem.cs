@@ -87,7 +87,7 @@ public sealed class ParticleSystem : Component
     {
         var s = Get();
         s.Playing = true;
-        if (Burst > 0) Emit(Burst);
+        if (Burst > 0) Emit(Math.Max(1, (int)MathF.Round(Burst * Share())));
     }
 
     /// <summary>Stops emitting; particles in the air live out their lives unless <paramref name="clear"/>.</summary>
@@ -156,6 +156,9 @@ public sealed class ParticleSystem : Component
         Get().Count = 0;
     }
 
+    /// <summary>The quality step's share of the emission.</summary>
+    private float Share() => GameObject.Runtime is { } rt ? RenderQuality.ForStep(rt.Platform.Device.QualityLevel).ParticleShare : 1f;
+
     /// <summary>Advances by <paramref name="dt"/> seconds: emits, moves and retires particles.</summary>
     internal void Step(float dt)
     {
@@ -163,7 +166,7 @@ public sealed class ParticleSystem : Component
         if (dt <= 0f) return;
         if (s.Playing && EmissionEnabled && EmissionRate > 0f)
         {
-            s.EmitDebt += EmissionRate * dt;
+            s.EmitDebt += EmissionRate * dt * Share();
             int whole = (int)s.EmitDebt;
             s.EmitDebt -= whole;
             if (whole > 0) Emit(whole);

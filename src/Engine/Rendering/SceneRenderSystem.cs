@@ -104,6 +104,8 @@ public sealed class SceneRenderSystem : EngineSystem
         var sunColor = sun != null ? sun.Color * sun.Intensity : Color.Black;
         var ambient = sun != null ? sun.Ambient : new Color(0.8f, 0.8f, 0.8f);
         bool shadows = sun != null && sun.Shadows && Runtime.Platform.Device.ShadowsEnabled;
+        Quality = RenderQuality.ForStep(Runtime.Platform.Device.QualityLevel);
+        g.SetQuality(Quality);
 
         ShadowCastersLastFrame = 0;
         if (shadows) DrawShadows(g, sun!, sunDir);
@@ -111,13 +113,13 @@ public sealed class SceneRenderSystem : EngineSystem
 
         foreach (var cam in _order)
         {
-            var view = cam.View;
+            var view = WithinDrawDistance(cam.View, Quality.DrawDistance);
             var target = view.RenderTarget;
             if (target is { Released: true }) continue;
             float aspect = target != null ? RenderMatrices.Aspect(view, target.Width, target.Height) : RenderMatrices.Aspect(view, g.Width, g.Height);
             var frustum = new Frustum(RenderMatrices.WorldToClip(view, aspect));
             g.SetLight(sunDir, sunColor, ambient, shadows);
-            Gather(frustum, view.Position, cam.CullingMask);
+            Gather(frustum, view.Position, cam.CullingMask, view.Far);
             g.Begin3D(view);
             Draw(g, _opaque, _opaqueCount);
             Draw(g, _blended, _blendedCount);
@@ -126,8 +128,21 @@ public sealed class SceneRenderSystem : EngineSystem
         }
     }
 
-    /// <summary>Shadow map size the backends are asked for (texel snapping uses it too).</summary>
-    public const int ShadowMapSize = 1024;
+    /// <summary>The quality step's settings as of the last frame drawn.</summary>
+    public RenderQuality Quality { get; private set; } = RenderQuality.ForStep(1);
+
+    /// <summary>
+    /// The view with its far plane pulled in to the quality step's draw distance, and its fog
+    /// ending there too, so that what is left out fades away instead of popping.
+    /// </summary>
+    public static CameraView WithinDrawDistance(in CameraView view, float share)
+    {
+        if (share >= 0.999f) return view;
+        float far = MathF.Max(view.Near * 2f, view.Far * share);
+        if (view.FogEnd > view.FogStart && view.FogEnd > far)
+            return view with { Far = far, FogEnd = far, FogStart = MathF.Min(view.FogStart, far * 0.5f) };
+        return view with { Far = far };
+    }
 
     /// <summary>Meshes drawn into the shadow map in the last frame.</summary>
     public int ShadowCastersLastFrame { get; private set; }
@@ -143,7 +158,7 @@ public sealed class SceneRenderSystem : EngineSystem
                 if (_order[i].TargetTexture == null) main = _order[i];
             main ??= _order[^1];
         }
-        var sv = ShadowView.ForCamera(main.View, sunDir, MathF.Max(1f, sun.ShadowDistance), sun.ShadowStrength, ShadowMapSize);
+        var sv = ShadowView.ForCamera(main.View, sunDir, MathF.Max(1f, sun.ShadowDistance), sun.ShadowStrength, Quality.ShadowMapSize);
         var frustum = new Frustum(RenderMatrices.ShadowWorldToClip(sv));
         g.BeginShadowPass(sv);
         for (int i = 0; i < _renderers.Count; i++)
@@ -180,7 +195,7 @@ public sealed class SceneRenderSystem : EngineSystem
     /// Culls and sorts for one camera: opaque meshes near to far (hidden pixels are then skipped
     /// cheaply), blended ones far to near (so they blend over what is behind them).
     /// </summary>
-    private void Gather(in Frustum frustum, Vector3 eye, int mask)
+    private void Gather(in Frustum frustum, Vector3 eye, int mask, float far)
     {
         _opaqueCount = 0;
         _blendedCount = 0;
@@ -192,7 +207,7 @@ public sealed class SceneRenderSystem : EngineSystem
             if (mesh == null || mat == null || !r.IsActiveAndEnabled || mesh.Indices.Length < 3) continue;
             if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var world = r.Transform.LocalToWorld;
-            if (!IsVisible(mesh, world, frustum, out var centre))
+            if (!IsVisible(mesh, world, frustum, out var centre, out float radius) || Beyond(centre, radius, eye, far))
             {
                 CulledLastFrame++;
                 continue;
@@ -250,14 +265,24 @@ public sealed class SceneRenderSystem : EngineSystem
     /// <summary>Whether a mesh's bounding sphere, placed by <paramref name="world"/>, touches the frustum.</summary>
     public static bool IsVisible(Mesh mesh, in Matrix4x4 world, in Frustum frustum) => IsVisible(mesh, world, frustum, out _);
 
-    private static bool IsVisible(Mesh mesh, in Matrix4x4 world, in Frustum frustum, out Vector3 center)
+    private static bool IsVisible(Mesh mesh, in Matrix4x4 world, in Frustum frustum, out Vector3 center) =>
+        IsVisible(mesh, world, frustum, out center, out _);
+
+    /// <summary>The whole sphere lies past the far distance (the frustum's far plane is not tested for long, thin meshes).</summary>
+    private static bool Beyond(Vector3 centre, float radius, Vector3 eye, float far)
+    {
+        float reach = far + radius;
+        return Vector3.DistanceSquared(centre, eye) > reach * reach;
+    }
+
+    private static bool IsVisible(Mesh mesh, in Matrix4x4 world, in Frustum frustum, out Vector3 center, out float radius)
     {
         var (min, max) = mesh.Bounds();
         center = Vector3.Transform((min + max) * 0.5f, world);
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        float radius = (max - min).Length() * 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        radius = (max - min).Length() * 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         return frustum.Intersects(center, radius);
     }
 

@@ -12,6 +12,9 @@ public sealed class Texture2D(int width, int height)
 
     public string Name { get; set; } = "Texture";
 
+    /// <summary>Repeats across its meshes' texture coordinates (and is mipmapped); otherwise clamped at its edges.</summary>
+    public bool Tiled { get; set; }
+
     public int Version { get; private set; }
 
     public object? BackendHandle { get; set; }

@@ -159,8 +159,12 @@ public class GameManager : Component, IVehicleSession
         SoundCue.SetVolume(GameMusic, music);
         if (StartCamera != null && StartCamera.Transform.ChildCount > 0)
             SoundCue.SetVolume(StartCamera.Transform.GetChild(0).GameObject, music);
-        int shadow = Prefs.GetInt(PrefKeys.Shadow);
+        // A save that has never been through the settings gets their first-run values: shadows on.
+        bool firstRun = Prefs.GetInt(PrefKeys.FirstRunSet) != 1;
+        int shadow = firstRun ? 1 : Prefs.GetInt(PrefKeys.Shadow);
         if (rt != null && (shadow == 0 || shadow == 1)) rt.Platform.Device.ShadowsEnabled = shadow == 1;
+        int quality = Prefs.GetInt(PrefKeys.Graphics);
+        if (rt != null && !firstRun && quality >= RenderQuality.MinStep && quality <= RenderQuality.MaxStep) rt.Platform.Device.QualityLevel = quality;
         if (!LiveInstance.IsLive(instance)) instance = this;
         CarControls?.SetActive(false);
         randNo = GameRandom.Shared.Range(0, 3);

@@ -13,13 +13,25 @@ internal sealed class RecordingGraphics : IGraphics
 
     public bool IsHeadless => true;
 
+    /// <summary>The quality settings given for the last frame.</summary>
+    public RenderQuality? Quality { get; private set; }
+
+    /// <summary>The far plane of the last 3D pass.</summary>
+    public float LastFar { get; private set; }
+
+    public void SetQuality(in RenderQuality quality) => Quality = quality;
+
     public void BeginFrame() => Events.Clear();
 
     public void EndFrame() { }
 
     public void Clear(Color color) { }
 
-    public void Begin3D(in CameraView view) => Events.Add($"pass fov {view.FieldOfViewY}");
+    public void Begin3D(in CameraView view)
+    {
+        Events.Add($"pass fov {view.FieldOfViewY}");
+        LastFar = view.Far;
+    }
 
     public void End3D() { }
 

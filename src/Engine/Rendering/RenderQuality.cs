@@ -1,0 +1,36 @@
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// What a graphics quality step asks of the renderer. Read every frame from the device's quality
+/// level, so a change in the settings shows on the next frame.
+/// </summary>
+/// <param name="Step">The quality step, 0–2.</param>
+/// <param name="Multisamples">Samples per pixel of the 3D passes (0 = none).</param>
+/// <param name="ShadowMapSize">Side of the sun's depth map in texels.</param>
+/// <param name="ShadowTaps">Filtered depth taps per pixel: 1 (one filtered tap) or 4 (a wider, softer edge).</param>
+/// <param name="ParticleShare">Share of each particle system's emission that is thrown.</param>
+/// <param name="DrawDistance">Share of a camera's far plane within which meshes are drawn.</param>
+/// <param name="TextureDetail">0 = bilinear, 1 = mipmapped, 2 = mipmapped and anisotropic.</param>
+public readonly record struct RenderQuality(
+    int Step,
+    int Multisamples,
+    int ShadowMapSize,
+    int ShadowTaps,
+    float ParticleShare,
+    float DrawDistance,
+    int TextureDetail)
+{
+    public const int MinStep = 0;
+
+    public const int MaxStep = 2;
+
+    private static readonly RenderQuality[] _steps =
+    [
+        new(0, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 1, ParticleShare: 0.5f, DrawDistance: 0.6f, TextureDetail: 0),
+        new(1, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 0.8f, TextureDetail: 1),
+        new(2, Multisamples: 4, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 1f, TextureDetail: 2),
+    ];
+
+    /// <summary>The settings of a step; a step out of range takes the nearest one.</summary>
+    public static RenderQuality ForStep(int step) => _steps[Math.Clamp(step, MinStep, MaxStep)];
+}
