@@ -1,13 +1,17 @@
 using System.Diagnostics;
+using System.Globalization;
 using SkyRamps.Engine;
 using SkyRamps.Engine.Raylib;
+using SkyRamps.Game.Content;
 using SkyRamps.Game.Session;
 
 namespace SkyRamps.App;
 
 /// <summary>
 /// GT level 10 played by the autopilot: frame cost of the game's own work headless (median, p99,
-/// managed bytes per frame in steady play), then whole frames in a 1280×720 window, and the
+/// managed bytes per frame in steady play); the same for a generated level of
+/// <see cref="LongLevelPieces"/> pieces and its ratio to GT 10 (the game's per-frame work should
+/// not grow with the piece count); then whole frames of GT 10 in a 1280×720 window, and the
 /// process's peak resident memory. The window part needs a display (xvfb-run on a server).
 /// </summary>
 public sealed class LevelBench : IBenchmark
@@ -15,6 +19,8 @@ public sealed class LevelBench : IBenchmark
     public string Name => "level";
 
     private const int Level = 10;
+
+    public const int LongLevelPieces = 2000;
 
     public int Run(CommandLine options)
     {
@@ -24,7 +30,16 @@ public sealed class LevelBench : IBenchmark
         try
         {
             Console.WriteLine($"level: GT level {Level}, autopilot, steady play after the intro, up to {frames} frames");
-            if (!Headless(dir, frames)) return 2;
+            double? gt = Headless(dir, frames, null);
+            if (gt == null) return 2;
+            Console.WriteLine($"level: a generated level of {LongLevelPieces} pieces, the same way");
+            string longDir = Path.Combine(dir, "long");
+            Directory.CreateDirectory(longDir);
+            File.WriteAllText(Path.Combine(longDir, LevelLibrary.FileName("GT", Level)), GeneratedLevel.Json(Level, LongLevelPieces));
+            double? longLevel = Headless(dir, frames, new LevelLibrary(longDir));
+            if (longLevel == null) return 2;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {LongLevelPieces} pieces vs GT {Level}: {longLevel / gt:F2}x the game work per frame (median)"));
             int window = Window(dir, frames);
             Console.WriteLine($"  peak resident memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
             return window;
@@ -49,17 +64,21 @@ public sealed class LevelBench : IBenchmark
 
     private static bool Playing => GameManager.instance is { IsGameStart: true, gameOver: false };
 
-    private static bool Headless(string dir, int frames)
+    /// <summary>Median game work per frame in ms, or null when the level did not start.</summary>
+    private static double? Headless(string dir, int frames, LevelLibrary? levels)
     {
         using var runtime = new Runtime(new HeadlessPlatform(dir));
-        if (!GameRunner.Prepare(runtime, Options(dir, true), dir)) return false;
+        if (levels != null) runtime.SetService(ILevelSource.From((mode, i) => TrackLevelSource.Build(levels, mode, i)));
+        long build0 = Stopwatch.GetTimestamp();
+        if (!GameRunner.Prepare(runtime, Options(dir, true), dir)) return null;
         const float dt = 1f / 60f;
         for (int i = 0; i < 2000 && !Playing; i++) runtime.Frame(dt);
         if (!Playing)
         {
             Console.WriteLine("  headless: the level did not start (no level or vehicle)");
-            return false;
+            return null;
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  load to the start line: {Stopwatch.GetElapsedTime(build0).TotalSeconds:F1} s"));
         for (int i = 0; i < 60; i++) runtime.Frame(dt); // warm-up after the hand-over
         var ms = new List<double>(frames);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -85,7 +104,7 @@ public sealed class LevelBench : IBenchmark
         // Growth once (a first skid's mark mesh, a first-seen read-out value) versus steady cost.
         Console.WriteLine($"    {allocating} of {ms.Count} frames allocated, the largest {largest} bytes");
         GameRunner.Shutdown(runtime);
-        return true;
+        return ms.Count == 0 ? null : Spread.Of(ms).Median;
     }
 
     private static int Window(string dir, int frames)

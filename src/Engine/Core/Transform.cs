@@ -31,6 +31,12 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches notice movement.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Called on every <see cref="Version"/> change, so that an engine system watching thousands of
+    /// still transforms (static colliders) hears of the few that move instead of checking them all.
+    /// </summary>
+    internal Action? Moved;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -214,6 +220,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        Moved?.Invoke();
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

@@ -57,6 +57,10 @@ internal sealed class BodyRecord
     public Quaternion WrittenRotation = Quaternion.Identity;
     public int WrittenVersion = -1;
 
+    /// <summary>A static body's handler on its transform's <see cref="Transform.Moved"/>, and whether it waits in the moved list.</summary>
+    public Action? MovedHandler;
+    public bool MoveQueued;
+
     // Physics poses at the start and end of the last step, for interpolation.
     public Vector3 PreviousPosition;
     public Quaternion PreviousRotation = Quaternion.Identity;

@@ -24,6 +24,10 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly World _world;
     private readonly List<BodyRecord> _bodies = [];
     private readonly List<BodyRecord> _statics = [];
+
+    // Static bodies whose transform changed since the last step; a level of thousands of still
+    // pieces costs nothing per step.
+    private readonly List<BodyRecord> _movedStatics = [];
     private readonly List<BodyRecord> _dirty = [];
     private readonly List<WheelCollider> _orphanWheels = [];
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
@@ -180,7 +184,17 @@ public sealed class PhysicsSystem : EngineSystem
         rec.Colliders.Add(c);
         c.Record = rec;
         _statics.Add(rec);
+        rec.MovedHandler = () => QueueMovedStatic(rec);
+        rec.Transform.Moved += rec.MovedHandler;
+        QueueMovedStatic(rec);
         MarkDirty(rec);
+    }
+
+    private void QueueMovedStatic(BodyRecord rec)
+    {
+        if (rec.MoveQueued) return;
+        rec.MoveQueued = true;
+        _movedStatics.Add(rec);
     }
 
     internal void RemoveCollider(Collider c)
@@ -226,6 +240,8 @@ public sealed class PhysicsSystem : EngineSystem
         if (rec.IsStatic)
         {
             _statics.Remove(rec);
+            if (rec.MovedHandler != null) rec.Transform.Moved -= rec.MovedHandler;
+            rec.MovedHandler = null;
             _dirty.Remove(rec);
             _world.Remove(rec.Body);
         }
@@ -573,14 +589,17 @@ public sealed class PhysicsSystem : EngineSystem
         if (dt <= 0f) return;
         FlushDirty();
 
-        foreach (var rec in _statics)
+        foreach (var rec in _movedStatics)
         {
+            rec.MoveQueued = false;
+            if (rec.MovedHandler == null) continue; // removed since it moved
             var tr = rec.Transform;
             if (tr.Version == rec.WrittenVersion) continue;
             rec.Body.Position = tr.Position;
             rec.Body.Orientation = Quaternion.Normalize(tr.Rotation);
             rec.WrittenVersion = tr.Version;
         }
+        _movedStatics.Clear();
 
         _kinematicCount = 0;
         foreach (var rec in _bodies)

@@ -40,14 +40,24 @@ public static class LevelFileReader
     /// <summary>Reads and checks; throws <see cref="LevelFileException"/> on the first problem.</summary>
     public static LevelFile Parse(string json, string fileName)
     {
+        if (json.Length > LevelLimits.MaxFileBytes)
+            throw new LevelFileException(fileName, "(file)", $"too large: {json.Length} characters, at most {LevelLimits.MaxFileBytes}");
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+                MaxDepth = LevelLimits.MaxNesting,
+            });
         }
         catch (JsonException e)
         {
-            throw new LevelFileException(fileName, $"line {(e.LineNumber ?? 0) + 1}", "not valid JSON: " + FirstLine(e.Message));
+            string reason = e.Message.Contains("maximum configured depth", StringComparison.OrdinalIgnoreCase)
+                ? $"nested too deeply (at most {LevelLimits.MaxNesting} levels)"
+                : "not valid JSON: " + FirstLine(e.Message);
+            throw new LevelFileException(fileName, $"line {(e.LineNumber ?? 0) + 1}", reason);
         }
         using (doc)
         {
@@ -94,6 +104,7 @@ public static class LevelFileReader
             if (root.TryGetProperty("CamParent", out var cams))
             {
                 if (cams.ValueKind != JsonValueKind.Array) throw Fail("CamParent", $"expected an array of poses, found {Kind(cams)}");
+                if (cams.GetArrayLength() > LevelLimits.MaxPoints) throw Fail("CamParent", $"too many viewpoints: {cams.GetArrayLength()}, at most {LevelLimits.MaxPoints}");
                 var list = new List<LevelPose>();
                 int i = 0;
                 foreach (var c in cams.EnumerateArray()) list.Add(Pose(c, $"CamParent[{i++}]"));
@@ -103,6 +114,7 @@ public static class LevelFileReader
             if (root.TryGetProperty("waypoints", out var wps))
             {
                 if (wps.ValueKind != JsonValueKind.Array) throw Fail("waypoints", $"expected an array of points, found {Kind(wps)}");
+                if (wps.GetArrayLength() > LevelLimits.MaxPoints) throw Fail("waypoints", $"too many points: {wps.GetArrayLength()}, at most {LevelLimits.MaxPoints}");
                 var list = new List<Vector3>();
                 int i = 0;
                 foreach (var p in wps.EnumerateArray()) list.Add(Vector(p, $"waypoints[{i++}]"));
@@ -115,10 +127,17 @@ public static class LevelFileReader
 
             var pieces = Required(root, "pieces");
             if (pieces.ValueKind != JsonValueKind.Array) throw Fail("pieces", $"expected an array, found {Kind(pieces)}");
+            if (pieces.GetArrayLength() > LevelLimits.MaxPieces)
+                throw Fail("pieces", $"too many pieces: {pieces.GetArrayLength()}, at most {LevelLimits.MaxPieces}");
             int index = 0;
+            float trackLength = 0f;
             foreach (var p in pieces.EnumerateArray())
             {
-                level.Pieces.Add(Piece(p, $"pieces[{index}]", level));
+                var piece = Piece(p, $"pieces[{index}]", level);
+                trackLength += LevelLimits.LengthOf(piece);
+                if (trackLength > LevelLimits.MaxTrackLength)
+                    throw Fail($"pieces[{index}]", $"track too long: {trackLength:0} m by this piece, at most {LevelLimits.MaxTrackLength:0} m");
+                level.Pieces.Add(piece);
                 index++;
             }
             CheckSequence(level);
@@ -214,6 +233,8 @@ public static class LevelFileReader
         private void Items(JsonElement e, string path, PieceDef def)
         {
             if (e.ValueKind != JsonValueKind.Array) throw Fail(path, $"expected an array, found {Kind(e)}");
+            if (e.GetArrayLength() > LevelLimits.MaxItemsPerPiece)
+                throw Fail(path, $"too many items: {e.GetArrayLength()}, at most {LevelLimits.MaxItemsPerPiece} on one piece");
             int i = 0;
             foreach (var item in e.EnumerateArray())
             {

@@ -80,6 +80,10 @@ public sealed class LevelLibrary(string folder)
         string json;
         try
         {
+            // Refused before reading: a huge file would be read whole into memory first.
+            long size = new FileInfo(path).Length;
+            if (size > LevelLimits.MaxFileBytes)
+                return LevelLoadResult.Failure(new LevelFileException(displayName, "(file)", $"too large: {size} bytes, at most {LevelLimits.MaxFileBytes}"));
             json = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

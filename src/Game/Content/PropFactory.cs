@@ -30,10 +30,17 @@ public static class PropFactory
         switch (tag)
         {
             case TrackTags.Star:
-                StarShape(mb, new Vector3(0, 1.3f, 0), 0.7f);
-                TrackColliders.Trigger(go, new Vector3(0, 1.3f, 0), new Vector3(1.8f, 1.8f, 1.8f));
-                go.AddComponent<Spinner>();
-                break;
+                {
+                    // Only the look turns: a turning trigger would be re-posed in the physics world every step.
+                    TrackColliders.Trigger(go, new Vector3(0, 1.3f, 0), new Vector3(1.8f, 1.8f, 1.8f));
+                    var spin = new GameObject("Spin");
+                    spin.Transform.SetParent(go.Transform, false);
+                    var star = new TrackMeshBuilder();
+                    StarShape(star, new Vector3(0, 1.3f, 0), 0.7f);
+                    Render(spin, star.ToMesh(tag), Glow);
+                    go.AddComponent<Spinner>().Target = spin.Transform;
+                    break;
+                }
             case TrackTags.Bottle:
                 mb.Cylinder(Vector3.Zero, new Vector3(0, 0.7f, 0), 0.2f, 8, Glass);
                 mb.Cylinder(new Vector3(0, 0.7f, 0), new Vector3(0, 1.0f, 0), 0.08f, 6, Glass * 0.8f);

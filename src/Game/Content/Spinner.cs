@@ -7,8 +7,12 @@ public sealed class Spinner : Component
 {
     public float DegreesPerSecond = 120f;
 
+    /// <summary>What turns: its own object when unset. A look-only child keeps a trigger on the object still.</summary>
+    public Transform? Target;
+
     protected override void Update()
     {
-        Transform.LocalRotation *= MathUtil.FromEuler(0f, DegreesPerSecond * Time.DeltaTime, 0f);
+        var t = Target ?? Transform;
+        t.LocalRotation *= MathUtil.FromEuler(0f, DegreesPerSecond * Time.DeltaTime, 0f);
     }
 }

@@ -1,0 +1,72 @@
+using System.Text;
+using SkyRamps.Game.Content;
+
+namespace SkyRamps.Game.Tests.Content;
+
+public class LevelLimitsTests
+{
+    // A GT 3 file whose pieces between start and finish are `count` copies of `piece`.
+    private static string Level(int count, string piece, string extra = "")
+    {
+        var sb = new StringBuilder("""{ "mode": "GT", "level": 3, "LevelTime": 60, "LevelEarning": [100, 200, 300], "LevelSpeed": [50, 60, 70], """);
+        sb.Append(extra).Append("\"pieces\": [ { \"type\": \"start\" }");
+        for (int i = 0; i < count; i++) sb.Append(", ").Append(piece);
+        sb.Append(", { \"type\": \"finish\" } ] }");
+        return sb.ToString();
+    }
+
+    private static string Items(int n) =>
+        "{ \"type\": \"straight\", \"length\": 40, \"items\": [" + string.Join(", ", Enumerable.Repeat("{ \"tag\": \"Star\" }", n)) + "] }";
+
+    private static string Nested(int depth) => "\"sky\": " + new string('[', depth) + new string(']', depth) + ", ";
+
+    public static TheoryData<string, string, string, string> Oversized => new()
+    {
+        { "10,000 pieces", Level(9_998, "{ \"type\": \"straight\", \"length\": 40 }"), "pieces", "too many pieces: 10000" },
+        { "items on one piece", Level(1, Items(LevelLimits.MaxItemsPerPiece + 1)), "pieces[1].items", "too many items" },
+        { "300 km of track", Level(750, "{ \"type\": \"straight\", \"length\": 400 }"), "pieces[250]", "track too long" },
+        { "bends adding up", Level(1500, "{ \"type\": \"turn\", \"angle\": 270, \"radius\": 300 }"), "pieces[", "track too long" },
+        { "deep nesting", Level(1, "{ \"type\": \"straight\", \"length\": 40 }", Nested(40)), "line 1", "nested too deeply" },
+        { "a huge file", Level(1, "{ \"type\": \"straight\", \"length\": 40 }", "\"name\": \"" + new string('x', LevelLimits.MaxFileBytes) + "\", "), "(file)", "too large" },
+        { "too many route points", Level(1, "{ \"type\": \"straight\", \"length\": 40 }", "\"waypoints\": [" + string.Join(",", Enumerable.Repeat("[0,0,0]", LevelLimits.MaxPoints + 1)) + "], "), "waypoints", "too many points" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void AnOversizedLevelIsRefusedWithItsReason(string what, string json, string field, string reason)
+    {
+        var r = LevelFileReader.TryParse(json, "GT03.json");
+        Assert.False(r.Ok, what);
+        Assert.StartsWith(field, r.Exception!.Field);
+        Assert.Contains(reason, r.Exception.Reason);
+    }
+
+    [Fact]
+    public void TheLargestAllowedLevelStillReads()
+    {
+        var level = LevelFileReader.Parse(Level(LevelLimits.MaxPieces - 2, "{ \"type\": \"straight\", \"length\": 40, \"items\": [{ \"tag\": \"Star\" }] }"), "GT03.json");
+        Assert.Equal(LevelLimits.MaxPieces, level.Pieces.Count);
+    }
+
+    [Fact]
+    public void ALevelFileOfTenThousandPiecesIsRefusedAtLoadBeforeAnythingIsBuilt()
+    {
+        string dir = Directory.CreateTempSubdirectory("skyramps-limits-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "GT03.json"), Level(9_998, "{ \"type\": \"straight\", \"length\": 40 }"));
+            File.WriteAllText(Path.Combine(dir, "GT04.json"), Level(1, "{ \"type\": \"straight\", \"length\": 40 }").Replace("\"level\": 3", "\"level\": 4")
+                .Replace("\"LevelTime\"", "\"name\": \"" + new string('x', LevelLimits.MaxFileBytes) + "\", \"LevelTime\""));
+            var library = new LevelLibrary(dir);
+            var big = library.Load("gtMode", 3);
+            Assert.Null(big.Level);
+            Assert.Contains("too many pieces", big.Error);
+            Assert.Contains("too large", library.Load("gtMode", 4).Error);
+            Assert.Null(TrackLevelSource.Build(library, "gtMode", 2));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
