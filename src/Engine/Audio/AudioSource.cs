@@ -3,9 +3,10 @@ using System.Runtime.CompilerServices;
 namespace SkyRamps.Engine;
 
 /// <summary>
-/// Plays a clip on its object: volume, pitch, looping, play on start, one-shots on top. Sounds are
-/// uploaded to the backend on first play and released with the component. Everything is scaled
-/// by <see cref="AudioListener.Volume"/>.
+/// Plays a clip or a voice on its object: volume, pitch, looping, play on start, one-shots on top,
+/// a bus (effects or music) and, when <see cref="Spatial"/>, attenuation by distance to the
+/// listener. Sounds are uploaded to the backend on first play and released with the component.
+/// Everything is scaled by <see cref="AudioListener.Volume"/>.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -14,6 +15,7 @@ public sealed class AudioSource : Component
     {
         public IAudioBackend? Backend;
         public AudioClip? Clip;
+        public IAudioVoice? Voice;
         public int Sound = -1;
         public readonly Dictionary<AudioClip, int> OneShots = new(ReferenceEqualityComparer.Instance);
         public bool WantPlaying;
@@ -24,8 +26,31 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
     private bool _mute;
+    private bool _spatial;
+    private float _spatialGain = 1f;
 
     public AudioClip? Clip { get; set; }
+
+    /// <summary>A sound made while it plays; takes the place of <see cref="Clip"/> when set.</summary>
+    public IAudioVoice? Voice { get; set; }
+
+    public AudioBus Bus { get; set; }
+
+    /// <summary>Placed in the world: quieter with distance from the listener (see <see cref="MinDistance"/>, <see cref="MaxDistance"/>).</summary>
+    public bool Spatial
+    {
+        get => _spatial;
+        set
+        {
+            _spatial = value;
+            if (!value) ApplySpatialGain(1f);
+            RegisterSpatial();
+        }
+    }
+
+    public float MinDistance { get; set; } = 8f;
+
+    public float MaxDistance { get; set; } = 250f;
 
     public float Volume
     {
@@ -72,17 +97,23 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
-        if (!IsActiveAndEnabled || Clip == null) return;
+        if (!IsActiveAndEnabled || (Clip == null && Voice == null)) return;
         var v = State();
         var backend = Backend();
         if (backend == null) return;
-        if (v.Sound < 0 || !ReferenceEquals(v.Clip, Clip) || !ReferenceEquals(v.Backend, backend))
+        bool same = Voice != null ? ReferenceEquals(v.Voice, Voice) : ReferenceEquals(v.Clip, Clip) && v.Voice == null;
+        if (v.Sound < 0 || !same || !ReferenceEquals(v.Backend, backend))
         {
             Release(v);
             v.Backend = backend;
-            v.Clip = Clip;
-            v.Sound = backend.CreateSound(Clip.Samples, Clip.SampleRate);
+            v.Clip = Voice == null ? Clip : null;
+            v.Voice = Voice;
+            v.Sound = Voice != null ? backend.CreateVoice(Voice) : backend.CreateSound(Clip!.Samples, Clip.SampleRate);
+            if (v.Sound < 0) return;
         }
+        backend.SetLooping(v.Sound, Loop);
+        backend.SetBus(v.Sound, Bus);
+        backend.SetSpatialGain(v.Sound, _spatial ? _spatialGain : 1f);
         backend.Play(v.Sound, EffectiveVolume, _pitch);
         v.WantPlaying = true;
     }
@@ -108,24 +139,26 @@ public sealed class AudioSource : Component
             sound = backend.CreateSound(clip.Samples, clip.SampleRate);
             v.OneShots[clip] = sound;
         }
+        backend.SetBus(sound, Bus);
+        backend.SetSpatialGain(sound, _spatial ? _spatialGain : 1f);
         backend.Play(sound, _mute ? 0f : Math.Clamp(_volume * volumeScale, 0f, 1f), _pitch);
     }
 
-    protected override void Start()
+    protected override void Awake()
     {
-        if (PlayOnAwake && Clip != null) Play();
+        if (GameObject.Runtime is { } rt) AudioSystem.Ensure(rt);
     }
 
-    protected override void Update()
+    protected override void OnEnable() => RegisterSpatial();
+
+    protected override void Start()
     {
-        // Sounds do not loop by themselves: start a looping clip again when it has run out.
-        var v = State();
-        if (Loop && v.WantPlaying && v.Backend != null && v.Sound >= 0 && !v.Backend.IsPlaying(v.Sound))
-            v.Backend.Play(v.Sound, EffectiveVolume, _pitch);
+        if (PlayOnAwake && (Clip != null || Voice != null)) Play();
     }
 
     protected override void OnDisable()
     {
+        GameObject.Runtime?.GetSystem<AudioSystem>()?.RemoveSpatial(this);
         var v = State();
         if (v.Backend != null && v.Sound >= 0) v.Backend.Stop(v.Sound);
         v.WantPlaying = false;
@@ -133,8 +166,25 @@ public sealed class AudioSource : Component
 
     protected override void OnDestroy()
     {
+        GameObject.Runtime?.GetSystem<AudioSystem>()?.RemoveSpatial(this);
         if (_voices.TryGetValue(this, out var v)) Release(v);
         _voices.Remove(this);
+    }
+
+    internal void ApplySpatialGain(float gain)
+    {
+        _spatialGain = gain;
+        if (_voices.TryGetValue(this, out var v) && v.Backend != null)
+        {
+            if (v.Sound >= 0) v.Backend.SetSpatialGain(v.Sound, gain);
+            foreach (var s in v.OneShots.Values) v.Backend.SetSpatialGain(s, gain);
+        }
+    }
+
+    private void RegisterSpatial()
+    {
+        if (!_spatial || !IsActiveAndEnabled || GameObject.Runtime is not { } rt) return;
+        AudioSystem.Ensure(rt).AddSpatial(this);
     }
 
     private float EffectiveVolume => _mute ? 0f : _volume;
@@ -159,6 +209,7 @@ public sealed class AudioSource : Component
         }
         v.Sound = -1;
         v.Clip = null;
+        v.Voice = null;
         v.OneShots.Clear();
         v.WantPlaying = false;
     }

@@ -1,13 +1,13 @@
 namespace SkyRamps.Engine;
 
-/// <summary>A platform with no native library: null graphics and audio, scripted input.</summary>
+/// <summary>A platform with no native library: null graphics, scripted input, and the software mixer with no device (it can record).</summary>
 public sealed class HeadlessPlatform(string dataPath) : IPlatform
 {
     public NullGraphics NullGraphics { get; } = new();
 
     public ScriptedInput ScriptedInput { get; } = new();
 
-    public NullAudio NullAudio { get; } = new();
+    public AudioMixer Mixer { get; } = new();
 
     public LocalDevice LocalDevice { get; } = new(dataPath);
 
@@ -15,7 +15,7 @@ public sealed class HeadlessPlatform(string dataPath) : IPlatform
 
     public IInputBackend Input => ScriptedInput;
 
-    public IAudioBackend Audio => NullAudio;
+    public IAudioBackend Audio => Mixer;
 
     public IDevice Device => LocalDevice;
 }

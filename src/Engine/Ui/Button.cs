@@ -44,13 +44,23 @@ public sealed class Button : Selectable, IUiPointerHandler
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (!IsInteractable()) return;
+        Feedback();
+        OnClick.Invoke();
     }
 
     /// <summary>Clicks the button as if pressed and released (keyboard, scripted flows).</summary>
     public void Click()
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (!IsInteractable()) return;
+        Feedback();
+        OnClick.Invoke();
+    }
+
+    // Buttons held by driving keys are controls, not menu presses: they make no click.
+    private void Feedback()
+    {
+        if (HoldKeys.Length == 0 && HoldPadButtons.Length == 0) GameObject.Runtime?.GetService<IUiFeedback>()?.ButtonClicked(this);
     }
 
     protected internal override void OnSubmit() => Click();

@@ -326,7 +326,11 @@ public sealed class BikePhysics : Component
     }
 
     /// <summary>Slow motion, a moment into the stunt.</summary>
-    public void StuntStart() => Time.TimeScale = 0.35f;
+    public void StuntStart()
+    {
+        Time.TimeScale = 0.35f;
+        Content.Sounds.GameAudio.Play(Content.Sounds.SoundBank.StuntCue);
+    }
 
     private void StuntFinishTrigger(GameObject trigger)
     {

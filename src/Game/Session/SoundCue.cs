@@ -1,15 +1,35 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Content.Sounds;
 
 namespace SkyRamps.Game.Session;
 
-/// <summary>A placeholder sound: it keeps its volume and counts its plays until real sounds are attached.</summary>
+/// <summary>
+/// A named sound of a scene (checkpoint, breaking box, click …): plays its clip, or the game's sound
+/// for the object's name, once over whatever is playing, at <see cref="volume"/>; counts its plays.
+/// </summary>
 public sealed class SoundCue : Component
 {
     public float volume = 1f;
 
+    /// <summary>The sound; null = the game's sound for this object's name.</summary>
+    public AudioClip? clip;
+
+    private AudioSource? _source;
+
     public int Plays { get; private set; }
 
-    public void Play() => Plays++;
+    public void Play()
+    {
+        Plays++;
+        var c = clip ?? SoundBank.ForCue(GameObject.Name);
+        if (c == null || !IsActiveAndEnabled || !(volume > 0f)) return;
+        if (_source == null)
+        {
+            _source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+            _source.PlayOnAwake = false;
+        }
+        _source.PlayOneShot(c, Math.Clamp(volume, 0f, 1f));
+    }
 
     /// <summary>Plays the cue on <paramref name="obj"/>, if it has one.</summary>
     public static void Play(GameObject? obj) => obj?.GetComponent<SoundCue>()?.Play();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Content.Sounds;
 
 namespace SkyRamps.Game.Session;
 
@@ -35,13 +36,26 @@ public sealed class StartAnimation : Component
     {
         GameManager.instance?.SkipBtn?.SetActive(true);
         Show(c => c.Three, "InvokeThree");
+        GameAudio.Play(SoundBank.CountdownBeep);
     }
 
-    public void TwoOn() => Show(c => c.Two, "InvokeTwo");
+    public void TwoOn()
+    {
+        Show(c => c.Two, "InvokeTwo");
+        GameAudio.Play(SoundBank.CountdownBeep);
+    }
 
-    public void OneOn() => Show(c => c.One, "InvokeOne");
+    public void OneOn()
+    {
+        Show(c => c.One, "InvokeOne");
+        GameAudio.Play(SoundBank.CountdownBeep);
+    }
 
-    public void GoOn() => Show(c => c.Go, "InvokeGo");
+    public void GoOn()
+    {
+        Show(c => c.Go, "InvokeGo");
+        GameAudio.Play(SoundBank.CountdownGo);
+    }
 
     // Each digit hides itself a second after it was shown, whenever the next one comes.
     private static void Show(Func<StartAnimation, GameObject?> digit, string hide)

@@ -102,6 +102,7 @@ public sealed partial class BikeControl
             var added = slot.AddComponent<AudioSource>();
             added.Loop = true;
             added.PlayOnAwake = false;
+            added.Spatial = bikeSounds.IdleEngine?.Spatial ?? false;
             Particle[index] = slot;
             _slotParticles[index] = slot.GetComponentInChildren<ParticleSystem>(true);
             _slotAudio[index] = added;

@@ -87,7 +87,7 @@ public class AudioTests
     public void SourcePlaysStopsWithItsObjectAndCopiesDoNotShareSounds()
     {
         var (rt, host) = TestRuntime.Create();
-        var audio = ((HeadlessPlatform)rt.Platform).NullAudio;
+        var audio = ((HeadlessPlatform)rt.Platform).Mixer;
         var go = new GameObject("Engine");
         var src = go.AddComponent<AudioSource>();
         src.Clip = AudioClip.Tone("hum", 110f, 0.5f, forLooping: true);

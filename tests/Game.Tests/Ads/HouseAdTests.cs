@@ -40,7 +40,7 @@ public class HouseAdTests
     public void AnAdMutesTheGameAndTakesItsInputUntilClosed()
     {
         using var h = OnlyNetwork(0);
-        var audio = h.Platform.NullAudio;
+        var audio = h.Platform.Mixer;
         audio.MasterVolume = 0.8f;
         h.Loader.MainMenu_Ads();
         h.Platform.ScriptedInput.SetKey(Key.Space, true);

@@ -1,37 +1,48 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Content.Sounds;
+using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Content.Vehicles;
 
 /// <summary>
-/// Generated stand-in sounds and effects for the vehicle templates: three engine layers that the
-/// controller pitches with the engine speed, the power-shift roar, gear click, crash, tyre sounds,
-/// and the dust and flame particle systems.
+/// Sounds and effects of the vehicle templates: the three engine layers (voiced by
+/// <see cref="VehicleAudio"/> from the controller's rpm and throttle), wind, nitro burn, the
+/// power-shift roar, gear change, impacts, tyre sounds, and the dust and flame particle systems.
 /// </summary>
 public static class VehicleSoundKit
 {
-    private static readonly Lazy<AudioClip> _idle = new(() => AudioClip.Tone("EngineIdle", 42f, 1f, Waveform.Saw, 0.35f, forLooping: true));
-    private static readonly Lazy<AudioClip> _low = new(() => AudioClip.Tone("EngineLow", 55f, 1f, Waveform.Saw, 0.35f, forLooping: true));
-    private static readonly Lazy<AudioClip> _high = new(() => AudioClip.Tone("EngineHigh", 70f, 1f, Waveform.Square, 0.22f, forLooping: true));
-    private static readonly Lazy<AudioClip> _roar = new(() => AudioClip.Tone("PowerShift", 30f, 1f, Waveform.Noise, 0.25f, forLooping: true));
-    private static readonly Lazy<AudioClip> _gear = new(() => AudioClip.Tone("GearChange", 180f, 0.05f, Waveform.Square, 0.25f));
-    private static readonly Lazy<AudioClip> _crash = new(() => AudioClip.Tone("Crash", 60f, 0.25f, Waveform.Noise, 0.5f));
+    public static AudioClip Skid => SoundBank.TyreSkid;
 
-    public static AudioClip Skid { get; } = AudioClip.Tone("TyreSkid", 40f, 1f, Waveform.Noise, 0.22f, forLooping: true);
+    public static AudioClip Roll => SoundBank.TyreRoll;
 
-    public static AudioClip Roll { get; } = AudioClip.Tone("TyreRoll", 20f, 1f, Waveform.Noise, 0.06f, forLooping: true);
+    public static AudioClip Gravel => SoundBank.TyreGravel;
 
-    /// <summary>Adds the vehicle's audio sources under <paramref name="root"/>.</summary>
-    public static void AddSounds(Transform root, SkyRamps.Game.Vehicle.BikeControl.BikeSounds sounds)
+    /// <summary>
+    /// Adds the vehicle's audio sources under <paramref name="root"/> and the component that voices
+    /// them; <paramref name="cylinders"/> and <paramref name="rpmScale"/> (0 = the kind's default)
+    /// give an engine its own sound.
+    /// </summary>
+    public static VehicleAudio AddSounds(Transform root, BikeControl.BikeSounds sounds, int cylinders = 0, float rpmScale = 0f)
     {
-        sounds.IdleEngine = Source(root, "IdleEngine", _idle.Value, loop: true);
-        sounds.LowEngine = Source(root, "LowEngine", _low.Value, loop: true);
-        sounds.HighEngine = Source(root, "HighEngine", _high.Value, loop: true);
-        sounds.nitro = Source(root, "PowerShiftSound", _roar.Value, loop: true, playOnAwake: false);
-        sounds.switchGear = Source(root, "SwitchGear", _gear.Value, loop: false, playOnAwake: false, volume: 1f);
-        sounds.lowCrash = Source(root, "LowCrash", _crash.Value, loop: false, playOnAwake: false, volume: 1f);
+        sounds.IdleEngine = Source(root, "IdleEngine", null, loop: true);
+        sounds.LowEngine = Source(root, "LowEngine", null, loop: true);
+        sounds.HighEngine = Source(root, "HighEngine", null, loop: true);
+        sounds.nitro = Source(root, "PowerShiftSound", SoundBank.PowerShiftRoar, loop: true, playOnAwake: false);
+        sounds.switchGear = Source(root, "SwitchGear", SoundBank.GearShift, loop: false, playOnAwake: false, volume: 0.7f);
+        sounds.lowCrash = Source(root, "LowCrash", SoundBank.CrashHit, loop: false, playOnAwake: false, volume: 0.75f);
+        var audio = new VehicleAudio
+        {
+            cylinders = cylinders,
+            rpmScale = rpmScale,
+            wind = Source(root, "Wind", null, loop: true, playOnAwake: false),
+            nitroBurn = Source(root, "NitroBurn", SoundBank.NitroBurn, loop: true, playOnAwake: false),
+            impacts = Source(root, "Impacts", null, loop: false, playOnAwake: false, volume: 1f),
+        };
+        root.GameObject.AddComponent(audio);
+        return audio;
     }
 
-    private static AudioSource Source(Transform root, string name, AudioClip clip, bool loop, bool playOnAwake = true, float volume = 0f)
+    private static AudioSource Source(Transform root, string name, AudioClip? clip, bool loop, bool playOnAwake = true, float volume = 0f)
     {
         var go = GameObject.CreateTemplate(name);
         go.Transform.SetParent(root, false);

@@ -1,0 +1,113 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Content.Sounds;
+
+/// <summary>
+/// The run-long sound of the game: the player's effect and music volumes applied to the mix every
+/// frame, the menu and driving music crossfading as scenes change (the stream never stops between
+/// them), interface clicks, and the few cues that belong to no scene object (countdown, ticks).
+/// </summary>
+public sealed class GameAudio : Component, IUiFeedback
+{
+    public const string ObjectName = "GameAudio";
+
+    /// <summary>Volumes a save gets before any settings screen has written its own.</summary>
+    public const float FirstRunEffects = 1f, FirstRunMusic = 0.5f;
+
+    private const float FadeSeconds = 1.5f;
+
+    private AudioSource? _menu;
+    private AudioSource? _drive;
+    private AudioSource? _ui;
+    private Song? _wanted = Song.Menu;
+
+    /// <summary>The live instance of a runtime, or null.</summary>
+    public static GameAudio? Of(Runtime? rt) => rt?.GetService<GameAudio>() is { IsDestroyed: false } a ? a : null;
+
+    /// <summary>The music the current scene asks for (null = none).</summary>
+    public Song? WantedSong => _wanted;
+
+    /// <summary>The song a scene plays: driving music on tracks, calm music everywhere else.</summary>
+    public static Song SongFor(string scene) =>
+        scene.StartsWith("GamePlay", StringComparison.Ordinal) || scene is "Tutorial" or "TestDrive" ? Song.Drive : Song.Menu;
+
+    /// <summary>The effect and music volumes the store asks for, each 0…1 (defaults before the first run's settings).</summary>
+    public static (float Effects, float Music) Volumes()
+    {
+        if (Prefs.GetInt(PrefKeys.FirstRunSet) != 1) return (FirstRunEffects, FirstRunMusic);
+        return (Sane(Prefs.GetFloat(PrefKeys.ClickChange), FirstRunEffects), Sane(Prefs.GetFloat(PrefKeys.MusicChange), FirstRunMusic));
+    }
+
+    private static float Sane(float v, float fallback) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
+
+    protected override void Awake()
+    {
+        GameObject.Runtime?.SetService(this);
+        GameObject.Runtime?.SetService<IUiFeedback>(this);
+        _menu = Music("MenuMusic", Song.Menu);
+        _drive = Music("DriveMusic", Song.Drive);
+        var ui = new GameObject("UiSounds");
+        ui.Transform.SetParent(Transform, false);
+        _ui = ui.AddComponent<AudioSource>();
+        _ui.PlayOnAwake = false;
+        var rt = GameObject.Runtime;
+        if (rt != null)
+        {
+            rt.Scenes.SceneLoaded += OnSceneLoaded;
+            if (rt.Scenes.ActiveScene.Length > 0) OnSceneLoaded(rt.Scenes.ActiveScene);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameObject.Runtime is { } rt) rt.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
+
+    private AudioSource Music(string name, Song song)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(Transform, false);
+        var src = go.AddComponent<AudioSource>();
+        src.Voice = new MusicVoice(song);
+        src.Bus = AudioBus.Music;
+        src.Loop = true;
+        src.PlayOnAwake = false;
+        src.Volume = 0f;
+        return src;
+    }
+
+    private void OnSceneLoaded(string scene) => _wanted = SongFor(scene);
+
+    /// <summary>Plays an interface or cue sound on the effects bus.</summary>
+    public void PlayUi(AudioClip? clip, float volume = 1f)
+    {
+        if (clip != null && _ui != null) _ui.PlayOneShot(clip, volume);
+    }
+
+    /// <summary>Plays <paramref name="clip"/> on the live game audio of the current runtime, if any.</summary>
+    public static void Play(AudioClip? clip, float volume = 1f) => Of(Runtime.Current)?.PlayUi(clip, volume);
+
+    public void ButtonClicked(Button button) => PlayUi(SoundBank.UiClick, 0.8f);
+
+    protected override void Update()
+    {
+        var rt = GameObject.Runtime;
+        if (rt == null) return;
+        var (effects, music) = Volumes();
+        var audio = rt.Platform.Audio;
+        audio.SetBusVolume(AudioBus.Effects, effects);
+        audio.SetBusVolume(AudioBus.Music, music);
+        float step = rt.Time.UnscaledDeltaTime / FadeSeconds;
+        Fade(_menu, _wanted == Song.Menu ? 0.7f : 0f, step);
+        Fade(_drive, _wanted == Song.Drive ? 0.45f : 0f, step);
+    }
+
+    private static void Fade(AudioSource? src, float target, float step)
+    {
+        if (src == null) return;
+        src.Volume = MathUtil.MoveTowards(src.Volume, target, step);
+        if (target > 0f && !src.IsPlaying) src.Play();
+        else if (target == 0f && src.Volume <= 0f && src.IsPlaying) src.Stop();
+    }
+}
