@@ -154,7 +154,7 @@ public sealed class EngineVoice : IAudioVoice
         {
             bool firingOrder = h % c.Cylinders == 0;
             double order = firingOrder ? h / (double)c.Cylinders : h / (double)c.Cylinders + 1.5;
-            double amp = Math.Pow(order, -rolloff) * (firingOrder ? 1.0 : c.Roughness * rng.Range(0.2f, 1f));
+            double amp = Math.Pow(order, -rolloff) * (firingOrder ? 1.0 : c.Roughness * rng.Range(0.2f, 1f) * (bright ? 0.5 : 1.0));
             // A soft resonance of the exhaust around the third to sixth firing harmonic.
             double res = 1.0 + 0.8 * Math.Exp(-Math.Pow((order - 4.5) / 2.0, 2));
             amp *= res;
