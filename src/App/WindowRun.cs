@@ -7,6 +7,16 @@ namespace SkyRamps.App;
 /// <summary>Runs the game in a native window.</summary>
 public static class WindowRun
 {
+    /// <summary>"WxH" within 320×180 … 7680×4320, else 1280×720.</summary>
+    public static (int Width, int Height) WindowSize(string? text)
+    {
+        var parts = (text ?? "").Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w is >= 320 and <= 7680 && h is >= 180 and <= 4320)
+            return (w, h);
+        return (1280, 720);
+    }
+
     public static int Run(CommandLine cl, string dataDir)
     {
         using var window = new RaylibWindow();
@@ -14,7 +24,9 @@ public static class WindowRun
         {
             // SKYRAMPS_UNCAPPED=1 lifts the 60 fps cap, to measure how fast a scene really draws.
             bool uncapped = Environment.GetEnvironmentVariable("SKYRAMPS_UNCAPPED") == "1";
-            window.Open("SkyRamps", 1280, 720, targetFps: uncapped ? 0 : 60);
+            // SKYRAMPS_WINDOW=WxH opens another size (a portrait window, a small laptop screen).
+            var (w, h) = WindowSize(Environment.GetEnvironmentVariable("SKYRAMPS_WINDOW"));
+            window.Open("SkyRamps", w, h, targetFps: uncapped ? 0 : 60);
         }
         catch (Exception e)
         {

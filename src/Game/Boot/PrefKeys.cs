@@ -288,6 +288,11 @@ public static class PrefKeys
     /// <summary>int: the level preview's first view (0 behind the track, 1 from high above, 2 from the side).</summary>
     public const string PreviewView = "PreviewView";
 
+    // ---- Desktop driving HUD ---------------------------------------------------------------------
+
+    /// <summary>int: when the on-screen driving tiles show: 0 automatic (while the mouse or touch is used), 1 always, 2 never.</summary>
+    public const string TouchControls = "TouchControls";
+
     // ---- Composed keys -------------------------------------------------------------------------
 
     private static readonly string[] _levelKeys = [LevelImpossible, LevelGT, LevelVexa];

@@ -56,6 +56,7 @@ public sealed class TrackLevelSource : IPersistentSetup, ILevelSource
             RivalCarPosition = track.RivalCarPosition,
             WayPointManager = track.WayPointManager,
             Props = track.Props,
+            Title = level.Name,
         };
     }
 }

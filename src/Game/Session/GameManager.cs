@@ -39,6 +39,9 @@ public class GameManager : Component, IVehicleSession
         public Transform? RivalCarPosition;
         public WaypointCircuit? WayPointManager;
         public GameObject? Props;
+
+        /// <summary>The level's name, shown at the intro.</summary>
+        public string Title = "";
     }
 
     // Level choice and spawning
@@ -302,10 +305,20 @@ public class GameManager : Component, IVehicleSession
         }
         else
         {
-            GameObject.Runtime?.Scenes.LoadSceneAsync(SceneNames.GameOver);
+            // A moment to read "TIME UP" before the results.
+            TimeUpSprite?.SetActive(true);
+            Invoke(nameof(LoadGameOverAfterTimeUp), TimeUpSeconds);
         }
         Time.TimeScale = 1f;
     }
+
+    /// <summary>Seconds the "TIME UP" banner shows before the results load.</summary>
+    public const float TimeUpSeconds = 1.5f;
+
+    /// <summary>The "TIME UP" banner.</summary>
+    public GameObject? TimeUpSprite;
+
+    public void LoadGameOverAfterTimeUp() => GameObject.Runtime?.Scenes.LoadSceneAsync(SceneNames.GameOver);
 
     /// <summary>One step of the free-mode timer, which counts up.</summary>
     public void gameCalculationForInfinteMode()

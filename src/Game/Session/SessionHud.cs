@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Effects;
+using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Session;
 
@@ -15,6 +16,7 @@ public static class SessionHud
     private static readonly Color Accent = Color.FromHex("#FFB400");
     private static readonly Color Good = Color.FromHex("#33D17A");
     private static readonly Color Bad = Color.FromHex("#E5484D");
+    private static readonly Color CardInk = new(0.06f, 0.08f, 0.14f, 0.96f);
 
     public static Canvas Build(GameManager gm, bool pauseButton = true)
     {
@@ -22,15 +24,20 @@ public static class SessionHud
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.SortOrder = 20; // above the driving controls, so panels cover them
 
+        // What sits along the edges gives way to banner ads.
+        var safeObj = Node("SafeArea", canvasObj);
+        var safe = safeObj.AddComponent<HudSafeArea>();
+        safe.area = safeObj.GetComponent<UiRect>()!.Stretch();
+
         // Timer, top centre.
-        var timerBack = Panel(canvasObj, "TimerBack", Ink, 18f);
+        var timerBack = Panel(safeObj, "TimerBack", Ink, 18f);
         timerBack.Rect.Place(UiAnchor.Top, 0f, 16f, 220f, 64f);
         var timeText = Label(timerBack.GameObject, "Timer", "", 40f, Color.White, bold: true);
         timeText.Rect.Stretch();
         var pulse = timeText.GameObject.AddComponent<BubbleFast>();
         pulse.Enabled = false;
         gm.timeText = timeText;
-        var warning = Label(canvasObj, "TimeWarning", "HURRY UP!", 30f, Bad, bold: true);
+        var warning = Label(safeObj, "TimeWarning", "HURRY UP!", 30f, Bad, bold: true);
         warning.Rect.Place(UiAnchor.Top, 0f, 86f, 300f, 40f);
         warning.GameObject.SetActive(false);
         gm.timeWarning = warning.GameObject;
@@ -38,20 +45,20 @@ public static class SessionHud
         // Pause button, top right, and its dialog.
         if (pauseButton)
         {
-            var pause = MakeButton(canvasObj, "PauseBtn", "II", Ink, gm.pauseFunction, Key.Escape, Key.P);
+            var pause = MakeButton(safeObj, "PauseBtn", "II", Ink, gm.pauseFunction, Key.Escape, Key.P);
             pause.Rect.Place(UiAnchor.TopRight, -16f, 16f, 64f, 64f);
         }
         gm.PauseDialoge = BuildPauseDialog(canvasObj, gm);
 
         // Skip button for the intro, bottom right.
-        var skip = MakeButton(canvasObj, "SkipBtn", "SKIP", Ink, () => SkipIntro(gm), Key.Space);
+        var skip = MakeButton(safeObj, "SkipBtn", "SKIP", Ink, () => SkipIntro(gm), Key.Space);
         skip.Rect.Place(UiAnchor.BottomRight, -24f, -150f, 140f, 56f);
         skip.GameObject.SetActive(false);
         gm.SkipBtn = skip.GameObject;
 
         // Countdown digits.
         var countdown = Node("Countdown", canvasObj);
-        countdown.AddComponent<UiRect>().Stretch();
+        countdown.GetComponent<UiRect>()!.Stretch();
         var digits = countdown.AddComponent<StartAnimation>();
         digits.Three = Digit(countdown, "3");
         digits.Two = Digit(countdown, "2");
@@ -69,17 +76,24 @@ public static class SessionHud
         gm.BlinkEffect = Fade(canvasObj, "BlinkEffect", new Color(1f, 1f, 1f, 0.7f));
         gm.BlinkEffect.AddComponent<AutoHide>().seconds = 0.15f;
 
-        gm.MissionCompleteSprite = Banner(canvasObj, "MissionComplete", "LEVEL COMPLETE", Good);
-        gm.MissionFailedSprite = Banner(canvasObj, "MissionFailed", "LEVEL FAILED", Bad);
-        gm.Wow = CallOut(canvasObj, "Wow", "WOW!", Accent, 150f);
-        gm.Perfect = CallOut(canvasObj, "Perfect", "PERFECT!", Good, 150f);
-        gm.CheckPoint = CallOut(canvasObj, "CheckPoint", "CHECKPOINT", Color.FromHex("#4DA3FF"), 210f);
+        gm.MissionCompleteSprite = Banner(safeObj, "MissionComplete", "LEVEL COMPLETE", Good);
+        gm.MissionFailedSprite = Banner(safeObj, "MissionFailed", "LEVEL FAILED", Bad);
+        gm.TimeUpSprite = Banner(safeObj, "TimeUp", "TIME UP", Accent);
+        // Call-outs stay in the upper third, above the vehicle.
+        gm.Wow = CallOut(safeObj, "Wow", "WOW!", Accent, 136f);
+        gm.Perfect = CallOut(safeObj, "Perfect", "PERFECT!", Good, 136f);
+        gm.CheckPoint = CallOut(safeObj, "CheckPoint", "CHECKPOINT", Color.FromHex("#4DA3FF"), 196f);
+
+        var title = Label(safeObj, "IntroTitle", "", 34f, Color.White, bold: true);
+        title.Rect.Place(UiAnchor.Top, 0f, 96f, 1000f, 48f);
+        title.GameObject.SetActive(false);
+        canvasObj.AddComponent(new IntroTitle { text = title });
 
         var load = Fade(canvasObj, "Loading", new Color(0f, 0f, 0f, 0.85f));
         Label(load, "LoadingText", "LOADING...", 44f, Color.White, bold: true).Rect.Stretch();
         gm.loading = load;
 
-        var waitForAd = CallOut(canvasObj, "WaitForAd", "GET READY!", Accent, 270f);
+        var waitForAd = CallOut(safeObj, "WaitForAd", "GET READY!", Accent, 196f);
         gm.WaitForAd = waitForAd;
 
         gm.Fadetry = BuildRespawnPanel(canvasObj);
@@ -117,10 +131,13 @@ public static class SessionHud
         var panelObj = Node("RespawnPanel", canvas);
         panelObj.SetActive(false);
         var shade = panelObj.AddComponent<Image>();
-        shade.Color = new Color(0f, 0f, 0f, 0.5f);
+        shade.Color = new Color(0f, 0f, 0f, 0.55f);
         shade.Rect.Stretch();
         var respawn = panelObj.AddComponent<Respawn>();
-        var card = Panel(panelObj, "Card", Ink, 24f);
+        // Near-opaque, outlined: legible over a white sky as over a dark tunnel.
+        var card = Panel(panelObj, "Card", CardInk, 24f);
+        card.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
+        card.OutlineWidth = 2f;
         card.Rect.Place(UiAnchor.Center, 0f, 0f, 620f, 320f);
 
         var description = Label(card.GameObject, "Description", "", 34f, Color.White, bold: true);
@@ -201,7 +218,7 @@ public static class SessionHud
     private static GameObject Digit(GameObject parent, string value)
     {
         var text = Label(parent, "Digit" + value, value, 160f, Accent, bold: true);
-        text.Rect.Place(UiAnchor.Center, 0f, -40f, 500f, 220f);
+        text.Rect.Place(UiAnchor.Top, 0f, 130f, 500f, 200f);
         text.GameObject.SetActive(false);
         return text.GameObject;
     }
@@ -219,7 +236,7 @@ public static class SessionHud
     private static GameObject Banner(GameObject parent, string name, string value, Color color)
     {
         var back = Panel(parent, name, Ink, 24f);
-        back.Rect.Place(UiAnchor.Center, 0f, -120f, 640f, 120f);
+        back.Rect.Place(UiAnchor.Top, 0f, 110f, 640f, 110f);
         back.OutlineColor = color;
         back.OutlineWidth = 4f;
         Label(back.GameObject, "Text", value, 64f, color, bold: true).Rect.Stretch();

@@ -33,10 +33,16 @@ public static class DrivingHud
         drag.Rect.Stretch(0f, 90f, 0f, 0f);
         drag.rig = rig;
 
-        // Dial and needle bottom centre, the speed read-out just below the dial: the needle sweeps
-        // round to straight down, so a read-out inside the face would be crossed at high revs.
-        var dial = Add<GaugeDial>(root.Transform, "EngineDial");
-        dial.Rect.Place(UiAnchor.Bottom, 0f, -44f, DialSize, DialSize);
+        // Everything else lives in a safe area that gives way to banner ads.
+        var safe = Add<HudSafeArea>(root.Transform, "SafeArea");
+        safe.area = safe.GetComponent<UiRect>()!.Stretch();
+        var area = safe.Transform;
+
+        // The engine dial in a corner, clear of the vehicle in the middle of the screen; the speed
+        // read-out just below the dial: the needle sweeps round to straight down, so a read-out
+        // inside the face would be crossed at high revs.
+        var dial = Add<GaugeDial>(area, "EngineDial");
+        dial.Rect.Place(UiAnchor.BottomRight, -40f, -56f, DialSize, DialSize);
         var needle = Add<GaugeNeedle>(dial.Transform, "Needle");
         needle.Rect.Stretch();
         needle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 175f);
@@ -58,29 +64,36 @@ public static class DrivingHud
         var input = root.AddComponent(new DrivingInput { controls = controls });
         root.AddComponent(new GearReadout { controls = controls, text = gear });
 
+        // The touch tiles: shown while the mouse or touch is used, their keys work either way.
+        var group = Add<UiGroup>(area, "TouchTiles");
+        group.GetComponent<UiRect>()!.Stretch();
+        var tiles = group.Transform;
+
         // Steering, bottom left.
-        Hold(root.Transform, "SteerLeft", "←", UiAnchor.BottomLeft, 36f, -36f, 150f, 150f, ButtonColor,
+        Hold(tiles, "SteerLeft", "←", UiAnchor.BottomLeft, 36f, -36f, 150f, 150f, ButtonColor,
             input.SteerLeft, [Key.Left, Key.A], [GamepadButton.DpadLeft]);
-        Hold(root.Transform, "SteerRight", "→", UiAnchor.BottomLeft, 206f, -36f, 150f, 150f, ButtonColor,
+        Hold(tiles, "SteerRight", "→", UiAnchor.BottomLeft, 206f, -36f, 150f, 150f, ButtonColor,
             input.SteerRight, [Key.Right, Key.D], [GamepadButton.DpadRight]);
 
         // Pedals and boosts, bottom right.
-        Hold(root.Transform, "Gas", "GAS", UiAnchor.BottomRight, -36f, -36f, 150f, 190f, GasColor,
+        Hold(tiles, "Gas", "GAS", UiAnchor.BottomRight, -36f, -36f, 150f, 190f, GasColor,
             input.Gas, [Key.Up, Key.W], [GamepadButton.South]);
-        Hold(root.Transform, "Brake", "BRAKE", UiAnchor.BottomRight, -206f, -36f, 150f, 150f, BrakeColor,
+        Hold(tiles, "Brake", "BRAKE", UiAnchor.BottomRight, -206f, -36f, 150f, 150f, BrakeColor,
             input.Reverse, [Key.Down, Key.S], [GamepadButton.East]);
-        Hold(root.Transform, "Nitro", "NITRO", UiAnchor.BottomRight, -36f, -246f, 150f, 110f, NitroColor,
+        Hold(tiles, "Nitro", "NITRO", UiAnchor.BottomRight, -36f, -246f, 150f, 110f, NitroColor,
             input.Nitro, [Key.N, Key.LeftControl, Key.RightControl], [GamepadButton.West]);
-        Hold(root.Transform, "HandBrake", "HAND", UiAnchor.BottomRight, -206f, -206f, 150f, 70f, ButtonColor,
+        Hold(tiles, "HandBrake", "HAND", UiAnchor.BottomRight, -206f, -206f, 150f, 70f, ButtonColor,
             input.HandBrake, [Key.Space], [GamepadButton.LeftShoulder]);
-        Hold(root.Transform, "PowerShift", "SHIFT", UiAnchor.BottomRight, -206f, -296f, 150f, 70f, ButtonColor,
+        Hold(tiles, "PowerShift", "SHIFT", UiAnchor.BottomRight, -206f, -296f, 150f, 70f, ButtonColor,
             input.PowerShift, [Key.LeftShift, Key.RightShift], [GamepadButton.RightShoulder]);
 
-        // Camera, reset and pause, top left.
-        Tap(root.Transform, "ChangeCamera", "CAM", UiAnchor.TopLeft, 20f, 20f, 110f, 60f, input.ChangeCamera, [Key.C], [GamepadButton.North]);
-        Tap(root.Transform, "Reset", "RESET", UiAnchor.TopLeft, 140f, 20f, 110f, 60f,
+        // Camera and reset, top left.
+        Tap(tiles, "ChangeCamera", "CAM", UiAnchor.TopLeft, 20f, 20f, 110f, 60f, input.ChangeCamera, [Key.C], [GamepadButton.North]);
+        var reset = Tap(tiles, "Reset", "RESET", UiAnchor.TopLeft, 140f, 20f, 110f, 60f,
             () => VehicleSession.Current?.ResetCarOver(), [Key.R], [GamepadButton.Select]);
-        Tap(root.Transform, "Pause", "II", UiAnchor.TopRight, -20f, 20f, 70f, 60f, () =>
+
+        // Pause stays in sight whatever the device: it is the way to the menu with the mouse.
+        Tap(area, "Pause", "II", UiAnchor.TopRight, -20f, 20f, 70f, 60f, () =>
         {
             var s = VehicleSession.Current;
             if (s == null) return;
@@ -88,6 +101,15 @@ public static class DrivingHud
             if (s.IsPaused) s.ResumeFun();
             else s.pauseFunction();
         }, [Key.Escape], [GamepadButton.Start]);
+
+        var touch = root.AddComponent(new TouchTiles { group = group, dial = dial.Rect, dialSize = DialSize });
+
+        // Low in the middle, under the vehicle, where the eye already is.
+        var hint = Label(area, "", 26f, UiAnchor.Bottom, 0f, -150f, 640f, 40f);
+        hint.GameObject.Name = "StuckHint";
+        hint.Color = new Color(1f, 0.85f, 0.3f);
+        hint.GameObject.SetActive(false);
+        root.AddComponent(new StuckHint { controls = controls, input = input, tiles = touch, resetTile = reset, text = hint });
 
         return new Parts(controls, input, canvas, speed, gear, needle);
     }

@@ -19,6 +19,9 @@ public sealed class DrivingInput : Component
 
     private BikePhysicsControls? Controls => controls is { IsDestroyed: false } ? controls : BikePhysicsControls.instance;
 
+    /// <summary>Some throttle is being sent to the vehicle.</summary>
+    public bool ThrottleHeld => _throttleSent > 0f;
+
     public void SteerLeft(bool held) => _left = held;
 
     public void SteerRight(bool held) => _right = held;

@@ -32,7 +32,11 @@ public class LevelSessionTests
         Assert.InRange(f.Gm.mytime, 0.95f, 1f);
         Assert.Equal(("TimeUp", 1, 1000, 150), (f.Status, f.Store.GetInt("StarsCollected"), f.Store.GetInt("TempEarnSpeed"), f.Store.GetInt("TotalEarnInLevel")));
         Assert.InRange(f.Store.GetFloat("RemainingTime"), 0.95f, 1f);
+        // "TIME UP" holds the screen for a moment, then the results load.
         f.Run(0.5f);
+        Assert.True(f.Gm.TimeUpSprite!.ActiveSelf);
+        Assert.NotEqual("Game Over", f.Scene);
+        f.Run(GameManager.TimeUpSeconds);
         Assert.Equal("Game Over", f.Scene);
     }
 

@@ -85,6 +85,7 @@ internal sealed class SessionFixture : IDisposable
         Gm.PauseDialoge = Hidden("Pause");
         Gm.MissionCompleteSprite = Hidden("Complete");
         Gm.MissionFailedSprite = Hidden("Failed");
+        Gm.TimeUpSprite = Hidden("TimeUp");
         Gm.CheckPoint = Hidden("CheckPoint");
         Gm.NosBtn = new GameObject("NosBtn");
         Gm.WaitForAd = Hidden("WaitForAd");
