@@ -220,6 +220,24 @@ public static class LevelFileReader
                             throw Fail(path + ".count", $"too tight: alternating hurdles need {AlternateSpacing:0} m each, these have {each:0.#} m");
                         break;
                     }
+                case PieceCatalog.Drop:
+                    {
+                        var problem = DropSection.Problem(def.Number("height"), def.Number("gap"), def.Number("land"), level.JumpSpeedMin, level.JumpSpeedMax);
+                        if (problem != null) throw Fail(path, "drop not makeable: " + problem);
+                        break;
+                    }
+                case PieceCatalog.Spiral:
+                    {
+                        if (SpiralSection.Problem(def.Number("angle"), def.Number("radius"), def.Number("rise"), width) is { } problem)
+                            throw Fail($"{path}.{problem.Field}", problem.Reason);
+                        break;
+                    }
+                case PieceCatalog.Platforms:
+                    {
+                        var problem = PlatformSection.Problem(def.Number("travel"), width);
+                        if (problem != null) throw Fail(path + ".travel", problem);
+                        break;
+                    }
                 case PieceCatalog.Jump:
                     {
                         var problem = JumpMath.Problem(def.Number("kicker"), def.Number("angle"), def.Number("gap"),

@@ -18,6 +18,9 @@ public static class PieceCatalog
     public const string Hurdles = "hurdles";
     public const string Checkpoint = "checkpoint";
     public const string Finish = "finish";
+    public const string Drop = "drop";
+    public const string Spiral = "spiral";
+    public const string Platforms = "platforms";
 
     /// <summary>Parameters every piece accepts besides its own.</summary>
     public static readonly PieceParam[] Common =
@@ -76,6 +79,28 @@ public static class PieceCatalog
         ],
         [Checkpoint] = [PieceParam.Number("length", 4f, 40f, 10f)],
         [Finish] = [PieceParam.Number("length", 20f, 80f, 40f)],
+        [Drop] =
+        [
+            PieceParam.Number("length", 4f, 80f, 12f),
+            PieceParam.NeedNumber("height", 2f, 12f),
+            PieceParam.Number("gap", 0f, 20f, 0f),
+            PieceParam.Number("land", 20f, 150f, 50f),
+        ],
+        [Spiral] =
+        [
+            PieceParam.NeedNumber("angle", -1080f, 1080f),
+            PieceParam.Number("radius", 12f, 80f, 24f),
+            PieceParam.NeedNumber("rise", -120f, 120f),
+            PieceParam.Number("bank", 0f, 30f, 10f),
+        ],
+        [Platforms] =
+        [
+            PieceParam.Number("count", 1f, 8f, 3f),
+            PieceParam.Number("length", 6f, 40f, 14f),
+            PieceParam.Number("link", 3f, 30f, 6f),
+            PieceParam.NeedNumber("travel", 0.3f, 8f),
+            PieceParam.Number("period", 2f, 12f, 4f),
+        ],
     };
 
     public static IEnumerable<string> Types => _types.Keys;

@@ -139,6 +139,23 @@ public sealed class TrackBuilder
             case PieceCatalog.Hurdles:
                 decks.Add(HurdleSection.Build(def, go, mb, deck, Current, out lane));
                 break;
+            case PieceCatalog.Drop:
+                DropSection.Build(def, mb, _marks, deck, entry, decks);
+                break;
+            case PieceCatalog.Spiral:
+                {
+                    var path = new TrackPath(entry);
+                    float angle = def.Number("angle");
+                    path.Arc(angle, def.Number("radius"), def.Number("bank"), def.Number("rise"));
+                    decks.Add(path.Samples);
+                    DeckBuilder.Sweep(mb, path.Samples, deck);
+                    TrackMarkings.TurnArrows(go, path.Samples, width, MathF.Sign(angle));
+                    SpiralSection.Column(go, path.Samples, entry, angle, def.Number("radius"), width);
+                    break;
+                }
+            case PieceCatalog.Platforms:
+                decks.Add(PlatformSection.Build(def, go, mb, deck, entry));
+                break;
             case PieceCatalog.Checkpoint:
                 decks.Add(CheckpointPiece(def, go, mb, deck));
                 break;
@@ -173,7 +190,7 @@ public sealed class TrackBuilder
             }
         Route.AddPiece(decks, lane);
         (float, float)? bank = def.Type == PieceCatalog.WallRide ? (def.Number("radius"), def.Number("bank")) : null;
-        float? turnRadius = def.Type == PieceCatalog.Turn ? def.Number("radius") : null;
+        float? turnRadius = def.Type is PieceCatalog.Turn or PieceCatalog.Spiral ? def.Number("radius") : null;
         _pieces.Add(new PieceRecord { Index = index, Type = def.Type, Entry = entry, Exit = exit, Width = width, Object = go, Jump = jump, Bank = bank, TurnRadius = turnRadius });
         _pieces[^1].Decks.AddRange(decks);
         Current = exit;

@@ -64,9 +64,9 @@ public sealed class TrackRoute
         {
             var (first, end) = _waypointRanges[p];
             if (end <= first) continue;
-            if (pieces[p].Type == PieceCatalog.Jump)
+            if (pieces[p].Type is PieceCatalog.Jump or PieceCatalog.Drop)
             {
-                // The lip is the waypoint closest to the kicker's last cross-section.
+                // The lip is the waypoint closest to the kicker's (or the edge's) last cross-section.
                 var lipAt = pieces[p].Decks[0][^1].Position;
                 int lipIndex = first;
                 for (int i = first; i < end; i++)
@@ -114,7 +114,7 @@ public sealed class TrackRoute
     public const float HurdleSpeed = 15f;
 
     /// <summary>Decks narrower than this (metres) are taken with care in bends.</summary>
-    public const float NarrowWidth = 7f;
+    public const float NarrowWidth = 8f;
 
     /// <summary>Sideways acceleration (m/s²) a driver asks of the tyres in a bend on a narrow deck.</summary>
     public const float NarrowGrip = 5f;

@@ -116,7 +116,8 @@ public static class TrackSurroundings
         float travelled = 0f;
         foreach (var piece in pieces)
         {
-            if (piece.Type == PieceCatalog.Loop) continue;
+            // Loops stand on their own feet and spirals hang from their column.
+            if (piece.Type is PieceCatalog.Loop or PieceCatalog.Spiral) continue;
             foreach (var d in piece.Decks)
             {
                 for (int i = 1; i < d.Count; i++)

@@ -14,10 +14,10 @@ public class LevelFilesTests
     }
 
     [Fact]
-    public void EveryGtLevelAndTheFirstThreeOfTheOtherModesShip()
+    public void EveryGtAndImpossibleLevelAndTheFirstThreeVexaLevelsShip()
     {
         Assert.Equal(Enumerable.Range(1, 20), LevelLibrary.Shipped.Available("gtMode"));
-        Assert.Equal([1, 2, 3], LevelLibrary.Shipped.Available("impossibleMode").Take(3));
+        Assert.Equal(Enumerable.Range(1, 20), LevelLibrary.Shipped.Available("impossibleMode"));
         Assert.Equal([1, 2, 3], LevelLibrary.Shipped.Available("vexaMode").Take(3));
     }
 
@@ -93,12 +93,14 @@ public class LevelFilesTests
             Assert.True(levels[i].LevelEarning[2] >= levels[i - 1].LevelEarning[2], $"{mode}{levels[i].Level} pays less than the level before");
     }
 
-    [Fact]
-    public void EarlyGtLevelsHaveNoHurdlesAndLateOnesTakeNitroAway()
+    [Theory]
+    [InlineData("GT")]
+    [InlineData("Impossible")]
+    public void EarlyLevelsHaveNoHurdlesAndLateOnesTakeNitroAway(string mode)
     {
         for (int n = 1; n <= 3; n++)
-            Assert.DoesNotContain(LevelLibrary.Shipped.Find("GT", n).Pieces, p => p.Type == PieceCatalog.Hurdles);
+            Assert.DoesNotContain(LevelLibrary.Shipped.Find(mode, n).Pieces, p => p.Type == PieceCatalog.Hurdles);
         for (int n = 11; n <= 20; n++)
-            Assert.Contains(LevelLibrary.Shipped.Find("GT", n).Pieces, p => p.Items.Any(i => i.Tag == TrackTags.NosBtnOff));
+            Assert.True(LevelLibrary.Shipped.Find(mode, n).Pieces.Any(p => p.Items.Any(i => i.Tag == TrackTags.NosBtnOff)), $"{mode}{n} never takes nitro away");
     }
 }

@@ -10,7 +10,7 @@ public class LevelPreviewTests
     [Theory]
     [InlineData("gtMode", "LevelGT", 4, "Track_GT04")]
     [InlineData("vexaMode", "LevelVexa", 2, "Track_Vexa02")]
-    [InlineData("impossibleMode", "LevelImpossible", 9, "Track_Impossible03")]
+    [InlineData("impossibleMode", "LevelImpossible", 27, "Track_Impossible20")]
     [InlineData("", "LevelGT", 0, "Track_GT01")]
     public void ThePreviewBuildsTheChosenLevelWithACameraBehindItsStart(string mode, string key, int level, string root)
     {

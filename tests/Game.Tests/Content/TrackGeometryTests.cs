@@ -22,6 +22,11 @@ public class TrackGeometryTests
         """{ "type": "hurdles", "length": 60, "kind": "slide", "count": 2 }""",
         """{ "type": "hurdles", "length": 60, "kind": "stand", "count": 4, "lane": "left" }""",
         """{ "type": "checkpoint" }""",
+        """{ "type": "drop", "height": 6, "land": 60 }""",
+        """{ "type": "drop", "length": 20, "height": 4, "gap": 6, "land": 50, "width": 6 }""",
+        """{ "type": "spiral", "angle": 540, "radius": 26, "rise": -30, "width": 7 }""",
+        """{ "type": "spiral", "angle": -270, "radius": 30, "rise": 12, "bank": 0 }""",
+        """{ "type": "platforms", "count": 3, "length": 12, "travel": 2, "width": 8 }""",
     ];
 
     private static LevelFile Around(string piece) =>
@@ -57,6 +62,7 @@ public class TrackGeometryTests
         var boxes = TrackFixture.FallBoxes(track);
         Assert.All(track.FallVolumes, v => Assert.Equal(TrackTags.GameOver, v.Tag));
         Assert.All(track.FallVolumes, v => Assert.All(v.GetComponents<BoxCollider>(), b => Assert.True(b.IsTrigger)));
+        var all = TrackFixture.Samples(track).Select(x => x.Sample).ToList();
         foreach (var (p, s) in TrackFixture.Samples(track))
         {
             float hw = p.Width * 0.5f;
@@ -66,8 +72,10 @@ public class TrackGeometryTests
                 var off = s.Position + s.Right * (side * (hw + 3f));
                 var below = boxes.Where(b => off.X >= b.Min.X && off.X <= b.Max.X && off.Z >= b.Min.Z && off.Z <= b.Max.Z && b.Max.Y < off.Y).ToList();
                 Assert.True(below.Count > 0, $"no fall volume under the edge of a {p.Type} at {off}");
-                float drop = off.Y - below.Max(b => b.Max.Y);
-                Assert.True(drop < 40f, $"a fall off a {p.Type} at {off} drops {drop:0} m before it is caught");
+                // Counted from the lowest deck nearby: a volume may not reach a deck passing below (a spiral's lower turns).
+                float lowest = all.Where(x => new Vector2(x.Position.X - off.X, x.Position.Z - off.Z).Length() < TrackSurroundings.FallCell + 20f).Min(x => x.Position.Y);
+                float drop = MathF.Min(off.Y, lowest) - below.Max(b => b.Max.Y);
+                Assert.True(drop < 40f, $"a fall off a {p.Type} at {off} drops {drop:0} m below the lowest deck nearby before it is caught");
             }
             // The space a car drives through stays clear of every fall volume.
             for (float x = -hw; x <= hw; x += hw)
@@ -108,8 +116,8 @@ public class TrackGeometryTests
             var p = wp.GetPoint(i);
             if (i > 0) Assert.True(Vector3.Distance(wp.GetPoint(i - 1), p) < 6f, $"waypoints {i - 1} and {i} are far apart");
             var (nearPiece, near) = samples.MinBy(x => Vector3.Distance(x.Sample.Position, p));
-            bool overGap = nearPiece.Jump != null;
-            // On the deck (within its half width, just above it), or bridging a jump's gap.
+            bool overGap = nearPiece.Decks.Count > 1;
+            // On the deck (within its half width, just above it), or bridging a jump's or a drop's gap.
             var local = p - near.Position;
             Assert.True(overGap || (MathF.Abs(Vector3.Dot(local, near.Right)) <= nearPiece.Width * 0.5f && Vector3.Dot(local, near.Up) is > 0f and < 1.5f),
                 $"waypoint {i} at {p} is off the {nearPiece.Type} deck");

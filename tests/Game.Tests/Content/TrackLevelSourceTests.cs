@@ -20,7 +20,7 @@ public class TrackLevelSourceTests
         Assert.All(new[] { record.CarPosition!, record.RivalCarPosition!, record.CamParent!, record.WayPointManager!.Transform, record.Props!.Transform },
             t => Assert.Same(root.Transform, t.Parent));
         Assert.True(record.WayPointManager.Count > 10);
-        Assert.Null(TrackLevelSource.Build("impossibleMode", 19));
+        Assert.Null(TrackLevelSource.Build("impossibleMode", 24));
         Assert.Null(TrackLevelSource.Build("freeMode", 0));
     }
 
