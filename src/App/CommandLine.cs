@@ -30,6 +30,9 @@ public sealed class CommandLine
 
     public string? Bench { get; private set; }
 
+    /// <summary>Headless runs: the WAV file that receives the run's whole mix.</summary>
+    public string? AudioOut { get; private set; }
+
     /// <summary>A development tool to run instead of the game (<c>--tool NAME</c>).</summary>
     public string? Tool { get; private set; }
 
@@ -52,7 +55,8 @@ public sealed class CommandLine
           --autopilot                  the computer drives the player's vehicle
           --debug                      enable debug panels
           --bench NAME                 run a benchmark and print its figures
-          --tool NAME [ARGS]           run a data tool (vehicle-stats, author-times)
+          --tool NAME [ARGS]           run a data tool (vehicle-stats, author-times, sounds)
+          --audio-out FILE             headless: write everything the run sounded as a WAV file (up to 10 minutes)
         """;
 
     public static CommandLine Parse(string[] args, out string? error)
@@ -86,6 +90,10 @@ public sealed class CommandLine
                 case "--bench":
                     c.Bench = Next();
                     if (string.IsNullOrEmpty(c.Bench)) error = "--bench needs a benchmark name";
+                    break;
+                case "--audio-out":
+                    c.AudioOut = Next();
+                    if (string.IsNullOrWhiteSpace(c.AudioOut)) error = "--audio-out needs a file";
                     break;
                 case "--tool":
                     c.Tool = Next();

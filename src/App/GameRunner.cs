@@ -27,9 +27,24 @@ public static class GameRunner
         if (!Prepare(runtime, cl, dataDir)) return 2;
         var hooks = new FrameHooks(runtime, cl);
         var host = new HeadlessHost(runtime);
+        if (cl.AudioOut != null) platform.Mixer.StartRecording();
         host.Run(cl.Frames > 0 ? cl.Frames : int.MaxValue, hooks.BeforeFrame);
+        if (cl.AudioOut != null) WriteAudio(platform.Mixer, cl.AudioOut);
         Shutdown(runtime);
         return hooks.Failed ? 3 : 0;
+    }
+
+    private static void WriteAudio(AudioMixer mixer, string path)
+    {
+        try
+        {
+            WavFile.Write(path, mixer.StopRecording(), mixer.SampleRate);
+            Log.Info($"Audio: wrote {Log.Escape(path)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Audio: cannot write {Log.Escape(path)}: {e.Message}");
+        }
     }
 
     /// <summary>Installs the game into a fresh runtime and loads the first scene; false when the scene is unknown.</summary>

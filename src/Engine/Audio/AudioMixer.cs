@@ -215,7 +215,10 @@ public sealed class AudioMixer : IAudioBackend
         }
     }
 
-    /// <summary>Starts keeping everything rendered from now on (see <see cref="StopRecording"/>).</summary>
+    /// <summary>A recording keeps at most ten minutes.</summary>
+    public int MaxRecordedSamples => SampleRate * 600;
+
+    /// <summary>Starts keeping everything rendered from now on, up to <see cref="MaxRecordedSamples"/> (see <see cref="StopRecording"/>).</summary>
     public void StartRecording()
     {
         lock (_sync) _recording = new List<short>(SampleRate * 10);
@@ -246,7 +249,7 @@ public sealed class AudioMixer : IAudioBackend
                 var dst = output.Slice(done, n);
                 for (int i = 0; i < n; i++)
                     dst[i] = (short)(Limit(mix[i]) * 32767f);
-                _recording?.AddRange(dst);
+                if (_recording != null && _recording.Count < MaxRecordedSamples) _recording.AddRange(dst);
                 done += n;
             }
             SamplesRendered += output.Length;

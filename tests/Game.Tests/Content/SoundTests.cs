@@ -209,6 +209,27 @@ public class SoundTests
         }
     }
 
+    [Fact]
+    public void AHeadlessRunCanBeHeardAfterwards()
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramps-run-").FullName;
+        try
+        {
+            string wav = Path.Combine(dir, "run.wav");
+            var cl = SkyRamps.App.CommandLine.Parse(["--headless", "--data-dir", dir, "--scene", "TestDrive", "--frames", "90", "--no-ads", "--audio-out", wav], out var error);
+            Assert.Null(error);
+            Assert.Equal(0, SkyRamps.App.GameRunner.Run(cl));
+            var clip = AudioClip.TryLoadWav(wav, out error);
+            Assert.True(clip != null, error);
+            Assert.Equal(1.5f, clip!.Length, 2); // 90 frames at 60 per second
+            Assert.True(clip.Samples.Max(v => Math.Abs((int)v)) > 1000, "the engine and music are in it");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     private static (Runtime, HeadlessHost, AudioMixer) Game()
     {
         var dir = Directory.CreateTempSubdirectory("skyramps-audio-").FullName;
