@@ -293,6 +293,44 @@ public static class PrefKeys
     /// <summary>int: when the on-screen driving tiles show: 0 automatic (while the mouse or touch is used), 1 always, 2 never.</summary>
     public const string TouchControls = "TouchControls";
 
+    // ---- Menus, desktop settings and control bindings ----------------------------------------------
+
+    /// <summary>Prefix of the best stars per single level: "BestStars" + mode word + number ("BestStarsGT7"), int 0–3.</summary>
+    public const string BestStarsPrefix = "BestStars";
+
+    /// <summary>int flag: 1 = the window runs borderless full screen.</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>int: the window's width in pixels when not full screen (0 = never stored).</summary>
+    public const string WindowWidth = "WindowWidth";
+
+    /// <summary>int: the window's height in pixels when not full screen.</summary>
+    public const string WindowHeight = "WindowHeight";
+
+    /// <summary>int: the window's left edge on the desktop.</summary>
+    public const string WindowX = "WindowX";
+
+    /// <summary>int: the window's top edge on the desktop.</summary>
+    public const string WindowY = "WindowY";
+
+    /// <summary>int flag: 1 = the window's position has been stored.</summary>
+    public const string WindowPlaced = "WindowPlaced";
+
+    /// <summary>int: 0 = vsync on (the default), 1 = off.</summary>
+    public const string VSyncOff = "VSyncOff";
+
+    /// <summary>int: frame-rate cap; 0 = the default 60, -1 = none, else 30–240.</summary>
+    public const string FrameRateCap = "FrameRateCap";
+
+    /// <summary>int: 0 = a level pauses when the window loses focus (the default), 1 = it keeps running.</summary>
+    public const string NoFocusPause = "NoFocusPause";
+
+    /// <summary>Prefix of the driving bindings: "Bind" + action + "Key1" / "Key2" / "Pad" (string names).</summary>
+    public const string BindPrefix = "Bind";
+
+    /// <summary>int flag: 1 = the tutorial has been finished once.</summary>
+    public const string TutorialDone = "TutorialDone";
+
     // ---- Composed keys -------------------------------------------------------------------------
 
     private static readonly string[] _levelKeys = [LevelImpossible, LevelGT, LevelVexa];

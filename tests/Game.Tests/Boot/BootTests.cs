@@ -75,7 +75,8 @@ public class BootTests : IDisposable
         Assert.NotEmpty(percents);
         Assert.All(percents, p => Assert.InRange(p, 0, 100));
         Assert.Equal(100, percents[^1]);
-        Assert.Equal(["SplashOpen"], analytics.Events.Select(e => e.Name));
+        // The menu opens on the garage, which reports itself once it starts.
+        Assert.Equal(["SplashOpen", "GarageOpen"], analytics.Events.Select(e => e.Name));
         rt.Dispose();
     }
 

@@ -1,0 +1,14 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Garage;
+
+/// <summary>Shows a dialog's close control only once the profile has been accepted (a first profile must be filled in).</summary>
+public sealed class CloseWhenSubmitted : Component
+{
+    protected override void Update()
+    {
+        var b = GetComponent<Button>();
+        if (b != null) b.Interactable = Prefs.GetInt(PrefKeys.ProfileSubmit) == 1;
+    }
+}

@@ -1,0 +1,12 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Garage;
+
+/// <summary>The menu scene: opens on the garage, or on the panel the routing flags ask for.</summary>
+public sealed class GarageScene : ISceneDefinition
+{
+    public string Name => SceneNames.Garage;
+
+    public void Build() => MenuScene.Build(hubFirst: false);
+}

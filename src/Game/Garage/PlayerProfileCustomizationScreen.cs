@@ -1,0 +1,210 @@
+using System.Globalization;
+using SkyRamps.Engine;
+using SkyRamps.Game.Ads;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Garage;
+
+/// <summary>
+/// The profile dialog: a name, one of the country flags and one of five avatars, and the terms and
+/// privacy acceptance. Shown whenever the screen is enabled until a profile was accepted once.
+/// </summary>
+public sealed class PlayerProfileCustomizationScreen : Component
+{
+    /// <summary>Stored names are cut to this many characters; the save keeps no essay.</summary>
+    public const int MaxNameLength = 64;
+
+    public InputField? playerNameIF;
+    public Text? PlayerName;
+    public Image? pPlayerIcon;
+
+    /// <summary>The avatars: one colour each (the avatar's tile), indexed 0 to 4.</summary>
+    public Color[] playerIcon = [];
+
+    /// <summary>The avatar's initial drawn on the tile.</summary>
+    public Text? pPlayerIconLetter;
+
+    public string[] playerIconLetters = [];
+    public int selectedAvatarID;
+    public Button?[] orgProfileBtnHandlers = new Button?[2];
+
+    /// <summary>One tile per country; child 0 the selection marker, child 2 the flag image, child 3 the name.</summary>
+    public GameObject?[] flagHolder = [];
+
+    public Texture2D?[] CountryFlags = [];
+    public string[] countryNames = [];
+    public GameObject? CheckBtn;
+    public Button? AcceptBtn;
+    public GameObject? ProfileDialoge;
+    public GameObject? HandCountry, HandText, CheckHand;
+    public Text? ErrorText;
+
+    protected override void Awake()
+    {
+        playerNameIF?.OnValueChanged.AddListener(_ => OnTextWrite());
+        SetFlagData();
+    }
+
+    protected override void OnEnable()
+    {
+        if (Prefs.GetInt(PrefKeys.ProfileSubmit) == 0) ProfileDialoge?.SetActive(true);
+        selectedAvatarID = Math.Clamp(Prefs.GetInt(PrefKeys.PlayerIconID), 0, Math.Max(0, playerIcon.Length - 1));
+        if (selectedAvatarID == 4)
+        {
+            SetButton(1, false);
+            SetButton(0, true);
+        }
+        else if (selectedAvatarID == 0)
+        {
+            SetButton(0, false);
+            SetButton(1, true);
+        }
+        ShowAvatar();
+        int flag = Prefs.GetInt(PrefKeys.SelectedFlagID);
+        for (int i = 0; i < flagHolder.Length; i++) Marker(i)?.SetActive(i == flag);
+        if (PlayerName != null) PlayerName.Value = "PLAYER" + GameRandom.Shared.Range(1, 999).ToString(CultureInfo.InvariantCulture);
+        if (playerNameIF != null)
+        {
+            playerNameIF.CharacterLimit = MaxNameLength;
+            playerNameIF.SetValueWithoutNotify(Prefs.GetString(PrefKeys.PlayerName));
+        }
+    }
+
+    public void SetFlagData()
+    {
+        for (int k = 0; k < flagHolder.Length; k++)
+        {
+            var tile = flagHolder[k];
+            if (tile == null) continue;
+            var img = Child(tile, 2)?.GetComponent<Image>();
+            if (img != null && k < CountryFlags.Length) img.Sprite = CountryFlags[k];
+            var name = Child(tile, 3)?.GetComponent<Text>();
+            if (name != null && k < countryNames.Length) name.Value = countryNames[k];
+        }
+    }
+
+    public void SetPlayerAvatar(int type)
+    {
+        if (type == 0)
+        {
+            selectedAvatarID = Math.Max(0, selectedAvatarID - 1);
+            if (selectedAvatarID == 0) SetButton(0, false);
+            SetButton(1, true);
+        }
+        else if (type == 1)
+        {
+            selectedAvatarID = Math.Min(Math.Max(0, playerIcon.Length - 1), selectedAvatarID + 1);
+            if (selectedAvatarID == 4) SetButton(1, false);
+            SetButton(0, true);
+        }
+        ShowAvatar();
+        Prefs.SetInt(PrefKeys.PlayerIconID, selectedAvatarID);
+    }
+
+    public void BtnOnSelectCountry(int id)
+    {
+        for (int i = 0; i < flagHolder.Length; i++) Marker(i)?.SetActive(false);
+        Marker(id)?.SetActive(true);
+        Prefs.SetInt(PrefKeys.SelectedFlagID, id);
+        HandCountry?.SetActive(false);
+    }
+
+    public void checkFunc()
+    {
+        var tick = CheckBtn == null ? null : Child(CheckBtn, 0);
+        if (tick == null) return;
+        bool showing = tick.ActiveSelf;
+        tick.SetActive(!showing);
+        if (AcceptBtn != null) AcceptBtn.Interactable = !showing;
+        if (!showing) CheckHand?.SetActive(false);
+    }
+
+    public void OnTextWrite()
+    {
+        Prefs.SetString(PrefKeys.PlayerName, Bounded(playerNameIF?.Value));
+        ErrorText?.GameObject.SetActive(false);
+        HandText?.SetActive(false);
+    }
+
+    public void AcceptProfile()
+    {
+        if (Prefs.GetInt(PrefKeys.SelectedFlagID) == 0)
+        {
+            Fail(HandCountry, "Please Select Your Country.");
+            return;
+        }
+        if (string.IsNullOrWhiteSpace(playerNameIF?.Value))
+        {
+            Fail(HandText, "Please Enter Your Name");
+            return;
+        }
+        var tick = CheckBtn == null ? null : Child(CheckBtn, 0);
+        if (tick == null || !tick.ActiveSelf)
+        {
+            Fail(CheckHand, "Please Accept Our Terms And Privacy Policy.");
+            return;
+        }
+        ProfileDialoge?.SetActive(false);
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+    }
+
+    public void AcceptProfileCustom()
+    {
+        string typed = playerNameIF?.Value ?? "";
+        string name = string.IsNullOrWhiteSpace(typed) ? PlayerName?.Value ?? "PLAYER" : typed;
+        name = Bounded(name.ToUpperInvariant());
+        Prefs.SetString(PrefKeys.PlayerName, name);
+        ProfileDialoge?.SetActive(false);
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        Log.Info($"Profile: name \"{name}\"");
+        RemoteValues.Instance?.LogCustomEvent("First_Open");
+    }
+
+    public void VisitWeb() => GameLinks.OpenPrivacyPolicy();
+
+    /// <summary>Opens the dialog again to change the profile.</summary>
+    public void OpenProfile() => ProfileDialoge?.SetActive(true);
+
+    public void CloseProfile()
+    {
+        if (Prefs.GetInt(PrefKeys.ProfileSubmit) == 1) ProfileDialoge?.SetActive(false);
+    }
+
+    /// <summary>A typed name as stored: control characters dropped, at most <see cref="MaxNameLength"/> characters, no half surrogate pair.</summary>
+    public static string Bounded(string? s)
+    {
+        if (string.IsNullOrEmpty(s)) return "";
+        var sb = new System.Text.StringBuilder(Math.Min(s.Length, MaxNameLength));
+        foreach (var rune in s.EnumerateRunes())
+        {
+            if (System.Text.Rune.IsControl(rune)) continue;
+            if (sb.Length + rune.Utf16SequenceLength > MaxNameLength) break;
+            sb.Append(rune.ToString());
+        }
+        return sb.ToString();
+    }
+
+    private void Fail(GameObject? hand, string message)
+    {
+        hand?.SetActive(true);
+        if (ErrorText == null) return;
+        ErrorText.Value = message;
+        ErrorText.GameObject.SetActive(true);
+    }
+
+    private void ShowAvatar()
+    {
+        if (pPlayerIcon != null && selectedAvatarID < playerIcon.Length) pPlayerIcon.Color = playerIcon[selectedAvatarID];
+        if (pPlayerIconLetter != null && selectedAvatarID < playerIconLetters.Length) pPlayerIconLetter.Value = playerIconLetters[selectedAvatarID];
+    }
+
+    private void SetButton(int i, bool on)
+    {
+        if (i < orgProfileBtnHandlers.Length && orgProfileBtnHandlers[i] != null) orgProfileBtnHandlers[i]!.Interactable = on;
+    }
+
+    private GameObject? Marker(int i) => i >= 0 && i < flagHolder.Length && flagHolder[i] != null ? Child(flagHolder[i]!, 0) : null;
+
+    private static GameObject? Child(GameObject obj, int index) =>
+        index < obj.Transform.ChildCount ? obj.Transform.GetChild(index).GameObject : null;
+}

@@ -1,0 +1,96 @@
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game.Garage;
+
+/// <summary>Builds the settings screen: sound, graphics and shadows on the left, the desktop settings on the right, save and cancel.</summary>
+public static class SettingsPanel
+{
+    public static readonly string[] StepNames = ["LOW", "MEDIUM", "HIGH"];
+
+    public sealed record Parts(GameObject Panel, GameSettingsManager Manager, GameObject FooterTryRoom, GameObject FooterVehicleSelection);
+
+    public static Parts Build(UiRect dialogs, GameObject? clickSource, GameObject? musicSource, Action close, Action contact, Action privacy)
+    {
+        var (root, card, msg) = MenuUi.Dialog(dialogs, "SettingPanel", "SETTINGS", "", 1040, 640);
+        msg.GameObject.SetActive(false);
+        var m = new GameSettingsManager { ClickSoundAudioSource = clickSource, GameMusicAudioSource = musicSource };
+
+        var leftCol = UiKit.Rect(card, "Sound", UiAnchor.TopLeft, 40, 84, 440, 440);
+        Section(leftCol, "SOUND", 0);
+        m.ClickSlider = SliderRow(leftCol, "Interface", "INTERFACE", 40);
+        m.GameMusicSlider = SliderRow(leftCol, "Music", "MUSIC", 110);
+        Section(leftCol, "GRAPHICS", 190);
+        UiKit.Text(leftCol, "QualityCaption", "QUALITY", UiAnchor.TopLeft, 0, 236, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var left = MenuUi.Button(leftCol, "GfxLeft", "←", UiAnchor.TopLeft, 160, 232, 52, 52, MenuUi.Steel, 28f);
+        var right = MenuUi.Button(leftCol, "GfxRight", "→", UiAnchor.TopLeft, 388, 232, 52, 52, MenuUi.Steel, 28f);
+        m.leftGfxButton = left;
+        m.rightGfxButton = right;
+        var labels = new GameObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var t = UiKit.Text(leftCol, "Step" + i, StepNames[i], UiAnchor.TopLeft, 218, 232, 164, 52, 24f, TextAlign.Center, MenuUi.Accent, true);
+            t.GameObject.SetActive(false);
+            labels[i] = t.GameObject;
+        }
+        m.GraphicStatus = labels;
+        UiKit.Text(leftCol, "ShadowCaption", "SHADOWS", UiAnchor.TopLeft, 0, 308, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var on = MenuUi.Button(leftCol, "ShadowOn", "ON", UiAnchor.TopLeft, 160, 304, 134, 52, MenuUi.Steel, 22f);
+        var off = MenuUi.Button(leftCol, "ShadowOff", "OFF", UiAnchor.TopLeft, 306, 304, 134, 52, MenuUi.Steel, 22f);
+        m.ShadowOnObj = on.GameObject;
+        m.ShadowOffObj = off.GameObject;
+        var onText = UiKit.Text(leftCol, "ShadowOnText", "Shadows are on", UiAnchor.TopLeft, 160, 362, 280, 26, 17f, TextAlign.Left, MenuUi.Good);
+        var offText = UiKit.Text(leftCol, "ShadowOffText", "Shadows are off", UiAnchor.TopLeft, 160, 362, 280, 26, 17f, TextAlign.Left, MenuUi.Muted);
+        m.ShadowOnText = onText.GameObject;
+        m.ShadowOffText = offText.GameObject;
+
+        var rightCol = UiKit.Rect(card, "Desktop", UiAnchor.TopRight, -40, 84, 460, 440);
+        var desktop = rightCol.GameObject.AddComponent<DesktopSettingsPanel>();
+        desktop.Build(rightCol);
+        m.Desktop = desktop;
+
+        var save = MenuUi.Button(card, "Save", "SAVE", UiAnchor.BottomRight, -40, -28, 200, 60, MenuUi.Good, 26f);
+        var cancel = MenuUi.Button(card, "Cancel", "CANCEL", UiAnchor.BottomRight, -256, -28, 200, 60, MenuUi.Steel, 24f, "ESC");
+        cancel.HoldKeys = [Key.Escape];
+        cancel.HoldPadButtons = [GamepadButton.East];
+
+        var footerHub = UiKit.Rect(card, "FooterBgTryRoom", UiAnchor.BottomLeft, 40, -28, 480, 60);
+        MenuUi.Button(footerHub, "Contact", "CONTACT US", UiAnchor.Left, 0, 0, 200, 52, MenuUi.Steel, 20f).OnClick.AddListener(contact);
+        MenuUi.Button(footerHub, "Privacy", "PRIVACY POLICY", UiAnchor.Left, 212, 0, 230, 52, MenuUi.Steel, 20f).OnClick.AddListener(privacy);
+        var footerGarage = UiKit.Rect(card, "FooterBgVehicleSelectionn", UiAnchor.BottomLeft, 40, -28, 480, 60);
+        MenuUi.Button(footerGarage, "Privacy", "PRIVACY POLICY", UiAnchor.Left, 0, 0, 230, 52, MenuUi.Steel, 20f).OnClick.AddListener(privacy);
+        footerGarage.GameObject.SetActive(false);
+
+        // Added while the panel is hidden: the settings load when it is first shown, not when the scene is built.
+        root.AddComponent(m);
+        left.OnClick.AddListener(m.SetGfxLeft);
+        right.OnClick.AddListener(m.SetGfxRight);
+        on.OnClick.AddListener(m.ShadowOn);
+        off.OnClick.AddListener(m.ShadowOff);
+        save.OnClick.AddListener(() =>
+        {
+            m.SaveSettings();
+            close();
+        });
+        cancel.OnClick.AddListener(() =>
+        {
+            m.CancelSettings();
+            close();
+        });
+        save.GameObject.AddComponent<ModalDefault>();
+        return new Parts(root, m, footerHub.GameObject, footerGarage.GameObject);
+    }
+
+    internal static void Section(UiRect parent, string title, float y)
+    {
+        UiKit.Text(parent, title, title, UiAnchor.TopLeft, 0, y, 300, 30, 22f, TextAlign.Left, MenuUi.Accent, true);
+        var line = UiKit.Image(parent, title + "Line", UiAnchor.TopLeft, 0, y + 32, parent.SizeDelta.X, 2, MenuUi.Line);
+        line.RaycastTarget = false;
+    }
+
+    private static Slider SliderRow(UiRect parent, string name, string caption, float y)
+    {
+        UiKit.Text(parent, name + "Caption", caption, UiAnchor.TopLeft, 0, y, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var s = UiKit.Slider(parent, name + "Slider", UiAnchor.TopLeft, 160, y + 4, 280, 36);
+        return s;
+    }
+}

@@ -1,0 +1,119 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Garage;
+
+namespace SkyRamps.Game.Progression;
+
+/// <summary>Builds the hub: career, quick races, free drive, garage and tutorial tiles, the profile badge and the menu bar.</summary>
+public static class HubPanel
+{
+    public sealed record Parts(GameObject Panel, GameObject Script, TryRoom TryRoom, PlayerBadge Badge);
+
+    public static Parts Build(UiRect screens, UiRect dialogs, MainMenuPanels panels, Action openProfile, Action exit)
+    {
+        var root = MenuUi.Layer(screens, "TryRoomPanel");
+        var panel = root.GetComponent<UiRect>()!;
+        var script = new GameObject("TryRoomScript");
+        script.Transform.SetParent(root.Transform.Parent, false);
+        script.SetActive(false);
+        var hub = script.AddComponent<TryRoom>();
+        // The showroom stays dimly visible behind the hub.
+        var shade = root.AddComponent<Image>();
+        shade.Color = new Color(0.04f, 0.06f, 0.11f, 0.82f);
+
+        MenuUi.Caption(panel, "Title", "SKYRAMPS", UiAnchor.TopLeft, 40, 20, 420, 64, 52f, color: MenuUi.Accent);
+        UiKit.Text(panel, "Tagline", "STUNT RACING HIGH ABOVE THE GROUND", UiAnchor.TopLeft, 44, 80, 460, 24, 16f, TextAlign.Left, MenuUi.Muted, true);
+        hub.EarningText = ModeSelectionPanel.CoinChip(panel);
+        var badge = Badge(panel, openProfile);
+
+        var career = MenuUi.Tile(panel, "Career", "CAREER", "Three modes of twenty levels: Impossible, GT and Vexa. Unlock them one after the other.",
+            UiAnchor.TopLeft, 40, 124, 580, 268, MenuUi.Accent);
+        career.OnClick.AddListener(() =>
+        {
+            hub.CareerMode();
+            panels.OpenLevelSelection();
+        });
+        var progress = UiKit.Rect(career.GetComponent<UiRect>()!, "Progress", UiAnchor.TopLeft, 32, 84, 520, 80);
+        UiKit.Text(progress, "GtLabel", "GT", UiAnchor.TopLeft, 0, 0, 120, 30, 20f, TextAlign.Left, MenuUi.Muted, true);
+        hub.GtStatusTxt = UiKit.Text(progress, "GtStatus", "1/20", UiAnchor.TopLeft, 0, 28, 160, 44, 38f, TextAlign.Left, Color.White, true);
+        UiKit.Text(progress, "VexaLabel", "VEXA", UiAnchor.TopLeft, 200, 0, 120, 30, 20f, TextAlign.Left, MenuUi.Muted, true);
+        hub.VexaStatusTxt = UiKit.Text(progress, "VexaStatus", "1/20", UiAnchor.TopLeft, 200, 28, 160, 44, 38f, TextAlign.Left, Color.White, true);
+
+        hub.GtMultiplayer = RaceTile(panel, "GtMultiplayer", "QUICK RACE  GT", 124, hub.QuickRaceGT, "GT");
+        hub.VexaMultiplayer = RaceTile(panel, "VexaMultiplayer", "QUICK RACE  VEXA", 260, hub.QuickRaceVexa, "Vexa");
+
+        bool free = MenuLoads.Exists(SceneNames.GamePlayInfinite);
+        var freeTile = MenuUi.Tile(panel, "FreeMode", "FREE DRIVE", free ? "An endless track of random pieces." : "The endless track is still being built.",
+            UiAnchor.TopLeft, 40, 412, 380, 150, MenuUi.Good);
+        freeTile.OnClick.AddListener(hub.FreeMode);
+        freeTile.Interactable = free;
+        var garage = MenuUi.Tile(panel, "Garage", "GARAGE", "Buy vehicles with your coins and choose what you drive.",
+            UiAnchor.TopLeft, 440, 412, 380, 150, MenuUi.Blue);
+        garage.OnClick.AddListener(panels.OpenGarage);
+        var tutorial = MenuUi.Tile(panel, "Tutorial", "TUTORIAL", "A short guided drive through every control.",
+            UiAnchor.TopLeft, 840, 412, 400, 150, new Color(0.7f, 0.4f, 0.95f, 1f));
+        tutorial.OnClick.AddListener(() => MenuLoads.Load(SceneNames.Tutorial));
+        tutorial.Interactable = MenuLoads.Exists(SceneNames.Tutorial);
+
+        // The menu bar along the bottom.
+        var profile = MenuUi.Button(panel, "Profile", "PROFILE", UiAnchor.BottomLeft, 40, -28, 180, 56, MenuUi.Steel, 22f);
+        profile.OnClick.AddListener(openProfile);
+        var settings = MenuUi.Button(panel, "Settings", "SETTINGS", UiAnchor.BottomLeft, 236, -28, 180, 56, MenuUi.Steel, 22f);
+        settings.OnClick.AddListener(panels.OpenSettingPanelTryRoom);
+        var rate = MenuUi.Button(panel, "RateUs", "RATE US", UiAnchor.BottomLeft, 432, -28, 170, 56, MenuUi.Steel, 22f);
+        rate.OnClick.AddListener(hub.RateUsDialoge);
+        var more = MenuUi.Button(panel, "MoreApp", "MORE GAMES", UiAnchor.BottomLeft, 618, -28, 190, 56, MenuUi.Steel, 22f);
+        more.OnClick.AddListener(hub.MoreApp);
+        var quit = MenuUi.Button(panel, "Exit", "EXIT", UiAnchor.BottomRight, -40, -28, 170, 56, MenuUi.Bad, 22f, "ESC");
+        quit.HoldKeys = [Key.Escape];
+        quit.HoldPadButtons = [GamepadButton.East];
+        quit.OnClick.AddListener(exit);
+
+        hub.Loadingcp = ModeSelectionPanel.LoadingOverlay(dialogs, "HubLoading");
+        return new Parts(root, script, hub, badge);
+    }
+
+    private static GameObject RaceTile(UiRect panel, string name, string title, float y, Action start, string word)
+    {
+        // Child order: the locked look first, the open look second.
+        var tile = MenuUi.Tile(panel, name, title, "", UiAnchor.TopLeft, 640, y, 600, 120, MenuUi.Bad, rect =>
+        {
+            UiKit.Text(rect, "Locked", $"Unlock {word} level 4 to race a rival.", UiAnchor.BottomLeft, 32, -16, 540, 40, 19f, TextAlign.BottomLeft, MenuUi.Muted);
+            var open = UiKit.Text(rect, "Open", "One rival, one random unlocked level: first to the finish wins.", UiAnchor.BottomLeft, 32, -16, 540, 40, 19f,
+                TextAlign.BottomLeft, MenuUi.Good);
+            open.GameObject.SetActive(false);
+        });
+        tile.OnClick.AddListener(start);
+        tile.Interactable = false;
+        return tile.GameObject;
+    }
+
+    private static PlayerBadge Badge(UiRect panel, Action openProfile)
+    {
+        var chip = MenuUi.Button(panel, "PlayerBadge", "", UiAnchor.TopRight, -290, 26, 300, 48, MenuUi.Glass, 20f);
+        chip.OnClick.AddListener(openProfile);
+        var img = chip.GetComponent<Image>()!;
+        img.CornerRadius = 24f;
+        var rect = chip.GetComponent<UiRect>()!;
+        // The button's own label is not used; the badge draws its own parts.
+        chip.Label?.GameObject.SetActive(false);
+        var avatar = UiKit.Image(rect, "Avatar", UiAnchor.Left, 6, 0, 38, 38, MenuUi.Accent, 19f);
+        avatar.RaycastTarget = false;
+        var letter = UiKit.Text(avatar, "Letter", "A", UiAnchor.Stretch, 0, 0, 0, 0, 20f, TextAlign.Center, Color.White, true);
+        letter.Rect.Stretch();
+        var nameArea = UiKit.Rect(rect, "NameArea", UiAnchor.Left, 54, 0, 180, 40);
+        nameArea.GameObject.AddComponent<UiClip>();
+        var name = UiKit.Text(nameArea, "Name", "PLAYER", UiAnchor.Stretch, 0, 0, 0, 0, 20f, TextAlign.Left, Color.White, true);
+        name.Rect.Stretch();
+        name.BestFit = true;
+        name.MinFontSize = 12f;
+        var flag = UiKit.Image(rect, "Flag", UiAnchor.Right, -10, 0, 45, 30, Color.White);
+        flag.RaycastTarget = false;
+        var badge = chip.GameObject.AddComponent<PlayerBadge>();
+        badge.NameText = name;
+        badge.FlagImage = flag;
+        badge.AvatarImage = avatar;
+        badge.AvatarLetter = letter;
+        return badge;
+    }
+}

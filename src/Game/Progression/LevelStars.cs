@@ -1,0 +1,40 @@
+using System.Globalization;
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Progression;
+
+/// <summary>
+/// The best stars per single-play level, for the level grid. The last level outcome is folded in
+/// whenever a menu opens; keeping the best makes that safe to repeat.
+/// </summary>
+public static class LevelStars
+{
+    /// <summary>"BestStars" + mode word + level number, e.g. "BestStarsGT7".</summary>
+    public static string Key(string modeWord, int level) =>
+        PrefKeys.BestStarsPrefix + modeWord + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Best stars 0–3 of a level (a hostile stored value is clamped).</summary>
+    public static int Best(string modeWord, int level) => Math.Clamp(Prefs.GetInt(Key(modeWord, level)), 0, 3);
+
+    /// <summary>Stores the stars of the last completed single level when they beat the best.</summary>
+    public static void RecordLastOutcome()
+    {
+        if (Prefs.GetString(PrefKeys.GameStatus) != PrefKeys.StatusComplete) return;
+        if (Prefs.GetInt(PrefKeys.IsMultiplayer) != 0) return;
+        int mode = IndexOf(Prefs.GetString(PrefKeys.ModeName));
+        if (mode < 0) return;
+        int level = Prefs.GetInt(PrefKeys.LevelNoGamePlay);
+        if (level is < 1 or > 20) return;
+        int stars = Math.Clamp(Prefs.GetInt(PrefKeys.StarsCollected), 0, 3);
+        string word = PrefKeys.ModeWords[mode];
+        if (stars > Best(word, level)) Prefs.SetInt(Key(word, level), stars);
+    }
+
+    private static int IndexOf(string mode)
+    {
+        for (int i = 0; i < PrefKeys.MissionModeNames.Count; i++)
+            if (PrefKeys.MissionModeNames[i] == mode) return i;
+        return -1;
+    }
+}

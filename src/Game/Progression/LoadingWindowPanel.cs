@@ -1,0 +1,33 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Garage;
+
+namespace SkyRamps.Game.Progression;
+
+/// <summary>Builds the held loader's window: progress bar, a start control shown when the scene is ready, and cancel.</summary>
+public static class LoadingWindowPanel
+{
+    public static LoadingManager Build(UiRect dialogs)
+    {
+        var (root, card, msg) = MenuUi.Dialog(dialogs, "LoadingWindow", "LOADING", "Getting the track ready…", 620, 300);
+        var track = UiKit.Image(card, "Bar", UiAnchor.Top, 0, 140, 520, 18, UiKit.Track, 9f);
+        track.RaycastTarget = false;
+        var fill = UiKit.Image(track, "Fill", UiAnchor.Stretch, 0, 0, 0, 0, MenuUi.Accent, 9f);
+        fill.Rect.Stretch();
+        fill.Fill = ImageFill.Horizontal;
+        fill.FillAmount = 0f;
+        var start = MenuUi.Button(card, "Start", "START", UiAnchor.Bottom, 120, -26, 220, 60, MenuUi.Good, 26f);
+        start.GameObject.AddComponent<ModalDefault>();
+        start.GameObject.SetActive(false);
+        var cancel = MenuUi.Button(card, "Cancel", "CANCEL", UiAnchor.Bottom, -120, -26, 220, 60, MenuUi.Steel, 24f, "ESC");
+        cancel.HoldKeys = [Key.Escape];
+        cancel.HoldPadButtons = [GamepadButton.East];
+        var holder = new GameObject("LoadingManager");
+        holder.Transform.SetParent(dialogs.Transform.Parent, false);
+        var lm = holder.AddComponent(new LoadingManager { loadingBar = fill, LoadButton = start.GameObject, LoadingWindow = root });
+        start.OnClick.AddListener(lm.SwitchScene);
+        cancel.OnClick.AddListener(lm.CancelOperation);
+        _ = msg;
+        return lm;
+    }
+}

@@ -1,0 +1,157 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Ads;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Effects;
+
+namespace SkyRamps.Game.Progression;
+
+/// <summary>
+/// Switches the menu scene between the garage and the hub, opens the settings with the right
+/// footer, serves the contact and privacy links, and on start opens the panel the results screen
+/// asked for through the routing flags.
+/// </summary>
+public sealed class MainMenuPanels : Component
+{
+    [ThreadStatic] public static MainMenuPanels? instance;
+
+    public GameObject? VehicleSelectionScript;
+    public GameObject? TryRoomScript;
+    public GameObject? VehicleSelectionPanel;
+    public GameObject? TryRoomPanel;
+    public GameObject? SettingPanel;
+    public GameObject? FooterBgTryRoom;
+    public GameObject? FooterBgVehicleSelectionn;
+    public GameObject? CamLerp;
+    public GameObject? Loadingcp;
+
+    /// <summary>The mode and level selection panel reached from the hub.</summary>
+    public GameObject? LevelSelectionPanel;
+
+    /// <summary>Opened when no routing flag is set: the garage in the menu scene, the hub in "Try Room".</summary>
+    public bool openHubByDefault;
+
+    protected override void Awake()
+    {
+        if (!LiveInstance.IsLive(instance)) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        var device = Runtime.Current!.Platform.Device;
+        device.SleepTimeout = -1;
+        int shadow = Prefs.GetInt(PrefKeys.Shadow);
+        if (shadow is 0 or 1) device.ShadowsEnabled = shadow == 1;
+        LevelStars.RecordLastOutcome();
+
+        bool routed = false;
+        if (Prefs.GetInt(PrefKeys.ForGarage) == 1)
+        {
+            OpenGarage();
+            Prefs.SetInt(PrefKeys.ForGarage, 0);
+            routed = true;
+        }
+        if (Prefs.GetInt(PrefKeys.ForMode) == 1)
+        {
+            OpenTryRoom();
+            Prefs.SetInt(PrefKeys.ForMode, 0);
+            routed = true;
+        }
+        if (Prefs.GetInt(PrefKeys.FromGameOver) == 1)
+        {
+            OpenTryRoom();
+            Prefs.SetInt(PrefKeys.FromGameOver, 0);
+            routed = true;
+        }
+        if (!routed && openHubByDefault) ShowHub();
+    }
+
+    public void OpenGarage()
+    {
+        SetRotate(true);
+        TryRoomPanel?.SetActive(false);
+        TryRoomScript?.SetActive(false);
+        LevelSelectionPanel?.SetActive(false);
+        VehicleSelectionPanel?.SetActive(true);
+        VehicleSelectionScript?.SetActive(true);
+    }
+
+    public void OpenTryRoom()
+    {
+        int first = Prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame);
+        if (first == 0)
+        {
+            Prefs.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
+            Prefs.SetInt(PrefKeys.UnlockedLevelGT, 1);
+            Prefs.SetInt(PrefKeys.LevelGT, 1);
+            Prefs.SetInt(PrefKeys.IsMultiplayer, 0);
+            Loadingcp?.SetActive(true);
+            MenuLoads.Load(SceneNames.GamePlayGT);
+            return;
+        }
+        if (first != 1) return;
+        ShowHub();
+    }
+
+    private void ShowHub()
+    {
+        SetRotate(false);
+        VehicleSelectionPanel?.SetActive(false);
+        VehicleSelectionScript?.SetActive(false);
+        LevelSelectionPanel?.SetActive(false);
+        TryRoomPanel?.SetActive(true);
+        TryRoomScript?.SetActive(true);
+    }
+
+    public void OpenLevelSelection()
+    {
+        TryRoomPanel?.SetActive(false);
+        TryRoomScript?.SetActive(false);
+        LevelSelectionPanel?.SetActive(true);
+    }
+
+    public void CloseLevelSelection()
+    {
+        LevelSelectionPanel?.SetActive(false);
+        TryRoomScript?.SetActive(true);
+        TryRoomPanel?.SetActive(true);
+    }
+
+    public void ContactUs() => GameLinks.OpenFeedbackMail();
+
+    public void VisitWeb() => GameLinks.OpenPrivacyPolicy();
+
+    public void OpenSettingPanelTryRoom()
+    {
+        SettingPanel?.SetActive(true);
+        FooterBgTryRoom?.SetActive(true);
+        FooterBgVehicleSelectionn?.SetActive(false);
+    }
+
+    public void OpenSettingPanelVehicleSelection()
+    {
+        SettingPanel?.SetActive(true);
+        FooterBgVehicleSelectionn?.SetActive(true);
+        FooterBgTryRoom?.SetActive(false);
+    }
+
+    public void OpenSettingPanelLevelSelection()
+    {
+        SettingPanel?.SetActive(true);
+        FooterBgTryRoom?.SetActive(false);
+        FooterBgVehicleSelectionn?.SetActive(false);
+    }
+
+    /// <summary>Closes the settings panel (its own close and save controls call this after saving or cancelling).</summary>
+    public void CloseSettingPanel() => SettingPanel?.SetActive(false);
+
+    private void SetRotate(bool on)
+    {
+        var rotate = CamLerp?.GetComponent<CameraRotate>();
+        if (rotate != null) rotate.Enabled = on;
+    }
+}

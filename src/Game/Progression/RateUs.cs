@@ -1,0 +1,112 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Ads;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Progression;
+
+/// <summary>
+/// The rating prompt: one to five stars; four or five lead to the store page and end the prompts
+/// for good, fewer only close it. Opens by itself on every fifth visit of the level selection.
+/// </summary>
+public sealed class RateUs : Component
+{
+    [ThreadStatic] public static RateUs? instance;
+
+    /// <summary>The looks of an empty and a filled star.</summary>
+    public Color star = new(1f, 1f, 1f, 0.25f);
+    public Color FilledStar = Color.FromHex("#FFD23F");
+
+    public Button?[] Stars = new Button?[5];
+    public GameObject? ThanksButton;
+    public GameObject? SubmitButton;
+    public GameObject? MainPanel;
+    public GameObject? RateHand;
+
+    protected override void Awake()
+    {
+        if (!LiveInstance.IsLive(instance)) instance = this;
+        else if (instance != this) Destroy(GameObject);
+        if (Prefs.GetInt(PrefKeys.RateCheck) == 0) Prefs.SetInt(PrefKeys.RateCheck, 1);
+        var scenes = Runtime.Current?.Scenes;
+        if (scenes?.ActiveScene == SceneNames.LevelSelection && Prefs.GetInt(PrefKeys.RateUs) == 0)
+        {
+            int check = Prefs.GetInt(PrefKeys.RateCheck);
+            if (check % 5 == 0) OpenRateUsLevelSelection();
+            Prefs.SetInt(PrefKeys.RateCheck, check <= 20 ? check + 1 : 0);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnEnable() => RateHand?.SetActive(true);
+
+    public void OpenRateUs()
+    {
+        if (Prefs.GetInt(PrefKeys.RateUs) == 1)
+        {
+            if (Runtime.Current?.Scenes.ActiveScene != SceneNames.GameOver) GameLinks.OpenStorePage();
+            return;
+        }
+        MainPanel?.SetActive(true);
+        ShowStars(3);
+        SubmitButton?.SetActive(false);
+        ThanksButton?.SetActive(true);
+    }
+
+    public void OpenRateUsLevelSelection()
+    {
+        if (Prefs.GetInt(PrefKeys.RateUs) == 0) OpenRateUs();
+    }
+
+    public void Rate(int value)
+    {
+        ShowStars(value);
+        if (value > 3)
+        {
+            SubmitButton?.SetActive(true);
+            ThanksButton?.SetActive(false);
+            RateHand?.SetActive(false);
+        }
+        else
+        {
+            RateHand?.SetActive(true);
+            SubmitButton?.SetActive(false);
+            ThanksButton?.SetActive(true);
+        }
+    }
+
+    public void Thanks() => MainPanel?.SetActive(false);
+
+    public void Close() => MainPanel?.SetActive(false);
+
+    public void Submit()
+    {
+        GameLinks.OpenStorePage();
+        Prefs.SetInt(PrefKeys.RateUs, 1);
+        MainPanel?.SetActive(false);
+    }
+
+    /// <summary>How many stars show filled (for tests and the window's look).</summary>
+    public int FilledCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in Stars)
+                if (b?.GetComponentInChildren<Text>() is { } t && t.Color == FilledStar) n++;
+            return n;
+        }
+    }
+
+    private void ShowStars(int filled)
+    {
+        for (int i = 0; i < Stars.Length; i++)
+        {
+            var t = Stars[i]?.GetComponentInChildren<Text>();
+            if (t != null) t.Color = i < filled ? FilledStar : star;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Garage;
+
+namespace SkyRamps.Game.Progression;
+
+/// <summary>Builds the rating prompt: five star buttons, thanks and submit, a close control.</summary>
+public static class RateUsPanel
+{
+    public static RateUs Build(UiRect dialogs)
+    {
+        var (root, card, _) = MenuUi.Dialog(dialogs, "RateUsPanel", "ENJOYING SKYRAMPS?", "Tell us with a few stars.", 620, 340);
+        var r = new RateUs { MainPanel = root };
+        for (int i = 0; i < 5; i++)
+        {
+            var b = MenuUi.Button(card, "Star" + (i + 1), "★", UiAnchor.Top, (i - 2) * 84, 130, 72, 72, MenuUi.Glass, 48f);
+            int v = i + 1;
+            b.OnClick.AddListener(() => r.Rate(v));
+            if (i == 2) b.GameObject.AddComponent<ModalDefault>();
+            r.Stars[i] = b;
+        }
+        var thanks = MenuUi.Button(card, "Thanks", "THANKS", UiAnchor.Bottom, 0, -26, 220, 60, MenuUi.Steel, 24f);
+        thanks.OnClick.AddListener(r.Thanks);
+        var submit = MenuUi.Button(card, "Submit", "RATE IN STORE", UiAnchor.Bottom, 0, -26, 260, 60, MenuUi.Good, 24f);
+        submit.OnClick.AddListener(r.Submit);
+        submit.GameObject.SetActive(false);
+        var close = MenuUi.Button(card, "Close", "×", UiAnchor.TopRight, -14, 14, 44, 44, MenuUi.Steel, 28f);
+        close.HoldKeys = [Key.Escape];
+        close.HoldPadButtons = [GamepadButton.East];
+        close.OnClick.AddListener(r.Close);
+        var hand = UiKit.Text(card, "RateHand", "↑", UiAnchor.Top, 84 * 2 + 50, 200, 40, 40, 34f, TextAlign.Center, MenuUi.Accent, true);
+        hand.GameObject.AddComponent<Effects.BubbleFast>();
+        r.RateHand = hand.GameObject;
+        r.ThanksButton = thanks.GameObject;
+        r.SubmitButton = submit.GameObject;
+        var holder = new GameObject("RateUs");
+        holder.Transform.SetParent(dialogs.Transform.Parent, false);
+        holder.AddComponent(r);
+        return r;
+    }
+}

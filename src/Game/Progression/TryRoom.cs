@@ -1,0 +1,112 @@
+using System.Globalization;
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Progression;
+
+/// <summary>
+/// The hub: coins and each mode's progress, career play, free driving, and quick races in GT or
+/// Vexa once a mode's fourth level is unlocked.
+/// </summary>
+public sealed class TryRoom : Component
+{
+    /// <summary>Child 0 the locked look, child 1 the open look.</summary>
+    public GameObject? VexaMultiplayer;
+    public GameObject? GtMultiplayer;
+    public Text? EarningText;
+    public Text? VexaStatusTxt;
+    public Text? GtStatusTxt;
+    public int GetRandomLevel;
+    public GameObject? Loadingcp;
+
+    private int _shownCoins = int.MinValue;
+
+    protected override void OnEnable()
+    {
+        Prefs.SetString(PrefKeys.ScreenName, PrefKeys.ScreenTryRoom);
+        int vexa = ModeSelection.NormalisedFrontier(PrefKeys.UnlockedLevelVexa);
+        int gt = ModeSelection.NormalisedFrontier(PrefKeys.UnlockedLevelGT);
+        OpenRace(VexaMultiplayer, vexa);
+        OpenRace(GtMultiplayer, gt);
+        if (GtStatusTxt != null) GtStatusTxt.Value = gt.ToString(CultureInfo.InvariantCulture) + "/20";
+        if (VexaStatusTxt != null) VexaStatusTxt.Value = vexa.ToString(CultureInfo.InvariantCulture) + "/20";
+    }
+
+    protected override void Update()
+    {
+        int coins = Prefs.GetInt(PrefKeys.Earning);
+        if (EarningText == null || coins == _shownCoins) return;
+        _shownCoins = coins;
+        EarningText.Value = coins.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    public void CareerMode() => Prefs.SetString(PrefKeys.ModeName, PrefKeys.VexaMode);
+
+    public void FreeMode()
+    {
+        Prefs.SetInt(PrefKeys.IsMultiplayer, 0);
+        Prefs.SetString(PrefKeys.ModeName, PrefKeys.FreeMode);
+        Loadingcp?.SetActive(true);
+        if (!MenuLoads.LoadHeld(SceneNames.GamePlayInfinite, SceneNames.TryRoom)) Loadingcp?.SetActive(false);
+    }
+
+    public void ModeName(string Mode) => Prefs.SetString(PrefKeys.ModeName, Mode);
+
+    public void SingleLoad() => Prefs.SetInt(PrefKeys.IsMultiplayer, 0);
+
+    public void MultiPlayerLoadVexa()
+    {
+        Loadingcp?.SetActive(true);
+        MechanizmForMultiplayer();
+        Prefs.SetInt(PrefKeys.IsMultiplayer, 1);
+        string? scene = Prefs.GetString(PrefKeys.ModeName) switch
+        {
+            PrefKeys.GtMode => SceneNames.GamePlayGT,
+            PrefKeys.VexaMode => SceneNames.GamePlayVexa,
+            _ => null,
+        };
+        if (scene == null)
+        {
+            Loadingcp?.SetActive(false);
+            return;
+        }
+        if (!MenuLoads.LoadHeld(scene, SceneNames.LevelSelection)) Loadingcp?.SetActive(false);
+    }
+
+    /// <summary>Quick GT race from one control: names the mode, then starts the race.</summary>
+    public void QuickRaceGT()
+    {
+        ModeName(PrefKeys.GtMode);
+        MultiPlayerLoadVexa();
+    }
+
+    /// <summary>Quick Vexa race from one control.</summary>
+    public void QuickRaceVexa()
+    {
+        ModeName(PrefKeys.VexaMode);
+        MultiPlayerLoadVexa();
+    }
+
+    public void RateUsDialoge() => RateUs.instance?.OpenRateUs();
+
+    public void MoreApp() => GameLinks.OpenDeveloperPage();
+
+    public void MechanizmForMultiplayer()
+    {
+        string mode = Prefs.GetString(PrefKeys.ModeName);
+        string? unlocked = mode == PrefKeys.GtMode ? PrefKeys.UnlockedLevelGT : mode == PrefKeys.VexaMode ? PrefKeys.UnlockedLevelVexa : null;
+        if (unlocked == null) return;
+        int u = Math.Clamp(Prefs.GetInt(unlocked), 1, 20);
+        GetRandomLevel = GameRandom.Shared.Range(1, u + 1);
+        Prefs.SetInt(mode == PrefKeys.GtMode ? PrefKeys.LevelGT : PrefKeys.LevelVexa, GetRandomLevel);
+    }
+
+    private static void OpenRace(GameObject? button, int frontier)
+    {
+        if (button == null || frontier <= 3) return;
+        var b = button.GetComponent<Button>();
+        if (b != null) b.Interactable = true;
+        ModeSelection.Child(button, 0)?.SetActive(false);
+        ModeSelection.Child(button, 1)?.SetActive(true);
+    }
+}

@@ -1,0 +1,142 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Effects;
+using SkyRamps.Game.Garage;
+using SkyRamps.Game.Progression;
+
+namespace SkyRamps.Game.Tests.Menus;
+
+public class MenuRoutingTests
+{
+    [Theory]
+    // scene, ForGarage, ForMode, FromGameOver → garage shown, hub shown
+    [InlineData("Garage", 0, 0, 0, true, false)]
+    [InlineData("Garage", 1, 0, 0, true, false)]
+    [InlineData("Garage", 0, 1, 0, false, true)]
+    [InlineData("Garage", 0, 0, 1, false, true)]
+    [InlineData("Garage", 1, 1, 0, false, true)]
+    [InlineData("Try Room", 0, 0, 0, false, true)]
+    [InlineData("Try Room", 1, 0, 0, true, false)]
+    public void RoutingFlagsOpenTheirPanelOnceAndAreCleared(string scene, int forGarage, int forMode, int fromGameOver, bool garage, bool hub)
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.ForGarage, forGarage);
+        Prefs.SetInt(PrefKeys.ForMode, forMode);
+        Prefs.SetInt(PrefKeys.FromGameOver, fromGameOver);
+        f.Load(scene);
+        var panels = MainMenuPanels.instance!;
+        Assert.Equal(garage, panels.VehicleSelectionPanel!.ActiveSelf);
+        Assert.Equal(garage, panels.VehicleSelectionScript!.ActiveSelf);
+        Assert.Equal(hub, panels.TryRoomPanel!.ActiveSelf);
+        Assert.Equal(hub, panels.TryRoomScript!.ActiveSelf);
+        Assert.Equal(garage, panels.CamLerp!.GetComponent<CameraRotate>()!.Enabled);
+        Assert.Equal((0, 0, 0), (Prefs.GetInt(PrefKeys.ForGarage), Prefs.GetInt(PrefKeys.ForMode), Prefs.GetInt(PrefKeys.FromGameOver)));
+        if (hub) Assert.Equal(PrefKeys.ScreenTryRoom, Prefs.GetString(PrefKeys.ScreenName));
+        Assert.Equal(scene, f.Rt.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void ANewPlayerEnteringTheHubStartsGtLevelOne()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UnlockedLevelGT, 5);
+        Prefs.SetInt(PrefKeys.LevelGT, 4);
+        f.Load(SceneNames.Garage);
+        MainMenuPanels.instance!.OpenTryRoom();
+        Assert.True(f.RunUntilScene(SceneNames.GamePlayGT, 3));
+        Assert.Equal((PrefKeys.GtMode, 1, 1, 0),
+            (Prefs.GetString(PrefKeys.ModeName), Prefs.GetInt(PrefKeys.UnlockedLevelGT), Prefs.GetInt(PrefKeys.LevelGT), Prefs.GetInt(PrefKeys.IsMultiplayer)));
+    }
+
+    [Fact]
+    public void ResultsRoutingToTheHubOnANewSaveGoesStraightIntoTheFirstLevel()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.ForMode, 1);
+        f.Load(SceneNames.Garage, 1);
+        Assert.True(f.RunUntilScene(SceneNames.GamePlayGT, 3));
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.ForMode));
+    }
+
+    [Theory]
+    // GT frontier, Vexa frontier → stored GT, stored Vexa, GT race open, Vexa race open
+    [InlineData(0, 25, 1, 20, false, true)]
+    [InlineData(4, 3, 4, 3, true, false)]
+    [InlineData(-7, 1, 1, 1, false, false)]
+    [InlineData(20, 21, 20, 20, true, true)]
+    public void HubNormalisesFrontiersAndOpensQuickRacesAboveThree(int gt, int vexa, int gtStored, int vexaStored, bool gtOpen, bool vexaOpen)
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.UnlockedLevelGT, gt);
+        Prefs.SetInt(PrefKeys.UnlockedLevelVexa, vexa);
+        f.Load(SceneNames.TryRoom);
+        var hub = f.Find<TryRoom>();
+        Assert.Equal((gtStored, vexaStored), (Prefs.GetInt(PrefKeys.UnlockedLevelGT), Prefs.GetInt(PrefKeys.UnlockedLevelVexa)));
+        Assert.Equal((gtOpen, vexaOpen), (hub.GtMultiplayer!.GetComponent<Button>()!.Interactable, hub.VexaMultiplayer!.GetComponent<Button>()!.Interactable));
+        Assert.Equal(!gtOpen, hub.GtMultiplayer.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal(gtOpen, hub.GtMultiplayer.Transform.GetChild(1).GameObject.ActiveSelf);
+        Assert.Equal($"{gtStored}/20", hub.GtStatusTxt!.Value);
+        Assert.Equal($"{vexaStored}/20", hub.VexaStatusTxt!.Value);
+    }
+
+    [Fact]
+    public void QuickRaceDrawsAnUnlockedLevelAndHoldsTheLoadUntilStartOrCancel()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.UnlockedLevelGT, 6);
+        f.Load(SceneNames.TryRoom);
+        var hub = f.Find<TryRoom>();
+        var drawn = new HashSet<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            hub.ModeName(PrefKeys.GtMode);
+            hub.MechanizmForMultiplayer();
+            drawn.Add(Prefs.GetInt(PrefKeys.LevelGT));
+        }
+        Assert.Equal([1, 2, 3, 4, 5, 6], drawn.Order());
+
+        hub.QuickRaceGT();
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.IsMultiplayer));
+        var loader = LoadingManager.instance!;
+        Assert.Equal((SceneNames.GamePlayGT, SceneNames.LevelSelection), (loader.loadingSceneName, loader.unloadSceneName));
+        f.Run(40);
+        Assert.Equal(SceneNames.TryRoom, f.Rt.Scenes.ActiveScene);
+        Assert.True(loader.LoadButton!.ActiveSelf);
+        loader.CancelOperation();
+        Assert.True(f.RunUntilScene(SceneNames.LevelSelection, 3));
+    }
+
+    [Fact]
+    public void QuickRaceStartsWhenThePlayerConfirms()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.UnlockedLevelVexa, 4);
+        f.Load(SceneNames.TryRoom);
+        f.Find<TryRoom>().QuickRaceVexa();
+        f.Run(40);
+        LoadingManager.instance!.SwitchScene();
+        Assert.True(f.RunUntilScene(SceneNames.GamePlayVexa, 5));
+        Assert.InRange(Prefs.GetInt(PrefKeys.LevelVexa), 1, 4);
+    }
+
+    [Fact]
+    public void ExitAsksFirstAndQuitsOnlyOnYes()
+    {
+        using var f = new MenuFixture();
+        f.Load(SceneNames.Garage);
+        var vs = f.Find<VehicleSelection>();
+        vs.ExitFunc();
+        Assert.True(vs.ExitDialoge!.ActiveSelf);
+        vs.ExitNo();
+        Assert.False(vs.ExitDialoge.ActiveSelf);
+        Assert.False(f.Device.QuitRequested);
+        vs.ExitFunc();
+        vs.ExitYes();
+        Assert.True(f.Device.QuitRequested);
+        Assert.Equal(["ExitDialoge", "ExitDialoge", "GameExit"], f.Events.Where(e => e.StartsWith("Exit") || e == "GameExit"));
+    }
+}
