@@ -16,6 +16,9 @@ public sealed class ComputerDriver : Component
     private bool _hasLast;
     private float _stuckTime;
     private float _reverseTime;
+    private float _offMeshTime;
+    private float _bestProgress;
+    private float _noProgressTime;
 
     /// <summary>The path to follow.</summary>
     public WaypointCircuit? Circuit;
@@ -71,8 +74,31 @@ public sealed class ComputerDriver : Component
     /// <summary>Metres along the path of the vehicle's closest point.</summary>
     public float Progress => _progress;
 
-    /// <summary>Index of the waypoint the driver heads for.</summary>
-    public int CurrentWaypoint { get; private set; }
+    /// <summary>Index of the waypoint the driver heads for; write it and call <see cref="SetDestination"/> to move the driver on.</summary>
+    public int CurrentWaypoint { get; set; }
+
+#pragma warning disable IDE1006 // the game's own name for the field that its shortcut zones write
+    public int currentWaypoint
+    {
+        get => CurrentWaypoint;
+        set => CurrentWaypoint = value;
+    }
+#pragma warning restore IDE1006
+
+    /// <summary>The walkable surface; with it the driver notices when it has left the track.</summary>
+    public NavMesh? Mesh;
+
+    /// <summary>Seconds away from walkable ground (or without progress along the path) before <see cref="Recover"/> is asked for.</summary>
+    public float OffMeshSeconds = 3f;
+
+    /// <summary>Seconds of driving without getting on along the path before <see cref="Recover"/> is asked for.</summary>
+    public float NoProgressSeconds = 12f;
+
+    /// <summary>Called with <see cref="CurrentWaypoint"/> when the vehicle is lost: off the mesh or not getting on.</summary>
+    public Action<int>? Recover;
+
+    /// <summary>The vehicle stood on walkable ground at the last step (true without a mesh).</summary>
+    public bool OnMesh { get; private set; } = true;
 
     /// <summary>Measured speed, m/s.</summary>
     public float Speed { get; private set; }
@@ -87,6 +113,14 @@ public sealed class ComputerDriver : Component
         _hasLast = false;
         _stuckTime = 0f;
         _reverseTime = 0f;
+        ResetRecovery();
+    }
+
+    private void ResetRecovery()
+    {
+        _offMeshTime = 0f;
+        _noProgressTime = 0f;
+        _bestProgress = _progress;
     }
 
     /// <summary>Forgets the progress so that the next step searches the whole path (after a respawn).</summary>
@@ -96,6 +130,9 @@ public sealed class ComputerDriver : Component
         _hasLast = false;
         _stuckTime = 0f;
         _reverseTime = 0f;
+        _offMeshTime = 0f;
+        _noProgressTime = 0f;
+        _bestProgress = float.NegativeInfinity;
     }
 
     protected override void OnEnable() => Relocate();
@@ -109,6 +146,28 @@ public sealed class ComputerDriver : Component
         _hasLast = true;
         Output = Evaluate(pos, Transform.Rotation, Speed, dt);
         Steered?.Invoke(Output);
+        WatchForLoss(pos, dt);
+    }
+
+    // Off the walkable surface (fallen where no fall volume catches it) or going nowhere for long:
+    // the owner puts the vehicle back on the path.
+    private void WatchForLoss(Vector3 pos, float dt)
+    {
+        if (Recover == null || !_placed) return;
+        OnMesh = Mesh == null || Mesh.IsOnMesh(pos, 4f, 2f);
+        _offMeshTime = OnMesh ? 0f : _offMeshTime + dt;
+        if (_progress > _bestProgress + 2f)
+        {
+            _bestProgress = _progress;
+            _noProgressTime = 0f;
+        }
+        else
+        {
+            _noProgressTime += dt;
+        }
+        if (_offMeshTime < OffMeshSeconds && _noProgressTime < NoProgressSeconds) return;
+        ResetRecovery();
+        Recover(CurrentWaypoint);
     }
 
     /// <summary>One decision for a vehicle at a pose and speed; advances the driver's own state.</summary>

@@ -61,13 +61,32 @@ public sealed class BikePhysics : Component
 
     private static GameManager? Gm => GameManager.instance;
 
+    private StuntCamera? _stunt;
+    private FinishShow? _show;
+
+    private StuntCamera Stunt => _stunt ??= GetComponent<StuntCamera>() ?? GameObject.AddComponent<StuntCamera>();
+
+    private FinishShow Show => _show ??= GetComponent<FinishShow>() ?? GameObject.AddComponent<FinishShow>();
+
     private ISessionVehicle? Body => bikeControl ??= GetComponent<ISessionVehicle>();
 
     protected override void Awake()
     {
         var gm = Gm;
+        _stunt = GetComponent<StuntCamera>() ?? GameObject.AddComponent<StuntCamera>();
+        _show = GetComponent<FinishShow>() ?? GameObject.AddComponent<FinishShow>();
+        var plate = GetComponent<NamePlate>();
+        if (plate != null)
+        {
+            plate.EnsureBuilt();
+            Vehicle_Items.flagImage ??= plate.Flag;
+            Vehicle_Items.PlayerName ??= plate.Label;
+        }
         if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1)
         {
+            var flags = gm?.Flags ?? [];
+            int flag = Prefs.GetInt(PrefKeys.SelectedFlagID);
+            if (Vehicle_Items.flagImage != null && flags.Length > 0) Vehicle_Items.flagImage.Sprite = flags[flag >= 0 && flag < flags.Length ? flag : 0];
             if (Vehicle_Items.PlayerName != null) Vehicle_Items.PlayerName.Value = Prefs.GetString(PrefKeys.PlayerName).ToUpperInvariant();
         }
         else
@@ -87,12 +106,7 @@ public sealed class BikePhysics : Component
         }
     }
 
-    protected override void Start()
-    {
-        var stunt = StuntLerp;
-        if (stunt != null) stunt.parent = Vehicle_Items.ParentCamMove;
-        bikeControl = GetComponent<ISessionVehicle>();
-    }
+    protected override void Start() => bikeControl = GetComponent<ISessionVehicle>();
 
     protected override void FixedUpdate()
     {
@@ -194,10 +208,10 @@ public sealed class BikePhysics : Component
                 }
                 break;
             case "StuntStart":
-                StuntStartTrigger(other);
+                Stunt.Begin(other);
                 break;
             case "StuntFinish":
-                StuntFinishTrigger(other);
+                Stunt.End(other);
                 break;
             case "NosEnter":
                 other.SetActive(false);
@@ -259,7 +273,7 @@ public sealed class BikePhysics : Component
         v.NosValue = nosValue;
     }
 
-    private void SetDrag(float drag)
+    internal void SetDrag(float drag)
     {
         var v = Body;
         if (v != null) v.Drag = drag;
@@ -291,109 +305,10 @@ public sealed class BikePhysics : Component
         gm?.SetMotionBlur(false);
     }
 
-    // Stunts
-
-    private Camera? MainCam => PivotChild(0)?.GetComponent<Camera>();
-
-    private Camera? StuntCam => PivotChild(1)?.GetComponent<Camera>();
-
-    private CamLerp? StuntLerp => PivotChild(1)?.GetComponent<CamLerp>();
-
-    private static GameObject? PivotChild(int i)
-    {
-        var pivot = Gm?.Pivot;
-        return pivot != null && pivot.ChildCount > i ? pivot.GetChild(i).GameObject : null;
-    }
-
-    private void StuntStartTrigger(GameObject trigger)
-    {
-        var gm = Gm!;
-        trigger.SetActive(false);
-        gm.Wow?.SetActive(true);
-        Vehicle_Items.TempStunt = trigger;
-        Vehicle_Items.isDoingStunt = true;
-        var lerp = StuntLerp;
-        if (lerp != null)
-        {
-            lerp.t = 0f;
-            lerp.num = 0;
-        }
-        SetCamera(StuntCam, true);
-        SetCamera(MainCam, false);
-        if (lerp != null) lerp.Enabled = true;
-        isStunt = true;
-        Invoke(nameof(StuntStart), 0.3f);
-    }
-
-    /// <summary>Slow motion, a moment into the stunt.</summary>
-    public void StuntStart()
-    {
-        Time.TimeScale = 0.35f;
-        Content.Sounds.GameAudio.Play(Content.Sounds.SoundBank.StuntCue);
-    }
-
-    private void StuntFinishTrigger(GameObject trigger)
-    {
-        var gm = Gm!;
-        trigger.SetActive(false);
-        gm.Perfect?.SetActive(true);
-        isStunt = false;
-        Vehicle_Items.isDoingStunt = false;
-        Time.TimeScale = 1f;
-        var lerp = StuntLerp;
-        if (lerp != null)
-        {
-            lerp.parent = gm.Pivot?.GetChild(0);
-            lerp.t = 0f;
-            lerp.num = 0;
-        }
-        isJump = false;
-        SetTuning(NormalPower, NormalNosMaxVelocity, NormalNosValue);
-        SetDrag(0.6f);
-        Invoke(nameof(StuntFinish), 1.5f);
-    }
-
-    /// <summary>Back to the follow view once the landing has settled.</summary>
-    public void StuntFinish()
-    {
-        var lerp = StuntLerp;
-        if (lerp != null) lerp.Enabled = false;
-        SetCamera(MainCam, true);
-        SetCamera(StuntCam, false);
-        if (lerp != null) lerp.parent = Vehicle_Items.ParentCamMove;
-        SetDrag(0.15f);
-        var controls = Gm?.Controls;
-        if (controls != null && controls.isHeadCam)
-        {
-            controls.switchcount = 1;
-            controls.ChangeCamera();
-        }
-    }
-
     /// <summary>A loss inside a stunt: cameras and time back to normal, the stunt can be retried.</summary>
-    public void DoingStunt()
-    {
-        if (!Vehicle_Items.isDoingStunt) return;
-        Time.TimeScale = 1f;
-        isStunt = false;
-        CancelInvoke(nameof(StuntStart));
-        SetCamera(MainCam, true);
-        SetCamera(StuntCam, false);
-        var lerp = StuntLerp;
-        if (lerp != null) lerp.Enabled = false;
-        var stuntCam = PivotChild(1);
-        if (stuntCam != null)
-        {
-            stuntCam.Transform.LocalPosition = default;
-            stuntCam.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-        }
-        Vehicle_Items.TempStunt?.SetActive(true);
-    }
+    public void DoingStunt() => Stunt.Abort();
 
-    private static void SetCamera(Camera? cam, bool on)
-    {
-        if (cam != null) cam.Enabled = on;
-    }
+    internal void NormalTuning() => SetTuning(NormalPower, NormalNosMaxVelocity, NormalNosValue);
 
     // Jump boost
 
@@ -438,14 +353,7 @@ public sealed class BikePhysics : Component
         gm.IsGameStart = false;
     }
 
-    private static void OpenRespawnPanel(string message)
-    {
-        var gm = Gm;
-        if (gm == null) return;
-        var panel = gm.Fadetry?.GetComponent<Respawn>() ?? Respawn.instance;
-        if (panel != null) panel.TypingString = message;
-        gm.Fadetry?.SetActive(true);
-    }
+    private static void OpenRespawnPanel(string message) => Gm?.OpenRespawnPanel(message);
 
     /// <summary>The vehicle hit an obstacle: it is wrecked and the respawn panel follows.</summary>
     public void Crash()
@@ -456,13 +364,7 @@ public sealed class BikePhysics : Component
         if (gm.isHit) return;
         Log.Info($"Level: crashed into an obstacle at {Transform.Position} (loss {gm.failcounter + 1}).");
         NitroOff();
-        var controls = gm.Controls;
-        if (controls != null && controls.isHeadCam)
-        {
-            controls.HeadCamera?.SetParent(null);
-            controls.switchcount = 0;
-            controls.ChangeCamera();
-        }
+        HeadCam.Leave(gm.Controls, detach: true);
         SoundCue.Play(gm.CarBlastSound);
         gm.CarControls?.SetActive(false);
         gm.isHit = true;
@@ -501,12 +403,7 @@ public sealed class BikePhysics : Component
         if (Vehicle_Items.isFinishedFirst) return;
         var gm = Gm!;
         Vehicle_Items.isFinishedFirst = true;
-        var controls = gm.Controls;
-        if (controls != null && controls.isHeadCam)
-        {
-            controls.switchcount = 0;
-            controls.ChangeCamera();
-        }
+        HeadCam.Leave(gm.Controls);
         EndCalculation();
         var follow = gm.FollowCamera?.GetComponent<FollowCameraRig>();
         if (follow != null) follow.target = null;
@@ -516,19 +413,31 @@ public sealed class BikePhysics : Component
         if (v != null) v.brake = true;
         gm.CarControls?.SetActive(false);
         NitroOff();
-        if (follow != null) follow.Enabled = false;
-        PivotRefernce = gm.Pivot;
-        PivotRefernce?.SetParent(null);
-        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1)
+        Show.TakeOverPivot();
+        if (Prefs.GetInt(PrefKeys.IsMultiplayer) != 1)
         {
-            // Race results come with races; a race finish is staged as a victory.
-            Prefs.SetInt(PrefKeys.IsGameCompleteMultiplayer, 1);
-            var level = gm.CurrentLevel;
+            Show.Invoke(nameof(FinishShow.CamLerp), 2f);
+            return;
+        }
+        Prefs.SetInt(PrefKeys.IsGameCompleteMultiplayer, 1);
+        var level = gm.CurrentLevel;
+        var rival = gm.Rival;
+        if (rival == null || !rival.isFinish)
+        {
+            Log.Info($"Race: won, {gm.mytime:0.00} s left.");
+            Show.Invoke(nameof(FinishShow.CamLerp), 2f);
             Prefs.SetInt(PrefKeys.Victory, 1);
             Prefs.SetInt(PrefKeys.TotalEarnInLevel, SessionRules.ForStars(level?.LevelEarning, 3));
             Prefs.SetInt(PrefKeys.TempEarnSpeed, SessionRules.ForStars(level?.LevelSpeed, 3));
         }
-        Invoke(nameof(CamLerp), 2f);
+        else
+        {
+            Log.Info($"Race: lost, the rival was first ({gm.mytime:0.00} s left).");
+            Prefs.SetInt(PrefKeys.Victory, 0);
+            Prefs.SetInt(PrefKeys.TotalEarnInLevel, SessionRules.ForStars(level?.LevelEarning, 1));
+            Prefs.SetInt(PrefKeys.TempEarnSpeed, SessionRules.ForStars(level?.LevelSpeed, 1));
+            Show.OnFinishRival();
+        }
     }
 
     /// <summary>Stars, status and earnings from the time left; the timer stops for good.</summary>
@@ -570,7 +479,8 @@ public sealed class BikePhysics : Component
         if (follow != null) follow.target = null;
         var head = gm.Controls?.HeadCamera;
         if (head?.Parent != null) head.SetParent(null);
-        Invoke(nameof(GameOver), 2f);
+        if (race) Show.OnFinishRivalGameOver();
+        else Show.Invoke(nameof(FinishShow.GameOver), 2f);
     }
 
     /// <summary>Race time-up: the level is lost and "Game Over" follows.</summary>
@@ -578,113 +488,28 @@ public sealed class BikePhysics : Component
     {
         var gm = Gm;
         if (gm == null) return;
-        var controls = gm.Controls;
-        if (controls != null && controls.isHeadCam)
-        {
-            controls.switchcount = 0;
-            controls.ChangeCamera();
-        }
+        _ended = true;
+        HeadCam.Leave(gm.Controls);
         gm.SetMotionBlur(false);
-        var follow = gm.FollowCamera?.GetComponent<FollowCameraRig>();
-        if (follow != null) follow.Enabled = false;
-        PivotRefernce = gm.Pivot;
-        PivotRefernce?.SetParent(null);
+        Show.TakeOverPivot();
         gm.MissionFailedSprite?.SetActive(true);
-        Invoke(nameof(GameOver), 2f);
+        gm.CarControls?.SetActive(false);
+        Log.Info("Race: time is up.");
+        Show.OnFinishRival();
     }
 
-    // Finish show
-
-    /// <summary>Two seconds after the finish: fade, then the glide to the podium.</summary>
-    public void CamLerp()
-    {
-        var gm = Gm;
-        gm?.FadeScreen?.SetActive(true);
-        Vehicle_Items.Drivers?.SetActive(false);
-        Invoke(nameof(CamLerpAgain), 2f);
-    }
-
-    private bool _driverPlaced;
+    // Finish show (its steps live on FinishShow)
 
     /// <summary>Places the vehicle for the finish show and creates the standing driver (once).</summary>
-    public void InstantiateDriver()
-    {
-        var gm = Gm;
-        if (gm == null || _driverPlaced) return;
-        _driverPlaced = true;
-        isFinish = false;
-        var level = gm.CurrentLevel;
-        if (level?.CarPosition != null)
-        {
-            var v = Body;
-            if (v != null)
-            {
-                v.ZeroVelocity();
-                v.IsKinematic = true;
-                v.Place(level.CarPosition.Position, level.CarPosition.Rotation);
-            }
-            else Transform.SetPositionAndRotation(level.CarPosition.Position, level.CarPosition.Rotation);
-        }
-        var lerp = PivotRefernce?.GameObject.GetComponent<CamLerp>();
-        if (lerp != null)
-        {
-            lerp.parent = level?.CamParent;
-            lerp.Enabled = true;
-        }
-        var point = Vehicle_Items.Point;
-        if (point != null)
-        {
-            point.SetParent(null);
-            var viewParent = lerp?.parent;
-            if (viewParent != null && viewParent.ChildCount > 1)
-            {
-                var view = viewParent.GetChild(1);
-                view.SetParent(null);
-                view.SetPositionAndRotation(point.Position, point.Rotation);
-                view.SetParent(viewParent);
-            }
-        }
-        Invoke(nameof(CharacterInstantiate), 0.75f);
-    }
-
-    public void CharacterInstantiate()
-    {
-        var gm = Gm;
-        var at = Vehicle_Items.Driver;
-        if (gm == null || at == null) return;
-        at.SetParent(null);
-        var figures = gm.PlayersCharacter;
-        var figure = CharacterNo >= 0 && CharacterNo < figures.Length ? figures[CharacterNo] : null;
-        if (figure != null) Instantiate(figure, at.Position, at.Rotation);
-    }
-
-    public void CamLerpAgain()
-    {
-        var gm = Gm;
-        var lerp = PivotRefernce?.GameObject.GetComponent<CamLerp>();
-        if (lerp != null)
-        {
-            lerp.time2reach = 100f;
-            lerp.num++;
-        }
-        gm?.EndPointParticle?.SetActive(true);
-        gm?.GameMusic?.SetActive(false);
-        Invoke(nameof(GameOver), 3f);
-    }
-
-    public void GameOver()
-    {
-        var scenes = GameObject.Runtime?.Scenes;
-        if (scenes == null) return;
-        if (scenes.Exists(SceneNames.GameOver)) scenes.LoadSceneAsync(SceneNames.GameOver);
-        else Log.Warn("Level: the \"Game Over\" scene is not available.");
-    }
+    public void InstantiateDriver() => Show.InstantiateDriver();
 
     /// <summary>Animation event: low drag.</summary>
     public void Normal() => SetDrag(0.05f);
 
-    /// <summary>Animation event: freeze rotation about the X axis (the body keeps its own constraints here).</summary>
+    /// <summary>Animation event: freeze rotation about the X axis.</summary>
     public void freeze()
     {
+        var rb = GetComponent<Rigidbody>();
+        if (rb != null) rb.Constraints |= RigidbodyConstraints.FreezeRotationX;
     }
 }

@@ -250,8 +250,8 @@ public class GameManager : Component, IVehicleSession
         Prefs.SetInt(PrefKeys.StartAnimation, 0);
         if (race)
         {
-            // The rival and its navigation mesh come with races; the level is driven alone.
             Ads.LogCustomEvent($"EnterIntoGamePlayForMultiplayer{label}Mission{n}");
+            SetUpRival(level);
         }
         else
         {
@@ -270,6 +270,43 @@ public class GameManager : Component, IVehicleSession
         SpawnVehicle(template);
         IsSetUp = true;
     }
+
+    /// <summary>Navigation mesh on the track (props left out), then the rival at its start with the level's path.</summary>
+    private void SetUpRival(Levels level)
+    {
+        var track = level.SpawnPoint?.Parent?.GameObject;
+        bool props = level.Props != null && level.Props.ActiveSelf;
+        if (props) level.Props!.SetActive(false);
+        NavMesh? mesh = null;
+        if (track != null)
+        {
+            var surface = track.GetComponent<NavMeshSurface>() ?? track.AddComponent<NavMeshSurface>();
+            mesh = surface.BuildNavMesh();
+            Log.Info($"Race: navigation mesh of {mesh.TriangleCount} triangles built in {surface.BuildSeconds * 1000.0:0.0} ms.");
+        }
+        int pick = Math.Clamp(randNo, 0, 2);
+        var template = pick < RivalCar.Length ? RivalCar[pick] : null;
+        for (int i = 0; template == null && i < RivalCar.Length; i++) template = RivalCar[i];
+        var at = level.RivalCarPosition ?? level.SpawnPoint;
+        if (template != null && at != null)
+        {
+            TempRivalCar = Instantiate(template, at.Position, at.Rotation);
+            var driver = TempRivalCar.GetComponent<ComputerDriver>();
+            if (driver != null)
+            {
+                driver.Circuit = level.WayPointManager;
+                driver.Mesh = mesh;
+            }
+        }
+        else
+        {
+            Log.Warn("Race: the scene has no rival template or rival start; the race is driven alone.");
+        }
+        if (props) level.Props!.SetActive(true);
+    }
+
+    /// <summary>The rival's race component, when a rival races.</summary>
+    public RivalPhysics? Rival => TempRivalCar != null && !TempRivalCar.IsDestroyed ? TempRivalCar.GetComponent<RivalPhysics>() : null;
 
     private void SpawnVehicle(GameObject template)
     {
@@ -422,12 +459,7 @@ public class GameManager : Component, IVehicleSession
         bool headCam = controls?.isHeadCam == true;
         if (isHitByHardle)
         {
-            if (headCam)
-            {
-                controls!.HeadCamera?.SetParent(null);
-                controls.switchcount = 0;
-                controls.ChangeCamera();
-            }
+            HeadCam.Leave(controls, detach: true);
             var template = VehicleIndex < CarTemplates.Length ? CarTemplates[VehicleIndex] : null;
             if (template != null)
             {
@@ -444,11 +476,7 @@ public class GameManager : Component, IVehicleSession
                     controls.BikeAccelForward(true);
                 }
             }
-            if (headCam)
-            {
-                controls!.switchcount = 1;
-                controls.ChangeCamera();
-            }
+            if (headCam) HeadCam.Return(controls);
             isHitByHardle = false;
         }
         else
@@ -497,11 +525,7 @@ public class GameManager : Component, IVehicleSession
             }
         }
         if (controls != null) controls.isBrake = false;
-        if (full && headCam && controls != null)
-        {
-            controls.switchcount = 1;
-            controls.ChangeCamera();
-        }
+        if (full && headCam) HeadCam.Return(controls);
         Autopilot.Relocate(ActiveVehicle);
     }
 
@@ -575,9 +599,12 @@ public class GameManager : Component, IVehicleSession
 
     GameObject? IVehicleSession.MissionFailedSprite => MissionFailedSprite;
 
-    void IVehicleSession.ShowRespawnPanel(string message)
+    void IVehicleSession.ShowRespawnPanel(string message) => OpenRespawnPanel(message);
+
+    /// <summary>Shows the respawn panel with its message: the one way a fall, a crash or a nitro wreck opens it.</summary>
+    public void OpenRespawnPanel(string message)
     {
-        var panel = Fadetry?.GetComponent<Respawn>();
+        var panel = Fadetry?.GetComponent<Respawn>() ?? Respawn.instance;
         if (panel != null) panel.TypingString = message;
         Fadetry?.SetActive(true);
     }

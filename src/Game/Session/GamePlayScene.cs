@@ -41,6 +41,10 @@ public abstract class GamePlayScene : ISceneDefinition
         gm.NosParticle.SetActive(false);
         gm.PlayersCharacter = [DriverFigure()];
         gm.Flags = CountryFlags.CreateAll();
+        gm.RivalCar = RivalTemplates.Create();
+        gm.RivalNames = RivalTemplates.Names;
+        gm.TempStorePosRot = new GameObject("TempStorePosRot").Transform;
+        gm.OverTempPosRot = new GameObject("OverTempPosRot").Transform;
         gm.EndPointParticle = new GameObject("EndPointParticle");
         gm.EndPointParticle.SetActive(false);
 

@@ -34,6 +34,20 @@ public static class PlayerVehicleKit
         items.Driver = Child(template, "DriverSpot", new Vector3(1.8f, 0f, 0f)).Transform;
         items.BoxInstantiatePos = Child(template, "DebrisSpot", new Vector3(0f, 0.5f, 2.5f)).Transform;
         items.WreckTemplate ??= Wreck(bodyColor);
+
+        if (template.GetComponent<NamePlate>() == null) template.AddComponent(new NamePlate { Accent = new Color(1f, 0.8f, 0.2f) });
+        // The finish photo: from the front quarter, a little above, looking back at the vehicle.
+        var rig = Child(template, "PhotoRig", Vector3.Zero);
+        rig.SetActive(false);
+        var photo = Child(rig, "PhotoCamera", new Vector3(3.2f, 1.5f, 5.2f));
+        photo.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0f, 0.6f, 0f) - photo.Transform.LocalPosition, Vector3.UnitY);
+        var cam = photo.AddComponent<Camera>();
+        cam.FieldOfView = 45f;
+        cam.Depth = 5f;
+        cam.Enabled = false;
+        photo.AddComponent<ScreenshotHandler>();
+        items.Camera = rig;
+        items.TakeCamera = photo;
         return bike;
     }
 

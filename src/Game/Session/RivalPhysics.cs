@@ -1,0 +1,344 @@
+using System.Numerics;
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Vehicle;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>
+/// The rival's side of a race: its name plate, the finish, getting back on the path after a fall,
+/// breakable props, and the boost and slow-down zones of the track. Its driver steers; this
+/// component only reacts to what the rival drives into.
+/// </summary>
+public sealed class RivalPhysics : Component
+{
+    public const float NormalPower = BikePhysics.NormalPower;
+    public const float BoostPower = 250f;
+
+    /// <summary>The rival's photo camera and its holder, switched on for the finish photo.</summary>
+    public GameObject? RivalCam;
+
+    public GameObject? ssCam;
+
+    /// <summary>The rival has crossed the finish.</summary>
+    public bool isFinish;
+
+    /// <summary>The flag on the name plate; its parent object is the plate.</summary>
+    public Image? flagImage;
+
+    public Text? RivalName;
+
+    /// <summary>Where broken-box debris is placed.</summary>
+    public Transform? BoxInstantiatePos;
+
+    public BikeControl? _bikeControl;
+
+    private Rigidbody? m_rigidbody;
+    private bool isGameOver;
+    private bool isJump;
+    private bool isStunt;
+    private bool isAuto;
+    private bool isAutoBoost;
+    private float value = 40f;
+    private float maxVelocity = 50f;
+
+    /// <summary>The booster zone's push is running.</summary>
+    public bool IsAutoBoost => isAutoBoost;
+
+    /// <summary>The rival's start-to-finish time in race seconds (0 until it finishes).</summary>
+    public float FinishTime { get; private set; }
+
+    private float _startTime = -1f;
+
+    private static GameManager? Gm => GameManager.instance;
+
+    private ISessionVehicle? Link => GetComponent<ISessionVehicle>();
+
+    private ComputerDriver? Driver => GetComponent<ComputerDriver>();
+
+    protected override void Start()
+    {
+        m_rigidbody = GetComponent<Rigidbody>();
+        _bikeControl ??= GetComponent<BikeControl>();
+        var plate = GetComponent<NamePlate>();
+        flagImage ??= plate?.Flag;
+        RivalName ??= plate?.Label;
+        var gm = Gm;
+        if (flagImage != null && gm != null && gm.Flags.Length > 0)
+            flagImage.Sprite = gm.Flags[CountryFlagIndex(Prefs.GetInt(PrefKeys.RivalFlag), gm.Flags.Length)];
+        var names = gm?.RivalNames ?? [];
+        int count = Math.Min(6, names.Length);
+        if (count > 0)
+        {
+            int n = GameRandom.Shared.Range(0, count);
+            if (RivalName != null) RivalName.Value = names[n].ToUpperInvariant();
+            Prefs.SetString(PrefKeys.RivalName, names[n]);
+        }
+        var driver = Driver;
+        if (driver != null)
+        {
+            // The template's driver is copied without its hooks: this instance's own are set here.
+            driver.Recover = _ => BackOnPath();
+            driver.Steered = Drive;
+            driver.Mesh ??= NavMeshSurface.Find(Transform.Position);
+        }
+    }
+
+    // The driver's request reaches the controller as touch input, while the race lets it drive.
+    private void Drive(ComputerDriverInput input)
+    {
+        var link = Link;
+        if (link == null || !link.activeControl || isFinish) return;
+        link.accelFwd = input.Throttle;
+        link.accelBack = input.Reverse ? input.Brake : -input.Brake;
+        link.steerAmount = input.Steer;
+    }
+
+    private static int CountryFlagIndex(int stored, int length) => stored >= 0 && stored < length ? stored : 0;
+
+    protected override void FixedUpdate()
+    {
+        var plate = flagImage?.Transform.Parent;
+        var cam = Gm?.FollowCamera;
+        if (plate != null && cam != null) plate.LookAt(cam.Transform.Position);
+        var driver = Driver;
+        if (_startTime < 0f && driver != null && driver.Enabled) _startTime = Time.TimeSinceLevelLoad;
+        var rb = m_rigidbody;
+        if (isAutoBoost && rb != null && rb.Velocity.Length() < maxVelocity)
+            rb.AddRelativeForce(new Vector3(0f, 0f, value), ForceMode.Acceleration);
+    }
+
+    protected override void OnTriggerEnter(Collider other) => HandleTrigger(other.GameObject);
+
+    /// <summary>The rival entered a trigger volume; every tag is tested in turn.</summary>
+    public void HandleTrigger(GameObject other)
+    {
+        string tag = other.Tag;
+        if (tag == "Finish" && !isFinish) Finish();
+        if (tag == "RePosition") RePosition(other);
+        if (tag == "Bottle") Bottle(other);
+        if (tag == "Boxes") BreakBox(other);
+        if (tag == "Box") BreakBox(other);
+        if (tag == "GameOver" && !isGameOver) Fell();
+        if (tag == "RivalBooster")
+        {
+            other.SetActive(false);
+            isAutoBoost = true;
+            Invoke(nameof(BoosterOff), 2f);
+        }
+        if (tag == "JumpSpeedUp" && !isJump)
+        {
+            isJump = true;
+            SetNos(true);
+            SpeedUp();
+        }
+        if (tag == "StuntFinish" && !isStunt)
+        {
+            isJump = false;
+            isStunt = true;
+            SetNos(false);
+            NormalTuning();
+            SetDrag(0.6f);
+            Invoke(nameof(StuntFinish), 1.5f);
+        }
+        if (tag == "AutoBoost" && !isAuto)
+        {
+            isAuto = true;
+            SetNos(true);
+            SpeedUp();
+            bool shortBoost = Mode() == 2 && Prefs.GetInt(PrefKeys.LevelVexa) <= 3;
+            Invoke(nameof(NosOff), shortBoost ? 1f : 5f);
+        }
+        if (tag == "slowSpeed")
+        {
+            SetDrag(1f);
+            Invoke(nameof(SlowSpeed), 8f);
+        }
+    }
+
+    private void Finish()
+    {
+        isFinish = true;
+        var driver = Driver;
+        if (driver != null) driver.Enabled = false;
+        var link = Link;
+        if (link != null) link.activeControl = false;
+        if (_startTime >= 0f) FinishTime = Time.TimeSinceLevelLoad - _startTime;
+        Log.Info($"Race: the rival finished in {FinishTime:0.00} s.");
+        switch (Mode())
+        {
+            case 2:
+                Invoke(nameof(IncreaseMass), 0.5f);
+                break;
+            case 0:
+            case 1:
+                Invoke(nameof(IncreaseMass), 0.25f);
+                break;
+        }
+    }
+
+    /// <summary>Index of the running mode in <see cref="GameManager.ModesName"/>, or −1.</summary>
+    private static int Mode()
+    {
+        var modes = Gm?.ModesName ?? [];
+        string mode = Prefs.GetString(PrefKeys.ModeName);
+        for (int i = 0; i < Math.Min(3, modes.Length); i++)
+            if (mode == modes[i]) return i;
+        return -1;
+    }
+
+    /// <summary>Brings the finished rival to a stop (its mass stays as it is).</summary>
+    public void IncreaseMass()
+    {
+        var rb = m_rigidbody;
+        if (rb == null) return;
+        if (!rb.IsKinematic)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        rb.Drag = 3f;
+    }
+
+    private void RePosition(GameObject trigger)
+    {
+        trigger.SetActive(false);
+        var driver = Driver;
+        var path = driver?.Circuit;
+        if (driver == null || path == null || path.Count == 0) return;
+        // A shortcut near the end of the path moves the rival to its last waypoint.
+        int to = Math.Min(driver.currentWaypoint + 3, path.Count - 1);
+        var gm = Gm;
+        var rotation = Transform.Rotation;
+        gm?.TempStorePosRot?.SetPositionAndRotation(path.GetPoint(to), rotation);
+        PlaceAt(path.GetPoint(to) + Vector3.UnitY, rotation);
+        driver.currentWaypoint = to;
+        driver.SetDestination();
+    }
+
+    private void Fell()
+    {
+        isGameOver = true;
+        BackOnPath();
+        isGameOver = false;
+    }
+
+    /// <summary>Puts the rival upright 1 m above the waypoint it was heading for, facing along the path.</summary>
+    public void BackOnPath()
+    {
+        var driver = Driver;
+        var path = driver?.Circuit;
+        if (driver == null || path == null || path.Count == 0) return;
+        int i = Math.Clamp(driver.currentWaypoint, 0, path.Count - 1);
+        var at = path.GetPoint(i);
+        var ahead = i + 1 < path.Count ? path.GetPoint(i + 1) - at : i > 0 ? at - path.GetPoint(i - 1) : Transform.Forward;
+        float yaw = MathF.Atan2(ahead.X, ahead.Z) * MathUtil.Rad2Deg;
+        // The heading is kept as a yaw alone so that the rival always lands upright.
+        var gm = Gm;
+        var heading = MathUtil.FromEuler(0f, yaw, 0f);
+        gm?.OverTempPosRot?.SetPositionAndRotation(at, heading);
+        var rotation = gm?.OverTempPosRot != null ? YawOnly(gm.OverTempPosRot.Rotation) : heading;
+        Log.Info($"Race: the rival is put back at waypoint {i}.");
+        PlaceAt(at + Vector3.UnitY, rotation);
+        driver.currentWaypoint = i;
+        driver.SetDestination();
+    }
+
+    private static Quaternion YawOnly(Quaternion q)
+    {
+        var fwd = Vector3.Transform(Vector3.UnitZ, q);
+        return MathUtil.FromEuler(0f, MathF.Atan2(fwd.X, fwd.Z) * MathUtil.Rad2Deg, 0f);
+    }
+
+    private void PlaceAt(Vector3 position, Quaternion rotation)
+    {
+        var link = Link;
+        if (link != null)
+        {
+            link.ZeroVelocity();
+            link.Place(position, rotation);
+            return;
+        }
+        Transform.SetPositionAndRotation(position, rotation);
+        var rb = m_rigidbody;
+        if (rb == null) return;
+        rb.Position = position;
+        rb.Rotation = rotation;
+        if (rb.IsKinematic) return;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+    }
+
+    private static void Bottle(GameObject bottle)
+    {
+        var gm = Gm;
+        var box = bottle.GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+        SoundCue.Play(gm?.BottleSound);
+        var mesh = bottle.GetComponent<MeshCollider>() ?? bottle.AddComponent<MeshCollider>();
+        mesh.Mesh ??= bottle.GetComponent<MeshRenderer>()?.Mesh;
+        mesh.Convex = true;
+        mesh.Material = gm?.Rubber;
+        var body = bottle.GetComponent<Rigidbody>() ?? bottle.AddComponent<Rigidbody>();
+        body.Mass = 5f;
+        body.Constraints = RigidbodyConstraints.None;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+    }
+
+    private void BreakBox(GameObject box)
+    {
+        var gm = Gm;
+        var c = box.GetComponent<BoxCollider>();
+        if (c != null) c.Enabled = false;
+        SoundCue.Play(gm?.BoxBrokenSound);
+        var at = BoxInstantiatePos ?? Transform;
+        if (gm?.BoxBrokenTemplate != null) Instantiate(gm.BoxBrokenTemplate, at.Position, at.Rotation);
+        box.SetActive(false);
+    }
+
+    private void SetNos(bool on)
+    {
+        if (_bikeControl != null) _bikeControl.NosItems.IsNosRun = on;
+    }
+
+    private void SpeedUp()
+    {
+        SetDrag(0.05f);
+        if (_bikeControl == null) return;
+        _bikeControl.bikeSetting.bikePower = BoostPower;
+        _bikeControl.NosItems.maxVelocity = 60f;
+        _bikeControl.NosItems.value = 50f;
+    }
+
+    private void NormalTuning()
+    {
+        if (_bikeControl == null) return;
+        _bikeControl.bikeSetting.bikePower = NormalPower;
+        _bikeControl.NosItems.maxVelocity = 50f;
+        _bikeControl.NosItems.value = 40f;
+    }
+
+    private void SetDrag(float drag)
+    {
+        if (m_rigidbody != null) m_rigidbody.Drag = drag;
+    }
+
+    public void BoosterOff() => isAutoBoost = false;
+
+    public void StuntFinish()
+    {
+        SetDrag(0.15f);
+        isStunt = false;
+    }
+
+    public void NosOff()
+    {
+        isAuto = false;
+        SetNos(false);
+        NormalTuning();
+        SetDrag(0.15f);
+    }
+
+    public void SlowSpeed() => SetDrag(0.15f);
+}
