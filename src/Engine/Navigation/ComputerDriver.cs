@@ -100,6 +100,9 @@ public sealed class ComputerDriver : Component
     /// <summary>The vehicle stood on walkable ground at the last step (true without a mesh).</summary>
     public bool OnMesh { get; private set; } = true;
 
+    /// <summary>The speed, m/s, the last step aimed for (turns, jumps and loops ahead considered).</summary>
+    public float WantedSpeed { get; private set; }
+
     /// <summary>Measured speed, m/s.</summary>
     public float Speed { get; private set; }
 
@@ -211,6 +214,7 @@ public sealed class ComputerDriver : Component
         // The path knows its jumps and loops: hold the speed it asks for there.
         float hint = c.SpeedHintAt(_progress);
         if (hint > 0f) wanted = hint;
+        WantedSpeed = wanted;
         var (throttle, brake) = ComputerDriverMath.HoldSpeed(speed, wanted, BrakeMargin);
 
         if (throttle > 0f && speed < 0.5f) _stuckTime += dt;

@@ -78,7 +78,7 @@ public sealed class RivalPhysics : Component
         if (driver != null)
         {
             // The template's driver is copied without its hooks: this instance's own are set here.
-            driver.Recover = _ => BackOnPath();
+            driver.Recover = _ => BackOnPath("lost its way");
             driver.Steered = Drive;
             driver.Mesh ??= NavMeshSurface.Find(Transform.Position);
         }
@@ -89,6 +89,7 @@ public sealed class RivalPhysics : Component
     {
         var link = Link;
         if (link == null || !link.activeControl || isFinish) return;
+        GateNos(input);
         link.accelFwd = input.Throttle;
         link.accelBack = input.Reverse ? input.Brake : -input.Brake;
         link.steerAmount = input.Steer;
@@ -219,12 +220,12 @@ public sealed class RivalPhysics : Component
     private void Fell()
     {
         isGameOver = true;
-        BackOnPath();
+        BackOnPath("fell off");
         isGameOver = false;
     }
 
     /// <summary>Puts the rival upright 1 m above the waypoint it was heading for, facing along the path.</summary>
-    public void BackOnPath()
+    public void BackOnPath(string why = "back on the path")
     {
         var driver = Driver;
         var path = driver?.Circuit;
@@ -238,7 +239,7 @@ public sealed class RivalPhysics : Component
         var heading = MathUtil.FromEuler(0f, yaw, 0f);
         gm?.OverTempPosRot?.SetPositionAndRotation(at, heading);
         var rotation = gm?.OverTempPosRot != null ? YawOnly(gm.OverTempPosRot.Rotation) : heading;
-        Log.Info($"Race: the rival is put back at waypoint {i}.");
+        Log.Info($"Race: the rival {why} and is put back at waypoint {i} of {path.Count} (at {Transform.Position}).");
         PlaceAt(at + Vector3.UnitY, rotation);
         driver.currentWaypoint = i;
         driver.SetDestination();
@@ -297,9 +298,26 @@ public sealed class RivalPhysics : Component
         box.SetActive(false);
     }
 
+    // The zones switch the rival's nitro on and off; while on, it burns only when the driver wants
+    // much more speed than it has (the push is strong enough to add 15 m/s in one step), so a boost
+    // never throws the rival over a turn or past a landing.
+    private bool _nosZone;
+
+    /// <summary>A boost zone has switched the rival's nitro on.</summary>
+    public bool NosZone => _nosZone;
+
     private void SetNos(bool on)
     {
+        _nosZone = on;
         if (_bikeControl != null) _bikeControl.NosItems.IsNosRun = on;
+    }
+
+    private void GateNos(ComputerDriverInput input)
+    {
+        var driver = Driver;
+        if (_bikeControl == null || driver == null) return;
+        _bikeControl.NosItems.IsNosRun = _nosZone && input.Brake <= 0f && !input.Reverse
+            && driver.Speed < driver.WantedSpeed - 16f;
     }
 
     private void SpeedUp()
