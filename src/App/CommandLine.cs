@@ -38,6 +38,9 @@ public sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    /// <summary>Seed of the game's random numbers (rival, track pieces), for runs that must repeat; null draws one.</summary>
+    public int? Seed { get; private set; }
+
     /// <summary>Arguments after the flags, passed to a benchmark.</summary>
     public List<string> Rest { get; } = [];
 
@@ -57,6 +60,7 @@ public sealed class CommandLine
           --bench NAME                 run a benchmark and print its figures
           --tool NAME [ARGS]           run a data tool (vehicle-stats, author-times, sounds)
           --audio-out FILE             headless: write everything the run sounded as a WAV file (up to 10 minutes)
+          --seed N                     seed the game's random draws (rival, free-mode pieces)
         """;
 
     public static CommandLine Parse(string[] args, out string? error)
@@ -103,6 +107,11 @@ public sealed class CommandLine
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
                         error = "--frames needs a whole number of frames";
                     else c.Frames = n;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                        error = "--seed needs a whole number";
+                    else c.Seed = seed;
                     break;
                 case "--screenshot":
                     {

@@ -50,6 +50,7 @@ public static class GameRunner
     /// <summary>Installs the game into a fresh runtime and loads the first scene; false when the scene is unknown.</summary>
     public static bool Prepare(Runtime runtime, CommandLine cl, string dataDir)
     {
+        if (cl.Seed is { } seed) GameRandom.Shared.Reseed(seed);
         var options = new GameOptions
         {
             DataDir = dataDir,

@@ -281,6 +281,8 @@ public class GameManager : Component, IVehicleSession
         if (track != null)
         {
             var surface = track.GetComponent<NavMeshSurface>() ?? track.AddComponent<NavMeshSurface>();
+            // Wall rides and loops are driven too: everything but the vertical is track.
+            surface.MaxSlope = 85f;
             mesh = surface.BuildNavMesh();
             Log.Info($"Race: navigation mesh of {mesh.TriangleCount} triangles built in {surface.BuildSeconds * 1000.0:0.0} ms.");
         }
@@ -290,7 +292,9 @@ public class GameManager : Component, IVehicleSession
         var at = level.RivalCarPosition ?? level.SpawnPoint;
         if (template != null && at != null)
         {
-            TempRivalCar = Instantiate(template, at.Position, at.Rotation);
+            var (pos, rot) = RivalStart(mesh, at, level.SpawnPoint);
+            TempRivalCar = Instantiate(template, pos, rot);
+            Log.Info($"Race: {template.Name} races from the rival start.");
             var driver = TempRivalCar.GetComponent<ComputerDriver>();
             if (driver != null)
             {
@@ -303,6 +307,21 @@ public class GameManager : Component, IVehicleSession
             Log.Warn("Race: the scene has no rival template or rival start; the race is driven alone.");
         }
         if (props) level.Props!.SetActive(true);
+    }
+
+    // The level's rival start, unless no track is under it (behind a narrow start, say): then
+    // beside the player's spawn, else a little ahead of it.
+    private static (Vector3, Quaternion) RivalStart(NavMesh? mesh, Transform at, Transform? spawn)
+    {
+        if (mesh == null || spawn == null || mesh.IsOnMesh(at.Position, 2f, 1f)) return (at.Position, at.Rotation);
+        var right = spawn.Right;
+        var fwd = spawn.Forward;
+        foreach (var offset in (ReadOnlySpan<Vector3>)[right * -2.4f, right * 2.4f, fwd * 9f, fwd * 14f])
+        {
+            var p = spawn.Position + offset;
+            if (mesh.IsOnMesh(p, 2f, 1f)) return (p, spawn.Rotation);
+        }
+        return (at.Position, at.Rotation);
     }
 
     /// <summary>The rival's race component, when a rival races.</summary>

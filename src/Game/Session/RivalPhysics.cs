@@ -49,6 +49,8 @@ public sealed class RivalPhysics : Component
     public float FinishTime { get; private set; }
 
     private float _startTime = -1f;
+    private float _lastRecovery = -100f;
+    private int _repeats;
 
     private static GameManager? Gm => GameManager.instance;
 
@@ -224,13 +226,26 @@ public sealed class RivalPhysics : Component
         isGameOver = false;
     }
 
-    /// <summary>Puts the rival upright 1 m above the waypoint it was heading for, facing along the path.</summary>
+    /// <summary>
+    /// Puts the rival upright 1 m above the waypoint it was heading for (or, when that waypoint
+    /// lies over a gap, the last one before it on the track), facing along the path. Put back again
+    /// soon after, it starts further back each time, for a longer run-up.
+    /// </summary>
     public void BackOnPath(string why = "back on the path")
     {
         var driver = Driver;
         var path = driver?.Circuit;
         if (driver == null || path == null || path.Count == 0) return;
         int i = Math.Clamp(driver.currentWaypoint, 0, path.Count - 1);
+        // Put back at the same waypoint again: that spot does not work (the rival keeps falling
+        // there, or it overshot the line), so it starts a little further back each time.
+        float now = Time.TimeSinceLevelLoad;
+        _repeats = now - _lastRecovery < 15f ? Math.Min(_repeats + 1, 10) : 0;
+        _lastRecovery = now;
+        i = Math.Max(0, i - 8 * _repeats);
+        // Never over a gap: the first waypoint at or before it with track under it.
+        var mesh = driver.Mesh;
+        while (mesh != null && i > 0 && !mesh.IsOnMesh(path.GetPoint(i), 1.5f, 1.5f)) i--;
         var at = path.GetPoint(i);
         var ahead = i + 1 < path.Count ? path.GetPoint(i + 1) - at : i > 0 ? at - path.GetPoint(i - 1) : Transform.Forward;
         float yaw = MathF.Atan2(ahead.X, ahead.Z) * MathUtil.Rad2Deg;
