@@ -41,7 +41,8 @@ public abstract class GamePlayScene : ISceneDefinition
         gm.NosParticle.SetActive(false);
         gm.PlayersCharacter = [DriverFigure()];
         gm.Flags = CountryFlags.CreateAll();
-        gm.RivalCar = RivalTemplates.Create();
+        // Rivals are only built for races; they match the player's vehicle.
+        gm.RivalCar = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1 ? RivalTemplates.Create(Prefs.GetInt(PrefKeys.Vehicle)) : [];
         gm.RivalNames = RivalTemplates.Names;
         gm.TempStorePosRot = new GameObject("TempStorePosRot").Transform;
         gm.OverTempPosRot = new GameObject("OverTempPosRot").Transform;

@@ -26,13 +26,17 @@ public static class RivalTemplates
         (new Color(0.55f, 0.2f, 0.8f), new Color(0.72f, 0.42f, 1f)),
     ];
 
-    /// <summary>The three rival templates: a green car, an orange motorbike and a purple car.</summary>
-    public static GameObject[] Create() =>
-    [
-        Fit(StarterVehicles.Car(), 0),
-        Fit(StarterVehicles.Motorbike(), 1),
-        Fit(StarterVehicles.Car(), 2),
-    ];
+    /// <summary>
+    /// The three rival templates for a player driving vehicle <paramref name="playerVehicle"/>: the
+    /// catalogue's three vehicles nearest it in price, painted green, orange and purple.
+    /// </summary>
+    public static GameObject[] Create(int playerVehicle)
+    {
+        var picks = VehicleCatalogue.Rivals(playerVehicle);
+        var rivals = new GameObject[picks.Length];
+        for (int i = 0; i < picks.Length; i++) rivals[i] = Fit(VehicleCatalogue.Template(picks[i]), i);
+        return rivals;
+    }
 
     /// <summary>Turns a player vehicle template into a rival of look <paramref name="look"/> (0–2).</summary>
     public static GameObject Fit(GameObject template, int look)
