@@ -49,7 +49,13 @@ public sealed class PauseSettings : Component
     public void TotalCheckSettings()
     {
         if (earningText != null) earningText.Value = Prefs.GetInt(PrefKeys.Earning).ToString("N0", CultureInfo.InvariantCulture);
-        if (Prefs.GetInt(PrefKeys.FirstRunSet) == 0) Prefs.SetInt(PrefKeys.Shadow, 1);
+        if (Prefs.GetInt(PrefKeys.FirstRunSet) == 0)
+        {
+            Prefs.SetInt(PrefKeys.Shadow, 1);
+            // A level reached before any menu (the tutorial on a first run) would otherwise play muted.
+            if (!Prefs.HasKey(PrefKeys.ClickChange)) Prefs.SetFloat(PrefKeys.ClickChange, 1f);
+            if (!Prefs.HasKey(PrefKeys.MusicChange)) Prefs.SetFloat(PrefKeys.MusicChange, 0.5f);
+        }
         gfxValue = tempValueofGraphics = graphicsFinal_Value = SettingsRules.Step(Prefs.GetInt(PrefKeys.Graphics));
         SetLeftRightButtonsOfGfx(gfxValue, 0, 2);
         ClickSoundsValue = SettingsRules.Volume(Prefs.GetFloat(PrefKeys.ClickChange));
@@ -124,6 +130,9 @@ public sealed class PauseSettings : Component
 
     private void ApplyVolumes()
     {
+        // The level's sound objects may be made after the pause panel.
+        ClickSoundAudioSource ??= Session.GameManager.instance?.ClickSound;
+        GameMusicAudioSource ??= Session.GameManager.instance?.GameMusic;
         SoundVolumes.SetSource(ClickSoundAudioSource, ClickSoundsValue);
         SoundVolumes.SetSource(GameMusicAudioSource, GameMusicValue);
         var v = SoundVolumes.Of(Runtime.Current!);

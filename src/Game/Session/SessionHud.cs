@@ -122,6 +122,7 @@ public static class SessionHud
         MakeButton(card.GameObject, "Resume", "RESUME", Good, gm.ResumeFun, Key.Enter).Rect.Place(UiAnchor.Top, 0f, 110f, 300f, 64f);
         MakeButton(card.GameObject, "Restart", "RESTART", Accent, gm.RestartFun, Key.R).Rect.Place(UiAnchor.Top, 0f, 190f, 300f, 64f);
         MakeButton(card.GameObject, "Menu", "MENU", Bad, gm.MenuFun, Key.M).Rect.Place(UiAnchor.Top, 0f, 270f, 300f, 64f);
+        Garage.PauseSettingsPanel.Build(dialog, gm.ClickSound, gm.GameMusic);
         dialog.SetActive(false);
         return dialog;
     }

@@ -1,0 +1,75 @@
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game.Garage;
+
+/// <summary>
+/// Adds the settings card to a level's pause dialog: the pause actions move left and the card with
+/// the volumes, graphics step, shadows and the links sits on the right.
+/// </summary>
+public static class PauseSettingsPanel
+{
+    public static PauseSettings Build(GameObject dialog, GameObject? clickSound, GameObject? music)
+    {
+        var actions = dialog.Transform.Find("Card")?.GameObject.GetComponent<UiRect>();
+        if (actions != null) actions.AnchoredPosition = new System.Numerics.Vector2(-250f, 0f);
+        var dialogRect = dialog.GetComponent<UiRect>()!;
+        var card = MenuUi.Panel(dialogRect, "SettingsCard", UiAnchor.Center, 230, 0, 470, 440, new Color(0.06f, 0.08f, 0.14f, 0.92f), 24f);
+        var p = new PauseSettings { ClickSoundAudioSource = clickSound, GameMusicAudioSource = music };
+        MenuUi.Caption(card, "Title", "SETTINGS", UiAnchor.Top, 0, 20, 400, 50, 34f, TextAlign.Center, MenuUi.Accent);
+        p.ClickSlider = Row(card, "Interface", "INTERFACE", 86);
+        p.GameMusicSlider = Row(card, "Music", "MUSIC", 142);
+
+        UiKit.Text(card, "QualityCaption", "QUALITY", UiAnchor.TopLeft, 28, 204, 140, 44, 18f, TextAlign.Left, MenuUi.Muted, true);
+        var left = MenuUi.Button(card, "GfxLeft", "←", UiAnchor.TopLeft, 170, 200, 50, 50, MenuUi.Steel, 26f);
+        var right = MenuUi.Button(card, "GfxRight", "→", UiAnchor.TopLeft, 392, 200, 50, 50, MenuUi.Steel, 26f);
+        var labels = new GameObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var t = UiKit.Text(card, "Step" + i, SettingsPanel.StepNames[i], UiAnchor.TopLeft, 222, 200, 168, 50, 22f, TextAlign.Center, MenuUi.Accent, true);
+            t.GameObject.SetActive(false);
+            labels[i] = t.GameObject;
+        }
+        p.leftGfxButton = left;
+        p.rightGfxButton = right;
+        p.GraphicStatus = labels;
+
+        UiKit.Text(card, "ShadowCaption", "SHADOWS", UiAnchor.TopLeft, 28, 266, 140, 44, 18f, TextAlign.Left, MenuUi.Muted, true);
+        var on = MenuUi.Button(card, "ShadowOn", "ON", UiAnchor.TopLeft, 170, 262, 130, 50, MenuUi.Steel, 20f);
+        var off = MenuUi.Button(card, "ShadowOff", "OFF", UiAnchor.TopLeft, 312, 262, 130, 50, MenuUi.Steel, 20f);
+        p.ShadowOnObj = on.GameObject;
+        p.ShadowOffObj = off.GameObject;
+        p.ShadowOnText = UiKit.Text(card, "ShadowOnText", "Shadows are on", UiAnchor.TopLeft, 170, 316, 272, 22, 15f, TextAlign.Left, MenuUi.Good).GameObject;
+        p.ShadowOffText = UiKit.Text(card, "ShadowOffText", "Shadows are off", UiAnchor.TopLeft, 170, 316, 272, 22, 15f, TextAlign.Left, MenuUi.Muted).GameObject;
+
+        var rate = MenuUi.Button(card, "RateUs", "RATE US", UiAnchor.Bottom, -148, -24, 130, 46, MenuUi.Steel, 17f);
+        var more = MenuUi.Button(card, "MoreApp", "MORE GAMES", UiAnchor.Bottom, 0, -24, 150, 46, MenuUi.Steel, 17f);
+        var privacy = MenuUi.Button(card, "Privacy", "PRIVACY", UiAnchor.Bottom, 148, -24, 130, 46, MenuUi.Steel, 17f);
+
+        var (policy, policyCard, _) = MenuUi.Dialog(dialogRect, "PrivacyPolicy", "PRIVACY POLICY",
+            "SkyRamps keeps your progress and settings on this computer. Open the full policy in your browser for the details.", 620, 320);
+        var open = MenuUi.Button(policyCard, "Open", "OPEN IN BROWSER", UiAnchor.Bottom, -120, -26, 240, 56, MenuUi.Steel, 20f);
+        var accept = MenuUi.Button(policyCard, "Accept", "OK", UiAnchor.Bottom, 140, -26, 200, 56, MenuUi.Accent, 22f);
+        p.PrivacyPolicy = policy;
+
+        // The component lives beside the dialog, so it loads the saved settings when the level starts.
+        var holder = new GameObject("PauseSettings");
+        holder.Transform.SetParent(dialog.Transform.Parent, false);
+        holder.AddComponent(p);
+        left.OnClick.AddListener(p.SetGfxLeft);
+        right.OnClick.AddListener(p.SetGfxRight);
+        on.OnClick.AddListener(p.ShadowOn);
+        off.OnClick.AddListener(p.ShadowOff);
+        rate.OnClick.AddListener(p.RateUsDialoge);
+        more.OnClick.AddListener(p.MoreApp);
+        privacy.OnClick.AddListener(p.PrivacyPolicyOpen);
+        open.OnClick.AddListener(p.VisitWeb);
+        accept.OnClick.AddListener(p.AcceptFunc);
+        return p;
+    }
+
+    private static Slider Row(Image card, string name, string caption, float y)
+    {
+        UiKit.Text(card, name + "Caption", caption, UiAnchor.TopLeft, 28, y, 140, 40, 18f, TextAlign.Left, MenuUi.Muted, true);
+        return UiKit.Slider(card, name + "Slider", UiAnchor.TopLeft, 170, y + 2, 272, 36);
+    }
+}

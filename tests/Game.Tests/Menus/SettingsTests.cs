@@ -1,0 +1,112 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Garage;
+using SkyRamps.Game.Progression;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.Game.Tests.Menus;
+
+public class SettingsTests
+{
+    private static GameSettingsManager OpenSettings(MenuFixture f)
+    {
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        f.Load(SceneNames.Garage);
+        MainMenuPanels.instance!.OpenSettingPanelVehicleSelection();
+        return GameSettingsManager.instance!;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MenuChangesAreLiveButStoredOnlyBySave(bool save)
+    {
+        using var f = new MenuFixture();
+        var m = OpenSettings(f);
+        var music = GameObject.Find("GameMusic")!.GetComponent<SoundCue>()!;
+        m.GameMusicSlider!.Value = 0.9f;
+        m.ClickSlider!.Value = 0.2f;
+        m.SetGfxRight();
+        m.ShadowOff();
+        Assert.Equal(0.9f, music.volume, 3);
+        Assert.Equal(0.9f, SoundVolumes.Of(f.Rt).Music, 3);
+        // The garage came first, so the graphics step starts at 0 with its key unwritten.
+        Assert.Equal(1, f.Device.QualityLevel);
+        Assert.False(f.Device.ShadowsEnabled);
+        Assert.Equal(0.5f, Prefs.GetFloat(PrefKeys.MusicChange));
+        if (save) m.SaveSettings();
+        else m.CancelSettings();
+        var expected = save ? (0.9f, 0.2f, 1, 0) : (0.5f, 1f, 0, 1);
+        Assert.Equal(expected, (Prefs.GetFloat(PrefKeys.MusicChange), Prefs.GetFloat(PrefKeys.ClickChange), Prefs.GetInt(PrefKeys.Graphics), Prefs.GetInt(PrefKeys.Shadow)));
+        Assert.Equal(expected.Item1, music.volume, 3);
+        Assert.Equal(expected.Item1, m.GameMusicSlider.Value, 3);
+        Assert.Equal(expected.Item3, f.Device.QualityLevel);
+        Assert.Equal(expected.Item4 == 1, f.Device.ShadowsEnabled);
+    }
+
+    [Fact]
+    public void GraphicsStepsStayWithinTheEndsAndKeepShadowsOff()
+    {
+        using var f = new MenuFixture();
+        var m = OpenSettings(f);
+        m.ShadowOff();
+        var seen = new List<(int Step, bool Left, bool Right, int Label)>();
+        foreach (int dir in new[] { -1, -1, -1, +1, +1, +1, +1 })
+        {
+            if (dir < 0 && m.leftGfxButton!.Interactable) m.SetGfxLeft();
+            if (dir > 0 && m.rightGfxButton!.Interactable) m.SetGfxRight();
+            int label = Array.FindIndex(m.GraphicStatus, g => g!.ActiveSelf);
+            seen.Add((m.tempValueofGraphics, m.leftGfxButton!.Interactable, m.rightGfxButton!.Interactable, label));
+            Assert.False(f.Device.ShadowsEnabled);
+        }
+        Assert.Equal([(0, false, true, 0), (0, false, true, 0), (0, false, true, 0), (1, true, true, 1), (2, true, false, 2), (2, true, false, 2), (2, true, false, 2)], seen);
+    }
+
+    [Fact]
+    public void ShadowButtonsShowTheStateAndOfferTheOther()
+    {
+        using var f = new MenuFixture();
+        var m = OpenSettings(f);
+        m.ShadowOff();
+        Assert.Equal((true, false, true, false), (m.ShadowOffText!.ActiveSelf, m.ShadowOnText!.ActiveSelf,
+            m.ShadowOnObj!.GetComponent<Button>()!.Interactable, m.ShadowOffObj!.GetComponent<Button>()!.Interactable));
+        m.ShadowOn();
+        Assert.Equal((false, true, false, true), (m.ShadowOffText.ActiveSelf, m.ShadowOnText.ActiveSelf,
+            m.ShadowOnObj.GetComponent<Button>()!.Interactable, m.ShadowOffObj.GetComponent<Button>()!.Interactable));
+    }
+
+    [Fact]
+    public void HostileStoredSettingsLoadAsSafeValues()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.FirstRunSet, 1);
+        Prefs.SetFloat(PrefKeys.MusicChange, float.NaN);
+        Prefs.SetFloat(PrefKeys.ClickChange, 7f);
+        Prefs.SetInt(PrefKeys.Graphics, 99);
+        var m = OpenSettings(f);
+        Assert.Equal((1f, 0f, 2), (m.ClickSoundsValue, m.GameMusicValue, m.gfxValue));
+        Assert.Equal(2, f.Device.QualityLevel);
+    }
+
+    [Fact]
+    public void ThePausePanelStoresEveryChangeAtOnce()
+    {
+        using var f = new MenuFixture(stubGameplay: false);
+        Prefs.SetInt(PrefKeys.FirstRunSet, 1);
+        Prefs.SetFloat(PrefKeys.MusicChange, 0.3f);
+        Prefs.SetFloat(PrefKeys.ClickChange, 0.8f);
+        Prefs.SetInt(PrefKeys.Graphics, 1);
+        Prefs.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
+        Prefs.SetInt(PrefKeys.LevelGT, 1);
+        f.Load(SceneNames.GamePlayGT, 3);
+        var p = PauseSettings.instance!;
+        // Loaded when the level starts, so the saved music plays from the first frame.
+        Assert.Equal(0.3f, GameManager.instance!.GameMusic!.GetComponent<SoundCue>()!.volume, 3);
+        p.GameMusicSlider!.Value = 0.7f;
+        p.SetGfxRight();
+        p.ShadowOff();
+        Assert.Equal((0.7f, 2, 0), (Prefs.GetFloat(PrefKeys.MusicChange), Prefs.GetInt(PrefKeys.Graphics), Prefs.GetInt(PrefKeys.Shadow)));
+        Assert.False(f.Device.ShadowsEnabled);
+        Assert.Equal(2, f.Device.QualityLevel);
+    }
+}
