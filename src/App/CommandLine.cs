@@ -41,6 +41,8 @@ public sealed class CommandLine
     /// <summary>Seed of the game's random numbers (rival, track pieces), for runs that must repeat; null draws one.</summary>
     public int? Seed { get; private set; }
 
+    public bool Version { get; private set; }
+
     /// <summary>Arguments after the flags, passed to a benchmark.</summary>
     public List<string> Rest { get; } = [];
 
@@ -61,6 +63,7 @@ public sealed class CommandLine
           --tool NAME [ARGS]           run a data tool (vehicle-stats, author-times, sounds)
           --audio-out FILE             headless: write everything the run sounded as a WAV file (up to 10 minutes)
           --seed N                     seed the game's random draws (rival, free-mode pieces)
+          --version                    print the version and exit
         """;
 
     public static CommandLine Parse(string[] args, out string? error)
@@ -83,6 +86,7 @@ public sealed class CommandLine
                 case "--autopilot": c.Autopilot = true; break;
                 case "--debug": c.Debug = true; break;
                 case "-h" or "--help": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 case "--data-dir":
                     c.DataDir = Next();
                     if (string.IsNullOrWhiteSpace(c.DataDir)) error = "--data-dir needs a folder";

@@ -20,8 +20,30 @@ public static class GameRunner
             return 2;
         }
         using var logFile = new LogFile(dataDir);
-        if (!cl.Headless) return WindowRun.Run(cl, dataDir);
+        Log.Info($"{Program.VersionText}, data folder {Log.Quote(dataDir, 400)}");
+        return Guarded(() => cl.Headless ? RunHeadless(cl, dataDir) : WindowRun.Run(cl, dataDir));
+    }
 
+    /// <summary>Exit code of a run ended by an exception nothing else caught.</summary>
+    public const int CrashExitCode = 70;
+
+    /// <summary>Runs <paramref name="run"/>; an exception that escapes it is logged with its stack (while the log file is still open) and ends the run with <see cref="CrashExitCode"/>.</summary>
+    public static int Guarded(Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Unhandled exception: {e}");
+            Console.Error.WriteLine($"SkyRamps stopped on an error: {e.GetType().Name}: {e.Message} (the log has the details)");
+            return CrashExitCode;
+        }
+    }
+
+    private static int RunHeadless(CommandLine cl, string dataDir)
+    {
         var platform = new HeadlessPlatform(dataDir);
         using var runtime = new Runtime(platform);
         if (!Prepare(runtime, cl, dataDir)) return 2;
@@ -71,7 +93,7 @@ public static class GameRunner
             foreach (var p in cl.Prefs)
             {
                 p.Apply(store);
-                Log.Info($"Preference {p.Key} = {p.Kind}:{p.Value}");
+                Log.Info($"Preference {Log.Quote(p.Key)} = {p.Kind}:{Log.Quote(p.Value)}");
             }
         });
         string first = cl.Scene ?? SceneNames.Splash;

@@ -18,10 +18,32 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (cl.Log) Log.AddSink(Console.WriteLine);
+        if (cl.Version)
+        {
+            Console.WriteLine(VersionText);
+            return 0;
+        }
+        // Whatever escapes on any thread reaches the log, stack and all, before the process ends.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
+        if (cl.Log) Log.AddSink(line => Console.WriteLine(LogFile.Stamp(line)));
         if (cl.Bench != null) return RunBench(cl);
         if (cl.Tool != null) return RunTool(cl);
         return GameRunner.Run(cl);
+    }
+
+    /// <summary>"SkyRamps 1.0.0 (.NET 10.0.1, linux-x64)".</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var asm = typeof(Program).Assembly;
+            string version = asm.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+                ?? asm.GetName().Version?.ToString() ?? "unknown";
+            int plus = version.IndexOf('+', StringComparison.Ordinal);
+            if (plus > 0) version = version[..plus];
+            return $"SkyRamps {version} (.NET {Environment.Version}, {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})";
+        }
     }
 
     private static int RunBench(CommandLine cl)

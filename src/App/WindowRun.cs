@@ -19,6 +19,12 @@ public static class WindowRun
 
     public static int Run(CommandLine cl, string dataDir)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine("SkyRamps: " + problem);
+            Log.Error("Window: " + problem);
+            return DisplayCheck.ExitCode;
+        }
         using var window = new RaylibWindow();
         try
         {
@@ -31,10 +37,12 @@ public static class WindowRun
         catch (Exception e)
         {
             Console.Error.WriteLine(e.Message);
-            return 4;
+            return DisplayCheck.ExitCode;
         }
 
-        using var platform = new RaylibPlatform(dataDir);
+        RaylibPlatform platform;
+        using (AudioNoise.Hush()) platform = new RaylibPlatform(dataDir);
+        using var _ = platform;
         int code;
         using (var runtime = new Runtime(platform))
         {
