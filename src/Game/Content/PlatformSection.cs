@@ -41,7 +41,7 @@ public static class PlatformSection
         path.Straight(at + link);
         foreach (var (from, to) in links)
             DeckBuilder.Sweep(mb, Run(path.Samples, from, to), deck, capStart: from > 0f, capEnd: to < at + link);
-        var style = deck with { Deck = TrackPalette.Platform, RailHeight = 0f };
+        var style = deck with { Deck = TrackPalette.Platform, RailHeight = 0f, LaneColor = TrackPalette.RailDark };
         for (int i = 0; i < platforms.Count; i++)
         {
             var holder = TrackBuilder.Child(go, "Platform", TrackBuilder.SampleAt(path.Samples, platforms[i]));

@@ -36,7 +36,7 @@ public static class TrackPalette
     public static readonly Color Boost = Color.FromHex("#FF6D00");
     public static readonly Color NoNitro = Color.FromHex("#C62828");
     public static readonly Color Star = Color.FromHex("#FFD600");
-    public static readonly Color Platform = Color.FromHex("#8E24AA");
+    public static readonly Color Platform = Color.FromHex("#FFB300");
     public static readonly Color Sky = Color.FromHex("#8EC9F2");
     public static readonly Color SkyImpossible = Color.FromHex("#F2B279");
     public static readonly Color SkyVexa = Color.FromHex("#A9D4E8");

@@ -112,6 +112,10 @@ public static class TrackSurroundings
     private static void Supports(Transform props, IReadOnlyList<PieceRecord> pieces)
     {
         var mb = new TrackMeshBuilder();
+        var decks = new List<(Vector3 Position, float HalfWidth)>();
+        foreach (var piece in pieces)
+            foreach (var d in piece.Decks)
+                foreach (var s in d) decks.Add((s.Position, piece.Width * 0.5f));
         float next = 0f;
         float travelled = 0f;
         foreach (var piece in pieces)
@@ -126,10 +130,12 @@ public static class TrackSurroundings
                     if (travelled < next) continue;
                     var s = d[i];
                     if (s.Up.Y < 0.95f) continue;
-                    next = travelled + 36f;
                     var top = s.Position - s.Up * 0.8f;
-                    var bottom = new Vector3(top.X, GroundY, top.Z);
                     float r = MathF.Min(1.1f, piece.Width * 0.12f + 0.3f);
+                    // Where the track passes underneath, a pillar would stand through it: the next sample may do.
+                    if (PassesBelow(decks, top, r)) continue;
+                    next = travelled + 36f;
+                    var bottom = new Vector3(top.X, GroundY, top.Z);
                     mb.Cylinder(bottom, top, r, 6, TrackPalette.Pillar, caps: false);
                     // A cross-beam square to the deck, hung low enough to stay under a banked deck's edge.
                     var across = Vector3.Normalize(new Vector3(s.Right.X, 0f, s.Right.Z));
@@ -144,6 +150,18 @@ public static class TrackSurroundings
         go.Transform.SetParent(props, false);
         var mesh = mb.ToMesh("Supports");
         PropFactory.Render(go, mesh);
+    }
+
+    /// <summary>Whether any deck runs under a pillar of <paramref name="radius"/> hanging from <paramref name="top"/>.</summary>
+    private static bool PassesBelow(List<(Vector3 Position, float HalfWidth)> decks, Vector3 top, float radius)
+    {
+        foreach (var (p, hw) in decks)
+        {
+            if (p.Y > top.Y - 3f) continue;
+            float dx = p.X - top.X, dz = p.Z - top.Z, reach = hw + radius + 1.5f;
+            if (dx * dx + dz * dz < reach * reach) return true;
+        }
+        return false;
     }
 
     private static void Ground(Transform props, (Vector3 Min, Vector3 Max) bounds)
