@@ -43,7 +43,11 @@ public class BannerNetworkAds : Component
         bool shown = o.Show(o.Network(0), HouseAdKind.Rewarded, r =>
         {
             if (r == HouseAdResult.Finished) HandleUserEarnedReward();
-            else Log.Info("Banner network: rewarded video closed before the end.");
+            else
+            {
+                Log.Info("Banner network: rewarded video closed before the end.");
+                OnRewardedComplete.Lost();
+            }
         });
         RequestRewardBasedVideo();
         return shown;

@@ -82,6 +82,21 @@ public class OnRewardedComplete : Component
         Prefs.SetInt(PrefKeys.FreeCash, 0);
     }
 
+    /// <summary>
+    /// A rewarded video ended without its reward (skipped or closed early). The request it was
+    /// armed for is dropped, or a later video would pay this stale reward; a live results
+    /// screen hears of it. The continue after a crash keeps its own flag: the respawn panel
+    /// runs its countdown and gives up on it itself, and its button arms a new request.
+    /// </summary>
+    public static void Lost()
+    {
+        foreach (var key in _resultsFlags) Prefs.SetInt(key, 0);
+        if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.VideoEndedWithoutReward();
+    }
+
+    private static readonly string[] _resultsFlags =
+        [PrefKeys.FreeCash, PrefKeys.MissionCompletDouble, PrefKeys.MissionCompletCar, PrefKeys.Ad3Times, PrefKeys.DoubleDailyReward];
+
     public void CallToObj()
     {
         if (LiveInstance.IsLive(GameManager.instance)) GameManager.instance.TriggerON();

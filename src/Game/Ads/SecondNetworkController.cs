@@ -50,6 +50,7 @@ public class SecondNetworkController : Component
     {
         if (!text.Contains(RewardApproved, StringComparison.Ordinal))
         {
+            if (text.Contains("CLOSED", StringComparison.Ordinal)) OnRewardedComplete.Lost();
             if (Overlay is { } loader) loader.Network(1).Load(HouseAdKind.Rewarded, loader.Random);
             return;
         }

@@ -69,6 +69,7 @@ public class VideoNetworkAds : Component
         else
         {
             Log.Info($"Video network: '{placementId}' ended {result}; no reward.");
+            OnRewardedComplete.Lost();
         }
     }
 

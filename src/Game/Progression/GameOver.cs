@@ -1,15 +1,122 @@
+using System.Globalization;
 using SkyRamps.Engine;
 using SkyRamps.Game.Ads;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Session;
 
 namespace SkyRamps.Game.Progression;
 
-public class GameOver : Component
+/// <summary>
+/// The results screen: reads the outcome a level left in the save, shows the matching panel,
+/// counts the earnings up into the wallet, offers the double-earnings video, unlocks the next
+/// level and leads on. The counting sequence, the way out and the vehicle offer live in the
+/// other parts of this class.
+/// </summary>
+public partial class GameOver : Component
 {
     [ThreadStatic] public static GameOver? instance;
 
+    public Texture2D?[] Flags = [];
+    public GameObject? MultiplayerDialoge;
+    public GameObject? victory;
+    public GameObject? Defeat;
+    public GameObject? TimeUp;
+    public Text? PlayerNameText;
+    public Text? RivalNameText;
+    public Image? PlayerFlag;
+    public Image? RivalFlag;
+    public Text? EndEarningTxt;
+    public GameObject? AchievementUnlocked;
+    public GameObject? SinglePlayerDialoge;
+    public GameObject? Nextbtn;
+    public GameObject? RestartBtn;
+    public GameObject? HomeBtn;
+    public Transform? RestartPos;
+    public Transform? HomePos;
+    public Text? DoubleRewardText;
+    public GameObject? WatchAdBtn;
+    public GameObject? CollectBtn;
+    public float EndEarnLast;
+    public float EndEarnNew;
+    public float TotalEarningInLevel;
+    public float SimpleLevelEarn;
+    public float TimeLevelEarn;
+    public float TimeReward;
+    public float mytime;
+    public int tempearnspeed;
+    public int totalStarsCollected;
+    public int TotalEarnCalculate;
+    public int LevelEarn;
+    public int timerew;
+    public Text? Net_Earningtext;
+    public Text? Simple_EarninText;
+    public Text? Time_EarningText;
+    public Text? TotalEarningText;
+    public GameObject? LevelCompleteDialoge;
+    public GameObject? LevelFailedDialoge;
+    public GameObject? TimesUpDialoge;
+    public Texture2D? LooserSprite;
+    public Image? EarnImage;
+    public Image? TimeImage;
+    public Image? NetImage;
+    public GameObject? DoubleEarnScren;
+    public GameObject? CarTryScreen;
+    public Transform? SetPositionRotation;
+    public GameObject? car;
+    public GameObject? Camera;
+    public GameObject? Loading;
+    public GameObject? coinBurst;
+    public GameObject? Stars;
+    public GameObject? starsStatic;
+    public Texture2D? StarSprite;
+    public string[] ModesName = [.. PrefKeys.MissionModeNames];
+    public GameObject? ClickSound;
+    public GameObject?[] Vehicles = [];
+    public int RandomCarNo;
+    public int lockedCars;
+    public int selectedCarNo;
+    public int AdCounter;
+    public bool isFail;
+
+    /// <summary>Says why a video button did nothing ("no video available").</summary>
+    public Text? NoVideoText;
+
+    /// <summary>The results camera's field of view while the offered vehicle is on show.</summary>
+    public const float OfferFieldOfView = 40f;
+
+    private static readonly string[] _gameplayScenes = [SceneNames.GamePlayImpossible, SceneNames.GamePlayGT, SceneNames.GamePlayVexa];
+    private static readonly string[] _failedEvents = ["GameFailedInImpossibleMission_", "GameFailedInGTMission_", "GameFailedInVexaMission_"];
+    private static readonly string[] _timeUpEvents = ["TimeUpInImpossibleMission_", "TimeUpInGTMission_", "TimeUpInVexaMission_"];
+    private static readonly string[] _completeEvents = ["GameCompleteInImpossibleMission_", "GameCompleteGTMission_", "GameCompleteInVexaMission_"];
+    private static readonly string[] _raceFinishedEvents = ["GameCompleteMultiplayerImpossible", "GameCompleteMultiplayerGT", "GameCompleteMultiplayerVexa"];
+    private static readonly string[] _raceNotFinishedEvents = ["GameFailMultiplayerImpossible", "GameFailMultiplayerGT", "GameFailMultiplayerVexa"];
+
     protected override void Awake()
     {
+        Prefs.SetInt(PrefKeys.RespawnAd, 0);
+        Prefs.SetInt(PrefKeys.FromGameOver, 0);
+        Prefs.SetInt(PrefKeys.ForGarage, 0);
+        Prefs.SetInt(PrefKeys.ForMode, 0);
+
+        Remote?.HideBanner();
+        Remote?.gameOverScreenAds();
+
         if (!LiveInstance.IsLive(instance)) instance = this;
+
+        PrepareOffer();
+
+        var rt = GameObject.Runtime;
+        if (rt != null)
+        {
+            rt.Platform.Audio.MasterVolume = 1f;
+            rt.Platform.Device.SleepTimeout = -1;
+        }
+        Time.TimeScale = 1f;
+        SoundCue.SetVolume(ClickSound, Prefs.GetFloat(PrefKeys.ClickSound));
+        int shadow = Prefs.GetInt(PrefKeys.Shadow);
+        if (rt != null && (shadow == 0 || shadow == 1)) rt.Platform.Device.ShadowsEnabled = shadow == 1;
+
+        PreferncesCheck();
     }
 
     protected override void OnDestroy()
@@ -17,15 +124,196 @@ public class GameOver : Component
         if (instance == this) instance = null;
     }
 
-    public void CounterAfterDoubleEarn()
+    public void PreferncesCheck()
     {
+        SetText(TotalEarningText, Prefs.GetInt(PrefKeys.Earning));
+        totalStarsCollected = Prefs.GetInt(PrefKeys.StarsCollected);
+        if (totalStarsCollected is < 0 or > 3)
+        {
+            Log.Warn($"Results: stars {totalStarsCollected} out of range; shown as {Math.Clamp(totalStarsCollected, 0, 3)}.");
+            totalStarsCollected = Math.Clamp(totalStarsCollected, 0, 3);
+        }
+        LevelEarn = Prefs.GetInt(PrefKeys.TotalEarnInLevel);
+        if (LevelEarn < 0)
+        {
+            Log.Warn($"Results: level earnings {LevelEarn} below zero; counted as 0.");
+            LevelEarn = 0;
+        }
+        tempearnspeed = Earnings.Multiply(Prefs.GetInt(PrefKeys.TempEarnSpeed), 2);
+        mytime = Prefs.GetFloat(PrefKeys.RemainingTime);
     }
 
-    public void CallToGetCar()
+    protected override void Start()
     {
+        switch (Prefs.GetInt(PrefKeys.IsMultiplayer))
+        {
+            case 0:
+                StartSingle();
+                break;
+            case 1:
+                StartRace();
+                break;
+        }
     }
 
-    public void CounterCar()
+    private void StartSingle()
     {
+        SinglePlayerDialoge?.SetActive(true);
+        switch (Prefs.GetString(PrefKeys.GameStatus))
+        {
+            case PrefKeys.StatusComplete:
+                Remote?.LogCustomEvent("GameComplete");
+                UnlockNewLevels();
+                Prefs.SetInt(PrefKeys.IsCompleteGameFull, 1);
+                break;
+            case PrefKeys.StatusFail:
+                Remote?.LogCustomEvent("GameFailed");
+                FailurePresentation(LevelFailedDialoge, _failedEvents);
+                break;
+            case PrefKeys.StatusTimeUp:
+                FailurePresentation(TimesUpDialoge, _timeUpEvents);
+                break;
+        }
+    }
+
+    private void FailurePresentation(GameObject? panel, string[] events)
+    {
+        isFail = true;
+        foreach (var icon in new[] { EarnImage, TimeImage, NetImage })
+            if (icon != null && LooserSprite != null) icon.Sprite = LooserSprite;
+        panel?.SetActive(true);
+        Stars?.SetActive(true);
+        Prefs.SetInt(PrefKeys.IsCompleteGameFull, 0);
+        int mode = ModeIndex;
+        if (mode >= 0) Remote?.LogCustomEvent(events[mode] + LevelNumberText);
+        MoveTo(RestartBtn, RestartPos);
+        MoveTo(HomeBtn, HomePos);
+    }
+
+    // ---- Race result -----------------------------------------------------------------------
+
+    private void StartRace()
+    {
+        if (PlayerFlag != null) PlayerFlag.Sprite = FlagOf(Prefs.GetInt(PrefKeys.SelectedFlagID));
+        if (RivalFlag != null) RivalFlag.Sprite = FlagOf(Prefs.GetInt(PrefKeys.RivalFlag));
+        if (PlayerNameText != null) PlayerNameText.Value = DisplayName(Prefs.GetString(PrefKeys.PlayerName), "YOU");
+        if (RivalNameText != null) RivalNameText.Value = DisplayName(Prefs.GetString(PrefKeys.RivalName), "RIVAL");
+        MultiplayerDialoge?.SetActive(true);
+
+        TotalEarnCalculate = LevelEarn;
+        tempearnspeed = Earnings.Multiply(Prefs.GetInt(PrefKeys.TempEarnSpeed), 2);
+
+        var result = RaceResult.Decide(
+            Prefs.GetInt(PrefKeys.IsGameCompleteMultiplayer), Prefs.GetInt(PrefKeys.Victory), Prefs.GetInt(PrefKeys.MultiTimeUp));
+        if (result.IsCompleteGameFull is int full) Prefs.SetInt(PrefKeys.IsCompleteGameFull, full);
+        int mode = ModeIndex;
+        if (result.PlayerFinished is bool finished && mode >= 0)
+            Remote?.LogCustomEvent((finished ? _raceFinishedEvents : _raceNotFinishedEvents)[mode]);
+        switch (result.Banner)
+        {
+            case RaceBanner.Victory:
+                Invoke(nameof(victoryFunc), 1f);
+                break;
+            case RaceBanner.Defeat:
+                Invoke(nameof(DefeateFunc), 1f);
+                break;
+            case RaceBanner.TimeUp:
+                Invoke(nameof(DefeateFuncTimeUp), 1f);
+                break;
+        }
+    }
+
+    public void victoryFunc()
+    {
+        victory?.SetActive(true);
+        Ticking(EndEarningTxt, true);
+        StartCoroutine(WaitForFinalMultiplayer());
+    }
+
+    public void DefeateFunc()
+    {
+        Defeat?.SetActive(true);
+        Ticking(EndEarningTxt, false);
+        StartCoroutine(WaitForFinalMultiplayer());
+    }
+
+    public void DefeateFuncTimeUp()
+    {
+        TimeUp?.SetActive(true);
+        Ticking(EndEarningTxt, false);
+        StartCoroutine(WaitForFinalMultiplayer());
+    }
+
+    /// <summary>The flag picture for a flag number; out-of-range numbers show the first one.</summary>
+    private Texture2D? FlagOf(int id)
+    {
+        if (Flags.Length == 0) return null;
+        if ((uint)id >= (uint)Flags.Length)
+        {
+            Log.Warn($"Results: flag {id} out of range; showing flag 0.");
+            id = 0;
+        }
+        return Flags[id];
+    }
+
+    /// <summary>Upper-cased and bounded, so a hostile save cannot flood the panel.</summary>
+    private static string DisplayName(string name, string fallback)
+    {
+        name = name.Trim();
+        if (name.Length == 0) return fallback;
+        if (name.Length > 16) name = name[..16];
+        return name.ToUpperInvariant();
+    }
+
+    // ---- Helpers shared by the parts of the screen ------------------------------------------
+
+    /// <summary>0 Impossible, 1 GT, 2 Vexa, by comparing "ModeName" with <see cref="ModesName"/> in order; -1 for none.</summary>
+    internal int ModeIndex
+    {
+        get
+        {
+            string mode = Prefs.GetString(PrefKeys.ModeName);
+            for (int i = 0; i < ModesName.Length && i < 3; i++)
+                if (mode == ModesName[i]) return i;
+            return -1;
+        }
+    }
+
+    internal static string GameplaySceneOf(int modeIndex) => _gameplayScenes[modeIndex];
+
+    private static string LevelNumberText => Prefs.GetInt(PrefKeys.LevelNoGamePlay).ToString(CultureInfo.InvariantCulture);
+
+    internal static RemoteValues? Remote => LiveInstance.IsLive(RemoteValues.Instance) ? RemoteValues.Instance : null;
+
+    private static void MoveTo(GameObject? obj, Transform? to)
+    {
+        if (obj == null || to == null) return;
+        var rect = obj.GetComponent<UiRect>();
+        var target = to.GameObject.GetComponent<UiRect>();
+        if (rect != null && target != null)
+        {
+            rect.AnchorMin = target.AnchorMin;
+            rect.AnchorMax = target.AnchorMax;
+            rect.Pivot = target.Pivot;
+            rect.AnchoredPosition = target.AnchoredPosition;
+        }
+        else
+        {
+            obj.Transform.Position = to.Position;
+        }
+    }
+
+    private static void SetText(Text? text, int value)
+    {
+        if (text != null) text.Value = value.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A counter's ticking sound: a cue on the text that plays while enabled.</summary>
+    private static void Ticking(Text? text, bool on)
+    {
+        var cue = text?.GetComponent<SoundCue>();
+        if (cue == null) return;
+        if (on && !cue.Enabled) cue.Play();
+        cue.Enabled = on;
     }
 }

@@ -1,0 +1,312 @@
+using System.Collections;
+using System.Globalization;
+using SkyRamps.Engine;
+using SkyRamps.Game.Ads;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.Game.Progression;
+
+public partial class GameOver
+{
+    /// <summary>Wallet counters still running; <see cref="BtnStatus"/> runs as each arrives.</summary>
+    private int _walletCounters;
+
+    /// <summary>The level total has been paid into the wallet on this visit.</summary>
+    private bool _banked;
+
+    /// <summary>Raised when a video button was pressed and no video could play.</summary>
+    public int NoVideoNotices { get; private set; }
+
+    /// <summary>Times <see cref="BtnStatus"/> has run on this visit.</summary>
+    public int BtnStatusRuns { get; private set; }
+
+    /// <summary>Starts the single-level count: base, time and net counters, then banking.</summary>
+    public void CalculateEarning()
+    {
+        Prefs.SetInt(PrefKeys.LastStoredEar, Prefs.GetInt(PrefKeys.Earning));
+        SetText(TotalEarningText, Prefs.GetInt(PrefKeys.LastStoredEar));
+        TimeReward = 2f * mytime;
+        CalculateEarningMechanism();
+        Ticking(Simple_EarninText, true);
+        StartCoroutine(WaitForSimpleCounter());
+    }
+
+    public void CalculateEarningMechanism()
+    {
+        timerew = Earnings.TimeBonus(mytime);
+        TotalEarnCalculate = Earnings.LevelTotal(LevelEarn, totalStarsCollected, mytime);
+        Prefs.SetInt(PrefKeys.NewEarnComplete, TotalEarnCalculate);
+        EndEarnLast = Prefs.GetInt(PrefKeys.LastStoredEar);
+        EndEarnNew = Prefs.GetInt(PrefKeys.Earning);
+    }
+
+    public IEnumerator WaitForSimpleCounter()
+    {
+        yield return Count(() => SimpleLevelEarn, v => SimpleLevelEarn = v, LevelEarn, Simple_EarninText);
+        Ticking(Simple_EarninText, false);
+        Ticking(Time_EarningText, true);
+        StartCoroutine(WaitForTimeCounter());
+    }
+
+    public IEnumerator WaitForTimeCounter()
+    {
+        yield return Count(() => TimeLevelEarn, v => TimeLevelEarn = v, timerew, Time_EarningText);
+        Ticking(Time_EarningText, false);
+        Ticking(Net_Earningtext, true);
+        StartCoroutine(WaitForFinalCounter());
+    }
+
+    public IEnumerator WaitForFinalCounter()
+    {
+        yield return Count(() => TotalEarningInLevel, v => TotalEarningInLevel = v, TotalEarnCalculate, Net_Earningtext);
+        SetPlain(Time_EarningText, 0);
+        SetPlain(Simple_EarninText, 0);
+        Ticking(Net_Earningtext, false);
+        StartCoroutine(waitforDoubleCash());
+    }
+
+    public IEnumerator waitforDoubleCash()
+    {
+        yield return new WaitForSecondsRealtime(0.25f);
+        SetPlain(DoubleRewardText, Earnings.VideoBonus(Earnings.Shown(TotalEarningInLevel)));
+        Stars?.SetActive(false);
+        ShowStarRow();
+        coinBurst?.SetActive(true);
+        NoThankxComplete();
+        DoubleEarnScren?.SetActive(true);
+        StartCoroutine(WaitForEndCounter());
+    }
+
+    /// <summary>The wallet counter: the amount still flowing and the wallet, until they meet.</summary>
+    public IEnumerator WaitForEndCounter()
+    {
+        _walletCounters++;
+        while (EndEarnLast < EndEarnNew)
+        {
+            float speed = Earnings.CountSpeed(tempearnspeed, EndEarnNew - EndEarnLast);
+            EndEarnLast = Math.Clamp(EndEarnLast + Time.DeltaTime * speed, 0f, EndEarnNew);
+            SetPlain(Net_Earningtext, Earnings.Shown(EndEarnNew - EndEarnLast));
+            SetText(TotalEarningText, Earnings.Shown(EndEarnLast));
+            if (_walletTick++ % 4 == 0) SoundCue.Play(TotalEarningText?.GameObject);
+            if (EndEarnLast < EndEarnNew) yield return null;
+        }
+        SetText(TotalEarningText, Earnings.Shown(EndEarnNew));
+        _walletCounters--;
+        coinBurst?.SetActive(false);
+        SetPlain(Net_Earningtext, 0);
+        BtnStatus();
+    }
+
+    private int _walletTick;
+
+    /// <summary>Pays the level total into the wallet and aims the wallet counter at the new balance.</summary>
+    public void NoThankxComplete()
+    {
+        int earning = Earnings.Add(Prefs.GetInt(PrefKeys.Earning), TotalEarnCalculate);
+        Prefs.SetInt(PrefKeys.Earning, earning);
+        EndEarnNew = earning;
+        _banked = true;
+    }
+
+    // ---- Double earnings -------------------------------------------------------------------
+
+    /// <summary>The watch-video button of the double-earnings offer.</summary>
+    public void DoubleCashAd()
+    {
+        // Without a network no video can play; paying the total again here would be free coins on every press.
+        if (!NetworkReachable)
+        {
+            SayNoVideo();
+            return;
+        }
+        Prefs.SetInt(PrefKeys.MissionCompletDouble, 1);
+        SetInteractable(WatchAdBtn, false);
+        Remote?.ShowRwardedVideo();
+        if (NoVideoShown) VideoEndedWithoutReward();
+    }
+
+    /// <summary>The double-earnings video paid out: count the wallet on to the new balance, faster.</summary>
+    public void CounterAfterDoubleEarn()
+    {
+        tempearnspeed = Earnings.Multiply(Prefs.GetInt(PrefKeys.TempEarnSpeed), 16);
+        EndEarnNew = Prefs.GetInt(PrefKeys.UpdatedEarning);
+        CollectBtn?.SetActive(false);
+        coinBurst?.SetActive(true);
+        SoundCue.Play(ClickSound);
+        StartCoroutine(WaitForEndCounter());
+    }
+
+    /// <summary>The collect button: the offer is declined and the wallet count hurries on.</summary>
+    public void CollectEarning()
+    {
+        CollectBtn?.SetActive(false);
+        coinBurst?.SetActive(true);
+        SetInteractable(WatchAdBtn, false);
+        SoundCue.Play(ClickSound);
+        StartCoroutine(WaitForEndCounter());
+    }
+
+    public IEnumerator waitforCollect()
+    {
+        yield return new WaitForSecondsRealtime(2f);
+        if (!_buttonsShown) CollectBtn?.SetActive(true);
+        FocusFirst(CollectBtn);
+    }
+
+    /// <summary>
+    /// A rewarded video asked for here ended without its reward (skipped, failed, none to show):
+    /// the request is dropped so that no later video pays it, and the buttons can be tried again.
+    /// </summary>
+    public void VideoEndedWithoutReward()
+    {
+        foreach (var key in new[] { PrefKeys.FreeCash, PrefKeys.MissionCompletDouble, PrefKeys.MissionCompletCar, PrefKeys.Ad3Times })
+            Prefs.SetInt(key, 0);
+        if (DoubleEarnScren != null && DoubleEarnScren.ActiveSelf) SetInteractable(WatchAdBtn, true);
+        SetOfferVideoButtonsInteractable();
+        SayNoVideo();
+    }
+
+    private void SayNoVideo()
+    {
+        NoVideoNotices++;
+        if (NoVideoText == null) return;
+        NoVideoText.GameObject.SetActive(true);
+        CancelInvoke(nameof(HideNoVideo));
+        Invoke(nameof(HideNoVideo), 2.5f);
+    }
+
+    public void HideNoVideo() => NoVideoText?.GameObject.SetActive(false);
+
+    // ---- End of the sequence ---------------------------------------------------------------
+
+    private bool _buttonsShown;
+
+    /// <summary>The count is over: the navigation buttons, the race notice and the vehicle offer.</summary>
+    public void BtnStatus()
+    {
+        BtnStatusRuns++;
+        _buttonsShown = true;
+        CollectBtn?.SetActive(false);
+        RestartBtn?.SetActive(true);
+        HomeBtn?.SetActive(true);
+        Nextbtn?.SetActive(true);
+        MoreButtons?.SetActive(true);
+
+        AnnounceRaces();
+        if (!(AchievementUnlocked?.ActiveSelf ?? false) && isFail) Nextbtn?.SetActive(false);
+
+        if (Camera != null && SetPositionRotation != null)
+        {
+            Camera.Transform.SetPositionAndRotation(SetPositionRotation.Position, SetPositionRotation.Rotation);
+            var cam = Camera.GetComponent<Engine.Camera>();
+            if (cam != null) cam.FieldOfView = OfferFieldOfView;
+        }
+        PlayPanelAnimation();
+        DoubleEarnScren?.SetActive(false);
+        CarTryScreen?.SetActive(true);
+        car?.SetActive(true);
+        FocusFirst(AchievementUnlocked is { ActiveSelf: true } ? AchievementUnlocked : Nextbtn is { ActiveSelf: true } ? Nextbtn : RestartBtn);
+    }
+
+    /// <summary>The button of the race-unlocked notice.</summary>
+    public void submitAchievement()
+    {
+        AchievementUnlocked?.SetActive(false);
+        if (isFail) Nextbtn?.SetActive(false);
+        FocusFirst(Nextbtn is { ActiveSelf: true } ? Nextbtn : RestartBtn);
+    }
+
+    /// <summary>Races of the mode open once level 4 is unlocked; the notice is shown once per mode.</summary>
+    private void AnnounceRaces()
+    {
+        int mode = ModeIndex;
+        if (mode < 0) return;
+        string unlockedKey = PrefKeys.UnlockedLevelKey(mode)!;
+        string shownKey = PrefKeys.MultiplayerKey(mode)!;
+        if (Prefs.GetInt(unlockedKey) > 3 && Prefs.GetInt(shownKey) == 0)
+        {
+            AchievementUnlocked?.SetActive(true);
+            Prefs.SetInt(shownKey, 1);
+        }
+    }
+
+    private void ShowStarRow()
+    {
+        if (starsStatic == null) return;
+        starsStatic.SetActive(true);
+        int n = Math.Min(totalStarsCollected, starsStatic.Transform.ChildCount);
+        for (int i = 0; i < n; i++)
+        {
+            var img = starsStatic.Transform.GetChild(i).GameObject.GetComponent<Image>();
+            if (img != null && StarSprite != null) img.Sprite = StarSprite;
+            if (img != null) img.Color = Color.White;
+            var land = starsStatic.Transform.GetChild(i).GameObject.GetComponent<Effects.StarLanding>();
+            land?.Land(i * 0.22f);
+        }
+    }
+
+    private void PlayPanelAnimation()
+    {
+        if (SinglePlayerDialoge == null || SinglePlayerDialoge.Transform.ChildCount == 0) return;
+        var panel = SinglePlayerDialoge.Transform.GetChild(0).GameObject;
+        panel.Transform.LocalScale = new System.Numerics.Vector3(0.96f);
+        Tween.Scale(panel, System.Numerics.Vector3.One, 0.25f).SetEase(Ease.OutBack).SetUnscaled();
+    }
+
+    // ---- Race count ------------------------------------------------------------------------
+
+    public IEnumerator WaitForFinalMultiplayer()
+    {
+        yield return Count(() => TotalEarningInLevel, v => TotalEarningInLevel = v, TotalEarnCalculate, EndEarningTxt);
+        Ticking(EndEarningTxt, false);
+        if (_banked) yield break;
+        int earning = Earnings.Add(Prefs.GetInt(PrefKeys.Earning), TotalEarnCalculate);
+        Prefs.SetInt(PrefKeys.Earning, earning);
+        _banked = true;
+        SetText(TotalEarningText, earning);
+        ShowRaceButtons();
+    }
+
+    // ---- Counter mechanics -----------------------------------------------------------------
+
+    /// <summary>Moves a value up to its target once per frame, showing it; returns at arrival.</summary>
+    private IEnumerator Count(Func<float> get, Action<float> set, float target, Text? shown)
+    {
+        float speed = Earnings.CountSpeed(tempearnspeed, target);
+        int lastShown = int.MinValue;
+        while (get() < target)
+        {
+            set(Earnings.Step(get(), target, Time.DeltaTime, speed));
+            int now = Earnings.Shown(get());
+            SetPlain(shown, now);
+            if (now / 25 != lastShown / 25) SoundCue.Play(shown?.GameObject);
+            lastShown = now;
+            if (get() < target) yield return null;
+        }
+        SetPlain(shown, Earnings.Shown(target));
+    }
+
+    private static void SetPlain(Text? text, int value)
+    {
+        if (text != null) text.Value = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void SetInteractable(GameObject? obj, bool on)
+    {
+        var s = obj?.GetComponent<Selectable>();
+        if (s != null) s.Interactable = on;
+    }
+
+    private void FocusFirst(GameObject? obj)
+    {
+        var s = obj?.GetComponent<Selectable>() ?? obj?.GetComponentInChildren<Selectable>();
+        if (s == null || !s.GameObject.ActiveInHierarchy) return;
+        GameObject.Runtime?.GetSystem<UiSystem>()?.SetFocus(s);
+    }
+
+    private bool NetworkReachable => GameObject.Runtime?.Platform.Device.IsNetworkReachable ?? false;
+
+    /// <summary>The video request just made found no network able to show one.</summary>
+    private static bool NoVideoShown => !LiveInstance.IsLive(AdsLoader.instance) || AdsLoader.instance.isNoAdAvailable;
+}

@@ -1,0 +1,215 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Progression;
+
+public partial class GameOver
+{
+    /// <summary>The race dialog's buttons, shown once the race earnings are banked.</summary>
+    public GameObject? RaceButtons;
+
+    /// <summary>Next on the race dialog; it takes the focus so that Enter goes on.</summary>
+    public GameObject? RaceNextBtn;
+
+    /// <summary>The secondary ways out (levels, garage, modes), shown with the navigation buttons.</summary>
+    public GameObject? MoreButtons;
+
+    /// <summary>The scene load a leaving operation started, for the loading overlay's bar.</summary>
+    public AsyncLoad? CurrentLoad { get; private set; }
+
+    /// <summary>Shows the completion panel, sends the completion event and unlocks the next level after the frontier.</summary>
+    public void UnlockNewLevels()
+    {
+        LevelCompleteDialoge?.SetActive(true);
+        int mode = ModeIndex;
+        if (mode >= 0)
+        {
+            Remote?.LogCustomEvent(_completeEvents[mode] + LevelNumberText);
+            string unlockedKey = PrefKeys.UnlockedLevelKey(mode)!;
+            int frontier = Prefs.GetInt(unlockedKey);
+            if (frontier == Prefs.GetInt(PrefKeys.LevelKey(mode)!)) Prefs.SetInt(unlockedKey, Earnings.Add(frontier, 1));
+        }
+        Stars?.SetActive(true);
+    }
+
+    // ---- Leaving the results screen ----------------------------------------------------------
+
+    public void Restart()
+    {
+        Remote?.gameOverRestartAds();
+        Remote?.LogCustomEvent(Prefs.GetInt(PrefKeys.IsCompleteGameFull) == 1
+            ? "RestartMissionFromGameOverAfterGameComplete"
+            : "RestartMissionFromGameOverAfterGameFail");
+        Prefs.SetInt(PrefKeys.FreeCash, 0);
+        TrialBookkeeping();
+        int mode = ModeIndex;
+        if (mode >= 0) LoadScene(GameplaySceneOf(mode), setVolume: false);
+    }
+
+    public void NextBtnFun()
+    {
+        Remote?.LogCustomEvent("NextMissionFromGameOver");
+        Remote?.gameOverNextAds();
+        SetListenerVolume();
+        Time.TimeScale = 1f;
+        switch (Prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame))
+        {
+            case 1:
+                int mode = ModeIndex;
+                if (mode < 0) break;
+                string levelKey = PrefKeys.LevelKey(mode)!;
+                int level = Prefs.GetInt(levelKey);
+                if (level < 20)
+                {
+                    Prefs.SetInt(levelKey, level + 1);
+                    LoadScene(GameplaySceneOf(mode));
+                }
+                else
+                {
+                    LoadScene(SceneNames.Garage);
+                }
+                break;
+            case 0:
+                MechanizmForMissions();
+                break;
+        }
+        TrialBookkeeping();
+    }
+
+    /// <summary>The guided start: GT 1, then Vexa 1, then Impossible 1, then the hub.</summary>
+    public void MechanizmForMissions()
+    {
+        switch (ModeIndex)
+        {
+            case 1:
+                Prefs.SetInt(PrefKeys.UnlockedLevelVexa, 1);
+                Prefs.SetInt(PrefKeys.LevelVexa, 1);
+                Prefs.SetString(PrefKeys.ModeName, PrefKeys.VexaMode);
+                LoadScene(SceneNames.GamePlayVexa);
+                break;
+            case 0:
+                Time.TimeScale = 1f;
+                Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+                GoToMode();
+                break;
+            case 2:
+                Prefs.SetInt(PrefKeys.UnlockedLevelImpossible, 1);
+                Prefs.SetInt(PrefKeys.LevelImpossible, 1);
+                Prefs.SetString(PrefKeys.ModeName, PrefKeys.ImpossibleMode);
+                LoadScene(SceneNames.GamePlayImpossible);
+                break;
+        }
+    }
+
+    /// <summary>To the vehicle garage.</summary>
+    public void GoToGarage()
+    {
+        Remote?.gameOverHomeAds();
+        Remote?.LogCustomEvent("GoToGarageFromGameOver");
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.ForGarage, 1);
+        // The level total is paid once per visit; the count has already paid it when this button shows.
+        if (!_banked) NoThankxComplete();
+        TrialBookkeeping();
+        LoadScene(SceneNames.Garage);
+    }
+
+    /// <summary>To the hub.</summary>
+    public void GoToMode()
+    {
+        Remote?.gameOverHomeAds();
+        Remote?.LogCustomEvent("GoToModeSelectionFromGameOver");
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.ForMode, 1);
+        TrialBookkeeping();
+        LoadScene(SceneNames.Garage);
+    }
+
+    /// <summary>To the menu, which opens on its main panel.</summary>
+    public void Garage()
+    {
+        Remote?.gameOverHomeAds();
+        Remote?.LogCustomEvent(Prefs.GetInt(PrefKeys.IsCompleteGameFull) == 1
+            ? "GoToGarageFromGameOverAfterGameComplete"
+            : "GoToGarageFromGameOverAfterGameFail");
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        TrialBookkeeping();
+        LoadScene(SceneNames.Garage);
+    }
+
+    /// <summary>Next on the race dialog: back to the hub.</summary>
+    public void NextMultiplayer()
+    {
+        Prefs.SetInt(PrefKeys.FromGameOver, 1);
+        Garage();
+    }
+
+    /// <summary>To the level selection (the hub for Impossible).</summary>
+    public void LevelFunc()
+    {
+        Remote?.gameOverHomeAds();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        LoadScene(ModeIndex == 0 ? SceneNames.Garage : SceneNames.LevelSelection);
+    }
+
+    /// <summary>A trial vehicle's level is over: keep it if earned, else restore the own vehicle next time.</summary>
+    public static void TrialBookkeeping()
+    {
+        if (Prefs.GetInt(PrefKeys.VehicleToBuy) == 1)
+        {
+            Prefs.SetInt(PrefKeys.VehicleToBuy, 0);
+            if (Prefs.GetInt(PrefKeys.ThreeTimeAdBuy) == 0) Prefs.SetInt(PrefKeys.ThirdVisit, 1);
+        }
+        if (Prefs.GetInt(PrefKeys.ThreeTimeAdBuy) == 1) Prefs.SetInt(PrefKeys.ThreeTimeAdBuy, 0);
+    }
+
+    // ---- Links -----------------------------------------------------------------------------
+
+    /// <summary>Opens the rating prompt when the scene has one, otherwise the store page.</summary>
+    public void RateUsDialoge()
+    {
+        if (Ads.LiveInstance.IsLive(RateUs.instance)) RateUs.instance.OpenRateUs();
+        else RateUsDirect();
+    }
+
+    public void RateUsDirect() => GameLinks.OpenStorePage();
+
+    public void MoreApp() => GameLinks.OpenDeveloperPage();
+
+    public void VisitWeb() => GameLinks.OpenPrivacyPolicy();
+
+    // ---- Scene loading ---------------------------------------------------------------------
+
+    /// <summary>Screens not built yet stand in with the menu, saying so.</summary>
+    private void LoadScene(string scene, bool setVolume = true)
+    {
+        var scenes = GameObject.Runtime?.Scenes;
+        if (setVolume) SetListenerVolume();
+        Time.TimeScale = 1f;
+        Loading?.SetActive(true);
+        if (scenes == null) return;
+        if (!scenes.Exists(scene))
+        {
+            Log.Info($"Results: \"{scene}\" is on its way; opening \"{SceneNames.Garage}\" instead.");
+            scene = SceneNames.Garage;
+            if (!scenes.Exists(scene)) return;
+        }
+        LastLoadedScene = scene;
+        CurrentLoad = scenes.LoadSceneAsync(scene);
+    }
+
+    /// <summary>The scene the last leaving operation loaded (null while none has).</summary>
+    public string? LastLoadedScene { get; private set; }
+
+    private void SetListenerVolume()
+    {
+        var rt = GameObject.Runtime;
+        if (rt != null) rt.Platform.Audio.MasterVolume = 1f;
+    }
+
+    private void ShowRaceButtons()
+    {
+        RaceButtons?.SetActive(true);
+        FocusFirst(RaceNextBtn);
+    }
+}

@@ -1,0 +1,34 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Ads;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Progression;
+
+/// <summary>
+/// The results scene's opening: once the outcome panel has popped up, the single-level count
+/// starts (a race counts on its own after its banner).
+/// </summary>
+public sealed class ResultsIntro : Component
+{
+    /// <summary>Real seconds between the panel appearing and the first counter.</summary>
+    public const float Delay = 0.6f;
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1) return;
+        var panel = LiveInstance.IsLive(GameOver.instance) ? GameOver.instance.SinglePlayerDialoge : null;
+        if (panel != null && panel.Transform.ChildCount > 0)
+        {
+            var card = panel.Transform.GetChild(0).GameObject;
+            card.Transform.LocalScale = new System.Numerics.Vector3(0.85f);
+            Tween.Scale(card, System.Numerics.Vector3.One, 0.35f).SetEase(Ease.OutBack).SetUnscaled();
+        }
+        StartCoroutine(Begin());
+    }
+
+    private System.Collections.IEnumerator Begin()
+    {
+        yield return new WaitForSecondsRealtime(Delay);
+        if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CalculateEarning();
+    }
+}
