@@ -1,3 +1,5 @@
+using SkyRamps.Game.Economy;
+
 namespace SkyRamps.Game.Progression;
 
 /// <summary>
@@ -32,15 +34,12 @@ public static class Earnings
         Add(Add(Math.Max(0, baseEarnings), TimeBonus(remainingTime)), StarBonus(stars));
 
     /// <summary>What the double-earnings video would add for a level total.</summary>
-    public static int VideoBonus(int levelTotal) => Multiply(Math.Max(0, levelTotal), VideoMultiplier);
+    public static int VideoBonus(int levelTotal) => Wallet.Times(levelTotal, VideoMultiplier);
 
-    /// <summary>A wallet sum that stops at the largest int instead of wrapping.</summary>
-    public static int Add(int wallet, int amount)
-    {
-        long sum = (long)wallet + amount;
-        return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
-    }
+    /// <summary>A coin sum, saturating within the wallet's range.</summary>
+    public static int Add(int wallet, int amount) => Wallet.Add(wallet, amount);
 
+    /// <summary>A product that stops at the largest int instead of wrapping (speeds, not coins).</summary>
     public static int Multiply(int value, int factor)
     {
         long p = (long)value * factor;

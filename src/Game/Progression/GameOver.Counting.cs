@@ -3,6 +3,7 @@ using System.Globalization;
 using SkyRamps.Engine;
 using SkyRamps.Game.Ads;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Economy;
 using SkyRamps.Game.Session;
 
 namespace SkyRamps.Game.Progression;
@@ -24,7 +25,7 @@ public partial class GameOver
     /// <summary>Starts the single-level count: base, time and net counters, then banking.</summary>
     public void CalculateEarning()
     {
-        Prefs.SetInt(PrefKeys.LastStoredEar, Prefs.GetInt(PrefKeys.Earning));
+        Prefs.SetInt(PrefKeys.LastStoredEar, Wallet.Balance);
         SetText(TotalEarningText, Prefs.GetInt(PrefKeys.LastStoredEar));
         TimeReward = 2f * mytime;
         CalculateEarningMechanism();
@@ -38,7 +39,7 @@ public partial class GameOver
         TotalEarnCalculate = Earnings.LevelTotal(LevelEarn, totalStarsCollected, mytime);
         Prefs.SetInt(PrefKeys.NewEarnComplete, TotalEarnCalculate);
         EndEarnLast = Prefs.GetInt(PrefKeys.LastStoredEar);
-        EndEarnNew = Prefs.GetInt(PrefKeys.Earning);
+        EndEarnNew = Wallet.Balance;
     }
 
     public IEnumerator WaitForSimpleCounter()
@@ -103,9 +104,7 @@ public partial class GameOver
     /// <summary>Pays the level total into the wallet and aims the wallet counter at the new balance.</summary>
     public void NoThankxComplete()
     {
-        int earning = Earnings.Add(Prefs.GetInt(PrefKeys.Earning), TotalEarnCalculate);
-        Prefs.SetInt(PrefKeys.Earning, earning);
-        EndEarnNew = earning;
+        EndEarnNew = Wallet.Deposit(TotalEarnCalculate);
         _banked = true;
     }
 
@@ -130,7 +129,7 @@ public partial class GameOver
     public void CounterAfterDoubleEarn()
     {
         tempearnspeed = Earnings.Multiply(Prefs.GetInt(PrefKeys.TempEarnSpeed), 16);
-        EndEarnNew = Prefs.GetInt(PrefKeys.UpdatedEarning);
+        EndEarnNew = Prefs.GetIntClamped(PrefKeys.UpdatedEarning, 0, Wallet.MaxCoins);
         CollectBtn?.SetActive(false);
         coinBurst?.SetActive(true);
         SoundCue.Play(ClickSound);
@@ -261,8 +260,7 @@ public partial class GameOver
         yield return Count(() => TotalEarningInLevel, v => TotalEarningInLevel = v, TotalEarnCalculate, EndEarningTxt);
         Ticking(EndEarningTxt, false);
         if (_banked) yield break;
-        int earning = Earnings.Add(Prefs.GetInt(PrefKeys.Earning), TotalEarnCalculate);
-        Prefs.SetInt(PrefKeys.Earning, earning);
+        int earning = Wallet.Deposit(TotalEarnCalculate);
         _banked = true;
         SetText(TotalEarningText, earning);
         ShowRaceButtons();

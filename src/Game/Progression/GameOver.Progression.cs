@@ -27,7 +27,7 @@ public partial class GameOver
             Remote?.LogCustomEvent(_completeEvents[mode] + LevelNumberText);
             string unlockedKey = PrefKeys.UnlockedLevelKey(mode)!;
             int frontier = Prefs.GetInt(unlockedKey);
-            if (frontier == Prefs.GetInt(PrefKeys.LevelKey(mode)!)) Prefs.SetInt(unlockedKey, Earnings.Add(frontier, 1));
+            if (frontier == Prefs.GetInt(PrefKeys.LevelKey(mode)!)) Prefs.SetInt(unlockedKey, frontier == int.MaxValue ? frontier : frontier + 1);
         }
         Stars?.SetActive(true);
     }

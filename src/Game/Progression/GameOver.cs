@@ -2,6 +2,7 @@ using System.Globalization;
 using SkyRamps.Engine;
 using SkyRamps.Game.Ads;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Economy;
 using SkyRamps.Game.Session;
 
 namespace SkyRamps.Game.Progression;
@@ -126,7 +127,7 @@ public partial class GameOver : Component
 
     public void PreferncesCheck()
     {
-        SetText(TotalEarningText, Prefs.GetInt(PrefKeys.Earning));
+        SetText(TotalEarningText, Wallet.Balance);
         totalStarsCollected = Prefs.GetInt(PrefKeys.StarsCollected);
         if (totalStarsCollected is < 0 or > 3)
         {

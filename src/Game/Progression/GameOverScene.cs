@@ -17,7 +17,7 @@ public sealed class GameOverScene : ISceneDefinition
     public static readonly Vector3 StagePosition = Vector3.Zero;
 
     /// <summary>The vehicles the offer chooses from.</summary>
-    public static IOfferVehicles OfferVehicles() => new StarterOfferVehicles();
+    public static IOfferVehicles OfferVehicles() => new CatalogueOfferVehicles();
 
     public void Build()
     {
@@ -96,7 +96,8 @@ public sealed class GameOverScene : ISceneDefinition
             turn.Transform.LocalEulerAngles = new Vector3(0f, 35f, 0f);
             turn.AddComponent<Turntable>();
             var lazy = turn.AddComponent<ShowroomSlot>();
-            lazy.Template = vehicles.ModelOf(i);
+            int index = i;
+            lazy.Source = () => vehicles.ModelOf(index);
             lazy.Index = i;
             slots[i] = slot;
             names[i] = vehicles.NameOf(i);

@@ -5,15 +5,16 @@ namespace SkyRamps.Game.Progression;
 /// <summary>One vehicle's place on the stage: its model is copied the first time it is shown.</summary>
 public sealed class ShowroomSlot : Component
 {
-    public GameObject? Template;
+    /// <summary>Makes the template of the vehicle's look; asked once, when the slot is first shown.</summary>
+    public Func<GameObject?>? Source;
     public int Index;
 
     public GameObject? Model { get; private set; }
 
     protected override void OnEnable()
     {
-        if (Model != null || Template == null) return;
-        Model = ShowroomModel.Copy(Template, "Model");
+        if (Model != null || Source?.Invoke() is not { } template) return;
+        Model = ShowroomModel.Copy(template, "Model");
         Model.Transform.SetParent(Transform, false);
     }
 }
