@@ -221,6 +221,11 @@ public partial class GameOver : Component
             case RaceBanner.TimeUp:
                 Invoke(nameof(DefeateFuncTimeUp), 1f);
                 break;
+            default:
+                // Flags that make no sense count nothing, but the player must still be able to leave.
+                Log.Warn("Results: the race flags name no outcome; nothing is counted.");
+                ShowRaceButtons();
+                break;
         }
     }
 
