@@ -33,7 +33,8 @@ public class HouseAdTests
 
         Assert.False(h.Overlay.IsShowing);
         Assert.Equal(earning, h.Prefs.GetInt("Earning"));
-        Assert.Equal(skip ? 1 : 0, h.Prefs.GetInt("FreeCash"));
+        // A skipped video drops its request too, so no later video can pay it.
+        Assert.Equal(0, h.Prefs.GetInt("FreeCash"));
     }
 
     [Fact]

@@ -102,16 +102,16 @@ public class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void GameOverListsTheOutcomeKeys()
+    public void GameOverShowsTheOutcomeTheLevelWrote()
     {
         _store.SetString("GameStatus", "Complete");
         _store.SetInt("StarsCollected", 3);
         _store.SetFloat("RemainingTime", 24.5f);
         _rt.Scenes.LoadSceneNow("Game Over");
         _host.Run(1);
-        var text = GameObject.Find("Outcome")!.GetComponent<Text>()!.Value;
-        Assert.Contains("GameStatus = Complete", text);
-        Assert.Contains("StarsCollected = 3", text);
-        Assert.Contains("RemainingTime = 24.50", text);
+        var results = SkyRamps.Game.Progression.GameOver.instance!;
+        Assert.True(results.LevelCompleteDialoge!.ActiveSelf);
+        Assert.Equal((3, 24.5f), (results.totalStarsCollected, results.mytime));
+        Assert.Equal("450", GameObject.Find("STAR BONUSValue")!.GetComponent<Text>()!.Value);
     }
 }
