@@ -91,8 +91,7 @@ public class ProgressionTests
     [InlineData("Garage", "Fail", "GoToGarageFromGameOverAfterGameFail", "UserFirstTimeEnterInGame=1 ForMode=0 ForGarage=0", "Garage")]
     [InlineData("Garage", "Complete", "GoToGarageFromGameOverAfterGameComplete", "UserFirstTimeEnterInGame=1 FromGameOver=0", "Garage")]
     [InlineData("NextMultiplayer", "Complete", "GoToGarageFromGameOverAfterGameComplete", "UserFirstTimeEnterInGame=1 FromGameOver=1", "Garage")]
-    // The level selection is not built yet: the menu stands in for it.
-    [InlineData("LevelFunc", "Complete", null, "UserFirstTimeEnterInGame=1", "Garage")]
+    [InlineData("LevelFunc", "Complete", null, "UserFirstTimeEnterInGame=1", "LevelSelection")]
     public void EveryWayOutSendsItsEventWritesItsKeysAndLoadsItsScene(string op, string status, string? ev, string keys, string scene)
     {
         using var h = new ResultsHarness();
@@ -111,6 +110,16 @@ public class ProgressionTests
         Assert.Equal(3, h.Prefs.GetInt("LevelGT"));
         // No way out pays the level total a second time.
         Assert.Equal(wallet, h.Prefs.GetInt("Earning"));
+    }
+
+    [Fact]
+    public void TheLevelButtonOfAnImpossibleLevelGoesToTheHub()
+    {
+        using var h = new ResultsHarness();
+        var g = h.OpenSingle("Complete", 500, 3, 20f, extra: "ModeName=impossibleMode LevelImpossible=2");
+        h.RunToButtons();
+        g.LevelFunc();
+        h.RunToScene("Garage");
     }
 
     [Theory]
@@ -145,8 +154,8 @@ public class ProgressionTests
     public void LinksOpenTheConfiguredAddressesThroughTheDevice()
     {
         using var h = new ResultsHarness();
-        h.Config.Set("storeDetailsAddress", "https://store.test/details?id=").Set("appIdentifier", "com.test app")
-            .Set("developerPageAddress", "https://store.test/dev").Set("privacyPolicyAddress", "");
+        h.Config.Set("storeDetailsUrl", "https://store.test/details?id=").Set("storeAppId", "com.test app")
+            .Set("developerPageUrl", "https://store.test/dev").Set("privacyPolicyUrl", "");
         var lines = new List<string>();
         void Sink(string line)
         {
@@ -168,7 +177,7 @@ public class ProgressionTests
         {
             Assert.Contains(lines, l => l.Contains("Open address: https://store.test/details?id=com.test%20app", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.Contains("Open address: https://store.test/dev", StringComparison.Ordinal));
-            Assert.Contains(lines, l => l.Contains("no address configured", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("no address is configured", StringComparison.Ordinal));
         }
     }
 }

@@ -14,7 +14,7 @@ namespace SkyRamps.Game.Tests.Progression;
 internal sealed class ResultsHarness : IDisposable
 {
     public static readonly string[] StandInScenes =
-        [SceneNames.Garage, SceneNames.GamePlayGT, SceneNames.GamePlayVexa, SceneNames.GamePlayImpossible];
+        [SceneNames.Garage, SceneNames.LevelSelection, SceneNames.GamePlayGT, SceneNames.GamePlayVexa, SceneNames.GamePlayImpossible];
 
     public ResultsHarness(bool ads = true)
     {

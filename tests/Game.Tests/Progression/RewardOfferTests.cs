@@ -131,7 +131,7 @@ public class RewardOfferTests
         var g = h.OpenSingle("Complete", 500, 3, 20f, level: 2);
         h.RunToButtons();
         g.LevelFunc();
-        h.RunToScene("Garage");
+        h.RunToScene("LevelSelection");
         Assert.Equal(1, h.Prefs.GetInt("VehicleToBuy"));
         g = h.OpenSingle("Complete", 500, 3, 20f, level: 2);
         Assert.True(g.CarTryScreen!.Transform.GetChild(1).GameObject.ActiveSelf);
