@@ -155,7 +155,7 @@ public class GarageTests
             f.Load(SceneNames.Garage);
             // Pretend the settings screen came first.
             Prefs.SetInt(PrefKeys.FirstRunSet, 0);
-            GameObject.FindObjectOfType<Progression.MainMenuPanels>()!.OpenSettingPanelVehicleSelection();
+            GameObject.FindObjectOfType<SkyRamps.Game.Progression.MainMenuPanels>()!.OpenSettingPanelVehicleSelection();
             Assert.Equal(1, Prefs.GetInt(PrefKeys.Graphics));
             Assert.Equal(quality, f.Device.QualityLevel);
         }
