@@ -31,4 +31,9 @@ public static class SceneNames
 
     /// <summary>A drive-around scene for the vehicles: ramp, jump over a gap, loop and banked turns.</summary>
     public const string TestDrive = "TestDrive";
+
+    // ---- Vehicle roster ----------------------------------------------------------------------
+
+    /// <summary>A developer's showroom of every vehicle's model, for screenshots.</summary>
+    public const string VehiclePreview = "VehiclePreview";
 }

@@ -52,6 +52,19 @@ public sealed class BikePhysics : Component
     // The final failure has been staged; the level is over.
     private bool _ended;
 
+    /// <summary>
+    /// The engine power that stunts, jump boosts and resets return this vehicle to (a boost adds to
+    /// it), set with the template: the tracks are tuned for the starter car and motorbike at
+    /// <see cref="NormalPower"/>, and a stronger vehicle keeps its lead over them.
+    /// </summary>
+    public float OwnPower = NormalPower;
+
+    /// <summary>The vehicle's own mass, read when it starts: a loop's end gives it back.</summary>
+    public float OwnMass { get; private set; } = 2000f;
+
+    /// <summary>What a jump boost adds to the engine power.</summary>
+    public const float JumpBoostPower = 100f;
+
     /// <summary>Trigger tags handled, in the order they are tested.</summary>
     public static readonly string[] Vocabulary =
     [
@@ -106,7 +119,11 @@ public sealed class BikePhysics : Component
         }
     }
 
-    protected override void Start() => bikeControl = GetComponent<ISessionVehicle>();
+    protected override void Start()
+    {
+        bikeControl = GetComponent<ISessionVehicle>();
+        if (bikeControl != null) OwnMass = bikeControl.Mass;
+    }
 
     protected override void FixedUpdate()
     {
@@ -153,7 +170,7 @@ public sealed class BikePhysics : Component
                 SetBody(150f, 0.3f, 0.5f);
                 break;
             case "LoopEnd":
-                SetBody(2000f, 0.05f, 0.15f);
+                SetBody(OwnMass, 0.05f, 0.15f);
                 break;
             case "Bottle":
                 DisableCollider(other);
@@ -308,7 +325,7 @@ public sealed class BikePhysics : Component
     /// <summary>A loss inside a stunt: cameras and time back to normal, the stunt can be retried.</summary>
     public void DoingStunt() => Stunt.Abort();
 
-    internal void NormalTuning() => SetTuning(NormalPower, NormalNosMaxVelocity, NormalNosValue);
+    internal void NormalTuning() => SetTuning(OwnPower, NormalNosMaxVelocity, NormalNosValue);
 
     // Jump boost
 
@@ -317,14 +334,14 @@ public sealed class BikePhysics : Component
         if (isJump) return;
         isJump = true;
         SetDrag(0.05f);
-        SetTuning(250f, 60f, 50f);
+        SetTuning(OwnPower + JumpBoostPower, 60f, 50f);
         Invoke(nameof(JumpOver), 20f);
     }
 
     public void JumpOver()
     {
         isJump = false;
-        SetTuning(NormalPower, NormalNosMaxVelocity, NormalNosValue);
+        SetTuning(OwnPower, NormalNosMaxVelocity, NormalNosValue);
         SetDrag(0.15f);
     }
 

@@ -533,7 +533,7 @@ public class GameManager : Component, IVehicleSession
         {
             if (vehicle != null)
             {
-                vehicle.bikePower = BikePhysics.NormalPower;
+                vehicle.bikePower = bikePhysicsCntrl?.OwnPower ?? BikePhysics.NormalPower;
                 vehicle.NosMaxVelocity = BikePhysics.NormalNosMaxVelocity;
                 vehicle.NosValue = BikePhysics.NormalNosValue;
             }

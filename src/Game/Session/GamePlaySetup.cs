@@ -28,7 +28,8 @@ public sealed class GamePlaySetup : IPersistentSetup
     private static GameObject Fit(GameObject template, VehicleEntry entry)
     {
         if (template.GetComponent<BikeVehicleLink>() == null) template.AddComponent<BikeVehicleLink>();
-        PlayerVehicleKit.Fit(template, entry.IsMotorbike ? new Color(0.2f, 0.45f, 0.9f) : new Color(0.85f, 0.15f, 0.12f));
+        var tuning = VehicleRoster.Tuning(entry.Index);
+        PlayerVehicleKit.Fit(template, tuning.Paint).OwnPower = tuning.SessionPower;
         return template;
     }
 }

@@ -66,7 +66,7 @@ public class LevelDriveTests
         var host = new HeadlessHost(rt, 0.02f);
         var level = LevelLibrary.Shipped.Find(mode, number);
         var track = TrackAssembly.Build(level, null);
-        var car = GameObject.Instantiate(StarterVehicles.Car(), track.SpawnPoint.Position, track.SpawnPoint.Rotation);
+        var car = GameObject.Instantiate(VehicleCatalogue.Template(0), track.SpawnPoint.Position, track.SpawnPoint.Rotation);
         new GameObject("Session").AddComponent<BareSession>().Car = car;
         var bike = car.GetComponent<BikeControl>()!;
         bike.activeControl = true;

@@ -25,7 +25,7 @@ public class AutopilotLevelsTests
 
     public sealed record Run(string Mode, int Level, int Vehicle);
 
-    private sealed record Result(bool ReachedGameOver, string Status, float Left, string Output);
+    internal sealed record Result(bool ReachedGameOver, string Status, float Left, string Output);
 
     private static readonly Lazy<ConcurrentDictionary<Run, Result>> _all = new(() => PlayAll(Runs().ToArray()));
 
@@ -91,7 +91,7 @@ public class AutopilotLevelsTests
         }
     }
 
-    private static Result[] PlayEach(Run[] runs)
+    internal static Result[] PlayEach(Run[] runs)
     {
         var results = new Result[runs.Length];
         Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) },
@@ -131,5 +131,5 @@ public class AutopilotLevelsTests
                 $"GT{twice[i].Level}: \"{r[i].Status}\" with {r[i].Left} s left, then \"{r[i + 1].Status}\" with {r[i + 1].Left} s left");
     }
 
-    private static string Tail(string output) => string.Join('\n', output.Split('\n').TakeLast(12));
+    internal static string Tail(string output) => string.Join('\n', output.Split('\n').TakeLast(12));
 }

@@ -104,6 +104,29 @@ public class LevelSessionTests
     }
 
     [Fact]
+    public void AVehicleComesBackToItsOwnPowerAndMassAfterBoostsLoopsAndResets()
+    {
+        using var f = new SessionFixture(configure: gm =>
+        {
+            var own = SessionFixture.Template("Heavy");
+            own.GetComponent<FakeVehicle>()!.Mass = 2400f;
+            own.GetComponent<BikePhysics>()!.OwnPower = 310f;
+            gm.CarTemplates = [own];
+        });
+        f.Run(0.1f);
+        f.Bike.HandleTrigger(SessionFixture.Trigger("JumpSpeedUp"));
+        Assert.Equal(310f + BikePhysics.JumpBoostPower, f.Vehicle.bikePower);
+        f.Bike.JumpOver();
+        Assert.Equal(310f, f.Vehicle.bikePower);
+        f.Bike.HandleTrigger(SessionFixture.Trigger("LoopStart"));
+        f.Bike.HandleTrigger(SessionFixture.Trigger("LoopEnd"));
+        Assert.Equal(2400f, f.Vehicle.Mass);
+        f.Bike.HandleTrigger(SessionFixture.Trigger("JumpSpeedUp"));
+        f.Gm.ResetCar();
+        Assert.Equal(310f, f.Vehicle.bikePower);
+    }
+
+    [Fact]
     public void CheckpointMovesTheRespawnPointOneAboveItsTrigger()
     {
         using var f = new SessionFixture();

@@ -250,7 +250,7 @@ public class ControlsTests
         f.Seconds(1f);
         Assert.True(old.IsDestroyed || old.GameObject.IsDestroyed);
         Assert.Same(f.Bike, f.Controls.BikeScript);
-        Assert.Equal(SkyRamps.Game.Content.Vehicles.StarterVehicles.MotorbikeName, f.Bike.Name.Replace("(Clone)", "").Trim());
+        Assert.Equal(SkyRamps.Game.Content.Vehicles.VehicleCatalogue.Entries[1].Name, f.Bike.Name.Replace("(Clone)", "").Trim());
         Assert.True(System.Numerics.Vector3.Distance(at, f.Bike.Transform.Position) < 1f, $"{f.Bike.Transform.Position}");
         Assert.False(f.Controls.CameraItems.isHeadCam);
         Assert.Null(f.Controls.CameraItems.HeadCam!.Transform.Parent);

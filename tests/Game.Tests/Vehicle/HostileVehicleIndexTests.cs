@@ -1,16 +1,20 @@
+using SkyRamps.Game.Content.Vehicles;
+
 namespace SkyRamps.Game.Tests.Vehicle;
 
 public class HostileVehicleIndexTests
 {
     [Theory]
-    [InlineData(int.MinValue, false)]
-    [InlineData(-1, false)]
-    [InlineData(int.MaxValue, true)]
-    [InlineData(3, true)]
-    public void TheTestDriveBuildsAVehicleForAnyStoredIndex(int stored, bool motorbike)
+    [InlineData(int.MinValue)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(3)]
+    [InlineData(24)]
+    [InlineData(30)]
+    public void TheTestDriveBuildsAVehicleForAnyStoredIndex(int stored)
     {
         using var f = new TestDriveFixture(vehicle: stored);
         Assert.NotNull(f.Session.Bike);
-        Assert.Equal(motorbike, f.Session.Bike!.GameObject.Name.Contains("Motorbike", StringComparison.OrdinalIgnoreCase));
+        Assert.StartsWith(VehicleCatalogue.Entry(stored).Name, f.Session.Bike!.GameObject.Name, StringComparison.Ordinal);
     }
 }

@@ -41,7 +41,7 @@ public class NosTests
         var sessionObj = new GameObject("Session");
         var session = sessionObj.AddComponent<RecordingSession>();
         session.Spawn = new GameObject("Spawn").Transform;
-        var car = GameObject.Instantiate(StarterVehicles.Car(), new Vector3(0f, 0.8f, 0f), Quaternion.Identity);
+        var car = GameObject.Instantiate(VehicleCatalogue.Template(0), new Vector3(0f, 0.8f, 0f), Quaternion.Identity);
         var rb = car.GetComponent<Rigidbody>()!;
         var nos = car.AddComponent(new Nos { m_rigidbody = rb, failcounter = failcounter });
         car.GetComponent<BikeControl>()!.accelFwd = 1f;

@@ -10,7 +10,7 @@ namespace SkyRamps.Game.Content.TestDrive;
 /// <summary>
 /// A circuit on open ground for trying the vehicles: a straight with a kicker ramp and a jump over
 /// a gap, a loop, a banked turn at each end and a small ramp on the way back. The vehicle chosen
-/// in "Vehicle" starts (even: car, odd: motorbike); V swaps them while driving.
+/// in "Vehicle" starts; V moves on to the next vehicle of the garage while driving.
 /// </summary>
 public sealed class TestDriveScene : ISceneDefinition
 {
@@ -61,7 +61,7 @@ public sealed class TestDriveScene : ISceneDefinition
             spawnPoint = spawn.Transform,
             nosParticle = nos,
             nosBoosterSound = booster,
-            vehicles = [StarterVehicles.Car(), StarterVehicles.Motorbike()],
+            vehicles = [.. Enumerable.Range(0, VehicleCatalogue.Count).Select(VehicleCatalogue.Template)],
         });
 
         var hud = DrivingHud.Build(rig, mainCam, headCam, null);
@@ -70,9 +70,7 @@ public sealed class TestDriveScene : ISceneDefinition
         session.pausePanel = PausePanel(session);
         Hint();
 
-        // Even indexes are cars, odd ones motorbikes; a hostile index (int.MinValue) still picks one.
-        int index = Prefs.GetIntClamped(PrefKeys.Vehicle, 0, int.MaxValue);
-        session.SpawnVehicle(index % 2);
+        session.SpawnVehicle(VehicleCatalogue.Resolve(Prefs.GetInt(PrefKeys.Vehicle)));
     }
 
     private static void BuildTrack()
@@ -189,7 +187,7 @@ public sealed class TestDriveScene : ISceneDefinition
         t.Transform.SetParent(root.Transform, false);
         t.AddComponent<UiRect>().Place(UiAnchor.Top, 0f, 18f, 900f, 34f);
         var text = t.AddComponent<Text>();
-        text.Value = "TEST DRIVE   ·   V: swap car / motorbike   ·   C: camera   ·   R: reset";
+        text.Value = "TEST DRIVE   ·   V: next vehicle   ·   C: camera   ·   R: reset";
         text.FontSize = 22f;
         text.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
     }

@@ -8,7 +8,7 @@ namespace SkyRamps.Game.Content.TestDrive;
 /// <summary>
 /// The test-drive scene's small level session: it holds the cameras and the player's vehicle,
 /// remembers the last place the vehicle stood safely, puts it back there on reset or after a
-/// fall, pauses, and swaps between the car and the motorbike.
+/// fall, pauses, and moves on to the next vehicle of the garage.
 /// </summary>
 public sealed class TestDriveSession : Component, IVehicleSession
 {

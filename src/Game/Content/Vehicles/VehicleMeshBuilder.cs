@@ -60,6 +60,13 @@ public sealed class VehicleMeshBuilder
         return this;
     }
 
+    /// <summary>This builder with every part moved by <paramref name="by"/>.</summary>
+    public VehicleMeshBuilder Translated(Vector3 by)
+    {
+        for (int k = 0; k < _v.Count; k++) _v[k] += by;
+        return this;
+    }
+
     public Mesh Build(string name)
     {
         var m = new Mesh

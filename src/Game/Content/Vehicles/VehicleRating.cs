@@ -7,9 +7,9 @@ namespace SkyRamps.Game.Content.Vehicles;
 public static class VehicleRating
 {
     // The scale ends: a bar reads 0 at the first figure and 100 at the second.
-    public const float SlowTopKmh = 90f, FastTopKmh = 290f;
-    public const float SlowZeroTo100 = 14f, QuickZeroTo100 = 2.5f;
-    public const float LowGrip = 0.3f, HighGrip = 1.5f;
+    public const float SlowTopKmh = 100f, FastTopKmh = 240f;
+    public const float SlowZeroTo100 = 7f, QuickZeroTo100 = 2.5f;
+    public const float LowGrip = 1.0f, HighGrip = 2.6f;
 
     /// <summary>The cheapest vehicle on sale after the free one; the dearest costs about <see cref="TopPrice"/>.</summary>
     public const int BasePrice = 1000, TopPrice = 60000;
