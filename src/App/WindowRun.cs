@@ -46,6 +46,7 @@ public static class WindowRun
         int code;
         using (var runtime = new Runtime(platform))
         {
+            runtime.SetService<IWindowControl>(new RaylibWindowControl());
             if (!GameRunner.Prepare(runtime, cl, dataDir)) return 2;
             var hooks = new FrameHooks(runtime, cl);
             window.Run(runtime, platform.RaylibDevice, cl.Frames, hooks.BeforeFrame);

@@ -1,23 +1,84 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Garage;
 
-/// <summary>The desktop page of the settings screen: window mode, vsync, frame-rate cap and focus pause.</summary>
+/// <summary>
+/// The desktop page of the settings screen: window mode, vsync, frame-rate cap, pausing when the
+/// window loses focus, and the way into the control bindings. Choices are kept until the screen is
+/// saved, like the rest of it.
+/// </summary>
 public sealed class DesktopSettingsPanel : Component
 {
+    public Text? FullscreenText, VSyncText, CapText, FocusText;
+
+    /// <summary>Opens the control bindings.</summary>
+    public Action? OpenBindings;
+
+    public bool fullscreen, vsync = true, focusPause = true;
+    public int cap;
+
     public void Build(UiRect area)
     {
+        SettingsPanel.Section(area, "DISPLAY", 0);
+        FullscreenText = Row(area, "Fullscreen", "WINDOW", 44, () => { fullscreen = !fullscreen; Show(); });
+        VSyncText = Row(area, "VSync", "VSYNC", 104, () => { vsync = !vsync; Show(); });
+        UiKit.Text(area, "CapCaption", "FRAME RATE", UiAnchor.TopLeft, 0, 164, 160, 52, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var down = MenuUi.Button(area, "CapDown", "←", UiAnchor.TopLeft, 200, 164, 52, 52, MenuUi.Steel, 28f);
+        var up = MenuUi.Button(area, "CapUp", "→", UiAnchor.TopLeft, 408, 164, 52, 52, MenuUi.Steel, 28f);
+        CapText = UiKit.Text(area, "Cap", "", UiAnchor.TopLeft, 256, 164, 148, 52, 22f, TextAlign.Center, MenuUi.Accent, true);
+        down.OnClick.AddListener(() => { cap = DesktopRules.NextCap(cap, -1); Show(); });
+        up.OnClick.AddListener(() => { cap = DesktopRules.NextCap(cap, +1); Show(); });
+        FocusText = Row(area, "FocusPause", "PAUSE WHEN AWAY", 224, () => { focusPause = !focusPause; Show(); });
+        SettingsPanel.Section(area, "CONTROLS", 300);
+        var keys = MenuUi.Button(area, "Bindings", "CHANGE CONTROLS", UiAnchor.TopLeft, 0, 346, 460, 56, MenuUi.Blue, 22f);
+        keys.OnClick.AddListener(() => OpenBindings?.Invoke());
+        UiKit.Text(area, "FullscreenHint", "F11 or Alt+Enter switches full screen at any time.", UiAnchor.TopLeft, 0, 410, 460, 26, 15f, TextAlign.Left, MenuUi.Muted);
     }
 
     public void Load()
     {
+        fullscreen = Prefs.GetInt(PrefKeys.Fullscreen) == 1;
+        vsync = Prefs.GetInt(PrefKeys.VSyncOff) != 1;
+        focusPause = Prefs.GetInt(PrefKeys.NoFocusPause) != 1;
+        int stored = Prefs.GetInt(PrefKeys.FrameRateCap);
+        cap = stored == -1 ? -1 : DesktopRules.FrameRateOf(stored);
+        Show();
     }
 
     public void Save()
     {
+        Prefs.SetInt(PrefKeys.VSyncOff, vsync ? 0 : 1);
+        Prefs.SetInt(PrefKeys.NoFocusPause, focusPause ? 0 : 1);
+        Prefs.SetInt(PrefKeys.FrameRateCap, cap);
+        var system = Runtime.Current?.GetSystem<DesktopWindowSystem>();
+        if (system != null)
+        {
+            system.SetFullscreen(fullscreen);
+            system.ApplyFrameRate();
+        }
+        else
+        {
+            Prefs.SetInt(PrefKeys.Fullscreen, fullscreen ? 1 : 0);
+        }
     }
 
-    public void Cancel()
+    public void Cancel() => Load();
+
+    private void Show()
     {
+        if (FullscreenText != null) FullscreenText.Value = fullscreen ? "FULL SCREEN" : "WINDOWED";
+        if (VSyncText != null) VSyncText.Value = vsync ? "ON" : "OFF";
+        if (FocusText != null) FocusText.Value = focusPause ? "ON" : "OFF";
+        if (CapText != null) CapText.Value = DesktopRules.CapLabel(cap);
+    }
+
+    private static Text Row(UiRect area, string name, string caption, float y, Action flip)
+    {
+        UiKit.Text(area, name + "Caption", caption, UiAnchor.TopLeft, 0, y, 190, 52, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var b = MenuUi.Button(area, name, "", UiAnchor.TopLeft, 200, y, 260, 52, MenuUi.Steel, 22f);
+        b.OnClick.AddListener(flip);
+        var t = UiKit.Label(b.GetComponent<Image>()!, "", 22f, color: MenuUi.Accent);
+        return t;
     }
 }
