@@ -91,7 +91,7 @@ public class DesktopTests
         f.Rt.SetService<IWindowControl>(window);
         Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
         f.Load(SceneNames.Garage);
-        Progression.MainMenuPanels.instance!.OpenSettingPanelVehicleSelection();
+        SkyRamps.Game.Progression.MainMenuPanels.instance!.OpenSettingPanelVehicleSelection();
         var m = GameSettingsManager.instance!;
         var d = m.Desktop!;
         d.fullscreen = true;
