@@ -23,7 +23,13 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     private bool _disposed;
     private bool _closedWriteLogged;
 
-    private PreferencesStore(string path) => FilePath = path;
+    private PreferencesStore(string path, Func<string, Dictionary<string, object>, List<PrefsDatabase.BadRow>, PrefsDatabase>? open)
+    {
+        FilePath = path;
+        _open = open ?? PrefsDatabase.Open;
+    }
+
+    private readonly Func<string, Dictionary<string, object>, List<PrefsDatabase.BadRow>, PrefsDatabase> _open;
 
     /// <summary>The save file this store was opened on.</summary>
     public string FilePath { get; }
@@ -40,10 +46,19 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     /// <summary>Where an unusable file found at open was moved to; null when none was.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>
+    /// True when the save exists but cannot be written (a read-only folder or disk): its values were
+    /// read for this run, and what the run changes is kept in memory only.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
+
     /// <summary>Opens the save at <paramref name="path"/>, creating it (and its folder) when missing.</summary>
-    public static PreferencesStore Open(string path)
+    public static PreferencesStore Open(string path) => Open(path, null);
+
+    /// <summary>As <see cref="Open(string)"/>, with the read-write open replaced (tests: a folder that refuses writes).</summary>
+    internal static PreferencesStore Open(string path, Func<string, Dictionary<string, object>, List<PrefsDatabase.BadRow>, PrefsDatabase>? open)
     {
-        var store = new PreferencesStore(path);
+        var store = new PreferencesStore(path, open);
         store.OpenFile();
         return store;
     }
@@ -57,7 +72,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             try
             {
-                _db = PrefsDatabase.Open(FilePath, _values, badRows);
+                _db = _open(FilePath, _values, badRows);
             }
             catch (UnusableSaveException e)
             {
@@ -65,17 +80,30 @@ public sealed class PreferencesStore : IPreferences, IDisposable
                 badRows.Clear();
                 MovedAsidePath = SaveQuarantine.MoveAside(FilePath, DateTime.UtcNow);
                 Log.Error($"Preferences file '{FilePath}' is unusable ({e.Message}); moved it to '{MovedAsidePath}' and starting with a fresh save.");
-                _db = PrefsDatabase.Open(FilePath, _values, badRows);
+                _db = _open(FilePath, _values, badRows);
             }
         }
         catch (Exception e)
         {
             _db = null;
-            Log.Error($"Cannot open preferences file '{FilePath}' ({e.Message}); preferences will not be saved this run.");
-            return;
+            _values.Clear();
+            badRows.Clear();
+            string? why = null;
+            if (File.Exists(FilePath) && ReadOnlyCopy.TryLoad(FilePath, _values, badRows, out why))
+            {
+                IsReadOnly = true;
+                Log.Warn($"Preferences file '{FilePath}' cannot be written ({e.Message}); its values are read, but nothing this run changes will be kept.");
+            }
+            else
+            {
+                _values.Clear();
+                badRows.Clear();
+                Log.Error($"Cannot open preferences file '{FilePath}' ({e.Message}{(why == null ? "" : "; reading a copy: " + why)}); preferences will not be saved this run.");
+                return;
+            }
         }
         foreach (var bad in badRows)
-            Log.Warn($"Preferences file '{FilePath}': key '{bad.Key}': {bad.Problem}; it reads as the default until written again.");
+            Log.Warn($"Preferences file '{FilePath}': key {Log.Quote(bad.Key)}: {bad.Problem}; it reads as the default until written again.");
     }
 
     public int GetInt(string key, int defaultValue = 0)
