@@ -32,9 +32,11 @@ public sealed class DesktopSettingsPanel : Component
         FocusText = Row(area, "FocusPause", "PAUSE WHEN AWAY", 224, () => { focusPause = !focusPause; Show(); });
         SettingsPanel.Section(area, "CONTROLS", 300);
         var keys = MenuUi.Button(area, "Bindings", "CHANGE CONTROLS", UiAnchor.TopLeft, 0, 346, 460, 56, MenuUi.Blue, 22f);
-        keys.OnClick.AddListener(() => OpenBindings?.Invoke());
+        keys.OnClick.AddListener(OpenControls);
         UiKit.Text(area, "FullscreenHint", "F11 or Alt+Enter switches full screen at any time.", UiAnchor.TopLeft, 0, 410, 460, 26, 15f, TextAlign.Left, MenuUi.Muted);
     }
+
+    public void OpenControls() => OpenBindings?.Invoke();
 
     public void Load()
     {

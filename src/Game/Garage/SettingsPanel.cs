@@ -77,6 +77,9 @@ public static class SettingsPanel
             close();
         });
         save.GameObject.AddComponent<ModalDefault>();
+        // The controls dialog opens over the settings.
+        var controls = ControlsPanelBuilder.Build(dialogs);
+        desktop.OpenBindings = () => controls.GameObject.SetActive(true);
         return new Parts(root, m, footerHub.GameObject, footerGarage.GameObject);
     }
 

@@ -64,6 +64,9 @@ public static class DrivingHud
         var input = root.AddComponent(new DrivingInput { controls = controls });
         root.AddComponent(new GearReadout { controls = controls, text = gear });
 
+        // Keys and buttons as the player bound them.
+        var B = DrivingBindings.Current;
+
         // The touch tiles: shown while the mouse or touch is used, their keys work either way.
         var group = Add<UiGroup>(area, "TouchTiles");
         group.GetComponent<UiRect>()!.Stretch();
@@ -71,26 +74,26 @@ public static class DrivingHud
 
         // Steering, bottom left.
         Hold(tiles, "SteerLeft", "←", UiAnchor.BottomLeft, 36f, -36f, 150f, 150f, ButtonColor,
-            input.SteerLeft, [Key.Left, Key.A], [GamepadButton.DpadLeft]);
+            input.SteerLeft, B.Keys(DrivingAction.SteerLeft), B.Pads(DrivingAction.SteerLeft));
         Hold(tiles, "SteerRight", "→", UiAnchor.BottomLeft, 206f, -36f, 150f, 150f, ButtonColor,
-            input.SteerRight, [Key.Right, Key.D], [GamepadButton.DpadRight]);
+            input.SteerRight, B.Keys(DrivingAction.SteerRight), B.Pads(DrivingAction.SteerRight));
 
         // Pedals and boosts, bottom right.
         Hold(tiles, "Gas", "GAS", UiAnchor.BottomRight, -36f, -36f, 150f, 190f, GasColor,
-            input.Gas, [Key.Up, Key.W], [GamepadButton.South]);
+            input.Gas, B.Keys(DrivingAction.Gas), B.Pads(DrivingAction.Gas));
         Hold(tiles, "Brake", "BRAKE", UiAnchor.BottomRight, -206f, -36f, 150f, 150f, BrakeColor,
-            input.Reverse, [Key.Down, Key.S], [GamepadButton.East]);
+            input.Reverse, B.Keys(DrivingAction.Brake), B.Pads(DrivingAction.Brake));
         Hold(tiles, "Nitro", "NITRO", UiAnchor.BottomRight, -36f, -246f, 150f, 110f, NitroColor,
-            input.Nitro, [Key.N, Key.LeftControl, Key.RightControl], [GamepadButton.West]);
+            input.Nitro, B.Keys(DrivingAction.Nitro), B.Pads(DrivingAction.Nitro));
         Hold(tiles, "HandBrake", "HAND", UiAnchor.BottomRight, -206f, -206f, 150f, 70f, ButtonColor,
-            input.HandBrake, [Key.Space], [GamepadButton.LeftShoulder]);
+            input.HandBrake, B.Keys(DrivingAction.HandBrake), B.Pads(DrivingAction.HandBrake));
         Hold(tiles, "PowerShift", "SHIFT", UiAnchor.BottomRight, -206f, -296f, 150f, 70f, ButtonColor,
-            input.PowerShift, [Key.LeftShift, Key.RightShift], [GamepadButton.RightShoulder]);
+            input.PowerShift, B.Keys(DrivingAction.PowerShift), B.Pads(DrivingAction.PowerShift));
 
         // Camera and reset, top left.
-        Tap(tiles, "ChangeCamera", "CAM", UiAnchor.TopLeft, 20f, 20f, 110f, 60f, input.ChangeCamera, [Key.C], [GamepadButton.North]);
+        Tap(tiles, "ChangeCamera", "CAM", UiAnchor.TopLeft, 20f, 20f, 110f, 60f, input.ChangeCamera, B.Keys(DrivingAction.ChangeCamera), B.Pads(DrivingAction.ChangeCamera));
         var reset = Tap(tiles, "Reset", "RESET", UiAnchor.TopLeft, 140f, 20f, 110f, 60f,
-            () => VehicleSession.Current?.ResetCarOver(), [Key.R], [GamepadButton.Select]);
+            () => VehicleSession.Current?.ResetCarOver(), B.Keys(DrivingAction.Reset), B.Pads(DrivingAction.Reset));
 
         // Pause stays in sight whatever the device: it is the way to the menu with the mouse.
         Tap(area, "Pause", "II", UiAnchor.TopRight, -20f, 20f, 70f, 60f, () =>
@@ -100,7 +103,7 @@ public static class DrivingHud
             input.ReleaseAll();
             if (s.IsPaused) s.ResumeFun();
             else s.pauseFunction();
-        }, [Key.Escape], [GamepadButton.Start]);
+        }, B.Keys(DrivingAction.Pause), B.Pads(DrivingAction.Pause));
 
         var touch = root.AddComponent(new TouchTiles { group = group, dial = dial.Rect, dialSize = DialSize });
 

@@ -13,7 +13,8 @@ public static class VehicleAxes
     {
         get
         {
-            float k = (Input.GetKey(Key.Right) || Input.GetKey(Key.D) ? 1f : 0f) - (Input.GetKey(Key.Left) || Input.GetKey(Key.A) ? 1f : 0f);
+            var b = DrivingBindings.Current;
+            float k = (b.Held(DrivingAction.SteerRight) ? 1f : 0f) - (b.Held(DrivingAction.SteerLeft) ? 1f : 0f);
             float pad = Input.GamepadAxis(GamepadAxis.LeftX);
             return Math.Clamp(k + pad, -1f, 1f);
         }
@@ -24,15 +25,16 @@ public static class VehicleAxes
     {
         get
         {
-            float k = (Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1f : 0f) - (Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1f : 0f);
+            var b = DrivingBindings.Current;
+            float k = (b.Held(DrivingAction.Gas) ? 1f : 0f) - (b.Held(DrivingAction.Brake) ? 1f : 0f);
             float pad = Input.GamepadAxis(GamepadAxis.RightTrigger) - Input.GamepadAxis(GamepadAxis.LeftTrigger);
             return Math.Clamp(k + pad, -1f, 1f);
         }
     }
 
     /// <summary>The handbrake button.</summary>
-    public static bool Jump => Input.GetKey(Key.Space) || Input.GamepadButton(GamepadButton.LeftShoulder);
+    public static bool Jump => DrivingBindings.Current.Held(DrivingAction.HandBrake);
 
     /// <summary>Either shift key, or the right shoulder of a gamepad.</summary>
-    public static bool Shift => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GamepadButton(GamepadButton.RightShoulder);
+    public static bool Shift => DrivingBindings.Current.Held(DrivingAction.PowerShift);
 }
