@@ -3,6 +3,7 @@ using System.Diagnostics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
 using SkyRamps.Game.Content;
+using SkyRamps.Game.Content.Vehicles;
 
 namespace SkyRamps.Game.Tests.Session;
 
@@ -15,10 +16,10 @@ namespace SkyRamps.Game.Tests.Session;
 public class AutopilotLevelsTests
 {
     /// <summary>Garage index of the first car.</summary>
-    public const int FirstCar = 0;
+    public static readonly int FirstCar = VehicleCatalogue.Entries.First(e => !e.IsMotorbike).Index;
 
     /// <summary>Garage index of the first motorbike: its short wheelbase makes jumps far less forgiving.</summary>
-    public const int FirstMotorbike = 1;
+    public static readonly int FirstMotorbike = VehicleCatalogue.Entries.First(e => e.IsMotorbike).Index;
 
     /// <summary>Seconds a level of the first ten must have left when the autopilot finishes it.</summary>
     public const float EarlySpare = 20f;
