@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Content.Sounds;
 using SkyRamps.Game.Effects;
 using SkyRamps.Game.Session;
 
@@ -52,7 +53,7 @@ public static class ResultsLayout
         var icon = UiKit.Image(back, "WalletCoin", UiAnchor.Left, 8f, 0f, 44f, 44f, Color.White);
         icon.Sprite = art.Coin;
         g.TotalEarningText = UiKit.Text(back, "TotalEarningText", "0", UiAnchor.Right, -20f, 0f, 180f, 50f, 34f, TextAlign.Right, bold: true);
-        g.TotalEarningText.GameObject.AddComponent<SoundCue>();
+        g.TotalEarningText.GameObject.AddComponent(new SoundCue { clip = SoundBank.CoinTick, volume = 0.8f });
         return icon.Transform;
     }
 
@@ -90,7 +91,7 @@ public static class ResultsLayout
         g.NetImage = Row(panel, "TOTAL", art.Cup, y + 176f, out var net, big: true);
         g.Net_Earningtext = net;
         g.LooserSprite = art.Cross;
-        foreach (var t in new[] { simple, time, net }) t.GameObject.AddComponent<SoundCue>();
+        foreach (var t in new[] { simple, time, net }) t.GameObject.AddComponent(new SoundCue { clip = SoundBank.CounterTick });
 
         DoubleStrip(g, panel);
     }
@@ -116,7 +117,10 @@ public static class ResultsLayout
             float size = i == 1 ? 84f : 68f;
             var star = UiKit.Image(row, "Star" + i, UiAnchor.Center, (i - 1) * 96f, i == 1 ? -4f : 6f, size, size, Color.White);
             star.Sprite = empty;
-            if (landing != null) star.GameObject.AddComponent<StarLanding>();
+            if (landing == null) continue;
+            var land = star.GameObject.AddComponent<StarLanding>();
+            land.LandSound = star.GameObject;
+            star.GameObject.AddComponent(new SoundCue { clip = SoundBank.StarLand, volume = 0.8f });
         }
         return row.GameObject;
     }
@@ -254,7 +258,7 @@ public static class ResultsLayout
 
         UiKit.Text(dialog, "EarnLabel", "RACE REWARD", UiAnchor.Top, -120f, 300f, 300f, 40f, 26f, TextAlign.Left, new Color(0.85f, 0.88f, 0.95f));
         g.EndEarningTxt = UiKit.Text(dialog, "EndEarningTxt", "0", UiAnchor.Top, 120f, 294f, 260f, 52f, 44f, TextAlign.Right, ResultsArt.Gold, bold: true);
-        g.EndEarningTxt.GameObject.AddComponent<SoundCue>();
+        g.EndEarningTxt.GameObject.AddComponent(new SoundCue { clip = SoundBank.CounterTick });
 
         var buttons = UiKit.Rect(dialog, "RaceButtons", UiAnchor.Bottom, 0f, -26f, 720f, 70f);
         var restart = UiKit.Button(buttons, "RaceRestart", "RESTART", UiAnchor.Left, 0f, 0f, 220f, 66f, ResultsArt.GoldDark, 28f);

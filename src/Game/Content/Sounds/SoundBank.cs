@@ -12,6 +12,7 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> _click = new(() => Make("UiClick", 0.035f, Click));
     private static readonly Lazy<AudioClip> _tick = new(() => Make("CounterTick", 0.03f, Tick));
     private static readonly Lazy<AudioClip> _coin = new(() => Make("Coin", 0.35f, CoinShape));
+    private static readonly Lazy<AudioClip> _coinTick = new(() => Make("CoinTick", 0.08f, (t, _) => (Bell(t, 1760f, 0.018f) + Bell(t, 2637f, 0.012f) * 0.5f) * 0.3f));
     private static readonly Lazy<AudioClip> _star = new(() => Make("StarLand", 0.6f, Star));
     private static readonly Lazy<AudioClip> _beep = new(() => Make("CountdownBeep", 0.22f, (t, _) => Beep(t, 660f, 0.2f)));
     private static readonly Lazy<AudioClip> _go = new(() => Make("CountdownGo", 0.6f, (t, _) => Beep(t, 990f, 0.55f)));
@@ -36,6 +37,9 @@ public static class SoundBank
     public static AudioClip CounterTick => _tick.Value;
 
     public static AudioClip Coin => _coin.Value;
+
+    /// <summary>A short coin ding for a wallet that counts fast (a full coin sound would smear into a tone).</summary>
+    public static AudioClip CoinTick => _coinTick.Value;
 
     public static AudioClip StarLand => _star.Value;
 

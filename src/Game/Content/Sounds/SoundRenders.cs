@@ -113,7 +113,7 @@ public static class SoundRenders
     {
         AudioClip[] clips =
         [
-            SoundBank.UiClick, SoundBank.CounterTick, SoundBank.Coin, SoundBank.StarLand, SoundBank.CountdownBeep,
+            SoundBank.UiClick, SoundBank.CounterTick, SoundBank.CoinTick, SoundBank.Coin, SoundBank.StarLand, SoundBank.CountdownBeep,
             SoundBank.CountdownGo, SoundBank.CheckpointChime, SoundBank.StuntCue, SoundBank.Landing, SoundBank.CrashHit,
             SoundBank.Explosion, SoundBank.BoxBreak, SoundBank.BottleBreak, SoundBank.GearShift, SoundBank.NitroPickup,
             SoundBank.TimeWarning,
