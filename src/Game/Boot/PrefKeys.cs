@@ -331,6 +331,17 @@ public static class PrefKeys
     /// <summary>int flag: 1 = the tutorial has been finished once.</summary>
     public const string TutorialDone = "TutorialDone";
 
+    // ---- Best runs: ghosts and author medals -----------------------------------------------------
+
+    /// <summary>int: 1 hides the best-run ghost on every level; 0 (the default) shows it.</summary>
+    public const string GhostsOff = "GhostsOff";
+
+    /// <summary>Prefix of the best finishing time of a single level: "BestTime" + mode word + number ("BestTimeGT7"), float seconds on the level clock; 0 = never finished.</summary>
+    public const string BestTimePrefix = "BestTime";
+
+    /// <summary>Prefix of the author-medal flag of a level: "AuthorMedal" + mode word + number ("AuthorMedalVexa3"), int 1 = beaten.</summary>
+    public const string AuthorMedalPrefix = "AuthorMedal";
+
     // ---- Composed keys -------------------------------------------------------------------------
 
     private static readonly string[] _levelKeys = [LevelImpossible, LevelGT, LevelVexa];

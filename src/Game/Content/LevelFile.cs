@@ -22,6 +22,9 @@ public sealed class LevelFile
     /// <summary>Seconds on the level timer.</summary>
     public float LevelTime { get; set; }
 
+    /// <summary>Seconds the computer driver took from the start to the finish (written by the author-times tool); 0 = not measured.</summary>
+    public float AuthorTime { get; set; }
+
     /// <summary>Coins for one, two and three stars.</summary>
     public int[] LevelEarning { get; set; } = [0, 0, 0];
 

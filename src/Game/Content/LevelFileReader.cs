@@ -20,7 +20,7 @@ public static class LevelFileReader
 
     private static readonly HashSet<string> _topFields = new(StringComparer.Ordinal)
     {
-        "mode", "level", "name", "LevelTime", "LevelEarning", "LevelSpeed", "width", "origin", "jumpSpeed",
+        "mode", "level", "name", "LevelTime", "authorTime", "LevelEarning", "LevelSpeed", "width", "origin", "jumpSpeed",
         "spawn", "rivalStart", "CarPosition", "CamParent", "waypoints", "environment", "sky", "pieces",
     };
 
@@ -87,6 +87,11 @@ public static class LevelFileReader
             level.Level = Int(Required(root, "level"), "level", 1, 20);
             if (root.TryGetProperty("name", out var name)) level.Name = String(name, "name");
             level.LevelTime = Number(Required(root, "LevelTime"), "LevelTime", 5f, 900f);
+            if (root.TryGetProperty("authorTime", out var author))
+            {
+                level.AuthorTime = Number(author, "authorTime", 1f, 900f);
+                if (level.AuthorTime > level.LevelTime) throw Fail("authorTime", "the author time is longer than the level's time");
+            }
             level.LevelEarning = IntTriple(Required(root, "LevelEarning"), "LevelEarning", 0, 100000);
             level.LevelSpeed = IntTriple(Required(root, "LevelSpeed"), "LevelSpeed", 1, 100000);
             if (root.TryGetProperty("width", out var w)) level.Width = Number(w, "width", 1.5f, 24f);

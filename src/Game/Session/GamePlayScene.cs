@@ -62,6 +62,7 @@ public abstract class GamePlayScene : ISceneDefinition
         gm.CarTemplates = IVehicleSource.Current?.Templates() ?? [];
         if (source == null) Log.Warn($"Level: no level source for {Name}.");
         Configure(gm);
+        new GameObject("Ghosts").AddComponent<BestRuns.GhostDirector>();
         managerObj.SetActive(true);
     }
 

@@ -1,0 +1,76 @@
+using System.Globalization;
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Content;
+
+namespace SkyRamps.Game.BestRuns;
+
+/// <summary>
+/// The author medal of a level: the computer driver's time written in the level file, the
+/// player's best finishing time, and whether the player has beaten the author. Modes are taken as
+/// the mode word ("GT") or the mode name ("gtMode"); levels 1–20.
+/// </summary>
+public static class AuthorMedal
+{
+    /// <summary>The computer driver's time for the level, or null when the file has none (or does not load).</summary>
+    public static float? AuthorTime(string mode, int level)
+    {
+        var t = LevelLibrary.Shipped.Load(mode, level).Level?.AuthorTime ?? 0f;
+        return t > 0f ? t : null;
+    }
+
+    /// <summary>The player's best finishing time on the level clock, or null when never finished.</summary>
+    public static float? BestTime(string mode, int level)
+    {
+        var key = BestTimeKey(mode, level);
+        if (key == null) return null;
+        float t = Prefs.GetFloat(key);
+        return float.IsFinite(t) && t > 0f && t <= 3600f ? t : null;
+    }
+
+    /// <summary>Whether the player has beaten the author time of the level.</summary>
+    public static bool Earned(string mode, int level)
+    {
+        var key = MedalKey(mode, level);
+        return key != null && Prefs.GetInt(key) == 1;
+    }
+
+    /// <summary>
+    /// Records a finish: a new best time is kept, and a time under the author's earns the medal.
+    /// Returns true when this finish earned the medal for the first time.
+    /// </summary>
+    public static bool RecordFinish(string mode, int level, float seconds)
+    {
+        var bestKey = BestTimeKey(mode, level);
+        var medalKey = MedalKey(mode, level);
+        if (bestKey == null || medalKey == null || !float.IsFinite(seconds) || seconds <= 0f) return false;
+        var best = BestTime(mode, level);
+        if (best == null || seconds < best) Prefs.SetFloat(bestKey, seconds);
+        var author = AuthorTime(mode, level);
+        if (author == null || seconds >= author || Prefs.GetInt(medalKey) == 1) return false;
+        Prefs.SetInt(medalKey, 1);
+        Log.Info($"Author medal: {mode} {level} in {seconds:0.00} s, under {author:0.00} s.");
+        return true;
+    }
+
+    /// <summary>"BestTimeGT7"; null for a mode that is no mission mode or a level outside 1–20.</summary>
+    public static string? BestTimeKey(string mode, int level) => Key(PrefKeys.BestTimePrefix, mode, level);
+
+    /// <summary>"AuthorMedalGT7"; null for a mode that is no mission mode or a level outside 1–20.</summary>
+    public static string? MedalKey(string mode, int level) => Key(PrefKeys.AuthorMedalPrefix, mode, level);
+
+    /// <summary>A time as the level clock shows it, with hundredths: "1:05.42".</summary>
+    public static string Format(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
+        int hundredths = (int)MathF.Round(Math.Min(seconds, 5999.99f) * 100f);
+        return string.Create(CultureInfo.InvariantCulture, $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}");
+    }
+
+    private static string? Key(string prefix, string mode, int level)
+    {
+        var word = LevelLibrary.ModeOf(mode);
+        if (word == null || level < 1 || level > 20) return null;
+        return prefix + word + level.ToString(CultureInfo.InvariantCulture);
+    }
+}
