@@ -14,6 +14,9 @@ public sealed class JsonRemoteConfig : IRemoteConfig
     /// <summary>Name of the overriding file inside the data folder.</summary>
     public const string OverrideFileName = "remote-config.json";
 
+    /// <summary>Largest file read; a configuration is a few dozen keys, so anything bigger is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
@@ -56,8 +59,14 @@ public sealed class JsonRemoteConfig : IRemoteConfig
         Dictionary<string, JsonElement> read;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+            {
+                Log.Warn($"Remote config: '{path}' is {size} bytes, more than {MaxFileBytes}; ignored.");
+                return;
+            }
             using var doc = JsonDocument.Parse(File.ReadAllText(path),
-                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warn($"Remote config: '{path}' is not a JSON object; ignored.");

@@ -14,6 +14,12 @@ public sealed class HouseAdOverlay : EngineSystem
     public const string CloseDelayKey = "houseInterstitialCloseDelayMs";
     public const string VideoLengthKey = "houseVideoLengthMs";
 
+    /// <summary>Longest load or close delay a configuration may ask for: past this an ad only stalls the game.</summary>
+    public const int MaxDelayMs = 30_000;
+
+    /// <summary>Longest rewarded video a configuration may ask for.</summary>
+    public const int MaxVideoMs = 120_000;
+
     private static readonly string[] _prefixes = ["bannerNetwork", "secondNetwork", "videoNetwork"];
     private static readonly string[] _names = ["Banner Network", "Second Network", "Video Network"];
 
@@ -42,12 +48,12 @@ public sealed class HouseAdOverlay : EngineSystem
         _networks = new HouseAdNetwork[3];
         for (int i = 0; i < 3; i++)
         {
-            int fill = config.GetInt(_prefixes[i] + "FillRate", 100);
-            int delayMs = config.GetInt(_prefixes[i] + "LoadDelayMs", 1000);
+            int fill = config.GetIntClamped(_prefixes[i] + "FillRate", 0, 100, 100);
+            int delayMs = config.GetIntClamped(_prefixes[i] + "LoadDelayMs", 0, MaxDelayMs, 1000);
             _networks[i] = new HouseAdNetwork(i, _names[i], fill, delayMs / 1000f);
         }
-        CloseDelay = MathF.Max(0f, config.GetInt(CloseDelayKey, 3000) / 1000f);
-        VideoLength = MathF.Max(0.5f, config.GetInt(VideoLengthKey, 8000) / 1000f);
+        CloseDelay = config.GetIntClamped(CloseDelayKey, 0, MaxDelayMs, 3000) / 1000f;
+        VideoLength = config.GetIntClamped(VideoLengthKey, 500, MaxVideoMs, 8000) / 1000f;
     }
 
     /// <summary>Above every scene and interface layer.</summary>

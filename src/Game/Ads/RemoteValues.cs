@@ -53,18 +53,21 @@ public class RemoteValues : Component
         Invoke("UpdateValues", 0.25f);
     }
 
+    /// <summary>Largest ad frequency ("every N-th visit"); 0 turns a placement off.</summary>
+    public const int MaxFrequency = 1000;
+
     /// <summary>Re-reads every remote value; the sequence string only takes effect at the next start.</summary>
     public void UpdateValues()
     {
         var r = Runtime.Current?.GetService<IRemoteConfig>() ?? new MemoryRemoteConfig();
-        param1 = r.GetInt("mainMenuAds");
-        param2 = r.GetInt("pauseMenuAds");
-        param3 = r.GetInt("pauseHomeAds");
-        param4 = r.GetInt("pauseRestartAds");
-        param5 = r.GetInt("gameOverScreeenAds");
-        param6 = r.GetInt("gameOverHomeAds");
-        param7 = r.GetInt("gameOverNextAds");
-        param8 = r.GetInt("gameOverRestartAds");
+        param1 = r.GetIntClamped("mainMenuAds", 0, MaxFrequency, 0);
+        param2 = r.GetIntClamped("pauseMenuAds", 0, MaxFrequency, 0);
+        param3 = r.GetIntClamped("pauseHomeAds", 0, MaxFrequency, 0);
+        param4 = r.GetIntClamped("pauseRestartAds", 0, MaxFrequency, 0);
+        param5 = r.GetIntClamped("gameOverScreeenAds", 0, MaxFrequency, 0);
+        param6 = r.GetIntClamped("gameOverHomeAds", 0, MaxFrequency, 0);
+        param7 = r.GetIntClamped("gameOverNextAds", 0, MaxFrequency, 0);
+        param8 = r.GetIntClamped("gameOverRestartAds", 0, MaxFrequency, 0);
         var ads = Manager;
         if (ads == null) return;
         ads.RemoteSettingSequence = r.GetString("AdsSequence", ads.DefaultAdsSequenceTemplete);

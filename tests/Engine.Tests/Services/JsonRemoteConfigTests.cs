@@ -29,6 +29,30 @@ public sealed class JsonRemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void AnOversizedOverrideFileIsIgnoredWithAWarning()
+    {
+        var defaults = Write("defaults.json", """{ "a": 1 }""");
+        string padding = new(' ', JsonRemoteConfig.MaxFileBytes);
+        var big = Write("remote-config.json", "{ \"a\": 5," + padding + "\"b\": true }");
+        using var log = new SkyRamps.Engine.Tests.Storage.LogCapture(big);
+        var config = new JsonRemoteConfig(defaults, big);
+        Assert.Equal(1, config.GetInt("a"));
+        Assert.False(config.HasKey("b"));
+        Assert.Contains(log.Lines, l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains("ignored"));
+    }
+
+    [Theory]
+    [InlineData(50, 50)]
+    [InlineData(-2147483648, 0)]
+    [InlineData(250, 100)]
+    public void RatesReadClampedIntoTheirRange(int stored, int expected)
+    {
+        var config = new MemoryRemoteConfig().Set("FillRate", stored);
+        Assert.Equal(expected, config.GetIntClamped("FillRate", 0, 100, 100));
+        Assert.Equal(100, config.GetIntClamped("Missing", 0, 100, 100));
+    }
+
+    [Fact]
     public void MissingKeysAndFilesReadTheirDefaults()
     {
         var config = new JsonRemoteConfig(Path.Combine(_dir, "none.json"), Path.Combine(_dir, "none2.json"));

@@ -154,4 +154,20 @@ public class HouseAdTests
         Assert.IsType<JsonRemoteConfig>(rt.GetService<IRemoteConfig>());
         Assert.IsType<FileAnalytics>(rt.GetService<IAnalytics>());
     }
+
+    [Fact]
+    public void HostileRemoteTimingsAndRatesAreClampedToWhatMeansSomething()
+    {
+        using var h = new AdsHarness(c => c
+            .Set("bannerNetworkFillRate", 4000).Set("secondNetworkFillRate", -70)
+            .Set("videoNetworkLoadDelayMs", int.MaxValue).Set(HouseAdOverlay.CloseDelayKey, -5)
+            .Set(HouseAdOverlay.VideoLengthKey, int.MinValue).Set("mainMenuAds", int.MinValue).Set("pauseMenuAds", 1_000_000));
+        var o = h.Overlay;
+        Assert.Equal((100, 0), (o.Network(0).FillRate, o.Network(1).FillRate));
+        Assert.Equal(HouseAdOverlay.MaxDelayMs / 1000f, o.Network(2).LoadDelay);
+        Assert.Equal((0f, 0.5f), (o.CloseDelay, o.VideoLength));
+        var values = RemoteValues.Instance!;
+        values.UpdateValues();
+        Assert.Equal((0, RemoteValues.MaxFrequency), (values.param1, values.param2));
+    }
 }
