@@ -56,6 +56,24 @@ public class TrackPhysicsTests
         Assert.Equal([TrackTags.GameOver], probe.Entered.Distinct());
     }
 
+    // Rolled off a drop's edge at any speed the level is checked for, a body lands on the deck below.
+    [Theory]
+    [InlineData(14f)]
+    [InlineData(26f)]
+    public void ABodyRolledOffADropLandsOnTheLowerDeck(float speed)
+    {
+        var (rt, track) = TrackFixture.Build(TrackFixture.Level("""{ "type": "drop", "length": 30, "height": 8, "land": 60 }""", extra: ", \"jumpSpeed\": [14, 26]"));
+        using var _ = rt;
+        var host = new HeadlessHost(rt, 0.02f);
+        var run = track.Pieces[1].Decks[0];
+        var at = TrackBuilder.SampleAt(run, run[^1].Distance - 12f);
+        var probe = Ball(at.Position + at.Up * 0.6f, at.Forward * speed);
+        host.Run(200);
+        Assert.DoesNotContain(TrackTags.GameOver, probe.Entered);
+        var landing = track.Pieces[1].Decks[1];
+        Assert.InRange(probe.Transform.Position.Y, landing[0].Position.Y, landing[0].Position.Y + 1.5f);
+    }
+
     [Fact]
     public void AStandingHurdleBlocksTheLaneItStandsIn()
     {
@@ -69,7 +87,7 @@ public class TrackPhysicsTests
         Assert.DoesNotContain(TrackTags.GameOver, probe.Entered);
     }
 
-    // Sliding blocks and swinging hammers run on the level clock through their kinematic bodies:
+    // Sliding blocks, swinging hammers and sliding platforms run on the level clock through their kinematic bodies:
     // a quarter period in they stand at one end of their travel, half a period back in the middle.
     [Theory]
     [InlineData(0.5f, 1f)]
@@ -79,16 +97,20 @@ public class TrackPhysicsTests
     {
         var (rt, host, track) = Scene("""
             { "type": "hurdles", "length": 20, "count": 1, "kind": "slide", "period": 2 },
-            { "type": "hurdles", "length": 20, "count": 1, "kind": "swing", "period": 2 }
+            { "type": "hurdles", "length": 20, "count": 1, "kind": "swing", "period": 2 },
+            { "type": "platforms", "count": 1, "travel": 2, "period": 2 }
             """);
         using var _ = rt;
         host.Run((int)MathF.Round(seconds / 0.02f));
-        var slider = track.Root.GetComponentsInChildren<SlidingHurdle>().Single();
+        var sliders = track.Root.GetComponentsInChildren<SlidingHurdle>();
+        var slider = sliders.Single(s => s.GameObject.Tag == TrackTags.Hurdle);
+        var platform = sliders.Single(s => s.GameObject.Name == "MovingPlatform");
         var swing = track.Root.GetComponentsInChildren<SwingingHurdle>().Single();
         Assert.True(slider.Amplitude > 0.5f);
         // Within one physics step's travel: a kinematic body reaches its target during the step.
         float step = MathF.Tau / 2f * 0.02f * 1.2f;
         Assert.InRange(slider.Transform.LocalPosition.X - slider.Origin.X, slider.Amplitude * (wave - step), slider.Amplitude * (wave + step));
+        Assert.InRange(platform.Transform.LocalPosition.X, 2f * (wave - step), 2f * (wave + step));
         // The hammer's arm hangs down from the pivot; its tilt along the track shows the swing.
         var down = Vector3.Transform(-Vector3.UnitY, swing.Transform.LocalRotation);
         float degrees = MathF.Atan2(down.Z, -down.Y) * 180f / MathF.PI;
