@@ -101,11 +101,20 @@ public partial class GameOver
 
     private int _walletTick;
 
+    /// <summary>Says what reached the wallet, under the total once the double-earnings strip has gone.</summary>
+    public Text? BankedText;
+
+    private void ShowBanked(int coins)
+    {
+        if (BankedText != null) BankedText.Value = "+" + coins.ToString("N0", CultureInfo.InvariantCulture) + " BANKED";
+    }
+
     /// <summary>Pays the level total into the wallet and aims the wallet counter at the new balance.</summary>
     public void NoThankxComplete()
     {
         EndEarnNew = Wallet.Deposit(TotalEarnCalculate);
         _banked = true;
+        ShowBanked(TotalEarnCalculate);
     }
 
     // ---- Double earnings -------------------------------------------------------------------
@@ -130,6 +139,7 @@ public partial class GameOver
     {
         tempearnspeed = Earnings.Multiply(Prefs.GetInt(PrefKeys.TempEarnSpeed), 16);
         EndEarnNew = Prefs.GetIntClamped(PrefKeys.UpdatedEarning, 0, Wallet.MaxCoins);
+        ShowBanked(Earnings.Add(TotalEarnCalculate, Earnings.VideoBonus(TotalEarnCalculate)));
         CollectBtn?.SetActive(false);
         coinBurst?.SetActive(true);
         SoundCue.Play(ClickSound);
@@ -203,6 +213,7 @@ public partial class GameOver
         }
         PlayPanelAnimation();
         DoubleEarnScren?.SetActive(false);
+        BankedText?.GameObject.SetActive(true);
         CarTryScreen?.SetActive(true);
         car?.SetActive(true);
         FocusFirst(AchievementUnlocked is { ActiveSelf: true } ? AchievementUnlocked : Nextbtn is { ActiveSelf: true } ? Nextbtn : RestartBtn);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Content;
 using SkyRamps.Game.Session;
 
 namespace SkyRamps.Game.Progression;
@@ -56,8 +57,7 @@ public sealed class GameOverScene : ISceneDefinition
         click.AddComponent<SoundCue>();
         g.ClickSound = click;
 
-        var flag = ResultsArt.NeutralFlag();
-        g.Flags = Enumerable.Repeat<Texture2D?>(flag, 16).ToArray();
+        g.Flags = CountryFlags.CreateAll();
 
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         ResultsLayout.Build(g, canvas, new ResultsLayout.Art());

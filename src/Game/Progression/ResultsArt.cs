@@ -4,7 +4,7 @@ namespace SkyRamps.Game.Progression;
 
 /// <summary>
 /// The results screen's small pictures, drawn in code with soft edges: stars, coins, a clock,
-/// a trophy cup, the failure mark and a neutral flag for racers without one.
+/// a trophy cup and the failure mark.
 /// </summary>
 public static class ResultsArt
 {
@@ -55,19 +55,6 @@ public static class ResultsArt
         float cross = MathF.Max(Segment(x, y, -0.2f, -0.2f, 0.2f, 0.2f, 0.06f, size), Segment(x, y, -0.2f, 0.2f, 0.2f, -0.2f, 0.06f, size));
         return Loss with { A = MathF.Max(ring, cross) };
     });
-
-    /// <summary>A plain banner flag in neutral greys, for racers whose flag is not known.</summary>
-    public static Texture2D NeutralFlag(int width = 96, int height = 64)
-    {
-        var t = new Texture2D(width, height) { Name = "NeutralFlag" };
-        for (int py = 0; py < height; py++)
-            for (int px = 0; px < width; px++)
-            {
-                float v = py < height / 3 ? 0.78f : py < 2 * height / 3 ? 0.58f : 0.78f;
-                t.SetPixel(px, py, new Color(v, v, v * 1.04f, 1f));
-            }
-        return t;
-    }
 
     private static Texture2D Draw(int size, string name, Func<float, float, Color> shade)
     {

@@ -91,6 +91,8 @@ public static class ResultsLayout
         g.NetImage = Row(panel, "TOTAL", art.Cup, y + 176f, out var net, big: true);
         g.Net_Earningtext = net;
         g.LooserSprite = art.Cross;
+        g.BankedText = UiKit.Text(panel, "BankedText", "", UiAnchor.TopRight, -32f, y + 222f, 400f, 34f, 24f, TextAlign.Right, Good, bold: true);
+        g.BankedText.GameObject.SetActive(false);
         foreach (var t in new[] { simple, time, net }) t.GameObject.AddComponent(new SoundCue { clip = SoundBank.CounterTick });
 
         DoubleStrip(g, panel);
@@ -256,16 +258,16 @@ public static class ResultsLayout
         g.RivalFlag = UiKit.Image(dialog, "RivalFlag", UiAnchor.Top, 230f, 110f, 150f, 100f, Color.White, 8f);
         g.RivalNameText = UiKit.Text(dialog, "RivalNameText", "", UiAnchor.Top, 230f, 218f, 300f, 44f, 30f, bold: true);
 
-        UiKit.Text(dialog, "EarnLabel", "RACE REWARD", UiAnchor.Top, -120f, 300f, 300f, 40f, 26f, TextAlign.Left, new Color(0.85f, 0.88f, 0.95f));
-        g.EndEarningTxt = UiKit.Text(dialog, "EndEarningTxt", "0", UiAnchor.Top, 120f, 294f, 260f, 52f, 44f, TextAlign.Right, ResultsArt.Gold, bold: true);
+        UiKit.Text(dialog, "EarnLabel", "RACE REWARD", UiAnchor.Top, 0f, 276f, 400f, 34f, 24f, color: new Color(0.85f, 0.88f, 0.95f));
+        g.EndEarningTxt = UiKit.Text(dialog, "EndEarningTxt", "0", UiAnchor.Top, 0f, 308f, 400f, 60f, 52f, color: ResultsArt.Gold, bold: true);
         g.EndEarningTxt.GameObject.AddComponent(new SoundCue { clip = SoundBank.CounterTick });
 
         var buttons = UiKit.Rect(dialog, "RaceButtons", UiAnchor.Bottom, 0f, -26f, 720f, 70f);
-        var restart = UiKit.Button(buttons, "RaceRestart", "RESTART", UiAnchor.Left, 0f, 0f, 220f, 66f, ResultsArt.GoldDark, 28f);
+        var restart = UiKit.Button(buttons, "RaceRestart", "RESTART", UiAnchor.Center, -245f, 0f, 220f, 66f, ResultsArt.GoldDark, 28f);
         restart.OnClick.AddListener(g.Restart);
         var garage = UiKit.Button(buttons, "RaceGarage", "GARAGE", UiAnchor.Center, 0f, 0f, 220f, 66f, Neutral, 28f);
         garage.OnClick.AddListener(g.GoToGarage);
-        var next = UiKit.Button(buttons, "RaceNext", "NEXT  >", UiAnchor.Right, 0f, 0f, 240f, 66f, Good, 30f);
+        var next = UiKit.Button(buttons, "RaceNext", "NEXT  >", UiAnchor.Center, 245f, 0f, 220f, 66f, Good, 30f);
         next.OnClick.AddListener(g.NextMultiplayer);
         buttons.GameObject.SetActive(false);
         g.RaceButtons = buttons.GameObject;
