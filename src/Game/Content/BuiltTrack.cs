@@ -45,6 +45,9 @@ public sealed class BuiltTrack
     /// <summary>Colour the cameras clear to.</summary>
     public required Color Sky { get; init; }
 
+    /// <summary>The fog and light of the level's place (its sky already in <see cref="Sky"/>); null keeps the scene's own.</summary>
+    public Scenery.EnvironmentLook? Look { get; init; }
+
     /// <summary>Template of the level's surroundings (Vexa places), for the Vexa scene's <c>MechanizmForVexa.LevelEnv</c>, with the track root as its <c>LevelSpawnPoint</c>; null for open sky.</summary>
     public GameObject? EnvironmentTemplate { get; init; }
 }

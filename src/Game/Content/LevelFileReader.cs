@@ -16,7 +16,7 @@ public static class LevelFileReader
     /// <summary>Least length of hurdle section per obstacle when the safe lane alternates.</summary>
     public const float AlternateSpacing = 30f;
 
-    public static readonly string[] Environments = ["", "port", "canyon", "rooftops", "dam", "site", "pillars", "lake"];
+    public static readonly string[] Environments = ["", .. Content.Environments.Names];
 
     private static readonly HashSet<string> _topFields = new(StringComparer.Ordinal)
     {

@@ -46,6 +46,14 @@ public sealed class LevelPreviewScene : ISceneDefinition
         var free = camObj.AddComponent<PreviewCamera>();
         if (track == null) return;
         cam.ClearColor = track.Sky;
+        if (track.Look is { } look)
+        {
+            // The preview sees a little further than play, to look the place over.
+            look.Apply(cam);
+            cam.FogEnd = look.FogEnd * 1.3f;
+            cam.FarClip = MathF.Min(3000f, cam.FogEnd + 60f);
+            look.Apply(sunObj.GetComponent<Light>()!);
+        }
         free.Place(track, MathUtil.Clamp01(Prefs.GetFloat(PrefKeys.PreviewAt)), Prefs.GetInt(PrefKeys.PreviewView));
     }
 }

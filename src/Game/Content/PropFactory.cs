@@ -17,6 +17,13 @@ public static class PropFactory
     private static readonly Color Outfit = Color.FromHex("#EC407A");
     private static readonly Color Pole = Color.FromHex("#ECEFF1");
 
+    /// <summary>
+    /// How far ahead of a prop that turns solid when struck (bottle, cube stack) its trigger reaches:
+    /// its pieces become bodies before a vehicle gets to them, not inside it, where pushing them
+    /// out again would throw the vehicle. A fast vehicle covers under a metre in a physics step.
+    /// </summary>
+    public const float Lead = 2f;
+
     /// <summary>Places a prop of <paramref name="tag"/> on <paramref name="parent"/> at <paramref name="at"/>, facing along the deck.</summary>
     public static GameObject Create(string tag, Transform parent, TrackSample at, float width)
     {
@@ -42,9 +49,9 @@ public static class PropFactory
                     break;
                 }
             case TrackTags.Bottle:
-                mb.Cylinder(Vector3.Zero, new Vector3(0, 0.7f, 0), 0.2f, 8, Glass);
+                mb.Cylinder(new Vector3(0, 0.03f, 0), new Vector3(0, 0.7f, 0), 0.2f, 8, Glass);
                 mb.Cylinder(new Vector3(0, 0.7f, 0), new Vector3(0, 1.0f, 0), 0.08f, 6, Glass * 0.8f);
-                TrackColliders.Trigger(go, new Vector3(0, 0.5f, 0), new Vector3(0.5f, 1.0f, 0.5f));
+                TrackColliders.Trigger(go, new Vector3(0, 0.5f, -Lead * 0.5f), new Vector3(0.8f, 1.0f, 0.5f + Lead));
                 break;
             case TrackTags.Box:
                 Crate(mb, new Vector3(0, 0.6f, 0), 0.6f);
@@ -58,7 +65,7 @@ public static class PropFactory
                 break;
             case TrackTags.Cubes:
                 CubeStack(go);
-                TrackColliders.Trigger(go, new Vector3(0, 1.1f, 0), new Vector3(2.6f, 2.2f, 1.0f));
+                TrackColliders.Trigger(go, new Vector3(0, 1.55f, -Lead * 0.5f), new Vector3(3.3f, 3.1f, 1.0f + Lead));
                 break;
             case TrackTags.Flag:
                 mb.Cylinder(Vector3.Zero, new Vector3(0, 3.2f, 0), 0.06f, 6, Pole);
@@ -188,8 +195,13 @@ public static class PropFactory
         mb.Box(c - new Vector3(0, 0, h + 0.01f), new Vector3(h * 0.9f, h * 0.15f, 0.01f), WoodDark);
     }
 
+    /// <summary>Metres between cube centres in the stack, just over a cube.</summary>
+    private const float CubePitch = 1.02f;
+
     private static void CubeStack(GameObject go)
     {
+        // Each cube is the size of the unit box collider it is given when struck, and no two touch:
+        // overlapping bodies would burst apart the moment they wake.
         var colors = new[] { TrackPalette.Nitro, TrackPalette.Star, TrackPalette.KerbRed, TrackPalette.Gate, TrackPalette.Boost, TrackPalette.KerbWhite };
         int n = 0;
         for (int row = 0; row < 3; row++)
@@ -199,9 +211,9 @@ public static class PropFactory
             {
                 var cube = new GameObject($"Cube{n}");
                 cube.Transform.SetParent(go.Transform, false);
-                cube.Transform.LocalPosition = new Vector3((i - (count - 1) * 0.5f) * 0.8f, 0.38f + row * 0.76f, 0);
+                cube.Transform.LocalPosition = new Vector3((i - (count - 1) * 0.5f) * CubePitch, 0.5f + 0.01f + row * CubePitch, 0);
                 var mb = new TrackMeshBuilder();
-                mb.Box(Vector3.Zero, new Vector3(0.37f, 0.37f, 0.37f), colors[n % colors.Length]);
+                mb.Box(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), colors[n % colors.Length]);
                 Render(cube, mb.ToMesh("Cube"));
                 n++;
             }

@@ -52,7 +52,8 @@ public static class TrackAssembly
         circuit.SetLocalPoints(level.Waypoints ?? builder.Route.Waypoints);
         if (level.Waypoints == null) circuit.SetSpeedHints(builder.Route.SpeedHints(builder.Pieces, level.JumpSpeedMin, level.JumpSpeedMax));
 
-        var sky = level.Sky ?? DefaultSky(level);
+        var look = Environments.Look(level.Environment);
+        var sky = level.Sky ?? look?.Sky ?? DefaultSky(level);
         GameObject? env = level.Environment.Length > 0 ? Environments.Build(level.Environment, builder) : null;
         return new BuiltTrack
         {
@@ -69,6 +70,7 @@ public static class TrackAssembly
             FallVolumes = falls,
             Pieces = builder.Pieces,
             Sky = sky,
+            Look = look,
             EnvironmentTemplate = env,
         };
     }

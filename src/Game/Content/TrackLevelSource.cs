@@ -42,7 +42,14 @@ public sealed class TrackLevelSource : IPersistentSetup, ILevelSource
             foreach (var holder in new[] { gm.FollowCamera, gm.StartCamera })
                 if (holder != null) cameras.AddRange(holder.GetComponentsInChildren<Camera>(true));
         foreach (var cam in cameras)
-            if (cam.TargetTexture == null) cam.ClearColor = track.Sky;
+            if (cam.TargetTexture == null)
+            {
+                cam.ClearColor = track.Sky;
+                track.Look?.Apply(cam);
+            }
+        if (track.Look is { } look)
+            foreach (var sun in Runtime.Current?.Objects.FindAll<Light>() ?? [])
+                look.Apply(sun);
         var level = result.Level;
         return new GameManager.Levels
         {
