@@ -24,6 +24,13 @@ public static class PropFactory
     /// </summary>
     public const float Lead = 2f;
 
+    /// <summary>
+    /// Layer of the pieces that come loose when struck: wheels do not stand on it (its objects are
+    /// light and get pushed aside, they would not carry a car), so a wheel rolling onto a knocked
+    /// bottle or cube does not spring the vehicle into the air; the body still shoves them away.
+    /// </summary>
+    public const int LooseLayer = 2; // the ignore-raycast layer
+
     /// <summary>Places a prop of <paramref name="tag"/> on <paramref name="parent"/> at <paramref name="at"/>, facing along the deck.</summary>
     public static GameObject Create(string tag, Transform parent, TrackSample at, float width)
     {
@@ -49,6 +56,7 @@ public static class PropFactory
                     break;
                 }
             case TrackTags.Bottle:
+                go.Layer = LooseLayer;
                 mb.Cylinder(new Vector3(0, 0.03f, 0), new Vector3(0, 0.7f, 0), 0.2f, 8, Glass);
                 mb.Cylinder(new Vector3(0, 0.7f, 0), new Vector3(0, 1.0f, 0), 0.08f, 6, Glass * 0.8f);
                 TrackColliders.Trigger(go, new Vector3(0, 0.5f, -Lead * 0.5f), new Vector3(0.8f, 1.0f, 0.5f + Lead));
@@ -68,6 +76,7 @@ public static class PropFactory
                 TrackColliders.Trigger(go, new Vector3(0, 1.55f, -Lead * 0.5f), new Vector3(3.3f, 3.1f, 1.0f + Lead));
                 break;
             case TrackTags.Flag:
+                go.Layer = LooseLayer;
                 mb.Cylinder(Vector3.Zero, new Vector3(0, 3.2f, 0), 0.06f, 6, Pole);
                 mb.Box(new Vector3(0.55f, 2.8f, 0), new Vector3(0.5f, 0.35f, 0.02f), TrackPalette.KerbRed);
                 TrackColliders.Trigger(go, new Vector3(0.4f, 1.6f, 0), new Vector3(1.2f, 3.2f, 0.6f));
@@ -209,7 +218,7 @@ public static class PropFactory
             int count = 3 - row;
             for (int i = 0; i < count; i++)
             {
-                var cube = new GameObject($"Cube{n}");
+                var cube = new GameObject($"Cube{n}") { Layer = LooseLayer };
                 cube.Transform.SetParent(go.Transform, false);
                 cube.Transform.LocalPosition = new Vector3((i - (count - 1) * 0.5f) * CubePitch, 0.5f + 0.01f + row * CubePitch, 0);
                 var mb = new TrackMeshBuilder();

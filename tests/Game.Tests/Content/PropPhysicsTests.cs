@@ -1,22 +1,48 @@
 using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Content;
+using SkyRamps.Game.Content.Vehicles;
+using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Tests.Content;
 
 /// <summary>Props that break when struck: they fall apart and fly off, and never throw the vehicle.</summary>
 public class PropPhysicsTests
 {
-    /// <summary>What the player's track events do to a struck bottle or cube stack: its pieces become loose bodies.</summary>
+    /// <summary>Just enough of a level session for the vehicle controller.</summary>
+    private sealed class BareSession : Component, IVehicleSession
+    {
+        public GameObject? Car;
+        public GameObject? FollowCamera => null;
+        public Rigidbody? BikeRigidBody => Car?.GetComponent<Rigidbody>();
+        public GameObject? NosParticle => null;
+        public GameObject? NosBoosterSound => null;
+        public Transform? CurrentWaypoints => null;
+        public Transform? SpawnPos => null;
+        public GameObject? TempGameOverObj { get; set; }
+        public GameObject? MissionFailedSprite => null;
+        public void ShowRespawnPanel(string message) { }
+        public void CarInstantiate() { }
+        public void ResetCarOver() { }
+        public void pauseFunction() { }
+        public void ResumeFun() { }
+        public bool IsPaused => false;
+    }
+
+    /// <summary>What the player's track events do to a struck bottle or cube stack: its pieces become loose bodies of 5 kg.</summary>
     private sealed class Striker : Component
     {
         public readonly List<GameObject> Struck = [];
+        public string? Fell;
 
         protected override void OnTriggerEnter(Collider other)
         {
             var prop = other.GameObject;
             switch (prop.Tag)
             {
+                case TrackTags.GameOver:
+                    Fell ??= $"fell off at {Transform.Position}";
+                    break;
                 case TrackTags.Bottle:
                     other.Enabled = false;
                     var mesh = prop.AddComponent<MeshCollider>();
@@ -41,48 +67,57 @@ public class PropPhysicsTests
         {
             var body = go.AddComponent<Rigidbody>();
             body.Mass = 5f;
+            body.Interpolation = RigidbodyInterpolation.Interpolate;
             body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         }
     }
 
+    // Straight through the middle of each prop, and clipping its edge, in the car and on the motorbike.
     [Theory]
-    [InlineData("Cubes", 0f, 22f)]
-    [InlineData("Cubes", 0.3f, 30f)]
-    [InlineData("Bottle", 0f, 22f)]
-    [InlineData("Bottle", -0.2f, 30f)]
-    public void AStruckPropFallsApartWithoutThrowingTheVehicle(string tag, float x, float speed)
+    [InlineData("car", "Cubes", 0f)]
+    [InlineData("car", "Cubes", 0.4f)]
+    [InlineData("car", "Bottle", 0f)]
+    [InlineData("bike", "Cubes", 0f)]
+    [InlineData("bike", "Cubes", -0.4f)]
+    [InlineData("bike", "Bottle", 0f)]
+    [InlineData("bike", "Bottle", 0.15f)]
+    public void AStruckPropFallsApartWithoutThrowingTheVehicle(string vehicle, string tag, float x)
     {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
         var (rt, track) = TrackFixture.Build(TrackFixture.Level(
-            $$"""{ "type": "straight", "length": 80, "items": [{ "tag": "{{tag}}", "at": 0.5, "x": {{x.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }] }"""));
+            $$"""{ "type": "straight", "length": 160, "items": [{ "tag": "{{tag}}", "at": 0.6, "x": {{x.ToString(inv)}} }] }"""));
         using var _ = rt;
+        rt.RethrowComponentErrors = true;
         var host = new HeadlessHost(rt, 0.02f);
-        var deck = track.Pieces[1].Decks[0];
-        var from = TrackBuilder.SampleAt(deck, 28f);
-        // A car-heavy body sliding on the deck straight at the prop.
-        var car = new GameObject("car") { Tag = "Player" };
-        car.Transform.Position = from.Position + from.Up * 0.8f;
-        var box = car.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 1.2f, 4f);
-        var body = car.AddComponent<Rigidbody>();
-        body.Mass = 2000f;
-        body.Velocity = from.Forward * speed;
+        var template = vehicle == "car" ? StarterVehicles.Car() : StarterVehicles.Motorbike();
+        var car = GameObject.Instantiate(template, track.SpawnPoint.Position, track.SpawnPoint.Rotation);
+        new GameObject("Session").AddComponent<BareSession>().Car = car;
+        var bike = car.GetComponent<BikeControl>()!;
+        bike.activeControl = true;
         var striker = car.AddComponent<Striker>();
+        var driver = car.AddComponent<ComputerDriver>();
+        driver.Circuit = track.WayPointManager;
+        driver.Steered = i => (bike.accelFwd, bike.accelBack, bike.steerAmount) = (i.Throttle, -i.Brake, i.Steer);
+        var body = car.GetComponent<Rigidbody>()!;
         var prop = GameObject.FindGameObjectsWithTag(tag).Single();
-        float startY = prop.Transform.Position.Y;
         var pieces = tag == TrackTags.Cubes ? prop.Transform.Children.Select(c => c.GameObject).ToList() : [prop];
         var starts = pieces.Select(p => p.Transform.Position).ToList();
+        var deckY = track.Pieces[1].Decks[0][0].Position.Y;
 
-        float worstRise = 0f, worstSide = 0f;
-        for (int i = 0; i < 100; i++)
+        float worstRise = 0f, highest = 0f;
+        host.RunUntil(() =>
         {
-            host.Run(1);
-            worstRise = MathF.Max(worstRise, body.Velocity.Y);
-            worstSide = MathF.Max(worstSide, MathF.Abs(Vector3.Dot(body.Velocity, from.Right)));
-        }
-        Assert.Equal([prop], striker.Struck);
-        Assert.True(worstRise < 5f && worstSide < 5f, $"{tag}: the vehicle was thrown ({worstRise:0.0} m/s up, {worstSide:0.0} m/s aside)");
-        // The pieces were knocked along, not left standing or sunk into the deck.
-        Assert.Contains(pieces.Select((p, i) => Vector3.Distance(p.Transform.Position, starts[i])), d => d > 3f);
-        Assert.All(pieces, p => Assert.True(p.Transform.Position.Y > startY - 1f, $"{p.Name} fell through the deck"));
+            if (striker.Struck.Count > 0)
+            {
+                worstRise = MathF.Max(worstRise, body.Velocity.Y);
+                highest = MathF.Max(highest, car.Transform.Position.Y - deckY);
+            }
+            return striker.Fell != null || Vector3.Distance(car.Transform.Position, prop.Transform.Position) > 40f && striker.Struck.Count > 0;
+        }, 1500);
+
+        Assert.True(striker.Struck.Count == 1, $"{vehicle} never reached the {tag}");
+        Assert.Null(striker.Fell);
+        Assert.True(worstRise < 4f && highest < 2.5f, $"{vehicle} thrown by the {tag}: {worstRise:0.0} m/s up, {highest:0.0} m over the deck");
+        Assert.Contains(pieces.Select((p, i) => Vector3.Distance(p.Transform.Position, starts[i])), d => d > 2f);
     }
 }

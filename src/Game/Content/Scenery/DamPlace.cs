@@ -16,7 +16,7 @@ public static class DamPlace
     {
         var valley = Color.FromHex("#6E9E58");
         c.Plane(0.5f, valley);
-        var mid = c.Centre;
+        var mid = c.Centre with { Y = 0f };
         // The wall runs across the track's longer extent, through its middle.
         bool alongX = c.Max.Z - c.Min.Z >= c.Max.X - c.Min.X;
         var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
@@ -31,18 +31,20 @@ public static class DamPlace
         top = MathF.Max(14f, top);
         var concrete = Color.FromHex("#B8B5AD");
         float yaw = alongX ? 0f : MathF.PI * 0.5f;
-        var wallC = new Vector3(mid.X, top * 0.5f, mid.Z);
-        c.Block(wallC, new Vector3(half, top * 0.5f, 7f), yaw, concrete, Color.FromHex("#D6D3CB"));
-        // Buttresses on the valley face and a spillway chute down the middle.
-        for (float s = -half + 20f; s < half; s += 30f)
-            c.Block(mid + along * s + across * -10f + Vector3.UnitY * top * 0.4f, new Vector3(2.5f, top * 0.4f, 4f), yaw, concrete * 0.92f, concrete);
-        c.Block(mid + across * -8f + Vector3.UnitY * top * 0.5f, new Vector3(9f, top * 0.5f, 1.5f), yaw, Color.FromHex("#E3F2FD"), Color.FromHex("#E3F2FD"));
+        // Local frame of the dam: +across is upstream (the reservoir), -across the valley.
+        Vector3 At(float s, float a, float y) => mid + along * s + across * a + Vector3.UnitY * y;
+        c.Block(At(0, 0, top * 0.5f), new Vector3(half, top * 0.5f, 6f), yaw, concrete, Color.FromHex("#D6D3CB"));
+        for (float s = -half + 20f; s < half - 10f; s += 30f)
+            c.Block(At(s, -9f, top * 0.42f), new Vector3(2.5f, top * 0.42f, 3f), yaw, concrete * 0.95f, concrete);
+        // The spillway: a white chute down the valley face, the river leaving its foot.
+        c.Block(At(0, -6.6f, top * 0.5f), new Vector3(8f, top * 0.5f, 0.6f), yaw, Color.FromHex("#EAF6FF"), Color.FromHex("#EAF6FF"));
+        var river = Color.FromHex("#4A90C2");
+        c.Patch(At(0, -(half * 0.5f + 8f), 0.7f), alongX ? 8f : half * 0.5f, alongX ? half * 0.5f : 8f, 0f, river);
         for (float s = -half + 10f; s < half; s += 24f)
-            c.Column(mid + along * s + Vector3.UnitY * top, 4f, 0.25f, Color.FromHex("#455A64"), 4);
-        // The reservoir fills the far side nearly to the crest; the river leaves the spillway.
-        var water = Color.FromHex("#2F7FB5");
-        c.Patch(mid + across * (half * 0.5f + 7f) + Vector3.UnitY * (top - 2.5f), alongX ? half : half * 0.5f, alongX ? half * 0.5f : half, 0f, water);
-        c.Patch(mid + across * -(half * 0.5f + 10f) + Vector3.UnitY * 0.7f, alongX ? 7f : half * 0.5f, alongX ? half * 0.5f : 7f, 0f, Color.FromHex("#4A90C2"));
+            c.Column(At(s, -5.5f, top), 5f, 0.25f, Color.FromHex("#455A64"), 4);
+        // The reservoir: a raised basin of earth banks, brim full, behind the wall.
+        float basin = top - 2.5f;
+        c.Block(At(0, half * 0.5f + 6f, basin * 0.5f), new Vector3(half, basin * 0.5f, half * 0.5f), yaw, Color.FromHex("#7A8B5A"), Color.FromHex("#2F7FB5"));
         // Hills climb from the valley floor to the crest on both ends and behind the reservoir.
         c.Grid(34f, 260f, (x, z, r1, r2) =>
         {

@@ -17,10 +17,10 @@ public static class DunesPlace
         {
             var (dist, _) = c.Nearest(x, z);
             if (dist < 14f || r1 < 0.3f) return;
-            float h = MathF.Min(c.Ceiling(x, z, 30f), 6f + r2 * 14f);
+            float h = MathF.Min(c.Ceiling(x, z, 30f), 5f + r2 * 9f);
             if (h < 3f) return;
             // A ridge: a long prism with a lit and a shaded flank.
-            float len = 30f + r1 * 30f, w = 12f + r2 * 10f;
+            float len = 45f + r1 * 40f, w = 18f + r2 * 14f;
             var mb = c.At(new Vector3(x, 0, z));
             var a = new Vector3(x - len, 0.4f, z);
             var b = new Vector3(x + len, 0.4f, z);

@@ -15,7 +15,7 @@ public static class LakePlace
         var mid = c.Centre;
         float rx = (c.Max.X - c.Min.X) * 0.5f + 70f, rz = (c.Max.Z - c.Min.Z) * 0.5f + 70f;
         // The ice: a many-sided disc over the snow, split into wedges so each is culled on its own.
-        var ice = Color.FromHex("#BFE1EE");
+        var ice = Color.FromHex("#86C3DE");
         const int sides = 24;
         for (int i = 0; i < sides; i++)
         {
@@ -28,7 +28,7 @@ public static class LakePlace
         c.Grid(30f, 0f, (x, z, r1, r2) =>
         {
             if (r1 < 0.5f) return;
-            c.Patch(new Vector3(x, 0.75f, z), 0.25f, 6f + r2 * 10f, r1 * 9f, Color.FromHex("#6F8FA3"));
+            c.Patch(new Vector3(x, 0.75f, z), 0.25f, 6f + r2 * 10f, r1 * 9f, Color.FromHex("#4E7A93"));
         }, salt: 7);
         c.Grid(16f, 150f, (x, z, r1, r2) =>
         {

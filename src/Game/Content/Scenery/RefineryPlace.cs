@@ -26,7 +26,8 @@ public static class RefineryPlace
                 float r = 10f + r2 * 6f;
                 var col = Color.FromHex(Tanks[(int)(r1 * 30) % Tanks.Length]);
                 c.Column(new Vector3(x, 0.4f, z), h, r, col, 10, col * 0.8f);
-                c.Band(new Vector3(x, h * 0.5f, z), r * 0.98f, 0.4f, Color.FromHex("#C62828"));
+                // A stair winding up the side, in safety red.
+                c.Block(new Vector3(x + r + 0.6f, h * 0.5f, z), new Vector3(0.6f, h * 0.5f, 1.2f), Color.FromHex("#C62828"), Color.FromHex("#C62828"));
                 return;
             }
             if (r1 < 0.8f)

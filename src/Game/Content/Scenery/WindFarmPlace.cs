@@ -22,7 +22,7 @@ public static class WindFarmPlace
         var white = Color.FromHex("#F2F4F5");
         var rotor = Rotor(white);
         var facing = MathUtil.FromEuler(0f, 25f, 0f);
-        c.Grid(75f, 260f, (x, z, r1, r2) =>
+        c.Grid(90f, 260f, (x, z, r1, r2) =>
         {
             var (dist, _) = c.Nearest(x, z);
             if (dist < 40f || r1 < 0.25f) return;
