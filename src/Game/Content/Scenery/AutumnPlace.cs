@@ -23,7 +23,7 @@ public static class AutumnPlace
             float slope = MathF.Cos(s / 90f) * 70f / 90f;
             c.Patch(p, 17f, 9f, MathF.Atan2(1f, slope) - MathF.PI * 0.5f, Color.FromHex("#4F7FA0"));
         }
-        c.Grid(15f, 140f, (x, z, r1, r2) =>
+        c.Grid(18f, 120f, (x, z, r1, r2) =>
         {
             var (dist, _) = c.Nearest(x, z);
             if (dist < 5f || r1 < 0.4f) return;

@@ -15,11 +15,12 @@ public static class CanyonPlace
     public static void Rocks(EnvironmentCanvas c, Color ground, Color dark, Color light, Color cap, float above)
     {
         c.Plane(1f, ground);
-        c.Grid(22f, 140f, (x, z, r1, r2) =>
+        c.Grid(24f, 130f, (x, z, r1, r2) =>
         {
             var (dist, deckY) = c.Nearest(x, z);
             float width = 9f + r1 * 9f;
-            if (dist < width + 10f) return;
+            // A turned block reaches out by its corner, half as far again as its side.
+            if (dist < width * 1.5f + 8f) return;
             float near = MathF.Max(0f, 1f - (dist - width) / 90f);
             float h = (deckY + above) * near + (25f + r2 * 40f) * (1f - near);
             var rock = Color.Lerp(dark, light, r2);

@@ -27,7 +27,7 @@ public static class CityPlace
     {
         c.Plane(0.3f, Color.FromHex(night ? "#0D0B1E" : "#455A64"));
         var walls = night ? NightWalls : DayWalls;
-        c.Grid(24f, 150f, (x, z, r1, r2) =>
+        c.Grid(27f, 140f, (x, z, r1, r2) =>
         {
             float ceiling = c.Ceiling(x, z, 9f);
             float h = 20f + r1 * 70f;
@@ -37,13 +37,13 @@ public static class CityPlace
             float w = 8f + r2 * 3f;
             c.Block(new Vector3(x, h * 0.5f, z), new Vector3(w, h * 0.5f, w), wall, Color.FromHex(night ? "#110E24" : "#546E7A"));
             // Window bands read as storeys; far from the track they would only cost triangles.
-            bool near = c.Nearest(x, z).Distance < 120f;
+            bool near = c.Nearest(x, z).Distance < 90f;
             if (night)
             {
                 var neon = Color.FromHex(Neon[(int)(r1 * 97) % Neon.Length]);
                 c.Band(new Vector3(x, h - 0.6f, z), w + 0.08f, 0.35f, neon, glow: true);
                 if (near)
-                    for (float y = 6f; y < h - 4f; y += 9f)
+                    for (float y = 6f; y < h - 4f; y += 11f)
                         c.Band(new Vector3(x, y, z), w + 0.05f, 1.2f, Color.FromHex("#FFD180") * (0.55f + 0.3f * r2), glow: true);
                 if (r1 > 0.7f) c.Block(new Vector3(x, h + 3f, z), new Vector3(w * 0.8f, 2.5f, 0.3f), neon, neon, glow: true);
             }

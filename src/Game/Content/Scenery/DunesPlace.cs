@@ -13,7 +13,7 @@ public static class DunesPlace
     {
         var sand = Color.FromHex("#E8C07A");
         c.Plane(0.4f, sand);
-        c.Grid(55f, 300f, (x, z, r1, r2) =>
+        c.Grid(42f, 300f, (x, z, r1, r2) =>
         {
             var (dist, _) = c.Nearest(x, z);
             if (dist < 14f || r1 < 0.3f) return;

@@ -16,10 +16,10 @@ public static class GorgePlace
         var water = Color.FromHex("#3C8DBC");
         foreach (var piece in c.Track.Pieces)
             foreach (var d in piece.Decks)
-                for (int i = 0; i + 6 < d.Count; i += 6)
+                for (int i = 0; i + 10 < d.Count; i += 10)
                 {
                     var a = d[i].Position;
-                    var b = d[i + 6].Position;
+                    var b = d[i + 10].Position;
                     var m = (a + b) * 0.5f;
                     float yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z);
                     c.Patch(new Vector3(m.X, 1.2f, m.Z), 16f, Vector3.Distance(a, b) * 0.5f + 2f, yaw, water);

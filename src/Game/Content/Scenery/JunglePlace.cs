@@ -31,10 +31,11 @@ public static class JunglePlace
             c.Block(new Vector3(x, 0.4f + h + 2.5f, z), new Vector3(r * 0.2f + 1f, 2.5f, r * 0.2f + 1f), stone * 0.8f, moss);
             c.Block(new Vector3(x, 0.4f + h * 0.5f, z - r * 0.6f), new Vector3(2.5f, h * 0.5f, r * 0.45f), 0f, stone * 0.7f, stone * 0.85f);
         }, salt: 17);
-        c.Grid(13f, 150f, (x, z, r1, r2) =>
+        c.Grid(17f, 120f, (x, z, r1, r2) =>
         {
             var (dist, _) = c.Nearest(x, z);
-            if (dist < 4f || r1 < 0.3f) return;
+            // Dense along the track, thinning out into the mist.
+            if (dist < 4f || r1 < (dist < 70f ? 0.25f : 0.6f)) return;
             float h = MathF.Min(c.Ceiling(x, z, 5f), 14f + r2 * 16f);
             if (h < 6f) return;
             if (r1 > 0.93f)

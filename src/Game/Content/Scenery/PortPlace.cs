@@ -15,7 +15,7 @@ public static class PortPlace
     {
         c.Plane(0.4f, Color.FromHex("#2B6F9E"));
         // Quays in rows with container stacks; cranes where there is room beside the track.
-        c.Grid(26f, 160f, (x, z, r1, r2) =>
+        c.Grid(26f, 130f, (x, z, r1, r2) =>
         {
             var (dist, _) = c.Nearest(x, z);
             if (r1 < 0.25f) return;

@@ -14,7 +14,7 @@ public static class SitePlace
         c.Plane(0.4f, Color.FromHex("#A68D62"));
         var slab = Color.FromHex("#A7A9AC");
         var steel = Color.FromHex("#FFB300");
-        c.Grid(40f, 140f, (x, z, r1, r2) =>
+        c.Grid(44f, 130f, (x, z, r1, r2) =>
         {
             float ceiling = MathF.Min(60f, c.Ceiling(x, z, 8f));
             if (r1 < 0.35f)

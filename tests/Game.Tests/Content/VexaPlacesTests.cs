@@ -1,0 +1,77 @@
+using System.Numerics;
+using SkyRamps.Engine;
+using SkyRamps.Game.Content;
+
+namespace SkyRamps.Game.Tests.Content;
+
+/// <summary>The Vexa places: many of them, told apart by their air, clear of the track, and lean to draw.</summary>
+public class VexaPlacesTests
+{
+    public static TheoryData<int> VexaLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (int n in LevelLibrary.Shipped.Available("Vexa")) data.Add(n);
+        return data;
+    }
+
+    [Fact]
+    public void TwentyLevelsStandInAtLeastTwelvePlacesToldApartByTheirSky()
+    {
+        Assert.Equal(Enumerable.Range(1, 20), LevelLibrary.Shipped.Available("Vexa"));
+        var places = Enumerable.Range(1, 20).Select(n => LevelLibrary.Shipped.Find("Vexa", n).Environment).Distinct().ToList();
+        Assert.True(places.Count >= 12, $"only {places.Count} places: {string.Join(", ", places)}");
+        // Two places with the same air would read as one at a glance, whatever stands in them.
+        for (int i = 0; i < places.Count; i++)
+            for (int j = i + 1; j < places.Count; j++)
+            {
+                var a = Environments.Look(places[i])!.Value;
+                var b = Environments.Look(places[j])!.Value;
+                float sky = new Vector3(a.Sky.R - b.Sky.R, a.Sky.G - b.Sky.G, a.Sky.B - b.Sky.B).Length();
+                Assert.True(sky > 0.06f, $"{places[i]} and {places[j]} share a sky");
+            }
+    }
+
+    [Theory]
+    [MemberData(nameof(VexaLevels))]
+    public void ThePlaceKeepsClearOfTheTrackAndIsLeanToDraw(int number)
+    {
+        var level = LevelLibrary.Shipped.Find("Vexa", number);
+        var (rt, track) = TrackFixture.Build(level);
+        using var _ = rt;
+        var env = track.EnvironmentTemplate!;
+        var renderers = env.GetComponentsInChildren<MeshRenderer>(true);
+        int triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
+        Assert.InRange(triangles, 1000, 50000);
+
+        // Deck samples by 20 m cell, to look up what runs near a point.
+        const float cell = 20f;
+        var cells = new Dictionary<(int, int), List<(Vector3 P, float HalfWidth)>>();
+        foreach (var (piece, s) in TrackFixture.Samples(track))
+        {
+            var key = ((int)MathF.Floor(s.Position.X / cell), (int)MathF.Floor(s.Position.Z / cell));
+            if (!cells.TryGetValue(key, out var list)) cells[key] = list = [];
+            list.Add((s.Position, piece.Width * 0.5f));
+        }
+        foreach (var r in renderers)
+        {
+            var world = r.Transform.LocalToWorld;
+            foreach (var v in r.Mesh!.Vertices)
+            {
+                var p = Vector3.Transform(v, world);
+                int cx = (int)MathF.Floor(p.X / cell), cz = (int)MathF.Floor(p.Z / cell);
+                for (int i = cx - 1; i <= cx + 1; i++)
+                    for (int j = cz - 1; j <= cz + 1; j++)
+                    {
+                        if (!cells.TryGetValue((i, j), out var near)) continue;
+                        foreach (var (deck, hw) in near)
+                        {
+                            float across = new Vector2(p.X - deck.X, p.Z - deck.Z).Length();
+                            // Beside the deck scenery may rise high; over or under it, it stays well below.
+                            bool crowds = across < hw + 4f && p.Y > deck.Y - 15f;
+                            Assert.False(crowds, $"Vexa{number} ({level.Environment}): {r.GameObject.Name} reaches {p} by the deck at {deck}");
+                        }
+                    }
+            }
+        }
+    }
+}
