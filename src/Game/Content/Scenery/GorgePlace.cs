@@ -3,7 +3,7 @@ using SkyRamps.Engine;
 
 namespace SkyRamps.Game.Content.Scenery;
 
-/// <summary>A gorge: grey granite walls with green tops rise beside the track, a river far below it.</summary>
+/// <summary>A gorge: faceted granite crags with grassy, wooded tops rise beside the track, a river far below it.</summary>
 public static class GorgePlace
 {
     public static readonly EnvironmentLook Look = new(Color.FromHex("#A5C8FF"), 150f, 1400f,
@@ -11,7 +11,21 @@ public static class GorgePlace
 
     public static void Build(EnvironmentCanvas c)
     {
-        CanyonPlace.Rocks(c, Color.FromHex("#5C6B4E"), Color.FromHex("#6F7378"), Color.FromHex("#A3A7AB"), Color.FromHex("#5E8C4A"), 35f);
+        c.Plane(1f, Color.FromHex("#5C6B4E"));
+        var moss = Color.FromHex("#5E8C4A");
+        // Faceted granite crags with grassy tops and pines: beside the track they rise over it.
+        c.Grid(26f, 130f, (x, z, r1, r2) =>
+        {
+            var (dist, deckY) = c.Nearest(x, z);
+            float r = 10f + r1 * 10f;
+            if (dist < r + 9f) return;
+            float near = MathF.Max(0f, 1f - (dist - r) / 90f);
+            float h = (deckY + 30f) * near + (30f + r2 * 40f) * (1f - near);
+            var rock = Color.Lerp(Color.FromHex("#6B6A66"), Color.FromHex("#A09A8C"), r2);
+            c.Cone(new Vector3(x, 1f, z), h * 0.6f, r * 1.1f, rock * 0.85f, 7, r * 0.95f, cap: false);
+            c.Cone(new Vector3(x, 1f + h * 0.6f, z), h * 0.4f, r * 0.95f, rock, 7, r * 0.7f, moss);
+            if (r1 > 0.5f) c.Pine(new Vector3(x + r * 0.2f, 1f + h, z - r * 0.1f), 6f + r2 * 5f, Color.FromHex("#2F5A34"));
+        });
         // The river follows the track along the bottom of the gorge.
         var water = Color.FromHex("#3C8DBC");
         foreach (var piece in c.Track.Pieces)
