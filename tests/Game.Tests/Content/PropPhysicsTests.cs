@@ -89,7 +89,7 @@ public class PropPhysicsTests
         using var _ = rt;
         rt.RethrowComponentErrors = true;
         var host = new HeadlessHost(rt, 0.02f);
-        var template = vehicle == "car" ? StarterVehicles.Car() : StarterVehicles.Motorbike();
+        var template = VehicleCatalogue.Template(vehicle == "car" ? 0 : 1);
         var car = GameObject.Instantiate(template, track.SpawnPoint.Position, track.SpawnPoint.Rotation);
         new GameObject("Session").AddComponent<BareSession>().Car = car;
         var bike = car.GetComponent<BikeControl>()!;
