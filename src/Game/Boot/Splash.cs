@@ -43,6 +43,8 @@ public sealed class Splash : Component
     /// <summary>Starts the tutorial for a new vehicle choice.</summary>
     public void FirstRun()
     {
+        // The tutorial takes the place of the menu the boot was about to load.
+        StopAllCoroutines();
         KeepAwake();
         Prefs.SetInt(PrefKeys.Vehicle, 0);
         StartCoroutine(LoadWithProgress(SceneNames.Tutorial));

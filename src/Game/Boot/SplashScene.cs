@@ -17,5 +17,13 @@ public sealed class SplashScene : ISceneDefinition
         var splash = canvas.GameObject.AddComponent<Splash>();
         splash.loadingBar = bar;
         splash.loadingText = percent;
+        // A first launch may start with the guided drive instead of the menu.
+        if (Prefs.GetInt(PrefKeys.AppInstalled) == 1 && Runtime.Current?.Scenes.Exists(SceneNames.Tutorial) == true)
+        {
+            var learn = UiKit.Button(canvas, "FirstRun", "LEARN TO DRIVE  (T)", UiAnchor.Bottom, 0f, -60f, 380f, 64f, new Color(0.2f, 0.55f, 0.85f, 1f), 26f);
+            learn.HoldKeys = [Key.T];
+            learn.HoldPadButtons = [GamepadButton.North];
+            learn.OnClick.AddListener(splash.FirstRun);
+        }
     }
 }

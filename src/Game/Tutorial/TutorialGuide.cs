@@ -1,0 +1,129 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Vehicle;
+
+namespace SkyRamps.Game.Tutorial;
+
+/// <summary>
+/// Runs the guided drive: shows the prompt of the current lesson with the player's own keys and
+/// buttons, waits for the player to do it, praises it, and at the end hands over to the hub.
+/// </summary>
+public sealed class TutorialGuide : Component
+{
+    public Text? StepText, TitleText, BodyText, KeysText, PraiseText;
+    public Image? ProgressFill;
+    public GameObject? Card, FinishPanel;
+
+    public readonly TutorialSteps Steps = new();
+
+    /// <summary>Seconds the praise stays before the next lesson's prompt.</summary>
+    public const float PraiseSeconds = 1.2f;
+
+    private float _praise;
+
+    protected override void Start() => Show();
+
+    protected override void Update()
+    {
+        if (Steps.IsDone) return;
+        if (_praise > 0f)
+        {
+            _praise -= Time.UnscaledDeltaTime;
+            if (_praise <= 0f) Show();
+            return;
+        }
+        var bike = BikePhysicsControls.instance?.BikeScript;
+        if (bike == null) return;
+        var b = DrivingBindings.Current;
+        var sample = new TutorialSample(bike.speed, bike.currentGear, bike.grounded,
+            bike.accelFwd > 0.05f, bike.accelBack < -0.05f || b.Held(DrivingAction.Brake), MathF.Abs(bike.steerAmount) > 0.3f,
+            bike.NosItems.IsNosRun || b.Held(DrivingAction.Nitro), bike.shift || b.Held(DrivingAction.PowerShift));
+        bool finished = Steps.Step(sample, Time.DeltaTime);
+        if (ProgressFill != null) ProgressFill.FillAmount = Steps.Progress;
+        if (finished) Praise();
+    }
+
+    /// <summary>Moves past the current lesson (the skip control).</summary>
+    public void SkipStep()
+    {
+        if (Steps.IsDone) return;
+        Steps.Next();
+        _praise = 0f;
+        Show();
+    }
+
+    /// <summary>Leaves the tutorial for the hub.</summary>
+    public void Finish()
+    {
+        Prefs.SetInt(PrefKeys.TutorialDone, 1);
+        Prefs.SetInt(PrefKeys.ForMode, 1);
+        Time.TimeScale = 1f;
+        var scenes = Runtime.Current?.Scenes;
+        if (scenes != null && scenes.Exists(SceneNames.Garage)) scenes.LoadScene(SceneNames.Garage);
+    }
+
+    private void Praise()
+    {
+        if (PraiseText != null)
+        {
+            PraiseText.Value = Steps.IsDone ? "ALL DONE!" : "NICE!";
+            PraiseText.GameObject.SetActive(true);
+        }
+        _praise = PraiseSeconds;
+        if (Steps.IsDone)
+        {
+            Card?.SetActive(false);
+            FinishPanel?.SetActive(true);
+        }
+    }
+
+    private void Show()
+    {
+        PraiseText?.GameObject.SetActive(false);
+        if (Steps.IsDone)
+        {
+            Card?.SetActive(false);
+            FinishPanel?.SetActive(true);
+            return;
+        }
+        var (title, body, action, pad) = Prompt(Steps.Current);
+        int n = (int)Steps.Current + 1, total = (int)TutorialSteps.Lesson.Done;
+        if (StepText != null) StepText.Value = $"LESSON {n} OF {total}";
+        if (TitleText != null) TitleText.Value = title;
+        if (BodyText != null) BodyText.Value = body;
+        if (KeysText != null) KeysText.Value = Keys(action, pad);
+        if (ProgressFill != null) ProgressFill.FillAmount = 0f;
+    }
+
+    private static (string Title, string Body, DrivingAction Action, string Pad) Prompt(TutorialSteps.Lesson lesson) => lesson switch
+    {
+        TutorialSteps.Lesson.Throttle => ("THROTTLE", "Hold the throttle and get up to 40 KM/H.", DrivingAction.Gas, "or the right trigger"),
+        TutorialSteps.Lesson.Steer => ("STEERING", "Steer left and right while you drive.", DrivingAction.SteerLeft, "or the left stick"),
+        TutorialSteps.Lesson.Brake => ("BRAKE", "Build some speed, then brake until you almost stop.", DrivingAction.Brake, "or the left trigger"),
+        TutorialSteps.Lesson.Jump => ("JUMP", "Line up with the red kicker ahead and fly over the gap. Press reset if you land badly.",
+            DrivingAction.Gas, ""),
+        TutorialSteps.Lesson.Nitro => ("NITRO", "Hold nitro for a burst of speed. Nitro also works as throttle.", DrivingAction.Nitro, ""),
+        _ => ("POWER SHIFT", "Above 50 KM/H in gear 2 or higher, hold the power shift for extra pull.", DrivingAction.PowerShift, ""),
+    };
+
+    private static string Keys(DrivingAction action, string padExtra)
+    {
+        var b = DrivingBindings.Current;
+        var parts = new List<string>();
+        for (int slot = 0; slot < DrivingBindings.KeySlots; slot++)
+            if (b.KeyAt(action, slot) is { } k) parts.Add(DrivingBindings.KeyLabel(k));
+        string keys = parts.Count == 0 ? "no key" : string.Join(" / ", parts);
+        if (action == DrivingAction.SteerLeft)
+        {
+            var right = new List<string>();
+            for (int slot = 0; slot < DrivingBindings.KeySlots; slot++)
+                if (b.KeyAt(DrivingAction.SteerRight, slot) is { } k) right.Add(DrivingBindings.KeyLabel(k));
+            keys += "  and  " + string.Join(" / ", right);
+        }
+        string pad = b.Pad(action) is { } p ? DrivingBindings.PadLabel(p) : "";
+        string padText = pad.Length > 0 ? $"   ·   pad {pad}" : "";
+        if (padExtra.Length > 0) padText += (padText.Length > 0 ? " " : "   ·   ") + padExtra;
+        if (action == DrivingAction.Gas && padExtra.Length == 0) return $"Throttle: {keys}{padText}";
+        return keys + padText;
+    }
+}
