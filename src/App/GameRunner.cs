@@ -7,9 +7,12 @@ namespace SkyRamps.App;
 /// <summary>Builds a runtime from the command line and runs it in a window or headless.</summary>
 public static class GameRunner
 {
+    /// <summary>The game's name as the operating system sees it: its data folder is named after it.</summary>
+    public const string AppName = "SkyRamps";
+
     public static int Run(CommandLine cl)
     {
-        string dataDir = Path.GetFullPath(cl.DataDir ?? LocalDevice.DefaultDataPath());
+        string dataDir = Path.GetFullPath(cl.DataDir ?? LocalDevice.DefaultDataPath(AppName));
         try
         {
             Directory.CreateDirectory(dataDir);

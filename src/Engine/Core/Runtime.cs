@@ -141,6 +141,9 @@ public sealed class Runtime : IDisposable
         foreach (var s in _services.Values)
             if (s is IDisposable d) d.Dispose();
         _services.Clear();
+        // Systems last: services may still flush through them. The physics world holds unmanaged memory.
+        foreach (var s in _systems)
+            if (s is IDisposable d) d.Dispose();
         if (_current == this) _current = null;
     }
 }

@@ -48,13 +48,19 @@ public sealed class LocalDevice(string persistentDataPath) : IDevice
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>$XDG_DATA_HOME/SkyRamps, else ~/.local/share/SkyRamps.</summary>
-    public static string DefaultDataPath()
+    /// <summary>
+    /// The per-user data folder of an application named <paramref name="appName"/>:
+    /// $XDG_DATA_HOME/<paramref name="appName"/>, else ~/.local/share/<paramref name="appName"/>.
+    /// </summary>
+    public static string DefaultDataPath(string appName)
     {
+        if (string.IsNullOrWhiteSpace(appName) || appName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || appName is "." or "..")
+            throw new ArgumentException($"Not a folder name: '{appName}'", nameof(appName));
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg)
+        // A relative XDG_DATA_HOME is invalid by the base-directory rules and is ignored.
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "SkyRamps");
+        return Path.Combine(root, appName);
     }
 }

@@ -1,0 +1,233 @@
+using System.Buffers;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace SkyRamps.Engine;
+
+// Trigger and collision pairs: found during the step, turned into enter/stay/exit events after it
+// and delivered to the components that listen.
+public sealed partial class PhysicsSystem
+{
+    /// <summary>
+    /// The solver never pairs a kinematic body with static or kinematic geometry, so trigger
+    /// overlaps among those are found here, shape against shape.
+    /// </summary>
+    private void KinematicTriggerOverlaps()
+    {
+        foreach (var rec in _bodies)
+        {
+            if (!rec.Rigidbody!.IsKinematic) continue;
+            var body = rec.Body;
+            foreach (var own in rec.Colliders)
+            {
+                if (own.Shapes == null) continue;
+                foreach (var shape in own.Shapes)
+                {
+                    var box = shape.WorldBoundingBox;
+                    // The tree's box for this shape may predate the last move: cover both poses.
+                    shape.CalculateBoundingBox(body.Orientation, body.Position, out var now);
+                    box = JBoundingBox.CreateMerged(box, now);
+                    _proxyScratch.Clear();
+                    _world.DynamicTree.Query(_proxyScratch, box);
+                    foreach (var proxy in _proxyScratch)
+                    {
+                        if (proxy is not RigidBodyShape other || other.RigidBody == body) continue;
+                        if (!_shapeOwner.TryGetValue(other, out var oc)) continue;
+                        if (!own.IsTrigger && !oc.IsTrigger) continue;
+                        var ob = other.RigidBody;
+                        if (ob == null || ob.MotionType == MotionType.Dynamic) continue; // the solver saw it
+                        if (_pairsNow.ContainsKey(PairKey(own, oc))) continue;
+                        var oa = body.Orientation;
+                        var pa = body.Position;
+                        var obo = ob.Orientation;
+                        var obp = ob.Position;
+                        if (NarrowPhase.Overlap(shape, other, oa, obo, pa, obp)) RecordPair(own, oc, true, pa, Vector3.UnitY);
+                    }
+                }
+            }
+        }
+        _proxyScratch.Clear();
+    }
+
+    public override void AfterFixedStep()
+    {
+        if (_disposed) return;
+        // Pairs involving a sleeping body were not re-tested this step: they still hold.
+        foreach (var (key, st) in _pairsBefore)
+        {
+            if (_pairsNow.ContainsKey(key)) continue;
+            if (Sleeping(st.A) || Sleeping(st.B)) _pairsNow[key] = st;
+        }
+
+        _events.Clear();
+        foreach (var (key, st) in _pairsNow)
+            if (!_pairsBefore.ContainsKey(key)) _events.Add(new PairEvent(key, st, true));
+        foreach (var (key, st) in _pairsBefore)
+            if (!_pairsNow.ContainsKey(key)) _events.Add(new PairEvent(key, st, false));
+
+        (_pairsBefore, _pairsNow) = (_pairsNow, _pairsBefore);
+        _pairsNow.Clear();
+
+        // Pairs are found in the broad phase's order (a per-process hash); report them in a fixed one.
+        _events.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        for (int i = 0; i < _events.Count; i++) Dispatch(_events[i]);
+        _events.Clear();
+    }
+
+    private static bool Sleeping(Collider c) => c.Record is { IsStatic: false } r && !r.Body.IsActive;
+
+    // ---- Trigger and collision pairs -------------------------------------------------------
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private void RecordPair(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal, float depth = 0f)
+    {
+        long key = PairKey(a, b);
+        // Of several touching shapes (a mesh's triangles) the deepest stands for the pair, not
+        // whichever the broad phase happened to visit first.
+        if (_pairsNow.TryGetValue(key, out var seen) && seen.Depth >= depth) return;
+        // Speeds before the solver acts: what the impact was.
+        var rel = (a.Record?.PointVelocity(point) ?? Vector3.Zero) - (b.Record?.PointVelocity(point) ?? Vector3.Zero);
+        _pairsNow[key] = new PairState(a, b, trigger, point, normal, rel, depth);
+    }
+
+    private void DropPairs(Collider c)
+    {
+        _keyScratch.Clear();
+        foreach (var (k, st) in _pairsBefore)
+            if (st.A == c || st.B == c) _keyScratch.Add(k);
+        foreach (var k in _keyScratch) _pairsBefore.Remove(k);
+        _keyScratch.Clear();
+        foreach (var (k, st) in _pairsNow)
+            if (st.A == c || st.B == c) _keyScratch.Add(k);
+        foreach (var k in _keyScratch) _pairsNow.Remove(k);
+    }
+
+    private void Dispatch(in PairEvent e)
+    {
+        var a = e.State.A;
+        var b = e.State.B;
+        if (a.IsDestroyed || b.IsDestroyed) return;
+        if (e.State.Trigger)
+        {
+            SendTrigger(a, b, e.Enter);
+            SendTrigger(b, a, e.Enter);
+        }
+        else
+        {
+            var rel = e.State.RelativeVelocity;
+            if (Listens(a)) SendCollision(a, new Collision(b, e.State.Point, -e.State.Normal, rel), e.Enter);
+            if (Listens(b)) SendCollision(b, new Collision(a, e.State.Point, e.State.Normal, -rel), e.Enter);
+        }
+    }
+
+    /// <summary>Whether anything on the side of <paramref name="self"/> wants collision callbacks (saves building the report).</summary>
+    private static bool Listens(Collider self)
+    {
+        if (AnyListens(self.GameObject.Components)) return true;
+        var bodyGo = self.AttachedRigidbody?.GameObject;
+        if (bodyGo == null || bodyGo == self.GameObject) return false;
+        return AnyListens(bodyGo.Components);
+    }
+
+    // Indexed: a foreach through the interface would allocate on every contact.
+    private static bool AnyListens(IReadOnlyList<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i].Hooks & ComponentHooks.Collision) != 0) return true;
+        return false;
+    }
+
+    /// <summary>Tells the side of <paramref name="self"/> (its object and its body's object) about <paramref name="other"/>.</summary>
+    private void SendTrigger(Collider self, Collider other, bool enter)
+    {
+        var go = self.GameObject;
+        SendTo(go, ComponentHooks.Trigger, other, null, enter);
+        var bodyGo = self.AttachedRigidbody?.GameObject;
+        if (bodyGo != null && bodyGo != go) SendTo(bodyGo, ComponentHooks.Trigger, other, null, enter);
+    }
+
+    private void SendCollision(Collider self, Collision collision, bool enter)
+    {
+        var go = self.GameObject;
+        SendTo(go, ComponentHooks.Collision, null, collision, enter);
+        var bodyGo = self.AttachedRigidbody?.GameObject;
+        if (bodyGo != null && bodyGo != go) SendTo(bodyGo, ComponentHooks.Collision, null, collision, enter);
+    }
+
+    private void SendTo(GameObject go, ComponentHooks hook, Collider? other, Collision? collision, bool enter)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        _dispatchScratch.Clear();
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if ((c.Hooks & hook) != 0 && !c.IsDestroyed && c.Awoken) _dispatchScratch.Add(c);
+        }
+        int n = _dispatchScratch.Count;
+        if (n == 0) return;
+        // A pooled snapshot: callbacks may add or remove components, or dispatch again.
+        var list = ArrayPool<Component>.Shared.Rent(n);
+        _dispatchScratch.CopyTo(list);
+        try
+        {
+            for (int i = 0; i < n; i++) Deliver(go, list[i], other, collision, enter);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(list, clearArray: true);
+        }
+    }
+
+    private void Deliver(GameObject go, Component c, Collider? other, Collision? collision, bool enter)
+    {
+        if (c.IsDestroyed) return;
+        try
+        {
+            if (other != null)
+            {
+                if (enter) c.OnTriggerEnter(other);
+                else c.OnTriggerExit(other);
+            }
+            else if (enter) c.OnCollisionEnter(collision!.Value);
+            else c.OnCollisionExit(collision!.Value);
+        }
+        catch (Exception ex)
+        {
+            string what = other != null ? (enter ? "OnTriggerEnter" : "OnTriggerExit") : (enter ? "OnCollisionEnter" : "OnCollisionExit");
+            Log.Error($"{c.GetType().Name}.{what} on '{go.Name}': {ex}");
+            if (Runtime.RethrowComponentErrors) throw;
+        }
+    }
+
+    private readonly record struct PairState(Collider A, Collider B, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, float Depth);
+
+    private readonly record struct PairEvent(long Key, PairState State, bool Enter);
+
+    private sealed class ContactFilter(PhysicsSystem system) : INarrowPhaseFilter
+    {
+        private readonly TriangleEdgeCollisionFilter _edges = new();
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            var owners = system._shapeOwner;
+            owners.TryGetValue(shapeA, out var a);
+            owners.TryGetValue(shapeB, out var b);
+            if (a == null || b == null) return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            if (a.IsTrigger || b.IsTrigger)
+            {
+                if (penetration >= 0f) system.RecordPair(a, b, true, (Vector3)pointA, (Vector3)normal, penetration);
+                return false;
+            }
+            if (!_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+            if (penetration > -0.005f) system.RecordPair(a, b, false, ((Vector3)pointA + (Vector3)pointB) * 0.5f, (Vector3)normal, penetration);
+            return true;
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using System.Buffers;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace SkyRamps.Engine;
+
+// The fixed step: transforms into bodies, forces and wheels each substep, the world step, poses
+// back into transforms and their interpolation between steps.
+public sealed partial class PhysicsSystem
+{
+    // ---- Stepping -------------------------------------------------------------------------
+
+    public override void FixedStep(float dt)
+    {
+        if (dt <= 0f || _disposed) return;
+        FlushDirty();
+
+        foreach (var rec in _movedStatics)
+        {
+            rec.MoveQueued = false;
+            if (rec.MovedHandler == null) continue; // removed since it moved
+            var tr = rec.Transform;
+            if (tr.Version == rec.WrittenVersion) continue;
+            rec.Body.Position = tr.Position;
+            rec.Body.Orientation = Quaternion.Normalize(tr.Rotation);
+            rec.WrittenVersion = tr.Version;
+        }
+        _movedStatics.Clear();
+
+        _kinematicCount = 0;
+        foreach (var rec in _bodies)
+        {
+            var rb = rec.Rigidbody!;
+            var tr = rec.Transform;
+            var body = rec.Body;
+            if (tr.Version != rec.WrittenVersion)
+            {
+                // Moved by game code since our last write.
+                if (rb.IsKinematic && !rec.HasKinematicTarget)
+                    rec.SetKinematicTarget(tr.Position, Quaternion.Normalize(tr.Rotation));
+                else if (!rb.IsKinematic)
+                    Teleport(rec, tr.Position, tr.Rotation);
+            }
+            rec.PreviousPosition = rec.PhysicsPosition;
+            rec.PreviousRotation = rec.PhysicsRotation;
+
+            if (rb.IsKinematic)
+            {
+                _kinematicCount++;
+                if (rec.HasKinematicTarget)
+                {
+                    var targetCom = rec.KinematicTargetPosition + Vector3.Transform(rec.CenterOfMass, rec.KinematicTargetRotation);
+                    body.Velocity = (targetCom - (Vector3)body.Position) / dt;
+                    body.AngularVelocity = AngularVelocityBetween(rec.PhysicsRotation, rec.KinematicTargetRotation, dt);
+                    rec.Wake();
+                }
+                else if (body.Velocity.LengthSquared() > 0f || body.AngularVelocity.LengthSquared() > 0f)
+                {
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                }
+                continue;
+            }
+
+            foreach (var w in rec.Wheels) w.BeginStep(dt);
+            // A sleeping body is left alone: writing even its tiny leftover velocity would wake it.
+            if (!body.IsActive) continue;
+
+            // Drag keeps its familiar per-step meaning.
+            if (rb.Drag > 0f) body.Velocity = (Vector3)body.Velocity * (1f / (1f + rb.Drag * dt));
+            if (rb.AngularDrag > 0f) body.AngularVelocity = (Vector3)body.AngularVelocity * (1f / (1f + rb.AngularDrag * dt));
+
+        }
+
+        _pairsNow.Clear();
+        _world.Step(dt, false);
+        if (_kinematicCount > 0) KinematicTriggerOverlaps();
+
+        foreach (var rec in _bodies)
+        {
+            var rb = rec.Rigidbody!;
+            var body = rec.Body;
+            if (rec.HasKinematicTarget)
+            {
+                body.Position = rec.KinematicTargetPosition + Vector3.Transform(rec.CenterOfMass, rec.KinematicTargetRotation);
+                body.Orientation = rec.KinematicTargetRotation;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                rec.HasKinematicTarget = false;
+            }
+            else if (!rb.IsKinematic)
+            {
+                float wMax = rb.MaxAngularVelocity;
+                var w = (Vector3)body.AngularVelocity;
+                if (wMax > 0f && w.LengthSquared() > wMax * wMax) body.AngularVelocity = w * (wMax / w.Length());
+            }
+            rec.ClearForces();
+            foreach (var wh in rec.Wheels) wh.EndStep();
+            if (!body.IsActive && rec.Transform.Version == rec.WrittenVersion)
+            {
+                // Asleep and already drawn where it lies.
+                rec.PreviousPosition = rec.PhysicsPosition;
+                rec.PreviousRotation = rec.PhysicsRotation;
+                continue;
+            }
+            WriteTransform(rec, rec.PhysicsPosition, rec.PhysicsRotation);
+        }
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var q = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (q.W < 0) q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
+        var v = new Vector3(q.X, q.Y, q.Z);
+        float s = v.Length();
+        if (s < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(s, q.W);
+        return v / s * (angle / dt);
+    }
+
+    private void OnPreSubStep(TimeStep step) => PreSubStep(step.SubstepDt);
+
+    private void PreSubStep(float h)
+    {
+        foreach (var rec in _bodies)
+        {
+            var rb = rec.Rigidbody!;
+            if (rb.IsKinematic) continue;
+            var body = rec.Body;
+            if (!body.IsActive) continue;
+            if (rec.Force != Vector3.Zero)
+                body.Velocity = (Vector3)body.Velocity + rec.Force * (rec.InverseMass * h);
+            if (rec.Torque != Vector3.Zero || rec.AngularAcceleration != Vector3.Zero)
+                body.AngularVelocity = (Vector3)body.AngularVelocity + rec.WorldInverseInertia(rec.Torque) * h + rec.AngularAcceleration * h;
+            if ((rb.Constraints & RigidbodyConstraints.FreezeRotation) != 0) ProjectLockedRotation(rec);
+            if (rec.Wheels.Count > 0)
+            {
+                var wheels = rec.Wheels;
+                foreach (var w in wheels) w.SuspensionSubStep(h);
+                foreach (var w in wheels) w.FrictionPrepare(h);
+                for (int it = 0; it < TyreIterations; it++)
+                    foreach (var w in wheels) w.FrictionIterate();
+                foreach (var w in wheels) w.FrictionFinish(h);
+            }
+        }
+    }
+
+    public override void LateUpdate()
+    {
+        if (_disposed) return;
+        var rt = Runtime;
+        float step = rt.Time.FixedDeltaTime;
+        float alpha = step > 0f ? (float)Math.Clamp(rt.Time.Accumulator / step, 0.0, 1.0) : 1f;
+        foreach (var rec in _bodies)
+        {
+            var rb = rec.Rigidbody!;
+            if (rb.Interpolation == RigidbodyInterpolation.None) continue;
+            if (rec.Transform.Version != rec.WrittenVersion) continue; // game code moved it; next step takes that
+            var pos = Vector3.Lerp(rec.PreviousPosition, rec.PhysicsPosition, alpha);
+            var rot = Quaternion.Slerp(rec.PreviousRotation, rec.PhysicsRotation, alpha);
+            WriteTransform(rec, pos, rot);
+        }
+    }
+
+    public override void SceneUnloading(string name)
+    {
+        _pairsBefore.Clear();
+        _pairsNow.Clear();
+    }
+
+    private static void WriteTransform(BodyRecord rec, Vector3 position, Quaternion rotation)
+    {
+        var tr = rec.Transform;
+        tr.SetPositionAndRotation(position, rotation);
+        _ = tr.LocalToWorld; // settle the cache so that descendants' versions keep counting
+        rec.WrittenVersion = tr.Version;
+    }
+}
