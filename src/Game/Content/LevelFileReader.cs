@@ -237,6 +237,9 @@ public static class LevelFileReader
                             throw Fail($"{path}.{problem.Field}", problem.Reason);
                         break;
                     }
+                case PieceCatalog.Pad:
+                    if (def.Has("width")) throw Fail(path + ".width", "unknown parameter: a pad is as wide as its size");
+                    break;
                 case PieceCatalog.Platforms:
                     {
                         var problem = PlatformSection.Problem(def.Number("travel"), width);

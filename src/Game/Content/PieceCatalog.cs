@@ -21,6 +21,7 @@ public static class PieceCatalog
     public const string Drop = "drop";
     public const string Spiral = "spiral";
     public const string Platforms = "platforms";
+    public const string Pad = "pad";
 
     /// <summary>Parameters every piece accepts besides its own.</summary>
     public static readonly PieceParam[] Common =
@@ -92,6 +93,11 @@ public static class PieceCatalog
             PieceParam.Number("radius", 12f, 80f, 24f),
             PieceParam.NeedNumber("rise", -120f, 120f),
             PieceParam.Number("bank", 0f, 30f, 10f),
+        ],
+        [Pad] =
+        [
+            PieceParam.Number("size", 6f, 30f, 12f),
+            PieceParam.Choice("turn", "none", "none", "left", "right"),
         ],
         [Platforms] =
         [

@@ -56,7 +56,8 @@ public sealed class TrackBuilder
         int index = _pieces.Count;
         var go = new GameObject($"{index:00}_{def.Type}");
         go.Transform.SetParent(_root, false);
-        float width = def.Has("width") ? def.Number("width") : _defaultWidth;
+        // A pad is as wide as it is long, whatever the level's deck width.
+        float width = def.Type == PieceCatalog.Pad ? def.Number("size") : def.Has("width") ? def.Number("width") : _defaultWidth;
         bool rails = def.Has("rails") ? def.Flag("rails") : def.Type != PieceCatalog.Beam && width >= 6f;
         var deck = new DeckStyle(width, TrackPalette.Deck(index), rails ? RailHeight : 0f);
         var mb = new TrackMeshBuilder();
@@ -153,6 +154,9 @@ public sealed class TrackBuilder
                     SpiralSection.Column(go, path.Samples, entry, angle, def.Number("radius"), width);
                     break;
                 }
+            case PieceCatalog.Pad:
+                decks.Add(PadSection.Build(def, go, mb, _marks, entry));
+                break;
             case PieceCatalog.Platforms:
                 decks.Add(PlatformSection.Build(def, go, mb, deck, entry));
                 break;
@@ -190,7 +194,8 @@ public sealed class TrackBuilder
             }
         Route.AddPiece(decks, lane);
         (float, float)? bank = def.Type == PieceCatalog.WallRide ? (def.Number("radius"), def.Number("bank")) : null;
-        float? turnRadius = def.Type is PieceCatalog.Turn or PieceCatalog.Spiral ? def.Number("radius") : null;
+        float? turnRadius = def.Type is PieceCatalog.Turn or PieceCatalog.Spiral ? def.Number("radius")
+            : def.Type == PieceCatalog.Pad && PadSection.Angle(def) != 0f ? def.Number("size") * 0.5f : null;
         _pieces.Add(new PieceRecord { Index = index, Type = def.Type, Entry = entry, Exit = exit, Width = width, Object = go, Jump = jump, Bank = bank, TurnRadius = turnRadius });
         _pieces[^1].Decks.AddRange(decks);
         Current = exit;

@@ -88,9 +88,9 @@ public sealed class TrackRoute
                 for (int i = 0; i < hints.Length; i++)
                     if (along[i] >= along[first] - LoopRunUp && i < end) hints[i] = MathF.Max(hints[i], LoopSpeed);
             }
-            else if (pieces[p].TurnRadius is { } radius && pieces[p].Width < NarrowWidth)
+            else if (pieces[p].TurnRadius is { } radius && (pieces[p].Width < NarrowWidth || pieces[p].Type == PieceCatalog.Pad))
             {
-                // A bend on a narrow deck leaves no room to run wide: slow enough that little grip is
+                // A bend on a narrow deck (or across a pad without rails) leaves no room to run wide: slow enough that little grip is
                 // asked for, settled before the bend starts.
                 float pace = Math.Clamp(MathF.Sqrt(NarrowGrip * radius), 9f, 20f);
                 for (int i = 0; i < end; i++)

@@ -120,8 +120,8 @@ public static class TrackSurroundings
         float travelled = 0f;
         foreach (var piece in pieces)
         {
-            // Loops stand on their own feet and spirals hang from their column.
-            if (piece.Type is PieceCatalog.Loop or PieceCatalog.Spiral) continue;
+            // Loops stand on their own feet, spirals hang from their column and pads stand on one.
+            if (piece.Type is PieceCatalog.Loop or PieceCatalog.Spiral or PieceCatalog.Pad) continue;
             foreach (var d in piece.Decks)
             {
                 for (int i = 1; i < d.Count; i++)

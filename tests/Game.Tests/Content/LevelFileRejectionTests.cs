@@ -37,6 +37,8 @@ public class LevelFileRejectionTests
     [InlineData("{ \"type\": \"straight\", \"length\": 40 }", "{ \"type\": \"spiral\", \"angle\": 720, \"radius\": 12, \"rise\": 40 }", "pieces[1].radius", "out of range")]
     [InlineData("{ \"type\": \"straight\", \"length\": 40 }", "{ \"type\": \"spiral\", \"angle\": 90, \"rise\": 4 }", "pieces[1].angle", "out of range")]
     [InlineData("{ \"type\": \"straight\", \"length\": 40 }", "{ \"type\": \"platforms\", \"travel\": 4, \"width\": 8 }", "pieces[1].travel", "out of range")]
+    [InlineData("{ \"type\": \"straight\", \"length\": 40 }", "{ \"type\": \"pad\", \"size\": 10, \"width\": 4 }", "pieces[1].width", "a pad is as wide as its size")]
+    [InlineData("{ \"type\": \"straight\", \"length\": 40 }", "{ \"type\": \"pad\", \"turn\": \"back\" }", "pieces[1].turn", "out of range")]
     [InlineData("{ \"type\": \"finish\" }", "{ \"type\": \"straight\", \"length\": 9 }", "pieces[2].type", "the last piece must be")]
     [InlineData("\"LevelTime\": 60", "\"LevelTime\": 60, \"colour\": 1", "colour", "unknown field")]
     [InlineData("\"mode\": \"GT\"", "\"mode\": \"Vexa\"", "environment", "missing field")]

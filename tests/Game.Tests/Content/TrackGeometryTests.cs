@@ -27,6 +27,8 @@ public class TrackGeometryTests
         """{ "type": "spiral", "angle": 540, "radius": 26, "rise": -30, "width": 7 }""",
         """{ "type": "spiral", "angle": -270, "radius": 30, "rise": 12, "bank": 0 }""",
         """{ "type": "platforms", "count": 3, "length": 12, "travel": 2, "width": 8 }""",
+        """{ "type": "pad", "size": 10, "turn": "right" }""",
+        """{ "type": "pad", "size": 8 }""",
     ];
 
     private static LevelFile Around(string piece) =>
