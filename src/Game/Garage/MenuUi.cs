@@ -137,6 +137,18 @@ public static class MenuUi
         return (fill, value);
     }
 
+    /// <summary>A frame of four bars just outside its parent: a selection marker that leaves the parent visible.</summary>
+    public static GameObject Frame(Component parent, string name, float thickness, Color color, float outset = 4f)
+    {
+        var root = UiKit.Rect(parent, name, UiAnchor.Stretch, 0, 0, 0, 0);
+        root.Stretch(-outset, -outset, -outset, -outset);
+        UiKit.Image(root, "Top", UiAnchor.StretchTop, 0, 0, 0, thickness, color).RaycastTarget = false;
+        UiKit.Image(root, "Bottom", UiAnchor.StretchBottom, 0, 0, 0, thickness, color).RaycastTarget = false;
+        UiKit.Image(root, "Left", UiAnchor.StretchLeft, 0, 0, thickness, 0, color).RaycastTarget = false;
+        UiKit.Image(root, "Right", UiAnchor.StretchRight, 0, 0, thickness, 0, color).RaycastTarget = false;
+        return root.GameObject;
+    }
+
     /// <summary>A flat full-screen backdrop: deep blue with a lighter band, for menus without a 3D view.</summary>
     public static void Backdrop(Canvas canvas)
     {

@@ -79,12 +79,8 @@ public static class ProfilePanel
             int slot = Math.Max(0, k - 1);
             var tile = UiKit.Image(flagsArea, "Flag" + k.ToString(CultureInfo.InvariantCulture), UiAnchor.TopLeft, slot % 4 * 150, slot / 4 * 100, 140, 90,
                 MenuUi.Glass, 10f);
-            var marker = UiKit.Image(tile, "Marker", UiAnchor.Stretch, 0, 0, 0, 0, new Color(0f, 0f, 0f, 0f), 10f);
-            marker.Rect.Stretch(-3, -3, -3, -3);
-            marker.OutlineColor = MenuUi.Accent;
-            marker.OutlineWidth = 4f;
-            marker.RaycastTarget = false;
-            marker.GameObject.SetActive(false);
+            var marker = MenuUi.Frame(tile, "Marker", 4f, MenuUi.Accent, 2f);
+            marker.SetActive(false);
             UiKit.Rect(tile, "Spacer", UiAnchor.Center, 0, 0, 0, 0);
             var img = UiKit.Image(tile, "Image", UiAnchor.Top, 0, 8, 72, 48, Color.White);
             img.RaycastTarget = false;

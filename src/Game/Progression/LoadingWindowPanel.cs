@@ -10,6 +10,7 @@ public static class LoadingWindowPanel
     public static LoadingManager Build(UiRect dialogs)
     {
         var (root, card, msg) = MenuUi.Dialog(dialogs, "LoadingWindow", "LOADING", "Getting the track ready…", 620, 300);
+        msg.Rect.Place(UiAnchor.Top, 0, 80, 560, 32);
         var track = UiKit.Image(card, "Bar", UiAnchor.Top, 0, 140, 520, 18, UiKit.Track, 9f);
         track.RaycastTarget = false;
         var fill = UiKit.Image(track, "Fill", UiAnchor.Stretch, 0, 0, 0, 0, MenuUi.Accent, 9f);
@@ -27,7 +28,6 @@ public static class LoadingWindowPanel
         var lm = holder.AddComponent(new LoadingManager { loadingBar = fill, LoadButton = start.GameObject, LoadingWindow = root });
         start.OnClick.AddListener(lm.SwitchScene);
         cancel.OnClick.AddListener(lm.CancelOperation);
-        _ = msg;
         return lm;
     }
 }

@@ -60,10 +60,12 @@ public static class ModeSelectionPanel
             var raceButton = race.GetComponent<Button>()!;
             raceButton.OnClick.AddListener(ms.SelectMultiPlayer);
             raceButton.Interactable = false;
-            var badge = UiKit.Image(race.GetComponent<UiRect>()!, "LockBadge", UiAnchor.Stretch, 0, 0, 0, 0, new Color(0.05f, 0.06f, 0.1f, 0.82f), 10f);
+            var badge = UiKit.Image(race.GetComponent<UiRect>()!, "LockBadge", UiAnchor.Stretch, 0, 0, 0, 0, MenuUi.GlassLight with { A = 1f }, 10f);
             badge.Rect.Stretch();
+            badge.OutlineColor = MenuUi.Line;
+            badge.OutlineWidth = 1.5f;
             badge.RaycastTarget = false;
-            var lockText = UiKit.Text(badge, "Text", "RACE  ·  LEVEL 4", UiAnchor.Stretch, 0, 0, 0, 0, 15f, TextAlign.Center, MenuUi.Muted, true);
+            var lockText = UiKit.Text(badge, "Text", "RACE FROM LEVEL 4", UiAnchor.Stretch, 0, 0, 0, 0, 15f, TextAlign.Center, MenuUi.Muted, true);
             lockText.Rect.Stretch(6, 0, 6, 0);
             lockText.BestFit = true;
             lockText.MinFontSize = 9f;
@@ -186,11 +188,8 @@ public static class ModeSelectionPanel
             float x = slot % 8 * 128 + 10, y = slot / 8 * 96 + 6;
             var e = UiKit.Image(entries, "Flag" + i.ToString(CultureInfo.InvariantCulture), UiAnchor.TopLeft, x, y, 108, 72, Color.White, 0f);
             e.Sprite = ms.flagSprites[i];
-            var hl = UiKit.Image(e, "Highlight", UiAnchor.Stretch, 0, 0, 0, 0, new Color(0f, 0f, 0f, 0f), 6f);
-            hl.Rect.Stretch(-6, -6, -6, -6);
-            hl.OutlineColor = MenuUi.Accent;
-            hl.OutlineWidth = 5f;
-            hl.GameObject.SetActive(false);
+            var hl = MenuUi.Frame(e, "Highlight", 5f, MenuUi.Accent, 6f);
+            hl.SetActive(false);
             var mk = UiKit.Image(markers, "Marker" + i.ToString(CultureInfo.InvariantCulture), UiAnchor.TopLeft, x + 34, y + 80, 40, 6, MenuUi.Accent, 3f);
             mk.GameObject.SetActive(false);
             if (i == 0)

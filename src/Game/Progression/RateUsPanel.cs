@@ -8,11 +8,12 @@ public static class RateUsPanel
 {
     public static RateUs Build(UiRect dialogs)
     {
-        var (root, card, _) = MenuUi.Dialog(dialogs, "RateUsPanel", "ENJOYING SKYRAMPS?", "Tell us with a few stars.", 620, 340);
+        var (root, card, msg) = MenuUi.Dialog(dialogs, "RateUsPanel", "ENJOYING SKYRAMPS?", "Tell us with a few stars.", 620, 340);
+        msg.Rect.Place(UiAnchor.Top, 0, 74, 560, 32);
         var r = new RateUs { MainPanel = root };
         for (int i = 0; i < 5; i++)
         {
-            var b = MenuUi.Button(card, "Star" + (i + 1), "★", UiAnchor.Top, (i - 2) * 84, 130, 72, 72, MenuUi.Glass, 48f);
+            var b = MenuUi.Button(card, "Star" + (i + 1), "★", UiAnchor.Top, (i - 2) * 84, 120, 72, 72, MenuUi.Glass, 48f);
             int v = i + 1;
             b.OnClick.AddListener(() => r.Rate(v));
             if (i == 2) b.GameObject.AddComponent<ModalDefault>();
