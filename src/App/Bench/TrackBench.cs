@@ -67,7 +67,7 @@ public sealed class TrackBench : IBenchmark
 
     /// <summary>
     /// Plays a level headless in a game process of its own, so that nothing built above counts, and
-    /// follows its resident memory until it ends; returns the highest reading and the last log line.
+    /// follows its resident memory until it ends; returns the highest reading and how the level ended.
     /// </summary>
     private static (long Peak, string Outcome) PlayPeak(string mode, int level, string dir)
     {
@@ -83,12 +83,7 @@ public sealed class TrackBench : IBenchmark
             "--pref", "IsMultiplayer=int:0", "--pref", "Vehicle=int:0",
         }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        string last = "";
-        var reader = Task.Run(() =>
-        {
-            while (p.StandardOutput.ReadLine() is { } line)
-                if (line.Contains("Game Over:", StringComparison.Ordinal)) last = line.Trim();
-        });
+        var drain = p.StandardOutput.ReadToEndAsync();
         long peak = 0;
         while (!p.HasExited)
         {
@@ -100,9 +95,9 @@ public sealed class TrackBench : IBenchmark
             catch (InvalidOperationException) { }
             Thread.Sleep(50);
         }
-        reader.Wait();
-        // "… Game Over: GameStatus = Complete StarsCollected = 3 …" reads as "GameStatus = Complete".
-        int from = last.IndexOf("GameStatus", StringComparison.Ordinal);
-        return (peak, from < 0 ? "no result" : last[from..].Split(" StarsCollected")[0]);
+        drain.Wait();
+        using var store = PreferencesStore.Open(Path.Combine(dir, "play", "save.db"));
+        string status = store.GetString("GameStatus");
+        return (peak, status.Length == 0 ? "no result" : string.Create(CultureInfo.InvariantCulture, $"{status}, {store.GetFloat("RemainingTime"):0.0} s left"));
     }
 }
