@@ -10,6 +10,11 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] private static Runtime? _current;
 
     private readonly List<EngineSystem> _systems = [];
+
+    // The frame walks this copy: a system added from inside a system's step (the first tween of a
+    // scene, started by a button the interface system is clicking) joins from the next pass on
+    // instead of breaking the walk.
+    private EngineSystem[] _frameSystems = [];
     private readonly Dictionary<Type, object> _services = [];
 
     public Runtime(IPlatform platform)
@@ -64,6 +69,7 @@ public sealed class Runtime : IDisposable
         system.Runtime = this;
         _systems.Add(system);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _frameSystems = [.. _systems];
     }
 
     public T? GetSystem<T>() where T : EngineSystem
@@ -111,23 +117,23 @@ public sealed class Runtime : IDisposable
             t.InFixedStep = true;
             t.FixedTime += step;
             Objects.RunFixedUpdate();
-            foreach (var s in _systems) s.FixedStep(step);
-            foreach (var s in _systems) s.AfterFixedStep();
+            foreach (var s in _frameSystems) s.FixedStep(step);
+            foreach (var s in _frameSystems) s.AfterFixedStep();
             t.InFixedStep = false;
             Objects.RunPendingStarts();
         }
         t.Time = frameEnd;
 
-        foreach (var s in _systems) s.EarlyUpdate();
+        foreach (var s in _frameSystems) s.EarlyUpdate();
         Objects.RunPendingStarts();
         Objects.RunUpdate();
         Scheduler.RunDue();
         Routines.Tick();
         Objects.RunLateUpdate();
-        foreach (var s in _systems) s.LateUpdate();
+        foreach (var s in _frameSystems) s.LateUpdate();
 
         Platform.Graphics.BeginFrame();
-        foreach (var s in _systems) s.Render();
+        foreach (var s in _frameSystems) s.Render();
         Objects.RunPostRender();
         Routines.TickEndOfFrame();
         Platform.Graphics.EndFrame();

@@ -39,6 +39,11 @@ public sealed class GameSettingsManager : Component
         if (instance == this) instance = null;
     }
 
+    protected override void OnDisable()
+    {
+        if (Runtime.Current?.GetService<SoundVolumes>() is { } v) v.Live = false;
+    }
+
     protected override void OnEnable()
     {
         if (earningText != null) earningText.Value = Prefs.GetInt(PrefKeys.Earning).ToString("N0", CultureInfo.InvariantCulture);
@@ -155,5 +160,6 @@ public sealed class GameSettingsManager : Component
         var v = SoundVolumes.Of(Runtime.Current!);
         v.Interface = ClickSoundsValue;
         v.Music = GameMusicValue;
+        v.Live = IsActiveAndEnabled;
     }
 }

@@ -13,6 +13,9 @@ public sealed class SoundVolumes
 
     public float Music { get; set; } = 0.5f;
 
+    /// <summary>True while a settings screen plays its unsaved volumes; otherwise the stored ones are heard.</summary>
+    public bool Live { get; set; }
+
     /// <summary>The runtime's volumes, made on first use.</summary>
     public static SoundVolumes Of(Runtime runtime)
     {

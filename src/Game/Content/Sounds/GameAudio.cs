@@ -35,6 +35,8 @@ public sealed class GameAudio : Component, IUiFeedback
     /// <summary>The effect and music volumes the store asks for, each 0…1 (defaults before the first run's settings).</summary>
     public static (float Effects, float Music) Volumes()
     {
+        // A settings screen being tried out is heard before it is saved.
+        if (Runtime.Current?.GetService<Garage.SoundVolumes>() is { Live: true } live) return (live.Interface, live.Music);
         if (Prefs.GetInt(PrefKeys.FirstRunSet) != 1) return (FirstRunEffects, FirstRunMusic);
         return (Sane(Prefs.GetFloat(PrefKeys.ClickChange), FirstRunEffects), Sane(Prefs.GetFloat(PrefKeys.MusicChange), FirstRunMusic));
     }
