@@ -31,6 +31,26 @@ public class VexaPlacesTests
             }
     }
 
+    [Fact]
+    public void VexaRisesFromOneIdeaToItsShowpieces()
+    {
+        var levels = Enumerable.Range(1, 20).Select(n => LevelLibrary.Shipped.Find("Vexa", n)).ToList();
+        static bool Has(LevelFile l, string type) => l.Pieces.Any(p => p.Type == type);
+        static bool Stunt(LevelFile l) => l.Pieces.Any(p => p.Type == PieceCatalog.Jump && p.Flag("stunt"));
+        static bool Tagged(LevelFile l, string tag) => l.Pieces.Any(p => p.Items.Any(i => i.Tag == tag));
+        // The first three are forgiving; hurdles come first alone at 4, the slow-motion stunt at 5.
+        Assert.All(levels.Take(3), l => Assert.False(Has(l, PieceCatalog.Hurdles) || Stunt(l), $"Vexa{l.Level}"));
+        Assert.True(Has(levels[3], PieceCatalog.Hurdles) && !Stunt(levels[3]));
+        Assert.True(Stunt(levels[4]));
+        // From 11 on a stretch without nitro, and the decks narrow band by band.
+        Assert.All(levels.Skip(10), l => Assert.True(Tagged(l, TrackTags.NosBtnOff), $"Vexa{l.Level} never takes the nitro away"));
+        Assert.True(levels.Skip(10).Take(7).Max(l => l.Width) < levels.Skip(3).Take(7).Min(l => l.Width));
+        Assert.True(levels.Skip(17).Max(l => l.Width) <= levels.Skip(10).Take(7).Min(l => l.Width));
+        // Every place has things to break, of more than one kind.
+        string[] breakable = [TrackTags.Bottle, TrackTags.Boxes, TrackTags.Box, TrackTags.Cubes, TrackTags.Flag];
+        Assert.All(levels, l => Assert.True(breakable.Count(t => Tagged(l, t)) >= 3, $"Vexa{l.Level} has too little to break"));
+    }
+
     [Theory]
     [MemberData(nameof(VexaLevels))]
     public void ThePlaceKeepsClearOfTheTrackAndIsLeanToDraw(int number)

@@ -14,16 +14,20 @@ public static class VolcanoPlace
         c.Plane(0.4f, Color.FromHex("#1E1A1A"));
         var lava = Color.FromHex("#FF5A1F");
         var crust = Color.FromHex("#2B2424");
-        // Lava rivers: meandering glowing ribbons across the field.
+        // Lava rivers: meandering glowing ribbons across the field, each its own width and wander.
         var mid = c.Centre;
-        for (int river = -2; river <= 2; river++)
+        float[] offsets = [-230f, -95f, 20f, 150f, 260f];
+        for (int river = 0; river < offsets.Length; river++)
         {
-            float z0 = mid.Z + river * 180f;
-            for (float x = c.Min.X - 500f; x < c.Max.X + 500f; x += 26f)
+            float amp = 25f + EnvironmentCanvas.Hash(river, 1, 41) * 45f;
+            float wave = 45f + EnvironmentCanvas.Hash(river, 2, 41) * 60f;
+            float phase = EnvironmentCanvas.Hash(river, 3, 41) * 6f;
+            float width = 2.5f + EnvironmentCanvas.Hash(river, 4, 41) * 4f;
+            for (float x = c.Min.X - 500f; x < c.Max.X + 500f; x += 22f)
             {
-                float z = z0 + MathF.Sin(x / 70f + river) * 45f;
-                float slope = MathF.Cos(x / 70f + river) * 45f / 70f;
-                c.Patch(new Vector3(x, 0.6f, z), 15f, 3f + (river & 1) * 2f, MathF.Atan2(-slope, 1f), lava, glow: true);
+                float z = mid.Z + offsets[river] + MathF.Sin(x / wave + phase) * amp + MathF.Sin(x / 23f + river) * 6f;
+                float slope = MathF.Cos(x / wave + phase) * amp / wave;
+                c.Patch(new Vector3(x, 0.6f, z), 13f, width * (0.8f + 0.4f * MathF.Abs(MathF.Sin(x / 37f))), MathF.Atan2(-slope, 1f), lava, glow: true);
             }
         }
         c.Grid(26f, 220f, (x, z, r1, r2) =>
@@ -34,17 +38,22 @@ public static class VolcanoPlace
             if (h < 3f) return;
             c.Cone(new Vector3(x, 0.4f, z), h, 5f + r1 * 6f, Color.Lerp(crust, Color.FromHex("#4A3B36"), r2), 5, 1.5f + r2, Color.FromHex("#3A2E2B"));
         });
-        // The volcano: a broad cone beyond the track, its crater glowing.
-        var cone = new Vector3(c.Max.X + 420f, 0.4f, c.Centre.Z + 200f);
-        c.Cone(cone, 170f, 260f, Color.FromHex("#3B2F2C"), 10, 55f, cap: false);
-        c.Cone(cone + Vector3.UnitY * 170f, 6f, 55f, Color.FromHex("#3B2F2C"), 10, 48f, Color.FromHex("#FF7A1F"));
-        c.Cone(cone + Vector3.UnitY * 172f, 4f, 40f, Color.FromHex("#FF3D00"), 10, 10f, glow: true);
-        // Lava pouring down one flank.
-        for (int k = 0; k < 6; k++)
+        // The volcano: a broad cone rising beyond the track's end, its crater glowing.
+        var cone = new Vector3(c.Max.X + 260f, 0.4f, mid.Z);
+        const float foot = 260f, rim = 55f, height = 170f;
+        c.Cone(cone, height, foot, Color.FromHex("#3B2F2C"), 10, rim, cap: false);
+        c.Cone(cone + Vector3.UnitY * height, 6f, rim, Color.FromHex("#3B2F2C"), 10, rim - 7f, Color.FromHex("#FF7A1F"));
+        c.Cone(cone + Vector3.UnitY * (height + 2f), 4f, rim - 15f, Color.FromHex("#FF3D00"), 10, 10f, glow: true);
+        // Lava pouring down the flank that faces the track, widening as it goes.
+        var dir = Vector3.Normalize(new Vector3(-1f, 0f, -0.25f));
+        var side = new Vector3(-dir.Z, 0f, dir.X);
+        float Surface(float r) => 0.4f + height * (foot - r) / (foot - rim) + 0.8f;
+        for (float r = rim; r < foot - 5f; r += 20f)
         {
-            float t = k / 6f;
-            var p = cone + new Vector3(-55f - t * 200f, 170f * (1f - t) - 12f, -t * 40f);
-            c.Block(p, new Vector3(6f, 2f, 4f + t * 4f), 0.2f, lava, lava, glow: true);
+            float w0 = 4f + (r - rim) * 0.05f, w1 = 4f + (r + 20f - rim) * 0.05f;
+            var a0 = cone + dir * r + Vector3.UnitY * Surface(r);
+            var a1 = cone + dir * (r + 20f) + Vector3.UnitY * Surface(r + 20f);
+            c.At(a0, glow: true).Quad(a0 - side * w0, a0 + side * w0, a1 + side * w1, a1 - side * w1, Vector3.UnitY - dir * 0.8f, lava);
         }
     }
 }
