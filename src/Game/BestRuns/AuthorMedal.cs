@@ -39,14 +39,15 @@ public static class AuthorMedal
     /// Records a finish: a new best time is kept, and a time under the author's earns the medal.
     /// Returns true when this finish earned the medal for the first time.
     /// </summary>
-    public static bool RecordFinish(string mode, int level, float seconds)
+    public static bool RecordFinish(string mode, int level, float seconds) => RecordFinish(mode, level, seconds, AuthorTime(mode, level));
+
+    internal static bool RecordFinish(string mode, int level, float seconds, float? author)
     {
         var bestKey = BestTimeKey(mode, level);
         var medalKey = MedalKey(mode, level);
         if (bestKey == null || medalKey == null || !float.IsFinite(seconds) || seconds <= 0f) return false;
         var best = BestTime(mode, level);
         if (best == null || seconds < best) Prefs.SetFloat(bestKey, seconds);
-        var author = AuthorTime(mode, level);
         if (author == null || seconds >= author || Prefs.GetInt(medalKey) == 1) return false;
         Prefs.SetInt(medalKey, 1);
         Log.Info($"Author medal: {mode} {level} in {seconds:0.00} s, under {author:0.00} s.");

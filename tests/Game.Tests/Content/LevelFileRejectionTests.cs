@@ -21,6 +21,8 @@ public class LevelFileRejectionTests
     [InlineData("\"LevelTime\": 60, ", "", "LevelTime", "missing field")]
     [InlineData("\"LevelTime\": 60", "\"LevelTime\": \"sixty\"", "LevelTime", "expected a number")]
     [InlineData("\"LevelTime\": 60", "\"LevelTime\": -4", "LevelTime", "out of range")]
+    [InlineData("\"LevelTime\": 60", "\"LevelTime\": 60, \"authorTime\": 61", "authorTime", "longer than the level's time")]
+    [InlineData("\"LevelTime\": 60", "\"LevelTime\": 60, \"authorTime\": 0", "authorTime", "out of range")]
     [InlineData("[100, 200, 300]", "[100, 200]", "LevelEarning", "expected three entries")]
     [InlineData("\"mode\": \"GT\"", "\"mode\": \"Rally\"", "mode", "out of range")]
     [InlineData("\"level\": 3", "\"level\": 21", "level", "out of range")]

@@ -108,6 +108,9 @@ public class AutopilotLevelsTests
         return new ConcurrentDictionary<Run, Result>(order.Zip(results, KeyValuePair.Create));
     }
 
+    /// <summary>The result of one run of the shared batch (every level file, first car and first motorbike).</summary>
+    internal static Result ResultOf(Run run) => _all.Value[run];
+
     [Theory]
     [MemberData(nameof(EveryLevelWithBothVehicles))]
     public void TheAutopilotFinishesTheLevelWithinItsTime(string mode, int level, int vehicle)

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Content;
+
+namespace SkyRamps.App;
+
+/// <summary>
+/// <c>--tool author-times [FOLDER | FILE...]</c>: plays every level file of the folder (default
+/// <c>assets/levels</c> under the current folder), or the files named, with the computer driver in the first car, headless,
+/// one game process per level side by side, and writes each finishing time into its file as
+/// "authorTime". The game plays the level files built beside it, so the tool refuses to run when they
+/// differ from the folder's (build first). A level the driver does not finish keeps its old time.
+/// </summary>
+public sealed class AuthorTimesTool : ITool
+{
+    public string Name => "author-times";
+
+    /// <summary>The vehicle the author drives: the first car.</summary>
+    public const int AuthorVehicle = 0;
+
+    public int Run(CommandLine options)
+    {
+        List<string> files;
+        if (options.Rest.Count > 0 && options.Rest.All(File.Exists))
+        {
+            files = [.. options.Rest];
+        }
+        else
+        {
+            string folder = options.Rest.Count > 0 ? options.Rest[0] : Path.Combine("assets", "levels");
+            if (!Directory.Exists(folder))
+            {
+                Console.Error.WriteLine($"No folder {folder}: run from the repository root or name the folder or the files.");
+                return 2;
+            }
+            files = [.. Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal)];
+        }
+        var levels = new List<(string Path, LevelFile Level)>();
+        foreach (var path in files)
+        {
+            var result = LevelFileReader.TryParse(File.ReadAllText(path), Path.GetFileName(path));
+            if (result.Level == null)
+            {
+                Console.Error.WriteLine($"skipped {path}: {result.Error}");
+                continue;
+            }
+            string built = Path.Combine(LevelLibrary.Shipped.Folder, Path.GetFileName(path));
+            if (!File.Exists(built) || WithoutAuthorTime(File.ReadAllText(built)) != WithoutAuthorTime(File.ReadAllText(path)))
+            {
+                Console.Error.WriteLine($"{built} differs from {path}: build the game first (dotnet build SkyRamps.slnx -c Release).");
+                return 2;
+            }
+            levels.Add((path, result.Level));
+        }
+        var times = new float?[levels.Count];
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) },
+            i => times[i] = Drive(levels[i].Level));
+        int failed = 0;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var (path, level) = levels[i];
+            if (times[i] is not float t)
+            {
+                failed++;
+                Console.WriteLine($"{Path.GetFileName(path),-18} not finished by the computer driver; left as it was");
+                continue;
+            }
+            var text = AuthorTimeText.Apply(File.ReadAllText(path), t);
+            if (text == null)
+            {
+                failed++;
+                Console.WriteLine($"{Path.GetFileName(path),-18} has no \"LevelTime\" line to write after; left as it was");
+                continue;
+            }
+            File.WriteAllText(path, text);
+            Console.WriteLine($"{Path.GetFileName(path),-18} {t,7:0.00} s of {level.LevelTime:0} s");
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The computer driver's time from start to finish on the level clock, or null when it does not finish.</summary>
+    public static float? Drive(LevelFile level)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"skyramps-author-{Environment.ProcessId}-{level.Mode}{level.Level}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            int mode = PrefKeys.ModeIndexOfWord(level.Mode);
+            string modeName = mode switch { 0 => PrefKeys.ImpossibleMode, 2 => PrefKeys.VexaMode, _ => PrefKeys.GtMode };
+            string scene = mode switch { 0 => SceneNames.GamePlayImpossible, 2 => SceneNames.GamePlayVexa, _ => SceneNames.GamePlayGT };
+            // Frames at the headless 60 a second: the level's whole time, the intro and the finish show.
+            int frames = (int)((level.LevelTime + 40f) * 60f);
+            var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            if (Path.GetFileNameWithoutExtension(psi.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+                psi.ArgumentList.Add(typeof(AuthorTimesTool).Assembly.Location);
+            foreach (var a in new[]
+            {
+                "--headless", "--autopilot", "--no-ads", "--scene", scene, "--data-dir", dir,
+                "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--pref", $"ModeName=string:{modeName}", "--pref", $"{PrefKeys.LevelKey(mode)}=int:{level.Level}",
+                "--pref", "IsMultiplayer=int:0", "--pref", $"Vehicle=int:{AuthorVehicle}",
+            }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromMinutes(10))) p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            _ = stdout.Result + stderr.Result;
+            using var store = PreferencesStore.Open(Path.Combine(dir, "save.db"));
+            if (store.GetString(PrefKeys.GameStatus) != "Complete") return null;
+            float left = store.GetFloat(PrefKeys.RemainingTime);
+            float t = level.LevelTime - left;
+            return t > 0f && t <= level.LevelTime ? t : null;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static string WithoutAuthorTime(string json) =>
+        string.Join('\n', json.ReplaceLineEndings("\n").Split('\n').Where(l => !l.Contains("\"authorTime\"", StringComparison.Ordinal)));
+}

@@ -1,0 +1,106 @@
+using SkyRamps.App;
+using SkyRamps.Engine;
+using SkyRamps.Game.BestRuns;
+using SkyRamps.Game.Content;
+using SkyRamps.Game.Tests.Session;
+
+namespace SkyRamps.Game.Tests.BestRuns;
+
+public class AuthorMedalTests
+{
+    [Theory]
+    // author, best before (0 = none), finish, best after, medal after, earned now
+    [InlineData(30f, 0f, 35f, 35f, false, false)]
+    [InlineData(30f, 0f, 29.5f, 29.5f, true, true)]
+    [InlineData(30f, 33f, 31f, 31f, false, false)]
+    [InlineData(30f, 31f, 32f, 31f, false, false)]
+    [InlineData(30f, 29f, 28f, 28f, true, true)]
+    [InlineData(30f, 0f, 30f, 30f, false, false)]   // equalling the author is not beating it
+    [InlineData(0f, 0f, 12f, 12f, false, false)]    // no author time on file
+    public void AFinishKeepsTheBestTimeAndBeatingTheAuthorEarnsTheMedalOnce(float author, float before, float finish, float after, bool medal, bool earned)
+    {
+        using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
+        var store = new MemoryPreferences();
+        rt.SetService<IPreferences>(store);
+        if (before > 0f) store.SetFloat("BestTimeVexa4", before);
+        float? a = author > 0f ? author : null;
+        Assert.Equal(earned, AuthorMedal.RecordFinish("vexaMode", 4, finish, a));
+        Assert.Equal(after, AuthorMedal.BestTime("Vexa", 4));
+        Assert.Equal(medal, AuthorMedal.Earned("Vexa", 4));
+        Assert.False(AuthorMedal.RecordFinish("vexaMode", 4, finish, a), "a second finish earns nothing new");
+        Assert.Equal(medal, AuthorMedal.Earned("vexaMode", 4));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-3f)]
+    [InlineData(1e30f)]
+    public void AHostileStoredBestTimeReadsAsNone(float stored)
+    {
+        using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
+        var store = new MemoryPreferences();
+        rt.SetService<IPreferences>(store);
+        store.SetFloat("BestTimeGT2", stored);
+        Assert.Null(AuthorMedal.BestTime("GT", 2));
+        AuthorMedal.RecordFinish("GT", 2, 40f, null);
+        Assert.Equal(40f, AuthorMedal.BestTime("GT", 2));
+    }
+
+    [Theory]
+    [InlineData("freeMode", 3)]
+    [InlineData("GT", 0)]
+    [InlineData("GT", 21)]
+    public void NoKeyOutsideTheMissionLevels(string mode, int level)
+    {
+        Assert.Null(AuthorMedal.BestTimeKey(mode, level));
+        Assert.False(AuthorMedal.RecordFinish(mode, level, 10f, 20f));
+    }
+
+    [Theory]
+    [InlineData(0f, "0:00.00")]
+    [InlineData(21.884f, "0:21.88")]
+    [InlineData(65.425f, "1:05.43")]
+    [InlineData(599.999f, "10:00.00")]
+    [InlineData(float.NaN, "0:00.00")]
+    public void TimesShowWithHundredths(float seconds, string text) => Assert.Equal(text, AuthorMedal.Format(seconds));
+
+    private const string Level = "{\n  \"mode\": \"GT\",\n  \"level\": 3,\n  \"LevelTime\": 60,\n  \"LevelEarning\": [100, 200, 300],\n  \"LevelSpeed\": [50, 60, 70],\n  \"pieces\": [ { \"type\": \"start\" }, { \"type\": \"straight\", \"length\": 40 }, { \"type\": \"finish\" } ]\n}\n";
+
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void TheToolWritesTheTimeIntoTheFileAndLeavesTheRestAlone(string newline)
+    {
+        string text = Level.Replace("\n", newline, StringComparison.Ordinal);
+        string once = AuthorTimeText.Apply(text, 41.234f)!;
+        Assert.Equal(41.23f, LevelFileReader.Parse(once, "GT03.json").AuthorTime);
+        Assert.Equal(text, once.Replace($"  \"authorTime\": 41.23,{newline}", "", StringComparison.Ordinal));
+        string twice = AuthorTimeText.Apply(once, 39.5f)!;
+        Assert.Equal(once.Replace("41.23", "39.50", StringComparison.Ordinal), twice);
+        Assert.Null(AuthorTimeText.Apply("{ \"mode\": \"GT\" }", 3f));
+    }
+
+    public static TheoryData<string, int> LevelsWithAnAuthorTime()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var mode in LevelFileReader.Modes)
+            foreach (int n in LevelLibrary.Shipped.Available(mode))
+                if (LevelLibrary.Shipped.Load(mode, n).Level is { AuthorTime: > 0f }) data.Add(LevelLibrary.ModeOf(mode)!, n);
+        return data;
+    }
+
+    // The author time in the file is what the computer driver does now: a fresh run of the first
+    // car (the shared autopilot batch) finishes within a frame of it. A level changed since the
+    // tool ran fails here: rerun --tool author-times.
+    [Theory]
+    [MemberData(nameof(LevelsWithAnAuthorTime))]
+    public void TheAuthorTimeMatchesAFreshRunOfTheComputerDriver(string mode, int level)
+    {
+        var file = LevelLibrary.Shipped.Load(mode, level).Level!;
+        var run = AutopilotLevelsTests.ResultOf(new AutopilotLevelsTests.Run(mode, level, AuthorTimesTool.AuthorVehicle));
+        Assert.True(run.Status == "Complete", $"{mode}{level:00}: the computer driver did not finish (\"{run.Status}\")");
+        float fresh = file.LevelTime - run.Left;
+        Assert.True(MathF.Abs(fresh - file.AuthorTime) <= 1f / 60f + 0.005f,
+            $"{mode}{level:00}: the file says {file.AuthorTime:0.00} s, a fresh run takes {fresh:0.00} s; rerun --tool author-times");
+    }
+}
