@@ -10,9 +10,6 @@ namespace SkyRamps.Game.Progression;
 
 public partial class GameOver
 {
-    /// <summary>Wallet counters still running; <see cref="BtnStatus"/> runs as each arrives.</summary>
-    private int _walletCounters;
-
     /// <summary>The level total has been paid into the wallet on this visit.</summary>
     private bool _banked;
 
@@ -82,7 +79,6 @@ public partial class GameOver
     /// <summary>The wallet counter: the amount still flowing and the wallet, until they meet.</summary>
     public IEnumerator WaitForEndCounter()
     {
-        _walletCounters++;
         while (EndEarnLast < EndEarnNew)
         {
             float speed = Earnings.CountSpeed(tempearnspeed, EndEarnNew - EndEarnLast);
@@ -93,7 +89,6 @@ public partial class GameOver
             if (EndEarnLast < EndEarnNew) yield return null;
         }
         SetText(TotalEarningText, Earnings.Shown(EndEarnNew));
-        _walletCounters--;
         coinBurst?.SetActive(false);
         SetPlain(Net_Earningtext, 0);
         BtnStatus();

@@ -86,6 +86,8 @@ public partial class GameOver
     /// <summary>A watch-video button of the offer: the trial video, or one video of the ownership run.</summary>
     public void GetCarAd()
     {
+        // A save naming no vehicle leaves nothing on offer (and no key to grant).
+        if (car == null) return;
         if (!NetworkReachable)
         {
             SayNoVideo();

@@ -198,4 +198,40 @@ public class EffectsTests : IDisposable
         Assert.Equal(expected.Y, scroll.Offset.Y, 3);
         Assert.Equal(before[0] + scroll.Offset, mesh.Uvs[0]);
     }
+
+    [Fact]
+    public void AnimationObjectAndAnimCheckDriveAnimatorsObjectsAndTheLevelsVehicle()
+    {
+        var icon = new GameObject("Icon");
+        var iconAnimator = icon.AddComponent<Animator>();
+        icon.SetActive(false);
+        var holder = new GameObject("Holder");
+        var own = holder.AddComponent<Animator>();
+        var ops = holder.AddComponent<AnimationObject>();
+        ops.icon = icon;
+        ops.ObjectOn();
+        Assert.True(icon.ActiveSelf);
+        ops.AnimatorOff();
+        Assert.False(iconAnimator.Enabled);
+        ops.AnimatorPlayOn();
+        Assert.Equal((true, true), (iconAnimator.Enabled, icon.ActiveSelf));
+        ops.AnimatorOffThis();
+        Assert.False(own.Enabled);
+
+        var manager = new GameObject("GameManager").AddComponent<SkyRamps.Game.Session.GameManager>();
+        var vehicle = new GameObject("Vehicle");
+        var body = vehicle.AddComponent<Rigidbody>();
+        manager.ActiveVehicle = vehicle;
+        var check = new GameObject("Banner").AddComponent<AnimCheck>();
+        check.GameObject.AddComponent<Animator>();
+        check.CloseFunc();
+        _host.RunSeconds(1.9f);
+        Assert.False(body.IsKinematic);
+        _host.RunSeconds(0.2f);
+        Assert.True(body.IsKinematic);
+        check.AnimatorOffCom();
+        Assert.False(check.GameObject.GetComponent<Animator>()!.Enabled);
+        check.SetDisable();
+        Assert.False(check.GameObject.ActiveSelf);
+    }
 }
