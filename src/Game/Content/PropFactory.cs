@@ -229,6 +229,37 @@ public static class PropFactory
         }
     }
 
+    /// <summary>Bounce and slip of knocked bottles.</summary>
+    public static PhysicMaterial Rubber() => new() { Bounciness = 0.45f, DynamicFriction = 0.4f, StaticFriction = 0.5f };
+
+    /// <summary>
+    /// What a struck crate becomes: a template of planks that burst from the vehicle's nose and are
+    /// gone after a few seconds. They lie on <see cref="LooseLayer"/>, so wheels roll through them.
+    /// </summary>
+    public static GameObject BoxDebris()
+    {
+        var root = GameObject.CreateTemplate("BoxDebris");
+        var mb = new TrackMeshBuilder();
+        var half = new Vector3(0.55f, 0.06f, 0.12f);
+        mb.Box(Vector3.Zero, half, Wood, Wood);
+        var plank = mb.ToMesh("Plank");
+        for (int i = 0; i < 8; i++)
+        {
+            var piece = GameObject.CreateTemplate($"Plank{i}");
+            piece.Layer = LooseLayer;
+            piece.Transform.SetParent(root.Transform, false);
+            // Stacked a little apart so that no two boxes overlap when they wake.
+            piece.Transform.LocalPosition = new Vector3((i % 2) * 1.3f - 0.65f, 0.3f + (i / 2) * 0.25f, 0f);
+            piece.Transform.LocalRotation = MathUtil.FromEuler(0f, i * 23f, 0f);
+            Render(piece, plank).Material!.Color = (i & 1) == 0 ? Color.White : WoodDark * 1.6f;
+            piece.AddComponent<BoxCollider>().Size = half * 2f;
+            var body = piece.AddComponent<Rigidbody>();
+            body.Mass = 2f;
+        }
+        root.AddComponent<Debris>();
+        return root;
+    }
+
     /// <summary>A blocky standing figure (cheer girl, driver at the finish), 1.8 m tall.</summary>
     public static void Figure(TrackMeshBuilder mb, Color outfit)
     {

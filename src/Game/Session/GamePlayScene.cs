@@ -172,6 +172,8 @@ public abstract class GamePlayScene : ISceneDefinition
         gm.ClickSound = Sound("ClickSound");
         gm.GameMusic = Sound("GameMusic");
         gm.BoxBrokenSound = Sound("BoxBrokenSound");
+        gm.BoxBrokenTemplate ??= Content.PropFactory.BoxDebris();
+        gm.Rubber ??= Content.PropFactory.Rubber();
         gm.BottleSound = Sound("BottleSound");
         gm.CheckPointSound = Sound("CheckPointSound");
         gm.NosBoosterSound = Sound("NosBoosterSound");

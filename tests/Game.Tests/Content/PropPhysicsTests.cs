@@ -120,4 +120,22 @@ public class PropPhysicsTests
         Assert.True(worstRise < 4f && highest < 2.5f, $"{vehicle} thrown by the {tag}: {worstRise:0.0} m/s up, {highest:0.0} m over the deck");
         Assert.Contains(pieces.Select((p, i) => Vector3.Distance(p.Transform.Position, starts[i])), d => d > 2f);
     }
+
+    [Fact]
+    public void ABrokenCrateBurstsIntoPlanksThatAreGoneSoon()
+    {
+        var (rt, track) = TrackFixture.Build(TrackFixture.Level("""{ "type": "straight", "length": 80 }"""));
+        using var _ = rt;
+        var host = new HeadlessHost(rt, 0.02f);
+        var at = TrackBuilder.SampleAt(track.Pieces[1].Decks[0], 20f);
+        var debris = GameObject.Instantiate(PropFactory.BoxDebris(), at.Position + at.Up * 0.5f, MathUtil.LookRotation(at.Forward, at.Up));
+        var planks = debris.Transform.Children.Select(c => c.GameObject).ToList();
+        host.Run(25);
+        // Forward and apart, none sunk into the deck.
+        Assert.All(planks, p => Assert.True(Vector3.Dot(p.Transform.Position - at.Position, at.Forward) > 2f, $"{p.Name} stayed put"));
+        Assert.All(planks, p => Assert.True(p.Transform.Position.Y > at.Position.Y - 0.5f, $"{p.Name} fell through the deck"));
+        Assert.True(planks.Select(p => p.Transform.Position).Distinct().Count() == planks.Count);
+        host.Run(200);
+        Assert.True(debris.IsDestroyed);
+    }
 }
