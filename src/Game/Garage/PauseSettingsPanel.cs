@@ -50,6 +50,8 @@ public static class PauseSettingsPanel
         var open = MenuUi.Button(policyCard, "Open", "OPEN IN BROWSER", UiAnchor.Bottom, -120, -26, 240, 56, MenuUi.Steel, 20f);
         var accept = MenuUi.Button(policyCard, "Accept", "OK", UiAnchor.Bottom, 140, -26, 200, 56, MenuUi.Accent, 22f);
         p.PrivacyPolicy = policy;
+        // The rating prompt opens over the pause panel.
+        Progression.RateUsPanel.Build(dialogRect);
 
         // The component lives beside the dialog, so it loads the saved settings when the level starts.
         var holder = new GameObject("PauseSettings");

@@ -106,6 +106,13 @@ public sealed class VehicleSelection : Component
 
     protected override void Start() => RemoteValues.Instance?.LogCustomEvent("GarageOpen");
 
+    // The right stick turns the showroom view, as dragging does.
+    protected override void Update()
+    {
+        float stick = Input.GamepadAxis(GamepadAxis.RightX);
+        if (MathF.Abs(stick) > 0.2f) Effects.CameraRotate.instance?.Nudge(stick);
+    }
+
     public void Checksettings()
     {
         var device = Runtime.Current!.Platform.Device;

@@ -88,4 +88,22 @@ public class TutorialTests
         Assert.True(SkyRamps.Game.Progression.MainMenuPanels.instance!.TryRoomPanel!.ActiveSelf);
         Assert.Equal(1, Prefs.GetInt(PrefKeys.TutorialDone));
     }
+
+    [Fact]
+    public void AFirstLaunchCanStartWithTheTutorialInsteadOfTheMenu()
+    {
+        using var f = new MenuFixture(stubGameplay: false);
+        Prefs.SetInt(PrefKeys.Vehicle, 4);
+        f.Load(SceneNames.Splash, 1);
+        var learn = GameObject.Find("FirstRun")!.GetComponent<Button>()!;
+        learn.Click();
+        Assert.True(f.RunUntilScene(SceneNames.Tutorial, 60 * 3));
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.Vehicle));
+        // The boot's own load of the menu was dropped.
+        f.Host.RunSeconds(Splash.SplashSeconds + 1f);
+        Assert.Equal(SceneNames.Tutorial, f.Rt.Scenes.ActiveScene);
+        // Later launches go straight to the menu.
+        f.Load(SceneNames.Splash, 1);
+        Assert.Null(GameObject.Find("FirstRun"));
+    }
 }
