@@ -10,7 +10,7 @@ namespace SkyRamps.Game.Tests.Session;
 /// <summary>
 /// Whole levels played by the game itself with <c>--headless --autopilot</c>: every level file of
 /// every mode, with the first car and with the first motorbike, one process per run and as many side
-/// by side as there are cores (separate processes keep each run to itself). The runs are made once,
+/// by side as most of the cores allow (separate processes keep each run to itself). The runs are made once,
 /// all together, when the first case asks; each case then reads its own result.
 /// </summary>
 public class AutopilotLevelsTests
@@ -52,7 +52,26 @@ public class AutopilotLevelsTests
         _ => (PrefKeys.GtMode, PrefKeys.LevelGT, SceneNames.GamePlayGT),
     };
 
+    // Three in four cores for all the game processes of every test class together: the rest of the
+    // suite, window tests among them, keeps some room while they run.
+    private static int Parallelism => Math.Max(2, Environment.ProcessorCount * 3 / 4);
+
+    private static readonly SemaphoreSlim _slots = new(Parallelism);
+
     private static Result Play(Run run)
+    {
+        _slots.Wait();
+        try
+        {
+            return PlayNow(run);
+        }
+        finally
+        {
+            _slots.Release();
+        }
+    }
+
+    private static Result PlayNow(Run run)
     {
         string dir = Path.Combine(Path.GetTempPath(), $"skyramps-autopilot-{Environment.ProcessId}-{run.Mode}{run.Level}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -95,7 +114,7 @@ public class AutopilotLevelsTests
     internal static Result[] PlayEach(Run[] runs)
     {
         var results = new Result[runs.Length];
-        Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) },
+        Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = Parallelism },
             i => results[i] = Play(runs[i]));
         return results;
     }
