@@ -45,7 +45,8 @@ public sealed class LevelLibrary(string folder)
     {
         var levels = Available(modeName);
         if (levels.Count == 0) return 0;
-        return levels.MinBy(n => (Math.Abs(n - level), n));
+        // In long: a stored level of int.MinValue would wrap the difference and pick the far end.
+        return levels.MinBy(n => (Math.Abs((long)n - level), n));
     }
 
     /// <summary>Reads level <paramref name="level"/> of a mode; never throws.</summary>

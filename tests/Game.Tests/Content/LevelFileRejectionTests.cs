@@ -75,6 +75,7 @@ public class LevelFileRejectionTests
             Assert.Equal("ModeName", library.Load("freeMode", 1).Exception!.Field);
             Assert.Equal(3, library.Nearest("gtMode", 0));
             Assert.Equal(7, library.Nearest("gtMode", 57));
+            Assert.Equal((3, 7), (library.Nearest("gtMode", int.MinValue), library.Nearest("gtMode", int.MaxValue)));
         }
         finally
         {
