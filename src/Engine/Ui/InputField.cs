@@ -168,6 +168,17 @@ public sealed class InputField : Selectable, IUiPointerHandler
         float x = MeasureWidth(_value[..CaretPosition], size) + (CaretPosition > 0 ? 1f : 0f);
         _caret.Rect.Place(UiAnchor.Left, x, 0, MathF.Max(2f, size * 0.08f), size * 1.1f);
         _caret.Rect.Pivot = new Vector2(0f, 0.5f);
+        // A text longer than the field slides left while editing so the caret stays in sight; at rest it shows its start.
+        var area = TextComponent.Transform.Parent?.GameObject.GetComponent<UiRect>();
+        float visible = area != null && area.Rect.Width > 0 ? area.Rect.Width : TextComponent.Rect.Rect.Width;
+        float shift = IsEditing && visible > 0 ? MathF.Max(0f, x + 2f - visible) : 0f;
+        if (shift > 0f)
+        {
+            // Keep what was already scrolled unless the caret moved out of the window.
+            float kept = -TextComponent.Rect.AnchoredPosition.X;
+            if (x - kept >= 0f && x - kept <= visible - 2f) shift = kept;
+        }
+        TextComponent.Rect.AnchoredPosition = new Vector2(-shift, TextComponent.Rect.AnchoredPosition.Y);
     }
 
     private float MeasureWidth(string s, float size) =>

@@ -210,6 +210,29 @@ public class HoldAndRepeatTests
     }
 
     [Fact]
+    public void A_text_longer_than_the_field_slides_to_keep_the_caret_in_sight()
+    {
+        var f = new UiFixture();
+        var field = UiKit.InputField(f.Canvas, "field", "", UiAnchor.TopLeft, 0, 0, 300, 56);
+        f.Frame();
+        field.BeginEdit();
+        f.Input.Type(new string('m', 60));
+        f.Frame(2);
+        var text = field.TextComponent!;
+        var area = text.Transform.Parent!.GameObject.GetComponent<UiRect>()!;
+        float caretX = text.GetComponentInChildren<Image>(true)!.Rect.AnchoredPosition.X;
+        float shift = -text.Rect.AnchoredPosition.X;
+        Assert.True(shift > 0f);
+        Assert.InRange(caretX - shift, 0f, area.Rect.Width);
+        f.Tap(Key.Home);
+        Assert.Equal(0f, text.Rect.AnchoredPosition.X);
+        f.Tap(Key.End);
+        field.EndEdit();
+        f.Frame();
+        Assert.Equal(0f, text.Rect.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void Held_backspace_repeats_after_the_delay()
     {
         var f = new UiFixture();
