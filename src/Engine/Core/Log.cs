@@ -50,6 +50,17 @@ public static class Log
         return sb.ToString();
     }
 
+    /// <summary>As <see cref="Quote"/> without the quotes: a name or path from outside, on one line and cut.</summary>
+    public static string Plain(string? value, int maxLength = MaxQuotedLength)
+    {
+        if (value == null) return "";
+        var sb = new StringBuilder(Math.Min(value.Length, maxLength) + 8);
+        int n = Math.Min(value.Length, Math.Max(0, maxLength));
+        for (int i = 0; i < n; i++) AppendEscaped(sb, value[i], escapeQuote: false);
+        if (value.Length > n) sb.Append("…(").Append(value.Length).Append(" chars)");
+        return sb.ToString();
+    }
+
     /// <summary>Prefix of a message's continuation lines.</summary>
     public const string Continuation = "    | ";
 

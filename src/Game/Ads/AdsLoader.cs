@@ -94,7 +94,7 @@ public class AdsLoader : Component
     public bool ParseSequences()
     {
         RemoteSettingSequence = Remote.GetString("AdsSequence", DefaultAdsSequenceTemplete);
-        Log("sequence got from remote setting: " + RemoteSettingSequence);
+        Log("sequence got from remote setting: " + Engine.Log.Quote(RemoteSettingSequence, 200));
         splitstr = RemoteSettingSequence.Split(',');
         intSequence = new int[splitstr.Length];
         var groups = Groups;
@@ -102,7 +102,7 @@ public class AdsLoader : Component
         {
             if (!int.TryParse(splitstr[j], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
             {
-                Engine.Log.Error($"Ad sequence: entry {j} ('{splitstr[j]}') is not an integer; the sequence is read only up to it.");
+                Engine.Log.Error($"Ad sequence: entry {j} ({Engine.Log.Quote(splitstr[j])}) is not an integer; the sequence is read only up to it.");
                 return false;
             }
             intSequence[j] = v;

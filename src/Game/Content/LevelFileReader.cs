@@ -74,7 +74,8 @@ public static class LevelFileReader
 
     private sealed class Reader(string file)
     {
-        private LevelFileException Fail(string field, string reason) => new(file, field, reason);
+        // Field paths carry the file's own property names: escaped and cut like any value from outside.
+        private LevelFileException Fail(string field, string reason) => new(file, Log.Plain(field), reason);
 
         public LevelFile Level(JsonElement root)
         {
@@ -167,7 +168,7 @@ public static class LevelFileReader
             if (!e.TryGetProperty("type", out var typeElement)) throw Fail(path + ".type", "missing field");
             string type = String(typeElement, path + ".type");
             if (!PieceCatalog.IsKnown(type))
-                throw Fail(path + ".type", $"unknown piece type \"{type}\" (known: {string.Join(", ", PieceCatalog.Types)})");
+                throw Fail(path + ".type", $"unknown piece type {Log.Quote(type)} (known: {string.Join(", ", PieceCatalog.Types)})");
             var piece = new PieceDef(type);
             foreach (var prop in e.EnumerateObject())
             {
@@ -353,7 +354,7 @@ public static class LevelFileReader
         {
             string s = String(e, field);
             bool ok = s.Length == 7 && s[0] == '#' && s.Skip(1).All(Uri.IsHexDigit);
-            return ok ? Color.FromHex(s) : throw Fail(field, $"expected a colour as \"#RRGGBB\", found \"{s}\"");
+            return ok ? Color.FromHex(s) : throw Fail(field, $"expected a colour as \"#RRGGBB\", found {Log.Quote(s)}");
         }
 
         private string String(JsonElement e, string field) =>
@@ -363,7 +364,7 @@ public static class LevelFileReader
         {
             string s = String(e, field);
             if (Array.IndexOf(choices, s) < 0)
-                throw Fail(field, $"out of range: \"{s}\" is not one of {string.Join(", ", choices.Where(c => c.Length > 0).Select(c => $"\"{c}\""))}");
+                throw Fail(field, $"out of range: {Log.Quote(s)} is not one of {string.Join(", ", choices.Where(c => c.Length > 0).Select(c => $"\"{c}\""))}");
             return s;
         }
 
@@ -371,7 +372,7 @@ public static class LevelFileReader
         {
             JsonValueKind.Object => "an object",
             JsonValueKind.Array => "an array",
-            JsonValueKind.String => $"the string {e.GetRawText()}",
+            JsonValueKind.String => $"the string {Log.Quote(e.GetString())}",
             JsonValueKind.Number => $"the number {e.GetRawText()}",
             JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
             JsonValueKind.Null => "null",

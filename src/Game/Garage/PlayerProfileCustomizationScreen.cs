@@ -156,7 +156,7 @@ public sealed class PlayerProfileCustomizationScreen : Component
         Prefs.SetString(PrefKeys.PlayerName, name);
         ProfileDialoge?.SetActive(false);
         Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
-        Log.Info($"Profile: name \"{name}\"");
+        Log.Info($"Profile: name {Log.Quote(name)}");
         RemoteValues.Instance?.LogCustomEvent("First_Open");
     }
 

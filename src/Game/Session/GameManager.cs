@@ -226,7 +226,7 @@ public class GameManager : Component, IVehicleSession
         }
         if (ModeIndex < 0)
         {
-            Log.Warn($"Level: mode \"{mode}\" is none of the mission modes; no level is set up.");
+            Log.Warn($"Level: mode {Log.Quote(mode)} is none of the mission modes; no level is set up.");
             return;
         }
         string key = ModeIndex switch { 0 => PrefKeys.LevelImpossible, 1 => PrefKeys.LevelGT, _ => PrefKeys.LevelVexa };

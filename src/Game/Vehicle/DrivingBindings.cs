@@ -62,14 +62,14 @@ public sealed class DrivingBindings
                 if (stored.Length == 0) continue;
                 if (stored == "None") b._keys[a][slot] = null;
                 else if (Enum.TryParse<Key>(stored, out var k) && Enum.IsDefined(k)) b._keys[a][slot] = k;
-                else Log.Warn($"Controls: stored key \"{stored}\" for {a} is unknown; the default stays.");
+                else Log.Warn($"Controls: stored key {Log.Quote(stored)} for {a} is unknown; the default stays.");
             }
             string pad = Prefs.GetString(PadName(a));
             if (pad == "None") b._pads[a] = null;
             else if (pad.Length > 0)
             {
                 if (Enum.TryParse<GamepadButton>(pad, out var p) && Enum.IsDefined(p)) b._pads[a] = p;
-                else Log.Warn($"Controls: stored button \"{pad}\" for {a} is unknown; the default stays.");
+                else Log.Warn($"Controls: stored button {Log.Quote(pad)} for {a} is unknown; the default stays.");
             }
         }
         // A save edited by hand may bind one key twice: the later action loses it.

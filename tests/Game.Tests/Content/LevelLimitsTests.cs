@@ -69,4 +69,19 @@ public class LevelLimitsTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void AHostileValueInALevelFileIsQuotedAndCutInItsMessage()
+    {
+        string type = "x\n[error] forged " + new string('y', 5000);
+        string field = "f\r\n" + new string('z', 5000);
+        foreach (var piece in new[] { "{ \"type\": \"" + type.Replace("\n", "\\n") + "\" }", "{ \"type\": \"straight\", \"" + field.Replace("\r", "\\r").Replace("\n", "\\n") + "\": 1 }" })
+        {
+            var r = LevelFileReader.TryParse(Level(1, piece), "GT03.json");
+            Assert.False(r.Ok);
+            Assert.DoesNotContain('\n', r.Error!);
+            Assert.DoesNotContain('\r', r.Error!);
+            Assert.True(r.Error!.Length < 700, r.Error);
+        }
+    }
 }
