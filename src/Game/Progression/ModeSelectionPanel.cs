@@ -167,6 +167,8 @@ public static class ModeSelectionPanel
             UiKit.Image(lockNode, "ShackleR", UiAnchor.Center, 71, -10, 4, 14, MenuUi.Muted).RaycastTarget = false;
             UiKit.Image(lockNode, "ShackleTop", UiAnchor.Center, 62, -17, 22, 4, MenuUi.Muted, 2f).RaycastTarget = false;
             UiKit.Text(lockNode, "Text", "LOCKED", UiAnchor.BottomLeft, 16, -10, 120, 26, 16f, TextAlign.Left, MenuUi.Muted, true);
+            // After the lock (child 2): best and author times, hidden while the level is locked.
+            BestRuns.AuthorMedalLine.Build(tile, UiAnchor.TopRight, -12, 12, 120, 40, 14f, TextAlign.Right, level: k, compact: true);
             var pulse = tile.GameObject.AddComponent<Bubbling>();
             pulse.Enabled = false;
             ms.LevelBtns[k - 1] = tile.GameObject;

@@ -96,6 +96,7 @@ public static class ResultsLayout
         foreach (var t in new[] { simple, time, net }) t.GameObject.AddComponent(new SoundCue { clip = SoundBank.CounterTick });
 
         DoubleStrip(g, panel);
+        BestRuns.AuthorMedalLine.Build(panel, UiAnchor.Bottom, 0f, -14f, 560f, 30f, 20f, TextAlign.Center);
     }
 
     private static GameObject Header(Image panel, string name, string title, Color color)

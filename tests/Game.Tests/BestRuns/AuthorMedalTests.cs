@@ -64,6 +64,17 @@ public class AuthorMedalTests
     [InlineData(float.NaN, "0:00.00")]
     public void TimesShowWithHundredths(float seconds, string text) => Assert.Equal(text, AuthorMedal.Format(seconds));
 
+    [Theory]
+    [InlineData(0f, 0f, false, false, "")]
+    [InlineData(0f, 21.88f, false, false, "AUTHOR 0:21.88")]
+    [InlineData(23.1f, 21.88f, false, false, "BEST 0:23.10   ·   AUTHOR 0:21.88")]
+    [InlineData(20.72f, 21.88f, true, false, "★ BEST 0:20.72   ·   AUTHOR 0:21.88")]
+    [InlineData(20.72f, 21.88f, true, true, "★ 0:20.72\nAUTHOR 0:21.88")]
+    [InlineData(0f, 21.88f, false, true, "AUTHOR 0:21.88")]
+    [InlineData(44f, 0f, false, false, "BEST 0:44.00")]
+    public void TheLineShowsTheBestTimeAgainstTheAuthor(float best, float author, bool earned, bool compact, string text) =>
+        Assert.Equal(text, AuthorMedalLine.Describe(best > 0f ? best : null, author > 0f ? author : null, earned, compact));
+
     private const string Level = "{\n  \"mode\": \"GT\",\n  \"level\": 3,\n  \"LevelTime\": 60,\n  \"LevelEarning\": [100, 200, 300],\n  \"LevelSpeed\": [50, 60, 70],\n  \"pieces\": [ { \"type\": \"start\" }, { \"type\": \"straight\", \"length\": 40 }, { \"type\": \"finish\" } ]\n}\n";
 
     [Theory]
