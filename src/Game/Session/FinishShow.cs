@@ -114,12 +114,14 @@ public sealed class FinishShow : Component
         else Invoke(nameof(GameOver), 3f);
     }
 
+    /// <summary>On to the results; a race first shows its two photos ("Show" leads on to the results).</summary>
     public void GameOver()
     {
         var scenes = GameObject.Runtime?.Scenes;
         if (scenes == null) return;
-        if (scenes.Exists(SceneNames.GameOver)) scenes.LoadSceneAsync(SceneNames.GameOver);
-        else Log.Warn("Level: the \"Game Over\" scene is not available.");
+        string next = Race && scenes.Exists(SceneNames.Show) ? SceneNames.Show : SceneNames.GameOver;
+        if (scenes.Exists(next)) scenes.LoadSceneAsync(next);
+        else Log.Warn($"Level: the \"{next}\" scene is not available.");
     }
 
     // Photos

@@ -19,6 +19,9 @@ public abstract class PhotoCamera : Component
     /// <summary>The file last written, or null.</summary>
     public string? LastFile { get; private set; }
 
+    /// <summary>Photos this camera has written.</summary>
+    public int Written { get; private set; }
+
     protected override void Awake() => myCamera = GetComponent<Camera>();
 
     /// <summary>The next frame this camera draws becomes a <paramref name="width"/> × <paramref name="height"/> photo.</summary>
@@ -49,6 +52,7 @@ public abstract class PhotoCamera : Component
         if (Png.Save(_target.Texture, path))
         {
             LastFile = path;
+            Written++;
             Log.Info($"Photos: {FileName} written ({_target.Width}×{_target.Height}).");
         }
         _target.Release();
