@@ -27,6 +27,10 @@ public sealed class NamePlate : Component
     /// <summary>The 3D point above the vehicle that the plate is drawn at and that turns to the camera.</summary>
     public Transform? Anchor { get; private set; }
 
+    // Plates placed so far this frame, so that two racers side by side do not cover each other's names.
+    [ThreadStatic] private static List<NamePlate>? _placed;
+    [ThreadStatic] private static int _placedFrame;
+
     private Canvas? _canvas;
     private UiRect? _plate;
     private UiGroup? _group;
@@ -89,6 +93,21 @@ public sealed class NamePlate : Component
         _group.Alpha = Math.Clamp((MaxDistance - distance) / (0.2f * MaxDistance), 0f, 1f);
         float scale = Math.Clamp(18f / MathF.Max(1f, distance), 0.7f, 1.15f);
         _plate.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        _plate.AnchoredPosition = new Vector2(p.X, p.Y - 4f);
+        var at = new Vector2(p.X, p.Y - 4f);
+        var placed = _placed ??= [];
+        if (_placedFrame != Time.FrameCount)
+        {
+            placed.Clear();
+            _placedFrame = Time.FrameCount;
+        }
+        var extent = new Vector2(_plate.SizeDelta.X * scale, _plate.SizeDelta.Y * scale);
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var other = placed[i]._plate!;
+            var o = other.AnchoredPosition;
+            if (MathF.Abs(o.X - at.X) < extent.X && MathF.Abs(o.Y - at.Y) < extent.Y) at.Y = o.Y - extent.Y - 4f;
+        }
+        placed.Add(this);
+        _plate.AnchoredPosition = at;
     }
 }

@@ -27,9 +27,9 @@ public sealed class ShowScene : ISceneDefinition
 
         var controls = camObj.AddComponent<ShowControls>();
         controls.Viewers = [player, rival];
-        var prev = UiKit.Button(canvas, "Previous", "◀  PREVIOUS", UiAnchor.Bottom, -330, -60, 260, 70);
+        var prev = UiKit.Button(canvas, "Previous", "< PREVIOUS", UiAnchor.Bottom, -330, -60, 260, 70);
         prev.OnClick.AddListener(controls.Previous);
-        var next = UiKit.Button(canvas, "Next", "NEXT  ▶", UiAnchor.Bottom, -40, -60, 260, 70);
+        var next = UiKit.Button(canvas, "Next", "NEXT >", UiAnchor.Bottom, -40, -60, 260, 70);
         next.OnClick.AddListener(controls.Next);
         var go = UiKit.Button(canvas, "Continue", "CONTINUE", UiAnchor.Bottom, 300, -60, 300, 70);
         go.OnClick.AddListener(controls.Continue);
