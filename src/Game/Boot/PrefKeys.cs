@@ -366,6 +366,11 @@ public static class PrefKeys
     /// <summary>"UnlockedLevelImpossible", "UnlockedLevelGT" or "UnlockedLevelVexa"; null for any other index.</summary>
     public static string? UnlockedLevelKey(int modeIndex) => Pick(_unlockedLevelKeys, modeIndex);
 
+    // ---- Free mode -------------------------------------------------------------------------------
+
+    /// <summary>float, metres: the longest distance driven in one free-mode run.</summary>
+    public const string FreeModeBestDistance = "FreeModeBestDistance";
+
     /// <summary>The unlocked-level key of a mode word; null when the word names no mission mode.</summary>
     public static string? UnlockedLevelKey(string? modeWord) => UnlockedLevelKey(ModeIndexOfWord(modeWord));
 

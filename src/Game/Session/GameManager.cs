@@ -182,7 +182,8 @@ public class GameManager : Component, IVehicleSession
     {
         ModeSelectionMechanizm();
         mytime = CurrentLevel?.LevelTime ?? 0f;
-        gameCalculation();
+        // The endless track has no time limit: its timer counts up from the hand-over.
+        if (!IsFreeMode) gameCalculation();
         Prefs.SetInt(PrefKeys.MultiTimeUp, 0);
         Prefs.SetInt(PrefKeys.Victory, 0);
         Prefs.SetInt(PrefKeys.IsGameCompleteMultiplayer, 0);
@@ -190,8 +191,8 @@ public class GameManager : Component, IVehicleSession
 
     protected override void Update()
     {
-        if (IsGameStart) gameCalculation();
-        if (IsGameStartInfinte) gameCalculationForInfinteMode();
+        if (IsGameStart && !IsFreeMode) gameCalculation();
+        if (IsGameStartInfinte && IsGameStart) gameCalculationForInfinteMode();
     }
 
     /// <summary>The level record at a 0-based index, built on first use.</summary>
@@ -223,6 +224,11 @@ public class GameManager : Component, IVehicleSession
             if (mode != ModesName[i]) continue;
             ModeIndex = i;
             break;
+        }
+        if (ModeIndex < 0 && mode == PrefKeys.FreeMode && TracksAssignation.instance != null)
+        {
+            SetUpFreeMode();
+            return;
         }
         if (ModeIndex < 0)
         {
@@ -269,6 +275,41 @@ public class GameManager : Component, IVehicleSession
         }
         SpawnVehicle(template);
         IsSetUp = true;
+    }
+
+    /// <summary>The endless track is running ("freeMode" with its pieces).</summary>
+    public bool IsFreeMode { get; private set; }
+
+    // Free mode: the first piece is laid by the track assigner; the vehicle starts on it.
+    private void SetUpFreeMode()
+    {
+        IsFreeMode = true;
+        var first = TracksAssignation.instance?.FirstTrack?.GetComponent<CordinatesPos>()?.NextSpawnPos;
+        SpawnPos ??= new GameObject("SpawnPos").Transform;
+        if (first != null) SpawnPos.SetPositionAndRotation(first.Position, first.Rotation);
+        Prefs.SetInt(PrefKeys.StartAnimation, 0);
+        Ads.LogCustomEvent("EnterIntoGamePlayForFreeMode");
+        VehicleIndex = LevelChoice.Vehicle(Prefs.GetInt(PrefKeys.Vehicle), CarTemplates.Length, i => CarTemplates[i] != null);
+        var template = VehicleIndex < CarTemplates.Length ? CarTemplates[VehicleIndex] : null;
+        if (template == null)
+        {
+            Log.Error("Level: the scene has no vehicle template to spawn.");
+            return;
+        }
+        SpawnVehicle(template);
+        IsSetUp = true;
+    }
+
+    /// <summary>The path the computer drivers follow: the level's, or the endless track's.</summary>
+    public WaypointCircuit? Route => CurrentLevel?.WayPointManager ?? TracksAssignation.instance?.Route;
+
+    /// <summary>A vehicle swapped in (free mode's gate) becomes the player's vehicle.</summary>
+    public void AdoptVehicle(GameObject vehicle)
+    {
+        ActiveVehicle = vehicle;
+        ActiveVehicle.Tag = "Player";
+        bikePhysicsCntrl = ActiveVehicle.GetComponent<BikePhysics>();
+        if (GameOptions.Current.Autopilot) Autopilot.Attach(ActiveVehicle, Route);
     }
 
     /// <summary>Navigation mesh on the track (props left out), then the rival at its start with the level's path.</summary>
@@ -332,7 +373,7 @@ public class GameManager : Component, IVehicleSession
         ActiveVehicle = Instantiate(template, SpawnPos!.Position, SpawnPos.Rotation);
         ActiveVehicle.Tag = "Player";
         bikePhysicsCntrl = ActiveVehicle.GetComponent<BikePhysics>();
-        if (GameOptions.Current.Autopilot) Autopilot.Attach(ActiveVehicle, CurrentLevel?.WayPointManager);
+        if (GameOptions.Current.Autopilot) Autopilot.Attach(ActiveVehicle, Route);
     }
 
     private long _shownTimerKey = long.MinValue;
@@ -573,9 +614,14 @@ public class GameManager : Component, IVehicleSession
 
     public void Fade() => ActiveVehicle?.GetComponent<FadeMaterial>()?.call();
 
-    /// <summary>The free-mode ad notice belongs to the endless track; mission scenes have none.</summary>
+    /// <summary>Starts free mode's five-second ad notice (with a network connection).</summary>
     public void ShowAd()
     {
+        var notice = AdInFreeMode.instance;
+        var rt = GameObject.Runtime;
+        if (notice == null || rt == null || !rt.Platform.Device.IsNetworkReachable) return;
+        notice.remainingTime = 5f;
+        notice.isAdShowing = true;
     }
 
     /// <summary>Turns the follow camera's motion blur on or off.</summary>
@@ -606,7 +652,7 @@ public class GameManager : Component, IVehicleSession
 
     GameObject? IVehicleSession.NosBoosterSound => NosBoosterSound;
 
-    Transform? IVehicleSession.CurrentWaypoints => CurrentLevel?.WayPointManager?.Transform;
+    Transform? IVehicleSession.CurrentWaypoints => Route?.Transform;
 
     Transform? IVehicleSession.SpawnPos => SpawnPos;
 

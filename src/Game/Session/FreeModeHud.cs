@@ -1,0 +1,76 @@
+using System.Globalization;
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>
+/// Free mode's distance read-out: how far this run has driven along the endless track, and the best
+/// run, kept in the store. Teleports (a respawn, a swap) do not count as distance.
+/// </summary>
+public sealed class FreeModeHud : Component
+{
+    public Text? DistanceText;
+
+    /// <summary>Metres driven this run.</summary>
+    public float Distance { get; private set; }
+
+    /// <summary>The best run's metres (this run's once it is longer).</summary>
+    public float Best { get; private set; }
+
+    private System.Numerics.Vector3 _last;
+    private bool _hasLast;
+    private long _shownKey = -1;
+    private float _saved;
+
+    protected override void Start()
+    {
+        float stored = Prefs.GetFloat(PrefKeys.FreeModeBestDistance);
+        Best = float.IsFinite(stored) && stored > 0f ? MathF.Min(stored, 1e9f) : 0f;
+        _saved = Best;
+        Show();
+    }
+
+    protected override void LateUpdate()
+    {
+        var gm = GameManager.instance;
+        var car = gm?.ActiveVehicle;
+        if (gm == null || car == null || !gm.IsGameStart)
+        {
+            _hasLast = false;
+            return;
+        }
+        var p = car.Transform.Position;
+        if (_hasLast)
+        {
+            float step = MathF.Sqrt((p.X - _last.X) * (p.X - _last.X) + (p.Z - _last.Z) * (p.Z - _last.Z));
+            // More than 10 m in a frame is a vehicle put somewhere, not driven there.
+            if (step < 10f) Distance += step;
+        }
+        _last = p;
+        _hasLast = true;
+        if (Distance > Best) Best = Distance;
+        // Saved every 50 m of a new best, and when the scene ends.
+        if (Best - _saved >= 50f) Save();
+        Show();
+    }
+
+    protected override void OnDestroy() => Save();
+
+    private void Save()
+    {
+        if (Best <= _saved) return;
+        _saved = Best;
+        Prefs.SetFloat(PrefKeys.FreeModeBestDistance, Best);
+    }
+
+    // The text changes with every tenth of a kilometre only.
+    private void Show()
+    {
+        if (DistanceText == null) return;
+        long key = ((long)(Distance / 100f) << 32) | (uint)(Best / 100f);
+        if (key == _shownKey) return;
+        _shownKey = key;
+        DistanceText.Value = string.Create(CultureInfo.InvariantCulture, $"{Distance / 1000f:0.0} km   BEST {Best / 1000f:0.0} km");
+    }
+}
