@@ -11,6 +11,7 @@ public sealed class NavMeshAgent : Component
     private readonly List<Vector3> _corners = [];
     private Vector3 _planned = new(float.NaN);
     private int _plannedFrom = -1;
+    private bool _looked;
 
     public float Radius = 0.5f;
     public float Speed = 3.5f;
@@ -39,16 +40,24 @@ public sealed class NavMeshAgent : Component
     {
         get
         {
-            var mesh = Mesh ??= NavMeshSurface.Find(Transform.Position);
+            var mesh = FindMesh();
             return mesh != null && mesh.IsOnMesh(Transform.Position, Height + 2f, Height);
         }
+    }
+
+    // Looked up once: a scene without a mesh is not searched every step.
+    private NavMesh? FindMesh()
+    {
+        if (Mesh != null || _looked) return Mesh;
+        _looked = true;
+        return Mesh = NavMeshSurface.Find(Transform.Position);
     }
 
     /// <summary>Plans a way to <paramref name="target"/>; re-plans only when the goal or the start triangle changed.</summary>
     public bool SetDestination(Vector3 target)
     {
         Destination = target;
-        var mesh = Mesh ??= NavMeshSurface.Find(Transform.Position);
+        var mesh = FindMesh();
         if (mesh == null)
         {
             HasPath = false;

@@ -107,6 +107,9 @@ public static class PropFactory
                 Chevrons(mb, hw, TrackPalette.Boost);
                 Gate(go, hw);
                 break;
+            case var zone when TrackTags.IsZone(zone):
+                Gate(go, hw);
+                break;
             default:
                 throw new ArgumentException($"Not a placeable tag: {tag}", nameof(tag));
         }

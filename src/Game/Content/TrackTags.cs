@@ -24,10 +24,22 @@ public static class TrackTags
     public const string NosPopUp = "NosPopUp";
     public const string Hurdle = "Hurdle";
 
+    // Zones of races and free mode.
+    public const string RePosition = "RePosition";
+    public const string RivalBooster = "RivalBooster";
+    public const string SlowSpeed = "slowSpeed";
+    public const string AutoBoost = "AutoBoost";
+    public const string FinishPlace = "FinishPlace";
+    public const string FinishCheck = "FinishCheck";
+
     /// <summary>Tags a level file may place as items on a piece.</summary>
     public static readonly string[] Placeable =
-        [Star, Bottle, Boxes, Box, Cubes, Flag, CheerGirl, Banner, NosEnter, NosPopUp, NosBtnOff, JumpSpeedUp];
+        [Star, Bottle, Boxes, Box, Cubes, Flag, CheerGirl, Banner, NosEnter, NosPopUp, NosBtnOff, JumpSpeedUp,
+            RePosition, RivalBooster, SlowSpeed, AutoBoost, FinishPlace, FinishCheck];
 
     /// <summary>Item tags that are gates spanning the whole deck rather than objects on it.</summary>
-    public static bool IsGate(string tag) => tag is Banner or NosEnter or NosPopUp or NosBtnOff or JumpSpeedUp;
+    public static bool IsGate(string tag) => tag is Banner or NosEnter or NosPopUp or NosBtnOff or JumpSpeedUp || IsZone(tag);
+
+    /// <summary>Zones only the race and free mode react to: full-width volumes without a look of their own.</summary>
+    public static bool IsZone(string tag) => tag is RePosition or RivalBooster or SlowSpeed or AutoBoost or FinishPlace or FinishCheck;
 }

@@ -35,6 +35,7 @@ public static class PlayerVehicleKit
         items.BoxInstantiatePos = Child(template, "DebrisSpot", new Vector3(0f, 0.5f, 2.5f)).Transform;
         items.WreckTemplate ??= Wreck(bodyColor);
 
+        if (template.GetComponent<Navigation>() == null) template.AddComponent<Navigation>();
         if (template.GetComponent<NamePlate>() == null) template.AddComponent(new NamePlate { Accent = new Color(1f, 0.8f, 0.2f) });
         // The finish photo: from the front quarter, a little above, looking back at the vehicle.
         var rig = Child(template, "PhotoRig", Vector3.Zero);

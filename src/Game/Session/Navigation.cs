@@ -1,0 +1,68 @@
+using System.Numerics;
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Vehicle;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>
+/// A navigation agent kept at the nose of the player's vehicle and aimed at the level's waypoints in
+/// turn (outside the Impossible mode), and the "FinishPlace" zone that stops the vehicle.
+/// </summary>
+public sealed class Navigation : Component
+{
+    /// <summary>Text whose grandparent object is the finish-place panel.</summary>
+    public Text? PlayerPosText;
+
+    public BikeControl? BikeController;
+    public NavMeshAgent? navigator;
+    public int currentWaypoint;
+    public bool isLastCheck;
+    public int nextWaypointPassRadius = 40;
+    public bool isFinish;
+
+    private static bool Impossible => Prefs.GetString(PrefKeys.ModeName) == PrefKeys.ImpossibleMode;
+
+    protected override void Start()
+    {
+        BikeController = GetComponent<BikeControl>();
+        var go = new GameObject("Navigator");
+        go.Transform.SetParent(Transform, true);
+        go.Transform.Position = Transform.Position;
+        navigator = go.AddComponent<NavMeshAgent>();
+        navigator.Radius = 1f;
+        navigator.Speed = 1f;
+        navigator.AngularSpeed = 100000f;
+        navigator.Acceleration = 100000f;
+        navigator.Height = 1f;
+        navigator.AvoidancePriority = 99;
+    }
+
+    protected override void Update()
+    {
+        if (navigator == null || isFinish || Impossible) return;
+        float z = BikeController?.bikeWheels.wheels.wheelFront?.LocalPosition.Z ?? 0f;
+        navigator.Transform.Position = Transform.Position + Transform.Forward * z;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (navigator == null || isLastCheck || BikeController == null || !BikeController.bikeSetting.canControl || Impossible) return;
+        var path = GameManager.instance?.Route;
+        if (path == null || path.Count == 0) return;
+        var w = path.GetPoint(Math.Clamp(currentWaypoint, 0, path.Count - 1));
+        if (navigator.IsOnNavMesh) navigator.SetDestination(w);
+        var local = Transform.InverseTransformPoint(new Vector3(w.X, Transform.Position.Y, w.Z));
+        if (local.Length() >= nextWaypointPassRadius) return;
+        currentWaypoint++;
+        if (currentWaypoint >= path.Count) isLastCheck = true;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isFinish || other.GameObject.Tag != "FinishPlace") return;
+        isFinish = true;
+        if (BikeController != null) BikeController.activeControl = false;
+        PlayerPosText?.Transform.Parent?.Parent?.GameObject.SetActive(true);
+    }
+}
