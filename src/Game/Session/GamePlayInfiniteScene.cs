@@ -42,7 +42,7 @@ public sealed class GamePlayInfiniteScene : GamePlayScene
         UiKit.Label(notice, "Ad is loading in 05", 26f);
         notice.GameObject.SetActive(false);
         canvas.GameObject.AddComponent<AdInFreeMode>().Videoad = notice.GameObject;
-        var ad = UiKit.Button(canvas, "ShowAd", "FREE AD", UiAnchor.TopLeft, 24, 24, 150, 48);
+        var ad = UiKit.Button(canvas, "ShowAd", "AD", UiAnchor.TopLeft, 24, 24, 90, 48);
         ad.OnClick.AddListener(gm.ShowAd);
     }
 }
