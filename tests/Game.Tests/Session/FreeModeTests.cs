@@ -8,6 +8,7 @@ using SkyRamps.Game.Session;
 namespace SkyRamps.Game.Tests.Session;
 
 /// <summary>Free mode's endless track: seams, the swap gate, and ten minutes of driving.</summary>
+[Collection(WholeRuns.Name)]
 public partial class FreeModeTests
 {
     private static (Runtime Rt, HeadlessHost Host, MemoryPreferences Store) World()

@@ -11,6 +11,7 @@ namespace SkyRamps.Game.Tests.Session;
 /// Whole races played headless by the game itself, one process per race, several side by side:
 /// the rival against a player who idles, and against the autopilot.
 /// </summary>
+[Collection(WholeRuns.Name)]
 public partial class RaceLevelsTests(ITestOutputHelper output)
 {
     private sealed record Race(string Mode, int Level, string Output, Dictionary<string, string> Keys, string Dir)
@@ -97,7 +98,8 @@ public partial class RaceLevelsTests(ITestOutputHelper output)
         var levels = EveryRaceLevel().SelectMany(l => new[] { (l.Mode, l.Level, Seed: 1), (l.Mode, l.Level, Seed: 5), (l.Mode, l.Level, Seed: 2) }).ToArray();
         Assert.NotEmpty(levels);
         var races = new Race[levels.Length];
-        Parallel.For(0, levels.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) },
+        // Half the cores: the machine's other tests (windows with a time limit) keep theirs.
+        Parallel.For(0, levels.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) },
             i => races[i] = Play(levels[i].Mode, levels[i].Level, autopilot: false, levels[i].Seed));
         foreach (var r in races)
         {
