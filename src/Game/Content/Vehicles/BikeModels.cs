@@ -109,9 +109,9 @@ internal static class BikeModels
             .Pair(0.24f, 0.42f, 0.55f, 0.26f, 0.06f, 0.3f, Chrome)
             .Lamp(0f, 0.82f, -1.1f, 0.14f, 0.06f)
             .Exhaust(0.14f, 0.3f, -0.98f).Exhaust(-0.14f, 0.3f, -0.98f)
-            .Rider(0.68f, -0.34f, 1.32f, 0.32f, -0.04f, a, Color.Black);
+            .Rider(0.68f, -0.34f, 1.24f, 0.32f, -0.04f, a, Color.Black);
         // Long raked fork, tall bars.
-        Fork(m, 1.06f, 0.42f, 0.7f, 0.34f, Chrome, Chrome, headlamp: true);
+        Fork(m, 1.06f, 0.42f, 0.7f, 0.2f, Chrome, Chrome, headlamp: true);
     }
 
     private static void Tourer(VehicleModel m)

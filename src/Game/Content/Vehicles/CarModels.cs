@@ -56,7 +56,7 @@ internal static class CarModels
             .Pair(0.55f, 0.76f, 1.81f, 0.3f, 0.14f, 0.04f, HeadLamp)
             .LampPair(0.7f, 0.95f, -1.82f, 0.16f, 0.26f)
             .Exhaust(0.5f, 0.5f, -1.9f)
-            .HeadAt(0f, 1.22f, 0.5f);
+            .HeadAt(0f, 1.22f, 0.62f);
         if (m.Tuning.Sporty) Wing(m, 1.4f, -1.35f, 1.3f, 0.22f, p);
     }
 
@@ -74,7 +74,7 @@ internal static class CarModels
             .Pair(0.62f, 0.86f, 2.31f, 0.34f, 0.14f, 0.04f, HeadLamp)
             .LampPair(0.82f, 1.1f, -2.32f, 0.14f, 0.4f)
             .Exhaust(0.6f, 0.5f, -2.4f)
-            .HeadAt(0f, 1.55f, 1.25f);
+            .HeadAt(0f, 1.45f, 1.95f);
     }
 
     private static void Pickup(VehicleModel m)
@@ -94,7 +94,7 @@ internal static class CarModels
             .Pair(0.7f, 0.92f, 2.38f, 0.24f, 0.16f, 0.04f, HeadLamp)
             .LampPair(0.86f, 1.1f, -2.36f, 0.12f, 0.3f)
             .Exhaust(0.7f, 0.5f, -2.45f)
-            .HeadAt(0f, 1.52f, 0.95f);
+            .HeadAt(0f, 1.52f, 1.15f);
     }
 
     private static void Buggy(VehicleModel m)
@@ -147,7 +147,7 @@ internal static class CarModels
             .Pair(m.Geometry.HalfTrack, 0.3f, m.Geometry.RearZ - 0.45f, 0.32f, 0.3f, 0.03f, Dark)
             .LampPair(0.66f, 0.9f, -1.96f, 0.3f, 0.12f)
             .Exhaust(0.55f, 0.5f, -2.05f)
-            .HeadAt(0f, 1.24f, 0.45f);
+            .HeadAt(0f, 1.24f, 0.62f);
         if (m.Tuning.Sporty) Wing(m, 1.48f, -1.6f, 1.6f, 0.36f, a);
     }
 
@@ -189,7 +189,7 @@ internal static class CarModels
             .Pair(0.62f, 1.0f, 2.21f, 0.34f, 0.14f, 0.04f, HeadLamp)
             .LampPair(0.82f, 1.2f, -2.21f, 0.14f, 0.34f)
             .Exhaust(0.6f, 0.55f, -2.3f)
-            .HeadAt(0f, 1.55f, 0.7f);
+            .HeadAt(0f, 1.5f, 1.2f);
     }
 
     private static void Roadster(VehicleModel m)
@@ -244,7 +244,7 @@ internal static class CarModels
             .Pair(0.6f, 0.7f, 2.1f, 0.4f, 0.05f, 0.04f, HeadLamp)
             .Lamp(0f, 0.72f, -2.21f, 1.6f, 0.05f)
             .Exhaust(0.12f, 0.55f, -2.26f).Exhaust(-0.12f, 0.55f, -2.26f)
-            .HeadAt(0f, 1.0f, 0.45f);
+            .HeadAt(0f, 1.0f, 0.7f);
         Wing(m, 1.2f, -1.95f, 1.9f, 0.36f, a);
     }
 
