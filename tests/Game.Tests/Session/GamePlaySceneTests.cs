@@ -102,6 +102,30 @@ public class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void EscapeOpensAndClosesThePauseDialog()
+    {
+        var gm = Load("GamePlayGT", "gtMode", "LevelGT", 1);
+        _host.RunSeconds(1f);
+        SessionHud.SkipIntro(gm);
+        _host.Run(2);
+        var keys = (ScriptedInput)_rt.Platform.Input;
+        void Tap()
+        {
+            keys.SetKey(Key.Escape, true);
+            _host.Run(2);
+            keys.SetKey(Key.Escape, false);
+            _host.Run(2);
+        }
+        Tap();
+        Assert.True(gm.IsPaused);
+        Tap();
+        Assert.False(gm.IsPaused);
+        Assert.True(gm.CarControls!.ActiveSelf);
+        Tap();
+        Assert.True(gm.IsPaused);
+    }
+
+    [Fact]
     public void GameOverShowsTheOutcomeTheLevelWrote()
     {
         _store.SetString("GameStatus", "Complete");
