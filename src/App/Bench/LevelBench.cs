@@ -42,7 +42,9 @@ public sealed class LevelBench : IBenchmark
                 $"  {LongLevelPieces} pieces vs GT {Level}: {longLevel / gt:F2}x the game work per frame (median)"));
             int window = Window(dir, frames);
             Console.WriteLine($"  peak resident memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
-            return window;
+            if (window != 0) return window;
+            // Every mode at the lowest and the highest quality step, shadows on.
+            return PlayMatrix.Run(dir, Math.Min(frames, 900), PlayCase.Standard());
         }
         finally
         {

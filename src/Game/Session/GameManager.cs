@@ -182,6 +182,9 @@ public class GameManager : Component, IVehicleSession
     {
         ModeSelectionMechanizm();
         mytime = CurrentLevel?.LevelTime ?? 0f;
+        _countdownTexts.Warm(mytime);
+        // Free mode counts up: its first quarter of an hour is ready too.
+        if (IsFreeMode) _elapsedTexts.Warm(15f * 60f);
         // The endless track has no time limit: its timer counts up from the hand-over.
         if (!IsFreeMode) gameCalculation();
         Prefs.SetInt(PrefKeys.MultiTimeUp, 0);
@@ -384,7 +387,7 @@ public class GameManager : Component, IVehicleSession
         if (gameOver) return;
         mytime -= Time.DeltaTime;
         remainTime = TimeSpan.FromSeconds(Math.Max(0f, mytime));
-        if (mytime > 0f) ShowTimer(SessionRules.TimerText);
+        if (mytime > 0f) ShowTimer(_countdownTexts);
         if (SessionRules.IsWarning(mytime))
         {
             var pulse = timeText?.GetComponent<BubbleFast>();
@@ -423,17 +426,20 @@ public class GameManager : Component, IVehicleSession
         if (gameOver) return;
         mytime += Time.DeltaTime;
         remainTime = TimeSpan.FromSeconds(Math.Max(0f, mytime));
-        if (mytime > 0f) ShowTimer(SessionRules.InfiniteTimerText);
+        if (mytime > 0f) ShowTimer(_elapsedTexts);
     }
 
-    // The text only changes with the whole second shown, so it is built once per second.
-    private void ShowTimer(Func<float, string> format)
+    // The text only changes with the whole second shown; every second's text is built before play.
+    private readonly TimerTexts _countdownTexts = new(SessionRules.TimerText);
+    private readonly TimerTexts _elapsedTexts = new(SessionRules.InfiniteTimerText);
+
+    private void ShowTimer(TimerTexts texts)
     {
         if (timeText == null) return;
-        long key = ((long)MathF.Floor(mytime) << 1) | (mytime > 60f ? 1L : 0L);
+        long key = TimerTexts.Key(mytime);
         if (key == _shownTimerKey) return;
         _shownTimerKey = key;
-        timeText.Value = format(mytime);
+        timeText.Value = texts.Get(mytime);
     }
 
     public void pauseFunction()

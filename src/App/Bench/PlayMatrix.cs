@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using SkyRamps.Engine;
+using SkyRamps.Engine.Raylib;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.App;
+
+/// <summary>
+/// The frame table: for each <see cref="PlayCase"/>, the game's own work headless (p99, frames
+/// that allocate) and the whole window frame at 1280×720 with shadows on (median, p99, bytes per
+/// frame, frames that allocate), each next to an empty window's frame measured just before it,
+/// since the machine is shared. Ends with the peak resident memory and the load average.
+/// </summary>
+public static class PlayMatrix
+{
+    private static bool Playing => GameManager.instance is { IsGameStart: true, gameOver: false };
+
+    public static int Run(string dir, int frames, IReadOnlyList<PlayCase> cases)
+    {
+        Console.WriteLine($"frames: {frames} per case after the hand-over, autopilot, shadows on, no frame cap; load average {LoadAverage()}");
+        Console.WriteLine("  case            | game p99 | game alloc frames | window median | window p99 | empty median | bytes/frame | alloc frames");
+        using var window = new RaylibWindow();
+        try
+        {
+            window.Open("SkyRamps frame bench", 1280, 720, targetFps: 0);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("  window: " + e.Message);
+            return 4;
+        }
+        foreach (var c in cases)
+        {
+            var game = Headless(dir, frames, c);
+            double empty = Empty(window, dir, 200);
+            var win = Window(window, dir, frames, c);
+            if (game == null || win == null)
+            {
+                Console.WriteLine($"  {c,-15} | the level did not start");
+                continue;
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {c,-15} | {game.Value.P99,6:F2} ms | {game.Value.Allocating,5} of {game.Value.Frames,-5}     | {win.Value.Median,8:F2} ms   | {win.Value.P99,7:F2} ms | {empty,7:F2} ms   | {win.Value.Bytes,8:F0}    | {win.Value.Allocating} of {win.Value.Frames}"));
+        }
+        Console.WriteLine($"  peak resident memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB; load average {LoadAverage()}");
+        return 0;
+    }
+
+    public readonly record struct Figures(double Median, double P99, double Bytes, int Allocating, int Frames);
+
+    /// <summary>The game's own work per frame headless, in steady play after the hand-over.</summary>
+    public static Figures? Headless(string dir, int frames, PlayCase c)
+    {
+        using var runtime = new Runtime(new HeadlessPlatform(dir));
+        if (!GameRunner.Prepare(runtime, c.Options(dir, true), dir)) return null;
+        const float dt = 1f / 60f;
+        for (int i = 0; i < 3000 && !Playing; i++) runtime.Frame(dt);
+        if (!Playing) return null;
+        for (int i = 0; i < 60; i++) runtime.Frame(dt);
+        var ms = new List<double>(frames);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int allocating = 0;
+        while (ms.Count < frames && Playing)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            runtime.Frame(dt);
+            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (GC.GetAllocatedBytesForCurrentThread() > a0) allocating++;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        GameRunner.Shutdown(runtime);
+        if (ms.Count == 0) return null;
+        var s = Spread.Of(ms);
+        return new Figures(s.Median, s.P99, bytes / (double)ms.Count, allocating, ms.Count);
+    }
+
+    /// <summary>Whole window frames of the case, from its hand-over on.</summary>
+    public static Figures? Window(RaylibWindow window, string dir, int frames, PlayCase c)
+    {
+        using var platform = new RaylibPlatform(dir, audio: false);
+        using var runtime = new Runtime(platform);
+        if (!GameRunner.Prepare(runtime, c.Options(dir, false), dir)) return null;
+        for (int i = 0; i < 3000 && !Playing; i += 20) window.Run(runtime, platform.RaylibDevice, 20);
+        if (!Playing) return null;
+        window.Run(runtime, platform.RaylibDevice, 60);
+        var ms = new List<double>(frames);
+        int allocating = 0;
+        long last = 0;
+        void Before(int frame)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (frame > 0 && now > last) allocating++;
+            last = now;
+        }
+        window.FrameMs = ms;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        while (ms.Count < frames && Playing) window.Run(runtime, platform.RaylibDevice, Math.Min(100, frames - ms.Count), Before);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        window.FrameMs = null;
+        GameRunner.Shutdown(runtime);
+        if (ms.Count == 0) return null;
+        var s = Spread.Of(ms);
+        return new Figures(s.Median, s.P99, bytes / (double)ms.Count, allocating, ms.Count);
+    }
+
+    /// <summary>Median frame of a window with nothing in it: what presenting alone costs right now.</summary>
+    public static double Empty(RaylibWindow window, string dir, int frames)
+    {
+        using var platform = new RaylibPlatform(dir, audio: false);
+        using var runtime = new Runtime(platform);
+        var ms = new List<double>(frames);
+        window.FrameMs = ms;
+        window.Run(runtime, platform.RaylibDevice, frames);
+        window.FrameMs = null;
+        return ms.Count == 0 ? 0 : Spread.Of(ms).Median;
+    }
+
+    public static string LoadAverage()
+    {
+        try
+        {
+            var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return parts.Length >= 3 ? $"{parts[0]} {parts[1]} {parts[2]}" : "?";
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+    }
+}
