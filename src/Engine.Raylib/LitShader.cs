@@ -52,6 +52,9 @@ internal sealed class LitShader
         in vec4 fragLightPos;
         uniform sampler2D texture0;
         uniform sampler2DShadow texture1;
+        uniform sampler2D texture2;
+        uniform float detailScale;
+        uniform float background;
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform float shadowTaps;
@@ -68,6 +71,13 @@ internal sealed class LitShader
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (detailScale > 0.0)
+            {
+                // Grain laid in world space on the plane the face turns to: no UVs needed.
+                vec3 an = abs(fragNormal);
+                vec2 uv = an.y > max(an.x, an.z) * 0.8 ? fragPosition.xz : (an.x > an.z ? fragPosition.zy : fragPosition.xy);
+                base.rgb *= texture(texture2, uv * detailScale).r * 2.0;
+            }
             // Clear texels (particle corners, cut-outs) leave the depth buffer alone.
             if (base.a < 0.02) discard;
             vec3 toEye = viewPos - fragPosition;
@@ -106,11 +116,12 @@ internal sealed class LitShader
                         diffuse *= 1.0 - shadowStrength * edge * (1.0 - lit);
                     }
                 }
-                // Sky light from above keeps faces turned away from the sun readable.
-                float sky = 0.8 + 0.2 * n.y;
+                // Sky light from above keeps faces turned away from the sun readable; light
+                // bounced off the deck reaches faces turned down (the top of a loop, a tunnel roof).
+                float sky = 0.82 + 0.18 * n.y + 0.3 * max(-n.y, 0.0);
                 rgb = base.rgb * (ambientColor * sky + sunColor * diffuse + vec3(emission));
             }
-            if (fogRange.y > fogRange.x)
+            if (fogRange.y > fogRange.x && background < 0.5)
             {
                 float f = clamp((length(toEye) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 rgb = mix(rgb, fogColor, f * f * (3.0 - 2.0 * f));
@@ -147,6 +158,10 @@ internal sealed class LitShader
 
     public int ShadowOffset { get; }
 
+    public int DetailScale { get; }
+
+    public int Background { get; }
+
     public LitShader()
     {
         Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
@@ -163,6 +178,8 @@ internal sealed class LitShader
         ShadowTexel = RL.GetShaderLocation(Shader, "shadowTexel");
         ShadowTaps = RL.GetShaderLocation(Shader, "shadowTaps");
         ShadowOffset = RL.GetShaderLocation(Shader, "shadowOffset");
+        DetailScale = RL.GetShaderLocation(Shader, "detailScale");
+        Background = RL.GetShaderLocation(Shader, "background");
     }
 
     public bool IsValid => RL.IsShaderValid(Shader) && Unlit >= 0;

@@ -38,7 +38,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private bool _blurPass;
     private float _blurAmount;
     private RectF _passRect;
-    private float _lastUnlit = -1f, _lastEmission = -1f;
+    private float _lastUnlit = -1f, _lastEmission = -1f, _lastDetail = -1f, _lastBackground = -1f;
     private Vector3 _sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
     private Color _sunColor = Color.White, _ambient = new(0.5f, 0.5f, 0.5f);
 
@@ -202,6 +202,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             }
             _lastUnlit = -1f;
             _lastEmission = -1f;
+            _lastDetail = -1f;
+            _lastBackground = -1f;
         }
     }
 
@@ -239,8 +241,21 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
         _material.Maps[0].Color = ToRl(material.Color);
         _material.Maps[0].Texture = material.Texture != null ? _gpu.Texture(material.Texture) : _white;
+        _material.Maps[2].Texture = material.Detail != null ? _gpu.Texture(material.Detail) : _white;
         if (_lit.IsValid)
         {
+            float detail = material.Detail != null ? MathF.Max(1e-4f, material.DetailScale) : 0f;
+            if (detail != _lastDetail)
+            {
+                RL.SetShaderValue(_lit.Shader, _lit.DetailScale, detail, ShaderUniformDataType.Float);
+                _lastDetail = detail;
+            }
+            float background = material.Background ? 1f : 0f;
+            if (background != _lastBackground)
+            {
+                RL.SetShaderValue(_lit.Shader, _lit.Background, background, ShaderUniformDataType.Float);
+                _lastBackground = background;
+            }
             float unlit = material.Unlit ? 1f : 0f;
             if (unlit != _lastUnlit)
             {
@@ -254,7 +269,20 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             }
         }
         var model = Matrix4x4.Transpose(RenderMatrices.Model(world));
-        foreach (var part in gpu.Parts) RL.DrawMesh(part, _material, model);
+        if (material.Background)
+        {
+            // Behind everything: neither tested against nor written to the depth buffer.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableDepthMask();
+            foreach (var part in gpu.Parts) RL.DrawMesh(part, _material, model);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableDepthTest();
+        }
+        else
+        {
+            foreach (var part in gpu.Parts) RL.DrawMesh(part, _material, model);
+        }
         _meshesThisFrame++;
     }
 

@@ -19,6 +19,18 @@ public sealed class Material(Color color)
     /// <summary>Brightness added on top of lighting (brake lights, nitro flames).</summary>
     public float Emission { get; set; }
 
+    /// <summary>
+    /// A tiled grey texture laid over the surface in world space (mid-grey keeps the colour);
+    /// the mesh needs no texture coordinates for it.
+    /// </summary>
+    public Texture2D? Detail { get; set; }
+
+    /// <summary>Tiles of <see cref="Detail"/> per metre.</summary>
+    public float DetailScale { get; set; } = 0.25f;
+
+    /// <summary>Drawn behind everything else, first, without fog or depth (a sky dome).</summary>
+    public bool Background { get; set; }
+
     /// <summary>Whether the mesh casts a shadow.</summary>
     public bool CastsShadow { get; set; } = true;
 

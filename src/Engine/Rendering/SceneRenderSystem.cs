@@ -213,7 +213,8 @@ public sealed class SceneRenderSystem : EngineSystem
                 continue;
             }
             float d = Vector3.DistanceSquared(centre, eye);
-            if (mat.Transparent) Push(ref _blended, ref _blendedCount, -d, mesh, mat, world);
+            if (mat.Background) Push(ref _opaque, ref _opaqueCount, float.NegativeInfinity, mesh, mat, world);
+            else if (mat.Transparent) Push(ref _blended, ref _blendedCount, -d, mesh, mat, world);
             else Push(ref _opaque, ref _opaqueCount, d, mesh, mat, world);
         }
         for (int i = 0; i < _particles.Count; i++)

@@ -28,7 +28,8 @@ public static class DeckBuilder
             var kerb = stripe ? TrackPalette.KerbRed : TrackPalette.KerbWhite;
 
             // Top: kerb, lane, centre dash, lane, kerb.
-            void Top(float x0, float x1, Color c) => mb.TwistedQuad(A(x0, 0), A(x1, 0), B(x1, 0), B(x0, 0), up, c);
+            // Normals follow each sample's up, so banks and curves shade smoothly from one step to the next.
+            void Top(float x0, float x1, Color c) => mb.SmoothQuad(A(x0, 0), A(x1, 0), B(x1, 0), B(x0, 0), a.Up, a.Up, b.Up, b.Up, up, c);
             Top(-hw, -hw + k, kerb);
             Top(hw - k, hw, kerb);
             if (style.CentreLine && stripe)
@@ -44,20 +45,20 @@ public static class DeckBuilder
             }
 
             // Underside and outer sides.
-            mb.TwistedQuad(A(-outer, -t), A(outer, -t), B(outer, -t), B(-outer, -t), -up, TrackPalette.Underside);
+            mb.SmoothQuad(A(-outer, -t), A(outer, -t), B(outer, -t), B(-outer, -t), -a.Up, -a.Up, -b.Up, -b.Up, -up, TrackPalette.Underside);
             float sideTop = rh > 0f ? rh : 0f;
             var sideColor = style.Deck * 0.65f;
-            mb.Quad(A(outer, sideTop), A(outer, -t), B(outer, -t), B(outer, sideTop), right, sideColor);
-            mb.Quad(A(-outer, sideTop), A(-outer, -t), B(-outer, -t), B(-outer, sideTop), -right, sideColor);
+            mb.SmoothQuad(A(outer, sideTop), A(outer, -t), B(outer, -t), B(outer, sideTop), a.Right, a.Right, b.Right, b.Right, right, sideColor);
+            mb.SmoothQuad(A(-outer, sideTop), A(-outer, -t), B(-outer, -t), B(-outer, sideTop), -a.Right, -a.Right, -b.Right, -b.Right, -right, sideColor);
 
             if (rh > 0f)
             {
                 var railColor = stripe ? TrackPalette.Rail : TrackPalette.RailDark;
                 // Inner faces and tops of both rails.
-                mb.Quad(A(hw, 0), A(hw, rh), B(hw, rh), B(hw, 0), -right, railColor);
-                mb.Quad(A(-hw, 0), A(-hw, rh), B(-hw, rh), B(-hw, 0), right, railColor);
-                mb.Quad(A(hw, rh), A(outer, rh), B(outer, rh), B(hw, rh), up, TrackPalette.Rail);
-                mb.Quad(A(-outer, rh), A(-hw, rh), B(-hw, rh), B(-outer, rh), up, TrackPalette.Rail);
+                mb.SmoothQuad(A(hw, 0), A(hw, rh), B(hw, rh), B(hw, 0), -a.Right, -a.Right, -b.Right, -b.Right, -right, railColor);
+                mb.SmoothQuad(A(-hw, 0), A(-hw, rh), B(-hw, rh), B(-hw, 0), a.Right, a.Right, b.Right, b.Right, right, railColor);
+                mb.SmoothQuad(A(hw, rh), A(outer, rh), B(outer, rh), B(hw, rh), a.Up, a.Up, b.Up, b.Up, up, TrackPalette.Rail);
+                mb.SmoothQuad(A(-outer, rh), A(-hw, rh), B(-hw, rh), B(-outer, rh), a.Up, a.Up, b.Up, b.Up, up, TrackPalette.Rail);
             }
         }
         if (capStart) Cap(mb, samples[0], -1f, style, outer);

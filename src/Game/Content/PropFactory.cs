@@ -131,11 +131,14 @@ public static class PropFactory
     /// <summary>Brightness added to what must read from afar: gates, arches, pickups.</summary>
     public const float Glow = 0.35f;
 
+    /// <summary>Tiles of the surface grain per metre (one tile every four metres).</summary>
+    public const float GrainPerMetre = 0.25f;
+
     public static MeshRenderer Render(GameObject go, Mesh mesh, float glow = 0f)
     {
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material = new Material(Color.White) { Name = mesh.Name, Emission = glow };
+        r.Material = new Material(Color.White) { Name = mesh.Name, Emission = glow, Detail = ProceduralTextures.Grain, DetailScale = GrainPerMetre };
         return r;
     }
 

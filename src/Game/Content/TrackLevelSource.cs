@@ -47,9 +47,18 @@ public sealed class TrackLevelSource : IPersistentSetup, ILevelSource
                 cam.ClearColor = track.Sky;
                 track.Look?.Apply(cam);
             }
-        if (track.Look is { } look)
-            foreach (var sun in Runtime.Current?.Objects.FindAll<Light>() ?? [])
-                look.Apply(sun);
+        // The sky itself: a gradient with clouds and a hazy horizon in the level's colour.
+        var sky = new GameObject("Sky");
+        sky.Transform.SetParent(track.Root.Transform, false);
+        sky.AddComponent(new SkyDome { Texture = ProceduralTextures.Sky(track.Look?.Sky ?? track.Sky) });
+        // The mode's colour cast; a place of its own brings its own light, else the mode's.
+        var mode = ModeLook.For(modeName);
+        mode.Apply(track.Root, null);
+        foreach (var sun in Runtime.Current?.Objects.FindAll<Light>() ?? [])
+        {
+            if (track.Look is { } look) look.Apply(sun);
+            else mode.Apply(track.Root, sun, tint: false);
+        }
         var level = result.Level;
         return new GameManager.Levels
         {

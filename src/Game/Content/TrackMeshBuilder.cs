@@ -80,6 +80,39 @@ public sealed class TrackMeshBuilder
         Triangle(p0, p2, p3, outward, color);
     }
 
+    /// <summary>
+    /// A quad with a normal of its own at each corner, so light runs smoothly across a curved or
+    /// banked run of them; each triangle is wound to face <paramref name="outward"/>.
+    /// </summary>
+    public void SmoothQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 n0, Vector3 n1, Vector3 n2, Vector3 n3, Vector3 outward, Color color)
+    {
+        SmoothTriangle(p0, p1, p2, n0, n1, n2, outward, color);
+        SmoothTriangle(p0, p2, p3, n0, n2, n3, outward, color);
+    }
+
+    private void SmoothTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Vector3 outward, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0f)
+        {
+            (b, c) = (c, b);
+            (nb, nc) = (nc, nb);
+        }
+        int i = _vertices.Count;
+        _vertices.Add(a);
+        _vertices.Add(b);
+        _vertices.Add(c);
+        _normals.Add(Unit(na, outward));
+        _normals.Add(Unit(nb, outward));
+        _normals.Add(Unit(nc, outward));
+        for (int k = 0; k < 3; k++) _colors.Add(color);
+        _indices.Add(i);
+        _indices.Add(i + 1);
+        _indices.Add(i + 2);
+    }
+
+    private static Vector3 Unit(Vector3 n, Vector3 fallback) =>
+        n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : fallback.LengthSquared() > 1e-12f ? Vector3.Normalize(fallback) : Vector3.UnitY;
+
     /// <summary>An oriented box: centre, half extents along the three axes.</summary>
     public void Box(Vector3 center, Vector3 right, Vector3 up, Vector3 forward, Vector3 half, Color color) =>
         Box(center, right, up, forward, half, color, color);
