@@ -84,7 +84,7 @@ public abstract class GamePlayScene : ISceneDefinition
         controls.AddComponent<Canvas>().SortOrder = hud.Canvas.SortOrder;
         foreach (var child in all.Transform.Children.ToArray()) child.SetParent(controls.Transform, false);
         hud.Canvas.Enabled = false;
-        gm.NosBtn = controls.Transform.Find("Nitro")?.GameObject;
+        gm.NosBtn = controls.Transform.FindDeep("Nitro")?.GameObject;
         gm.CarControls = controls;
         controls.SetActive(false);
         all.SetActive(false);

@@ -93,5 +93,7 @@ public class BindingTests
         f.Load(SceneNames.GamePlayGT);
         var nitro = SkyRamps.Game.Session.GameManager.instance!.CarControls!.GetComponentsInChildren<Button>(true).First(b => b.Name == "Nitro");
         Assert.Equal([Key.Q, Key.LeftControl], nitro.HoldKeys);
+        // The level session hides and shows this same button at the nitro zones.
+        Assert.Same(nitro.GameObject, SkyRamps.Game.Session.GameManager.instance.NosBtn);
     }
 }
