@@ -47,7 +47,8 @@ public static class GameRunner
 
     private static int RunHeadless(CommandLine cl, string dataDir)
     {
-        var platform = new HeadlessPlatform(dataDir);
+        // Nobody sees a headless run: no culling, sorting or interface drawing.
+        var platform = new HeadlessPlatform(dataDir) { NullGraphics = { DrawsNothing = true } };
         using var runtime = new Runtime(platform);
         if (!Prepare(runtime, cl, dataDir)) return 2;
         var hooks = new FrameHooks(runtime, cl);

@@ -16,7 +16,7 @@ internal sealed unsafe class GpuUploads : IDisposable
     private int _detail = 1;
 
     /// <summary>
-    /// How tiled textures are filtered (0 bilinear, 1 trilinear, 2 trilinear and anisotropic);
+    /// How tiled textures are filtered (up to 1 bilinear from their mipmaps, 2 trilinear);
     /// a change applies to every uploaded one at once.
     /// </summary>
     public int TextureDetail
@@ -33,13 +33,8 @@ internal sealed unsafe class GpuUploads : IDisposable
 
     private void ApplyFilter(RlTexture tex)
     {
-        if (_detail <= 0 || tex.Mipmaps <= 1)
-        {
-            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
-            return;
-        }
-        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-        if (_detail >= 2) RL.SetTextureFilter(tex, TextureFilter.Anisotropic4X);
+        // Anisotropic filtering is left out: a software rasteriser pays for it on every pixel of a grazing deck.
+        RL.SetTextureFilter(tex, _detail >= 2 && tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
     public GpuMesh Mesh(Mesh mesh)

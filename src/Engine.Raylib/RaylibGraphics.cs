@@ -70,12 +70,24 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _blur.BeginFrame();
         _shadow.BeginFrame();
         RL.BeginDrawing();
+        // The screen is cleared by the first full-screen camera pass, after the shadow map; only
+        // when no such pass comes (menus) is it cleared on its own, before the first 2D call.
+        _screenPending = true;
+    }
+
+    private bool _screenPending;
+
+    private void EnsureScreen()
+    {
+        if (!_screenPending) return;
+        _screenPending = false;
         RL.ClearBackground(new RlColor(0, 0, 0, 255));
     }
 
     public void EndFrame()
     {
         if (_in3D) End3D();
+        EnsureScreen();
         while (_clips.Count > 0) PopClip();
         _blur.EndFrame();
         if (_screenshotPath != null)
@@ -88,7 +100,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         MeshesDrawn = _meshesThisFrame;
     }
 
-    public void Clear(Color color) => RL.ClearBackground(ToRl(color));
+    public void Clear(Color color)
+    {
+        _screenPending = false;
+        RL.ClearBackground(ToRl(color));
+    }
 
     public void SetLight(Vector3 direction, Color color, Color ambient, bool shadows)
     {
@@ -141,6 +157,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var vp = view.Viewport;
         _passRect = new RectF(MathF.Round(vp.X * sw), MathF.Round(vp.Y * sh), MathF.Round(vp.Width * sw), MathF.Round(vp.Height * sh));
         if (_passRect.Width < 1 || _passRect.Height < 1) _passRect = new RectF(0, 0, sw, sh);
+        if (_targetPass == null && _screenPending)
+        {
+            // A pass over the whole screen that clears its colour clears the screen too.
+            bool whole = view.ClearColor != null && _passRect.X <= 0 && _passRect.Y <= 0 && _passRect.Width >= sw && _passRect.Height >= sh;
+            if (whole) _screenPending = false;
+            else EnsureScreen();
+        }
 
         _blurAmount = view.MotionBlur;
         Rlgl.DrawRenderBatchActive();
@@ -244,7 +267,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _material.Maps[2].Texture = material.Detail != null ? _gpu.Texture(material.Detail) : _white;
         if (_lit.IsValid)
         {
-            float detail = material.Detail != null ? MathF.Max(1e-4f, material.DetailScale) : 0f;
+            float detail = material.Detail != null && _quality.TextureDetail > 0 ? MathF.Max(1e-4f, material.DetailScale) : 0f;
             if (detail != _lastDetail)
             {
                 RL.SetShaderValue(_lit.Shader, _lit.DetailScale, detail, ShaderUniformDataType.Float);
@@ -291,15 +314,27 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (_in3D) RL.DrawLine3D(Mirror(a), Mirror(b), ToRl(color));
     }
 
-    public void DrawRect(RectF rect, Color color) => RL.DrawRectangleRec(ToRl(rect), ToRl(color));
+    public void DrawRect(RectF rect, Color color)
+    {
+        EnsureScreen();
+        RL.DrawRectangleRec(ToRl(rect), ToRl(color));
+    }
 
-    public void DrawRectLines(RectF rect, float thickness, Color color) => RL.DrawRectangleLinesEx(ToRl(rect), thickness, ToRl(color));
+    public void DrawRectLines(RectF rect, float thickness, Color color)
+    {
+        EnsureScreen();
+        RL.DrawRectangleLinesEx(ToRl(rect), thickness, ToRl(color));
+    }
 
-    public void DrawRoundedRect(RectF rect, float roundness, Color color) =>
+    public void DrawRoundedRect(RectF rect, float roundness, Color color)
+    {
+        EnsureScreen();
         RL.DrawRectangleRounded(ToRl(rect), Math.Clamp(roundness, 0f, 1f), 8, ToRl(color));
+    }
 
     public void DrawCircleSector(Vector2 center, float radius, float startDeg, float endDeg, Color color)
     {
+        EnsureScreen();
         int segments = Math.Clamp((int)(MathF.Abs(endDeg - startDeg) / 6f), 4, 64);
         RL.DrawCircleSector(center, radius, startDeg, endDeg, segments, ToRl(color));
     }
@@ -307,6 +342,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     /// <summary>Source in texture pixels; the rotation turns about the centre of <paramref name="dest"/>.</summary>
     public void DrawTexture(Texture2D texture, RectF source, RectF dest, float rotationDeg, Color tint)
     {
+        EnsureScreen();
         var tex = _gpu.Texture(texture);
         var d = new Rectangle(dest.X + dest.Width / 2f, dest.Y + dest.Height / 2f, dest.Width, dest.Height);
         RL.DrawTexturePro(tex, ToRl(source), d, new Vector2(dest.Width / 2f, dest.Height / 2f), rotationDeg, ToRl(tint));
@@ -315,6 +351,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void DrawText(FontAsset? font, string text, Vector2 position, float size, Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
+        EnsureScreen();
         var f = _fonts.For(font, size);
         fixed (byte* p = _fonts.Utf8(text))
             RL.DrawTextEx(f, (sbyte*)p, position, size, 0f, ToRl(color));
@@ -330,6 +367,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     public void PushClip(RectF rect)
     {
+        EnsureScreen();
         var r = _clips.Count > 0 ? _clips[^1].Intersect(rect) : rect;
         _clips.Add(r);
         ApplyClip(r);

@@ -64,7 +64,7 @@ public sealed class LoadBench : IBenchmark
     /// <summary>Milliseconds from loading the gameplay scene to the end of its first frame.</summary>
     private static double Load(string dir, PlayCase c)
     {
-        using var runtime = new Runtime(new HeadlessPlatform(dir));
+        using var runtime = new Runtime(new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } });
         long t0 = Stopwatch.GetTimestamp();
         if (!GameRunner.Prepare(runtime, c.Options(dir, true), dir)) return double.NaN;
         runtime.Frame(1f / 60f);
@@ -75,7 +75,7 @@ public sealed class LoadBench : IBenchmark
 
     private static (double Factor, double Played, string End) RealTime(string dir, PlayCase c)
     {
-        using var runtime = new Runtime(new HeadlessPlatform(dir));
+        using var runtime = new Runtime(new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } });
         if (!GameRunner.Prepare(runtime, c.Options(dir, true), dir)) return (0, 0, "no level");
         const float dt = 1f / 60f;
         int frames = 0;

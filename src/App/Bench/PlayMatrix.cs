@@ -52,7 +52,7 @@ public static class PlayMatrix
     /// <summary>The game's own work per frame headless, in steady play after the hand-over.</summary>
     public static Figures? Headless(string dir, int frames, PlayCase c)
     {
-        using var runtime = new Runtime(new HeadlessPlatform(dir));
+        using var runtime = new Runtime(new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } });
         if (!GameRunner.Prepare(runtime, c.Options(dir, true), dir)) return null;
         const float dt = 1f / 60f;
         for (int i = 0; i < 3000 && !Playing; i++) runtime.Frame(dt);

@@ -11,6 +11,9 @@ public sealed class NullGraphics(int width = 1280, int height = 720) : IGraphics
 
     public bool IsHeadless => true;
 
+    /// <summary>Set for a plain headless run: the renderers then do no work at all (tests leave it off to see what would be drawn).</summary>
+    public bool DrawsNothing { get; set; }
+
     /// <summary>Meshes submitted in the last frame (lets tests see that a scene draws something).</summary>
     public int MeshesDrawn { get; private set; }
 

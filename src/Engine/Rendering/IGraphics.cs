@@ -15,6 +15,12 @@ public interface IGraphics
     /// <summary>True when nothing is drawn (headless runs); draw calls are then no-ops.</summary>
     bool IsHeadless { get; }
 
+    /// <summary>
+    /// Nothing is drawn and nobody looks at what would be: the scene and interface skip culling,
+    /// sorting and drawing altogether (a plain headless run).
+    /// </summary>
+    bool DrawsNothing => false;
+
     void BeginFrame();
 
     void EndFrame();

@@ -10,7 +10,7 @@ namespace SkyRamps.Engine;
 /// <param name="ShadowTaps">Filtered depth taps per pixel: 1 (one filtered tap) or 4 (a wider, softer edge).</param>
 /// <param name="ParticleShare">Share of each particle system's emission that is thrown.</param>
 /// <param name="DrawDistance">Share of a camera's far plane within which meshes are drawn.</param>
-/// <param name="TextureDetail">0 = bilinear, 1 = mipmapped, 2 = mipmapped and anisotropic.</param>
+/// <param name="TextureDetail">Surface grain: 0 = none (flat colour), 1 = bilinear from mipmaps, 2 = trilinear.</param>
 public readonly record struct RenderQuality(
     int Step,
     int Multisamples,

@@ -96,6 +96,7 @@ public sealed class SceneRenderSystem : EngineSystem
         var g = Runtime.Platform.Graphics;
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
+        if (g.DrawsNothing) return;
         SortCameras();
         if (_order.Count == 0) return;
 

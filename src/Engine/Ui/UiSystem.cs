@@ -133,6 +133,7 @@ public sealed class UiSystem : EngineSystem
     public override void Render()
     {
         var g = Runtime.Platform.Graphics;
+        if (g.DrawsNothing) return;
         LayoutAll();
         _ctx ??= new UiDrawContext(g);
         _ctx.Reset(g);

@@ -84,4 +84,24 @@ public class RenderQualityTests
         Assert.InRange(high, 90, 110);
         Assert.InRange(low, (int)(high * RenderQuality.ForStep(0).ParticleShare) - 5, (int)(high * RenderQuality.ForStep(0).ParticleShare) + 5);
     }
+
+    [Fact]
+    public void AHeadlessRunThatDrawsNothingSkipsCullingAndSorting()
+    {
+        var (rt, host) = TestRuntime.Create();
+        using var _ = rt;
+        var box = new GameObject("Box");
+        box.Transform.Position = new Vector3(0, 0, 10);
+        var r = box.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.CreateBox(Vector3.One);
+        r.Material = new Material(Color.Red);
+        new GameObject("Cam").AddComponent<Camera>();
+        host.Run(1);
+        var render = rt.GetSystem<SceneRenderSystem>()!;
+        Assert.Equal(1, render.DrawnLastFrame);
+
+        ((HeadlessPlatform)rt.Platform).NullGraphics.DrawsNothing = true;
+        host.Run(1);
+        Assert.Equal((0, 0), (render.DrawnLastFrame, render.CulledLastFrame));
+    }
 }
