@@ -84,6 +84,8 @@ public static class PlayMatrix
         if (!GameRunner.Prepare(runtime, c.Options(dir, false), dir)) return null;
         for (int i = 0; i < 3000 && !Playing; i += 20) window.Run(runtime, platform.RaylibDevice, 20);
         if (!Playing) return null;
+        // The game asks for 60 fps when its scenes start; the benchmark measures uncapped.
+        platform.Device.TargetFrameRate = 0;
         window.Run(runtime, platform.RaylibDevice, 60);
         var ms = new List<double>(frames);
         int allocating = 0;
@@ -111,6 +113,7 @@ public static class PlayMatrix
         using var platform = new RaylibPlatform(dir, audio: false);
         using var runtime = new Runtime(platform);
         var ms = new List<double>(frames);
+        platform.Device.TargetFrameRate = 0;
         window.FrameMs = ms;
         window.Run(runtime, platform.RaylibDevice, frames);
         window.FrameMs = null;

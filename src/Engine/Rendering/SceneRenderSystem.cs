@@ -96,7 +96,14 @@ public sealed class SceneRenderSystem : EngineSystem
         var g = Runtime.Platform.Graphics;
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
-        if (g.DrawsNothing) return;
+        if (g.DrawsNothing)
+        {
+            // Nothing is drawn, but a camera filming into a texture still delivers its frame.
+            SortCameras();
+            foreach (var cam in _order)
+                if (cam.View.RenderTarget is { Released: false } t) t.RenderCount++;
+            return;
+        }
         SortCameras();
         if (_order.Count == 0) return;
 

@@ -100,8 +100,15 @@ public class RenderQualityTests
         var render = rt.GetSystem<SceneRenderSystem>()!;
         Assert.Equal(1, render.DrawnLastFrame);
 
+        var photo = new GameObject("PhotoCam").AddComponent<Camera>();
+        photo.TargetTexture = new RenderTexture(64, 32);
+        host.Run(1);
+        int filmed = photo.TargetTexture.RenderCount;
+
         ((HeadlessPlatform)rt.Platform).NullGraphics.DrawsNothing = true;
         host.Run(1);
         Assert.Equal((0, 0), (render.DrawnLastFrame, render.CulledLastFrame));
+        // A camera filming into a texture still delivers its frames (finish photos wait for them).
+        Assert.Equal(filmed + 1, photo.TargetTexture.RenderCount);
     }
 }
