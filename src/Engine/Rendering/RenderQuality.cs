@@ -28,7 +28,7 @@ public readonly record struct RenderQuality(
     [
         new(0, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 1, ParticleShare: 0.5f, DrawDistance: 0.6f, TextureDetail: 0),
         new(1, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 0.8f, TextureDetail: 1),
-        new(2, Multisamples: 4, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 1f, TextureDetail: 2),
+        new(2, Multisamples: 2, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 1f, TextureDetail: 2),
     ];
 
     /// <summary>The settings of a step; a step out of range takes the nearest one.</summary>
