@@ -31,7 +31,7 @@ public sealed class LoadBench : IBenchmark
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  {mode} {level} ({new FileInfo(Path.Combine(LevelLibrary.Shipped.Folder, LevelLibrary.FileName(mode, level))).Length / 1024.0:F0} KB): first {first:F0} ms, warm {warm:F0} ms"));
             }
-            Console.WriteLine("headless real-time factor, autopilot, until the finish or 120 s of play:");
+            Console.WriteLine("headless real-time factor after the level is built, autopilot, until the finish or 120 s of play:");
             foreach (int level in new[] { 1, 10, 20 })
             {
                 if (!LevelLibrary.Shipped.Available("gtMode").Contains(level)) continue;
@@ -78,7 +78,9 @@ public sealed class LoadBench : IBenchmark
         using var runtime = new Runtime(new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } });
         if (!GameRunner.Prepare(runtime, c.Options(dir, true), dir)) return (0, 0, "no level");
         const float dt = 1f / 60f;
-        int frames = 0;
+        // The first frame builds the level: that is the load above, not play.
+        runtime.Frame(dt);
+        int frames = 1;
         long t0 = Stopwatch.GetTimestamp();
         while (frames < 120 * 60 && GameManager.instance is not { gameOver: true } && runtime.Scenes.ActiveScene != "Game Over")
         {
@@ -89,6 +91,6 @@ public sealed class LoadBench : IBenchmark
         var gm = GameManager.instance;
         string end = gm is { gameOver: true } ? "level over" : frames >= 120 * 60 ? "still driving" : "left the scene";
         GameRunner.Shutdown(runtime);
-        return (frames * dt / Math.Max(1e-9, wall), frames * dt, end);
+        return ((frames - 1) * dt / Math.Max(1e-9, wall), frames * dt, end);
     }
 }
