@@ -1,16 +1,17 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Garage;
 
 /// <summary>
 /// The desktop page of the settings screen: window mode, vsync, frame-rate cap, pausing when the
-/// window loses focus, and the way into the control bindings. Choices are kept until the screen is
+/// window loses focus, when the touch buttons show, and the way into the control bindings. Choices are kept until the screen is
 /// saved, like the rest of it.
 /// </summary>
 public sealed class DesktopSettingsPanel : Component
 {
-    public Text? FullscreenText, VSyncText, CapText, FocusText;
+    public Text? FullscreenText, VSyncText, CapText, FocusText, TouchText;
 
     /// <summary>Opens the control bindings.</summary>
     public Action? OpenBindings;
@@ -18,22 +19,26 @@ public sealed class DesktopSettingsPanel : Component
     public bool fullscreen, vsync = true, focusPause = true;
     public int cap;
 
+    /// <summary>When the on-screen driving tiles show: 0 automatic, 1 always, 2 never.</summary>
+    public int touch;
+
     public void Build(UiRect area)
     {
         SettingsPanel.Section(area, "DISPLAY", 0);
-        FullscreenText = Row(area, "Fullscreen", "WINDOW", 44, () => { fullscreen = !fullscreen; Show(); });
-        VSyncText = Row(area, "VSync", "VSYNC", 104, () => { vsync = !vsync; Show(); });
-        UiKit.Text(area, "CapCaption", "FRAME RATE", UiAnchor.TopLeft, 0, 164, 160, 52, 19f, TextAlign.Left, MenuUi.Muted, true);
-        var down = MenuUi.Button(area, "CapDown", "←", UiAnchor.TopLeft, 200, 164, 52, 52, MenuUi.Steel, 28f);
-        var up = MenuUi.Button(area, "CapUp", "→", UiAnchor.TopLeft, 408, 164, 52, 52, MenuUi.Steel, 28f);
-        CapText = UiKit.Text(area, "Cap", "", UiAnchor.TopLeft, 256, 164, 148, 52, 22f, TextAlign.Center, MenuUi.Accent, true);
+        FullscreenText = Row(area, "Fullscreen", "WINDOW", 40, () => { fullscreen = !fullscreen; Show(); });
+        VSyncText = Row(area, "VSync", "VSYNC", 96, () => { vsync = !vsync; Show(); });
+        UiKit.Text(area, "CapCaption", "FRAME RATE", UiAnchor.TopLeft, 0, 152, 160, 52, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var down = MenuUi.Button(area, "CapDown", "←", UiAnchor.TopLeft, 200, 152, 52, 52, MenuUi.Steel, 28f);
+        var up = MenuUi.Button(area, "CapUp", "→", UiAnchor.TopLeft, 408, 152, 52, 52, MenuUi.Steel, 28f);
+        CapText = UiKit.Text(area, "Cap", "", UiAnchor.TopLeft, 256, 152, 148, 52, 22f, TextAlign.Center, MenuUi.Accent, true);
         down.OnClick.AddListener(() => { cap = DesktopRules.NextCap(cap, -1); Show(); });
         up.OnClick.AddListener(() => { cap = DesktopRules.NextCap(cap, +1); Show(); });
-        FocusText = Row(area, "FocusPause", "PAUSE WHEN AWAY", 224, () => { focusPause = !focusPause; Show(); });
-        SettingsPanel.Section(area, "CONTROLS", 300);
-        var keys = MenuUi.Button(area, "Bindings", "CHANGE CONTROLS", UiAnchor.TopLeft, 0, 346, 460, 56, MenuUi.Blue, 22f);
+        FocusText = Row(area, "FocusPause", "PAUSE WHEN AWAY", 208, () => { focusPause = !focusPause; Show(); });
+        SettingsPanel.Section(area, "CONTROLS", 272);
+        TouchText = Row(area, "TouchTiles", "TOUCH BUTTONS", 312, () => { touch = (touch + 1) % 3; Show(); });
+        var keys = MenuUi.Button(area, "Bindings", "CHANGE CONTROLS", UiAnchor.TopLeft, 0, 372, 460, 52, MenuUi.Blue, 22f);
         keys.OnClick.AddListener(OpenControls);
-        UiKit.Text(area, "FullscreenHint", "F11 or Alt+Enter switches full screen at any time.", UiAnchor.TopLeft, 0, 410, 460, 26, 15f, TextAlign.Left, MenuUi.Muted);
+        UiKit.Text(area, "FullscreenHint", "F11 or Alt+Enter switches full screen at any time.", UiAnchor.TopLeft, 0, 428, 460, 24, 15f, TextAlign.Left, MenuUi.Muted);
     }
 
     public void OpenControls() => OpenBindings?.Invoke();
@@ -45,6 +50,7 @@ public sealed class DesktopSettingsPanel : Component
         focusPause = Prefs.GetInt(PrefKeys.NoFocusPause) != 1;
         int stored = Prefs.GetInt(PrefKeys.FrameRateCap);
         cap = stored == -1 ? -1 : DesktopRules.FrameRateOf(stored);
+        touch = (int)TouchTiles.ModeFrom(Prefs.GetInt(PrefKeys.TouchControls));
         Show();
     }
 
@@ -53,6 +59,7 @@ public sealed class DesktopSettingsPanel : Component
         Prefs.SetInt(PrefKeys.VSyncOff, vsync ? 0 : 1);
         Prefs.SetInt(PrefKeys.NoFocusPause, focusPause ? 0 : 1);
         Prefs.SetInt(PrefKeys.FrameRateCap, cap);
+        Prefs.SetInt(PrefKeys.TouchControls, touch);
         var system = Runtime.Current?.GetSystem<DesktopWindowSystem>();
         if (system != null)
         {
@@ -73,6 +80,7 @@ public sealed class DesktopSettingsPanel : Component
         if (VSyncText != null) VSyncText.Value = vsync ? "ON" : "OFF";
         if (FocusText != null) FocusText.Value = focusPause ? "ON" : "OFF";
         if (CapText != null) CapText.Value = DesktopRules.CapLabel(cap);
+        if (TouchText != null) TouchText.Value = touch switch { 1 => "ALWAYS", 2 => "NEVER", _ => "WITH MOUSE" };
     }
 
     private static Text Row(UiRect area, string name, string caption, float y, Action flip)
