@@ -54,7 +54,7 @@ public sealed class TrackBuilder
     public TrackPose Add(PieceDef def)
     {
         int index = _pieces.Count;
-        var go = new GameObject($"{index:00}_{def.Type}");
+        var go = new GameObject($"{index:00}_{def.Type}") { Tag = TrackTags.Street };
         go.Transform.SetParent(_root, false);
         // A pad is as wide as it is long, whatever the level's deck width.
         float width = def.Type == PieceCatalog.Pad ? def.Number("size") : def.Has("width") ? def.Number("width") : _defaultWidth;

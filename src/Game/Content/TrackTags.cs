@@ -24,6 +24,9 @@ public static class TrackTags
     public const string NosPopUp = "NosPopUp";
     public const string Hurdle = "Hurdle";
 
+    /// <summary>Drivable decks: the vehicles' surface table gives them tyre smoke and sounds.</summary>
+    public const string Street = "street";
+
     // Zones of races and free mode.
     public const string RePosition = "RePosition";
     public const string RivalBooster = "RivalBooster";

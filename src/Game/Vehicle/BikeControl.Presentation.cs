@@ -99,6 +99,8 @@ public sealed partial class BikeControl
             slot = Instantiate(template, at, Quaternion.Identity);
             slot.Name = "WheelParticle";
             slot.Transform.SetParent(Transform, true);
+            // Thrown backwards and up, away from the tyre's contact.
+            slot.Transform.LocalEulerAngles = new Vector3(-25f, 180f, 0f);
             var added = slot.AddComponent<AudioSource>();
             added.Loop = true;
             added.PlayOnAwake = false;
@@ -124,7 +126,14 @@ public sealed partial class BikeControl
                     if ((brake || side > 0.5f) && speed > 1f) src.Clip = row.brakeSound;
                     else if (src.Clip != row.groundSound && !src.IsPlaying) src.Clip = row.groundSound;
                 }
-                if (ps != null) ps.StartColor = row.brakeColor;
+                if (ps != null)
+                {
+                    ps.StartColor = row.brakeColor;
+                    ps.GravityModifier = row.dustGravity;
+                    ps.StartSpeed = row.dustSpeed;
+                    ps.EndSize = row.dustEndSize;
+                    ps.Lifetime = row.dustLifetime;
+                }
             }
         }
 
@@ -217,6 +226,68 @@ public sealed partial class BikeControl
     }
 
     private void PlayGearSound() => bikeSounds.switchGear?.Play();
+
+    /// <summary>The spark emitter, made once when the vehicle wakes so that a hit allocates nothing.</summary>
+    private ParticleSystem? _sparks;
+
+    // The body's velocity over the last few steps: the solver's speculative contacts can stop the
+    // body a few steps before the contact is reported, with only a crawl left in its own velocity.
+    private readonly Vector3[] _recentVelocity = new Vector3[8];
+    private int _recentNext;
+
+    private void MakeSparks()
+    {
+        var template = bikeParticles.sparkTemplate;
+        if (template == null) return;
+        var go = Instantiate(template, Transform.Position, Quaternion.Identity);
+        go.Name = "Sparks";
+        go.Transform.SetParent(Transform, true);
+        _sparks = go.GetComponentInChildren<ParticleSystem>(true);
+    }
+
+    /// <summary>Impact speed below which a touch throws no sparks (settling, rolling onto a rail).</summary>
+    public const float SparkImpactSpeed = 2.5f;
+
+    // One burst per hit: the several contact points of one impact come in together.
+    private const float SparkPause = 0.15f;
+    private float _lastSparks = float.NegativeInfinity;
+
+    /// <summary>A hard hit of the body on something that is not soft ground throws sparks at the contact.</summary>
+    private void Sparks(in Collision collision)
+    {
+        var ps = _sparks;
+        if (ps == null || collision.Collider == null) return;
+        var v = collision.RelativeVelocity;
+        var n = collision.Normal;
+        if (n.LengthSquared() < 1e-6f) n = Vector3.UnitY;
+        n = Vector3.Normalize(n);
+        float impact = v.Length();
+        // Towards the other side is against the normal, which points back at this vehicle.
+        foreach (var recent in _recentVelocity)
+            impact = MathF.Max(impact, -Vector3.Dot(recent, n));
+        if (impact < SparkImpactSpeed || Time.FixedTime - _lastSparks < SparkPause || SoftSurface(collision.Collider)) return;
+        _lastSparks = Time.FixedTime;
+        // Off the surface and on along the slide.
+        var along = v - Vector3.Dot(v, n) * n;
+        var dir = along.LengthSquared() > 1f ? Vector3.Normalize(n + Vector3.Normalize(along) * 0.9f) : n;
+        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        ps.Transform.Position = collision.Point;
+        ps.Transform.Rotation = MathUtil.LookRotation(dir, up);
+        ps.StartSpeed = Math.Clamp(impact * 0.6f, 4f, 12f);
+        ps.Burst = (int)Math.Clamp(8f + impact * 2f, 8f, 40f);
+        ps.Play();
+    }
+
+    /// <summary>The surface table's say on <paramref name="c"/>: the last matching row that throws dirt makes it soft.</summary>
+    private bool SoftSurface(Collider c)
+    {
+        bool soft = false;
+        var rows = bikeSetting.hitGround;
+        if (rows == null) return false;
+        foreach (var row in rows)
+            if (row != null && c.CompareTag(row.tag)) soft = row.grounded;
+        return soft;
+    }
 
     /// <summary>Every collision of the vehicle's own colliders plays the crash sound from its start.</summary>
     private void PlayCrashSound()

@@ -75,6 +75,9 @@ public sealed partial class BikeControl
         public ParticleSystem? shiftParticle1;
 
         public ParticleSystem? shiftParticle2;
+
+        /// <summary>Template of the spark burst thrown where the body strikes something hard.</summary>
+        public GameObject? sparkTemplate;
     }
 
     /// <summary>One row of the surface table.</summary>
@@ -93,6 +96,15 @@ public sealed partial class BikeControl
         public AudioClip? groundSound;
 
         public Color brakeColor = Color.White;
+
+        /// <summary>How the surface's particles move: gravity multiple (negative rises), throw speed, end size, life.</summary>
+        public float dustGravity = -0.05f;
+
+        public float dustSpeed = 1.2f;
+
+        public float dustEndSize = 1.6f;
+
+        public float dustLifetime = 0.9f;
     }
 
     [Serializable]

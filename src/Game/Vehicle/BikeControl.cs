@@ -163,6 +163,7 @@ public sealed partial class BikeControl : Component
             side.Stiffness = bikeSetting.stiffness;
             c.SidewaysFriction = side;
         }
+        MakeSparks();
     }
 
     /// <summary>Creates the wheel collider object for one wheel model. The height argument is not used.</summary>
@@ -210,6 +211,8 @@ public sealed partial class BikeControl : Component
         ResetCar();
 
         speed = BikeRules.Speed(rb.Velocity);
+        _recentVelocity[_recentNext] = rb.Velocity;
+        _recentNext = (_recentNext + 1) % _recentVelocity.Length;
 
         if (crash)
         {
@@ -587,5 +590,9 @@ public sealed partial class BikeControl : Component
         else if (cam.FieldOfView < NosItems.minFOV) cam.FieldOfView = NosItems.minFOV;
     }
 
-    protected override void OnCollisionEnter(Collision collision) => PlayCrashSound();
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        PlayCrashSound();
+        Sparks(collision);
+    }
 }

@@ -151,11 +151,16 @@ public static class VehicleBuilder
         return pair;
     }
 
-    /// <summary>Sounds, tyre smoke and the surface table: track and ground are tagged "street".</summary>
+    /// <summary>
+    /// Sounds, tyre smoke, sparks and the surface table (last matching row wins): track decks and the
+    /// test-drive ground are "street" and smoke lightly when a tyre skids; "grass" throws dirt whenever
+    /// the vehicle rolls fast.
+    /// </summary>
     private static void Effects(Transform root, BikeControl bike)
     {
         VehicleSoundKit.AddSounds(root, bike.bikeSounds);
         bike.bikeParticles.brakeParticleTemplate = VehicleSoundKit.DustTemplate();
+        bike.bikeParticles.sparkTemplate = VehicleSoundKit.SparkTemplate();
         bike.bikeSetting.hitGround =
         [
             new BikeControl.HitGround
@@ -164,15 +169,20 @@ public static class VehicleBuilder
                 grounded = false,
                 brakeSound = VehicleSoundKit.Skid,
                 groundSound = VehicleSoundKit.Roll,
-                brakeColor = new Color(0.8f, 0.8f, 0.82f, 0.6f),
+                brakeColor = new Color(0.9f, 0.9f, 0.92f, 0.55f),
             },
             new BikeControl.HitGround
             {
                 tag = "grass",
                 grounded = true,
                 brakeSound = VehicleSoundKit.Skid,
-                groundSound = VehicleSoundKit.Roll,
-                brakeColor = new Color(0.55f, 0.45f, 0.3f, 0.6f),
+                groundSound = VehicleSoundKit.Gravel,
+                brakeColor = new Color(0.45f, 0.4f, 0.22f, 0.85f),
+                // Clods kicked up and back that fall again, not smoke that lingers.
+                dustGravity = 0.7f,
+                dustSpeed = 3.5f,
+                dustEndSize = 0.75f,
+                dustLifetime = 0.7f,
             },
         ];
     }

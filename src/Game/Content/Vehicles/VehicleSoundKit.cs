@@ -71,6 +71,25 @@ public static class VehicleSoundKit
         return go;
     }
 
+    /// <summary>Sparks where the body strikes the track: a fast, short, falling burst of bright orange-yellow.</summary>
+    public static GameObject SparkTemplate()
+    {
+        var go = GameObject.CreateTemplate("Sparks");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.EmissionEnabled = false;
+        ps.EmissionRate = 0f;
+        ps.MaxParticles = 80;
+        ps.Lifetime = 0.35f;
+        ps.StartSpeed = 7f;
+        ps.SpreadAngle = 60f;
+        ps.StartSize = 0.14f;
+        ps.EndSize = 0.04f;
+        ps.StartColor = new Color(1f, 0.82f, 0.3f, 1f);
+        ps.GravityModifier = 1f;
+        return go;
+    }
+
     /// <summary>A power-shift flame at an exhaust; the controller raises its emission while shifting.</summary>
     public static ParticleSystem Flame(Transform parent, System.Numerics.Vector3 localPos)
     {
