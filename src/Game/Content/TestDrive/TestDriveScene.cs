@@ -75,7 +75,7 @@ public sealed class TestDriveScene : ISceneDefinition
 
     private static void BuildTrack()
     {
-        var ground = new GameObject("Ground") { Tag = "street" };
+        var ground = new GameObject("Ground") { Tag = "grass" };
         var gr = ground.AddComponent<MeshRenderer>();
         gr.Mesh = MeshBuilder.CreatePlane(1200f, 1200f, 120, 120, new Color(0.37f, 0.62f, 0.33f), new Color(0.32f, 0.57f, 0.29f));
         gr.Material = new Material(Color.White);

@@ -152,6 +152,9 @@ public sealed class TestDriveSession : Component, IVehicleSession
     /// <summary>Holds (1) or lets go of (0) the nitro, for scripted runs from the command line.</summary>
     public void HoldNitro(int held) => input?.Nitro(held != 0);
 
+    /// <summary>Holds (1) or lets go of (0) the handbrake, for scripted runs from the command line.</summary>
+    public void HoldHandBrake(int held) => input?.HandBrake(held != 0);
+
     /// <summary>Holds the steering right (1), left (−1) or lets go (0), for scripted runs.</summary>
     public void HoldSteer(int direction)
     {

@@ -152,9 +152,9 @@ public static class VehicleBuilder
     }
 
     /// <summary>
-    /// Sounds, tyre smoke, sparks and the surface table (last matching row wins): track decks and the
-    /// test-drive ground are "street" and smoke lightly when a tyre skids; "grass" throws dirt whenever
-    /// the vehicle rolls fast.
+    /// Sounds, tyre smoke, sparks and the surface table (last matching row wins): track decks are
+    /// "street" and smoke lightly when a tyre skids; "grass" (the test-drive
+    /// ground) throws dirt whenever the vehicle rolls fast.
     /// </summary>
     private static void Effects(Transform root, BikeControl bike)
     {
