@@ -169,7 +169,8 @@ public static class VehicleBuilder
                 grounded = false,
                 brakeSound = VehicleSoundKit.Skid,
                 groundSound = VehicleSoundKit.Roll,
-                brakeColor = new Color(0.9f, 0.9f, 0.92f, 0.55f),
+                brakeColor = new Color(0.9f, 0.9f, 0.92f, 0.65f),
+                dustEndSize = 2.2f,
             },
             new BikeControl.HitGround
             {
