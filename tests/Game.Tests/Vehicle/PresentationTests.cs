@@ -11,7 +11,10 @@ public class PresentationTests
     [Fact]
     public void HandbrakeAtSpeedSmokesTheRearWheelOnly()
     {
-        using var f = new TestDriveFixture().Settle();
+        using var f = new TestDriveFixture();
+        // On asphalt: grass throws dirt off a rolling front wheel as well.
+        GameObject.Find("Ground")!.Tag = "street";
+        f.Settle();
         f.Controls.BikeAccelForward(1f);
         f.Seconds(2f);
         f.Controls.BikeHandBrake(true);
