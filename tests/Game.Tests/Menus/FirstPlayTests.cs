@@ -100,21 +100,12 @@ public class FirstPlayTests : IDisposable
         var cheapest = VehicleCatalogue.Entries.Where(e => e.Index > 0).OrderBy(e => e.Price).ThenBy(e => e.Index).First();
         for (int i = 0; i < cheapest.Index; i++) Call(rt, "VehicleSelection.RightBtnFun");
         Call(rt, "VehicleSelection.BuyBtn");
-        var garage = GameObject.FindObjectOfType<Garage.VehicleSelection>()!;
-        if (coins >= cheapest.Price)
-        {
-            Call(rt, "VehicleSelection.UnlockYes");
-            Call(rt, "VehicleSelection.SelectBtn");
-            Assert.Equal((1, cheapest.Index, coins - cheapest.Price),
-                (Prefs.GetInt(PrefKeys.CarKey(cheapest.Index)), Prefs.GetInt(PrefKeys.Vehicle), Prefs.GetInt(PrefKeys.Earning)));
-        }
-        else
-        {
-            // Four levels do not pay for the cheapest vehicle yet: the shortfall is told and nothing changes.
-            Assert.True(garage.InsufficientCashDialoge!.ActiveSelf);
-            Call(rt, "VehicleSelection.InsufficientCashOk");
-            Assert.Equal((0, 0, coins), (Prefs.GetInt(PrefKeys.CarKey(cheapest.Index)), Prefs.GetInt(PrefKeys.Vehicle), Prefs.GetInt(PrefKeys.Earning)));
-        }
+        // The first play pays for the first vehicle on sale: bought, selected and paid for exactly.
+        Assert.True(coins >= cheapest.Price, $"{coins} coins after the first play, {cheapest.Name} costs {cheapest.Price}");
+        Call(rt, "VehicleSelection.UnlockYes");
+        Call(rt, "VehicleSelection.SelectBtn");
+        Assert.Equal((1, cheapest.Index, coins - cheapest.Price),
+            (Prefs.GetInt(PrefKeys.CarKey(cheapest.Index)), Prefs.GetInt(PrefKeys.Vehicle), Prefs.GetInt(PrefKeys.Earning)));
         int driving = Prefs.GetInt(PrefKeys.Vehicle);
 
         // Back on the road with the chosen vehicle.

@@ -27,12 +27,19 @@ public static class VehicleRating
          + Fraction(s.LateralGrip, LowGrip, HighGrip)) * 100f / 3f;
 
     /// <summary>
+    /// The ability of a starter vehicle: the scale of prices begins here, so the first vehicle on sale
+    /// is within reach of a new player's first few levels.
+    /// </summary>
+    public const float StarterAbility = 40f;
+
+    /// <summary>
     /// The price for an ability: rising faster than the ability (the last few vehicles are the goal of a
-    /// long save), rounded to 100 coins; at least 200 coins more for every point of ability.
+    /// long save), rounded to 100 coins; at least 400 coins more for every point of ability above a
+    /// starter's.
     /// </summary>
     public static int Price(float ability)
     {
-        float a = Math.Clamp(ability, 0f, 100f) / 100f;
+        float a = Math.Clamp((ability - StarterAbility) / (100f - StarterAbility - 10f), 0f, 1f);
         float raw = BasePrice + 20000f * a + (TopPrice - BasePrice - 20000f) * a * a;
         return (int)MathF.Round(raw / 100f) * 100;
     }
