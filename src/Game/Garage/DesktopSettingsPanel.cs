@@ -11,7 +11,7 @@ namespace SkyRamps.Game.Garage;
 /// </summary>
 public sealed class DesktopSettingsPanel : Component
 {
-    public Text? FullscreenText, VSyncText, CapText, FocusText, TouchText;
+    public Text? FullscreenText, VSyncText, CapText, FocusText, TouchText, GhostText;
 
     /// <summary>Opens the control bindings.</summary>
     public Action? OpenBindings;
@@ -21,6 +21,9 @@ public sealed class DesktopSettingsPanel : Component
 
     /// <summary>When the on-screen driving tiles show: 0 automatic, 1 always, 2 never.</summary>
     public int touch;
+
+    /// <summary>Whether a level shows the see-through car of its best run.</summary>
+    public bool ghosts = true;
 
     public void Build(UiRect area)
     {
@@ -41,6 +44,15 @@ public sealed class DesktopSettingsPanel : Component
         UiKit.Text(area, "FullscreenHint", "F11 or Alt+Enter switches full screen at any time.", UiAnchor.TopLeft, 0, 428, 460, 24, 15f, TextAlign.Left, MenuUi.Muted);
     }
 
+    /// <summary>The best-run ghost switch, in the graphics column of the screen.</summary>
+    public void BuildGhostRow(UiRect column, float y)
+    {
+        UiKit.Text(column, "GhostCaption", "GHOST CAR", UiAnchor.TopLeft, 0, y, 160, 52, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var b = MenuUi.Button(column, "Ghosts", "", UiAnchor.TopLeft, 160, y, 280, 52, MenuUi.Steel, 22f);
+        b.OnClick.AddListener(() => { ghosts = !ghosts; Show(); });
+        GhostText = UiKit.Label(b.GetComponent<Image>()!, "", 22f, color: MenuUi.Accent);
+    }
+
     public void OpenControls() => OpenBindings?.Invoke();
 
     public void Load()
@@ -51,6 +63,7 @@ public sealed class DesktopSettingsPanel : Component
         int stored = Prefs.GetInt(PrefKeys.FrameRateCap);
         cap = stored == -1 ? -1 : DesktopRules.FrameRateOf(stored);
         touch = (int)TouchTiles.ModeFrom(Prefs.GetInt(PrefKeys.TouchControls));
+        ghosts = Prefs.GetInt(PrefKeys.GhostsOff) != 1;
         Show();
     }
 
@@ -60,6 +73,7 @@ public sealed class DesktopSettingsPanel : Component
         Prefs.SetInt(PrefKeys.NoFocusPause, focusPause ? 0 : 1);
         Prefs.SetInt(PrefKeys.FrameRateCap, cap);
         Prefs.SetInt(PrefKeys.TouchControls, touch);
+        Prefs.SetInt(PrefKeys.GhostsOff, ghosts ? 0 : 1);
         var system = Runtime.Current?.GetSystem<DesktopWindowSystem>();
         if (system != null)
         {
@@ -80,6 +94,7 @@ public sealed class DesktopSettingsPanel : Component
         if (VSyncText != null) VSyncText.Value = vsync ? "ON" : "OFF";
         if (FocusText != null) FocusText.Value = focusPause ? "ON" : "OFF";
         if (CapText != null) CapText.Value = DesktopRules.CapLabel(cap);
+        if (GhostText != null) GhostText.Value = ghosts ? "SHOWN" : "HIDDEN";
         if (TouchText != null) TouchText.Value = touch switch { 1 => "ALWAYS", 2 => "NEVER", _ => "WITH MOUSE" };
     }
 

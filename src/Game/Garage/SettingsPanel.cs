@@ -46,6 +46,7 @@ public static class SettingsPanel
         var rightCol = UiKit.Rect(card, "Desktop", UiAnchor.TopRight, -40, 84, 460, 440);
         var desktop = rightCol.GameObject.AddComponent<DesktopSettingsPanel>();
         desktop.Build(rightCol);
+        desktop.BuildGhostRow(leftCol, 400);
         m.Desktop = desktop;
 
         var save = MenuUi.Button(card, "Save", "SAVE", UiAnchor.BottomRight, -40, -28, 200, 60, MenuUi.Good, 26f);

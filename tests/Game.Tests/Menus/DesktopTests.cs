@@ -99,18 +99,21 @@ public class DesktopTests
         d.cap = 144;
         d.focusPause = false;
         d.touch = 2;
+        d.ghosts = false;
         m.CancelSettings();
         Assert.Equal((false, true, 60), (window.IsFullscreen, window.VSync, f.Device.TargetFrameRate));
         Assert.Equal((0, "WITH MOUSE"), (d.touch, d.TouchText!.Value));
+        Assert.Equal((true, "SHOWN"), (d.ghosts, d.GhostText!.Value));
         d.fullscreen = true;
         d.vsync = false;
         d.cap = 144;
         d.focusPause = false;
         d.touch = 2;
+        d.ghosts = false;
         m.SaveSettings();
         Assert.Equal((true, false, 144), (window.IsFullscreen, window.VSync, f.Device.TargetFrameRate));
         Assert.Equal((1, 1, 144, 1), (Prefs.GetInt(PrefKeys.Fullscreen), Prefs.GetInt(PrefKeys.VSyncOff), Prefs.GetInt(PrefKeys.FrameRateCap), Prefs.GetInt(PrefKeys.NoFocusPause)));
-        Assert.Equal(2, Prefs.GetInt(PrefKeys.TouchControls)); // the driving tiles then never show
+        Assert.Equal((2, 1), (Prefs.GetInt(PrefKeys.TouchControls), Prefs.GetInt(PrefKeys.GhostsOff))); // tiles never show, no ghost
     }
 
     [Theory]
