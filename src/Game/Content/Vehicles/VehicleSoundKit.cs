@@ -83,9 +83,11 @@ public static class VehicleSoundKit
         ps.Lifetime = 0.35f;
         ps.StartSpeed = 7f;
         ps.SpreadAngle = 60f;
-        ps.StartSize = 0.14f;
-        ps.EndSize = 0.04f;
-        ps.StartColor = new Color(1f, 0.82f, 0.3f, 1f);
+        ps.StartSize = 0.26f;
+        ps.EndSize = 0.08f;
+        ps.StartColor = new Color(1f, 0.86f, 0.38f, 1f);
+        // Hot to the end: a spark goes out, it does not fade like smoke.
+        ps.EndAlpha = 0.6f;
         ps.GravityModifier = 1f;
         return go;
     }
