@@ -14,9 +14,9 @@ public sealed class NavMesh
     private readonly int[][] _neighbours;
     private readonly Dictionary<long, List<int>> _grid = [];
     private readonly float _cell;
-    private readonly Dictionary<int, int> _cameFrom = [];
-    private readonly Dictionary<int, float> _cost = [];
-    private readonly PriorityQueue<int, float> _open = new();
+    private readonly Dictionary<int, int> _cameFrom;
+    private readonly Dictionary<int, float> _cost;
+    private readonly PriorityQueue<int, float> _open;
 
     /// <summary>Triangles steeper than this, degrees from level, are not walkable.</summary>
     public const float DefaultMaxSlope = 50f;
@@ -36,6 +36,12 @@ public sealed class NavMesh
         }
         _neighbours = Link();
         for (int i = 0; i < n; i++) AddToGrid(i);
+        // The search sets sized for the whole mesh up front: growing them during play would allocate.
+        int links = 0;
+        foreach (var next in _neighbours) links += next.Length;
+        _cameFrom = new(n);
+        _cost = new(n);
+        _open = new(links + 1);
     }
 
     /// <summary>Number of walkable triangles.</summary>
@@ -136,6 +142,7 @@ public sealed class NavMesh
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, float snap = 4f)
     {
         corners.Clear();
+        corners.EnsureCapacity(_a.Length + 1);
         int start = Nearest(from, snap), goal = Nearest(to, snap);
         if (start < 0 || goal < 0) return false;
         if (start == goal)

@@ -90,6 +90,10 @@ public sealed class GhostDirector : Component
         _mode = PrefKeys.ModeWords[gm.ModeIndex];
         _level = gm.LevelNo + 1;
         _vehicle = gm.VehicleIndex;
+        // Room for the whole level clock up front: a list growing mid-run allocates during play.
+        float seconds = gm.CurrentLevel?.LevelTime ?? 0f;
+        if (seconds > 0f && Time.FixedDeltaTime > 0f)
+            _poses.Capacity = (int)Math.Min(GhostFile.MaxPoses, seconds / Time.FixedDeltaTime + 2.0);
         _best = GhostFile.Load(GameOptions.Current.DataDir, _mode, _level);
         if (_best != null && Prefs.GetInt(PrefKeys.GhostsOff) != 1)
         {

@@ -32,8 +32,16 @@ public sealed class WallRail : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var body = other.AttachedRigidbody;
-        if (body == null || body.IsKinematic || body.Mass < LoopRail.VehicleMass || Deck.Length < 2 || _riders.Exists(r => r.Body == body)) return;
+        if (body == null || body.IsKinematic || body.Mass < LoopRail.VehicleMass || Deck.Length < 2 || Riding(body)) return;
         _riders.Add(new Rider(body));
+    }
+
+    // A loop, not a predicate: a lambda over the body would allocate on every entry.
+    private bool Riding(Rigidbody body)
+    {
+        foreach (var r in _riders)
+            if (r.Body == body) return true;
+        return false;
     }
 
     protected override void FixedUpdate()

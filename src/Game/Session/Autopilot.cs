@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkyRamps.Engine;
 
 namespace SkyRamps.Game.Session;
@@ -24,18 +25,45 @@ public static class Autopilot
         return driver;
     }
 
-    /// <summary>Logs where the driver is every few seconds, so that a run that fails shows where it went wrong.</summary>
+    /// <summary>
+    /// Notes where the driver is every few seconds and writes the last minute of notes to the log
+    /// when the level ends or the vehicle goes, so that a run that fails shows where it went wrong.
+    /// Noting is a struct copy: steady play builds no log line.
+    /// </summary>
     private sealed class Trace : Component
     {
         private const float Every = 5f;
+        private const int Kept = 12;
+
+        private readonly record struct Note(float At, float Progress, float Length, float Speed, Vector3 Position);
+
+        private readonly Note[] _notes = new Note[Kept];
+        private int _count;
         private float _next = Every;
+        private bool _over;
 
         protected override void Update()
         {
+            bool over = GameManager.instance is { gameOver: true };
+            if (over && !_over) WriteOut();
+            _over = over;
             if (Time.TimeSinceLevelLoad < _next) return;
             _next = Time.TimeSinceLevelLoad + Every;
             if (GetComponent<ComputerDriver>() is { Circuit: { } path } driver)
-                Log.Info($"Autopilot: {driver.Progress:0} of {path.Length:0} m at {driver.Speed:0.0} m/s, at {Transform.Position}.");
+                _notes[_count++ % Kept] = new Note(Time.TimeSinceLevelLoad, driver.Progress, path.Length, driver.Speed, Transform.Position);
+        }
+
+        protected override void OnDestroy() => WriteOut();
+
+        private void WriteOut()
+        {
+            int first = Math.Max(0, _count - Kept);
+            for (int i = first; i < _count; i++)
+            {
+                var n = _notes[i % Kept];
+                Log.Info($"Autopilot: {n.Progress:0} of {n.Length:0} m at {n.Speed:0.0} m/s, at {n.Position}, {n.At:0} s in.");
+            }
+            _count = 0;
         }
     }
 

@@ -5,6 +5,7 @@ using SkyRamps.Game.Cameras;
 using SkyRamps.Game.Effects;
 using SkyRamps.Game.Vehicle;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Content.Sounds;
 
 namespace SkyRamps.Game.Session;
 
@@ -157,6 +158,7 @@ public class GameManager : Component, IVehicleSession
     {
         var rt = GameObject.Runtime;
         if (rt != null) rt.Platform.Audio.MasterVolume = 1f;
+        SoundBank.Warm();
         SoundCue.SetVolume(ClickSound, Prefs.GetFloat(PrefKeys.ClickSound));
         float music = Prefs.GetFloat(PrefKeys.GameSound);
         SoundCue.SetVolume(GameMusic, music);

@@ -32,6 +32,21 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> _roar = new(() => Loop("PowerShiftRoar", 2f, 14u, Roar));
     private static readonly Lazy<AudioClip> _nitro = new(() => Loop("NitroBurn", 2f, 15u, NitroShape));
 
+    private static readonly Lazy<AudioClip>[] _every =
+    [
+        _click, _tick, _coin, _coinTick, _star, _beep, _go, _checkpoint, _stunt, _land, _crash, _blast, _box,
+        _bottle, _gear, _pickup, _warn, _skid, _roll, _gravel, _roar, _nitro,
+    ];
+
+    /// <summary>
+    /// Builds every clip now, while a level loads: the first checkpoint or landing of a run then
+    /// plays a ready clip instead of synthesizing megabytes of samples in the middle of a frame.
+    /// </summary>
+    public static void Warm()
+    {
+        foreach (var clip in _every) _ = clip.Value;
+    }
+
     public static AudioClip UiClick => _click.Value;
 
     public static AudioClip CounterTick => _tick.Value;
