@@ -101,6 +101,17 @@ public sealed class AudioSource : Component
         var v = State();
         var backend = Backend();
         if (backend == null) return;
+        if (!Ready(v, backend)) return;
+        backend.SetLooping(v.Sound, Loop);
+        backend.SetBus(v.Sound, Bus);
+        backend.SetSpatialGain(v.Sound, _spatial ? _spatialGain : 1f);
+        backend.Play(v.Sound, EffectiveVolume, _pitch);
+        v.WantPlaying = true;
+    }
+
+    // The backend's sound for the current clip or voice, made on first need.
+    private bool Ready(Voices v, IAudioBackend backend)
+    {
         bool same = Voice != null ? ReferenceEquals(v.Voice, Voice) : ReferenceEquals(v.Clip, Clip) && v.Voice == null;
         if (v.Sound < 0 || !same || !ReferenceEquals(v.Backend, backend))
         {
@@ -109,13 +120,8 @@ public sealed class AudioSource : Component
             v.Clip = Voice == null ? Clip : null;
             v.Voice = Voice;
             v.Sound = Voice != null ? backend.CreateVoice(Voice) : backend.CreateSound(Clip!.Samples, Clip.SampleRate);
-            if (v.Sound < 0) return;
         }
-        backend.SetLooping(v.Sound, Loop);
-        backend.SetBus(v.Sound, Bus);
-        backend.SetSpatialGain(v.Sound, _spatial ? _spatialGain : 1f);
-        backend.Play(v.Sound, EffectiveVolume, _pitch);
-        v.WantPlaying = true;
+        return v.Sound >= 0;
     }
 
     public void Stop()
@@ -134,14 +140,33 @@ public sealed class AudioSource : Component
         var v = State();
         if (!ReferenceEquals(v.Backend, backend)) Release(v);
         v.Backend = backend;
+        int sound = OneShot(v, backend, clip);
+        backend.SetBus(sound, Bus);
+        backend.SetSpatialGain(sound, _spatial ? _spatialGain : 1f);
+        backend.Play(sound, _mute ? 0f : Math.Clamp(_volume * volumeScale, 0f, 1f), _pitch);
+    }
+
+    /// <summary>
+    /// Makes the backend's sound for <paramref name="clip"/> as a one-shot now (a level's load),
+    /// so that its first play in the middle of a run allocates nothing.
+    /// </summary>
+    public void PrepareOneShot(AudioClip? clip)
+    {
+        if (clip == null || Backend() is not { } backend) return;
+        var v = State();
+        if (!ReferenceEquals(v.Backend, backend)) Release(v);
+        v.Backend = backend;
+        OneShot(v, backend, clip);
+    }
+
+    private static int OneShot(Voices v, IAudioBackend backend, AudioClip clip)
+    {
         if (!v.OneShots.TryGetValue(clip, out int sound))
         {
             sound = backend.CreateSound(clip.Samples, clip.SampleRate);
             v.OneShots[clip] = sound;
         }
-        backend.SetBus(sound, Bus);
-        backend.SetSpatialGain(sound, _spatial ? _spatialGain : 1f);
-        backend.Play(sound, _mute ? 0f : Math.Clamp(_volume * volumeScale, 0f, 1f), _pitch);
+        return sound;
     }
 
     protected override void Awake()
@@ -154,6 +179,8 @@ public sealed class AudioSource : Component
     protected override void Start()
     {
         if (PlayOnAwake && (Clip != null || Voice != null)) Play();
+        // The sound is made while the level loads rather than at its first play.
+        else if ((Clip != null || Voice != null) && Backend() is { } backend) Ready(State(), backend);
     }
 
     protected override void OnDisable()

@@ -35,18 +35,20 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     private readonly List<WheelCollider> _orphanWheels = [];
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> _shapeScratch = [];
-    private readonly List<IDynamicTreeProxy> _proxyScratch = [];
+    // Contact bookkeeping sized for a busy scene up front: growing it during play would allocate.
+    private const int PairRoom = 1024;
+    private readonly List<IDynamicTreeProxy> _proxyScratch = new(PairRoom);
     private int _kinematicCount;
     private readonly ContactFilter _filter;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private int _nextColliderId = 1;
 
     // Overlaps (trigger pairs) and touches (solid pairs) seen in this step and the previous one.
-    private Dictionary<long, PairState> _pairsNow = [];
-    private Dictionary<long, PairState> _pairsBefore = [];
-    private readonly List<PairEvent> _events = [];
-    private readonly List<long> _keyScratch = [];
-    private readonly List<Component> _dispatchScratch = [];
+    private Dictionary<long, PairState> _pairsNow = new(PairRoom);
+    private Dictionary<long, PairState> _pairsBefore = new(PairRoom);
+    private readonly List<PairEvent> _events = new(PairRoom);
+    private readonly List<long> _keyScratch = new(PairRoom);
+    private readonly List<Component> _dispatchScratch = new(64);
 
     // Ray query state (single-threaded).
     private int _rayMask;

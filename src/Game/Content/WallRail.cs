@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using SkyRamps.Engine;
 
@@ -19,13 +20,13 @@ public sealed class WallRail : Component
     /// <summary>Share of the way to the deck's attitude taken per physics step.</summary>
     public float SquareRate = 0.6f;
 
-    private sealed class Rider(Rigidbody body)
+    private struct Rider(Rigidbody body)
     {
         public readonly Rigidbody Body = body;
         public int At;
     }
 
-    private readonly List<Rider> _riders = [];
+    private readonly List<Rider> _riders = new(4);
 
     public bool Guiding => _riders.Count > 0;
 
@@ -47,11 +48,11 @@ public sealed class WallRail : Component
     protected override void FixedUpdate()
     {
         for (int i = _riders.Count - 1; i >= 0; i--)
-            if (!Guide(_riders[i])) _riders.RemoveAt(i);
+            if (!Guide(ref CollectionsMarshal.AsSpan(_riders)[i])) _riders.RemoveAt(i);
     }
 
     /// <summary>One step for one body; false once it has left the piece.</summary>
-    private bool Guide(Rider rider)
+    private bool Guide(ref Rider rider)
     {
         var body = rider.Body;
         if (body.IsDestroyed || !body.GameObject.ActiveInHierarchy || body.IsKinematic) return false;

@@ -23,12 +23,24 @@ public sealed class SoundCue : Component
         Plays++;
         var c = clip ?? SoundBank.ForCue(GameObject.Name);
         if (c == null || !IsActiveAndEnabled || !(volume > 0f)) return;
+        Source().PlayOneShot(c, Math.Clamp(volume, 0f, 1f));
+    }
+
+    // The source and its sound made with the scene: a checkpoint's first chime allocates nothing.
+    protected override void Start()
+    {
+        var c = clip ?? SoundBank.ForCue(GameObject.Name);
+        if (c != null) Source().PrepareOneShot(c);
+    }
+
+    private AudioSource Source()
+    {
         if (_source == null)
         {
             _source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
             _source.PlayOnAwake = false;
         }
-        _source.PlayOneShot(c, Math.Clamp(volume, 0f, 1f));
+        return _source;
     }
 
     /// <summary>Plays the cue on <paramref name="obj"/>, if it has one.</summary>

@@ -29,6 +29,9 @@ public sealed class VehicleAudio : Component
     private float _fallSpeed;
     private bool _wasGrounded = true;
 
+    // The vehicle's sources, found once: looking them up again on a switch would allocate.
+    private AudioSource[]? _sources;
+
     public EngineState Engine { get; } = new();
 
     public EngineCharacter Character { get; private set; }
@@ -55,6 +58,12 @@ public sealed class VehicleAudio : Component
             wind.Voice = _windVoice;
             wind.Loop = true;
         }
+    }
+
+    protected override void Start()
+    {
+        _sources = GetComponentsInChildren<AudioSource>(true);
+        impacts?.PrepareOneShot(SoundBank.Landing);
     }
 
     private void Assign(AudioSource? src, EngineLayer layer)
@@ -115,7 +124,8 @@ public sealed class VehicleAudio : Component
     private void SetSpatial(bool spatial)
     {
         _spatial = spatial;
-        foreach (var src in GetComponentsInChildren<AudioSource>(true)) src.Spatial = spatial;
+        _sources ??= GetComponentsInChildren<AudioSource>(true);
+        foreach (var src in _sources) src.Spatial = spatial;
     }
 
     private static int StableSeed(string name)
