@@ -68,6 +68,33 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         _world.NarrowPhaseFilter = _filter;
         _world.PreSubStep += OnPreSubStep;
         _rayPre = RayPre;
+        WarmSolver();
+    }
+
+    /// <summary>
+    /// Jitter's contact lists, island and contact pools start empty and grow the first time play
+    /// needs them, and there is no way to reserve room. Balls dropped onto a floor, rolled against
+    /// each other and taken away again before the scene exists leave them grown, so that the
+    /// first bumps of a run allocate nothing.
+    /// </summary>
+    private void WarmSolver()
+    {
+        const int Balls = 16;
+        var floor = _world.CreateRigidBody();
+        floor.AddShape(new BoxShape(100f, 1f, 100f));
+        floor.MotionType = MotionType.Static;
+        var balls = new RigidBody[Balls];
+        for (int i = 0; i < Balls; i++)
+        {
+            var b = balls[i] = _world.CreateRigidBody();
+            b.AddShape(new SphereShape(0.5f));
+            b.Position = new JVector(i * 0.95f - Balls * 0.5f, 1.2f + 0.3f * (i % 3), 0f);
+            b.Velocity = new JVector(i % 2 == 0 ? 3f : -3f, -25f, 0f);
+            b.EnableCcd = true;
+        }
+        for (int s = 0; s < 40; s++) _world.Step(1f / 50f, false);
+        foreach (var b in balls) _world.Remove(b);
+        _world.Remove(floor);
     }
 
     /// <summary>Runs before component-driven systems' late work; order within fixed steps does not matter.</summary>
