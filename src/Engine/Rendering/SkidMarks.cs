@@ -63,6 +63,9 @@ public sealed class SkidMarks : Component
         s.Colors = new Color[cap * 4];
         s.Uvs = new Vector2[cap * 4];
         s.Indices = new int[cap * 6];
+        // The strip's object is made with the scene (an emitter starts switched off, so not at its
+        // start): the first skid of a run then only writes numbers.
+        EnsureMesh(s, Transform.Position + GroundOffset);
     }
 
     private int Capacity => Math.Clamp(MaxSegments, 8, 20_000);
@@ -108,6 +111,8 @@ public sealed class SkidMarks : Component
     {
         var mesh = EnsureMesh(s, a0);
         int cap = mesh.Vertices.Length / 4;
+        // Unpainted slots sit on the first mark, so they neither show nor stretch the bounds.
+        if (s.Used == 0) Array.Fill(mesh.Vertices, a0);
         int v = s.Next * 4;
         mesh.Vertices[v] = a0;
         mesh.Vertices[v + 1] = a1;
