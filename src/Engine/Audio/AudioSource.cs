@@ -18,6 +18,10 @@ public sealed class AudioSource : Component
         public IAudioVoice? Voice;
         public int Sound = -1;
         public readonly Dictionary<AudioClip, int> OneShots = new(ReferenceEqualityComparer.Instance);
+
+        // Sounds of clips this source has played as its own, kept: switching back and forth (a
+        // tyre between rolling and skidding) then makes nothing new.
+        public readonly Dictionary<AudioClip, int> Clips = new(8, ReferenceEqualityComparer.Instance);
         public bool WantPlaying;
     }
 
@@ -113,15 +117,31 @@ public sealed class AudioSource : Component
     private bool Ready(Voices v, IAudioBackend backend)
     {
         bool same = Voice != null ? ReferenceEquals(v.Voice, Voice) : ReferenceEquals(v.Clip, Clip) && v.Voice == null;
-        if (v.Sound < 0 || !same || !ReferenceEquals(v.Backend, backend))
+        if (v.Sound >= 0 && same && ReferenceEquals(v.Backend, backend)) return true;
+        if (Voice == null && v.Voice == null && ReferenceEquals(v.Backend, backend))
         {
-            Release(v);
-            v.Backend = backend;
-            v.Clip = Voice == null ? Clip : null;
-            v.Voice = Voice;
-            v.Sound = Voice != null ? backend.CreateVoice(Voice) : backend.CreateSound(Clip!.Samples, Clip.SampleRate);
+            // Another clip on the same backend: the one playing stops and is kept for later.
+            if (v.Sound >= 0) backend.Stop(v.Sound);
+            v.Clip = Clip;
+            v.Sound = ClipSound(v, backend, Clip!);
+            return v.Sound >= 0;
         }
+        Release(v);
+        v.Backend = backend;
+        v.Clip = Voice == null ? Clip : null;
+        v.Voice = Voice;
+        v.Sound = Voice != null ? backend.CreateVoice(Voice) : ClipSound(v, backend, Clip!);
         return v.Sound >= 0;
+    }
+
+    private static int ClipSound(Voices v, IAudioBackend backend, AudioClip clip)
+    {
+        if (!v.Clips.TryGetValue(clip, out int sound))
+        {
+            sound = backend.CreateSound(clip.Samples, clip.SampleRate);
+            if (sound >= 0) v.Clips[clip] = sound;
+        }
+        return sound;
     }
 
     public void Stop()
@@ -157,6 +177,16 @@ public sealed class AudioSource : Component
         if (!ReferenceEquals(v.Backend, backend)) Release(v);
         v.Backend = backend;
         OneShot(v, backend, clip);
+    }
+
+    /// <summary>Makes the backend's sound for <paramref name="clip"/> as one this source may play as its own later.</summary>
+    public void PrepareClip(AudioClip? clip)
+    {
+        if (clip == null || Backend() is not { } backend) return;
+        var v = State();
+        if (!ReferenceEquals(v.Backend, backend)) Release(v);
+        v.Backend = backend;
+        ClipSound(v, backend, clip);
     }
 
     private static int OneShot(Voices v, IAudioBackend backend, AudioClip clip)
@@ -231,9 +261,12 @@ public sealed class AudioSource : Component
     {
         if (v.Backend != null)
         {
-            if (v.Sound >= 0) v.Backend.DestroySound(v.Sound);
+            // A clip's sound is among the kept ones; a voice's is its own.
+            if (v.Sound >= 0 && v.Voice != null) v.Backend.DestroySound(v.Sound);
+            foreach (var s in v.Clips.Values) v.Backend.DestroySound(s);
             foreach (var s in v.OneShots.Values) v.Backend.DestroySound(s);
         }
+        v.Clips.Clear();
         v.Sound = -1;
         v.Clip = null;
         v.Voice = null;

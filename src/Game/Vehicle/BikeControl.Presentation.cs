@@ -105,6 +105,13 @@ public sealed partial class BikeControl
             added.Loop = true;
             added.PlayOnAwake = false;
             added.Spatial = bikeSounds.IdleEngine?.Spatial ?? false;
+            // Every surface's sounds made now: the first skid of a run then allocates nothing.
+            if (bikeSetting.hitGround is { } surfaces)
+                foreach (var row in surfaces)
+                {
+                    added.PrepareClip(row?.groundSound);
+                    added.PrepareClip(row?.brakeSound);
+                }
             Particle[index] = slot;
             _slotParticles[index] = slot.GetComponentInChildren<ParticleSystem>(true);
             _slotAudio[index] = added;
