@@ -29,8 +29,6 @@ public sealed class VehicleAudio : Component
     private float _fallSpeed;
     private bool _wasGrounded = true;
 
-    // The vehicle's sources, found once: looking them up again on a switch would allocate.
-    private AudioSource[]? _sources;
 
     public EngineState Engine { get; } = new();
 
@@ -62,7 +60,6 @@ public sealed class VehicleAudio : Component
 
     protected override void Start()
     {
-        _sources = GetComponentsInChildren<AudioSource>(true);
         impacts?.PrepareOneShot(SoundBank.Landing);
     }
 
@@ -124,8 +121,16 @@ public sealed class VehicleAudio : Component
     private void SetSpatial(bool spatial)
     {
         _spatial = spatial;
-        _sources ??= GetComponentsInChildren<AudioSource>(true);
-        foreach (var src in _sources) src.Spatial = spatial;
+        SetSpatial(Transform, spatial);
+    }
+
+    // Walked by hand: a lookup that returns an array would allocate on every switch.
+    private static void SetSpatial(Transform at, bool spatial)
+    {
+        var comps = at.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is AudioSource src) src.Spatial = spatial;
+        for (int i = 0; i < at.ChildCount; i++) SetSpatial(at.GetChild(i), spatial);
     }
 
     private static int StableSeed(string name)
