@@ -85,15 +85,19 @@ public sealed class LevelBench : IBenchmark
         var ms = new List<double>(frames);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
-        int allocating = 0;
+        int allocating = 0, libraryFrames = 0;
         long largest = 0;
+        var physics = runtime.GetSystem<PhysicsSystem>();
+        long library0 = physics?.LibraryAllocatedBytes ?? 0;
         while (ms.Count < frames && Playing)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long l0 = physics?.LibraryAllocatedBytes ?? 0;
             long t0 = Stopwatch.GetTimestamp();
             runtime.Frame(dt);
             ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if ((physics?.LibraryAllocatedBytes ?? 0) > l0) libraryFrames++;
             if (a > 0) allocating++;
             largest = Math.Max(largest, a);
         }
@@ -105,6 +109,7 @@ public sealed class LevelBench : IBenchmark
         Console.WriteLine($"    {ms.Count} frames, {gcs} gen-0 collections; {end}");
         // Growth once (a first skid's mark mesh, a first-seen read-out value) versus steady cost.
         Console.WriteLine($"    {allocating} of {ms.Count} frames allocated, the largest {largest} bytes");
+        Console.WriteLine($"    of which inside the physics library's step: {(physics?.LibraryAllocatedBytes ?? 0) - library0} bytes in {libraryFrames} frames");
         GameRunner.Shutdown(runtime);
         return ms.Count == 0 ? null : Spread.Of(ms).Median;
     }

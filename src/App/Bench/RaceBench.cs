@@ -56,15 +56,19 @@ public sealed class RaceBench : IBenchmark
         for (int i = 0; i < 60; i++) runtime.Frame(dt);
         var ms = new List<double>(frames);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        int allocating = 0;
+        int allocating = 0, libraryFrames = 0;
         long largest = 0;
+        var physics = runtime.GetSystem<PhysicsSystem>();
+        long library0 = physics?.LibraryAllocatedBytes ?? 0;
         while (ms.Count < frames && Racing)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long l0 = physics?.LibraryAllocatedBytes ?? 0;
             long t0 = Stopwatch.GetTimestamp();
             runtime.Frame(dt);
             ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if ((physics?.LibraryAllocatedBytes ?? 0) > l0) libraryFrames++;
             if (a > 0) allocating++;
             largest = Math.Max(largest, a);
         }
@@ -74,6 +78,7 @@ public sealed class RaceBench : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  headless whole frame: median {median:F3} ms, p99 {p99:F3} ms, {bytes / (double)ms.Count:F0} managed bytes per frame"));
         Console.WriteLine($"    {ms.Count} frames; {allocating} allocated, the largest {largest} bytes");
+        Console.WriteLine($"    of which inside the physics library's step: {(physics?.LibraryAllocatedBytes ?? 0) - library0} bytes in {libraryFrames} frames");
         GameRunner.Shutdown(runtime);
         return true;
     }

@@ -87,6 +87,13 @@ public sealed partial class PhysicsSystem
 
     private void RecordPair(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal, float depth = 0f)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Record(a, b, trigger, point, normal, depth);
+        _ownBytesInStep += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void Record(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal, float depth)
+    {
         long key = PairKey(a, b);
         // Of several touching shapes (a mesh's triangles) the deepest stands for the pair, not
         // whichever the broad phase happened to visit first.

@@ -77,7 +77,12 @@ public sealed partial class PhysicsSystem
         }
 
         _pairsNow.Clear();
+        // What the library allocates inside its step is told apart from the game's own work done
+        // in the step's callbacks (sub-step forces, contact records).
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _ownBytesInStep = 0;
         _world.Step(dt, false);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before - _ownBytesInStep;
         if (_kinematicCount > 0) KinematicTriggerOverlaps();
 
         foreach (var rec in _bodies)
@@ -122,7 +127,21 @@ public sealed partial class PhysicsSystem
         return v / s * (angle / dt);
     }
 
-    private void OnPreSubStep(TimeStep step) => PreSubStep(step.SubstepDt);
+    private void OnPreSubStep(TimeStep step)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PreSubStep(step.SubstepDt);
+        _ownBytesInStep += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private long _ownBytesInStep;
+
+    /// <summary>
+    /// Managed bytes the physics library has allocated on this thread inside its steps: it grows
+    /// its islands and contact storage as play first needs them and offers no way to reserve them
+    /// (the world is warmed when made; this is what is left). The game's own callbacks are not in it.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
 
     private void PreSubStep(float h)
     {
