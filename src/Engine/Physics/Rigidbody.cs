@@ -290,10 +290,11 @@ public sealed class Rigidbody : Component
 
     protected override void OnDisable()
     {
-        if (Record != null)
+        // A world already disposed has freed its bodies' memory: nothing to read back.
+        if (Record is { } r && System is { IsDisposed: false })
         {
-            _velocity = Record.Body.Velocity;
-            _angularVelocity = Record.Body.AngularVelocity;
+            _velocity = r.Body.Velocity;
+            _angularVelocity = r.Body.AngularVelocity;
         }
         System?.RemoveBody(this);
     }

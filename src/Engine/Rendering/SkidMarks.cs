@@ -131,8 +131,13 @@ public sealed class SkidMarks : Component
 
     private Mesh EnsureMesh(State s, Vector3 first)
     {
-        if (s.Mesh != null && s.Holder is { IsDestroyed: false }) return s.Mesh;
         int cap = Capacity;
+        if (s.Mesh != null && s.Holder is { IsDestroyed: false })
+        {
+            if (s.Mesh.Vertices.Length == cap * 4) return s.Mesh;
+            // The ring was resized after the strip was made: a new strip of the new size.
+            GameObject.Destroy(s.Holder);
+        }
         bool ready = s.Vertices is { } pv && pv.Length == cap * 4;
         var mesh = new Mesh
         {
