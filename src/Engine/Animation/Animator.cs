@@ -11,14 +11,13 @@ namespace SkyRamps.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> _handlers = new();
+    private static readonly ConcurrentDictionary<(Type, string), Handler?> _handlers = new();
 
     private float _time;
     private int _nextEvent;
     private int _playId;
     private Transform?[] _targets = [];
     private AnimationClip? _resolvedFor;
-    private object?[] _oneArg = new object?[1];
 
     /// <summary>The clip played when the animator is enabled.</summary>
     public AnimationClip? Clip;
@@ -107,19 +106,67 @@ public sealed class Animator : Component
         {
             var c = comps[i];
             if (c.IsDestroyed || c == this) continue;
-            var m = _handlers.GetOrAdd((c.GetType(), e.FunctionName), static key => FindHandler(key.Item1, key.Item2));
-            if (m == null) continue;
+            var h = _handlers.GetOrAdd((c.GetType(), e.FunctionName), static key => Handler.For(key.Item1, key.Item2));
+            if (h == null) continue;
             found = true;
-            var ps = m.GetParameters();
-            if (ps.Length == 0) m.Invoke(c, null);
-            else
-            {
-                _oneArg[0] = Convert(e.Parameter, ps[0].ParameterType);
-                m.Invoke(c, _oneArg);
-                _oneArg[0] = null;
-            }
+            h.Call(c, e.Parameter);
         }
         if (!found) Log.Warn($"Animation event '{e.FunctionName}' of clip '{Clip?.Name}' has no handler on '{Name}'.");
+    }
+
+    /// <summary>
+    /// An event handler bound once per component type as an open call, so that firing an event
+    /// (an intro's countdown, every restart of it) neither reflects nor boxes its argument.
+    /// </summary>
+    private sealed class Handler
+    {
+        private Action<Component>? _none;
+        private Action<Component, int>? _int;
+        private Action<Component, float>? _float;
+        private Action<Component, string>? _string;
+
+        public void Call(Component c, object? parameter)
+        {
+            if (_none != null) _none(c);
+            else if (_int != null) _int(c, parameter == null ? 0 : System.Convert.ToInt32(parameter, CultureInfo.InvariantCulture));
+            else if (_float != null) _float(c, parameter == null ? 0f : System.Convert.ToSingle(parameter, CultureInfo.InvariantCulture));
+            else _string?.Invoke(c, parameter as string ?? System.Convert.ToString(parameter, CultureInfo.InvariantCulture) ?? "");
+        }
+
+        public static Handler? For(Type type, string name)
+        {
+            var m = FindHandler(type, name);
+            if (m == null) return null;
+            var bind = typeof(Handler).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+            return (Handler)bind.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+        }
+
+        private static Handler Bind<T>(MethodInfo m) where T : Component
+        {
+            var h = new Handler();
+            var ps = m.GetParameters();
+            if (ps.Length == 0)
+            {
+                var d = m.CreateDelegate<Action<T>>();
+                h._none = c => d((T)c);
+            }
+            else if (ps[0].ParameterType == typeof(int))
+            {
+                var d = m.CreateDelegate<Action<T, int>>();
+                h._int = (c, v) => d((T)c, v);
+            }
+            else if (ps[0].ParameterType == typeof(float))
+            {
+                var d = m.CreateDelegate<Action<T, float>>();
+                h._float = (c, v) => d((T)c, v);
+            }
+            else
+            {
+                var d = m.CreateDelegate<Action<T, string>>();
+                h._string = (c, v) => d((T)c, v);
+            }
+            return h;
+        }
     }
 
     private static MethodInfo? FindHandler(Type type, string name)
@@ -128,7 +175,7 @@ public sealed class Animator : Component
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name) continue;
+                if (m.Name != name || m.ReturnType != typeof(void)) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0) return m;
                 if (ps.Length == 1 && (ps[0].ParameterType == typeof(int) || ps[0].ParameterType == typeof(float) || ps[0].ParameterType == typeof(string)))
@@ -136,13 +183,6 @@ public sealed class Animator : Component
             }
         }
         return null;
-    }
-
-    private static object? Convert(object? value, Type type)
-    {
-        if (type == typeof(string)) return value?.ToString() ?? "";
-        if (value == null) return type == typeof(int) ? 0 : 0f;
-        return System.Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
     }
 
     private void ResolveTargets()

@@ -217,12 +217,20 @@ public sealed class ObjectRegistry
     public List<T> FindAll<T>() where T : class
     {
         var list = new List<T>();
+        FindAll(list);
+        return list;
+    }
+
+    /// <summary>Every live component of a type on active objects, into <paramref name="into"/> (cleared first).</summary>
+    public void FindAll<T>(List<T> into) where T : class
+    {
+        into.Clear();
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)   // indexed: a foreach through the interface allocates per object
+                if (comps[i] is T t && !comps[i].IsDestroyed) into.Add(t);
         }
-        return list;
     }
 }

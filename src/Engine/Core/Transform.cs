@@ -168,16 +168,21 @@ public sealed class Transform
     /// <summary>Finds a descendant by a slash-separated path of names ("Body/Wheel").</summary>
     public Transform? Find(string path)
     {
-        Transform? current = this;
-        foreach (var part in path.Split('/'))
+        // Walks the path in place: an animator restarting resolves its tracks without allocating.
+        Transform current = this;
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in current!._children)
-                if (c.GameObject.Name == part) { next = c; break; }
+            foreach (var c in current._children)
+                if (part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Depth-first search of all descendants for the first with this name.</summary>

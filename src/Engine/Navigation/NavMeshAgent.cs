@@ -45,6 +45,14 @@ public sealed class NavMeshAgent : Component
         }
     }
 
+    // Room for the longest way while the level loads: the first plan, a moment into the run,
+    // allocates nothing. The mesh is still looked up when first needed (it may be built later).
+    protected override void Start()
+    {
+        var mesh = Mesh ?? NavMeshSurface.Find(Transform.Position);
+        if (mesh != null) _corners.EnsureCapacity(mesh.TriangleCount + 1);
+    }
+
     // Looked up once: a scene without a mesh is not searched every step.
     private NavMesh? FindMesh()
     {

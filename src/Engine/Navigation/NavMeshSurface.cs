@@ -6,7 +6,7 @@ namespace SkyRamps.Engine;
 /// </summary>
 public sealed class NavMeshSurface : Component
 {
-    private static readonly List<NavMeshSurface> _none = [];
+    [ThreadStatic] private static List<NavMeshSurface>? _scratch;
 
     /// <summary>Triangles steeper than this, degrees, are left out.</summary>
     public float MaxSlope = NavMesh.DefaultMaxSlope;
@@ -29,14 +29,23 @@ public sealed class NavMeshSurface : Component
     /// <summary>The mesh of the first live surface that has one that holds <paramref name="point"/>, else any built mesh.</summary>
     public static NavMesh? Find(System.Numerics.Vector3 point)
     {
-        var all = Runtime.Current?.Objects.FindAll<NavMeshSurface>() ?? _none;
+        // A scratch list per thread: an agent's first look, mid-run, allocates nothing.
+        var all = _scratch ??= [];
+        Runtime.Current?.Objects.FindAll(all);
         NavMesh? any = null;
-        foreach (var s in all)
+        try
         {
-            if (s.Mesh == null) continue;
-            any ??= s.Mesh;
-            if (s.Mesh.IsOnMesh(point)) return s.Mesh;
+            foreach (var s in all)
+            {
+                if (s.Mesh == null) continue;
+                any ??= s.Mesh;
+                if (s.Mesh.IsOnMesh(point)) return s.Mesh;
+            }
+            return any;
         }
-        return any;
+        finally
+        {
+            all.Clear();
+        }
     }
 }

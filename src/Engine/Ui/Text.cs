@@ -10,8 +10,9 @@ namespace SkyRamps.Engine;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly List<string> _lines = [];
-    private readonly List<float> _lineWidths = [];
+    // Room for a line or two from the start: a call-out shown for the first time mid-run allocates nothing.
+    private readonly List<string> _lines = new(2);
+    private readonly List<float> _lineWidths = new(2);
     private string? _cachedValue;
     private float _cachedSize = -1, _cachedWidth = -1, _cachedHeight = -1;
     private bool _cachedWrap, _cachedBestFit;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SkyRamps.Engine;
 
 namespace SkyRamps.Game.Content;
@@ -36,7 +37,8 @@ public sealed class LoopRail : Component
     /// <summary>Bodies lighter than this (knocked-over props) are not vehicles and ride on their own.</summary>
     public const float VehicleMass = 100f;
 
-    private sealed class Rider(Rigidbody body)
+    // A struct in a list sized up front: taking a vehicle on allocates nothing mid-run.
+    private struct Rider(Rigidbody body)
     {
         public readonly Rigidbody Body = body;
         public bool OnLoop;
@@ -44,7 +46,7 @@ public sealed class LoopRail : Component
         public float Theta;
     }
 
-    private readonly List<Rider> _riders = [];
+    private readonly List<Rider> _riders = new(4);
 
     /// <summary>Whether a body is being carried round the loop.</summary>
     public bool Guiding => _riders.Exists(r => r.OnLoop);
@@ -52,14 +54,17 @@ public sealed class LoopRail : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var body = other.AttachedRigidbody;
-        if (body == null || body.IsKinematic || body.Mass < VehicleMass || _riders.Exists(r => r.Body == body)) return;
+        if (body == null || body.IsKinematic || body.Mass < VehicleMass) return;
+        foreach (var r in _riders)
+            if (r.Body == body) return;
         _riders.Add(new Rider(body));
     }
 
     protected override void FixedUpdate()
     {
-        for (int i = _riders.Count - 1; i >= 0; i--)
-            if (!Guide(_riders[i])) _riders.RemoveAt(i);
+        var riders = CollectionsMarshal.AsSpan(_riders);
+        for (int i = riders.Length - 1; i >= 0; i--)
+            if (!Guide(ref riders[i])) _riders.RemoveAt(i);
     }
 
     // The vehicle controller levels the roll from Euler angles every frame, and where the loop stands
@@ -82,7 +87,7 @@ public sealed class LoopRail : Component
     }
 
     /// <summary>One step for one body; false once it is done with the loop.</summary>
-    private bool Guide(Rider rider)
+    private bool Guide(ref Rider rider)
     {
         var body = rider.Body;
         if (body.IsDestroyed || !body.GameObject.ActiveInHierarchy || body.IsKinematic) return false;

@@ -116,6 +116,7 @@ public sealed class BikePhysicsControls : Component
     {
         _session = VehicleSession.Current;
         waypoint = _session?.CurrentWaypoints;
+        _ = BikeRules.SpeedText(0f); // the read-out's texts are built with the level, not mid-run
         StartFunc();
     }
 

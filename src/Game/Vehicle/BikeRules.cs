@@ -144,18 +144,19 @@ public static class BikeRules
     {
         long whole = SpeedWhole(speed);
         if (whole < 0 || whole >= _speedTexts.Length) return whole.ToString(CultureInfo.InvariantCulture) + "KM/H";
-        // The read-out changes many times a second: values are built once, a hundred at a time
-        // (speeds run through their neighbours), and kept.
-        if (_speedTexts[whole] is { } known) return known;
-        int from = (int)whole / SpeedTextBlock * SpeedTextBlock;
-        for (int v = from; v < from + SpeedTextBlock; v++)
-            _speedTexts[v] ??= v.ToString(CultureInfo.InvariantCulture) + "KM/H";
-        return _speedTexts[whole]!;
+        return _speedTexts[whole];
     }
 
-    private const int SpeedTextBlock = 100;
+    // The read-out changes many times a second: every value a vehicle reaches is built once, when
+    // the class is first used (a level's load), and kept for the process.
+    private static readonly string[] _speedTexts = BuildSpeedTexts(1000);
 
-    private static readonly string?[] _speedTexts = new string?[1000];
+    private static string[] BuildSpeedTexts(int count)
+    {
+        var texts = new string[count];
+        for (int v = 0; v < count; v++) texts[v] = v.ToString(CultureInfo.InvariantCulture) + "KM/H";
+        return texts;
+    }
 
     /// <summary>The speed truncated towards zero; a broken value reads as 0.</summary>
     public static long SpeedWhole(float speed)

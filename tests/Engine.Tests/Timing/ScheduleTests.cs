@@ -41,6 +41,25 @@ public class ScheduleTests
         protected override void OnPostRender() => Order.Add("post render");
     }
 
+    private sealed class Juggler : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        public void Warm() => Calls.Add("warm");
+
+        // Due in the same pass as Second: cancels it and schedules a call of its own.
+        public void First()
+        {
+            Calls.Add("first");
+            CancelInvoke(nameof(Second));
+            Invoke(nameof(Third), 0.5f);
+        }
+
+        public void Second() => Calls.Add("second");
+
+        public void Third() => Calls.Add("third");
+    }
+
     [Theory]
     [InlineData(1f, 1.1f, true, true)]
     [InlineData(0.35f, 1.1f, false, true)]
@@ -74,6 +93,26 @@ public class ScheduleTests
         Assert.False(c.IsInvoking());
         host.RunSeconds(1f);
         Assert.Equal(5, c.Ticks);
+        rt.Dispose();
+    }
+
+    [Fact]
+    public void CallThatCancelsAndSchedulesInsideThePassLeavesTheOthersAlone()
+    {
+        var (rt, host) = TestRuntime.Create(0.01f);
+        var c = new GameObject("c").AddComponent<Juggler>();
+        // A finished call first, so that finished entries are there to be reused mid-pass.
+        c.Invoke(nameof(Juggler.Warm), 0f);
+        host.Run(2);
+        c.Invoke(nameof(Juggler.First), 0.1f);
+        c.Invoke(nameof(Juggler.Second), 0.1f);
+        host.RunSeconds(0.3f);
+        Assert.Equal(["warm", "first"], c.Calls);
+        Assert.True(c.IsInvoking(nameof(Juggler.Third)));
+        Assert.False(c.IsInvoking(nameof(Juggler.Second)));
+        host.RunSeconds(0.5f);
+        Assert.Equal(["warm", "first", "third"], c.Calls);
+        Assert.False(c.IsInvoking());
         rt.Dispose();
     }
 

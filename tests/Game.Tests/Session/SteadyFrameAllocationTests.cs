@@ -7,19 +7,33 @@ using Xunit.Abstractions;
 namespace SkyRamps.Game.Tests.Session;
 
 /// <summary>
-/// A GT level played in-process by the autopilot, alone and against the rival: once the intro has
-/// handed over and the level has settled, no frame of steady play allocates managed memory (the
-/// collector never has to stop the game mid-run). The one thing left out is what the physics
-/// library allocates inside its own step (<see cref="PhysicsSystem.LibraryAllocatedBytes"/>): it
-/// grows its islands as bodies first meet and cannot be asked to reserve them; it is printed.
+/// Levels played in-process by the autopilot, one of each mode and a race: from the frame after
+/// the intro hands over to the finish line, no frame allocates managed memory (the collector never
+/// has to stop the game mid-run), whatever the level throws in on the way. The one thing left out
+/// is what the physics library allocates inside its own step
+/// (<see cref="PhysicsSystem.LibraryAllocatedBytes"/>): it grows its islands as bodies first meet
+/// and cannot be asked to reserve them; it is printed.
 /// </summary>
 public class SteadyFrameAllocationTests(ITestOutputHelper output)
 {
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void NoSteadyFrameAllocates(int multiplayer)
+    // Enough for the slowest of these levels to reach its finish line.
+    private const int WholeLevel = 4000;
+
+    public static TheoryData<string, int, int, int> Levels => new()
     {
+        // mode, level, rival, frames
+        { "GT", 10, 0, WholeLevel },          // sliding hurdles, a loop, a boost ramp, a stunt jump in slow motion, a checkpoint
+        { "Impossible", 10, 0, WholeLevel },  // sliding hurdles in both lanes, two loops, a checkpoint
+        { "Vexa", 10, 0, WholeLevel },        // swinging hurdles, crates, a stunt jump, two checkpoints
+        // Against the rival up to its first fall: putting it back on the track writes a log line.
+        { "GT", 10, 1, 600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void NoFrameOfPlayAllocates(string mode, int level, int rival, int maxFrames)
+    {
+        var (_, modeName, scene) = PlayCase.Modes.Single(m => m.Mode == mode);
         string dir = Path.Combine(Path.GetTempPath(), "skyramps-alloc-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
@@ -28,47 +42,50 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
             // shared pools, synthesized sounds, compiled code), as an earlier level of the session
             // would; everything that belongs to a level is made anew in the measured second run.
             Play(Path.Combine(dir, "first"), measure: false);
-            var (allocating, frames) = Play(Path.Combine(dir, "second"), measure: true);
+            var (allocating, frames, finished) = Play(Path.Combine(dir, "second"), measure: true);
             Assert.True(frames >= 300, $"only {frames} frames of play");
             Assert.True(allocating.Count == 0, $"{allocating.Count} of {frames} frames allocated:\n" + string.Join('\n', allocating.Take(20)));
+            output.WriteLine(finished ? "reached the finish" : "stopped before the finish");
 
-            (List<string> Allocating, int Frames) Play(string runDir, bool measure)
+            (List<string> Allocating, int Frames, bool Finished) Play(string runDir, bool measure)
             {
                 Directory.CreateDirectory(runDir);
                 var cl = CommandLine.Parse(
                 [
-                    "--scene", "GamePlayGT", "--autopilot", "--no-ads", "--headless", "--data-dir", runDir, "--seed", "1",
-                    "--pref", "ModeName=string:gtMode", "--pref", "LevelGT=int:10",
-                    "--pref", $"IsMultiplayer=int:{multiplayer}", "--pref", "Vehicle=int:0",
+                    "--scene", scene, "--autopilot", "--no-ads", "--headless", "--data-dir", runDir, "--seed", "1",
+                    "--pref", $"ModeName=string:{modeName}", "--pref", $"Level{mode}=int:{level}",
+                    "--pref", $"IsMultiplayer=int:{rival}", "--pref", "Vehicle=int:0",
                 ], out var error);
                 Assert.Null(error);
                 using var runtime = new Runtime(new HeadlessPlatform(dir));
                 Assert.True(GameRunner.Prepare(runtime, cl, runDir));
                 const float dt = 1f / 60f;
-                bool Playing() => GameManager.instance is { IsGameStart: true, gameOver: false } gm && (multiplayer == 0 || gm.TempRivalCar != null);
-                for (int i = 0; i < 2000 && !Playing(); i++) runtime.Frame(dt);
+                bool Playing() => GameManager.instance is { IsGameStart: true, gameOver: false } gm && (rival == 0 || gm.TempRivalCar != null);
+                for (int i = 0; i < 3000 && !Playing(); i++) runtime.Frame(dt);
                 Assert.True(Playing(), "the level did not start");
-                // The first second after the hand-over: first-seen read-out values, the first skid's mark.
-                for (int i = 0; i < 60; i++) runtime.Frame(dt);
+                // The hand-over frame itself starts the driving interface.
+                runtime.Frame(dt);
 
                 var physics = runtime.GetSystem<PhysicsSystem>()!;
                 var allocating = new List<string>();
                 int frames = 0, libraryFrames = 0;
                 long libraryBytes = 0;
-                for (; frames < 600 && Playing(); frames++)
+                for (; frames < maxFrames && Playing(); frames++)
                 {
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
                     long l0 = physics.LibraryAllocatedBytes;
                     runtime.Frame(dt);
                     long library = physics.LibraryAllocatedBytes - l0;
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - a0 - library;
-                    if (bytes > 0) allocating.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frames}: {bytes} bytes"));
+                    // The frame that crosses the line ends steady play: results, photos, the save.
+                    if (bytes > 0 && Playing()) allocating.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frames}: {bytes} bytes"));
                     if (library > 0) libraryFrames++;
                     libraryBytes += library;
                 }
+                bool finished = GameManager.instance is { gameOver: true };
                 if (measure) output.WriteLine($"{frames} frames; the physics library allocated {libraryBytes} bytes in {libraryFrames} of them");
                 GameRunner.Shutdown(runtime);
-                return (allocating, frames);
+                return (allocating, frames, finished);
             }
         }
         finally

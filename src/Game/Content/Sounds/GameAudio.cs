@@ -61,6 +61,15 @@ public sealed class GameAudio : Component, IUiFeedback
         }
     }
 
+    // The cues played through the interface source while driving are made before any level: the
+    // first countdown or stunt of a run allocates nothing.
+    protected override void Start()
+    {
+        _ui?.PrepareOneShot(SoundBank.CountdownBeep);
+        _ui?.PrepareOneShot(SoundBank.CountdownGo);
+        _ui?.PrepareOneShot(SoundBank.StuntCue);
+    }
+
     protected override void OnDestroy()
     {
         if (GameObject.Runtime is { } rt) rt.Scenes.SceneLoaded -= OnSceneLoaded;
