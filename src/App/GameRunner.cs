@@ -76,6 +76,13 @@ public static class GameRunner
     /// <summary>Installs the game into a fresh runtime and loads the first scene; false when the scene is unknown.</summary>
     public static bool Prepare(Runtime runtime, CommandLine cl, string dataDir)
     {
+        Install(runtime, cl, dataDir);
+        return LoadFirstScene(runtime, cl);
+    }
+
+    /// <summary>The game's services and scenes in a fresh runtime, with the command line's preferences applied.</summary>
+    public static void Install(Runtime runtime, CommandLine cl, string dataDir)
+    {
         if (cl.Seed is { } seed) GameRandom.Shared.Reseed(seed);
         var options = new GameOptions
         {
@@ -100,6 +107,11 @@ public static class GameRunner
                 Log.Info($"Preference {Log.Quote(p.Key)} = {p.Kind}:{Log.Quote(p.Value)}");
             }
         });
+    }
+
+    /// <summary>Loads the command line's first scene (the splash by default); false when it is unknown.</summary>
+    public static bool LoadFirstScene(Runtime runtime, CommandLine cl)
+    {
         string first = cl.Scene ?? SceneNames.Splash;
         if (!runtime.Scenes.Exists(first))
         {

@@ -48,6 +48,9 @@ public static class WindowRun
         {
             runtime.SetService<IWindowControl>(new RaylibWindowControl());
             if (!GameRunner.Prepare(runtime, cl, dataDir)) return 2;
+            // The splash hides the compiling of the level-load code; a run that starts in another
+            // scene is a test or a tool, which gets no hidden runs beside it.
+            if (cl.Scene == null || cl.Scene == Game.Boot.SceneNames.Splash) StartupWarmup.Start();
             var hooks = new FrameHooks(runtime, cl);
             window.Run(runtime, platform.RaylibDevice, cl.Frames, hooks.BeforeFrame);
             Log.Info(string.Create(CultureInfo.InvariantCulture,

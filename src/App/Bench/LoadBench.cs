@@ -8,7 +8,7 @@ namespace SkyRamps.App;
 
 /// <summary>
 /// Loading and headless speed: the first and a warm load of the largest level of each mode (the
-/// gameplay scene built and its first frame run, so the level is on the ground), then how many
+/// gameplay scene built and run to its first physics step, so the level stands in the world), then how many
 /// times faster than real time GT levels 1, 10 and 20 play headless with the autopilot.
 /// </summary>
 public sealed class LoadBench : IBenchmark
@@ -22,14 +22,31 @@ public sealed class LoadBench : IBenchmark
         try
         {
             Console.WriteLine($"load: largest level of each mode, headless; load average {PlayMatrix.LoadAverage()}");
+            if (options.Rest.Contains("cold"))
+                Console.WriteLine("  cold: no start-up warm-up, the first load compiles what it runs");
+            else
+            {
+                // As the window does behind its splash.
+                var warmup = StartupWarmup.Start();
+                warmup.Wait(TimeSpan.FromMinutes(2));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  start-up warm-up on its background thread: {warmup.Elapsed.TotalMilliseconds:F0} ms (behind the {Game.Boot.Splash.SplashSeconds:F1} s splash; 'cold' after the bench name skips it)"));
+            }
+            Console.WriteLine("  (services: save, settings, ads; scene: the gameplay scene's objects, interface and vehicle templates;");
+            Console.WriteLine("   level: its first frame, which builds the level's pieces and scenery and places the vehicle;");
+            Console.WriteLine("   physics: the frame of the first physics step, collision shapes built; jit: compiling on any thread");
+            Console.WriteLine("   during the load; gc: collector pauses)");
             foreach (var (mode, name, scene) in PlayCase.Modes)
             {
-                int level = Largest(name);
+                int level = StartupWarmup.Largest(name);
                 if (level == 0) continue;
                 var c = new PlayCase(mode, name, scene, level, 1);
-                double first = Load(dir, c), warm = Load(dir, c);
+                var first = Load(dir, c);
+                var warm = Load(dir, c);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {mode} {level} ({new FileInfo(Path.Combine(LevelLibrary.Shipped.Folder, LevelLibrary.FileName(mode, level))).Length / 1024.0:F0} KB): first {first:F0} ms, warm {warm:F0} ms"));
+                    $"  {mode} {level} ({new FileInfo(Path.Combine(LevelLibrary.Shipped.Folder, LevelLibrary.FileName(mode, level))).Length / 1024.0:F0} KB): first {first.Total:F0} ms, warm {warm.Total:F0} ms"));
+                Console.WriteLine($"    first: {first}");
+                Console.WriteLine($"    warm:  {warm}");
             }
             Console.WriteLine("headless real-time factor after the level is built, autopilot, until the finish or 120 s of play:");
             foreach (int level in new[] { 1, 10, 20 })
@@ -47,30 +64,53 @@ public sealed class LoadBench : IBenchmark
         }
     }
 
-    /// <summary>The level of the mode with the largest file (the most pieces and items).</summary>
-    private static int Largest(string modeName)
+    /// <summary>Time from a fresh runtime to the end of the gameplay scene's first frame with a physics step, by phase.</summary>
+    private static LoadTimes Load(string dir, PlayCase c)
     {
-        var mode = LevelLibrary.ModeOf(modeName)!;
-        int best = 0;
-        long size = -1;
-        foreach (int n in LevelLibrary.Shipped.Available(modeName))
+        var stepped = new PhaseMark();
+        var gcBefore = GC.GetTotalPauseDuration();
+        var jitBefore = System.Runtime.JitInfo.GetCompilationTime(false);
+        long t0 = Stopwatch.GetTimestamp();
+        using var runtime = new Runtime(new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } });
+        var cl = c.Options(dir, true);
+        GameRunner.Install(runtime, cl, dir);
+        long t1 = Stopwatch.GetTimestamp();
+        if (!GameRunner.LoadFirstScene(runtime, cl)) return default;
+        long t2 = Stopwatch.GetTimestamp();
+        runtime.AddSystem(stepped);
+        // A 60 Hz frame is shorter than the fixed step, so the first physics step (and the
+        // collision shapes built for the first query or step) may come a frame later: the load
+        // lasts until the end of the frame that has run it.
+        long t3 = t2;
+        for (int f = 0; f < 8 && !stepped.Stepped; f++)
         {
-            long s = new FileInfo(Path.Combine(LevelLibrary.Shipped.Folder, LevelLibrary.FileName(mode, n))).Length;
-            if (s > size) (best, size) = (n, s);
+            t3 = Stopwatch.GetTimestamp();
+            runtime.Frame(1f / 60f);
         }
-        return best;
+        long t4 = Stopwatch.GetTimestamp();
+        var times = new LoadTimes(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4),
+            (System.Runtime.JitInfo.GetCompilationTime(false) - jitBefore).TotalMilliseconds,
+            (GC.GetTotalPauseDuration() - gcBefore).TotalMilliseconds);
+        GameRunner.Shutdown(runtime);
+        return times;
     }
 
-    /// <summary>Milliseconds from loading the gameplay scene to the end of its first frame.</summary>
-    private static double Load(string dir, PlayCase c)
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+
+    private readonly record struct LoadTimes(double Services, double Scene, double Level, double Physics, double Jit, double Gc)
     {
-        using var runtime = new Runtime(new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } });
-        long t0 = Stopwatch.GetTimestamp();
-        if (!GameRunner.Prepare(runtime, c.Options(dir, true), dir)) return double.NaN;
-        runtime.Frame(1f / 60f);
-        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        GameRunner.Shutdown(runtime);
-        return ms;
+        public double Total => Services + Scene + Level + Physics;
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"services {Services:F0}, scene {Scene:F0}, level {Level:F0}, physics {Physics:F0} ms (jit {Jit:F0}, gc {Gc:F0} ms)");
+    }
+
+    /// <summary>Tells whether a fixed step has run since it was added.</summary>
+    private sealed class PhaseMark : EngineSystem
+    {
+        public bool Stepped { get; private set; }
+
+        public override void FixedStep(float dt) => Stepped = true;
     }
 
     private static (double Factor, double Played, string End) RealTime(string dir, PlayCase c)

@@ -103,8 +103,18 @@ public static class Log
         }
     }
 
+    [ThreadStatic] private static bool _muted;
+
+    /// <summary>While true, lines written on this thread are dropped (a hidden run that must not fill the player's log).</summary>
+    public static bool MutedOnThisThread
+    {
+        get => _muted;
+        set => _muted = value;
+    }
+
     private static void Write(string level, string message)
     {
+        if (_muted) return;
         Action<string>[] sinks;
         lock (_lock)
         {

@@ -67,9 +67,11 @@ public sealed partial class PhysicsSystem
             var c = rec.StaticCollider!;
             var scale = Matrix4x4.CreateScale(c.Transform.LossyScale);
             c.BuildShapes(c.Shapes!, scale);
-            AddShapes(rec, c);
+            // Posed before its shapes go in, so that each enters the broad phase once, where it
+            // stays: posing afterwards moves every triangle of a track piece through the tree twice.
             body.Position = origin;
             body.Orientation = rot;
+            AddShapes(rec, c);
             var mat = c.Material;
             body.Friction = MathF.Max(0f, mat != null ? MathF.Max(mat.StaticFriction, mat.DynamicFriction) : 0.6f);
             body.Restitution = Math.Clamp(mat?.Bounciness ?? 0f, 0f, 1f);

@@ -39,12 +39,34 @@ public static class CountryFlags
     /// <summary>The entry's display name ("No Country" for 0 and for out-of-range numbers).</summary>
     public static string Name(int index) => _names[Clamp(index)];
 
-    /// <summary>Paints entry <paramref name="index"/> (out of range paints entry 0) into a new texture.</summary>
+    // Painted pixels by entry and size: every scene that shows flags asks for the same ones, and a
+    // copy costs far less than the supersampled painting.
+    private static readonly Dictionary<(int Index, int Width, int Height), byte[]> _painted = [];
+
+    /// <summary>Entry <paramref name="index"/> (out of range gives entry 0) in a new texture of its own.</summary>
     public static Texture2D Create(int index, int width = DefaultWidth, int height = DefaultHeight)
     {
         index = Clamp(index);
         width = Math.Clamp(width, 3, 1024);
         height = Math.Clamp(height, 2, 1024);
+        var key = (index, width, height);
+        byte[]? pixels;
+        lock (_painted)
+        {
+            if (!_painted.TryGetValue(key, out pixels))
+            {
+                pixels = Paint(index, width, height).Pixels;
+                _painted[key] = pixels;
+            }
+        }
+        var tex = new Texture2D(width, height) { Name = "Flag" + index };
+        pixels.AsSpan().CopyTo(tex.Pixels);
+        tex.MarkChanged();
+        return tex;
+    }
+
+    private static Texture2D Paint(int index, int width, int height)
+    {
         var tex = new Texture2D(width, height) { Name = "Flag" + index };
         var paint = _painters[index];
         const int ss = 3; // 3×3 samples per pixel smooth the edges of stars, discs and diagonals
@@ -69,7 +91,6 @@ public static class CountryFlags
                 tex.SetPixel(px, py, new Color(r / n, g / n, b / n));
             }
         }
-        tex.MarkChanged();
         return tex;
     }
 
@@ -81,15 +102,45 @@ public static class CountryFlags
         return all;
     }
 
-    private static readonly Color _red = Color.FromHex("#C8102E");
-    private static readonly Color _blue = Color.FromHex("#0A3161");
+    // Parsed once: a flag is painted from hundreds of thousands of samples.
     private static readonly Color _white = Color.White;
     private static readonly Color _dark = Color.FromHex("#1A1A1A");
+    private static readonly Color _chequerLight = Color.FromHex("#F2F2F2");
+    private static readonly Color _usBlue = Color.FromHex("#0A3161");
+    private static readonly Color _usRed = Color.FromHex("#B31942");
+    private static readonly Color _ukBlue = Color.FromHex("#012169");
+    private static readonly Color _ukRed = Color.FromHex("#C8102E");
+    private static readonly Color _deRed = Color.FromHex("#DD0000");
+    private static readonly Color _deGold = Color.FromHex("#FFCE00");
+    private static readonly Color _frBlue = Color.FromHex("#002654");
+    private static readonly Color _frRed = Color.FromHex("#CE1126");
+    private static readonly Color _itGreen = Color.FromHex("#009246");
+    private static readonly Color _itRed = Color.FromHex("#CE2B37");
+    private static readonly Color _esRed = Color.FromHex("#AA151B");
+    private static readonly Color _esYellow = Color.FromHex("#F1BF00");
+    private static readonly Color _jpRed = Color.FromHex("#BC002D");
+    private static readonly Color _brBlue = Color.FromHex("#002776");
+    private static readonly Color _brYellow = Color.FromHex("#FEDF00");
+    private static readonly Color _brGreen = Color.FromHex("#009C3B");
+    private static readonly Color _inSaffron = Color.FromHex("#FF9933");
+    private static readonly Color _inGreen = Color.FromHex("#138808");
+    private static readonly Color _inNavy = Color.FromHex("#000080");
+    private static readonly Color _cnYellow = Color.FromHex("#FFDE00");
+    private static readonly Color _cnRed = Color.FromHex("#EE1C25");
+    private static readonly Color _seBlue = Color.FromHex("#006AA7");
+    private static readonly Color _seYellow = Color.FromHex("#FECC02");
+    private static readonly Color _noRed = Color.FromHex("#BA0C2F");
+    private static readonly Color _noBlue = Color.FromHex("#00205B");
+    private static readonly Color _nlRed = Color.FromHex("#AE1C28");
+    private static readonly Color _nlBlue = Color.FromHex("#21468B");
+    private static readonly Color _plRed = Color.FromHex("#DC143C");
+    private static readonly Color _trRed = Color.FromHex("#E30A17");
+    private static readonly Color _chRed = Color.FromHex("#DA291C");
 
     private static Color Chequered(float x, float y)
     {
         int cx = (int)(x * 6f), cy = (int)(y * 4f);
-        return ((cx + cy) & 1) == 0 ? Color.FromHex("#F2F2F2") : _dark;
+        return ((cx + cy) & 1) == 0 ? _chequerLight : _dark;
     }
 
     private static Color UnitedStates(float x, float y)
@@ -104,17 +155,15 @@ public static class CountryFlags
                 var c = new Vector2((col + 0.5f) * cw, (row + 0.5f) * ch);
                 if (InStar(new Vector2(x, y), c, ch * 0.9f, -90f)) return _white;
             }
-            return Color.FromHex("#0A3161");
+            return _usBlue;
         }
-        return ((int)(y * 13f) & 1) == 0 ? Color.FromHex("#B31942") : _white;
+        return ((int)(y * 13f) & 1) == 0 ? _usRed : _white;
     }
 
     private static Color UnitedKingdom(float x, float y)
     {
-        var blue = Color.FromHex("#012169");
-        var red = Color.FromHex("#C8102E");
         float cx = x - 0.75f, cy = y - 0.5f;
-        if (MathF.Abs(cy) < 0.1f || MathF.Abs(cx) < 0.1f) return red;
+        if (MathF.Abs(cy) < 0.1f || MathF.Abs(cx) < 0.1f) return _ukRed;
         if (MathF.Abs(cy) < 1f / 6f || MathF.Abs(cx) < 1f / 6f) return _white;
         // Diagonals in flag units: the saltire runs corner to corner.
         float d1 = (cy * 1.5f - cx) / MathF.Sqrt(1.5f * 1.5f + 1f);
@@ -126,31 +175,31 @@ public static class CountryFlags
             if (MathF.Abs(d1) < 0.1f)
             {
                 bool redSide = upperLeft ? d1 > 0 : d1 < 0;
-                return redSide && MathF.Abs(d1) < 0.066f ? red : _white;
+                return redSide && MathF.Abs(d1) < 0.066f ? _ukRed : _white;
             }
         }
         else if (MathF.Abs(d2) < 0.1f)
         {
             bool redSide = cx > 0 ? d2 < 0 : d2 > 0;
-            return redSide && MathF.Abs(d2) < 0.066f ? red : _white;
+            return redSide && MathF.Abs(d2) < 0.066f ? _ukRed : _white;
         }
-        return blue;
+        return _ukBlue;
     }
 
     private static Color Germany(float x, float y) =>
-        y < 1f / 3f ? Color.Black : y < 2f / 3f ? Color.FromHex("#DD0000") : Color.FromHex("#FFCE00");
+        y < 1f / 3f ? Color.Black : y < 2f / 3f ? _deRed : _deGold;
 
     private static Color France(float x, float y) =>
-        x < 0.5f ? Color.FromHex("#002654") : x < 1f ? _white : Color.FromHex("#CE1126");
+        x < 0.5f ? _frBlue : x < 1f ? _white : _frRed;
 
     private static Color Italy(float x, float y) =>
-        x < 0.5f ? Color.FromHex("#009246") : x < 1f ? _white : Color.FromHex("#CE2B37");
+        x < 0.5f ? _itGreen : x < 1f ? _white : _itRed;
 
     private static Color Spain(float x, float y) =>
-        y < 0.25f || y >= 0.75f ? Color.FromHex("#AA151B") : Color.FromHex("#F1BF00");
+        y < 0.25f || y >= 0.75f ? _esRed : _esYellow;
 
     private static Color Japan(float x, float y) =>
-        Vector2.Distance(new Vector2(x, y), new Vector2(0.75f, 0.5f)) < 0.3f ? Color.FromHex("#BC002D") : _white;
+        Vector2.Distance(new Vector2(x, y), new Vector2(0.75f, 0.5f)) < 0.3f ? _jpRed : _white;
 
     private static Color Brazil(float x, float y)
     {
@@ -160,27 +209,26 @@ public static class CountryFlags
         {
             // The white band across the globe.
             float band = Vector2.Distance(p, new Vector2(0.68f, 1.05f));
-            return band is > 0.58f and < 0.62f ? _white : Color.FromHex("#002776");
+            return band is > 0.58f and < 0.62f ? _white : _brBlue;
         }
         float dx = MathF.Abs(x - 0.75f) / 0.64f, dy = MathF.Abs(y - 0.5f) / 0.41f;
-        return dx + dy < 1f ? Color.FromHex("#FEDF00") : Color.FromHex("#009C3B");
+        return dx + dy < 1f ? _brYellow : _brGreen;
     }
 
     private static Color India(float x, float y)
     {
-        if (y < 1f / 3f) return Color.FromHex("#FF9933");
-        if (y >= 2f / 3f) return Color.FromHex("#138808");
+        if (y < 1f / 3f) return _inSaffron;
+        if (y >= 2f / 3f) return _inGreen;
         var d = new Vector2(x - 0.75f, y - 0.5f);
         float r = d.Length();
-        var navy = Color.FromHex("#000080");
-        if (r < 0.15f && r > 0.125f) return navy;
-        if (r < 0.03f) return navy;
+        if (r < 0.15f && r > 0.125f) return _inNavy;
+        if (r < 0.03f) return _inNavy;
         if (r < 0.125f)
         {
             // 24 spokes.
             float a = MathF.Atan2(d.Y, d.X) / (2f * MathF.PI) * 24f;
             float frac = a - MathF.Floor(a);
-            if (frac < 0.12f || frac > 0.88f) return navy;
+            if (frac < 0.12f || frac > 0.88f) return _inNavy;
         }
         return _white;
     }
@@ -188,17 +236,16 @@ public static class CountryFlags
     private static Color China(float x, float y)
     {
         var p = new Vector2(x, y);
-        var yellow = Color.FromHex("#FFDE00");
-        if (InStar(p, new Vector2(0.25f, 0.25f), 0.15f, -90f)) return yellow;
+        if (InStar(p, new Vector2(0.25f, 0.25f), 0.15f, -90f)) return _cnYellow;
         ReadOnlySpan<Vector2> small = [new(0.5f, 0.1f), new(0.6f, 0.2f), new(0.6f, 0.35f), new(0.5f, 0.45f)];
         foreach (var s in small)
         {
             // Each small star points at the big one.
             var to = new Vector2(0.25f, 0.25f) - s;
             float deg = MathF.Atan2(to.Y, to.X) * MathUtil.Rad2Deg;
-            if (InStar(p, s, 0.05f, deg)) return yellow;
+            if (InStar(p, s, 0.05f, deg)) return _cnYellow;
         }
-        return Color.FromHex("#EE1C25");
+        return _cnRed;
     }
 
     private static Color NordicCross(float x, float y, float arm, Color field, Color cross)
@@ -208,19 +255,18 @@ public static class CountryFlags
     }
 
     private static Color Sweden(float x, float y) =>
-        NordicCross(x, y, 0.1f, Color.FromHex("#006AA7"), Color.FromHex("#FECC02"));
+        NordicCross(x, y, 0.1f, _seBlue, _seYellow);
 
     private static Color Norway(float x, float y)
     {
-        var red = Color.FromHex("#BA0C2F");
-        if (MathF.Abs(x - 0.5f) < 0.0625f || MathF.Abs(y - 0.5f) < 0.0625f) return Color.FromHex("#00205B");
-        return NordicCross(x, y, 0.125f, red, _white);
+        if (MathF.Abs(x - 0.5f) < 0.0625f || MathF.Abs(y - 0.5f) < 0.0625f) return _noBlue;
+        return NordicCross(x, y, 0.125f, _noRed, _white);
     }
 
     private static Color Netherlands(float x, float y) =>
-        y < 1f / 3f ? Color.FromHex("#AE1C28") : y < 2f / 3f ? _white : Color.FromHex("#21468B");
+        y < 1f / 3f ? _nlRed : y < 2f / 3f ? _white : _nlBlue;
 
-    private static Color Poland(float x, float y) => y < 0.5f ? _white : Color.FromHex("#DC143C");
+    private static Color Poland(float x, float y) => y < 0.5f ? _white : _plRed;
 
     private static Color Turkey(float x, float y)
     {
@@ -228,14 +274,14 @@ public static class CountryFlags
         bool moon = Vector2.Distance(p, new Vector2(0.55f, 0.5f)) < 0.25f
             && Vector2.Distance(p, new Vector2(0.61f, 0.5f)) >= 0.2f;
         if (moon || InStar(p, new Vector2(0.88f, 0.5f), 0.12f, 180f)) return _white;
-        return Color.FromHex("#E30A17");
+        return _trRed;
     }
 
     private static Color Switzerland(float x, float y)
     {
         float cx = MathF.Abs(x - 0.75f), cy = MathF.Abs(y - 0.5f);
         bool cross = (cx < 0.1f && cy < 0.31f) || (cy < 0.1f && cx < 0.31f);
-        return cross ? _white : Color.FromHex("#DA291C");
+        return cross ? _white : _chRed;
     }
 
     /// <summary>A five-pointed star of outer radius <paramref name="r"/> with its first point at <paramref name="pointDeg"/>.</summary>

@@ -40,4 +40,24 @@ public class LogTests
         Assert.DoesNotContain('\r', line);
         Assert.Contains("\\u0000", line);
     }
+
+    [Fact]
+    public void AMutedThreadWritesNothingWhileOtherThreadsStillDo()
+    {
+        string marker = Guid.NewGuid().ToString("N");
+        using var log = new LogCapture(marker);
+        var hidden = new Thread(() =>
+        {
+            Log.MutedOnThisThread = true;
+            Log.Error($"hidden {marker}");
+            Log.MutedOnThisThread = false;
+            Log.Warn($"after {marker}");
+        });
+        hidden.Start();
+        hidden.Join();
+        Log.Info($"main {marker}");
+        Assert.False(Log.MutedOnThisThread);
+        Assert.Equal(2, log.Lines.Count);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("hidden", StringComparison.Ordinal));
+    }
 }

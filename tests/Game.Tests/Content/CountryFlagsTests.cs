@@ -52,4 +52,20 @@ public class CountryFlagsTests
         var want = Color.FromHex(hex);
         Assert.InRange(Math.Abs(c.R8 - want.R8) + Math.Abs(c.G8 - want.G8) + Math.Abs(c.B8 - want.B8), 0, 12);
     }
+
+    [Fact]
+    public void Each_flag_handed_out_is_the_callers_own_to_paint_over()
+    {
+        var first = CountryFlags.Create(7, 30, 20);
+        var painted = first.Pixels.ToArray();
+        first.Pixels.AsSpan().Fill(0);
+        first.SetPixel(3, 3, Color.White);
+        var second = CountryFlags.Create(7, 30, 20);
+        Assert.NotSame(first, second);
+        Assert.Equal(painted, second.Pixels);
+        // Another size is painted anew, not cut from the first.
+        var larger = CountryFlags.Create(7, 60, 40);
+        Assert.Equal(painted[0..4], larger.Pixels[0..4]);
+        Assert.Equal(60 * 40 * 4, larger.Pixels.Length);
+    }
 }

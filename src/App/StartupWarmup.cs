@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using SkyRamps.Engine;
+using SkyRamps.Game.Content;
+
+namespace SkyRamps.App;
+
+/// <summary>
+/// While the splash shows, loads and briefly plays the largest level of each mission mode in a
+/// hidden headless runtime on a background thread, so that the code a level load runs is compiled,
+/// the native libraries are loaded and the shared caches are filled before the player picks a
+/// level. The hidden runs keep their save, analytics and photos in a temporary folder that is
+/// removed afterwards, and write nothing into the log but one line saying how long it all took.
+/// </summary>
+public sealed class StartupWarmup
+{
+    private readonly Thread _thread;
+    private readonly ManualResetEventSlim _done = new();
+    private long _elapsedTicks;
+
+    private StartupWarmup()
+    {
+        _thread = new Thread(Run) { IsBackground = true, Name = "Start-up warm-up", Priority = ThreadPriority.BelowNormal };
+    }
+
+    /// <summary>Starts the warm-up thread.</summary>
+    public static StartupWarmup Start()
+    {
+        var w = new StartupWarmup();
+        w._thread.Start();
+        return w;
+    }
+
+    /// <summary>True once the warm-up has finished (or given up).</summary>
+    public bool IsDone => _done.IsSet;
+
+    /// <summary>Wall time the warm-up took, once done.</summary>
+    public TimeSpan Elapsed => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _elapsedTicks));
+
+    /// <summary>Blocks until the warm-up is over or <paramref name="timeout"/> passes; true when over.</summary>
+    public bool Wait(TimeSpan timeout) => _done.Wait(timeout);
+
+    /// <summary>The modes and scenes warmed, with the race set for the first so the rival's code is warmed too.</summary>
+    private static readonly (string Mode, string ModeName, string Scene, bool Race)[] _cases =
+    [
+        ("GT", "gtMode", "GamePlayGT", true),
+        ("Impossible", "impossibleMode", "GamePlayImpossible", false),
+        ("Vexa", "vexaMode", "GamePlayVexa", false),
+    ];
+
+    // Enough frames for several physics steps with the vehicle on the deck.
+    private const int Frames = 20;
+
+    private void Run()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Log.MutedOnThisThread = true;
+        string dir = Path.Combine(Path.GetTempPath(), "skyramps-warmup-" + Environment.ProcessId);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            foreach (var c in _cases)
+            {
+                int level = Largest(c.ModeName);
+                if (level == 0) continue;
+                Play(dir, c.Mode, c.ModeName, c.Scene, level, c.Race);
+            }
+        }
+        catch (Exception e)
+        {
+            // A failed warm-up only means a slower first load.
+            Log.MutedOnThisThread = false;
+            Log.Warn($"Start-up warm-up stopped: {e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            // What the hidden runs built is garbage now: give it back before play starts.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            long ticks = Stopwatch.GetTimestamp() - t0;
+            Interlocked.Exchange(ref _elapsedTicks, ticks);
+            Log.MutedOnThisThread = false;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up warm-up done in {Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds:F0} ms."));
+            _done.Set();
+        }
+    }
+
+    private static void Play(string dir, string mode, string modeName, string scene, int level, bool race)
+    {
+        var cl = CommandLine.Parse(
+        [
+            "--scene", scene, "--autopilot", "--no-ads", "--headless", "--data-dir", dir,
+            "--pref", $"ModeName=string:{modeName}", "--pref", $"Level{mode}=int:{level}",
+            "--pref", $"IsMultiplayer=int:{(race ? 1 : 0)}", "--pref", "Vehicle=int:0",
+            "--pref", "FirstRunSet=int:1",
+        ], out _);
+        using var runtime = new Runtime(new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } });
+        if (!GameRunner.Prepare(runtime, cl, dir)) return;
+        for (int f = 0; f < Frames; f++) runtime.Frame(1f / 60f);
+        GameRunner.Shutdown(runtime);
+    }
+
+    /// <summary>The level of the mode with the largest file (the most pieces and items), or 0 when it has none.</summary>
+    public static int Largest(string modeName)
+    {
+        var mode = LevelLibrary.ModeOf(modeName);
+        if (mode == null) return 0;
+        int best = 0;
+        long size = -1;
+        foreach (int n in LevelLibrary.Shipped.Available(modeName))
+        {
+            long s = new FileInfo(Path.Combine(LevelLibrary.Shipped.Folder, LevelLibrary.FileName(mode, n))).Length;
+            if (s > size) (best, size) = (n, s);
+        }
+        return best;
+    }
+}
