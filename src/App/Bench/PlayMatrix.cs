@@ -47,7 +47,27 @@ public static class PlayMatrix
         return 0;
     }
 
-    public readonly record struct Figures(double Median, double P99, double Bytes, int Allocating, int Frames);
+    public readonly record struct Figures(double Median, double P99, double Bytes, int Allocating, int Frames, double Max = 0, int LibraryOnly = 0);
+
+    /// <summary>The game's own work of every case headless, no window: median, p99, slowest frame, frames that allocate.</summary>
+    public static int RunHeadless(string dir, int frames, IReadOnlyList<PlayCase> cases)
+    {
+        Console.WriteLine($"frames: headless, {frames} per case after the hand-over, autopilot, shadows on; load average {LoadAverage()}");
+        Console.WriteLine("  case             | game median | game p99 | slowest  | bytes/frame | alloc frames (physics library alone)");
+        foreach (var c in cases)
+        {
+            var game = Headless(dir, frames, c);
+            if (game is not { } g)
+            {
+                Console.WriteLine($"  {c,-15} | the level did not start");
+                continue;
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {c,-16} | {g.Median,8:F3} ms | {g.P99,5:F2} ms | {g.Max,5:F2} ms | {g.Bytes,8:F1}    | {g.Allocating} of {g.Frames} ({g.LibraryOnly})"));
+        }
+        Console.WriteLine($"  peak resident memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB; load average {LoadAverage()}");
+        return 0;
+    }
 
     /// <summary>The game's own work per frame headless, in steady play after the hand-over.</summary>
     public static Figures? Headless(string dir, int frames, PlayCase c)
@@ -59,21 +79,26 @@ public static class PlayMatrix
         if (!Playing) return null;
         for (int i = 0; i < 60; i++) runtime.Frame(dt);
         var ms = new List<double>(frames);
+        var physics = runtime.GetSystem<PhysicsSystem>();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        int allocating = 0;
+        int allocating = 0, libraryOnly = 0;
         while (ms.Count < frames && Playing)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long l0 = physics?.LibraryAllocatedBytes ?? 0;
             long t0 = Stopwatch.GetTimestamp();
             runtime.Frame(dt);
             ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            if (GC.GetAllocatedBytesForCurrentThread() > a0) allocating++;
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (a <= 0) continue;
+            allocating++;
+            if (a <= (physics?.LibraryAllocatedBytes ?? 0) - l0) libraryOnly++;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         GameRunner.Shutdown(runtime);
         if (ms.Count == 0) return null;
         var s = Spread.Of(ms);
-        return new Figures(s.Median, s.P99, bytes / (double)ms.Count, allocating, ms.Count);
+        return new Figures(s.Median, s.P99, bytes / (double)ms.Count, allocating, ms.Count, ms.Max(), libraryOnly);
     }
 
     /// <summary>Whole window frames of the case, from its hand-over on.</summary>
