@@ -193,7 +193,7 @@ public sealed class BikePhysics : Component
                 DisableCollider(other);
                 SoundCue.Play(gm.BoxBrokenSound);
                 var at = Vehicle_Items.BoxInstantiatePos ?? Transform;
-                if (gm.BoxBrokenTemplate != null) Instantiate(gm.BoxBrokenTemplate, at.Position, at.Rotation);
+                gm.BreakCrate(at);
                 other.SetActive(false);
                 break;
             case "SavePoint":

@@ -5,6 +5,7 @@ using SkyRamps.Game.Cameras;
 using SkyRamps.Game.Effects;
 using SkyRamps.Game.Vehicle;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Content;
 using SkyRamps.Game.Content.Sounds;
 
 namespace SkyRamps.Game.Session;
@@ -128,6 +129,9 @@ public class GameManager : Component, IVehicleSession
 
     public GameObject? BoxBrokenTemplate;
 
+    /// <summary>Planks for the level's crates, made with the level (null until set up).</summary>
+    public DebrisPool? BoxDebris;
+
     /// <summary>Physics material given to knocked bottles.</summary>
     public PhysicMaterial? Rubber;
 
@@ -183,6 +187,7 @@ public class GameManager : Component, IVehicleSession
     protected override void Start()
     {
         ModeSelectionMechanizm();
+        FillDebris();
         mytime = CurrentLevel?.LevelTime ?? 0f;
         _countdownTexts.Warm(mytime);
         // Free mode counts up: its first quarter of an hour is ready too.
@@ -198,6 +203,23 @@ public class GameManager : Component, IVehicleSession
     {
         if (IsGameStart && !IsFreeMode) gameCalculation();
         if (IsGameStartInfinte && IsGameStart) gameCalculationForInfinteMode();
+    }
+
+    // One set of planks for every crate of the level, so that breaking them makes nothing mid-run.
+    private void FillDebris()
+    {
+        if (BoxBrokenTemplate == null) return;
+        int crates = GameObject.FindGameObjectsWithTag(TrackTags.Boxes).Length + GameObject.FindGameObjectsWithTag(TrackTags.Box).Length;
+        if (crates == 0) return;
+        BoxDebris = new GameObject("BoxDebris").AddComponent<DebrisPool>();
+        BoxDebris.Fill(BoxBrokenTemplate, crates);
+    }
+
+    /// <summary>The planks of a crate broken at <paramref name="at"/>.</summary>
+    public void BreakCrate(Transform at)
+    {
+        if (BoxDebris != null) BoxDebris.Spawn(at.Position, at.Rotation);
+        else if (BoxBrokenTemplate != null) Instantiate(BoxBrokenTemplate, at.Position, at.Rotation);
     }
 
     /// <summary>The level record at a 0-based index, built on first use.</summary>

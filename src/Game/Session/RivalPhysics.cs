@@ -309,7 +309,7 @@ public sealed class RivalPhysics : Component
         if (c != null) c.Enabled = false;
         SoundCue.Play(gm?.BoxBrokenSound);
         var at = BoxInstantiatePos ?? Transform;
-        if (gm?.BoxBrokenTemplate != null) Instantiate(gm.BoxBrokenTemplate, at.Position, at.Rotation);
+        gm?.BreakCrate(at);
         box.SetActive(false);
     }
 

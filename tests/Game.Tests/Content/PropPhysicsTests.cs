@@ -121,21 +121,50 @@ public class PropPhysicsTests
         Assert.Contains(pieces.Select((p, i) => Vector3.Distance(p.Transform.Position, starts[i])), d => d > 2f);
     }
 
-    [Fact]
-    public void ABrokenCrateBurstsIntoPlanksThatAreGoneSoon()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABrokenCrateBurstsIntoPlanksThatAreGoneSoon(bool pooled)
     {
         var (rt, track) = TrackFixture.Build(TrackFixture.Level("""{ "type": "straight", "length": 80 }"""));
         using var _ = rt;
         var host = new HeadlessHost(rt, 0.02f);
         var at = TrackBuilder.SampleAt(track.Pieces[1].Decks[0], 20f);
-        var debris = GameObject.Instantiate(PropFactory.BoxDebris(), at.Position + at.Up * 0.5f, MathUtil.LookRotation(at.Forward, at.Up));
+        var from = at.Position + at.Up * 0.5f;
+        var facing = MathUtil.LookRotation(at.Forward, at.Up);
+        DebrisPool? pool = null;
+        GameObject debris;
+        if (pooled)
+        {
+            pool = new GameObject("Pool").AddComponent<DebrisPool>();
+            pool.Fill(PropFactory.BoxDebris(), 1);
+            debris = pool.Transform.GetChild(0).GameObject;
+            host.Run(5);
+            pool.Spawn(from, facing);
+        }
+        else debris = GameObject.Instantiate(PropFactory.BoxDebris(), from, facing);
         var planks = debris.Transform.Children.Select(c => c.GameObject).ToList();
-        host.Run(25);
-        // Forward and apart, none sunk into the deck.
-        Assert.All(planks, p => Assert.True(Vector3.Dot(p.Transform.Position - at.Position, at.Forward) > 2f, $"{p.Name} stayed put"));
-        Assert.All(planks, p => Assert.True(p.Transform.Position.Y > at.Position.Y - 0.5f, $"{p.Name} fell through the deck"));
-        Assert.True(planks.Select(p => p.Transform.Position).Distinct().Count() == planks.Count);
-        host.Run(200);
-        Assert.True(debris.IsDestroyed);
+
+        // A kept set bursts again the same way once it has been put away.
+        for (int round = 0; round < (pooled ? 2 : 1); round++)
+        {
+            if (round > 0) pool!.Spawn(from, facing);
+            host.Run(25);
+            // Forward and apart, none sunk into the deck.
+            Assert.All(planks, p => Assert.True(Vector3.Dot(p.Transform.Position - at.Position, at.Forward) > 2f, $"{p.Name} stayed put"));
+            Assert.All(planks, p => Assert.True(p.Transform.Position.Y > at.Position.Y - 0.5f, $"{p.Name} fell through the deck"));
+            Assert.True(planks.Select(p => p.Transform.Position).Distinct().Count() == planks.Count);
+            Assert.All(planks, p => Assert.True(p.GetComponent<MeshRenderer>()!.Enabled));
+            host.Run(200);
+            if (!pooled)
+            {
+                Assert.True(debris.IsDestroyed);
+                continue;
+            }
+            // Put away: out of sight, held still, ready for the next crate.
+            Assert.Equal(0, pool!.InUse);
+            Assert.All(planks, p => Assert.False(p.GetComponent<MeshRenderer>()!.Enabled));
+            Assert.All(planks, p => Assert.True(p.GetComponent<Rigidbody>()!.IsKinematic && p.Transform.Position.Y < at.Position.Y - 1000f));
+        }
     }
 }

@@ -19,19 +19,23 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
     // Enough for the slowest of these levels to reach its finish line.
     private const int WholeLevel = 4000;
 
-    public static TheoryData<string, int, int, int> Levels => new()
+    // The autopilot steers round crates; a few seconds in, the player's vehicle breaks every crate
+    // of the level the way driving into one does.
+    private const int CrateFrame = 300;
+
+    public static TheoryData<string, int, int, int, int> Levels => new()
     {
-        // mode, level, rival, frames
-        { "GT", 10, 0, WholeLevel },          // sliding hurdles, a loop, a boost ramp, a stunt jump in slow motion, a checkpoint
-        { "Impossible", 10, 0, WholeLevel },  // sliding hurdles in both lanes, two loops, a checkpoint
-        { "Vexa", 10, 0, WholeLevel },        // swinging hurdles, crates, a stunt jump, two checkpoints
+        // mode, level, rival, frames, crates
+        { "GT", 10, 0, WholeLevel, 0 },          // sliding hurdles, a loop, a boost ramp, a stunt jump in slow motion, a checkpoint
+        { "Impossible", 10, 0, WholeLevel, 0 },  // sliding hurdles in both lanes, two loops, a checkpoint
+        { "Vexa", 10, 0, WholeLevel, 2 },        // swinging hurdles, crates, a stunt jump, two checkpoints
         // Against the rival up to its first fall: putting it back on the track writes a log line.
-        { "GT", 10, 1, 600 },
+        { "GT", 10, 1, 600, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void NoFrameOfPlayAllocates(string mode, int level, int rival, int maxFrames)
+    public void NoFrameOfPlayAllocates(string mode, int level, int rival, int maxFrames, int crates)
     {
         var (_, modeName, scene) = PlayCase.Modes.Single(m => m.Mode == mode);
         string dir = Path.Combine(Path.GetTempPath(), "skyramps-alloc-" + Guid.NewGuid().ToString("N"));
@@ -72,8 +76,11 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
                 long libraryBytes = 0;
                 for (; frames < maxFrames && Playing(); frames++)
                 {
+                    var broken = frames == CrateFrame ? Crates() : [];
+                    if (frames == CrateFrame) Assert.Equal(crates, broken.Length);
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
                     long l0 = physics.LibraryAllocatedBytes;
+                    foreach (var crate in broken) GameManager.instance!.bikePhysicsCntrl!.HandleTrigger(crate);
                     runtime.Frame(dt);
                     long library = physics.LibraryAllocatedBytes - l0;
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - a0 - library;
@@ -83,9 +90,12 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
                     libraryBytes += library;
                 }
                 bool finished = GameManager.instance is { gameOver: true };
+                if (frames > CrateFrame) Assert.Empty(Crates());
                 if (measure) output.WriteLine($"{frames} frames; the physics library allocated {libraryBytes} bytes in {libraryFrames} of them");
                 GameRunner.Shutdown(runtime);
                 return (allocating, frames, finished);
+
+                static GameObject[] Crates() => GameObject.FindGameObjectsWithTag(SkyRamps.Game.Content.TrackTags.Boxes);
             }
         }
         finally
