@@ -31,6 +31,7 @@ internal static unsafe class Gl
     private static delegate* unmanaged<float, float, void> _polygonOffset;
     private static delegate* unmanaged<int, void> _enable;
     private static delegate* unmanaged<int, void> _disable;
+    private static delegate* unmanaged<void> _finish;
 
     public static bool Available
     {
@@ -62,6 +63,7 @@ internal static unsafe class Gl
             var offset = P("glPolygonOffset");
             var enable = P("glEnable");
             var disable = P("glDisable");
+            _finish = (delegate* unmanaged<void>)P("glFinish");
             if (gen == 0 || del == 0 || bindRb == 0 || storage == 0 || attach == 0 || bindFb == 0 || blit == 0 || status == 0 ||
                 texParam == 0 || bindTex == 0 || getInt == 0 || offset == 0 || enable == 0 || disable == 0)
             {
@@ -87,6 +89,12 @@ internal static unsafe class Gl
         {
             Log.Warn($"OpenGL entry points could not be found ({e.Message}): multisampling and soft shadows are off.");
         }
+    }
+
+    /// <summary>Waits until every queued command has been carried out (a no-op without the entry point).</summary>
+    public static void Finish()
+    {
+        if (Available && _finish != null) _finish();
     }
 
     public static uint GenRenderbuffer()

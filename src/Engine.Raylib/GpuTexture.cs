@@ -10,4 +10,14 @@ internal sealed class GpuTexture(Texture2D owner, RlTexture texture)
     public RlTexture Texture { get; } = texture;
 
     public bool Tiled { get; } = owner.Tiled;
+
+    /// <summary>Some texel is (nearly) clear, so meshes wearing it need the discarding shader.</summary>
+    public bool HasClearTexels { get; set; }
+
+    public static bool AnyClear(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] < 6) return true;
+        return false;
+    }
 }

@@ -94,9 +94,13 @@ internal sealed unsafe class GpuUploads : IDisposable
                 }
             }
         }
+        gpu.HasClearTexels = GpuTexture.AnyClear(texture.Pixels);
         texture.BackendVersion = texture.Version;
         return gpu.Texture;
     }
+
+    /// <summary>Whether the uploaded copy of <paramref name="texture"/> has clear texels (false before its upload).</summary>
+    public static bool HasClearTexels(Texture2D texture) => texture.BackendHandle is GpuTexture { HasClearTexels: true };
 
     public GpuTarget? Target(RenderTexture target)
     {

@@ -6,7 +6,10 @@ namespace SkyRamps.Engine.Raylib;
 /// <summary>
 /// The one shader every mesh is drawn with: sun plus ambient light, vertex and material colour,
 /// emission, unlit switch, the sun's shadow map and distance fog. Kept to a handful of operations
-/// per pixel so that a software rasteriser holds 60 fps at 720p.
+/// per pixel so that a software rasteriser holds 60 fps at 720p. Built twice: opaque surfaces get
+/// a variant without the discard of clear texels, because a shader that may discard makes the
+/// rasteriser shade every covered pixel before it can test and write depth; the cut-out variant is
+/// for blended meshes and textures with holes.
 /// </summary>
 internal sealed class LitShader
 {
@@ -22,6 +25,7 @@ internal sealed class LitShader
         uniform mat4 lightVP;
         uniform vec3 sunDir;
         uniform float shadowOffset;
+        uniform float background;
         out vec3 fragPosition;
         out vec4 fragLightPos;
         out vec2 fragTexCoord;
@@ -40,6 +44,9 @@ internal sealed class LitShader
             if (dot(n, sunDir) > 0.0) n = -n;
             fragLightPos = lightVP * vec4(world.xyz + n * shadowOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // The sky sits just inside the far plane: drawn after the opaque meshes with the depth
+            // test on, it shades only the pixels nothing else covers.
+            if (background > 0.5) gl_Position.z = gl_Position.w * 0.99999;
         }
         """;
 
@@ -79,7 +86,7 @@ internal sealed class LitShader
                 base.rgb *= texture(texture2, uv * detailScale).r * 2.0;
             }
             // Clear texels (particle corners, cut-outs) leave the depth buffer alone.
-            if (base.a < 0.02) discard;
+            CUTOUT
             vec3 toEye = viewPos - fragPosition;
             vec3 rgb = base.rgb;
             if (unlit < 0.5)
@@ -132,6 +139,14 @@ internal sealed class LitShader
 
     public Shader Shader { get; }
 
+    /// <summary>Discards clear texels (and so gives up early depth rejection).</summary>
+    public bool Cutout { get; }
+
+    /// <summary>Per-draw uniforms last set on this program (-1 = unknown), so unchanged ones are not sent again.</summary>
+    public float LastUnlit = -1f, LastEmission = -1f, LastDetail = -1f, LastBackground = -1f;
+
+    public void ForgetUniforms() => LastUnlit = LastEmission = LastDetail = LastBackground = -1f;
+
     public int SunDir { get; }
 
     public int SunColor { get; }
@@ -162,9 +177,10 @@ internal sealed class LitShader
 
     public int Background { get; }
 
-    public LitShader()
+    public LitShader(bool cutout)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Cutout = cutout;
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("CUTOUT", cutout ? "if (base.a < 0.02) discard;" : ""));
         SunDir = RL.GetShaderLocation(Shader, "sunDir");
         SunColor = RL.GetShaderLocation(Shader, "sunColor");
         AmbientColor = RL.GetShaderLocation(Shader, "ambientColor");

@@ -17,6 +17,8 @@ namespace SkyRamps.Engine.Raylib;
 public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 {
     private readonly LitShader _lit;
+    private readonly LitShader _litCutout;
+    private readonly bool _litOk;
     private RlMaterial _material;
     private readonly RlTexture _white;
     private readonly GpuUploads _gpu = new();
@@ -38,16 +40,17 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private bool _blurPass;
     private float _blurAmount;
     private RectF _passRect;
-    private float _lastUnlit = -1f, _lastEmission = -1f, _lastDetail = -1f, _lastBackground = -1f;
     private Vector3 _sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
     private Color _sunColor = Color.White, _ambient = new(0.5f, 0.5f, 0.5f);
 
     public RaylibGraphics()
     {
-        _lit = new LitShader();
-        if (!_lit.IsValid) Log.Warn("Lit shader failed to compile; meshes are drawn with raylib's default shader.");
+        _lit = new LitShader(cutout: false);
+        _litCutout = new LitShader(cutout: true);
+        _litOk = _lit.IsValid && _litCutout.IsValid;
+        if (!_litOk) Log.Warn("Lit shader failed to compile; meshes are drawn with raylib's default shader.");
         _material = RL.LoadMaterialDefault();
-        if (_lit.IsValid) _material.Shader = _lit.Shader;
+        if (_litOk) _material.Shader = _lit.Shader;
         _white = _material.Maps[0].Texture;
         _shadow = new ShadowMap();
     }
@@ -57,6 +60,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public int Height => RL.GetScreenHeight();
 
     public bool IsHeadless => false;
+
+    public bool DrawsBackgroundLast => _litOk;
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int MeshesDrawn { get; private set; }
@@ -70,6 +75,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _blur.BeginFrame();
         _shadow.BeginFrame();
         RL.BeginDrawing();
+        FrameProfile.Start();
         // The screen is cleared by the first full-screen camera pass, after the shadow map; only
         // when no such pass comes (menus) is it cleared on its own, before the first 2D call.
         _screenPending = true;
@@ -96,7 +102,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             SaveScreenshot(_screenshotPath);
             _screenshotPath = null;
         }
+        FrameProfile.Mark(FrameProfile.Overlay);
         RL.EndDrawing();
+        FrameProfile.EndFrame();
         MeshesDrawn = _meshesThisFrame;
     }
 
@@ -131,6 +139,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void BeginShadowPass(in ShadowView view)
     {
         if (_in3D) End3D();
+        FrameProfile.Mark(FrameProfile.Prepare);
         _shadow.Begin(view);
     }
 
@@ -140,7 +149,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _shadow.DrawCaster(_gpu.Mesh(mesh), world);
     }
 
-    public void EndShadowPass() => _shadow.End();
+    public void EndShadowPass()
+    {
+        _shadow.End();
+        FrameProfile.Mark(FrameProfile.Shadow);
+    }
 
     public void Begin3D(in CameraView view)
     {
@@ -198,36 +211,34 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DisableBackfaceCulling();
         _in3D = true;
 
-        if (_lit.IsValid)
+        if (_litOk)
         {
-            var s = _lit.Shader;
-            var sun = Mirror(_sunDir);
-            RL.SetShaderValue(s, _lit.SunDir, sun, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(s, _lit.SunColor, new Vector3(_sunColor.R, _sunColor.G, _sunColor.B), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(s, _lit.AmbientColor, new Vector3(_ambient.R, _ambient.G, _ambient.B), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(s, _lit.ViewPos, Mirror(view.Position), ShaderUniformDataType.Vec3);
-            var fog = view.ClearColor ?? new Color(0.6f, 0.75f, 0.9f);
-            RL.SetShaderValue(s, _lit.FogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(s, _lit.FogRange, new Vector2(view.FogStart, view.FogEnd), ShaderUniformDataType.Vec2);
-            bool shadowed = _shadowsWanted && _shadow.Ready;
-            RL.SetShaderValue(s, _lit.ShadowStrength, shadowed ? _shadow.Strength : 0f, ShaderUniformDataType.Float);
-            if (shadowed)
-            {
-                RL.SetShaderValueMatrix(s, _lit.LightVP, Matrix4x4.Transpose(_shadow.LightViewProj));
-                RL.SetShaderValue(s, _lit.ShadowTexel, 1f / _shadow.Depth.Width, ShaderUniformDataType.Float);
-                RL.SetShaderValue(s, _lit.ShadowTaps, (float)_quality.ShadowTaps, ShaderUniformDataType.Float);
-                RL.SetShaderValue(s, _lit.ShadowOffset, _shadow.TexelWorld * 1.5f, ShaderUniformDataType.Float);
-                _material.Maps[1].Texture = _shadow.Depth;
-            }
-            else
-            {
-                _material.Maps[1].Texture = default;
-            }
-            _lastUnlit = -1f;
-            _lastEmission = -1f;
-            _lastDetail = -1f;
-            _lastBackground = -1f;
+            SetPassUniforms(_lit, view);
+            SetPassUniforms(_litCutout, view);
+            _material.Maps[1].Texture = _shadowsWanted && _shadow.Ready ? _shadow.Depth : default;
         }
+    }
+
+    private void SetPassUniforms(LitShader lit, in CameraView view)
+    {
+        var s = lit.Shader;
+        RL.SetShaderValue(s, lit.SunDir, Mirror(_sunDir), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, lit.SunColor, new Vector3(_sunColor.R, _sunColor.G, _sunColor.B), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, lit.AmbientColor, new Vector3(_ambient.R, _ambient.G, _ambient.B), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, lit.ViewPos, Mirror(view.Position), ShaderUniformDataType.Vec3);
+        var fog = view.ClearColor ?? new Color(0.6f, 0.75f, 0.9f);
+        RL.SetShaderValue(s, lit.FogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, lit.FogRange, new Vector2(view.FogStart, view.FogEnd), ShaderUniformDataType.Vec2);
+        bool shadowed = _shadowsWanted && _shadow.Ready;
+        RL.SetShaderValue(s, lit.ShadowStrength, shadowed ? _shadow.Strength : 0f, ShaderUniformDataType.Float);
+        if (shadowed)
+        {
+            RL.SetShaderValueMatrix(s, lit.LightVP, Matrix4x4.Transpose(_shadow.LightViewProj));
+            RL.SetShaderValue(s, lit.ShadowTexel, 1f / _shadow.Depth.Width, ShaderUniformDataType.Float);
+            RL.SetShaderValue(s, lit.ShadowTaps, (float)_quality.ShadowTaps, ShaderUniformDataType.Float);
+            RL.SetShaderValue(s, lit.ShadowOffset, _shadow.TexelWorld * 1.5f, ShaderUniformDataType.Float);
+        }
+        lit.ForgetUniforms();
     }
 
     public void End3D()
@@ -255,6 +266,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             _msaaPass = false;
         }
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        FrameProfile.Mark(FrameProfile.Scene);
     }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material)
@@ -263,40 +275,53 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var gpu = _gpu.Mesh(mesh);
 
         _material.Maps[0].Color = ToRl(material.Color);
-        _material.Maps[0].Texture = material.Texture != null ? _gpu.Texture(material.Texture) : _white;
-        _material.Maps[2].Texture = material.Detail != null ? _gpu.Texture(material.Detail) : _white;
-        if (_lit.IsValid)
+        bool holes = false;
+        if (material.Texture != null)
         {
+            _material.Maps[0].Texture = _gpu.Texture(material.Texture);
+            holes = GpuUploads.HasClearTexels(material.Texture);
+        }
+        else
+        {
+            _material.Maps[0].Texture = _white;
+        }
+        _material.Maps[2].Texture = material.Detail != null ? _gpu.Texture(material.Detail) : _white;
+        if (_litOk)
+        {
+            var lit = material.Transparent || holes ? _litCutout : _lit;
+            _material.Shader = lit.Shader;
+            var shader = lit.Shader;
             float detail = material.Detail != null && _quality.TextureDetail > 0 ? MathF.Max(1e-4f, material.DetailScale) : 0f;
-            if (detail != _lastDetail)
+            if (detail != lit.LastDetail)
             {
-                RL.SetShaderValue(_lit.Shader, _lit.DetailScale, detail, ShaderUniformDataType.Float);
-                _lastDetail = detail;
+                RL.SetShaderValue(shader, lit.DetailScale, detail, ShaderUniformDataType.Float);
+                lit.LastDetail = detail;
             }
             float background = material.Background ? 1f : 0f;
-            if (background != _lastBackground)
+            if (background != lit.LastBackground)
             {
-                RL.SetShaderValue(_lit.Shader, _lit.Background, background, ShaderUniformDataType.Float);
-                _lastBackground = background;
+                RL.SetShaderValue(shader, lit.Background, background, ShaderUniformDataType.Float);
+                lit.LastBackground = background;
             }
             float unlit = material.Unlit ? 1f : 0f;
-            if (unlit != _lastUnlit)
+            if (unlit != lit.LastUnlit)
             {
-                RL.SetShaderValue(_lit.Shader, _lit.Unlit, unlit, ShaderUniformDataType.Float);
-                _lastUnlit = unlit;
+                RL.SetShaderValue(shader, lit.Unlit, unlit, ShaderUniformDataType.Float);
+                lit.LastUnlit = unlit;
             }
-            if (material.Emission != _lastEmission)
+            if (material.Emission != lit.LastEmission)
             {
-                RL.SetShaderValue(_lit.Shader, _lit.Emission, material.Emission, ShaderUniformDataType.Float);
-                _lastEmission = material.Emission;
+                RL.SetShaderValue(shader, lit.Emission, material.Emission, ShaderUniformDataType.Float);
+                lit.LastEmission = material.Emission;
             }
         }
         var model = Matrix4x4.Transpose(RenderMatrices.Model(world));
         if (material.Background)
         {
-            // Behind everything: neither tested against nor written to the depth buffer.
+            // Behind everything: the lit shader puts it at the far plane, tested but never written to
+            // depth; raylib's own shader cannot, so it goes first with no depth test at all.
             Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthTest();
+            if (!_litOk) Rlgl.DisableDepthTest();
             Rlgl.DisableDepthMask();
             foreach (var part in gpu.Parts) RL.DrawMesh(part, _material, model);
             Rlgl.EnableDepthMask();
@@ -307,6 +332,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             foreach (var part in gpu.Parts) RL.DrawMesh(part, _material, model);
         }
         _meshesThisFrame++;
+        FrameProfile.Triangles += mesh.Indices.Length / 3;
+        FrameProfile.Draw();
     }
 
     public void DrawLine3D(Vector3 a, Vector3 b, Color color)
@@ -408,6 +435,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _blur.Dispose();
         _msaa.Dispose();
         if (_lit.IsValid) _lit.Unload();
+        if (_litCutout.IsValid) _litCutout.Unload();
         _shadow.Dispose();
     }
 

@@ -2,8 +2,9 @@ namespace SkyRamps.App;
 
 /// <summary>
 /// The frame table alone (<see cref="PlayMatrix"/>): GT, Impossible and Vexa at quality 0 and 2.
-/// <c>--pref</c> is ignored; <c>--frames N</c> sets the frames per case; with <c>--headless</c>, only the
-/// game's own work is measured (no window needed).
+/// <c>--frames N</c> sets the frames per case; <c>--scene NAME</c> keeps only that mode's cases and
+/// <c>--pref Graphics=int:N</c> only that quality step's (for tuning one case); other prefs are ignored;
+/// with <c>--headless</c>, only the game's own work is measured (no window needed).
 /// </summary>
 public sealed class FramesBench : IBenchmark
 {
@@ -15,8 +16,17 @@ public sealed class FramesBench : IBenchmark
         Directory.CreateDirectory(dir);
         try
         {
+            var cases = PlayCase.Standard();
+            if (options.Scene != null) cases.RemoveAll(c => c.Scene != options.Scene);
+            var quality = options.Prefs.FindLast(p => p.Key == "Graphics" && p.Kind == "int");
+            if (quality != null) cases.RemoveAll(c => c.Quality.ToString(System.Globalization.CultureInfo.InvariantCulture) != quality.Value);
+            if (cases.Count == 0)
+            {
+                Console.Error.WriteLine("frames: no case matches --scene / --pref Graphics");
+                return 2;
+            }
             int frames = options.Frames > 0 ? options.Frames : 900;
-            return options.Headless ? PlayMatrix.RunHeadless(dir, frames, PlayCase.Standard()) : PlayMatrix.Run(dir, frames, PlayCase.Standard());
+            return options.Headless ? PlayMatrix.RunHeadless(dir, frames, cases) : PlayMatrix.Run(dir, frames, cases);
         }
         finally
         {

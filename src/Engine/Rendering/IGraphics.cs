@@ -21,6 +21,12 @@ public interface IGraphics
     /// </summary>
     bool DrawsNothing => false;
 
+    /// <summary>
+    /// Background meshes (the sky) can be drawn after the opaque ones, at the far plane with the depth
+    /// test on, so they shade only the pixels left uncovered; otherwise they go first, untested.
+    /// </summary>
+    bool DrawsBackgroundLast => false;
+
     void BeginFrame();
 
     void EndFrame();

@@ -28,7 +28,7 @@ public sealed class Material(Color color)
     /// <summary>Tiles of <see cref="Detail"/> per metre.</summary>
     public float DetailScale { get; set; } = 0.25f;
 
-    /// <summary>Drawn behind everything else, first, without fog or depth (a sky dome).</summary>
+    /// <summary>Drawn behind everything else, without fog and without writing depth (a sky dome).</summary>
     public bool Background { get; set; }
 
     /// <summary>Whether the mesh casts a shadow.</summary>

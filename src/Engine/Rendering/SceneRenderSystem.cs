@@ -5,7 +5,8 @@ namespace SkyRamps.Engine;
 /// <summary>
 /// Draws the 3D scene: for every enabled camera, lowest depth first, every active mesh renderer
 /// inside its view and on a layer in its culling mask, lit by the first enabled light. Opaque
-/// meshes go first, near to far, then blended ones, far to near.
+/// meshes go near to far, then blended ones far to near; backgrounds (the sky) before or after the
+/// opaque ones, as the backend prefers.
 /// Cameras, lights and renderers enlist themselves when enabled, so a frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderSystem : EngineSystem
@@ -129,7 +130,16 @@ public sealed class SceneRenderSystem : EngineSystem
             g.SetLight(sunDir, sunColor, ambient, shadows);
             Gather(frustum, view.Position, cam.CullingMask, view.Far);
             g.Begin3D(view);
-            Draw(g, _opaque, _opaqueCount);
+            if (g.DrawsBackgroundLast)
+            {
+                Draw(g, _opaque, _opaqueCount);
+                Draw(g, _background, _backgroundCount);
+            }
+            else
+            {
+                Draw(g, _background, _backgroundCount);
+                Draw(g, _opaque, _opaqueCount);
+            }
             Draw(g, _blended, _blendedCount);
             g.End3D();
             if (target != null) target.RenderCount++;
@@ -197,16 +207,19 @@ public sealed class SceneRenderSystem : EngineSystem
 
     private DrawItem[] _opaque = new DrawItem[64];
     private DrawItem[] _blended = new DrawItem[16];
-    private int _opaqueCount, _blendedCount;
+    private DrawItem[] _background = new DrawItem[4];
+    private int _opaqueCount, _blendedCount, _backgroundCount;
 
     /// <summary>
     /// Culls and sorts for one camera: opaque meshes near to far (hidden pixels are then skipped
-    /// cheaply), blended ones far to near (so they blend over what is behind them).
+    /// cheaply), blended ones far to near (so they blend over what is behind them); backgrounds in
+    /// the order they were enlisted.
     /// </summary>
     private void Gather(in Frustum frustum, Vector3 eye, int mask, float far)
     {
         _opaqueCount = 0;
         _blendedCount = 0;
+        _backgroundCount = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -221,7 +234,7 @@ public sealed class SceneRenderSystem : EngineSystem
                 continue;
             }
             float d = Vector3.DistanceSquared(centre, eye);
-            if (mat.Background) Push(ref _opaque, ref _opaqueCount, float.NegativeInfinity, mesh, mat, world);
+            if (mat.Background) Push(ref _background, ref _backgroundCount, 0f, mesh, mat, world);
             else if (mat.Transparent) Push(ref _blended, ref _blendedCount, -d, mesh, mat, world);
             else Push(ref _opaque, ref _opaqueCount, d, mesh, mat, world);
         }
