@@ -38,16 +38,20 @@ internal sealed unsafe class GpuMesh
             RL.UpdateMeshBuffer(p, 6, p.Indices, p.TriangleCount * 6, 0);
             return;
         }
-        Unload();
         bool dynamic = mesh.Version > 0;
         if (verts.Length <= MaxVertsPerPart)
         {
+            // A one-part mesh that changed shape keeps its array: a growing strip allocates nothing managed.
+            var one = _parts.Length == 1 ? _parts : new RlMesh[1];
+            foreach (var old in _parts) RL.UnloadMesh(old);
             var p = Allocate(verts.Length, triCount, mesh.Colors != null);
             Fill(ref p, mesh, null, 0, triCount);
             RL.UploadMesh(ref p, dynamic);
-            _parts = [p];
+            one[0] = p;
+            _parts = one;
             return;
         }
+        Unload();
         _parts = Split(mesh, dynamic);
     }
 

@@ -26,6 +26,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly MotionBlur _blur = new();
     private readonly FontCache _fonts = new();
     private readonly MsaaTarget _msaa = new();
+    private readonly EdgeSmoothing _smooth = new();
+    private bool _smoothPass;
     private RenderQuality _quality = RenderQuality.ForStep(1);
     private bool _msaaPass;
     private bool _shadowsWanted;
@@ -182,9 +184,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DrawRenderBatchActive();
         _blurPass = false;
         _msaaPass = false;
+        _smoothPass = false;
         if (_targetGpu != null) RL.BeginTextureMode(_targetGpu.Target);
         else if (_blurAmount > 0.001f) _blurPass = _blur.Begin(sw, sh);
-        else _msaaPass = _msaa.Begin(_quality.Multisamples, RL.GetRenderWidth(), RL.GetRenderHeight());
+        else if (_quality.Multisamples > 1) _msaaPass = _msaa.Begin(_quality.Multisamples, RL.GetRenderWidth(), RL.GetRenderHeight());
+        if (_targetGpu == null && !_blurPass && !_msaaPass && _quality.EdgeSmoothing) _smoothPass = _smooth.Begin(sw, sh);
 
         int targetH = sh;
         int x = (int)_passRect.X, y = targetH - (int)(_passRect.Y + _passRect.Height), w = (int)_passRect.Width, h = (int)_passRect.Height;
@@ -258,6 +262,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             _blur.End(_passRect, _blurAmount);
             _blurPass = false;
+        }
+        else if (_smoothPass)
+        {
+            _smooth.End(_passRect);
+            _smoothPass = false;
         }
         else if (_msaaPass)
         {
@@ -334,6 +343,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _meshesThisFrame++;
         FrameProfile.Triangles += mesh.Indices.Length / 3;
         FrameProfile.Draw();
+    }
+
+    public void Prepare(Mesh mesh, Material? material)
+    {
+        if (mesh.Indices.Length >= 3 && mesh.Vertices.Length > 0) _gpu.Mesh(mesh);
+        if (material?.Texture != null) _gpu.Texture(material.Texture);
+        if (material?.Detail != null) _gpu.Texture(material.Detail);
     }
 
     public void DrawLine3D(Vector3 a, Vector3 b, Color color)
@@ -434,6 +450,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _fonts.Dispose();
         _blur.Dispose();
         _msaa.Dispose();
+        _smooth.Dispose();
         if (_lit.IsValid) _lit.Unload();
         if (_litCutout.IsValid) _litCutout.Unload();
         _shadow.Dispose();

@@ -46,6 +46,12 @@ public interface IGraphics
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material);
 
     /// <summary>
+    /// Makes the backend's copies of a mesh and its material's textures now (as a level loads), so
+    /// that the frame that first shows them neither waits for an upload nor allocates.
+    /// </summary>
+    void Prepare(Mesh mesh, Material? material) { }
+
+    /// <summary>
     /// Starts the sun's shadow map for this frame; the 3D passes after it receive its shadows.
     /// Backends without shadows ignore the shadow calls.
     /// </summary>

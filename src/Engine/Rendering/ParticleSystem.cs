@@ -234,6 +234,15 @@ public sealed class ParticleSystem : Component
         return s;
     }
 
+    /// <summary>Sizes the particle arrays and the mesh for <see cref="MaxParticles"/> ahead of the first puff.</summary>
+    internal State Prepare()
+    {
+        var s = Get();
+        EnsureCapacity(s);
+        EnsureMeshBuffers(s);
+        return s;
+    }
+
     private static void EnsureMeshBuffers(State s)
     {
         var m = s.Mesh;

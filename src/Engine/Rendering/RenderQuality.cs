@@ -11,6 +11,7 @@ namespace SkyRamps.Engine;
 /// <param name="ParticleShare">Share of each particle system's emission that is thrown.</param>
 /// <param name="DrawDistance">Share of a camera's far plane within which meshes are drawn.</param>
 /// <param name="TextureDetail">Surface grain: 0 = none (flat colour), 1 = bilinear from mipmaps, 2 = trilinear.</param>
+/// <param name="EdgeSmoothing">Smooths the 3D passes' edges after drawing (an alternative to multisampling).</param>
 public readonly record struct RenderQuality(
     int Step,
     int Multisamples,
@@ -18,7 +19,8 @@ public readonly record struct RenderQuality(
     int ShadowTaps,
     float ParticleShare,
     float DrawDistance,
-    int TextureDetail)
+    int TextureDetail,
+    bool EdgeSmoothing = false)
 {
     public const int MinStep = 0;
 

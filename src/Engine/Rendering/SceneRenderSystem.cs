@@ -16,6 +16,8 @@ public sealed class SceneRenderSystem : EngineSystem
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _order = [];
     private readonly List<ParticleSystem> _particles = [];
+    private readonly List<MeshRenderer> _fresh = [];
+    private readonly List<ParticleSystem> _freshParticles = [];
 
     /// <summary>The 3D pass comes before any screen overlay.</summary>
     public override int Order => -1000;
@@ -65,7 +67,9 @@ public sealed class SceneRenderSystem : EngineSystem
 
     internal void Add(ParticleSystem particles)
     {
-        if (!_particles.Contains(particles)) _particles.Add(particles);
+        if (_particles.Contains(particles)) return;
+        _particles.Add(particles);
+        _freshParticles.Add(particles);
     }
 
     internal void Remove(ParticleSystem particles) => _particles.Remove(particles);
@@ -75,6 +79,7 @@ public sealed class SceneRenderSystem : EngineSystem
         if (IsListed(renderer)) return;
         renderer.RenderSlot = _renderers.Count;
         _renderers.Add(renderer);
+        _fresh.Add(renderer);
     }
 
     internal void Remove(MeshRenderer renderer)
@@ -97,6 +102,7 @@ public sealed class SceneRenderSystem : EngineSystem
         var g = Runtime.Platform.Graphics;
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
+        PrepareFresh(g);
         if (g.DrawsNothing)
         {
             // Nothing is drawn, but a camera filming into a texture still delivers its frame.
@@ -144,6 +150,23 @@ public sealed class SceneRenderSystem : EngineSystem
             g.End3D();
             if (target != null) target.RenderCount++;
         }
+    }
+
+    /// <summary>
+    /// Hands what was enlisted since the last frame to the backend to upload, seen or not: a level's
+    /// pieces go up in the frame after it loads, not one by one as they come into view in play.
+    /// </summary>
+    private void PrepareFresh(IGraphics g)
+    {
+        for (int i = 0; i < _fresh.Count; i++)
+            if (_fresh[i].Mesh is { } mesh) g.Prepare(mesh, _fresh[i].Material);
+        _fresh.Clear();
+        for (int i = 0; i < _freshParticles.Count; i++)
+        {
+            var st = _freshParticles[i].Prepare();
+            g.Prepare(st.Mesh, st.Material);
+        }
+        _freshParticles.Clear();
     }
 
     /// <summary>The quality step's settings as of the last frame drawn.</summary>

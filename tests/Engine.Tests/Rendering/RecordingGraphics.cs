@@ -21,6 +21,13 @@ internal sealed class RecordingGraphics : IGraphics
 
     public void SetQuality(in RenderQuality quality) => Quality = quality;
 
+    public bool DrawsBackgroundLast { get; set; }
+
+    /// <summary>Meshes handed over for upload, in order, over the whole run.</summary>
+    public List<string> Prepared { get; } = [];
+
+    public void Prepare(Mesh mesh, Material? material) => Prepared.Add(mesh.Name);
+
     public void BeginFrame() => Events.Clear();
 
     public void EndFrame() { }

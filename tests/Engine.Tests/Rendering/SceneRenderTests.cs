@@ -74,25 +74,63 @@ public class SceneRenderTests
         host.Run(1);
         Assert.Equal(0, render.CulledLastFrame);
     }
+
+    [Fact]
+    public void WhatIsEnlistedGoesToTheBackendOnceBeforeItIsSeen()
+    {
+        var platform = new RecordingPlatform(Path.GetTempPath());
+        using var rt = new Runtime(platform) { RethrowComponentErrors = true };
+        var host = new HeadlessHost(rt);
+        new GameObject("Cam").AddComponent<Camera>();
+        GameObject Place(string name, Vector3 p)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = p;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = MeshBuilder.CreateBox(Vector3.One);
+            r.Mesh.Name = name;
+            r.Material = new Material(Color.Red) { Name = name };
+            return go;
+        }
+        Place("behind", new Vector3(0, 0, -10));
+        var dust = new GameObject("Dust").AddComponent<ParticleSystem>();
+        dust.MaxParticles = 50;
+        host.Run(3);
+        // Out of view and not yet emitting, both are uploaded in the first frame, and only then.
+        Assert.Equal(["behind", "Particles"], platform.Recorder.Prepared);
+        Assert.DoesNotContain("behind", platform.Recorder.Events);
+        Assert.Equal(0, dust.ParticleCount);
+        Assert.Equal(50 * 4, dust.Get().Mesh.Vertices.Length);
+
+        // Enabled later, in play: handed over in the frame after.
+        Place("late", new Vector3(0, 0, -10));
+        host.Run(2);
+        Assert.Equal(["behind", "Particles", "late"], platform.Recorder.Prepared);
+    }
 }
 
 public class SceneRenderOrderTests
 {
-    private static void Place(string name, Vector3 p, float alpha = 1f, int layer = 0)
+    private static void Place(string name, Vector3 p, float alpha = 1f, int layer = 0, bool background = false)
     {
         var go = new GameObject(name) { Layer = layer };
         go.Transform.Position = p;
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.CreateBox(Vector3.One);
-        r.Material = new Material(new Color(1, 1, 1, alpha)) { Name = name };
+        r.Material = new Material(new Color(1, 1, 1, alpha)) { Name = name, Background = background };
     }
 
-    [Fact]
-    public void CamerasGoByDepthOpaqueNearToFarThenBlendedFarToNear()
+    [Theory]
+    [InlineData(false, new[] { "pass fov 60", "sky", "near", "far", "glass far", "glass near", "pass fov 30", "hidden layer" })]
+    [InlineData(true, new[] { "pass fov 60", "near", "far", "sky", "glass far", "glass near", "pass fov 30", "hidden layer" })]
+    public void CamerasGoByDepthOpaqueNearToFarThenBlendedFarToNear(bool backgroundLast, string[] expected)
     {
         var platform = new RecordingPlatform(Path.GetTempPath());
+        platform.Recorder.DrawsBackgroundLast = backgroundLast;
         using var rt = new Runtime(platform) { RethrowComponentErrors = true };
         var host = new HeadlessHost(rt);
+        // The sky goes first, untested, or after the opaque meshes where the backend can test it at the far plane.
+        Place("sky", new Vector3(0, 0, 2), background: true);
         Place("far", new Vector3(0, 0, 30));
         Place("near", new Vector3(0, 0, 5));
         Place("glass far", new Vector3(0, 0, 20), 0.5f);
@@ -106,9 +144,7 @@ public class SceneRenderOrderTests
         main.CullingMask = ~(1 << 9);
         host.Run(1);
 
-        Assert.Equal(
-            ["pass fov 60", "near", "far", "glass far", "glass near", "pass fov 30", "hidden layer"],
-            platform.Recorder.Events);
+        Assert.Equal(expected, platform.Recorder.Events);
     }
 }
 
