@@ -8,8 +8,10 @@ namespace SkyRamps.App;
 
 /// <summary>
 /// A race, headless: the player's autopilot against the rival on its navigation mesh. Prints the
-/// whole game frame (median, p99, managed bytes per frame in steady play) and the time to build
-/// the navigation mesh of the largest level of every mode.
+/// whole game frame (median, p99, managed bytes per frame in steady play) with the physics step's
+/// share, and the time to build the navigation mesh of the largest level of every mode. The race
+/// is run twice in one process: the first pays for compiling each piece of code as it first
+/// runs (a first fall, a first search); the second is what every later race of a session costs.
 /// </summary>
 public sealed class RaceBench : IBenchmark
 {
@@ -25,7 +27,8 @@ public sealed class RaceBench : IBenchmark
         try
         {
             Console.WriteLine($"race: GT level {Level}, autopilot against the rival, steady play after the intro, up to {frames} frames");
-            if (!Frames(dir, frames)) return 2;
+            if (!Frames(dir, frames, "first race of the process")) return 2;
+            if (!Frames(dir, frames, "second race (steady)")) return 2;
             NavMeshBuild();
             return 0;
         }
@@ -37,7 +40,26 @@ public sealed class RaceBench : IBenchmark
 
     private static bool Racing => GameManager.instance is { IsGameStart: true, gameOver: false, TempRivalCar: not null };
 
-    private static bool Frames(string dir, int frames)
+    /// <summary>Times the physics step: one system runs just before it, one just after.</summary>
+    private sealed class StepClock
+    {
+        public double FrameMs;
+        private long _start;
+
+        public sealed class Before(StepClock clock) : EngineSystem
+        {
+            public override int Order => -101;
+            public override void FixedStep(float dt) => clock._start = Stopwatch.GetTimestamp();
+        }
+
+        public sealed class After(StepClock clock) : EngineSystem
+        {
+            public override int Order => -99;
+            public override void FixedStep(float dt) => clock.FrameMs += Stopwatch.GetElapsedTime(clock._start).TotalMilliseconds;
+        }
+    }
+
+    private static bool Frames(string dir, int frames, string what)
     {
         using var runtime = new Runtime(new HeadlessPlatform(dir));
         var cl = CommandLine.Parse(
@@ -46,6 +68,9 @@ public sealed class RaceBench : IBenchmark
             "--pref", "ModeName=string:gtMode", "--pref", $"LevelGT=int:{Level}", "--pref", "IsMultiplayer=int:1", "--pref", "Vehicle=int:0",
         ], out _);
         if (!GameRunner.Prepare(runtime, cl, dir)) return false;
+        var clock = new StepClock();
+        runtime.AddSystem(new StepClock.Before(clock));
+        runtime.AddSystem(new StepClock.After(clock));
         const float dt = 1f / 60f;
         for (int i = 0; i < 2000 && !Racing; i++) runtime.Frame(dt);
         if (!Racing)
@@ -55,6 +80,8 @@ public sealed class RaceBench : IBenchmark
         }
         for (int i = 0; i < 60; i++) runtime.Frame(dt);
         var ms = new List<double>(frames);
+        var physicsMs = new List<double>(frames);
+        var restMs = new List<double>(frames);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int allocating = 0, libraryFrames = 0;
         long largest = 0;
@@ -64,9 +91,13 @@ public sealed class RaceBench : IBenchmark
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long l0 = physics?.LibraryAllocatedBytes ?? 0;
+            clock.FrameMs = 0;
             long t0 = Stopwatch.GetTimestamp();
             runtime.Frame(dt);
-            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            double frame = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            ms.Add(frame);
+            physicsMs.Add(clock.FrameMs);
+            restMs.Add(frame - clock.FrameMs);
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             if ((physics?.LibraryAllocatedBytes ?? 0) > l0) libraryFrames++;
             if (a > 0) allocating++;
@@ -75,8 +106,13 @@ public sealed class RaceBench : IBenchmark
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         if (ms.Count == 0) return false;
         var (median, p99) = Spread.Of(ms);
+        var (physicsMedian, physicsP99) = Spread.Of(physicsMs);
+        var (restMedian, restP99) = Spread.Of(restMs);
+        Console.WriteLine($"  {what}:");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  headless whole frame: median {median:F3} ms, p99 {p99:F3} ms, {bytes / (double)ms.Count:F0} managed bytes per frame"));
+            $"    headless whole frame: median {median:F3} ms, p99 {p99:F3} ms, {bytes / (double)ms.Count:F0} managed bytes per frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"    of which the physics step: median {physicsMedian:F3} ms, p99 {physicsP99:F3} ms; the rest of the frame: median {restMedian:F3} ms, p99 {restP99:F3} ms"));
         Console.WriteLine($"    {ms.Count} frames; {allocating} allocated, the largest {largest} bytes");
         Console.WriteLine($"    of which inside the physics library's step: {(physics?.LibraryAllocatedBytes ?? 0) - library0} bytes in {libraryFrames} frames");
         GameRunner.Shutdown(runtime);

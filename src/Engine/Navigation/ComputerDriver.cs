@@ -56,6 +56,9 @@ public sealed class ComputerDriver : Component
     /// <summary>Objects with this tag ahead are driven round (null: none are looked for).</summary>
     public string? AvoidTag;
 
+    /// <summary>Layers the obstacles to drive round are on (a narrow mask keeps the look ahead cheap).</summary>
+    public int AvoidLayers = Physics.DefaultRaycastLayers;
+
     /// <summary>How far, metres, the driver moves off the path to pass an obstacle.</summary>
     public float AvoidOffset = 2.6f;
 
@@ -248,9 +251,15 @@ public sealed class ComputerDriver : Component
         var origin = position + up * 0.7f + along * 3f + right * offset;
         // A line off the edge of the deck is no way round.
         if (offset != 0f && !Physics.Raycast(origin + along * 4f, -up, 3f)) return true;
-        if (!Physics.Raycast(origin, along, out var hit, reach)) return false;
-        var obj = hit.Collider?.GameObject;
-        for (var t = obj?.Transform; t != null; t = t.Parent)
+        if (!Physics.Raycast(origin, along, out var hit, reach, AvoidLayers) || !Avoided(hit.Collider)) return false;
+        if (AvoidLayers == Physics.DefaultRaycastLayers) return true;
+        // The look along the obstacles' layers saw through everything else: anything nearer hides it.
+        return !Physics.Raycast(origin, along, out var first, hit.Distance - 0.05f) || Avoided(first.Collider);
+    }
+
+    private bool Avoided(Collider? collider)
+    {
+        for (var t = collider?.Transform; t != null; t = t.Parent)
             if (t.GameObject.CompareTag(AvoidTag!)) return true;
         return false;
     }

@@ -6,17 +6,18 @@ namespace SkyRamps.Engine;
 /// The walkable surface of a scene part: the upward-facing triangles of its solid mesh colliders,
 /// in world space, with their neighbours (triangles sharing an edge) and a grid over the ground
 /// plane for "is there walkable ground under this point" and "nearest walkable point" queries.
-/// Paths are found from triangle to triangle (A* over the triangle centres).
+/// Paths are found from triangle to triangle (<see cref="NavMeshQuery"/>).
 /// </summary>
 public sealed class NavMesh
 {
     private readonly Vector3[] _a, _b, _c, _centre;
     private readonly int[][] _neighbours;
-    private readonly Dictionary<long, List<int>> _grid = [];
+    // Cells of space (not columns): where tracks pass over one another, or climb through a loop,
+    // a query looks only at the triangles near its own height.
+    private readonly Dictionary<long, int[]> _grid = [];
     private readonly float _cell;
-    private readonly Dictionary<int, int> _cameFrom;
-    private readonly Dictionary<int, float> _cost;
-    private readonly PriorityQueue<int, float> _open;
+    private readonly int[] _component;
+    private readonly NavMeshQuery _query;
 
     /// <summary>Triangles steeper than this, degrees from level, are not walkable.</summary>
     public const float DefaultMaxSlope = 50f;
@@ -35,13 +36,38 @@ public sealed class NavMesh
             _centre[i] = (_a[i] + _b[i] + _c[i]) / 3f;
         }
         _neighbours = Link();
-        for (int i = 0; i < n; i++) AddToGrid(i);
-        // The search sets sized for the whole mesh up front: growing them during play would allocate.
-        int links = 0;
-        foreach (var next in _neighbours) links += next.Length;
-        _cameFrom = new(n);
-        _cost = new(n);
-        _open = new(links + 1);
+        var cells = new Dictionary<long, List<int>>();
+        for (int i = 0; i < n; i++) AddToGrid(cells, i);
+        _grid.EnsureCapacity(cells.Count);
+        foreach (var (key, list) in cells) _grid[key] = [.. list];
+        _component = Components(_neighbours);
+        foreach (var next in _neighbours) LinkCount += next.Length;
+        _query = new NavMeshQuery(this);
+    }
+
+    // Triangles joined by any chain of shared edges carry the same number: a goal on another
+    // piece (across a jump's gap) is known to be out of reach without searching.
+    private static int[] Components(int[][] neighbours)
+    {
+        var id = new int[neighbours.Length];
+        Array.Fill(id, -1);
+        var stack = new Stack<int>();
+        int next = 0;
+        for (int i = 0; i < id.Length; i++)
+        {
+            if (id[i] >= 0) continue;
+            id[i] = next;
+            stack.Push(i);
+            while (stack.TryPop(out int t))
+                foreach (int u in neighbours[t])
+                    if (id[u] < 0)
+                    {
+                        id[u] = next;
+                        stack.Push(u);
+                    }
+            next++;
+        }
+        return id;
     }
 
     /// <summary>Number of walkable triangles.</summary>
@@ -91,18 +117,22 @@ public sealed class NavMesh
     /// <summary>The triangle under a point (as <see cref="IsOnMesh"/>), or −1.</summary>
     public int GroundUnder(Vector3 point, float below = 3f, float above = 1f)
     {
-        if (!_grid.TryGetValue(Key(Cell(point.X), Cell(point.Z)), out var list)) return -1;
         int best = -1;
         float bestGap = float.MaxValue;
-        foreach (int i in list)
+        int cx = Cell(point.X), cz = Cell(point.Z);
+        for (int cy = Cell(point.Y - below), top = Cell(point.Y + above); cy <= top; cy++)
         {
-            if (!HeightAt(i, point.X, point.Z, out float y)) continue;
-            float gap = point.Y - y;
-            if (gap > below || gap < -above) continue;
-            if (MathF.Abs(gap) < bestGap)
+            if (!_grid.TryGetValue(Key(cx, cy, cz), out var list)) continue;
+            foreach (int i in list)
             {
-                bestGap = MathF.Abs(gap);
-                best = i;
+                if (!HeightAt(i, point.X, point.Z, out float y)) continue;
+                float gap = point.Y - y;
+                if (gap > below || gap < -above) continue;
+                if (MathF.Abs(gap) < bestGap)
+                {
+                    bestGap = MathF.Abs(gap);
+                    best = i;
+                }
             }
         }
         return best;
@@ -113,25 +143,24 @@ public sealed class NavMesh
     {
         hit = point;
         int reach = (int)MathF.Ceiling(maxDistance / _cell);
-        int cx = Cell(point.X), cz = Cell(point.Z);
+        int cx = Cell(point.X), cy = Cell(point.Y), cz = Cell(point.Z);
         float best = maxDistance * maxDistance;
         bool found = false;
-        for (int dz = -reach; dz <= reach; dz++)
-        {
-            for (int dx = -reach; dx <= reach; dx++)
-            {
-                if (!_grid.TryGetValue(Key(cx + dx, cz + dz), out var list)) continue;
-                foreach (int i in list)
+        for (int dy = -reach; dy <= reach; dy++)
+            for (int dz = -reach; dz <= reach; dz++)
+                for (int dx = -reach; dx <= reach; dx++)
                 {
-                    var q = ClosestOnTriangle(point, _a[i], _b[i], _c[i]);
-                    float d = Vector3.DistanceSquared(q, point);
-                    if (d > best) continue;
-                    best = d;
-                    hit = q;
-                    found = true;
+                    if (!_grid.TryGetValue(Key(cx + dx, cy + dy, cz + dz), out var list)) continue;
+                    foreach (int i in list)
+                    {
+                        var q = ClosestOnTriangle(point, _a[i], _b[i], _c[i]);
+                        float d = Vector3.DistanceSquared(q, point);
+                        if (d > best) continue;
+                        best = d;
+                        hit = q;
+                        found = true;
+                    }
                 }
-            }
-        }
         return found;
     }
 
@@ -139,45 +168,34 @@ public sealed class NavMesh
     /// A path from <paramref name="from"/> to <paramref name="to"/> over the mesh: the centres of
     /// the triangles crossed, then the goal. Empty when either end is off the mesh or no way joins them.
     /// </summary>
-    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, float snap = 4f)
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, float snap = 4f) => FindPath(from, to, corners, null, snap);
+
+    /// <summary>
+    /// As <see cref="FindPath(Vector3, Vector3, List{Vector3}, float)"/>, also giving the triangle of
+    /// each corner in <paramref name="triangles"/> (the goal's triangle last).
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, List<int>? triangles, float snap = 4f)
     {
-        corners.Clear();
-        corners.EnsureCapacity(_a.Length + 1);
-        int start = Nearest(from, snap), goal = Nearest(to, snap);
-        if (start < 0 || goal < 0) return false;
-        if (start == goal)
-        {
-            corners.Add(to);
-            return true;
-        }
-        // The search sets are kept between calls: an agent re-aimed every step allocates nothing.
-        var cameFrom = _cameFrom;
-        var cost = _cost;
-        var open = _open;
-        cameFrom.Clear();
-        cost.Clear();
-        open.Clear();
-        cameFrom[start] = -1;
-        cost[start] = 0f;
-        open.Enqueue(start, Vector3.Distance(_centre[start], _centre[goal]));
-        while (open.TryDequeue(out int cur, out _))
-        {
-            if (cur == goal) break;
-            foreach (int next in _neighbours[cur])
-            {
-                float g = cost[cur] + Vector3.Distance(_centre[cur], _centre[next]);
-                if (cost.TryGetValue(next, out float old) && old <= g) continue;
-                cost[next] = g;
-                cameFrom[next] = cur;
-                open.Enqueue(next, g + Vector3.Distance(_centre[next], _centre[goal]));
-            }
-        }
-        if (!cameFrom.ContainsKey(goal)) return false;
-        for (int t = goal; t >= 0 && corners.Count <= _a.Length; t = cameFrom[t]) corners.Add(_centre[t]);
-        corners.Reverse();
-        corners[^1] = to;
-        return true;
+        _query.Begin(from, to, snap);
+        _query.Step();
+        _query.ReadPath(corners, triangles);
+        return _query.Status == NavPathStatus.Found;
     }
+
+    /// <summary>The triangle a point stands on for path finding: the one under it, else the nearest within <paramref name="snap"/> metres; −1 when none.</summary>
+    public int TriangleAt(Vector3 point, float snap = 4f) => Nearest(point, snap);
+
+    /// <summary>The centre of triangle <paramref name="triangle"/>.</summary>
+    public Vector3 Centre(int triangle) => _centre[triangle];
+
+    /// <summary>The triangles sharing an edge with <paramref name="triangle"/>.</summary>
+    public ReadOnlySpan<int> Neighbours(int triangle) => _neighbours[triangle];
+
+    /// <summary>Triangles joined by shared edges, however far, have the same number here.</summary>
+    public int Component(int triangle) => _component[triangle];
+
+    /// <summary>Sum over the triangles of their neighbour counts.</summary>
+    public int LinkCount { get; }
 
     private int Nearest(Vector3 p, float snap)
     {
@@ -248,22 +266,23 @@ public sealed class NavMesh
         return (x << 42) | (y << 21) | z;
     }
 
-    private void AddToGrid(int i)
+    private void AddToGrid(Dictionary<long, List<int>> cells, int i)
     {
-        float minX = MathF.Min(_a[i].X, MathF.Min(_b[i].X, _c[i].X)), maxX = MathF.Max(_a[i].X, MathF.Max(_b[i].X, _c[i].X));
-        float minZ = MathF.Min(_a[i].Z, MathF.Min(_b[i].Z, _c[i].Z)), maxZ = MathF.Max(_a[i].Z, MathF.Max(_b[i].Z, _c[i].Z));
-        for (int cz = Cell(minZ); cz <= Cell(maxZ); cz++)
-            for (int cx = Cell(minX); cx <= Cell(maxX); cx++)
-            {
-                long k = Key(cx, cz);
-                if (!_grid.TryGetValue(k, out var list)) _grid[k] = list = [];
-                list.Add(i);
-            }
+        var min = Vector3.Min(_a[i], Vector3.Min(_b[i], _c[i]));
+        var max = Vector3.Max(_a[i], Vector3.Max(_b[i], _c[i]));
+        for (int cy = Cell(min.Y); cy <= Cell(max.Y); cy++)
+            for (int cz = Cell(min.Z); cz <= Cell(max.Z); cz++)
+                for (int cx = Cell(min.X); cx <= Cell(max.X); cx++)
+                {
+                    long k = Key(cx, cy, cz);
+                    if (!cells.TryGetValue(k, out var list)) cells[k] = list = [];
+                    list.Add(i);
+                }
     }
 
     private int Cell(float v) => (int)MathF.Floor(v / _cell);
 
-    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+    private static long Key(int x, int y, int z) => ((x & 0x1FFFFFL) << 42) | ((y & 0x1FFFFFL) << 21) | (z & 0x1FFFFFL);
 
     private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {

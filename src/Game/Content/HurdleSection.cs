@@ -70,7 +70,7 @@ public static class HurdleSection
         {
             case "stand":
                 {
-                    var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
+                    var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle, Layer = TrackTags.HurdleLayer };
                     block.Transform.SetParent(holder.Transform, false);
                     block.Transform.LocalPosition = new Vector3(cx, 0f, 0f);
                     var mb = new TrackMeshBuilder();
@@ -84,7 +84,7 @@ public static class HurdleSection
                     var guide = new TrackMeshBuilder();
                     guide.Box(new Vector3(blocked * (hw * 0.5f), 0.05f, 0), new Vector3(hw * 0.5f, 0.05f, 0.15f), TrackPalette.HurdleStripe);
                     PropFactory.Render(holder, guide.ToMesh("Guide"));
-                    var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
+                    var block = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle, Layer = TrackTags.HurdleLayer };
                     block.Transform.SetParent(holder.Transform, false);
                     float w = MathF.Min(2.2f, half * 0.5f);
                     float travel = MathF.Max(0f, (half - w) * 0.5f);
@@ -122,7 +122,7 @@ public static class HurdleSection
                     var arm = new TrackMeshBuilder();
                     arm.Box(new Vector3(0, -2.6f, 0), new Vector3(0.1f, 2.6f, 0.1f), TrackPalette.RailDark);
                     PropFactory.Render(pivot, arm.ToMesh("Arm"));
-                    var hammer = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle };
+                    var hammer = new GameObject(TrackTags.Hurdle) { Tag = TrackTags.Hurdle, Layer = TrackTags.HurdleLayer };
                     hammer.Transform.SetParent(pivot.Transform, false);
                     hammer.Transform.LocalPosition = new Vector3(0, -5.6f, 0);
                     var mb = new TrackMeshBuilder();

@@ -24,6 +24,12 @@ public static class TrackTags
     public const string NosPopUp = "NosPopUp";
     public const string Hurdle = "Hurdle";
 
+    /// <summary>
+    /// Layer of the hurdles: drivers look ahead for them along this layer alone, not through
+    /// every triangle of the track beside the way.
+    /// </summary>
+    public const int HurdleLayer = 8;
+
     /// <summary>Drivable decks: the vehicles' surface table gives them tyre smoke and sounds.</summary>
     public const string Street = "street";
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Content;
 
 namespace SkyRamps.Game.Session;
 
@@ -19,7 +20,8 @@ public static class Autopilot
         }
         var driver = vehicle.GetComponent<ComputerDriver>() ?? vehicle.AddComponent<ComputerDriver>();
         driver.Circuit = path;
-        driver.AvoidTag = "Hurdle";
+        driver.AvoidTag = TrackTags.Hurdle;
+        driver.AvoidLayers = 1 << TrackTags.HurdleLayer;
         driver.Steered = input => Apply(vehicle, driver, input);
         if (vehicle.GetComponent<Trace>() == null) vehicle.AddComponent<Trace>();
         return driver;

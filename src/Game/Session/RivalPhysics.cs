@@ -52,6 +52,15 @@ public sealed class RivalPhysics : Component
     private float _lastRecovery = -100f;
     private int _repeats;
 
+    // What the race log says of the rival, kept as values and written when the race is over (or
+    // the rival goes): a log line built mid-race would allocate in the middle of play.
+    private readonly record struct Note(float At, string What, int Waypoint, int Of, Vector3 Position);
+
+    private const int KeptNotes = 24;
+    private readonly Note[] _notes = new Note[KeptNotes];
+    private int _noteCount;
+    private bool _raceOver;
+
     private static GameManager? Gm => GameManager.instance;
 
     private ISessionVehicle? Link => GetComponent<ISessionVehicle>();
@@ -106,6 +115,9 @@ public sealed class RivalPhysics : Component
         if (plate != null && cam != null) plate.LookAt(cam.Transform.Position);
         var driver = Driver;
         if (_startTime < 0f && driver != null && driver.Enabled) _startTime = Time.TimeSinceLevelLoad;
+        bool over = Gm is { gameOver: true };
+        if (over && !_raceOver) WriteNotes();
+        _raceOver = over;
         var rb = m_rigidbody;
         if (isAutoBoost && rb != null && rb.Velocity.Length() < maxVelocity)
             rb.AddRelativeForce(new Vector3(0f, 0f, value), ForceMode.Acceleration);
@@ -167,7 +179,7 @@ public sealed class RivalPhysics : Component
         var link = Link;
         if (link != null) link.activeControl = false;
         if (_startTime >= 0f) FinishTime = Time.TimeSinceLevelLoad - _startTime;
-        Log.Info($"Race: the rival finished in {FinishTime:0.00} s.");
+        AddNote(Finished, 0, 0);
         switch (Mode())
         {
             case 2:
@@ -254,10 +266,32 @@ public sealed class RivalPhysics : Component
         var heading = MathUtil.FromEuler(0f, yaw, 0f);
         gm?.OverTempPosRot?.SetPositionAndRotation(at, heading);
         var rotation = gm?.OverTempPosRot != null ? YawOnly(gm.OverTempPosRot.Rotation) : heading;
-        Log.Info($"Race: the rival {why} and is put back at waypoint {i} of {path.Count} (at {Transform.Position}).");
+        AddNote(why, i, path.Count);
         PlaceAt(at + Vector3.UnitY, rotation);
         driver.currentWaypoint = i;
         driver.SetDestination();
+    }
+
+    private const string Finished = "finished";
+
+    private void AddNote(string what, int waypoint, int of)
+    {
+        // The newest are kept; the finish comes last of all.
+        _notes[_noteCount++ % KeptNotes] = new Note(Time.TimeSinceLevelLoad, what, waypoint, of, Transform.Position);
+    }
+
+    protected override void OnDestroy() => WriteNotes();
+
+    private void WriteNotes()
+    {
+        for (int i = Math.Max(0, _noteCount - KeptNotes); i < _noteCount; i++)
+        {
+            var n = _notes[i % KeptNotes];
+            if (ReferenceEquals(n.What, Finished)) Log.Info($"Race: the rival finished in {FinishTime:0.00} s.");
+            else Log.Info($"Race: the rival {n.What} and was put back at waypoint {n.Waypoint} of {n.Of} (from {n.Position}, {n.At:0.0} s in).");
+        }
+        if (_noteCount > KeptNotes) Log.Info($"Race: {_noteCount - KeptNotes} earlier notes of the rival were dropped.");
+        _noteCount = 0;
     }
 
     private static Quaternion YawOnly(Quaternion q)

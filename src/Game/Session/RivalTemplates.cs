@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Content;
 using SkyRamps.Game.Content.Vehicles;
 using SkyRamps.Game.Vehicle;
 
@@ -55,7 +56,8 @@ public static class RivalTemplates
         if (template.GetComponent<BikeVehicleLink>() == null) template.AddComponent<BikeVehicleLink>();
         var driver = template.GetComponent<ComputerDriver>() ?? template.AddComponent<ComputerDriver>();
         driver.CruiseSpeed *= PaceShare;
-        driver.AvoidTag = "Hurdle";
+        driver.AvoidTag = TrackTags.Hurdle;
+        driver.AvoidLayers = 1 << TrackTags.HurdleLayer;
         driver.Enabled = false;
         template.AddComponent(new NamePlate { Accent = plateColor });
         var rival = template.AddComponent<RivalPhysics>();
