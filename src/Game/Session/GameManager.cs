@@ -74,6 +74,9 @@ public class GameManager : Component, IVehicleSession
 
     // Timer
     public Text? timeText;
+
+    /// <summary>The finish-place panel's text (its grandparent is the panel); the player's <see cref="Navigation"/> shows it.</summary>
+    public Text? PlayerPosText;
     public float mytime;
     public TimeSpan remainTime;
     public bool gameOver;

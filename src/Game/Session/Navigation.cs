@@ -7,12 +7,17 @@ namespace SkyRamps.Game.Session;
 
 /// <summary>
 /// A navigation agent kept at the nose of the player's vehicle and aimed at the level's waypoints in
-/// turn (outside the Impossible mode), and the "FinishPlace" zone that stops the vehicle.
+/// turn (outside the Impossible mode), and the "FinishPlace" zone that stops the vehicle and shows
+/// the place it finished in.
 /// </summary>
 public sealed class Navigation : Component
 {
-    /// <summary>Text whose grandparent object is the finish-place panel.</summary>
+    /// <summary>Text whose grandparent object is the finish-place panel (the scene's, when not set).</summary>
     public Text? PlayerPosText;
+
+    public const string FirstPlace = "1ST PLACE";
+    public const string SecondPlace = "2ND PLACE";
+    public const string Finished = "FINISHED";
 
     public BikeControl? BikeController;
     public NavMeshAgent? navigator;
@@ -26,6 +31,7 @@ public sealed class Navigation : Component
     protected override void Start()
     {
         BikeController = GetComponent<BikeControl>();
+        PlayerPosText ??= GameManager.instance?.PlayerPosText;
         var go = new GameObject("Navigator");
         go.Transform.SetParent(Transform, true);
         go.Transform.Position = Transform.Position;
@@ -60,9 +66,30 @@ public sealed class Navigation : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (isFinish || other.GameObject.Tag != "FinishPlace") return;
+        if (other.GameObject.Tag == "FinishPlace") ReachFinishPlace();
+    }
+
+    /// <summary>The vehicle reached the finish place: it stops, and the panel shows its place (once).</summary>
+    public void ReachFinishPlace()
+    {
+        if (isFinish) return;
         isFinish = true;
         if (BikeController != null) BikeController.activeControl = false;
-        PlayerPosText?.Transform.Parent?.Parent?.GameObject.SetActive(true);
+        if (PlayerPosText == null) return;
+        bool crossed = GetComponent<BikePhysics>()?.Vehicle_Items.isFinishedFirst ?? false;
+        PlayerPosText.Value = PlaceText(Prefs.GetInt(PrefKeys.IsMultiplayer) == 1, crossed,
+            Prefs.GetInt(PrefKeys.Victory) == 1, GameManager.instance?.Rival?.isFinish ?? false);
+        PlayerPosText.Transform.Parent?.Parent?.GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The finish-place text: in a race the player's place, decided at the finish line when the
+    /// vehicle crossed it (the race's outcome), else by whether the rival is in already.
+    /// </summary>
+    public static string PlaceText(bool race, bool crossedFinish, bool won, bool rivalFinished)
+    {
+        if (!race) return Finished;
+        bool first = crossedFinish ? won : !rivalFinished;
+        return first ? FirstPlace : SecondPlace;
     }
 }

@@ -84,6 +84,18 @@ public static class SessionHud
         gm.Perfect = CallOut(safeObj, "Perfect", "PERFECT!", Good, 136f);
         gm.CheckPoint = CallOut(safeObj, "CheckPoint", "CHECKPOINT", Color.FromHex("#4DA3FF"), 196f);
 
+        // The race's finish place, under the outcome banner: the panel holds a card holding the text.
+        var place = Node("FinishPlacePanel", safeObj);
+        place.GetComponent<UiRect>()!.Place(UiAnchor.Top, 0f, 232f, 380f, 84f);
+        var placeCard = Panel(place, "Card", Ink, 20f);
+        placeCard.Rect.Stretch();
+        placeCard.OutlineColor = Accent;
+        placeCard.OutlineWidth = 3f;
+        var placeText = Label(placeCard.GameObject, "PlayerPosText", "", 50f, Accent, bold: true);
+        placeText.Rect.Stretch();
+        place.SetActive(false);
+        gm.PlayerPosText = placeText;
+
         var title = Label(safeObj, "IntroTitle", "", 34f, Color.White, bold: true);
         title.Rect.Place(UiAnchor.Top, 0f, 96f, 1000f, 48f);
         title.GameObject.SetActive(false);

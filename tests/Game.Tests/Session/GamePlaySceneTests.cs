@@ -101,6 +101,34 @@ public class GamePlaySceneTests : IDisposable
         Assert.False(digits.Two!.ActiveSelf || digits.One!.ActiveSelf || digits.Go!.ActiveSelf);
     }
 
+    // Won or lost at the finish line decides; a vehicle that never crossed it goes by the rival.
+    [Theory]
+    [InlineData(true, true, true, false, "1ST PLACE")]
+    [InlineData(true, true, true, true, "1ST PLACE")] // the rival came in after the player's line
+    [InlineData(true, true, false, true, "2ND PLACE")]
+    [InlineData(true, false, false, false, "1ST PLACE")]
+    [InlineData(true, false, false, true, "2ND PLACE")]
+    [InlineData(false, true, false, false, "FINISHED")]
+    public void TheFinishPlaceTextIsThePlayersPlace(bool race, bool crossed, bool won, bool rivalIn, string shown) =>
+        Assert.Equal(shown, Navigation.PlaceText(race, crossed, won, rivalIn));
+
+    [Fact]
+    public void ReachingTheFinishPlaceStopsTheVehicleAndShowsItsPanel()
+    {
+        var gm = Load("GamePlayGT", "gtMode", "LevelGT", 1);
+        var nav = gm.ActiveVehicle!.GetComponent<Navigation>()!;
+        var panel = nav.PlayerPosText!.Transform.Parent!.Parent!.GameObject;
+        Assert.Equal(("FinishPlacePanel", false), (panel.Name, panel.ActiveSelf));
+        _store.SetInt("IsMultiplayer", 1);
+        _store.SetInt("Victory", 0);
+        gm.bikePhysicsCntrl!.Vehicle_Items.isFinishedFirst = true;
+        nav.ReachFinishPlace();
+        Assert.Equal(("2ND PLACE", true, true), (nav.PlayerPosText.Value, panel.ActiveSelf, nav.isFinish));
+        _store.SetInt("Victory", 1);
+        nav.ReachFinishPlace();
+        Assert.Equal("2ND PLACE", nav.PlayerPosText.Value);
+    }
+
     [Fact]
     public void EscapeOpensAndClosesThePauseDialog()
     {
