@@ -4,8 +4,8 @@ namespace SkyRamps.Engine;
 
 /// <summary>
 /// The walkable surface of a scene part: the upward-facing triangles of its solid mesh colliders,
-/// in world space, with their neighbours (triangles sharing an edge) and a grid over the ground
-/// plane for "is there walkable ground under this point" and "nearest walkable point" queries.
+/// in world space, with their neighbours (triangles sharing an edge) and a grid of space cells
+/// for "is there walkable ground under this point" and "nearest walkable point" queries.
 /// Paths are found from triangle to triangle (<see cref="NavMeshQuery"/>).
 /// </summary>
 public sealed class NavMesh

@@ -17,8 +17,11 @@ public static class RivalTemplates
     /// <summary>Names the rival races under; one of the first six is drawn per race.</summary>
     public static readonly string[] Names = ["Maverick", "Nova", "Blaze", "Kira", "Dash", "Rook"];
 
-    /// <summary>Share of the computer driver's usual pace the rival keeps on straights: fast, but a good run beats it.</summary>
-    public const float PaceShare = 0.9f;
+    /// <summary>
+    /// Share of the computer driver's usual pace each rival (green, orange, purple) keeps on
+    /// straights: the green is beaten by a good run, the purple drives as fast as the driver can.
+    /// </summary>
+    public static ReadOnlySpan<float> PaceShares => [0.9f, 0.95f, 1f];
 
     private static readonly (Color Paint, Color Plate)[] _looks =
     [
@@ -55,7 +58,7 @@ public static class RivalTemplates
         }
         if (template.GetComponent<BikeVehicleLink>() == null) template.AddComponent<BikeVehicleLink>();
         var driver = template.GetComponent<ComputerDriver>() ?? template.AddComponent<ComputerDriver>();
-        driver.CruiseSpeed *= PaceShare;
+        driver.CruiseSpeed *= PaceShares[Math.Clamp(look, 0, PaceShares.Length - 1)];
         driver.AvoidTag = TrackTags.Hurdle;
         driver.AvoidLayers = 1 << TrackTags.HurdleLayer;
         driver.Enabled = false;

@@ -110,6 +110,14 @@ public partial class RaceLevelsTests(ITestOutputHelper output)
             Assert.Equal(("0", "1", "0", "TimeUp"), (r.Keys["Victory"], r.Keys["MultiTimeUp"], r.Keys["IsGameCompleteMultiplayer"], r.Keys["GameStatus"]));
             Assert.Contains(r.Keys["RivalName"], _rivalNames);
         }
+        // The three rivals are not equally strong: over all levels the green is the slowest, the purple the fastest.
+        var totals = races.GroupBy(r => RivalRaced().Match(r.Output).Groups[1].Value)
+            .OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => (Rival: g.Key, Seconds: g.Sum(r => r.RivalTime ?? 0f)))
+            .ToArray();
+        output.WriteLine(string.Join(", ", totals.Select(t => $"{t.Rival} {t.Seconds:0} s in all")));
+        Assert.Equal(["Rival0", "Rival1", "Rival2"], totals.Select(t => t.Rival));
+        Assert.True(totals[0].Seconds > totals[1].Seconds && totals[1].Seconds > totals[2].Seconds, string.Join(", ", totals));
     }
 
     private static readonly string[] _rivalNames = Game.Session.RivalTemplates.Names;
