@@ -55,12 +55,15 @@ public sealed class NavMeshAgent : Component
         }
     }
 
-    // Room for the longest way while the level loads: the first plan, a moment into the run,
+    // Room for the longest way and the search sets while the level loads: the first plan, a moment into the run,
     // allocates nothing. The mesh is still looked up when first needed (it may be built later).
     protected override void Start()
     {
         var mesh = Mesh ?? NavMeshSurface.Find(Transform.Position);
-        if (mesh != null) _corners.EnsureCapacity(mesh.TriangleCount + 1);
+        if (mesh == null) return;
+        _corners.EnsureCapacity(mesh.TriangleCount + 1);
+        _triangles.EnsureCapacity(mesh.TriangleCount + 1);
+        _query = new NavMeshQuery(mesh);
     }
 
     // Looked up once: a scene without a mesh is not searched every step.
