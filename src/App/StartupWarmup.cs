@@ -97,8 +97,38 @@ public sealed class StartupWarmup
         using var runtime = new Runtime(new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } });
         if (!GameRunner.Prepare(runtime, cl, dir)) return;
         for (int f = 0; f < Frames; f++) runtime.Frame(1f / 60f);
+        DriveThroughTriggers(runtime);
         GameRunner.Shutdown(runtime);
     }
+
+    // Trigger tags whose handling ends the run or opens a panel: left for the real level.
+    private static readonly string[] _endings = ["GameOver", "Finish"];
+
+    /// <summary>
+    /// Hands the player's vehicle every trigger of the level the way driving into it would (stunts,
+    /// boost ramps, checkpoints, stars, loops, crates), a few frames apart, so that the first stunt
+    /// or checkpoint of a real run does not wait for its code to be compiled.
+    /// </summary>
+    private static void DriveThroughTriggers(Runtime runtime)
+    {
+        var bike = Game.Session.GameManager.instance?.bikePhysicsCntrl;
+        if (bike == null) return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var collider in runtime.Objects.FindAll<Collider>())
+        {
+            var go = collider.GameObject;
+            if (!collider.IsTrigger || !go.ActiveInHierarchy) continue;
+            if (Array.IndexOf(Game.Session.BikePhysics.Vocabulary, go.Tag) < 0 || Array.IndexOf(_endings, go.Tag) >= 0) continue;
+            // One of each kind is enough to compile its handling.
+            if (!seen.Add(go.Tag)) continue;
+            bike.HandleTrigger(go);
+            for (int f = 0; f < TriggerFrames; f++) runtime.Frame(1f / 60f);
+        }
+        // What the triggers scheduled for later (slow motion, the stunt camera's return).
+        for (int f = 0; f < SettleFrames; f++) runtime.Frame(1f / 60f);
+    }
+
+    private const int TriggerFrames = 20, SettleFrames = 120;
 
     /// <summary>The level of the mode with the largest file (the most pieces and items), or 0 when it has none.</summary>
     public static int Largest(string modeName)

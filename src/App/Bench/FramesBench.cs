@@ -4,7 +4,8 @@ namespace SkyRamps.App;
 /// The frame table alone (<see cref="PlayMatrix"/>): GT, Impossible and Vexa at quality 0 and 2.
 /// <c>--frames N</c> sets the frames per case; <c>--scene NAME</c> keeps only that mode's cases and
 /// <c>--pref Graphics=int:N</c> only that quality step's (for tuning one case); other prefs are ignored;
-/// with <c>--headless</c>, only the game's own work is measured (no window needed).
+/// with <c>--headless</c>, only the game's own work is measured (no window needed). The start-up
+/// warm-up runs first, as behind the window's splash; <c>cold</c> after the name skips it.
 /// </summary>
 public sealed class FramesBench : IBenchmark
 {
@@ -26,6 +27,15 @@ public sealed class FramesBench : IBenchmark
                 return 2;
             }
             int frames = options.Frames > 0 ? options.Frames : 900;
+            if (options.Rest.Contains("cold"))
+                Console.WriteLine("frames: cold, no start-up warm-up: the first case compiles the code it runs");
+            else
+            {
+                // As the player gets it: the window warms up behind its splash.
+                var warmup = StartupWarmup.Start();
+                warmup.Wait(TimeSpan.FromMinutes(2));
+                Console.WriteLine($"frames: after the start-up warm-up ({warmup.Elapsed.TotalMilliseconds:F0} ms; 'cold' after the bench name skips it)");
+            }
             return options.Headless ? PlayMatrix.RunHeadless(dir, frames, cases) : PlayMatrix.Run(dir, frames, cases);
         }
         finally

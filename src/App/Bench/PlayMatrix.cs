@@ -69,7 +69,7 @@ public static class PlayMatrix
         return 0;
     }
 
-    /// <summary>The game's own work per frame headless, in steady play after the hand-over.</summary>
+    /// <summary>The game's own work per frame headless, in steady play after the hand-over, up to the finish line.</summary>
     public static Figures? Headless(string dir, int frames, PlayCase c)
     {
         using var runtime = new Runtime(new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } });
@@ -80,7 +80,7 @@ public static class PlayMatrix
         for (int i = 0; i < 60; i++) runtime.Frame(dt);
         var ms = new List<double>(frames);
         var physics = runtime.GetSystem<PhysicsSystem>();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread(), bytesEnd = bytes0;
         int allocating = 0, libraryOnly = 0;
         while (ms.Count < frames && Playing)
         {
@@ -88,13 +88,17 @@ public static class PlayMatrix
             long l0 = physics?.LibraryAllocatedBytes ?? 0;
             long t0 = Stopwatch.GetTimestamp();
             runtime.Frame(dt);
-            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            double took = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            // The frame that crosses the finish line (results, the save) ends steady play.
+            if (!Playing) break;
+            ms.Add(took);
+            bytesEnd = GC.GetAllocatedBytesForCurrentThread();
+            long a = bytesEnd - a0;
             if (a <= 0) continue;
             allocating++;
             if (a <= (physics?.LibraryAllocatedBytes ?? 0) - l0) libraryOnly++;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        long bytes = bytesEnd - bytes0;
         GameRunner.Shutdown(runtime);
         if (ms.Count == 0) return null;
         var s = Spread.Of(ms);
