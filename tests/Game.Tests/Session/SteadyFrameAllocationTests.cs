@@ -29,8 +29,8 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
         { "GT", 10, 0, WholeLevel, 0 },          // sliding hurdles, a loop, a boost ramp, a stunt jump in slow motion, a checkpoint
         { "Impossible", 10, 0, WholeLevel, 0 },  // sliding hurdles in both lanes, two loops, a checkpoint
         { "Vexa", 10, 0, WholeLevel, 2 },        // swinging hurdles, crates, a stunt jump, two checkpoints
-        // Against the rival up to its first fall: putting it back on the track writes a log line.
-        { "GT", 10, 1, 600, 0 },
+        // Against the rival, falls and all: its race notes are written when the race is over.
+        { "GT", 10, 1, WholeLevel, 0 },
     };
 
     [Theory]
