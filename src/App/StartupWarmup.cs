@@ -98,6 +98,7 @@ public sealed class StartupWarmup
         if (!GameRunner.Prepare(runtime, cl, dir)) return;
         for (int f = 0; f < Frames; f++) runtime.Frame(1f / 60f);
         DriveThroughTriggers(runtime);
+        if (race) Game.Session.RaceWarmup.Exercise(runtime, TriggerFrames);
         GameRunner.Shutdown(runtime);
     }
 
