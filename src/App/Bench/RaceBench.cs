@@ -10,8 +10,8 @@ namespace SkyRamps.App;
 /// A race, headless: the player's autopilot against the rival on its navigation mesh. Prints the
 /// whole game frame (median, p99, managed bytes per frame in steady play) with the physics step's
 /// share, and the time to build the navigation mesh of the largest level of every mode. The race
-/// is run twice in one process: the first pays for compiling each piece of code as it first
-/// runs (a first fall, a first search); the second is what every later race of a session costs.
+/// is run twice in one process, after the start-up warm-up as the window runs it (unless 'cold'):
+/// the first race is a session's first; the second is what every later race of a session costs.
 /// </summary>
 public sealed class RaceBench : IBenchmark
 {
@@ -27,6 +27,17 @@ public sealed class RaceBench : IBenchmark
         try
         {
             Console.WriteLine($"race: GT level {Level}, autopilot against the rival, steady play after the intro, up to {frames} frames");
+            if (options.Rest.Contains("cold"))
+            {
+                Console.WriteLine("  cold, no start-up warm-up: the first race compiles the code it runs");
+            }
+            else
+            {
+                // As the player gets it: the window warms up behind its splash.
+                var warmup = StartupWarmup.Start();
+                warmup.Wait(TimeSpan.FromMinutes(2));
+                Console.WriteLine($"  after the start-up warm-up ({warmup.Elapsed.TotalMilliseconds:F0} ms; 'cold' after the bench name skips it)");
+            }
             if (!Frames(dir, frames, "first race of the process")) return 2;
             if (!Frames(dir, frames, "second race (steady)")) return 2;
             NavMeshBuild();
