@@ -161,10 +161,10 @@ public class PropPhysicsTests
                 Assert.True(debris.IsDestroyed);
                 continue;
             }
-            // Put away: out of sight, held still, ready for the next crate.
+            // Put away: out of sight, held still and asleep (nothing to step), ready for the next crate.
             Assert.Equal(0, pool!.InUse);
             Assert.All(planks, p => Assert.False(p.GetComponent<MeshRenderer>()!.Enabled));
-            Assert.All(planks, p => Assert.True(p.GetComponent<Rigidbody>()!.IsKinematic && p.Transform.Position.Y < at.Position.Y - 1000f));
+            Assert.All(planks, p => Assert.True(p.GetComponent<Rigidbody>() is { IsKinematic: true, IsSleeping: true } && p.Transform.Position.Y < at.Position.Y - 1000f));
         }
     }
 }
