@@ -115,6 +115,52 @@ internal sealed class BodyRecord
         return k > 1e-12f ? 1f / k : 0f;
     }
 
+    // ---- Velocity writes inside the world step ---------------------------------------------
+    // The library's velocity setters and impulses refresh a continuous-collision body's
+    // broad-phase boxes on every write, which the step redoes once at its end anyway; a vehicle's
+    // tyres write some eighty times a step. These write the state directly and keep the other
+    // effect of the library's own calls: a body given motion restarts its sleep timer.
+
+    /// <summary>Adds an impulse at a world point to an awake dynamic body, inside a substep.</summary>
+    public void ApplyImpulseInStep(Vector3 impulse, Vector3 point)
+    {
+        ref var d = ref Body.Data;
+        if (d.MotionType != MotionType.Dynamic || !d.IsActive || impulse.LengthSquared() < MotionEpsilonSq) return;
+        JVector arm = Vector3.Cross(point - (Vector3)d.Position, impulse);
+        d.Velocity += JVector.Multiply(impulse, d.InverseMassVector);
+        d.AngularVelocity += JVector.Transform(arm, d.InverseInertiaWorld);
+        Body.SetActivationState(true);
+    }
+
+    /// <summary>Sets the linear velocity inside a substep (locked axes stay still).</summary>
+    public void SetVelocityInStep(Vector3 v)
+    {
+        ref var d = ref Body.Data;
+        if (d.MotionType == MotionType.Static) return;
+        var axes = d.AllowedMotion;
+        if ((axes & MotionAxes.LinearX) == 0) v.X = 0f;
+        if ((axes & MotionAxes.LinearY) == 0) v.Y = 0f;
+        if ((axes & MotionAxes.LinearZ) == 0) v.Z = 0f;
+        d.Velocity = v;
+        if (v.LengthSquared() >= MotionEpsilonSq) Body.SetActivationState(true);
+    }
+
+    /// <summary>Sets the angular velocity inside a substep.</summary>
+    public void SetAngularVelocityInStep(Vector3 w)
+    {
+        ref var d = ref Body.Data;
+        if (d.MotionType == MotionType.Static) return;
+        var axes = d.AllowedMotion;
+        if ((axes & MotionAxes.AngularX) == 0) w.X = 0f;
+        if ((axes & MotionAxes.AngularY) == 0) w.Y = 0f;
+        if ((axes & MotionAxes.AngularZ) == 0) w.Z = 0f;
+        d.AngularVelocity = w;
+        if (w.LengthSquared() >= MotionEpsilonSq) Body.SetActivationState(true);
+    }
+
+    // What the library treats as no motion at all.
+    private const float MotionEpsilonSq = 1e-16f;
+
     public void Wake()
     {
         if (!Body.IsActive) Body.SetActivationState(true);

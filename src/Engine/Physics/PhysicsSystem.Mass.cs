@@ -269,7 +269,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Removes angular velocity about locked local axes.</summary>
-    private static void ProjectLockedRotation(BodyRecord rec)
+    private static void ProjectLockedRotation(BodyRecord rec, bool inStep = false)
     {
         var c = rec.Rigidbody!.Constraints & RigidbodyConstraints.FreezeRotation;
         if (c == 0) return;
@@ -278,7 +278,9 @@ public sealed partial class PhysicsSystem
         if ((c & RigidbodyConstraints.FreezeRotationX) != 0) local.X = 0;
         if ((c & RigidbodyConstraints.FreezeRotationY) != 0) local.Y = 0;
         if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) local.Z = 0;
-        rec.Body.AngularVelocity = Vector3.Transform(local, rot);
+        var w = Vector3.Transform(local, rot);
+        if (inStep) rec.SetAngularVelocityInStep(w);
+        else rec.Body.AngularVelocity = w;
     }
 
     // ---- Small symmetric-matrix helpers ----------------------------------------------------

@@ -152,10 +152,10 @@ public sealed partial class PhysicsSystem
             var body = rec.Body;
             if (!body.IsActive) continue;
             if (rec.Force != Vector3.Zero)
-                body.Velocity = (Vector3)body.Velocity + rec.Force * (rec.InverseMass * h);
+                rec.SetVelocityInStep((Vector3)body.Velocity + rec.Force * (rec.InverseMass * h));
             if (rec.Torque != Vector3.Zero || rec.AngularAcceleration != Vector3.Zero)
-                body.AngularVelocity = (Vector3)body.AngularVelocity + rec.WorldInverseInertia(rec.Torque) * h + rec.AngularAcceleration * h;
-            if ((rb.Constraints & RigidbodyConstraints.FreezeRotation) != 0) ProjectLockedRotation(rec);
+                rec.SetAngularVelocityInStep((Vector3)body.AngularVelocity + rec.WorldInverseInertia(rec.Torque) * h + rec.AngularAcceleration * h);
+            if ((rb.Constraints & RigidbodyConstraints.FreezeRotation) != 0) ProjectLockedRotation(rec, inStep: true);
             if (rec.Wheels.Count > 0)
             {
                 var wheels = rec.Wheels;

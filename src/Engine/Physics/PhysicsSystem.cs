@@ -215,6 +215,10 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         }
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        // A still body is put to sleep at the next step instead of after the library's default
+        // second: until then the broad phase refits every one of its triangles each step, and a
+        // level wakes all of its pieces as it places them.
+        body.DeactivationTime = TimeSpan.Zero;
         var rec = new BodyRecord(body, null, c);
         rec.Colliders.Add(c);
         c.Record = rec;

@@ -365,8 +365,7 @@ public sealed class WheelCollider : Collider
 
     private void ApplyPair(BodyRecord rec, Vector3 impulse, Vector3 point)
     {
-        // No wake-up request for our own (active) body: that would restart its sleep timer.
-        rec.Body.ApplyImpulse(impulse, point, false);
+        rec.ApplyImpulseInStep(impulse, point);
         if (_groundBody is { Record: { } g } && !_groundBody.IsKinematic)
             g.Body.ApplyImpulse(-impulse, point, true);
     }
