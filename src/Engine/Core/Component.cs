@@ -103,6 +103,9 @@ public abstract class Component
 
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
+    /// <summary>Every fixed step after the enter while the contact holds (not while a body sleeps).</summary>
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+
     protected internal virtual void OnCollisionExit(Collision collision) { }
 
     // ---- Delayed calls and routines ------------------------------------------------------

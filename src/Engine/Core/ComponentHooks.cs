@@ -14,6 +14,7 @@ internal enum ComponentHooks
     PostRender = 8,
     Trigger = 16,
     Collision = 32,
+    CollisionStay = 64,
 }
 
 internal static class ComponentHooksCache
@@ -31,6 +32,7 @@ internal static class ComponentHooksCache
         if (Overrides(t, "OnPostRender")) h |= ComponentHooks.PostRender;
         if (Overrides(t, "OnTriggerEnter", typeof(Collider)) || Overrides(t, "OnTriggerExit", typeof(Collider))) h |= ComponentHooks.Trigger;
         if (Overrides(t, "OnCollisionEnter", typeof(Collision)) || Overrides(t, "OnCollisionExit", typeof(Collision))) h |= ComponentHooks.Collision;
+        if (Overrides(t, "OnCollisionStay", typeof(Collision))) h |= ComponentHooks.CollisionStay;
         return h;
     }
 

@@ -115,6 +115,17 @@ internal sealed class BodyRecord
         return k > 1e-12f ? 1f / k : 0f;
     }
 
+    /// <summary>
+    /// Moves the body to a pose. The library refits the body's broad-phase boxes on each of its
+    /// position and orientation setters; the orientation is written first and the position's
+    /// setter then refits once for both.
+    /// </summary>
+    public void Place(Vector3 position, Quaternion orientation)
+    {
+        Body.Data.Orientation = orientation;
+        Body.Position = position;
+    }
+
     // ---- Velocity writes inside the world step ---------------------------------------------
     // The library's velocity setters and impulses refresh a continuous-collision body's
     // broad-phase boxes on every write, which the step redoes once at its end anyway; a vehicle's

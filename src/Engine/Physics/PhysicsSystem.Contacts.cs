@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -56,18 +57,26 @@ public sealed partial class PhysicsSystem
     public override void AfterFixedStep()
     {
         if (_disposed) return;
-        // Pairs involving a sleeping body were not re-tested this step: they still hold.
+        long started = Stopwatch.GetTimestamp();
+        // Pairs involving a sleeping body were not re-tested this step: they still hold, quietly.
+        // A solid contact missed for a step or two holds too: a body pressed along a wall is
+        // stopped a hair short of it now and then, and one scrape should not read as many hits.
         foreach (var (key, st) in _pairsBefore)
         {
             if (_pairsNow.ContainsKey(key)) continue;
-            if (Sleeping(st.A) || Sleeping(st.B)) _pairsNow[key] = st;
+            if (Sleeping(st.A) || Sleeping(st.B)) _pairsNow[key] = st with { Asleep = true };
+            else if (!st.Trigger && st.Missed < ContactHoldSteps) _pairsNow[key] = st with { Missed = st.Missed + 1 };
         }
 
         _events.Clear();
         foreach (var (key, st) in _pairsNow)
-            if (!_pairsBefore.ContainsKey(key)) _events.Add(new PairEvent(key, st, true));
+        {
+            if (!_pairsBefore.ContainsKey(key)) _events.Add(new PairEvent(key, st, PairPhase.Enter));
+            else if (!st.Trigger && !st.Asleep && (Listens(st.A, ComponentHooks.CollisionStay) || Listens(st.B, ComponentHooks.CollisionStay)))
+                _events.Add(new PairEvent(key, st, PairPhase.Stay));
+        }
         foreach (var (key, st) in _pairsBefore)
-            if (!_pairsNow.ContainsKey(key)) _events.Add(new PairEvent(key, st, false));
+            if (!_pairsNow.ContainsKey(key)) _events.Add(new PairEvent(key, st, PairPhase.Exit));
 
         (_pairsBefore, _pairsNow) = (_pairsNow, _pairsBefore);
         _pairsNow.Clear();
@@ -76,6 +85,7 @@ public sealed partial class PhysicsSystem
         _events.Sort(static (x, y) => x.Key.CompareTo(y.Key));
         for (int i = 0; i < _events.Count; i++) Dispatch(_events[i]);
         _events.Clear();
+        StepTicks += Stopwatch.GetTimestamp() - started;
     }
 
     private static bool Sleeping(Collider c) => c.Record is { IsStatic: false } r && !r.Body.IsActive;
@@ -95,13 +105,41 @@ public sealed partial class PhysicsSystem
     private void Record(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal, float depth)
     {
         long key = PairKey(a, b);
+        bool again = _pairsNow.TryGetValue(key, out var seen);
         // Of several touching shapes (a mesh's triangles) the deepest stands for the pair, not
         // whichever the broad phase happened to visit first.
-        if (_pairsNow.TryGetValue(key, out var seen) && seen.Depth >= depth) return;
-        // Speeds before the solver acts: what the impact was.
-        var rel = (a.Record?.PointVelocity(point) ?? Vector3.Zero) - (b.Record?.PointVelocity(point) ?? Vector3.Zero);
+        if (again && seen.Depth >= depth) return;
+        // The speeds of the pair's first sighting in the step are those before the solver acts
+        // (later sightings come from the continuous passes, after they have slowed the bodies):
+        // what the impact was.
+        var rel = again ? seen.RelativeVelocity : RelativeVelocity(a, b, point);
         _pairsNow[key] = new PairState(a, b, trigger, point, normal, rel, depth);
     }
+
+    private static Vector3 RelativeVelocity(Collider a, Collider b, Vector3 point) =>
+        (a.Record?.PointVelocity(point) ?? Vector3.Zero) - (b.Record?.PointVelocity(point) ?? Vector3.Zero);
+
+    /// <summary>
+    /// Whether a solid contact counts as touching. Overlaps do (the solver leaves a hair of
+    /// separation, hence the allowance). So does a contact the continuous pass predicts: a fast
+    /// body is stopped at the surface, a little short of it, and would otherwise hit a wall
+    /// without ever being told; it counts when the pair closes the gap within this step.
+    /// </summary>
+    private bool Touches(Collider a, Collider b, Vector3 point, Vector3 normal, float penetration)
+    {
+        if (penetration > -TouchAllowance) return true;
+        float closing = Vector3.Dot(RelativeVelocity(a, b, point), normal);
+        return closing * _stepDt >= -penetration;
+    }
+
+    // Steps a solid contact may go unseen before it ends.
+    private const int ContactHoldSteps = 2;
+
+    // Separation still counted as touching, metres.
+    private const float TouchAllowance = 0.005f;
+
+    // The step being taken, seconds (for the continuous contacts' closing test).
+    private float _stepDt = 0.02f;
 
     private void DropPairs(Collider c)
     {
@@ -122,52 +160,53 @@ public sealed partial class PhysicsSystem
         if (a.IsDestroyed || b.IsDestroyed) return;
         if (e.State.Trigger)
         {
-            SendTrigger(a, b, e.Enter);
-            SendTrigger(b, a, e.Enter);
+            SendTrigger(a, b, e.Phase);
+            SendTrigger(b, a, e.Phase);
         }
         else
         {
             var rel = e.State.RelativeVelocity;
-            if (Listens(a)) SendCollision(a, new Collision(b, e.State.Point, -e.State.Normal, rel), e.Enter);
-            if (Listens(b)) SendCollision(b, new Collision(a, e.State.Point, e.State.Normal, -rel), e.Enter);
+            var hook = e.Phase == PairPhase.Stay ? ComponentHooks.CollisionStay : ComponentHooks.Collision;
+            if (Listens(a, hook)) SendCollision(a, new Collision(b, e.State.Point, -e.State.Normal, rel), hook, e.Phase);
+            if (Listens(b, hook)) SendCollision(b, new Collision(a, e.State.Point, e.State.Normal, -rel), hook, e.Phase);
         }
     }
 
-    /// <summary>Whether anything on the side of <paramref name="self"/> wants collision callbacks (saves building the report).</summary>
-    private static bool Listens(Collider self)
+    /// <summary>Whether anything on the side of <paramref name="self"/> wants these callbacks (saves building the report).</summary>
+    private static bool Listens(Collider self, ComponentHooks hook)
     {
-        if (AnyListens(self.GameObject.Components)) return true;
+        if (AnyListens(self.GameObject.Components, hook)) return true;
         var bodyGo = self.AttachedRigidbody?.GameObject;
         if (bodyGo == null || bodyGo == self.GameObject) return false;
-        return AnyListens(bodyGo.Components);
+        return AnyListens(bodyGo.Components, hook);
     }
 
     // Indexed: a foreach through the interface would allocate on every contact.
-    private static bool AnyListens(IReadOnlyList<Component> comps)
+    private static bool AnyListens(IReadOnlyList<Component> comps, ComponentHooks hook)
     {
         for (int i = 0; i < comps.Count; i++)
-            if ((comps[i].Hooks & ComponentHooks.Collision) != 0) return true;
+            if ((comps[i].Hooks & hook) != 0) return true;
         return false;
     }
 
     /// <summary>Tells the side of <paramref name="self"/> (its object and its body's object) about <paramref name="other"/>.</summary>
-    private void SendTrigger(Collider self, Collider other, bool enter)
+    private void SendTrigger(Collider self, Collider other, PairPhase phase)
     {
         var go = self.GameObject;
-        SendTo(go, ComponentHooks.Trigger, other, null, enter);
+        SendTo(go, ComponentHooks.Trigger, other, null, phase);
         var bodyGo = self.AttachedRigidbody?.GameObject;
-        if (bodyGo != null && bodyGo != go) SendTo(bodyGo, ComponentHooks.Trigger, other, null, enter);
+        if (bodyGo != null && bodyGo != go) SendTo(bodyGo, ComponentHooks.Trigger, other, null, phase);
     }
 
-    private void SendCollision(Collider self, Collision collision, bool enter)
+    private void SendCollision(Collider self, Collision collision, ComponentHooks hook, PairPhase phase)
     {
         var go = self.GameObject;
-        SendTo(go, ComponentHooks.Collision, null, collision, enter);
+        SendTo(go, hook, null, collision, phase);
         var bodyGo = self.AttachedRigidbody?.GameObject;
-        if (bodyGo != null && bodyGo != go) SendTo(bodyGo, ComponentHooks.Collision, null, collision, enter);
+        if (bodyGo != null && bodyGo != go) SendTo(bodyGo, hook, null, collision, phase);
     }
 
-    private void SendTo(GameObject go, ComponentHooks hook, Collider? other, Collision? collision, bool enter)
+    private void SendTo(GameObject go, ComponentHooks hook, Collider? other, Collision? collision, PairPhase phase)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         _dispatchScratch.Clear();
@@ -184,7 +223,7 @@ public sealed partial class PhysicsSystem
         _dispatchScratch.CopyTo(list);
         try
         {
-            for (int i = 0; i < n; i++) Deliver(go, list[i], other, collision, enter);
+            for (int i = 0; i < n; i++) Deliver(go, list[i], other, collision, phase);
         }
         finally
         {
@@ -192,30 +231,39 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private void Deliver(GameObject go, Component c, Collider? other, Collision? collision, bool enter)
+    private void Deliver(GameObject go, Component c, Collider? other, Collision? collision, PairPhase phase)
     {
         if (c.IsDestroyed) return;
         try
         {
             if (other != null)
             {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
+                if (phase == PairPhase.Enter) c.OnTriggerEnter(other);
+                else if (phase == PairPhase.Exit) c.OnTriggerExit(other);
             }
-            else if (enter) c.OnCollisionEnter(collision!.Value);
+            else if (phase == PairPhase.Enter) c.OnCollisionEnter(collision!.Value);
+            else if (phase == PairPhase.Stay) c.OnCollisionStay(collision!.Value);
             else c.OnCollisionExit(collision!.Value);
         }
         catch (Exception ex)
         {
-            string what = other != null ? (enter ? "OnTriggerEnter" : "OnTriggerExit") : (enter ? "OnCollisionEnter" : "OnCollisionExit");
+            string what = other != null
+                ? (phase == PairPhase.Enter ? "OnTriggerEnter" : "OnTriggerExit")
+                : phase switch { PairPhase.Enter => "OnCollisionEnter", PairPhase.Stay => "OnCollisionStay", _ => "OnCollisionExit" };
             Log.Error($"{c.GetType().Name}.{what} on '{go.Name}': {ex}");
             if (Runtime.RethrowComponentErrors) throw;
         }
     }
 
-    private readonly record struct PairState(Collider A, Collider B, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, float Depth);
+    /// <summary>
+    /// A pair in one step; <see cref="Asleep"/> when carried over untested because a body sleeps,
+    /// <see cref="Missed"/> the steps a solid contact has been carried over unseen.
+    /// </summary>
+    private readonly record struct PairState(Collider A, Collider B, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, float Depth, bool Asleep = false, int Missed = 0);
 
-    private readonly record struct PairEvent(long Key, PairState State, bool Enter);
+    private enum PairPhase : byte { Enter, Stay, Exit }
+
+    private readonly record struct PairEvent(long Key, PairState State, PairPhase Phase);
 
     private sealed class ContactFilter(PhysicsSystem system) : INarrowPhaseFilter
     {
@@ -233,7 +281,8 @@ public sealed partial class PhysicsSystem
                 return false;
             }
             if (!_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
-            if (penetration > -0.005f) system.RecordPair(a, b, false, ((Vector3)pointA + (Vector3)pointB) * 0.5f, (Vector3)normal, penetration);
+            var point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
+            if (system.Touches(a, b, point, (Vector3)normal, penetration)) system.RecordPair(a, b, false, point, (Vector3)normal, penetration);
             return true;
         }
     }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -17,6 +18,8 @@ public sealed partial class PhysicsSystem
     public override void FixedStep(float dt)
     {
         if (dt <= 0f || _disposed) return;
+        long started = Stopwatch.GetTimestamp();
+        _stepDt = dt;
         FlushDirty();
 
         foreach (var rec in _movedStatics)
@@ -25,8 +28,7 @@ public sealed partial class PhysicsSystem
             if (rec.MovedHandler == null) continue; // removed since it moved
             var tr = rec.Transform;
             if (tr.Version == rec.WrittenVersion) continue;
-            rec.Body.Position = tr.Position;
-            rec.Body.Orientation = Quaternion.Normalize(tr.Rotation);
+            rec.Place(tr.Position, Quaternion.Normalize(tr.Rotation));
             rec.WrittenVersion = tr.Version;
         }
         _movedStatics.Clear();
@@ -70,9 +72,12 @@ public sealed partial class PhysicsSystem
             // A sleeping body is left alone: writing even its tiny leftover velocity would wake it.
             if (!body.IsActive) continue;
 
-            // Drag keeps its familiar per-step meaning.
-            if (rb.Drag > 0f) body.Velocity = (Vector3)body.Velocity * (1f / (1f + rb.Drag * dt));
-            if (rb.AngularDrag > 0f) body.AngularVelocity = (Vector3)body.AngularVelocity * (1f / (1f + rb.AngularDrag * dt));
+            // Drag keeps its familiar per-step meaning. It only slows the body, so it neither
+            // restarts the body's sleep timer (a resting body with any drag would never sleep)
+            // nor needs its broad-phase boxes, swept by the faster velocity, refitted.
+            ref var data = ref body.Data;
+            if (rb.Drag > 0f) data.Velocity *= 1f / (1f + rb.Drag * dt);
+            if (rb.AngularDrag > 0f) data.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
 
         }
 
@@ -91,8 +96,7 @@ public sealed partial class PhysicsSystem
             var body = rec.Body;
             if (rec.HasKinematicTarget)
             {
-                body.Position = rec.KinematicTargetPosition + Vector3.Transform(rec.CenterOfMass, rec.KinematicTargetRotation);
-                body.Orientation = rec.KinematicTargetRotation;
+                rec.Place(rec.KinematicTargetPosition + Vector3.Transform(rec.CenterOfMass, rec.KinematicTargetRotation), rec.KinematicTargetRotation);
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
                 rec.HasKinematicTarget = false;
@@ -114,7 +118,14 @@ public sealed partial class PhysicsSystem
             }
             WriteTransform(rec, rec.PhysicsPosition, rec.PhysicsRotation);
         }
+        StepTicks += Stopwatch.GetTimestamp() - started;
     }
+
+    /// <summary>
+    /// Stopwatch ticks spent in the fixed steps and in reporting their contacts, for the
+    /// benchmarks that tell the physics apart from the rest of a frame.
+    /// </summary>
+    public long StepTicks { get; private set; }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
     {

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -95,6 +96,39 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         for (int s = 0; s < 40; s++) _world.Step(1f / 50f, false);
         foreach (var b in balls) _world.Remove(b);
         _world.Remove(floor);
+
+        // A deep overlap (a body driving into a pickup's trigger) refines its contact with EPA,
+        // whose working memory is made on this thread at its first use; so is the tree's query
+        // stack at the first ray.
+        var a = new BoxShape(1f);
+        var b2 = new BoxShape(1f);
+        JQuaternion still = JQuaternion.Identity;
+        JVector at = JVector.Zero, near = new(0.3f, 0.2f, 0.1f);
+        NarrowPhase.MprEpa(a, b2, still, still, at, near, out _, out _, out _, out _);
+        _world.DynamicTree.RayCast(new JVector(0f, 10f, 0f), -JVector.UnitY, 20f, null, null, out _, out _, out _);
+    }
+
+    // Contacts a body's own bookkeeping holds before it has to grow: a vehicle on a mesh touches
+    // several triangles and another vehicle; a track piece, whatever rides on it.
+    private const int BodyContactRoom = 32;
+    private const int StaticContactRoom = 8;
+
+    private static readonly FieldInfo? _contactSetField =
+        typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    private static readonly FieldInfo? _connectionListField =
+        typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    /// <summary>
+    /// A new body's contact set and list of touching bodies start empty, so its first contacts
+    /// in play would grow them; the library offers no way to reserve them, so they are reached
+    /// by name and left as they are if this version names them otherwise.
+    /// </summary>
+    private static void Presize(RigidBody body, int contacts)
+    {
+        (_contactSetField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(contacts);
+        if (_connectionListField?.GetValue(body) is List<RigidBody> connections && connections.Capacity < contacts / 4)
+            connections.Capacity = contacts / 4;
     }
 
     /// <summary>Runs before component-driven systems' late work; order within fixed steps does not matter.</summary>
@@ -147,6 +181,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (_disposed) return;
         if (rb.Record != null) return;
         var body = _world.CreateRigidBody();
+        Presize(body, BodyContactRoom);
         var rec = new BodyRecord(body, rb, null);
         rb.System = this;
         rb.Record = rec;
@@ -219,6 +254,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         // second: until then the broad phase refits every one of its triangles each step, and a
         // level wakes all of its pieces as it places them.
         body.DeactivationTime = TimeSpan.Zero;
+        Presize(body, StaticContactRoom);
         var rec = new BodyRecord(body, null, c);
         rec.Colliders.Add(c);
         c.Record = rec;
@@ -360,8 +396,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (_disposed) return;
         if (!PhysicsMath.IsFinite(origin)) return;
         rotation = Quaternion.Normalize(rotation);
-        rec.Body.Orientation = rotation;
-        rec.Body.Position = origin + Vector3.Transform(rec.CenterOfMass, rotation);
+        rec.Place(origin + Vector3.Transform(rec.CenterOfMass, rotation), rotation);
         rec.PreviousPosition = origin;
         rec.PreviousRotation = rotation;
         WriteTransform(rec, origin, rotation);

@@ -237,11 +237,6 @@ public sealed partial class BikeControl
     /// <summary>The spark emitter, made once when the vehicle wakes so that a hit allocates nothing.</summary>
     private ParticleSystem? _sparks;
 
-    // The body's velocity over the last few steps: the solver's speculative contacts can stop the
-    // body a few steps before the contact is reported, with only a crawl left in its own velocity.
-    private readonly Vector3[] _recentVelocity = new Vector3[8];
-    private int _recentNext;
-
     private void MakeSparks()
     {
         var template = bikeParticles.sparkTemplate;
@@ -257,10 +252,17 @@ public sealed partial class BikeControl
 
     // One burst per hit: the several contact points of one impact come in together.
     private const float SparkPause = 0.15f;
+
+    // A scrape along a rail keeps throwing smaller bursts at this pace while it lasts.
+    public const float ScrapeSparkPause = 0.1f;
+
     private float _lastSparks = float.NegativeInfinity;
 
-    /// <summary>A hard hit of the body on something that is not soft ground throws sparks at the contact.</summary>
-    private void Sparks(in Collision collision)
+    /// <summary>
+    /// A hard hit of the body, or a fast scrape along something, on what is not soft ground throws
+    /// sparks at the contact.
+    /// </summary>
+    private void Sparks(in Collision collision, bool scrape)
     {
         var ps = _sparks;
         if (ps == null || collision.Collider == null) return;
@@ -268,11 +270,11 @@ public sealed partial class BikeControl
         var n = collision.Normal;
         if (n.LengthSquared() < 1e-6f) n = Vector3.UnitY;
         n = Vector3.Normalize(n);
+        // The speed at the contact the moment it began (or, scraping, now): a slide counts as much
+        // as a head-on hit.
         float impact = v.Length();
-        // Towards the other side is against the normal, which points back at this vehicle.
-        foreach (var recent in _recentVelocity)
-            impact = MathF.Max(impact, -Vector3.Dot(recent, n));
-        if (impact < SparkImpactSpeed || Time.FixedTime - _lastSparks < SparkPause || SoftSurface(collision.Collider)) return;
+        float pause = scrape ? ScrapeSparkPause : SparkPause;
+        if (impact < SparkImpactSpeed || Time.FixedTime - _lastSparks < pause || SoftSurface(collision.Collider)) return;
         _lastSparks = Time.FixedTime;
         // Off the surface and on along the slide.
         var along = v - Vector3.Dot(v, n) * n;
@@ -281,7 +283,7 @@ public sealed partial class BikeControl
         ps.Transform.Position = collision.Point;
         ps.Transform.Rotation = MathUtil.LookRotation(dir, up);
         ps.StartSpeed = Math.Clamp(impact * 0.6f, 4f, 12f);
-        ps.Burst = (int)Math.Clamp(8f + impact * 2f, 8f, 40f);
+        ps.Burst = scrape ? (int)Math.Clamp(4f + impact * 0.5f, 4f, 16f) : (int)Math.Clamp(8f + impact * 2f, 8f, 40f);
         ps.Play();
     }
 

@@ -211,8 +211,6 @@ public sealed partial class BikeControl : Component
         ResetCar();
 
         speed = BikeRules.Speed(rb.Velocity);
-        _recentVelocity[_recentNext] = rb.Velocity;
-        _recentNext = (_recentNext + 1) % _recentVelocity.Length;
 
         if (crash)
         {
@@ -593,6 +591,9 @@ public sealed partial class BikeControl : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         PlayCrashSound();
-        Sparks(collision);
+        Sparks(collision, scrape: false);
     }
+
+    /// <summary>A contact that lasts (the body sliding along a rail) keeps throwing sparks.</summary>
+    protected override void OnCollisionStay(Collision collision) => Sparks(collision, scrape: true);
 }

@@ -87,6 +87,36 @@ public class SurfaceFxTests
     }
 
     [Fact]
+    public void AScrapeAlongARailKeepsThrowingSparksAlongIt()
+    {
+        using var f = new TestDriveFixture();
+        f.Settle();
+        var start = f.Body.Position;
+        // A long rail just off the vehicle's right side, along its way.
+        var rail = new GameObject("Rail") { Tag = "Untagged" };
+        rail.Transform.Position = new Vector3(start.X + 2.2f, 1f, start.Z + 60f);
+        rail.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 120f);
+        var emitter = f.Bike.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == "Sparks").GetComponent<ParticleSystem>()!;
+        f.Controls.BikeAccelForward(1f);
+        f.Seconds(1.5f);
+        f.Controls.BikeSteer(1f);
+        float metres = f.Body.Position.Z - start.Z;
+        // A burst shows as the emitter's particle count rising; where the vehicle was at each.
+        var burstsAt = new List<float>();
+        int count = emitter.ParticleCount;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Host.Run(1);
+            if (emitter.ParticleCount > count) burstsAt.Add(f.Body.Position.Z - start.Z);
+            count = emitter.ParticleCount;
+        }
+        // One burst on the hit, then more along the slide, spread down the rail.
+        string seen = $"bursts {metres} m: " + string.Join(", ", burstsAt.Select(z => z.ToString("F1")));
+        Assert.True(burstsAt.Count >= 4, seen);
+        Assert.True(burstsAt[^1] - burstsAt[0] > 5f, seen);
+    }
+
+    [Fact]
     public void TheLowQualityStepThrowsHalfTheSparks()
     {
         int high = HitWall(2, "street").count;
