@@ -52,9 +52,9 @@ public sealed class LoadBench : IBenchmark
             foreach (int level in new[] { 1, 10, 20 })
             {
                 if (!LevelLibrary.Shipped.Available("gtMode").Contains(level)) continue;
-                var (factor, played, end, physicsShare) = RealTime(dir, new PlayCase("GT", "gtMode", "GamePlayGT", level, 1));
+                var (factor, played, end, physicsShare, cpuFactor) = RealTime(dir, new PlayCase("GT", "gtMode", "GamePlayGT", level, 1));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  GT {level}: {factor:F0}x real time over {played:F0} s of play ({end}); {1000.0 / 60.0 / factor * 1000.0:F0} us a frame, {physicsShare:P0} of it in the physics step"));
+                    $"  GT {level}: {factor:F0}x real time over {played:F0} s of play ({end}); {1000.0 / 60.0 / factor * 1000.0:F0} us a frame, {physicsShare:P0} of it in the physics step; {cpuFactor:F0}x by the thread's own CPU time"));
             }
             Console.WriteLine($"  load average {PlayMatrix.LoadAverage()}");
             return 0;
@@ -114,16 +114,36 @@ public sealed class LoadBench : IBenchmark
         public override void FixedStep(float dt) => Stepped = true;
     }
 
-    private static (double Factor, double Played, string End, double PhysicsShare) RealTime(string dir, PlayCase c)
+    /// <summary>
+    /// Seconds of CPU this thread has used (Linux), which a busy machine disturbs far less than
+    /// the wall clock; NaN where it cannot be read.
+    /// </summary>
+    private static double ThreadCpuSeconds()
+    {
+        try
+        {
+            string stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // utime and stime, the 14th and 15th fields, in clock ticks of 1/100 s.
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or OverflowException)
+        {
+            return double.NaN;
+        }
+    }
+
+    private static (double Factor, double Played, string End, double PhysicsShare, double CpuFactor) RealTime(string dir, PlayCase c)
     {
         using var runtime = new Runtime(new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } });
-        if (!GameRunner.Prepare(runtime, c.Options(dir, true), dir)) return (0, 0, "no level", 0);
+        if (!GameRunner.Prepare(runtime, c.Options(dir, true), dir)) return (0, 0, "no level", 0, 0);
         const float dt = 1f / 60f;
         // The first frame builds the level: that is the load above, not play.
         runtime.Frame(dt);
         int frames = 1;
         var physics = PhysicsSystem.Ensure(runtime);
         long physics0 = physics.StepTicks;
+        double cpu0 = ThreadCpuSeconds();
         long t0 = Stopwatch.GetTimestamp();
         while (frames < 120 * 60 && GameManager.instance is not { gameOver: true } && runtime.Scenes.ActiveScene != "Game Over")
         {
@@ -131,11 +151,12 @@ public sealed class LoadBench : IBenchmark
             frames++;
         }
         long elapsed = Stopwatch.GetTimestamp() - t0;
+        double cpu = ThreadCpuSeconds() - cpu0;
         double wall = (double)elapsed / Stopwatch.Frequency;
         double physicsShare = (double)(physics.StepTicks - physics0) / Math.Max(1, elapsed);
         var gm = GameManager.instance;
         string end = gm is { gameOver: true } ? "level over" : frames >= 120 * 60 ? "still driving" : "left the scene";
         GameRunner.Shutdown(runtime);
-        return ((frames - 1) * dt / Math.Max(1e-9, wall), frames * dt, end, physicsShare);
+        return ((frames - 1) * dt / Math.Max(1e-9, wall), frames * dt, end, physicsShare, (frames - 1) * dt / Math.Max(1e-9, cpu));
     }
 }

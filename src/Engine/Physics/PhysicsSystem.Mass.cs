@@ -246,6 +246,9 @@ public sealed partial class PhysicsSystem
         var want = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rec.Body.MotionType == want) return;
         rec.Body.MotionType = want;
+        // The broad phase keeps no pairs between kinematic and still shapes: re-enter the
+        // body's shapes so that pairs are made (or stop being sought) for the new kind.
+        foreach (var shape in rec.Body.Shapes) _world.DynamicTree.Update(shape);
         if (want == MotionType.Kinematic)
         {
             rec.Body.Velocity = JVector.Zero;

@@ -96,7 +96,17 @@ public sealed partial class PhysicsSystem
             var body = rec.Body;
             if (rec.HasKinematicTarget)
             {
-                rec.Place(rec.KinematicTargetPosition + Vector3.Transform(rec.CenterOfMass, rec.KinematicTargetRotation), rec.KinematicTargetRotation);
+                var targetCom = rec.KinematicTargetPosition + Vector3.Transform(rec.CenterOfMass, rec.KinematicTargetRotation);
+                // The step carried the body to its target but for rounding: that is written
+                // straight in (its boxes, refitted in the step, hold it). A real miss is moved.
+                ref var data = ref body.Data;
+                if (Vector3.DistanceSquared(targetCom, (Vector3)data.Position) < SnapDistance * SnapDistance &&
+                    MathF.Abs(Quaternion.Dot(rec.KinematicTargetRotation, data.Orientation)) > 1f - SnapTurn)
+                {
+                    data.Position = targetCom;
+                    data.Orientation = rec.KinematicTargetRotation;
+                }
+                else rec.Place(targetCom, rec.KinematicTargetRotation);
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
                 rec.HasKinematicTarget = false;
@@ -126,6 +136,11 @@ public sealed partial class PhysicsSystem
     /// benchmarks that tell the physics apart from the rest of a frame.
     /// </summary>
     public long StepTicks { get; private set; }
+
+    // How near the step must bring a kinematic body to its target for the rest to be rounding:
+    // a millimetre, and a quaternion dot product within this of one (about a twentieth of a degree).
+    private const float SnapDistance = 1e-3f;
+    private const float SnapTurn = 1e-7f;
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
     {

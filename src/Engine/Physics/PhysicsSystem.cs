@@ -65,6 +65,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         // from one launch to the next. This mode sorts them first, at no cost we could measure.
         _world.SolveMode = SolveMode.Deterministic;
         _world.Gravity = DefaultGravity;
+        _world.DynamicTree.Filter = PairFilter;
         _filter = new ContactFilter(this);
         _world.NarrowPhaseFilter = _filter;
         _world.PreSubStep += OnPreSubStep;
@@ -129,6 +130,21 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         (_contactSetField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(contacts);
         if (_connectionListField?.GetValue(body) is List<RigidBody> connections && connections.Capacity < contacts / 4)
             connections.Capacity = contacts / 4;
+    }
+
+    /// <summary>
+    /// The broad phase's pairs: shapes of two bodies of which one at least is dynamic. The
+    /// library's own filter keeps pairs of still and kinematic geometry too (the seams of a
+    /// track, a sliding hurdle over the deck), which it then walks every step to no end; a body
+    /// switched to or from kinematic is re-entered in the tree so that its pairs follow.
+    /// </summary>
+    private static bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false;
+        return ba.Data.MotionType == MotionType.Dynamic || bb.Data.MotionType == MotionType.Dynamic;
     }
 
     /// <summary>Runs before component-driven systems' late work; order within fixed steps does not matter.</summary>

@@ -223,4 +223,66 @@ public class WheelColliderTests
         Assert.True(Vector3.Dot(rb.Transform.Up, Vector3.UnitY) > 0.98f, $"up {rb.Transform.Up}");
         Assert.True(wheels[0].IsGrounded && wheels[1].IsGrounded);
     }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(40f)]
+    public void WheelsAtSpeedLandOnTheMeshWhereItReallyIs(float speed)
+    {
+        var (_, host) = PhysicsScene.Create();
+        // Gentle waves in fine triangles: the wheels read many different triangles every step.
+        static float Wave(float x, float z) => 0.3f * MathF.Sin(z * 0.1f) + 0.03f * MathF.Sin(x * 1.3f);
+        var ground = new GameObject("Waves");
+        ground.AddComponent<MeshCollider>().Mesh = PhysicsScene.Grid(200, 100f, Wave);
+        var (rb, wheels) = Car(new Vector3(0, 0.9f, -45f));
+        rb.GameObject.Layer = 8;
+        host.Run(60);
+        rb.Velocity = new Vector3(0f, 0f, speed);
+        int checkedHits = 0;
+        for (int i = 0; i < 80; i++)
+        {
+            foreach (var w in wheels) w.MotorTorque = rb.Velocity.Z < speed ? 1500f : 0f;
+            host.Run(1);
+            foreach (var w in wheels)
+            {
+                if (!w.GetGroundHit(out var hit)) continue;
+                // The same surface a ray dropped from high above finds there.
+                Assert.True(SkyRamps.Engine.Physics.Raycast(new Vector3(hit.Point.X, 20f, hit.Point.Z), -Vector3.UnitY, out var truth, 40f, ~(1 << 8)));
+                Assert.Equal(truth.Point.Y, hit.Point.Y, 2e-3f);
+                Assert.Same(ground, hit.Collider!.GameObject);
+                checkedHits++;
+            }
+        }
+        Assert.True(checkedHits > 4 * 80 * 0.8, $"{checkedHits} grounded wheel steps");
+        Assert.True(rb.Position.Z > -45f + speed, $"the car drove on ({rb.Position})");
+    }
+
+    [Fact]
+    public void WheelsOnARisingPlatformRideWithIt()
+    {
+        var (_, host) = PhysicsScene.Create();
+        PhysicsScene.Ground(200f, y: -5f);
+        var lift = new GameObject("Lift");
+        lift.Transform.Position = new Vector3(0, -0.5f, 0);
+        lift.AddComponent<BoxCollider>().Size = new Vector3(6f, 1f, 8f);
+        var platform = lift.AddComponent<Rigidbody>();
+        platform.IsKinematic = true;
+        var (rb, wheels) = Car(new Vector3(0, 0.8f, 0));
+        host.Run(150);
+        float rest = wheels[0].Compression, restHeight = rb.Position.Y;
+        for (int i = 0; i < 100; i++)
+        {
+            platform.MovePosition(lift.Transform.Position + new Vector3(0f, 0.03f, 0f));
+            host.Run(1);
+        }
+        // Three metres up at 1.5 m/s: the car came along, on its springs, standing on the lift.
+        Assert.Equal(3f, lift.Transform.Position.Y + 0.5f, 0.05f);
+        Assert.Equal(restHeight + 3f, rb.Position.Y, 0.05f);
+        foreach (var w in wheels)
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Same(lift, hit.Collider!.GameObject);
+            Assert.Equal(rest, w.Compression, 0.05f);
+        }
+    }
 }
