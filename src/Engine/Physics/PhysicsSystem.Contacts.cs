@@ -15,7 +15,9 @@ public sealed partial class PhysicsSystem
 {
     /// <summary>
     /// The solver never pairs a kinematic body with static or kinematic geometry, so trigger
-    /// overlaps among those are found here, shape against shape.
+    /// overlaps among those are found here, shape against shape. A solid kinematic shape (a
+    /// sliding hurdle) can only overlap triggers: it looks through the few trigger shapes instead
+    /// of every triangle of the track around it.
     /// </summary>
     private void KinematicTriggerOverlaps()
     {
@@ -32,26 +34,38 @@ public sealed partial class PhysicsSystem
                     // The tree's box for this shape may predate the last move: cover both poses.
                     shape.CalculateBoundingBox(body.Orientation, body.Position, out var now);
                     box = JBoundingBox.CreateMerged(box, now);
+                    if (!own.IsTrigger && _triggerShapes.Count <= TriggerScanLimit)
+                    {
+                        foreach (var other in _triggerShapes)
+                            if (!JBoundingBox.Disjoint(other.WorldBoundingBox, box)) KinematicCandidate(own, shape, body, other);
+                        continue;
+                    }
                     _proxyScratch.Clear();
                     _world.DynamicTree.Query(_proxyScratch, box);
                     foreach (var proxy in _proxyScratch)
-                    {
-                        if (proxy is not RigidBodyShape other || other.RigidBody == body) continue;
-                        if (!_shapeOwner.TryGetValue(other, out var oc)) continue;
-                        if (!own.IsTrigger && !oc.IsTrigger) continue;
-                        var ob = other.RigidBody;
-                        if (ob == null || ob.MotionType == MotionType.Dynamic) continue; // the solver saw it
-                        if (_pairsNow.ContainsKey(PairKey(own, oc))) continue;
-                        var oa = body.Orientation;
-                        var pa = body.Position;
-                        var obo = ob.Orientation;
-                        var obp = ob.Position;
-                        if (NarrowPhase.Overlap(shape, other, oa, obo, pa, obp)) RecordPair(own, oc, true, pa, Vector3.UnitY);
-                    }
+                        if (proxy is RigidBodyShape other) KinematicCandidate(own, shape, body, other);
                 }
             }
         }
         _proxyScratch.Clear();
+    }
+
+    // Trigger shapes a solid kinematic shape looks through one by one; past this, the tree.
+    private const int TriggerScanLimit = 256;
+
+    private void KinematicCandidate(Collider own, RigidBodyShape shape, RigidBody body, RigidBodyShape other)
+    {
+        if (other.RigidBody == body) return;
+        if (!_shapeOwner.TryGetValue(other, out var oc)) return;
+        if (!own.IsTrigger && !oc.IsTrigger) return;
+        var ob = other.RigidBody;
+        if (ob == null || ob.MotionType == MotionType.Dynamic) return; // the solver saw it
+        if (_pairsNow.ContainsKey(PairKey(own, oc))) return;
+        var oa = body.Orientation;
+        var pa = body.Position;
+        var obo = ob.Orientation;
+        var obp = ob.Position;
+        if (NarrowPhase.Overlap(shape, other, oa, obo, pa, obp)) RecordPair(own, oc, true, pa, Vector3.UnitY);
     }
 
     public override void AfterFixedStep()
@@ -218,8 +232,8 @@ public sealed partial class PhysicsSystem
         }
         int n = _dispatchScratch.Count;
         if (n == 0) return;
-        // A pooled snapshot: callbacks may add or remove components, or dispatch again.
-        var list = ArrayPool<Component>.Shared.Rent(n);
+        // A snapshot: callbacks may add or remove components, or dispatch again.
+        var list = RentSnapshot(n);
         _dispatchScratch.CopyTo(list);
         try
         {
@@ -227,8 +241,19 @@ public sealed partial class PhysicsSystem
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(list, clearArray: true);
+            Array.Clear(list);
+            _snapshots.Push(list);
         }
+    }
+
+    // Snapshots of the listeners kept by the world itself: the shared array pool lets its arrays
+    // go when the collector runs, and a contact lasting every step would then allocate.
+    private readonly Stack<Component[]> _snapshots = new([new Component[16], new Component[16], new Component[16], new Component[16]]);
+
+    private Component[] RentSnapshot(int n)
+    {
+        if (_snapshots.TryPop(out var list) && list.Length >= n) return list;
+        return new Component[Math.Max(n, 16)];
     }
 
     private void Deliver(GameObject go, Component c, Collider? other, Collision? collision, PairPhase phase)

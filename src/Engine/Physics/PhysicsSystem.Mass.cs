@@ -174,6 +174,7 @@ public sealed partial class PhysicsSystem
         if (c.Shapes!.Count == 0) return;
         rec.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         foreach (var s in c.Shapes) _shapeOwner[s] = c;
+        if (c.IsTrigger) _triggerShapes.AddRange(c.Shapes);
     }
 
     /// <summary>

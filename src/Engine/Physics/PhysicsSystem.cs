@@ -35,6 +35,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     private readonly List<BodyRecord> _dirty = [];
     private readonly List<WheelCollider> _orphanWheels = [];
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
+    // The shapes of trigger colliders, for kinematic bodies that look for what they pass through.
+    private readonly List<RigidBodyShape> _triggerShapes = [];
     private readonly List<RigidBodyShape> _shapeScratch = [];
     // Contact bookkeeping sized for a busy scene up front: growing it during play would allocate.
     private const int PairRoom = 1024;
@@ -360,7 +362,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     private void ForgetShapes(Collider c)
     {
         if (c.Shapes == null) return;
-        foreach (var s in c.Shapes) _shapeOwner.Remove(s);
+        foreach (var s in c.Shapes)
+            if (_shapeOwner.Remove(s) && _triggerShapes.Count > 0) _triggerShapes.Remove(s);
     }
 
     /// <summary>True once <see cref="Dispose"/> has released the world.</summary>

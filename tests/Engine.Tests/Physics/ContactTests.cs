@@ -53,20 +53,32 @@ public class ContactTests
         Assert.True(rb.Transform.Position.Z > 20f); // passed through
     }
 
-    [Fact]
-    public void KinematicBodyMovedThroughATriggerIsReported()
+    [Theory]
+    // mover is a trigger, zone is a trigger when made, zone is a trigger when passed, reported
+    [InlineData(false, true, true, true)]
+    [InlineData(true, false, false, true)]
+    [InlineData(false, false, false, false)]
+    [InlineData(false, false, true, true)]
+    [InlineData(false, true, false, false)]
+    public void KinematicBodyMovedThroughAZoneIsReportedWhenEitherIsATrigger(bool moverTrigger, bool zoneMade, bool zonePassed, bool reported)
     {
         var (_, host) = PhysicsScene.Create();
-        Trigger(new Vector3(0, 0, 5), "RivalBooster");
+        var zone = Trigger(new Vector3(0, 0, 5), "RivalBooster");
+        var box = zone.GetComponent<BoxCollider>()!;
+        box.IsTrigger = zoneMade;
         var rb = PhysicsScene.Box(Vector3.Zero, name: "Rival");
         rb.IsKinematic = true;
+        rb.GetComponent<BoxCollider>()!.IsTrigger = moverTrigger;
         var log = rb.GameObject.AddComponent<TriggerLog>();
+        host.Run(2);
+        box.IsTrigger = zonePassed;
         for (int i = 1; i <= 60; i++)
         {
             rb.MovePosition(new Vector3(0, 0, i * 0.25f));
             host.Run(1);
         }
-        Assert.Equal(["enter RivalBooster Zone", "exit RivalBooster Zone"], log.Events);
+        Assert.Equal(reported ? ["enter RivalBooster Zone", "exit RivalBooster Zone"] : [], log.Events);
+        Assert.Equal(15f, rb.Position.Z, 0.01f);
     }
 
     [Fact]
