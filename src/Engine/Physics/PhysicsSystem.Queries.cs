@@ -35,7 +35,7 @@ public sealed partial class PhysicsSystem
         float maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         bool found = _world.DynamicTree.RayCast(origin, dir, maxLambda, _rayPre, null, out var proxy, out var normal, out var lambda);
         _rayIgnore = null;
-        if (!found || proxy is not RigidBodyShape shape || !_shapeOwner.TryGetValue(shape, out var col)) return false;
+        if (!found || proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } col) return false;
         hit.Point = origin + dir * lambda;
         var n = (Vector3)normal;
         float nl = n.Length();
@@ -47,9 +47,19 @@ public sealed partial class PhysicsSystem
 
     private bool RayPre(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape s || !_shapeOwner.TryGetValue(s, out var c)) return false;
+        if (proxy is not RigidBodyShape s || OwnerOf(s) is not { } c) return false;
         if (_rayIgnore != null && s.RigidBody == _rayIgnore) return false;
         if (c.IsTrigger && !_rayTriggers) return false;
         return (_rayMask & (1 << (c.GameObject.Layer & 31))) != 0;
+    }
+
+    /// <summary>
+    /// The collider a shape in the world belongs to. A still body has the one collider (most of
+    /// what a ray passes), found without the lookup.
+    /// </summary>
+    private Collider? OwnerOf(RigidBodyShape shape)
+    {
+        if (shape.RigidBody?.Tag is BodyRecord { IsStatic: true } rec && rec.StaticCollider is { Record: not null } c) return c;
+        return _shapeOwner.TryGetValue(shape, out var owner) ? owner : null;
     }
 }
