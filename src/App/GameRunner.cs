@@ -83,6 +83,8 @@ public static class GameRunner
     /// <summary>The game's services and scenes in a fresh runtime, with the command line's preferences applied.</summary>
     public static void Install(Runtime runtime, CommandLine cl, string dataDir)
     {
+        // A window run keeps one level in memory at a time; headless runs (tests, tools) stay as they are.
+        runtime.Scenes.CollectOnLoad = !cl.Headless;
         if (cl.Seed is { } seed) GameRandom.Shared.Reseed(seed);
         var options = new GameOptions
         {

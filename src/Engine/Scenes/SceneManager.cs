@@ -20,6 +20,14 @@ public sealed class SceneManager
     /// <summary>Counts completed loads; objects remember the generation they were created in.</summary>
     public int Generation { get; private set; }
 
+    /// <summary>
+    /// When set, each load collects the old scene's leftovers (a full compacting collection, and the
+    /// C heap trimmed) after destroying it and before building the new one, so that two levels'
+    /// worth of memory are never resident at once. A few milliseconds per load; off by default, for
+    /// the many runtimes side by side in tests, where a blocking collection would stop them all.
+    /// </summary>
+    public bool CollectOnLoad { get; set; }
+
     /// <summary>Frames an asynchronous load spends preparing before it reports 0.9.</summary>
     public int AsyncPrepareFrames { get; set; } = 12;
 
@@ -60,6 +68,11 @@ public sealed class SceneManager
         if (!_builders.TryGetValue(name, out var builder)) { Log.Error($"Scene '{name}' is not registered."); return; }
         SceneUnloading?.Invoke(ActiveScene);
         _runtime.Objects.DestroySceneObjects();
+        if (CollectOnLoad)
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            NativeHeap.Trim();
+        }
         Generation++;
         ActiveScene = name;
         _runtime.Time.LevelLoadTime = _runtime.Time.Time;
