@@ -200,7 +200,8 @@ public sealed class WaypointCircuit : Component
         if (_world.Length != n) _world = new Vector3[n];
         for (int i = 0; i < n; i++) _world[i] = Vector3.Transform(_local[i], m);
         int segs = n == 0 ? 0 : (Closed ? n : n - 1);
-        _cumulative = new float[segs + 1];
+        // Kept when the count holds: a path whose container moves is refreshed without allocating.
+        if (_cumulative.Length != segs + 1) _cumulative = new float[segs + 1];
         for (int i = 0; i < segs; i++)
             _cumulative[i + 1] = _cumulative[i] + Vector3.Distance(_world[i], _world[(i + 1) % n]);
     }
