@@ -88,32 +88,15 @@ public sealed class EnvironmentCanvas
     }
 
     /// <summary>Horizontal distance from (x, z) to the nearest deck edge, and that deck's height.</summary>
-    public (float Distance, float DeckY) Nearest(float x, float z)
-    {
-        float best = float.PositiveInfinity, y = 0f;
-        foreach (var (p, hw) in _deck)
-        {
-            float d = new Vector2(p.X - x, p.Z - z).Length() - hw;
-            if (d < best)
-            {
-                best = d;
-                y = p.Y;
-            }
-        }
-        return (best, y);
-    }
+    public (float Distance, float DeckY) Nearest(float x, float z) => Deck.Nearest(x, z);
 
     /// <summary>Highest top a thing of <paramref name="radius"/> may have at (x, z) without crowding the deck.</summary>
-    public float Ceiling(float x, float z, float radius, float clearance = 14f)
-    {
-        float low = float.PositiveInfinity;
-        foreach (var (p, hw) in _deck)
-        {
-            float d = new Vector2(p.X - x, p.Z - z).Length() - hw - radius;
-            if (d < clearance) low = MathF.Min(low, p.Y - 22f);
-        }
-        return low;
-    }
+    public float Ceiling(float x, float z, float radius, float clearance = 14f) => Deck.Ceiling(x, z, radius, clearance);
+
+    // Filed by area on first use: scenery asks at every point of its grid.
+    private DeckIndex Deck => _deckIndex ??= new DeckIndex(_deck);
+
+    private DeckIndex? _deckIndex;
 
     public static float Hash(int i, int j, int salt)
     {
