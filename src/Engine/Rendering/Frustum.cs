@@ -28,6 +28,15 @@ public readonly struct Frustum
         Distance(_bottom, center) >= -radius && Distance(_top, center) >= -radius &&
         Distance(_near, center) >= -radius && Distance(_far, center) >= -radius;
 
+    /// <summary>False only when the box lies wholly outside one plane (a box near a corner may pass).</summary>
+    public bool IntersectsBox(Vector3 min, Vector3 max) =>
+        Reaches(_left, min, max) && Reaches(_right, min, max) && Reaches(_bottom, min, max) &&
+        Reaches(_top, min, max) && Reaches(_near, min, max) && Reaches(_far, min, max);
+
+    /// <summary>The box's corner furthest along the plane's normal is on its inner side.</summary>
+    private static bool Reaches(Vector4 p, Vector3 min, Vector3 max) =>
+        p.X * (p.X >= 0 ? max.X : min.X) + p.Y * (p.Y >= 0 ? max.Y : min.Y) + p.Z * (p.Z >= 0 ? max.Z : min.Z) + p.W >= 0;
+
     private static float Distance(Vector4 p, Vector3 c) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
 
     private static Vector4 Normalize(Vector4 p)

@@ -12,6 +12,11 @@ public sealed class MeshRenderer : Component
     /// <summary>Position in the scene renderer's list (copied by clones, so it is checked before use).</summary>
     internal int RenderSlot = -1;
 
+    /// <summary>The culling grid's record of this renderer (a clone's copy names the original, so it is checked).</summary>
+    internal RenderGrid.Entry? GridEntry;
+
+    internal int GridIndex = -1;
+
     protected override void OnEnable()
     {
         if (GameObject.Runtime is { } rt) SceneRenderSystem.Ensure(rt).Add(this);

@@ -16,6 +16,7 @@ public sealed class SceneRenderSystem : EngineSystem
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _order = [];
     private readonly List<ParticleSystem> _particles = [];
+    private readonly RenderGrid _grid = new();
     private readonly List<MeshRenderer> _fresh = [];
     private readonly List<ParticleSystem> _freshParticles = [];
 
@@ -27,6 +28,12 @@ public sealed class SceneRenderSystem : EngineSystem
 
     /// <summary>Mesh renderers skipped by culling in the last frame (over all cameras).</summary>
     public int CulledLastFrame { get; private set; }
+
+    /// <summary>Bounding spheres tested one by one in the last frame (over all passes); cells culled whole are not.</summary>
+    public int TestedLastFrame { get; private set; }
+
+    /// <summary>Renderers standing still long enough to be filed in the culling grid.</summary>
+    public int FiledRenderers => _grid.Filed;
 
     /// <summary>The runtime's scene renderer, added on first use.</summary>
     public static SceneRenderSystem Ensure(Runtime runtime)
@@ -79,6 +86,7 @@ public sealed class SceneRenderSystem : EngineSystem
         if (IsListed(renderer)) return;
         renderer.RenderSlot = _renderers.Count;
         _renderers.Add(renderer);
+        _grid.Add(renderer);
         _fresh.Add(renderer);
     }
 
@@ -92,6 +100,7 @@ public sealed class SceneRenderSystem : EngineSystem
         moved.RenderSlot = slot;
         _renderers.RemoveAt(last);
         renderer.RenderSlot = -1;
+        _grid.Remove(renderer);
     }
 
     private bool IsListed(MeshRenderer r) =>
@@ -102,6 +111,7 @@ public sealed class SceneRenderSystem : EngineSystem
         var g = Runtime.Platform.Graphics;
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
+        TestedLastFrame = 0;
         PrepareFresh(g);
         if (g.DrawsNothing)
         {
@@ -122,6 +132,7 @@ public sealed class SceneRenderSystem : EngineSystem
         Quality = RenderQuality.ForStep(Runtime.Platform.Device.QualityLevel);
         g.SetQuality(Quality);
 
+        _grid.Update();
         ShadowCastersLastFrame = 0;
         if (shadows) DrawShadows(g, sun!, sunDir);
         BuildParticles();
@@ -202,19 +213,44 @@ public sealed class SceneRenderSystem : EngineSystem
         var sv = ShadowView.ForCamera(main.View, sunDir, MathF.Max(1f, sun.ShadowDistance), sun.ShadowStrength, Quality.ShadowMapSize);
         var frustum = new Frustum(RenderMatrices.ShadowWorldToClip(sv));
         g.BeginShadowPass(sv);
-        for (int i = 0; i < _renderers.Count; i++)
+        var moving = _grid.Moving;
+        for (int i = 0; i < moving.Count; i++) CastShadow(g, moving[i], null, frustum);
+        var cells = _grid.Cells;
+        for (int c = 0; c < cells.Count; c++)
         {
-            var r = _renderers[i];
-            var mesh = r.Mesh;
-            var mat = r.Material;
-            if (mesh == null || mat == null || !r.CastShadows || !mat.CastsShadow || mat.Transparent || !r.IsActiveAndEnabled) continue;
-            if (mesh.Indices.Length < 3) continue;
-            var world = r.Transform.LocalToWorld;
-            if (!IsVisible(mesh, world, frustum, out _)) continue;
-            g.DrawShadowCaster(mesh, world);
-            ShadowCastersLastFrame++;
+            var members = cells[c].Members;
+            if (members.Count == 0 || !frustum.IntersectsBox(cells[c].Min, cells[c].Max)) continue;
+            for (int i = 0; i < members.Count; i++) CastShadow(g, members[i].Renderer, members[i], frustum);
         }
         g.EndShadowPass();
+    }
+
+    private void CastShadow(IGraphics g, MeshRenderer r, RenderGrid.Entry? filed, in Frustum frustum)
+    {
+        var mesh = r.Mesh;
+        var mat = r.Material;
+        if (mesh == null || mat == null || !r.CastShadows || !mat.CastsShadow || mat.Transparent || !r.IsActiveAndEnabled) return;
+        if (mesh.Indices.Length < 3) return;
+        var world = r.Transform.LocalToWorld;
+        Sphere(mesh, world, filed, out var centre, out float radius);
+        if (!frustum.Intersects(centre, radius)) return;
+        g.DrawShadowCaster(mesh, world);
+        ShadowCastersLastFrame++;
+    }
+
+    /// <summary>The filed sphere of a still renderer, or one worked out now; counted as a test.</summary>
+    private void Sphere(Mesh mesh, in Matrix4x4 world, RenderGrid.Entry? filed, out Vector3 centre, out float radius)
+    {
+        TestedLastFrame++;
+        if (filed != null)
+        {
+            centre = filed.Centre;
+            radius = filed.Radius;
+        }
+        else
+        {
+            RenderGrid.Sphere(mesh, world, out centre, out radius);
+        }
     }
 
     /// <summary>One renderer to draw: sorted by <see cref="Key"/>, smallest first.</summary>
@@ -243,23 +279,20 @@ public sealed class SceneRenderSystem : EngineSystem
         _opaqueCount = 0;
         _blendedCount = 0;
         _backgroundCount = 0;
-        for (int i = 0; i < _renderers.Count; i++)
+        var moving = _grid.Moving;
+        for (int i = 0; i < moving.Count; i++) Consider(moving[i], null, frustum, eye, mask, far);
+        var cells = _grid.Cells;
+        for (int c = 0; c < cells.Count; c++)
         {
-            var r = _renderers[i];
-            var mesh = r.Mesh;
-            var mat = r.Material;
-            if (mesh == null || mat == null || !r.IsActiveAndEnabled || mesh.Indices.Length < 3) continue;
-            if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
-            var world = r.Transform.LocalToWorld;
-            if (!IsVisible(mesh, world, frustum, out var centre, out float radius) || Beyond(centre, radius, eye, far))
+            var cell = cells[c];
+            var members = cell.Members;
+            if (members.Count == 0) continue;
+            if (!frustum.IntersectsBox(cell.Min, cell.Max) || BeyondBox(cell.Min, cell.Max, eye, far))
             {
-                CulledLastFrame++;
+                CulledLastFrame += members.Count;
                 continue;
             }
-            float d = Vector3.DistanceSquared(centre, eye);
-            if (mat.Background) Push(ref _background, ref _backgroundCount, 0f, mesh, mat, world);
-            else if (mat.Transparent) Push(ref _blended, ref _blendedCount, -d, mesh, mat, world);
-            else Push(ref _opaque, ref _opaqueCount, d, mesh, mat, world);
+            for (int i = 0; i < members.Count; i++) Consider(members[i].Renderer, members[i], frustum, eye, mask, far);
         }
         for (int i = 0; i < _particles.Count; i++)
         {
@@ -277,6 +310,29 @@ public sealed class SceneRenderSystem : EngineSystem
         _opaque.AsSpan(0, _opaqueCount).Sort();
         _blended.AsSpan(0, _blendedCount).Sort();
     }
+
+    private void Consider(MeshRenderer r, RenderGrid.Entry? filed, in Frustum frustum, Vector3 eye, int mask, float far)
+    {
+        var mesh = r.Mesh;
+        var mat = r.Material;
+        if (mesh == null || mat == null || !r.IsActiveAndEnabled || mesh.Indices.Length < 3) return;
+        if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) return;
+        var world = r.Transform.LocalToWorld;
+        Sphere(mesh, world, filed, out var centre, out float radius);
+        if (!frustum.Intersects(centre, radius) || Beyond(centre, radius, eye, far))
+        {
+            CulledLastFrame++;
+            return;
+        }
+        float d = Vector3.DistanceSquared(centre, eye);
+        if (mat.Background) Push(ref _background, ref _backgroundCount, 0f, mesh, mat, world);
+        else if (mat.Transparent) Push(ref _blended, ref _blendedCount, -d, mesh, mat, world);
+        else Push(ref _opaque, ref _opaqueCount, d, mesh, mat, world);
+    }
+
+    /// <summary>The whole box lies past the far distance.</summary>
+    private static bool BeyondBox(Vector3 min, Vector3 max, Vector3 eye, float far) =>
+        Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye) > far * far;
 
     private static void Push(ref DrawItem[] items, ref int count, float key, Mesh mesh, Material material, in Matrix4x4 world)
     {
@@ -322,12 +378,7 @@ public sealed class SceneRenderSystem : EngineSystem
 
     private static bool IsVisible(Mesh mesh, in Matrix4x4 world, in Frustum frustum, out Vector3 center, out float radius)
     {
-        var (min, max) = mesh.Bounds();
-        center = Vector3.Transform((min + max) * 0.5f, world);
-        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
-        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
-        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        radius = (max - min).Length() * 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        RenderGrid.Sphere(mesh, world, out center, out radius);
         return frustum.Intersects(center, radius);
     }
 

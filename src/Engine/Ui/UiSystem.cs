@@ -31,6 +31,8 @@ public sealed class UiSystem : EngineSystem
     private readonly Dictionary<int, float> _held = [];
     private readonly HashSet<int> _fresh = [];
     private float _dt;
+    private bool _layoutStale = true;
+    private int _drawnLayoutFrame = int.MinValue, _layoutWidth, _layoutHeight;
 
     private static readonly Key[] _repeatKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Backspace, Key.Delete];
 
@@ -51,8 +53,11 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The control that Enter, the arrows and typing go to.</summary>
     public Selectable? Focused { get; private set; }
 
-    /// <summary>Frame of the last layout pass.</summary>
+    /// <summary>Frame of the last layout pass (once a frame, before drawing; before input too when nothing was drawn).</summary>
     public int LayoutFrame { get; private set; }
+
+    /// <summary>Layout passes run so far.</summary>
+    public int LayoutPasses { get; private set; }
 
     /// <summary>The canvases in drawing order (lowest sort order first).</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -78,18 +83,26 @@ public sealed class UiSystem : EngineSystem
         if (_canvases.Contains(c)) return;
         c.Sequence = ++_sequence;
         _canvases.Add(c);
+        _layoutStale = true;
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+        _layoutStale = true;
+    }
 
     internal void Register(Selectable s)
     {
-        if (!_selectables.Contains(s)) _selectables.Add(s);
+        if (_selectables.Contains(s)) return;
+        _selectables.Add(s);
+        _layoutStale = true;
     }
 
     internal void Unregister(Selectable s)
     {
         _selectables.Remove(s);
+        _layoutStale = true;
         if (Focused == s) SetFocus(null);
         if (_hovered == s) _hovered = null;
     }
@@ -114,7 +127,12 @@ public sealed class UiSystem : EngineSystem
 
     public override void EarlyUpdate()
     {
-        LayoutAll();
+        // Input is judged against what the player saw: the layout drawn last frame. The interface is
+        // laid out again first only when that frame drew none (headless), the window changed size,
+        // or canvases or controls came or went since.
+        var g = Runtime.Platform.Graphics;
+        if (_layoutStale || _drawnLayoutFrame != Runtime.Time.FrameCount - 1 || g.Width != _layoutWidth || g.Height != _layoutHeight)
+            LayoutAll();
         var input = Runtime.Platform.Input;
         HandlePointer(input);
         HandleKeys(input);
@@ -135,6 +153,7 @@ public sealed class UiSystem : EngineSystem
         var g = Runtime.Platform.Graphics;
         if (g.DrawsNothing) return;
         LayoutAll();
+        _drawnLayoutFrame = LayoutFrame;
         _ctx ??= new UiDrawContext(g);
         _ctx.Reset(g);
         Sort();
@@ -155,6 +174,10 @@ public sealed class UiSystem : EngineSystem
         var g = Runtime.Platform.Graphics;
         int frame = Runtime.Time.FrameCount;
         LayoutFrame = frame;
+        LayoutPasses++;
+        _layoutStale = false;
+        _layoutWidth = g.Width;
+        _layoutHeight = g.Height;
         _canvasScratch.Clear();
         _canvasScratch.AddRange(_canvases);
         foreach (var c in _canvasScratch)

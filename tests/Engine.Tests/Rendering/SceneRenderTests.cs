@@ -76,6 +76,55 @@ public class SceneRenderTests
     }
 
     [Fact]
+    public void StillRenderersAreFiledSoAPassTestsFewOfThemAndWhatChangesIsStillSeen()
+    {
+        var (rt, host) = TestRuntime.Create();
+        using var _ = rt;
+        var shared = MeshBuilder.CreateBox(Vector3.One);
+        var mat = new Material(Color.Red);
+        MeshRenderer Place(Vector3 p, Mesh mesh)
+        {
+            var go = new GameObject("Piece");
+            go.Transform.Position = p;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = mat;
+            return r;
+        }
+        // A long line of pieces, a camera looking along it from the start.
+        var line = new List<MeshRenderer>();
+        for (int i = 0; i < 200; i++) line.Add(Place(new Vector3(i % 3 * 4f - 4f, 0f, -500f + i * 25f), shared));
+        var own = Place(new Vector3(0f, 0f, -400f), MeshBuilder.CreateBox(Vector3.One));
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.FarClip = 300f;
+        var render = rt.GetSystem<SceneRenderSystem>()!;
+
+        host.Run(1);
+        int drawn = render.DrawnLastFrame;
+        Assert.Equal(201, render.TestedLastFrame);
+        Assert.InRange(drawn, 5, 20);
+
+        host.Run(RenderGrid.SettleFrames + 1);
+        Assert.Equal(201, render.FiledRenderers);
+        Assert.Equal(drawn, render.DrawnLastFrame);
+        Assert.InRange(render.TestedLastFrame, drawn, 3 * drawn);
+
+        // A filed piece moved into view, and one whose mesh is edited into view, are both drawn at once.
+        line[^1].Transform.Position = new Vector3(0f, 0f, 60f);
+        var v = own.Mesh!.Vertices;
+        for (int i = 0; i < v.Length; i++) v[i] += new Vector3(0f, 0f, 470f);
+        own.Mesh.MarkChanged();
+        host.Run(1);
+        Assert.Equal(drawn + 2, render.DrawnLastFrame);
+        Assert.Equal(199, render.FiledRenderers);
+
+        // One taken away is neither filed nor drawn.
+        line[^1].GameObject.SetActive(false);
+        host.Run(1);
+        Assert.Equal(drawn + 1, render.DrawnLastFrame);
+    }
+
+    [Fact]
     public void WhatIsEnlistedGoesToTheBackendOnceBeforeItIsSeen()
     {
         var platform = new RecordingPlatform(Path.GetTempPath());

@@ -100,4 +100,30 @@ public class LayoutTests
         Assert.Equal([30f, 10f, 20f], fills.Select(x => x.Rect.Width));
         Assert.Equal(0.4f, fills[1].Color.A, 4);
     }
+
+    [Fact]
+    public void A_drawn_frame_lays_out_once_and_a_resized_window_is_laid_out_before_input()
+    {
+        var f = new UiFixture();
+        int clicks = 0;
+        var button = f.AddButton("B", 0, 0);
+        button.OnClick.AddListener(() => clicks++);
+        f.Frame(2);
+        int passes = f.Ui.LayoutPasses;
+        f.Frame(10);
+        Assert.Equal(passes + 10, f.Ui.LayoutPasses);
+
+        // Twice the size: the 200 x 80 button now covers 400 x 160 window pixels, at once.
+        f.Graphics.Width = 2560;
+        f.Graphics.Height = 1440;
+        f.Click(new Vector2(300, 120));
+        Assert.Equal(1, clicks);
+
+        // Nothing drawn (a plain headless run): input still finds the button where it was moved to.
+        f.Graphics.DrawsNothing = true;
+        f.Frame();
+        button.Rect.AnchoredPosition = new Vector2(500, 300);
+        f.Click(new Vector2(1200, 680));
+        Assert.Equal(2, clicks);
+    }
 }

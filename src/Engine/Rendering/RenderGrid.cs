@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace SkyRamps.Engine;
+
+/// <summary>
+/// Where the scene renderer looks for what to draw. Renderers that have stood still (same pose,
+/// same mesh) for <see cref="SettleFrames"/> frames are filed by their bounding sphere into square
+/// cells on the ground plane; a pass tests a cell's box first and only then the renderers in it, so
+/// a level's thousand still pieces cost a few dozen box tests. Everything else — vehicles, the sky,
+/// anything that has ever moved after being filed, and very large meshes — stays on a short list
+/// tested one by one every pass. Cells are made once and keep their room, so filing and unfiling in
+/// play allocate nothing once a level's cells exist.
+/// </summary>
+internal sealed class RenderGrid
+{
+    /// <summary>Side of a cell in metres.</summary>
+    public const float CellSize = 48f;
+
+    /// <summary>Frames a renderer must stand still before it is filed.</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>Spheres wider than this stay on the moving list: one would make its cell always visible.</summary>
+    private const float MaxFiledRadius = CellSize * 3f;
+
+    /// <summary>What the grid knows of one renderer (owned by it, so a cloned renderer gets its own).</summary>
+    internal sealed class Entry(MeshRenderer renderer)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public int Cell = -1, CellSlot = -1, MovingSlot = -1;
+        public int SeenPose = int.MinValue, SeenMeshVersion;
+        public Mesh? SeenMesh;
+        public int Still;
+        /// <summary>Moved after being filed: it stays on the moving list from then on.</summary>
+        public bool Restless;
+        public Vector3 Centre;
+        public float Radius;
+    }
+
+    internal sealed class Cell
+    {
+        public readonly List<Entry> Members = [];
+        public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
+    }
+
+    private readonly List<Entry> _all = [];
+    private readonly List<MeshRenderer> _moving = [];
+    private readonly List<Cell> _cells = [];
+    private readonly Dictionary<(int X, int Z), int> _cellAt = [];
+
+    /// <summary>Renderers tested one by one every pass.</summary>
+    public List<MeshRenderer> Moving => _moving;
+
+    /// <summary>Every cell made so far (some may be empty).</summary>
+    public List<Cell> Cells => _cells;
+
+    /// <summary>Renderers filed in cells.</summary>
+    public int Filed { get; private set; }
+
+    public void Add(MeshRenderer r)
+    {
+        if (r.GridEntry?.Renderer != r) r.GridEntry = new Entry(r);
+        var e = r.GridEntry;
+        if (e.MovingSlot >= 0 || e.Cell >= 0) return;
+        e.SeenPose = int.MinValue;
+        e.Still = 0;
+        e.MovingSlot = _moving.Count;
+        _moving.Add(r);
+        r.GridIndex = _all.Count;
+        _all.Add(e);
+    }
+
+    public void Remove(MeshRenderer r)
+    {
+        var e = r.GridEntry;
+        if (e?.Renderer != r || r.GridIndex < 0 || r.GridIndex >= _all.Count || _all[r.GridIndex] != e) return;
+        if (e.Cell >= 0) Unfile(e);
+        else RemoveMoving(e);
+        int last = _all.Count - 1;
+        var moved = _all[last];
+        _all[r.GridIndex] = moved;
+        moved.Renderer.GridIndex = r.GridIndex;
+        _all.RemoveAt(last);
+        r.GridIndex = -1;
+    }
+
+    /// <summary>
+    /// Once a frame before culling: a filed renderer that moved or changed mesh goes back to the
+    /// moving list for good; one that has stood still long enough is filed.
+    /// </summary>
+    public void Update()
+    {
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var e = _all[i];
+            var r = e.Renderer;
+            var mesh = r.Mesh;
+            var t = r.Transform;
+            int pose = t.Version, meshVersion = mesh?.Version ?? -1;
+            if (pose != e.SeenPose || !ReferenceEquals(mesh, e.SeenMesh) || meshVersion != e.SeenMeshVersion)
+            {
+                // Reading the pose clears its dirty mark, so the next move shows in the version again.
+                _ = t.LocalToWorld;
+                if (e.SeenPose != int.MinValue && e.Cell >= 0)
+                {
+                    Unfile(e);
+                    e.MovingSlot = _moving.Count;
+                    _moving.Add(r);
+                    e.Restless = true;
+                }
+                e.SeenPose = t.Version;
+                e.SeenMesh = mesh;
+                e.SeenMeshVersion = meshVersion;
+                e.Still = 0;
+                continue;
+            }
+            if (e.Cell >= 0 || e.Restless || mesh == null || ++e.Still < SettleFrames) continue;
+            if (!Sphere(mesh, t.LocalToWorld, out e.Centre, out e.Radius) || e.Radius > MaxFiledRadius) continue;
+            RemoveMoving(e);
+            File(e);
+        }
+    }
+
+    /// <summary>A mesh's bounding sphere placed in the world; false when it is not finite.</summary>
+    public static bool Sphere(Mesh mesh, in Matrix4x4 world, out Vector3 centre, out float radius)
+    {
+        var (min, max) = mesh.Bounds();
+        centre = Vector3.Transform((min + max) * 0.5f, world);
+        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        radius = (max - min).Length() * 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return float.IsFinite(centre.X) && float.IsFinite(centre.Y) && float.IsFinite(centre.Z) && float.IsFinite(radius);
+    }
+
+    private void File(Entry e)
+    {
+        var key = ((int)MathF.Floor(Math.Clamp(e.Centre.X / CellSize, -1e6f, 1e6f)), (int)MathF.Floor(Math.Clamp(e.Centre.Z / CellSize, -1e6f, 1e6f)));
+        if (!_cellAt.TryGetValue(key, out int ci))
+        {
+            ci = _cells.Count;
+            _cells.Add(new Cell());
+            _cellAt[key] = ci;
+        }
+        var cell = _cells[ci];
+        e.Cell = ci;
+        e.CellSlot = cell.Members.Count;
+        cell.Members.Add(e);
+        var reach = new Vector3(e.Radius);
+        // A cell's box only grows: it may end up looser than its members, never tighter.
+        cell.Min = Vector3.Min(cell.Min, e.Centre - reach);
+        cell.Max = Vector3.Max(cell.Max, e.Centre + reach);
+        Filed++;
+    }
+
+    private void Unfile(Entry e)
+    {
+        var members = _cells[e.Cell].Members;
+        int last = members.Count - 1;
+        var moved = members[last];
+        members[e.CellSlot] = moved;
+        moved.CellSlot = e.CellSlot;
+        members.RemoveAt(last);
+        e.Cell = e.CellSlot = -1;
+        Filed--;
+    }
+
+    private void RemoveMoving(Entry e)
+    {
+        if (e.MovingSlot < 0) return;
+        int last = _moving.Count - 1;
+        var moved = _moving[last];
+        _moving[e.MovingSlot] = moved;
+        moved.GridEntry!.MovingSlot = e.MovingSlot;
+        _moving.RemoveAt(last);
+        e.MovingSlot = -1;
+    }
+}
