@@ -8,9 +8,10 @@ namespace SkyRamps.Engine.Raylib;
 /// <summary>
 /// Smooths the stair-steps of an on-screen 3D pass after it is drawn: the pass goes into a window-
 /// sized texture, which is then copied to the screen through a shader that finds contrasting edges
-/// from the brightness of the four diagonal neighbours and blends along them. Flat areas leave
-/// after five reads, so on a software rasteriser it costs a fraction of what multisampling does.
-/// The interface is drawn afterwards and stays sharp.
+/// from the brightness of the neighbours and blends along them. Flat areas leave after three
+/// unfiltered reads; the interface is drawn afterwards and stays sharp. On this machine's software
+/// rasteriser it still costs about a third of a frame, so no quality step uses it yet
+/// (SKYRAMPS_SMOOTH=1 turns it on for a look or for a faster machine).
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
@@ -36,18 +37,24 @@ internal sealed class EdgeSmoothing : IDisposable
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float nw = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
-            float ne = luma(texture(texture0, uv + vec2( texel.x, -texel.y)).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-texel.x,  texel.y)).rgb);
-            float se = luma(texture(texture0, uv + vec2( texel.x,  texel.y)).rgb);
+            // Whole-texel reads, unfiltered: most pixels are decided on the first three alone.
+            ivec2 p = ivec2(fragTexCoord / texel);
+            ivec2 hi2 = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
             float lm = luma(m);
+            // Cheap first look, right and below: an edge on the other side is smoothed by the neighbour.
+            float lr = luma(texelFetch(texture0, min(p + ivec2(1, 0), hi2), 0).rgb);
+            float ld = luma(texelFetch(texture0, min(p + ivec2(0, 1), hi2), 0).rgb);
+            float top = max(lm, max(lr, ld));
+            if (max(abs(lm - lr), abs(lm - ld)) < max(0.05, top * 0.15)) { finalColor = vec4(m, 1.0); return; }
+            float nw = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), hi2), 0).rgb);
+            float ne = luma(texelFetch(texture0, clamp(p + ivec2( 1, -1), ivec2(0), hi2), 0).rgb);
+            float sw = luma(texelFetch(texture0, clamp(p + ivec2(-1,  1), ivec2(0), hi2), 0).rgb);
+            float se = luma(texelFetch(texture0, clamp(p + ivec2( 1,  1), ivec2(0), hi2), 0).rgb);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            // Too little contrast to be a visible edge: keep the pixel.
-            if (hi - lo < max(0.05, hi * 0.15)) { finalColor = vec4(m, 1.0); return; }
-            // The edge runs across the steepest brightness change; blend along it.
+            // The edge runs across the steepest brightness change; blend along it (filtered reads).
+            vec2 uv = (vec2(p) + 0.5) * texel;
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;

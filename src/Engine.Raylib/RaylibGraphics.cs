@@ -127,12 +127,16 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private static readonly int _forcedSamples =
         int.TryParse(Environment.GetEnvironmentVariable("SKYRAMPS_MSAA"), out int n) ? Math.Clamp(n, 0, 16) : -1;
 
+    private static readonly string? _forcedSmoothing = Environment.GetEnvironmentVariable("SKYRAMPS_SMOOTH");
+
     public void SetQuality(in RenderQuality quality)
     {
         int samples = _quality.Multisamples;
         _quality = quality;
         // SKYRAMPS_MSAA=N sets the samples whatever the step (0 turns multisampling off).
         if (_forcedSamples >= 0) _quality = _quality with { Multisamples = _forcedSamples };
+        // SKYRAMPS_SMOOTH=1 or 0 turns edge smoothing on or off whatever the step.
+        if (_forcedSmoothing is "0" or "1") _quality = _quality with { EdgeSmoothing = _forcedSmoothing == "1" };
         _shadow.Size = quality.ShadowMapSize;
         _gpu.TextureDetail = quality.TextureDetail;
         if (samples != _quality.Multisamples) Log.Info($"Multisampling: {(_quality.Multisamples > 1 ? _quality.Multisamples + "x" : "off")}.");

@@ -18,6 +18,7 @@ public class RenderQualityTests
             Assert.True(b.ParticleShare >= a.ParticleShare);
             Assert.True(b.DrawDistance >= a.DrawDistance);
             Assert.True(b.TextureDetail >= a.TextureDetail);
+            Assert.True(b.EdgeSmoothing || !a.EdgeSmoothing);
         }
         Assert.NotEqual(low, high);
         Assert.Equal(low, RenderQuality.ForStep(-3));
