@@ -12,8 +12,20 @@ public sealed class MeshRenderer : Component
     /// <summary>Position in the scene renderer's list (copied by clones, so it is checked before use).</summary>
     internal int RenderSlot = -1;
 
-    /// <summary>The culling grid's record of this renderer (a clone's copy names the original, so it is checked).</summary>
+    /// <summary>
+    /// The culling grid's record of this renderer, made with it (and with each clone) so that a
+    /// renderer first switched on in play allocates nothing.
+    /// </summary>
     internal RenderGrid.Entry? GridEntry;
+
+    public MeshRenderer() => GridEntry = new RenderGrid.Entry(this);
+
+    internal override void ResetLiveState()
+    {
+        RenderSlot = -1;
+        GridIndex = -1;
+        GridEntry = new RenderGrid.Entry(this);
+    }
 
     internal int GridIndex = -1;
 

@@ -8,8 +8,9 @@ namespace SkyRamps.Engine;
 /// cells on the ground plane; a pass tests a cell's box first and only then the renderers in it, so
 /// a level's thousand still pieces cost a few dozen box tests. Everything else — vehicles, the sky,
 /// anything that has ever moved after being filed, and very large meshes — stays on a short list
-/// tested one by one every pass. Cells are made once and keep their room, so filing and unfiling in
-/// play allocate nothing once a level's cells exist.
+/// tested one by one every pass. Cells are made, and grow, only in the first seconds after a scene
+/// loads (<see cref="AllowGrowth"/>); later a renderer is filed only where its cell has room left,
+/// so filing and unfiling in play allocate nothing.
 /// </summary>
 internal sealed class RenderGrid
 {
@@ -56,6 +57,14 @@ internal sealed class RenderGrid
     /// <summary>Renderers filed in cells.</summary>
     public int Filed { get; private set; }
 
+    /// <summary>Frames from a scene load during which filing may make and grow cells.</summary>
+    public const int GrowthFrames = SettleFrames * 4;
+
+    private int _growthLeft = GrowthFrames;
+
+    /// <summary>A scene was loaded: its still pieces may make the cells they need for a while.</summary>
+    public void AllowGrowth() => _growthLeft = GrowthFrames;
+
     public void Add(MeshRenderer r)
     {
         if (r.GridEntry?.Renderer != r) r.GridEntry = new Entry(r);
@@ -89,6 +98,8 @@ internal sealed class RenderGrid
     /// </summary>
     public void Update()
     {
+        bool grow = _growthLeft > 0;
+        if (grow) _growthLeft--;
         for (int i = 0; i < _all.Count; i++)
         {
             var e = _all[i];
@@ -115,8 +126,8 @@ internal sealed class RenderGrid
             }
             if (e.Cell >= 0 || e.Restless || mesh == null || ++e.Still < SettleFrames) continue;
             if (!Sphere(mesh, t.LocalToWorld, out e.Centre, out e.Radius) || e.Radius > MaxFiledRadius) continue;
+            if (!File(e, grow)) continue;
             RemoveMoving(e);
-            File(e);
         }
     }
 
@@ -132,16 +143,19 @@ internal sealed class RenderGrid
         return float.IsFinite(centre.X) && float.IsFinite(centre.Y) && float.IsFinite(centre.Z) && float.IsFinite(radius);
     }
 
-    private void File(Entry e)
+    /// <summary>Files a still renderer; false (left on the moving list) when that would need room not yet made.</summary>
+    private bool File(Entry e, bool grow)
     {
         var key = ((int)MathF.Floor(Math.Clamp(e.Centre.X / CellSize, -1e6f, 1e6f)), (int)MathF.Floor(Math.Clamp(e.Centre.Z / CellSize, -1e6f, 1e6f)));
         if (!_cellAt.TryGetValue(key, out int ci))
         {
+            if (!grow) return false;
             ci = _cells.Count;
             _cells.Add(new Cell());
             _cellAt[key] = ci;
         }
         var cell = _cells[ci];
+        if (!grow && cell.Members.Count == cell.Members.Capacity) return false;
         e.Cell = ci;
         e.CellSlot = cell.Members.Count;
         cell.Members.Add(e);
@@ -150,6 +164,7 @@ internal sealed class RenderGrid
         cell.Min = Vector3.Min(cell.Min, e.Centre - reach);
         cell.Max = Vector3.Max(cell.Max, e.Centre + reach);
         Filed++;
+        return true;
     }
 
     private void Unfile(Entry e)

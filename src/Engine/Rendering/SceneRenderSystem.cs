@@ -106,6 +106,8 @@ public sealed class SceneRenderSystem : EngineSystem
     private bool IsListed(MeshRenderer r) =>
         r.RenderSlot >= 0 && r.RenderSlot < _renderers.Count && ReferenceEquals(_renderers[r.RenderSlot], r);
 
+    public override void SceneLoaded(string name) => _grid.AllowGrowth();
+
     public override void Render()
     {
         var g = Runtime.Platform.Graphics;
