@@ -77,6 +77,7 @@ public sealed class StartupWarmup
             try { Directory.Delete(dir, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             // What the hidden runs built is garbage now: give it back before play starts.
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            NativeHeap.Trim();
             long ticks = Stopwatch.GetTimestamp() - t0;
             Interlocked.Exchange(ref _elapsedTicks, ticks);
             Log.MutedOnThisThread = false;
