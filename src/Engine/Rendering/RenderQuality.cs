@@ -30,10 +30,11 @@ public readonly record struct RenderQuality(
     // the steps taken in turns in one level so that all see the same machine load (--bench quality):
     // 2x multisampling costs about 2.3 times a step-1 frame, edge smoothing after the pass about a
     // third more, while the full draw distance and trilinear grain cost little. So step 2 adds only
-    // those to step 1; the 2048-texel map with the four-tap soft edge stays, as it costs little too.
+    // those to step 1; the 2048-texel map with the four-tap soft edge stays, as it costs little too,
+    // and step 0 has it as well: one filtered tap left the car's shadow visibly stepped.
     private static readonly RenderQuality[] _steps =
     [
-        new(0, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 1, ParticleShare: 0.5f, DrawDistance: 0.6f, TextureDetail: 0),
+        new(0, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 0.5f, DrawDistance: 0.6f, TextureDetail: 0),
         new(1, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 0.8f, TextureDetail: 1),
         new(2, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 1f, TextureDetail: 2),
     ];
