@@ -55,9 +55,10 @@ public sealed class StartupWarmup
     {
         long t0 = Stopwatch.GetTimestamp();
         Log.MutedOnThisThread = true;
-        string dir = Path.Combine(Path.GetTempPath(), "skyramps-warmup-" + Environment.ProcessId);
+        string dir = Path.Combine(Path.GetTempPath(), FolderPrefix + Environment.ProcessId);
         try
         {
+            RemoveLeftovers();
             Directory.CreateDirectory(dir);
             foreach (var c in _cases)
             {
@@ -83,6 +84,35 @@ public sealed class StartupWarmup
             Log.MutedOnThisThread = false;
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up warm-up done in {Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds:F0} ms."));
             _done.Set();
+        }
+    }
+
+    private const string FolderPrefix = "skyramps-warmup-";
+
+    /// <summary>
+    /// A run that ends while its warm-up is still going (a short test run, a quit from the splash)
+    /// leaves its folder behind: the folders of processes that are gone are removed.
+    /// </summary>
+    private static void RemoveLeftovers()
+    {
+        foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder).AsSpan(FolderPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+            if (pid == Environment.ProcessId || IsRunning(pid)) continue;
+            try { Directory.Delete(folder, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 

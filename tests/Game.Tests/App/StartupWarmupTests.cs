@@ -6,8 +6,12 @@ namespace SkyRamps.Game.Tests.App;
 public class StartupWarmupTests
 {
     [Fact]
-    public void TheHiddenRunsLeaveNoLogLinesNoFilesAndNoRuntimeBehind()
+    public void TheHiddenRunsLeaveNoLogLinesNoFilesAndNoRuntimeBehindAndClearEarlierRunsLeftovers()
     {
+        // A folder left by a run that ended mid-warm-up, under a process number nobody has.
+        string leftover = Path.Combine(Path.GetTempPath(), "skyramps-warmup-" + int.MaxValue);
+        Directory.CreateDirectory(leftover);
+        File.WriteAllText(Path.Combine(leftover, "save.db"), "");
         var fromWarmup = new List<string>();
         Action<string> sink = line =>
         {
@@ -24,6 +28,7 @@ public class StartupWarmupTests
             Assert.Same(before, Runtime.Current);
             lock (fromWarmup) Assert.Matches(@"^\[info\] Start-up warm-up done in \d+ ms\.$", Assert.Single(fromWarmup));
             Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), "skyramps-warmup-" + Environment.ProcessId)));
+            Assert.False(Directory.Exists(leftover));
         }
         finally
         {
