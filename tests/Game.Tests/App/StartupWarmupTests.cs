@@ -3,6 +3,9 @@ using SkyRamps.Engine;
 
 namespace SkyRamps.Game.Tests.App;
 
+/// <summary>The warm-up ends with a full collection of the whole process: it runs alone, so no other test's frames see one.</summary>
+[CollectionDefinition(nameof(StartupWarmupTests), DisableParallelization = true)]
+[Collection(nameof(StartupWarmupTests))]
 public class StartupWarmupTests
 {
     [Fact]
