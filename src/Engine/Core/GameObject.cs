@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace SkyRamps.Engine;
@@ -267,7 +266,7 @@ public sealed class GameObject
         // Snapshots (hooks may add or remove components and children) from a pool: showing and
         // hiding objects in play must not allocate.
         int n = _components.Count;
-        var comps = ArrayPool<Component>.Shared.Rent(Math.Max(n, 1));
+        var comps = SnapshotPool<Component>.Rent(n);
         _components.CopyTo(comps);
         try
         {
@@ -284,11 +283,11 @@ public sealed class GameObject
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+            SnapshotPool<Component>.Return(comps, n);
         }
         var live = Transform.Children;
         int m = live.Count;
-        var kids = ArrayPool<Transform>.Shared.Rent(Math.Max(m, 1));
+        var kids = SnapshotPool<Transform>.Rent(m);
         for (int i = 0; i < m; i++) kids[i] = live[i];
         try
         {
@@ -296,7 +295,7 @@ public sealed class GameObject
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
+            SnapshotPool<Transform>.Return(kids, m);
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace SkyRamps.Engine;
 
 /// <summary>
@@ -24,7 +22,7 @@ public sealed class UiEvent
         // A pooled snapshot: listeners may add or remove listeners, and presses come often in play.
         int n = _listeners.Count;
         if (n == 0) return;
-        var snapshot = ArrayPool<Action>.Shared.Rent(n);
+        var snapshot = SnapshotPool<Action>.Rent(n);
         _listeners.CopyTo(snapshot);
         try
         {
@@ -44,7 +42,7 @@ public sealed class UiEvent
         }
         finally
         {
-            ArrayPool<Action>.Shared.Return(snapshot, clearArray: true);
+            SnapshotPool<Action>.Return(snapshot, n);
         }
     }
 }

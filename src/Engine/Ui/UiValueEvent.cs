@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace SkyRamps.Engine;
 
 /// <summary>Listeners of a control's value change (slider, toggle, input field).</summary>
@@ -21,7 +19,7 @@ public sealed class UiValueEvent<T>
         // A pooled snapshot: listeners may add or remove listeners, and presses come often in play.
         int n = _listeners.Count;
         if (n == 0) return;
-        var snapshot = ArrayPool<Action<T>>.Shared.Rent(n);
+        var snapshot = SnapshotPool<Action<T>>.Rent(n);
         _listeners.CopyTo(snapshot);
         try
         {
@@ -41,7 +39,7 @@ public sealed class UiValueEvent<T>
         }
         finally
         {
-            ArrayPool<Action<T>>.Shared.Return(snapshot, clearArray: true);
+            SnapshotPool<Action<T>>.Return(snapshot, n);
         }
     }
 }
