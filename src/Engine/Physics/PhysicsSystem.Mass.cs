@@ -246,6 +246,7 @@ public sealed partial class PhysicsSystem
         var rb = rec.Rigidbody!;
         var want = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rec.Body.MotionType == want) return;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         rec.Body.MotionType = want;
         // The broad phase keeps no pairs between kinematic and still shapes: re-enter the
         // body's shapes so that pairs are made (or stop being sought) for the new kind.
@@ -256,6 +257,7 @@ public sealed partial class PhysicsSystem
             rec.Body.AngularVelocity = JVector.Zero;
         }
         rec.Wake();
+        CountLibraryBytes(before);
     }
 
     internal void ApplyConstraints(BodyRecord rec)

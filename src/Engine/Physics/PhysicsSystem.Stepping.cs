@@ -163,11 +163,20 @@ public sealed partial class PhysicsSystem
     private long _ownBytesInStep;
 
     /// <summary>
-    /// Managed bytes the physics library has allocated on this thread inside its steps: it grows
-    /// its islands and contact storage as play first needs them and offers no way to reserve them
-    /// (the world is warmed when made; this is what is left). The game's own callbacks are not in it.
+    /// Managed bytes the physics library has allocated on this thread inside its steps and in the
+    /// calls the game makes into it: it grows its islands, pairs and contact storage as play first
+    /// needs them and offers no way to reserve them (the world is warmed when made; this is what is
+    /// left). The game's own callbacks are not in it.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
+
+    /// <summary>
+    /// Counts what the library allocated on this thread since <paramref name="before"/> in a call the
+    /// game makes outside the step (a body turned kinematic and its shapes re-entered, a body put to
+    /// sleep or woken): the same pair, island and tree storage the step grows.
+    /// </summary>
+    internal void CountLibraryBytes(long before) =>
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
     private void PreSubStep(float h)
     {

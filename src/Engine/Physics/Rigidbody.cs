@@ -187,9 +187,17 @@ public sealed class Rigidbody : Component
     public bool IsSleeping => Record != null && !Record.Body.IsActive;
 
 
-    public void Sleep() => Record?.Body.SetActivationState(false);
+    public void Sleep() => SetActive(false);
 
-    public void WakeUp() => Record?.Body.SetActivationState(true);
+    public void WakeUp() => SetActive(true);
+
+    private void SetActive(bool active)
+    {
+        if (Record == null) return;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Record.Body.SetActivationState(active);
+        System?.CountLibraryBytes(before);
+    }
 
     /// <summary>
     /// Kinematic bodies travel to the position during the next step (pushing what is in the way);

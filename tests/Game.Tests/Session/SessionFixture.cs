@@ -63,6 +63,8 @@ internal sealed class SessionFixture : IDisposable
     {
         GameManager.instance = null;
         Respawn.instance = null;
+        // A free-mode test that ran before on this thread may have left its track assigner behind.
+        TracksAssignation.instance = null;
         Rt = new Runtime(new HeadlessPlatform(Path.GetTempPath())) { RethrowComponentErrors = true };
         Rt.MakeCurrent();
         Rt.SetService<IPreferences>(Store);

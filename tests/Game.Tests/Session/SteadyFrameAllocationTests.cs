@@ -14,6 +14,7 @@ namespace SkyRamps.Game.Tests.Session;
 /// (<see cref="PhysicsSystem.LibraryAllocatedBytes"/>): it grows its islands as bodies first meet
 /// and cannot be asked to reserve them; it is printed.
 /// </summary>
+[Collection(AloneInProcess.Name)]
 public class SteadyFrameAllocationTests(ITestOutputHelper output)
 {
     // Enough for the slowest of these levels to reach its finish line.
