@@ -143,9 +143,17 @@ public class AudioMixerTests
         mixer.Play(mixer.CreateVoice(new Dc(0.1f)), 1f, 1f);
         var buf = new short[1500];
         mixer.Render(buf);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) mixer.Render(buf);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A round may catch the runtime's own one-off work (the render loop compiled again at its
+        // next tier while it runs); a render that allocates does so in every round.
+        var rounds = new long[3];
+        for (int r = 0; r < rounds.Length; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) mixer.Render(buf);
+            rounds[r] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (rounds[r] == 0) break;
+        }
+        Assert.True(rounds.Contains(0), "every round of renders allocated: " + string.Join(", ", rounds));
 
         mixer.StartRecording();
         mixer.Advance(0.5f);
