@@ -100,7 +100,7 @@ public sealed class BikePhysics : Component
             var flags = gm?.Flags ?? [];
             int flag = Prefs.GetInt(PrefKeys.SelectedFlagID);
             if (Vehicle_Items.flagImage != null && flags.Length > 0) Vehicle_Items.flagImage.Sprite = flags[flag >= 0 && flag < flags.Length ? flag : 0];
-            if (Vehicle_Items.PlayerName != null) Vehicle_Items.PlayerName.Value = Prefs.GetString(PrefKeys.PlayerName).ToUpperInvariant();
+            if (Vehicle_Items.PlayerName != null) Vehicle_Items.PlayerName.Value = PlateName(Prefs.GetString(PrefKeys.PlayerName));
         }
         else
         {
@@ -368,6 +368,13 @@ public sealed class BikePhysics : Component
             GameOverLast();
         }
         gm.IsGameStart = false;
+    }
+
+    /// <summary>The player's name as the race plate shows it; a save without one shows "YOU", as the results do.</summary>
+    public static string PlateName(string? stored)
+    {
+        string name = (stored ?? "").Trim();
+        return name.Length == 0 ? "YOU" : name.ToUpperInvariant();
     }
 
     private static void OpenRespawnPanel(string message) => Gm?.OpenRespawnPanel(message);

@@ -19,6 +19,14 @@ public class SessionRulesTests
     public void FreeModeTimerText(float seconds, string text) => Assert.Equal(text, SessionRules.InfiniteTimerText(seconds));
 
     [Theory]
+    [InlineData("ada", "ADA")]
+    [InlineData("  Zoë ", "ZOË")]
+    [InlineData("", "YOU")]
+    [InlineData("   ", "YOU")]
+    [InlineData(null, "YOU")]
+    public void RacePlateName(string? stored, string shown) => Assert.Equal(shown, BikePhysics.PlateName(stored));
+
+    [Theory]
     [InlineData(5.01f, false, false)]
     [InlineData(5f, true, false)]
     [InlineData(1.01f, true, false)]
