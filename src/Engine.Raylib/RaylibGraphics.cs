@@ -16,8 +16,7 @@ namespace SkyRamps.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 {
-    private readonly LitShader _lit;
-    private readonly LitShader _litCutout;
+    private readonly LitShaders _lit = new();
     private readonly bool _litOk;
     private RlMaterial _material;
     private readonly RlTexture _white;
@@ -27,7 +26,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly FontCache _fonts = new();
     private readonly MsaaTarget _msaa = new();
     private readonly EdgeSmoothing _smooth = new();
-    private bool _smoothPass;
+    private readonly ScaledPass _scaled = new();
+    private bool _smoothPass, _scaledPass;
     private RenderQuality _quality = RenderQuality.ForStep(1);
     private bool _msaaPass;
     private bool _shadowsWanted;
@@ -47,12 +47,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     public RaylibGraphics()
     {
-        _lit = new LitShader(cutout: false);
-        _litCutout = new LitShader(cutout: true);
-        _litOk = _lit.IsValid && _litCutout.IsValid;
+        _litOk = _lit.Ok;
         if (!_litOk) Log.Warn("Lit shader failed to compile; meshes are drawn with raylib's default shader.");
         _material = RL.LoadMaterialDefault();
-        if (_litOk) _material.Shader = _lit.Shader;
+        if (_litOk) _material.Shader = _lit.Get(LitFeatures.None)!.Shader;
         _white = _material.Maps[0].Texture;
         _shadow = new ShadowMap();
     }
@@ -127,6 +125,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private static readonly int _forcedSamples =
         int.TryParse(Environment.GetEnvironmentVariable("SKYRAMPS_MSAA"), out int n) ? Math.Clamp(n, 0, 16) : -1;
 
+    private static readonly float _forcedScale =
+        float.TryParse(Environment.GetEnvironmentVariable("SKYRAMPS_SCALE"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f) && f > 0f
+            ? Math.Clamp(f, RenderQuality.MinRenderScale, 1f) : 0f;
+
+
     private static readonly string? _forcedSmoothing = Environment.GetEnvironmentVariable("SKYRAMPS_SMOOTH");
 
     public void SetQuality(in RenderQuality quality)
@@ -137,6 +140,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (_forcedSamples >= 0) _quality = _quality with { Multisamples = _forcedSamples };
         // SKYRAMPS_SMOOTH=1 or 0 turns edge smoothing on or off whatever the step.
         if (_forcedSmoothing is "0" or "1") _quality = _quality with { EdgeSmoothing = _forcedSmoothing == "1" };
+        // SKYRAMPS_SCALE=0.5..1 sets the 3D passes' render scale whatever the step.
+        if (_forcedScale > 0f) _quality = _quality with { RenderScale = _forcedScale };
         _shadow.Size = quality.ShadowMapSize;
         _gpu.TextureDetail = quality.TextureDetail;
         if (samples != _quality.Multisamples) Log.Info($"Multisampling: {(_quality.Multisamples > 1 ? _quality.Multisamples + "x" : "off")}.");
@@ -189,13 +194,21 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _blurPass = false;
         _msaaPass = false;
         _smoothPass = false;
+        _scaledPass = false;
         if (_targetGpu != null) RL.BeginTextureMode(_targetGpu.Target);
         else if (_blurAmount > 0.001f) _blurPass = _blur.Begin(sw, sh);
+        else if (_quality.RenderScale < 0.999f) _scaledPass = _scaled.Begin(sw, sh, _quality.RenderScale);
         else if (_quality.Multisamples > 1) _msaaPass = _msaa.Begin(_quality.Multisamples, RL.GetRenderWidth(), RL.GetRenderHeight());
-        if (_targetGpu == null && !_blurPass && !_msaaPass && _quality.EdgeSmoothing) _smoothPass = _smooth.Begin(sw, sh);
+        if (_targetGpu == null && !_blurPass && !_msaaPass && !_scaledPass && _quality.EdgeSmoothing) _smoothPass = _smooth.Begin(sw, sh);
 
         int targetH = sh;
-        int x = (int)_passRect.X, y = targetH - (int)(_passRect.Y + _passRect.Height), w = (int)_passRect.Width, h = (int)_passRect.Height;
+        var r = _passRect;
+        if (_scaledPass)
+        {
+            targetH = ScaledPass.Side(sh, _quality.RenderScale);
+            r = _scaled.ToTarget(_passRect);
+        }
+        int x = (int)r.X, y = targetH - (int)(r.Y + r.Height), w = (int)r.Width, h = (int)r.Height;
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
@@ -221,32 +234,45 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
         if (_litOk)
         {
-            SetPassUniforms(_lit, view);
-            SetPassUniforms(_litCutout, view);
-            _material.Maps[1].Texture = _shadowsWanted && _shadow.Ready ? _shadow.Depth : default;
+            // Each variant gets these the first time it draws in the pass (see LitFor).
+            _passSerial++;
+            _passViewPos = Mirror(view.Position);
+            _passFog = view.ClearColor ?? new Color(0.6f, 0.75f, 0.9f);
+            _passFogRange = new Vector2(view.FogStart, view.FogEnd);
+            _passShadow = !_shadowsWanted || !_shadow.Ready ? LitFeatures.None
+                : _quality.ShadowTaps > 1 ? LitFeatures.Shadow4 : LitFeatures.Shadow1;
+            _material.Maps[1].Texture = _passShadow != LitFeatures.None ? _shadow.Depth : default;
         }
     }
 
-    private void SetPassUniforms(LitShader lit, in CameraView view)
+    // What every lit variant is told once per pass.
+    private int _passSerial;
+    private Vector3 _passViewPos;
+    private Color _passFog;
+    private Vector2 _passFogRange;
+    private LitFeatures _passShadow;
+
+    /// <summary>The lit variant a material needs in this pass, its pass uniforms set.</summary>
+    private LitShader? LitFor(Material material, bool textured, bool holes)
     {
+        var lit = _lit.Get(VariantOf(material, textured, holes, _passShadow));
+        if (lit == null || lit.PassSerial == _passSerial) return lit;
+        lit.PassSerial = _passSerial;
         var s = lit.Shader;
         RL.SetShaderValue(s, lit.SunDir, Mirror(_sunDir), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(s, lit.SunColor, new Vector3(_sunColor.R, _sunColor.G, _sunColor.B), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(s, lit.AmbientColor, new Vector3(_ambient.R, _ambient.G, _ambient.B), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(s, lit.ViewPos, Mirror(view.Position), ShaderUniformDataType.Vec3);
-        var fog = view.ClearColor ?? new Color(0.6f, 0.75f, 0.9f);
-        RL.SetShaderValue(s, lit.FogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(s, lit.FogRange, new Vector2(view.FogStart, view.FogEnd), ShaderUniformDataType.Vec2);
-        bool shadowed = _shadowsWanted && _shadow.Ready;
-        RL.SetShaderValue(s, lit.ShadowStrength, shadowed ? _shadow.Strength : 0f, ShaderUniformDataType.Float);
-        if (shadowed)
+        RL.SetShaderValue(s, lit.ViewPos, _passViewPos, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, lit.FogColor, new Vector3(_passFog.R, _passFog.G, _passFog.B), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, lit.FogRange, _passFogRange, ShaderUniformDataType.Vec2);
+        if ((lit.Features & (LitFeatures.Shadow1 | LitFeatures.Shadow4)) != 0)
         {
+            RL.SetShaderValue(s, lit.ShadowStrength, _shadow.Strength, ShaderUniformDataType.Float);
             RL.SetShaderValueMatrix(s, lit.LightVP, Matrix4x4.Transpose(_shadow.LightViewProj));
             RL.SetShaderValue(s, lit.ShadowTexel, 1f / _shadow.Depth.Width, ShaderUniformDataType.Float);
-            RL.SetShaderValue(s, lit.ShadowTaps, (float)_quality.ShadowTaps, ShaderUniformDataType.Float);
             RL.SetShaderValue(s, lit.ShadowOffset, _shadow.TexelWorld * 1.5f, ShaderUniformDataType.Float);
         }
-        lit.ForgetUniforms();
+        return lit;
     }
 
     public void End3D()
@@ -271,6 +297,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             _smooth.End(_passRect);
             _smoothPass = false;
+        }
+        else if (_scaledPass)
+        {
+            _scaled.End(_passRect);
+            _scaledPass = false;
         }
         else if (_msaaPass)
         {
@@ -299,36 +330,27 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             _material.Maps[0].Texture = _white;
         }
         _material.Maps[2].Texture = material.Detail != null ? _gpu.Texture(material.Detail) : _white;
-        if (_litOk)
+        if (_litOk && LitFor(material, material.Texture != null, holes) is { } lit)
         {
-            var lit = material.Transparent || holes ? _litCutout : _lit;
             _material.Shader = lit.Shader;
             var shader = lit.Shader;
-            float detail = material.Detail != null && _quality.TextureDetail > 0 ? MathF.Max(1e-4f, material.DetailScale) : 0f;
-            if (detail != lit.LastDetail)
+            if (lit.Features.HasFlag(LitFeatures.Detail))
             {
-                RL.SetShaderValue(shader, lit.DetailScale, detail, ShaderUniformDataType.Float);
-                lit.LastDetail = detail;
+                float detail = MathF.Max(1e-4f, material.DetailScale);
+                if (detail != lit.LastDetail)
+                {
+                    RL.SetShaderValue(shader, lit.DetailScale, detail, ShaderUniformDataType.Float);
+                    lit.LastDetail = detail;
+                }
             }
-            float background = material.Background ? 1f : 0f;
-            if (background != lit.LastBackground)
-            {
-                RL.SetShaderValue(shader, lit.Background, background, ShaderUniformDataType.Float);
-                lit.LastBackground = background;
-            }
-            float unlit = material.Unlit ? 1f : 0f;
-            if (unlit != lit.LastUnlit)
-            {
-                RL.SetShaderValue(shader, lit.Unlit, unlit, ShaderUniformDataType.Float);
-                lit.LastUnlit = unlit;
-            }
-            if (material.Emission != lit.LastEmission)
+            if (!lit.Features.HasFlag(LitFeatures.Unlit) && material.Emission != lit.LastEmission)
             {
                 RL.SetShaderValue(shader, lit.Emission, material.Emission, ShaderUniformDataType.Float);
                 lit.LastEmission = material.Emission;
             }
         }
         var model = Matrix4x4.Transpose(RenderMatrices.Model(world));
+        FrameProfile.BeforeDraw();
         if (material.Background)
         {
             // Behind everything: the lit shader puts it at the far plane, tested but never written to
@@ -344,6 +366,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             foreach (var part in gpu.Parts) RL.DrawMesh(part, _material, model);
         }
+        FrameProfile.AfterDraw(mesh.Name);
         _meshesThisFrame++;
         FrameProfile.Triangles += mesh.Indices.Length / 3;
         FrameProfile.Draw();
@@ -354,6 +377,31 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (mesh.Indices.Length >= 3 && mesh.Vertices.Length > 0) _gpu.Mesh(mesh);
         if (material?.Texture != null) _gpu.Texture(material.Texture);
         if (material?.Detail != null) _gpu.Texture(material.Detail);
+        if (material != null && _litOk) PrepareVariants(material);
+    }
+
+    /// <summary>Compiles every variant of the lit shader now; the feature sets that did not compile.</summary>
+    public IReadOnlyList<string> CheckShaderVariants() =>
+        _litOk ? _lit.CompileAll().ConvertAll(f => f.ToString()) : ["the plain lit shader"];
+
+    /// <summary>Compiles the lit variants the material can need at this quality step, with and without shadows.</summary>
+    private void PrepareVariants(Material material)
+    {
+        bool textured = material.Texture != null;
+        bool holes = textured && GpuUploads.HasClearTexels(material.Texture!);
+        _lit.Get(VariantOf(material, textured, holes, LitFeatures.None));
+        _lit.Get(VariantOf(material, textured, holes, _quality.ShadowTaps > 1 ? LitFeatures.Shadow4 : LitFeatures.Shadow1));
+    }
+
+    private LitFeatures VariantOf(Material material, bool textured, bool holes, LitFeatures shadow)
+    {
+        var f = shadow;
+        if (material.Transparent || holes) f |= LitFeatures.Cutout;
+        if (textured) f |= LitFeatures.Textured;
+        if (material.Detail != null && _quality.TextureDetail > 0) f |= LitFeatures.Detail;
+        if (material.Unlit || material.Background) f = f & ~(LitFeatures.Shadow1 | LitFeatures.Shadow4) | LitFeatures.Unlit;
+        if (material.Background) f |= LitFeatures.Background;
+        return f;
     }
 
     public void DrawLine3D(Vector3 a, Vector3 b, Color color)
@@ -455,8 +503,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _blur.Dispose();
         _msaa.Dispose();
         _smooth.Dispose();
-        if (_lit.IsValid) _lit.Unload();
-        if (_litCutout.IsValid) _litCutout.Unload();
+        _scaled.Dispose();
+        _lit.Dispose();
         _shadow.Dispose();
     }
 

@@ -12,6 +12,7 @@ namespace SkyRamps.Engine;
 /// <param name="DrawDistance">Share of a camera's far plane within which meshes are drawn.</param>
 /// <param name="TextureDetail">Surface grain: 0 = none (flat colour), 1 = bilinear from mipmaps, 2 = trilinear.</param>
 /// <param name="EdgeSmoothing">Smooths the 3D passes' edges after drawing (an alternative to multisampling).</param>
+/// <param name="RenderScale">Share of the window's width and height the on-screen 3D passes are drawn at, then stretched to fill it (1 = full resolution).</param>
 public readonly record struct RenderQuality(
     int Step,
     int Multisamples,
@@ -20,8 +21,12 @@ public readonly record struct RenderQuality(
     float ParticleShare,
     float DrawDistance,
     int TextureDetail,
-    bool EdgeSmoothing = false)
+    bool EdgeSmoothing = false,
+    float RenderScale = 1f)
 {
+    /// <summary>The smallest render scale the renderer takes; below it the picture is too soft to drive by.</summary>
+    public const float MinRenderScale = 0.5f;
+
     public const int MinStep = 0;
 
     public const int MaxStep = 2;
@@ -31,10 +36,13 @@ public readonly record struct RenderQuality(
     // 2x multisampling costs about 2.3 times a step-1 frame, edge smoothing after the pass about a
     // third more, while the full draw distance and trilinear grain cost little. So step 2 adds only
     // those to step 1; the 2048-texel map with the four-tap soft edge stays, as it costs little too,
-    // and step 0 has it as well: one filtered tap left the car's shadow visibly stepped.
+    // and step 0 has it as well: one filtered tap left the car's shadow visibly stepped. Step 0
+    // draws the map at 1024 texels (a softer edge; about 1 ms and 12 MB less). A render scale
+    // below 1 saved little here (0.85 of each side gave back ~0.2 ms: the stretch costs a full-
+    // window pass), so every step draws at full resolution; SKYRAMPS_SCALE tries others.
     private static readonly RenderQuality[] _steps =
     [
-        new(0, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 0.5f, DrawDistance: 0.6f, TextureDetail: 0),
+        new(0, Multisamples: 0, ShadowMapSize: 1024, ShadowTaps: 4, ParticleShare: 0.5f, DrawDistance: 0.6f, TextureDetail: 0),
         new(1, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 0.8f, TextureDetail: 1),
         new(2, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 1f, TextureDetail: 2),
     ];
