@@ -1,3 +1,5 @@
+using SkyRamps.Engine;
+
 namespace SkyRamps.App;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace SkyRamps.App;
 /// <c>--pref Graphics=int:N</c> only that quality step's (for tuning one case); other prefs are ignored;
 /// with <c>--headless</c>, only the game's own work is measured (no window needed). The start-up
 /// warm-up runs first, as behind the window's splash; <c>cold</c> after the name skips it.
+/// <c>all</c> after the name plays every level of every mode in the window instead, at quality 0
+/// or the step <c>--pref Graphics=int:N</c> gives (<c>--scene</c> keeps one mode).
 /// </summary>
 public sealed class FramesBench : IBenchmark
 {
@@ -17,10 +21,13 @@ public sealed class FramesBench : IBenchmark
         Directory.CreateDirectory(dir);
         try
         {
-            var cases = PlayCase.Standard();
-            if (options.Scene != null) cases.RemoveAll(c => c.Scene != options.Scene);
             var quality = options.Prefs.FindLast(p => p.Key == "Graphics" && p.Kind == "int");
-            if (quality != null) cases.RemoveAll(c => c.Quality.ToString(System.Globalization.CultureInfo.InvariantCulture) != quality.Value);
+            bool every = options.Rest.Contains("all");
+            int step = quality != null && int.TryParse(quality.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int q)
+                ? Math.Clamp(q, RenderQuality.MinStep, RenderQuality.MaxStep) : RenderQuality.MinStep;
+            var cases = every ? PlayCase.Every(step) : PlayCase.Standard();
+            if (options.Scene != null) cases.RemoveAll(c => c.Scene != options.Scene);
+            if (quality != null && !every) cases.RemoveAll(c => c.Quality != step);
             if (cases.Count == 0)
             {
                 Console.Error.WriteLine("frames: no case matches --scene / --pref Graphics");
@@ -36,6 +43,7 @@ public sealed class FramesBench : IBenchmark
                 warmup.Wait(TimeSpan.FromMinutes(2));
                 Console.WriteLine($"frames: after the start-up warm-up ({warmup.Elapsed.TotalMilliseconds:F0} ms; 'cold' after the bench name skips it)");
             }
+            if (every) return PlayMatrix.RunSweep(dir, frames, cases);
             return options.Headless ? PlayMatrix.RunHeadless(dir, frames, cases) : PlayMatrix.Run(dir, frames, cases);
         }
         finally

@@ -23,6 +23,16 @@ public readonly record struct PlayCase(string Mode, string ModeName, string Scen
         return list;
     }
 
+    /// <summary>Every shipped level of every mode at one quality step.</summary>
+    public static List<PlayCase> Every(int quality)
+    {
+        var list = new List<PlayCase>();
+        foreach (var (mode, name, scene) in Modes)
+            foreach (int level in LevelLibrary.Shipped.Available(name).Order())
+                list.Add(new PlayCase(mode, name, scene, level, quality));
+        return list;
+    }
+
     public static readonly (string Mode, string ModeName, string Scene)[] Modes =
     [
         ("GT", "gtMode", "GamePlayGT"),

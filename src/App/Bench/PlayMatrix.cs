@@ -47,6 +47,45 @@ public static class PlayMatrix
         return 0;
     }
 
+    /// <summary>The whole window frame of each case alone (the sweep of every level), with a summary of the worst.</summary>
+    public static int RunSweep(string dir, int frames, IReadOnlyList<PlayCase> cases)
+    {
+        const double Budget = 1000.0 / 60.0;
+        Console.WriteLine($"frames: every level, {frames} per level after the hand-over, autopilot, shadows on, no frame cap; load average {LoadAverage()}");
+        Console.WriteLine("  case            | window median | window p99 | empty median | alloc frames | load");
+        using var window = new RaylibWindow();
+        try
+        {
+            window.Open("SkyRamps frame bench", 1280, 720, targetFps: 0);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("  window: " + e.Message);
+            return 4;
+        }
+        var over = new List<string>();
+        (PlayCase Case, double P99) worst = default;
+        foreach (var c in cases)
+        {
+            double empty = Empty(window, dir, 120);
+            var win = Window(window, dir, frames, c);
+            if (win is not { } w)
+            {
+                Console.WriteLine($"  {c,-15} | the level did not start");
+                over.Add(c + " (did not start)");
+                continue;
+            }
+            if (w.P99 > Budget) over.Add(c.ToString());
+            if (w.P99 > worst.P99) worst = (c, w.P99);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {c,-15} | {w.Median,8:F2} ms   | {w.P99,7:F2} ms | {empty,7:F2} ms   | {w.Allocating,4} of {w.Frames,-5} | {LoadAverage().Split(' ')[0]}"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  worst p99 {worst.P99:F2} ms ({worst.Case}); {over.Count} of {cases.Count} over {Budget:F1} ms{(over.Count > 0 ? ": " + string.Join(", ", over) : "")}"));
+        Console.WriteLine($"  peak resident memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB; load average {LoadAverage()}");
+        return 0;
+    }
+
     public readonly record struct Figures(double Median, double P99, double Bytes, int Allocating, int Frames, double Max = 0, int LibraryOnly = 0);
 
     /// <summary>The game's own work of every case headless, no window: median, p99, slowest frame, frames that allocate.</summary>
