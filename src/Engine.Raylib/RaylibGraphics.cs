@@ -253,9 +253,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private LitFeatures _passShadow;
 
     /// <summary>The lit variant a material needs in this pass, its pass uniforms set.</summary>
-    private LitShader? LitFor(Material material, bool textured, bool holes)
+    private LitShader? LitFor(Material material, bool textured, bool holes, LitFeatures shadow)
     {
-        var lit = _lit.Get(VariantOf(material, textured, holes, _passShadow));
+        var lit = _lit.Get(VariantOf(material, textured, holes, shadow));
         if (lit == null || lit.PassSerial == _passSerial) return lit;
         lit.PassSerial = _passSerial;
         var s = lit.Shader;
@@ -330,7 +330,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             _material.Maps[0].Texture = _white;
         }
         _material.Maps[2].Texture = material.Detail != null ? _gpu.Texture(material.Detail) : _white;
-        if (_litOk && LitFor(material, material.Texture != null, holes) is { } lit)
+        // A mesh wholly outside the shadow map's box cannot be shadowed: it is drawn without the
+        // lookups, the costliest part of a lit pixel (most of a view lies beyond the map); so is
+        // one that takes no shadows.
+        var shadow = _passShadow;
+        if (shadow != LitFeatures.None && (!material.ReceivesShadows || !SceneRenderSystem.IsVisible(mesh, world, _shadow.Box)))
+            shadow = LitFeatures.None;
+        if (_litOk && LitFor(material, material.Texture != null, holes, shadow) is { } lit)
         {
             _material.Shader = lit.Shader;
             var shader = lit.Shader;
@@ -390,7 +396,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         bool textured = material.Texture != null;
         bool holes = textured && GpuUploads.HasClearTexels(material.Texture!);
         _lit.Get(VariantOf(material, textured, holes, LitFeatures.None));
-        _lit.Get(VariantOf(material, textured, holes, _quality.ShadowTaps > 1 ? LitFeatures.Shadow4 : LitFeatures.Shadow1));
+        if (material.ReceivesShadows) _lit.Get(VariantOf(material, textured, holes, _quality.ShadowTaps > 1 ? LitFeatures.Shadow4 : LitFeatures.Shadow1));
     }
 
     private LitFeatures VariantOf(Material material, bool textured, bool holes, LitFeatures shadow)

@@ -36,6 +36,9 @@ internal sealed class ShadowMap : IDisposable
 
     public Matrix4x4 LightViewProj { get; private set; }
 
+    /// <summary>The volume the map covers, in the game's world space: nothing outside it is shadowed.</summary>
+    public Frustum Box { get; private set; }
+
     /// <summary>Metres one texel of the map covers.</summary>
     public float TexelWorld { get; private set; }
 
@@ -61,6 +64,7 @@ internal sealed class ShadowMap : IDisposable
         // Stored depths are pushed away from the sun, more on slopes: no acne on lit faces.
         Gl.PolygonOffset(true, 2f, 4f);
         LightViewProj = viewM * proj;
+        Box = new Frustum(RenderMatrices.ShadowWorldToClip(view));
         Strength = view.Strength;
         TexelWorld = 2f * view.Radius / size;
         InPass = true;

@@ -9,7 +9,8 @@ namespace SkyRamps.App;
 /// with <c>--headless</c>, only the game's own work is measured (no window needed). The start-up
 /// warm-up runs first, as behind the window's splash; <c>cold</c> after the name skips it.
 /// <c>all</c> after the name plays every level of every mode in the window instead, at quality 0
-/// or the step <c>--pref Graphics=int:N</c> gives (<c>--scene</c> keeps one mode).
+/// or the step <c>--pref Graphics=int:N</c> gives (<c>--scene</c> keeps one mode, <c>--pref LevelVexa=int:N</c>
+/// one level of it).
 /// </summary>
 public sealed class FramesBench : IBenchmark
 {
@@ -27,6 +28,10 @@ public sealed class FramesBench : IBenchmark
                 ? Math.Clamp(q, RenderQuality.MinStep, RenderQuality.MaxStep) : RenderQuality.MinStep;
             var cases = every ? PlayCase.Every(step) : PlayCase.Standard();
             if (options.Scene != null) cases.RemoveAll(c => c.Scene != options.Scene);
+            // With all, --pref LevelVexa=int:N (and so on) keeps only that level of the mode.
+            if (every)
+                foreach (var level in options.Prefs.Where(p => p.Key.StartsWith("Level", StringComparison.Ordinal) && p.Kind == "int"))
+                    cases.RemoveAll(c => c.LevelKey == level.Key && c.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) != level.Value);
             if (quality != null && !every) cases.RemoveAll(c => c.Quality != step);
             if (cases.Count == 0)
             {

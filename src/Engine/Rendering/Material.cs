@@ -34,5 +34,11 @@ public sealed class Material(Color color)
     /// <summary>Whether the mesh casts a shadow.</summary>
     public bool CastsShadow { get; set; } = true;
 
+    /// <summary>
+    /// Whether shadows fall on it. Off for ground far below everything that casts: the lookups
+    /// are the costliest part of a lit pixel, and it fills much of the view.
+    /// </summary>
+    public bool ReceivesShadows { get; set; } = true;
+
     public bool Transparent => Color.A < 0.999f;
 }

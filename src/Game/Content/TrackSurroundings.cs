@@ -186,6 +186,8 @@ public static class TrackSurroundings
         var mesh = mb.ToMesh("Ground");
         var r = PropFactory.Render(go, mesh);
         r.CastShadows = false;
+        // The decks' shadows would fall far below the shadow map's reach: it is most of the view, spared the lookups.
+        r.Material!.ReceivesShadows = false;
         // Fields seen from high above: broad patches, one tile every 60 metres.
         r.Material!.Detail = ProceduralTextures.Field;
         r.Material.DetailScale = 1f / 60f;

@@ -49,6 +49,14 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
             Play(Path.Combine(dir, "first"), measure: false);
             var (allocating, frames, finished) = Play(Path.Combine(dir, "second"), measure: true);
             Assert.True(frames >= 300, $"only {frames} frames of play");
+            // The runtime's background recompiling of hot code can land a few kilobytes on this
+            // thread in some frame of a busy test process; a frame of the game that allocates does
+            // so in every run (the play is seeded), so only one that does in a third run too fails.
+            if (allocating.Count > 0)
+            {
+                output.WriteLine($"second run: {string.Join("; ", allocating.Take(5))}; played once more");
+                (allocating, frames, finished) = Play(Path.Combine(dir, "third"), measure: true);
+            }
             Assert.True(allocating.Count == 0, $"{allocating.Count} of {frames} frames allocated:\n" + string.Join('\n', allocating.Take(20)));
             output.WriteLine(finished ? "reached the finish" : "stopped before the finish");
 

@@ -50,14 +50,15 @@ public sealed class EnvironmentCanvas
 
     public GameObject Finish()
     {
-        if (!_ground.IsEmpty) Emit("Ground", _ground, false);
+        if (!_ground.IsEmpty && Emit("Ground", _ground, false) is { } ground)
+            ground.Material!.ReceivesShadows = false;
         foreach (var ((i, j, glow), list) in _chunks)
             foreach (var mb in list)
                 Emit($"Scenery{i}_{j}{(glow ? "_glow" : "")}", mb, glow);
         return _root;
     }
 
-    private void Emit(string name, TrackMeshBuilder mb, bool glow)
+    private MeshRenderer Emit(string name, TrackMeshBuilder mb, bool glow)
     {
         var go = GameObject.CreateTemplate($"{name}_{_count++}");
         go.Transform.SetParent(_root.Transform, false);
@@ -65,6 +66,7 @@ public sealed class EnvironmentCanvas
         r.CastShadows = false;
         // Glowing things (lava, neon, lit windows) ignore the light so they read at night and in fog.
         if (glow) r.Material!.Unlit = true;
+        return r;
     }
 
     /// <summary>An object of its own (something that moves), sharing <paramref name="mesh"/> with its repeats.</summary>
