@@ -130,6 +130,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             ? Math.Clamp(f, RenderQuality.MinRenderScale, 1f) : 0f;
 
 
+    // The library's names for the faces a cull drops.
+    private const int CullLibraryFront = 0, CullLibraryBack = 1;
+
     private static readonly string? _forcedSmoothing = Environment.GetEnvironmentVariable("SKYRAMPS_SMOOTH");
 
     public void SetQuality(in RenderQuality quality)
@@ -367,6 +370,17 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             foreach (var part in gpu.Parts) RL.DrawMesh(part, _material, model);
             Rlgl.EnableDepthMask();
             Rlgl.EnableDepthTest();
+        }
+        else if (material.CullBackFaces)
+        {
+            // Mirrored into the library's space, the game's front faces wind the way the library
+            // takes for back faces: it is told to drop its front ones.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullLibraryFront);
+            foreach (var part in gpu.Parts) RL.DrawMesh(part, _material, model);
+            Rlgl.SetCullFace(CullLibraryBack);
+            Rlgl.DisableBackfaceCulling();
         }
         else
         {

@@ -40,5 +40,11 @@ public sealed class Material(Color color)
     /// </summary>
     public bool ReceivesShadows { get; set; } = true;
 
+    /// <summary>
+    /// Draws only the faces turned to the viewer (clockwise seen from the front). For meshes whose
+    /// faces are all wound outward: dense scenery otherwise shades its far sides too.
+    /// </summary>
+    public bool CullBackFaces { get; set; }
+
     public bool Transparent => Color.A < 0.999f;
 }

@@ -64,6 +64,9 @@ public sealed class EnvironmentCanvas
         go.Transform.SetParent(_root.Transform, false);
         var r = PropFactory.Render(go, mb.ToMesh(go.Name));
         r.CastShadows = false;
+        // Every shape here is wound outward and seen from outside: a stone forest or a skyline
+        // no longer shades the far side of each pillar behind its front.
+        r.Material!.CullBackFaces = true;
         // Glowing things (lava, neon, lit windows) ignore the light so they read at night and in fog.
         if (glow) r.Material!.Unlit = true;
         return r;
