@@ -18,7 +18,7 @@ internal static class FrameProfile
 
     private static readonly bool _waitEachDraw = Environment.GetEnvironmentVariable("SKYRAMPS_GPUPROF") == "2";
 
-    private static readonly Dictionary<string, (double Ms, long Count)> _byMesh = [];
+    private static readonly Dictionary<string, (double Ms, long Count, long Triangles)> _byMesh = [];
     private static long _drawStart;
 
     /// <summary>Before a mesh draw (with <see cref="PerDraw"/>).</summary>
@@ -30,13 +30,13 @@ internal static class FrameProfile
     }
 
     /// <summary>After a mesh draw (with <see cref="PerDraw"/>): its time goes to the mesh's name.</summary>
-    public static void AfterDraw(string name)
+    public static void AfterDraw(string name, int triangles)
     {
         if (!PerDraw) return;
         if (_waitEachDraw) Gl.Finish();
         double ms = Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
         _byMesh.TryGetValue(name, out var e);
-        _byMesh[name] = (e.Ms + ms, e.Count + 1);
+        _byMesh[name] = (e.Ms + ms, e.Count + 1, e.Triangles + triangles);
     }
 
     private static readonly string[] _names = ["prepare", "shadow", "3d", "2d", "present"];
@@ -96,8 +96,8 @@ internal static class FrameProfile
         Console.WriteLine(line.ToString());
         if (PerDraw)
         {
-            foreach (var (name, e) in _byMesh.OrderByDescending(kv => kv.Value.Ms).Take(12))
-                Console.WriteLine($"    {e.Ms / _frames,6:F3} ms  {e.Count / (double)_frames,5:F1} draws  {name}");
+            foreach (var (name, e) in _byMesh.OrderByDescending(kv => kv.Value.Ms).Take(16))
+                Console.WriteLine($"    {e.Ms / _frames,6:F3} ms  {e.Count / (double)_frames,5:F1} draws {e.Triangles / _frames,6} triangles  {name}");
             _byMesh.Clear();
         }
         _frames = 0;

@@ -337,7 +337,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         // lookups, the costliest part of a lit pixel (most of a view lies beyond the map); so is
         // one that takes no shadows.
         var shadow = _passShadow;
-        if (shadow != LitFeatures.None && (!material.ReceivesShadows || !SceneRenderSystem.IsVisible(mesh, world, _shadow.Box)))
+        if (shadow != LitFeatures.None && (!_quality.ShadowsFallOn(material) || !SceneRenderSystem.IsVisible(mesh, world, _shadow.Box)))
             shadow = LitFeatures.None;
         if (_litOk && LitFor(material, material.Texture != null, holes, shadow) is { } lit)
         {
@@ -386,7 +386,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             foreach (var part in gpu.Parts) RL.DrawMesh(part, _material, model);
         }
-        FrameProfile.AfterDraw(mesh.Name);
+        FrameProfile.AfterDraw(mesh.Name, mesh.Indices.Length / 3);
         _meshesThisFrame++;
         FrameProfile.Triangles += mesh.Indices.Length / 3;
         FrameProfile.Draw();
@@ -410,7 +410,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         bool textured = material.Texture != null;
         bool holes = textured && GpuUploads.HasClearTexels(material.Texture!);
         _lit.Get(VariantOf(material, textured, holes, LitFeatures.None));
-        if (material.ReceivesShadows) _lit.Get(VariantOf(material, textured, holes, _quality.ShadowTaps > 1 ? LitFeatures.Shadow4 : LitFeatures.Shadow1));
+        if (_quality.ShadowsFallOn(material)) _lit.Get(VariantOf(material, textured, holes, _quality.ShadowTaps > 1 ? LitFeatures.Shadow4 : LitFeatures.Shadow1));
     }
 
     private LitFeatures VariantOf(Material material, bool textured, bool holes, LitFeatures shadow)

@@ -166,13 +166,42 @@ public static class PlayMatrix
         }
         window.FrameMs = ms;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        while (ms.Count < frames && Playing) window.Run(runtime, platform.RaylibDevice, Math.Min(100, frames - ms.Count), Before);
+        if (_abTrial) RunAb(window, runtime, platform, ms, frames);
+        else while (ms.Count < frames && Playing) window.Run(runtime, platform.RaylibDevice, Math.Min(100, frames - ms.Count), Before);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         window.FrameMs = null;
+        if (Environment.GetEnvironmentVariable("SKYRAMPS_FRAMEDUMP") is { Length: > 0 } dump)
+            File.WriteAllLines(dump, ms.ConvertAll(v => v.ToString("F2", CultureInfo.InvariantCulture)));
         GameRunner.Shutdown(runtime);
         if (ms.Count == 0) return null;
         var s = Spread.Of(ms);
         return new Figures(s.Median, s.P99, bytes / (double)ms.Count, allocating, ms.Count);
+    }
+
+    private static readonly bool _abTrial = Environment.GetEnvironmentVariable("SKYRAMPS_AB") == "1";
+
+    /// <summary>
+    /// Plays with <see cref="TuningSwitch.B"/> flipped every 20 frames and prints each side's median
+    /// and p99 (the first frame after a flip left out); both sides share the machine's load.
+    /// </summary>
+    private static void RunAb(RaylibWindow window, Runtime runtime, RaylibPlatform platform, List<double> ms, int frames)
+    {
+        var a = new List<double>(frames);
+        var b = new List<double>(frames);
+        while (ms.Count < frames && Playing)
+        {
+            TuningSwitch.B = !TuningSwitch.B;
+            int from = ms.Count;
+            window.Run(runtime, platform.RaylibDevice, 20);
+            var side = TuningSwitch.B ? b : a;
+            for (int i = from + 1; i < ms.Count; i++) side.Add(ms[i]);
+        }
+        TuningSwitch.B = false;
+        if (a.Count == 0 || b.Count == 0) return;
+        var sa = Spread.Of(a);
+        var sb = Spread.Of(b);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  A/B: A {sa.Median:F2} / {sa.P99:F2} ms, B {sb.Median:F2} / {sb.P99:F2} ms (median / p99, {a.Count} and {b.Count} frames)"));
     }
 
     /// <summary>Median frame of a window with nothing in it: what presenting alone costs right now.</summary>

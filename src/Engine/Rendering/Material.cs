@@ -41,6 +41,14 @@ public sealed class Material(Color color)
     public bool ReceivesShadows { get; set; } = true;
 
     /// <summary>
+    /// Scenery round the track (pillars, walls, buildings): shadows fall on it only at quality steps
+    /// that draw them on scenery. Only the track and what drives on it cast, so what they throw on
+    /// scenery is seldom seen, while the lookups on those large surfaces cost about a millisecond a
+    /// frame on the software rasteriser.
+    /// </summary>
+    public bool Scenery { get; set; }
+
+    /// <summary>
     /// Draws only the faces turned to the viewer (clockwise seen from the front). For meshes whose
     /// faces are all wound outward: dense scenery otherwise shades its far sides too.
     /// </summary>

@@ -13,6 +13,7 @@ namespace SkyRamps.Engine;
 /// <param name="TextureDetail">Surface grain: 0 = none (flat colour), 1 = bilinear from mipmaps, 2 = trilinear.</param>
 /// <param name="EdgeSmoothing">Smooths the 3D passes' edges after drawing (an alternative to multisampling).</param>
 /// <param name="RenderScale">Share of the window's width and height the on-screen 3D passes are drawn at, then stretched to fill it (1 = full resolution).</param>
+/// <param name="SceneryShadows">Whether shadows fall on scenery (materials marked <see cref="Material.Scenery"/>) as well as on the track and vehicles.</param>
 public readonly record struct RenderQuality(
     int Step,
     int Multisamples,
@@ -22,7 +23,8 @@ public readonly record struct RenderQuality(
     float DrawDistance,
     int TextureDetail,
     bool EdgeSmoothing = false,
-    float RenderScale = 1f)
+    float RenderScale = 1f,
+    bool SceneryShadows = true)
 {
     /// <summary>The smallest render scale the renderer takes; below it the picture is too soft to drive by.</summary>
     public const float MinRenderScale = 0.5f;
@@ -39,14 +41,18 @@ public readonly record struct RenderQuality(
     // and step 0 has it as well: one filtered tap left the car's shadow visibly stepped. Step 0
     // draws the map at 1024 texels (a softer edge; about 1 ms and 12 MB less). A render scale
     // below 1 saved little here (0.85 of each side gave back ~0.2 ms: the stretch costs a full-
-    // window pass), so every step draws at full resolution; SKYRAMPS_SCALE tries others.
+    // window pass), so every step draws at full resolution; SKYRAMPS_SCALE tries others. Step 0
+    // leaves shadows off scenery: about 1 ms of a Vexa frame in a stone forest or a gorge.
     private static readonly RenderQuality[] _steps =
     [
-        new(0, Multisamples: 0, ShadowMapSize: 1024, ShadowTaps: 4, ParticleShare: 0.5f, DrawDistance: 0.6f, TextureDetail: 0),
+        new(0, Multisamples: 0, ShadowMapSize: 1024, ShadowTaps: 4, ParticleShare: 0.5f, DrawDistance: 0.6f, TextureDetail: 0, SceneryShadows: false),
         new(1, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 0.8f, TextureDetail: 1),
         new(2, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 1f, TextureDetail: 2),
     ];
 
     /// <summary>The settings of a step; a step out of range takes the nearest one.</summary>
     public static RenderQuality ForStep(int step) => _steps[Math.Clamp(step, MinStep, MaxStep)];
+
+    /// <summary>Whether this step draws shadows on <paramref name="material"/> (when shadows are on at all).</summary>
+    public bool ShadowsFallOn(Material material) => material.ReceivesShadows && (!material.Scenery || SceneryShadows);
 }

@@ -19,10 +19,23 @@ public class RenderQualityTests
             Assert.True(b.DrawDistance >= a.DrawDistance);
             Assert.True(b.TextureDetail >= a.TextureDetail);
             Assert.True(b.EdgeSmoothing || !a.EdgeSmoothing);
+            Assert.True(b.SceneryShadows || !a.SceneryShadows);
         }
         Assert.NotEqual(low, high);
         Assert.Equal(low, RenderQuality.ForStep(-3));
         Assert.Equal(high, RenderQuality.ForStep(int.MaxValue));
+    }
+
+    [Theory]
+    [InlineData(0, false, true, true)]
+    [InlineData(0, true, true, false)]
+    [InlineData(2, true, true, true)]
+    [InlineData(2, false, false, false)]
+    [InlineData(2, true, false, false)]
+    public void ShadowsFallOnSceneryOnlyAtStepsThatDrawThem(int step, bool scenery, bool receives, bool expected)
+    {
+        var material = new Material(Color.White) { Scenery = scenery, ReceivesShadows = receives };
+        Assert.Equal(expected, RenderQuality.ForStep(step).ShadowsFallOn(material));
     }
 
     [Fact]

@@ -67,6 +67,7 @@ public sealed class EnvironmentCanvas
         // Every shape here is wound outward and seen from outside: a stone forest or a skyline
         // no longer shades the far side of each pillar behind its front.
         r.Material!.CullBackFaces = true;
+        r.Material!.Scenery = true;
         // Glowing things (lava, neon, lit windows) ignore the light so they read at night and in fog.
         if (glow) r.Material!.Unlit = true;
         return r;
@@ -79,7 +80,9 @@ public sealed class EnvironmentCanvas
         go.Transform.SetParent(_root.Transform, false);
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = rotation;
-        PropFactory.Render(go, mesh).CastShadows = false;
+        var r = PropFactory.Render(go, mesh);
+        r.CastShadows = false;
+        r.Material!.Scenery = true;
         return go;
     }
 
@@ -112,9 +115,15 @@ public sealed class EnvironmentCanvas
         return (h & 0xFFFF) / 65535f;
     }
 
-    /// <summary>Visits a jittered grid over the track's surroundings: (x, z, two random numbers in 0…1).</summary>
+    /// <summary>
+    /// Visits a jittered grid over the track's surroundings: (x, z, two random numbers in 0…1),
+    /// nearest the deck first. The camera is always over the deck, so shapes laid in that order
+    /// come out of each chunk's mesh roughly front to back, and the rasteriser's depth test skips
+    /// shading most of what stands behind them.
+    /// </summary>
     public void Grid(float spacing, float margin, Action<float, float, float, float> visit, int salt = 0)
     {
+        var points = new List<(float Key, float X, float Z, float R1, float R2)>();
         int i = 0;
         for (float x = Min.X - margin; x <= Max.X + margin; x += spacing, i++)
         {
@@ -123,9 +132,12 @@ public sealed class EnvironmentCanvas
             {
                 float jx = (Hash(i, j, 1 + salt) - 0.5f) * spacing * 0.5f;
                 float jz = (Hash(i, j, 2 + salt) - 0.5f) * spacing * 0.5f;
-                visit(x + jx, z + jz, Hash(i, j, 3 + salt), Hash(i, j, 4 + salt));
+                float px = x + jx, pz = z + jz;
+                points.Add((Nearest(px, pz).Distance, px, pz, Hash(i, j, 3 + salt), Hash(i, j, 4 + salt)));
             }
         }
+        points.Sort((a, b) => a.Key.CompareTo(b.Key));
+        foreach (var p in points) visit(p.X, p.Z, p.R1, p.R2);
     }
 
     /// <summary>The ground (or sea, ice, lava crust) under everything, reaching to the fog.</summary>
