@@ -10,7 +10,8 @@ namespace SkyRamps.App;
 /// warm-up runs first, as behind the window's splash; <c>cold</c> after the name skips it.
 /// <c>all</c> after the name plays every level of every mode in the window instead, at quality 0
 /// or the step <c>--pref Graphics=int:N</c> gives (<c>--scene</c> keeps one mode, <c>--pref LevelVexa=int:N</c>
-/// one level of it).
+/// one level of it). For tuning: SKYRAMPS_AB=1 flips <see cref="TuningSwitch"/> every 20 frames and
+/// prints each side's figures; SKYRAMPS_FRAMEDUMP=FILE writes the last case's frame times to FILE.
 /// </summary>
 public sealed class FramesBench : IBenchmark
 {

@@ -170,8 +170,12 @@ public static class PlayMatrix
         else while (ms.Count < frames && Playing) window.Run(runtime, platform.RaylibDevice, Math.Min(100, frames - ms.Count), Before);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         window.FrameMs = null;
+        // Each frame's time, one a line, to find the stretch of a level where the frame climbs.
         if (Environment.GetEnvironmentVariable("SKYRAMPS_FRAMEDUMP") is { Length: > 0 } dump)
-            File.WriteAllLines(dump, ms.ConvertAll(v => v.ToString("F2", CultureInfo.InvariantCulture)));
+        {
+            try { File.WriteAllLines(dump, ms.ConvertAll(v => v.ToString("F2", CultureInfo.InvariantCulture))); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine("frames: the frame times could not be written: " + e.Message); }
+        }
         GameRunner.Shutdown(runtime);
         if (ms.Count == 0) return null;
         var s = Spread.Of(ms);
