@@ -96,7 +96,14 @@ public sealed class EnvironmentCanvas
     }
 
     /// <summary>Horizontal distance from (x, z) to the nearest deck edge, and that deck's height.</summary>
-    public (float Distance, float DeckY) Nearest(float x, float z) => Deck.Nearest(x, z);
+    public (float Distance, float DeckY) Nearest(float x, float z)
+    {
+        // A grid visit asks again for the point it was sorted by.
+        if (_asked is { } known && known.X == x && known.Z == z) return known.Answer;
+        return Deck.Nearest(x, z);
+    }
+
+    private (float X, float Z, (float, float) Answer)? _asked;
 
     /// <summary>Highest top a thing of <paramref name="radius"/> may have at (x, z) without crowding the deck.</summary>
     public float Ceiling(float x, float z, float radius, float clearance = 14f) => Deck.Ceiling(x, z, radius, clearance);
@@ -123,7 +130,7 @@ public sealed class EnvironmentCanvas
     /// </summary>
     public void Grid(float spacing, float margin, Action<float, float, float, float> visit, int salt = 0)
     {
-        var points = new List<(float Key, float X, float Z, float R1, float R2)>();
+        var points = new List<(float Distance, float DeckY, float X, float Z, float R1, float R2)>();
         int i = 0;
         for (float x = Min.X - margin; x <= Max.X + margin; x += spacing, i++)
         {
@@ -133,11 +140,17 @@ public sealed class EnvironmentCanvas
                 float jx = (Hash(i, j, 1 + salt) - 0.5f) * spacing * 0.5f;
                 float jz = (Hash(i, j, 2 + salt) - 0.5f) * spacing * 0.5f;
                 float px = x + jx, pz = z + jz;
-                points.Add((Nearest(px, pz).Distance, px, pz, Hash(i, j, 3 + salt), Hash(i, j, 4 + salt)));
+                var (distance, deckY) = Deck.Nearest(px, pz);
+                points.Add((distance, deckY, px, pz, Hash(i, j, 3 + salt), Hash(i, j, 4 + salt)));
             }
         }
-        points.Sort((a, b) => a.Key.CompareTo(b.Key));
-        foreach (var p in points) visit(p.X, p.Z, p.R1, p.R2);
+        points.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var p in points)
+        {
+            _asked = (p.X, p.Z, (p.Distance, p.DeckY));
+            visit(p.X, p.Z, p.R1, p.R2);
+        }
+        _asked = null;
     }
 
     /// <summary>The ground (or sea, ice, lava crust) under everything, reaching to the fog.</summary>
