@@ -151,4 +151,13 @@ internal sealed unsafe class GpuMesh
         foreach (var p in _parts) RL.UnloadMesh(p);
         _parts = [];
     }
+
+    /// <summary>Unloaded for good, with the graphics that made it: the mesh must be uploaded again.</summary>
+    public bool Released { get; private set; }
+
+    public void Release()
+    {
+        Unload();
+        Released = true;
+    }
 }

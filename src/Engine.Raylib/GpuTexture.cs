@@ -14,6 +14,9 @@ internal sealed class GpuTexture(Texture2D owner, RlTexture texture)
     /// <summary>Some texel is (nearly) clear, so meshes wearing it need the discarding shader.</summary>
     public bool HasClearTexels { get; set; }
 
+    /// <summary>Unloaded with the graphics that made it: the texture must be uploaded again.</summary>
+    public bool Released { get; set; }
+
     public static bool AnyClear(ReadOnlySpan<byte> rgba)
     {
         for (int i = 3; i < rgba.Length; i += 4)

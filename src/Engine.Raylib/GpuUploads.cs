@@ -39,7 +39,8 @@ internal sealed unsafe class GpuUploads : IDisposable
 
     public GpuMesh Mesh(Mesh mesh)
     {
-        var gpu = mesh.BackendHandle as GpuMesh;
+        // A copy left by graphics since disposed (meshes kept across levels, like the sky's) goes up again.
+        var gpu = mesh.BackendHandle is GpuMesh { Released: false } live ? live : null;
         if (gpu != null && mesh.BackendVersion == mesh.Version) return gpu;
         if (gpu == null)
         {
@@ -54,7 +55,7 @@ internal sealed unsafe class GpuUploads : IDisposable
 
     public RlTexture Texture(Texture2D texture)
     {
-        var gpu = texture.BackendHandle as GpuTexture;
+        var gpu = texture.BackendHandle is GpuTexture { Released: false } live ? live : null;
         if (gpu != null && texture.BackendVersion == texture.Version) return gpu.Texture;
         fixed (byte* p = texture.Pixels)
         {
@@ -100,7 +101,7 @@ internal sealed unsafe class GpuUploads : IDisposable
     }
 
     /// <summary>Whether the uploaded copy of <paramref name="texture"/> has clear texels (false before its upload).</summary>
-    public static bool HasClearTexels(Texture2D texture) => texture.BackendHandle is GpuTexture { HasClearTexels: true };
+    public static bool HasClearTexels(Texture2D texture) => texture.BackendHandle is GpuTexture { HasClearTexels: true, Released: false };
 
     public GpuTarget? Target(RenderTexture target)
     {
@@ -150,24 +151,40 @@ internal sealed unsafe class GpuUploads : IDisposable
         for (int i = _meshes.Count - 1; i >= 0; i--)
         {
             if (_meshes[i].Owner.TryGetTarget(out _)) continue;
-            _meshes[i].Unload();
+            _meshes[i].Release();
             _meshes.RemoveAt(i);
         }
         for (int i = _textures.Count - 1; i >= 0; i--)
         {
             if (_textures[i].Owner.TryGetTarget(out _)) continue;
             RL.UnloadTexture(_textures[i].Texture);
+            _textures[i].Released = true;
             _textures.RemoveAt(i);
         }
     }
 
     public void Dispose()
     {
-        foreach (var m in _meshes) m.Unload();
+        // Meshes and textures can outlive these graphics (a shared sky, the grain): their handles
+        // are cleared, so graphics made after these upload them again instead of drawing nothing.
+        foreach (var m in _meshes)
+        {
+            m.Release();
+            if (m.Owner.TryGetTarget(out var mesh) && ReferenceEquals(mesh.BackendHandle, m)) mesh.BackendHandle = null;
+        }
         _meshes.Clear();
-        foreach (var t in _textures) RL.UnloadTexture(t.Texture);
+        foreach (var t in _textures)
+        {
+            RL.UnloadTexture(t.Texture);
+            t.Released = true;
+            if (t.Owner.TryGetTarget(out var texture) && ReferenceEquals(texture.BackendHandle, t)) texture.BackendHandle = null;
+        }
         _textures.Clear();
-        foreach (var t in _targets) RL.UnloadRenderTexture(t.Target);
+        foreach (var t in _targets)
+        {
+            RL.UnloadRenderTexture(t.Target);
+            if (t.Owner.TryGetTarget(out var owner) && ReferenceEquals(owner.BackendHandle, t)) owner.BackendHandle = null;
+        }
         _targets.Clear();
     }
 }

@@ -1,10 +1,12 @@
+using SkyRamps.Engine;
 using SkyRamps.Engine.Raylib;
 
 namespace SkyRamps.App;
 
 /// <summary>
 /// <c>--tool shaders</c>: opens a window and compiles every variant of the mesh shader, as a frame
-/// would on first use; lists the ones the display's driver refuses. Exit code 1 when any fails.
+/// would on first use; lists the ones the display's driver refuses. Then checks that graphics made
+/// after others upload what they share again. Exit code 1 when any of it fails.
 /// </summary>
 public sealed class ShadersTool : ITool
 {
@@ -27,10 +29,34 @@ public sealed class ShadersTool : ITool
             Console.Error.WriteLine(e.Message);
             return DisplayCheck.ExitCode;
         }
-        using var graphics = new RaylibGraphics();
-        var failed = graphics.CheckShaderVariants();
-        foreach (string f in failed) Console.WriteLine($"did not compile: {f}");
-        Console.WriteLine(failed.Count == 0 ? "shaders: every variant compiled" : $"shaders: {failed.Count} variants did not compile");
-        return failed.Count == 0 ? 0 : 1;
+        List<string> failed;
+        using (var graphics = new RaylibGraphics())
+        {
+            failed = [.. graphics.CheckShaderVariants()];
+            foreach (string f in failed) Console.WriteLine($"did not compile: {f}");
+            Console.WriteLine(failed.Count == 0 ? "shaders: every variant compiled" : $"shaders: {failed.Count} variants did not compile");
+        }
+        bool shared = SharedUploadsGoUpAgain();
+        Console.WriteLine(shared ? "shaders: shared meshes and textures go up again with new graphics"
+            : "shaders: new graphics kept a mesh or texture the last ones had unloaded");
+        return failed.Count == 0 && shared ? 0 : 1;
+    }
+
+    // Graphics made in turn in one window (the frame bench makes one a level) share the sky's mesh
+    // and the grain: each must upload them for itself, not keep what the last one unloaded.
+    private static bool SharedUploadsGoUpAgain()
+    {
+        var mesh = SkyDome.Sphere;
+        var material = new Material(Color.White) { Texture = ProceduralTextures.Grain };
+        object? firstMesh, firstTexture;
+        using (var first = new RaylibGraphics())
+        {
+            first.Prepare(mesh, material);
+            (firstMesh, firstTexture) = (mesh.BackendHandle, material.Texture.BackendHandle);
+        }
+        using var second = new RaylibGraphics();
+        second.Prepare(mesh, material);
+        return firstMesh != null && firstTexture != null && mesh.BackendHandle != null && material.Texture.BackendHandle != null &&
+            !ReferenceEquals(firstMesh, mesh.BackendHandle) && !ReferenceEquals(firstTexture, material.Texture.BackendHandle);
     }
 }
