@@ -26,6 +26,6 @@ public static class CanyonPlace
             var rock = Color.Lerp(dark, light, r2);
             c.Block(new Vector3(x, h * 0.5f, z), new Vector3(width, h * 0.5f, width * (0.8f + r2 * 0.4f)), r1 * 1.2f, rock * 0.9f, rock);
             c.Block(new Vector3(x, h + 2f, z), new Vector3(width * 0.7f, 2f, width * 0.6f), r1 * 1.2f + 0.3f, rock * 1.05f, cap);
-        });
+        }, thinFrom: 50f);
     }
 }

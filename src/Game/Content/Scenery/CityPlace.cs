@@ -53,6 +53,6 @@ public static class CityPlace
                     for (float y = 5f; y < h - 2f; y += 5f) c.Band(new Vector3(x, y, z), w + 0.05f, 0.5f, Color.FromHex("#263238"));
                 if (r1 > 0.6f) c.Block(new Vector3(x + 2f, h + 1.5f, z - 2f), new Vector3(1.5f, 1.5f, 1.5f), Color.FromHex("#78909C"));
             }
-        });
+        }, thinFrom: 45f);
     }
 }

@@ -126,11 +126,15 @@ public sealed class EnvironmentCanvas
     /// Visits a jittered grid over the track's surroundings: (x, z, two random numbers in 0…1),
     /// nearest the deck first. The camera is always over the deck, so shapes laid in that order
     /// come out of each chunk's mesh roughly front to back, and the rasteriser's depth test skips
-    /// shading most of what stands behind them.
+    /// shading most of what stands behind them. Beyond <paramref name="thinFrom"/> metres from the
+    /// deck the points thin out towards the margin (a quarter are left there): in a corridor of
+    /// pillars or crags the outer rows stand behind the inner ones, and drawing each hidden layer
+    /// still cost the rasteriser its coverage, about 2–3.5 ms of a frame in the densest places.
     /// </summary>
-    public void Grid(float spacing, float margin, Action<float, float, float, float> visit, int salt = 0)
+    public void Grid(float spacing, float margin, Action<float, float, float, float> visit, int salt = 0, float thinFrom = float.PositiveInfinity)
     {
         var points = new List<(float Distance, float DeckY, float X, float Z, float R1, float R2)>();
+        float thinSpan = MathF.Max(1f, margin - thinFrom);
         int i = 0;
         for (float x = Min.X - margin; x <= Max.X + margin; x += spacing, i++)
         {
@@ -141,6 +145,7 @@ public sealed class EnvironmentCanvas
                 float jz = (Hash(i, j, 2 + salt) - 0.5f) * spacing * 0.5f;
                 float px = x + jx, pz = z + jz;
                 var (distance, deckY) = Deck.Nearest(px, pz);
+                if (distance > thinFrom && Hash(i, j, 5 + salt) > Keep((distance - thinFrom) / thinSpan)) continue;
                 points.Add((distance, deckY, px, pz, Hash(i, j, 3 + salt), Hash(i, j, 4 + salt)));
             }
         }
@@ -152,6 +157,9 @@ public sealed class EnvironmentCanvas
         }
         _asked = null;
     }
+
+    // Share of points kept at a fraction t of the way from the start of the thinning to the margin.
+    private static float Keep(float t) => 1f - 0.75f * Math.Clamp(t, 0f, 1f);
 
     /// <summary>The ground (or sea, ice, lava crust) under everything, reaching to the fog.</summary>
     public void Plane(float y, Color color, float margin = 760f)

@@ -25,7 +25,7 @@ public static class GorgePlace
             c.Cone(new Vector3(x, 1f, z), h * 0.6f, r * 1.1f, rock * 0.85f, 7, r * 0.95f, cap: false);
             c.Cone(new Vector3(x, 1f + h * 0.6f, z), h * 0.4f, r * 0.95f, rock, 7, r * 0.7f, moss);
             if (r1 > 0.5f) c.Pine(new Vector3(x + r * 0.2f, 1f + h, z - r * 0.1f), 6f + r2 * 5f, Color.FromHex("#2F5A34"));
-        });
+        }, thinFrom: 40f);
         // The river follows the track along the bottom of the gorge.
         var water = Color.FromHex("#3C8DBC");
         foreach (var piece in c.Track.Pieces)

@@ -45,6 +45,6 @@ public static class JunglePlace
                 return;
             }
             c.Broadleaf(new Vector3(x, 0.4f, z), h, Color.Lerp(Color.FromHex("#1F5A2A"), Color.FromHex("#3E7F2F"), r2), Color.FromHex("#5A4A36"));
-        });
+        }, thinFrom: 50f);
     }
 }

@@ -34,6 +34,6 @@ public static class PassPlace
             if (h < 5f) return;
             if (r1 > 0.92f) c.Cone(new Vector3(x, 0.5f, z), 2f + r2 * 3f, 4f + r2 * 3f, rock, 5, 1.5f, snow);
             else c.Pine(new Vector3(x, 0.5f, z), h, Color.FromHex("#24472F"));
-        });
+        }, thinFrom: 50f);
     }
 }

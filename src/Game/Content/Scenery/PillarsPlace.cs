@@ -23,6 +23,6 @@ public static class PillarsPlace
             var stone = Color.Lerp(Color.FromHex("#7F7A70"), Color.FromHex("#B9AD92"), r1);
             c.Cone(new Vector3(x, 0.4f, z), h, r * 1.15f, stone, 6, r, Color.FromHex("#5E8C4A"));
             if (r2 > 0.6f && dist > 25f) c.Pine(new Vector3(x, h + 0.4f, z), 5f + r1 * 4f, Color.FromHex("#2F6B3A"));
-        });
+        }, thinFrom: 40f);
     }
 }

@@ -36,6 +36,6 @@ public static class PortPlace
                     c.Band(new Vector3(centre.X, 2.6f + h * b, z), 2.62f, 0.12f, Color.FromHex(Boxes[(int)((r1 * 7 + k + b * 3) % Boxes.Length)]) * 0.7f);
             }
             if (r2 > 0.8f && dist > 40f) c.Crane(new Vector3(x, 2.6f, z + 10f), MathF.Min(55f, ceiling - 3f), 0f, Color.FromHex("#F57F17"));
-        });
+        }, thinFrom: 50f);
     }
 }

@@ -50,6 +50,6 @@ public static class RefineryPlace
             c.Cone(foot, stack, 2.6f, Color.FromHex("#78909C"), 6, 1.6f, Color.FromHex("#37474F"));
             c.Band(foot + Vector3.UnitY * (stack - 4f), 1.9f, 1f, Color.FromHex("#EF5350"));
             c.Cone(foot + Vector3.UnitY * stack, 5f + r1 * 3f, 1.4f, Color.FromHex("#FFB74D"), 5, glow: true);
-        });
+        }, thinFrom: 70f);
     }
 }

@@ -34,6 +34,6 @@ public static class SitePlace
             // Scaffold on one face.
             c.Block(new Vector3(x + 8.6f, height * 0.5f, z), new Vector3(0.15f, height * 0.5f, 8f), steel, steel);
             if (r2 > 0.72f) c.Crane(new Vector3(x - 12f, 0.4f, z), MathF.Min(75f, c.Ceiling(x - 12f, z, 16f)), r1 * 6f, steel);
-        }, salt: 5);
+        }, salt: 5, thinFrom: 50f);
     }
 }

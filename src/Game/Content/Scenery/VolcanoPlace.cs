@@ -37,7 +37,7 @@ public static class VolcanoPlace
             float h = MathF.Min(c.Ceiling(x, z, 8f), 4f + r2 * 16f);
             if (h < 3f) return;
             c.Cone(new Vector3(x, 0.4f, z), h, 5f + r1 * 6f, Color.Lerp(crust, Color.FromHex("#4A3B36"), r2), 5, 1.5f + r2, Color.FromHex("#3A2E2B"));
-        });
+        }, thinFrom: 70f);
         // The volcano: a broad cone rising beyond the track's end, its crater glowing.
         var cone = new Vector3(c.Max.X + 260f, 0.4f, mid.Z);
         const float foot = 260f, rim = 55f, height = 170f;

@@ -29,6 +29,29 @@ public class EnvironmentCanvasTests
     }
 
     [Fact]
+    public void TheOuterRingIsThinnedOutwardsAndTheInnerOneKeptWhole()
+    {
+        using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
+        var canvas = Canvas();
+        List<(float Distance, Vector2 At)> Visit(float thinFrom)
+        {
+            var seen = new List<(float, Vector2)>();
+            canvas.Grid(18f, 110f, (x, z, _, _) => seen.Add((canvas.Nearest(x, z).Distance, new Vector2(x, z))), thinFrom: thinFrom);
+            return seen;
+        }
+        var all = Visit(float.PositiveInfinity);
+        var thin = Visit(50f);
+        Assert.Equal(all.Where(p => p.Distance <= 50f), thin.Where(p => p.Distance <= 50f));
+        Assert.Subset(all.Select(p => p.At).ToHashSet(), thin.Select(p => p.At).ToHashSet());
+        // Kept share of each half of the ring: most near its start, fewest at the margin.
+        double Share(float from, float to) =>
+            thin.Count(p => p.Distance > from && p.Distance <= to) / (double)all.Count(p => p.Distance > from && p.Distance <= to);
+        double inner = Share(50f, 80f), outer = Share(80f, 110f);
+        Assert.InRange(inner, 0.6, 0.95);
+        Assert.InRange(outer, 0.3, inner - 0.1);
+    }
+
+    [Fact]
     public void SceneryMeshesAreMarkedAsSceneryAndTheGroundTakesNoShadows()
     {
         using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
