@@ -114,6 +114,10 @@ public sealed class SceneRenderSystem : EngineSystem
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
         TestedLastFrame = 0;
+        // The step is set before what was enlisted is prepared: the shader variants compiled for it
+        // are those of this step, not the last one's (a variant first compiled in play is a hitch).
+        Quality = RenderQuality.ForStep(Runtime.Platform.Device.QualityLevel);
+        g.SetQuality(Quality);
         PrepareFresh(g);
         if (g.DrawsNothing)
         {
@@ -131,9 +135,6 @@ public sealed class SceneRenderSystem : EngineSystem
         var sunColor = sun != null ? sun.Color * sun.Intensity : Color.Black;
         var ambient = sun != null ? sun.Ambient : new Color(0.8f, 0.8f, 0.8f);
         bool shadows = sun != null && sun.Shadows && Runtime.Platform.Device.ShadowsEnabled;
-        Quality = RenderQuality.ForStep(Runtime.Platform.Device.QualityLevel);
-        g.SetQuality(Quality);
-
         _grid.Update();
         ShadowCastersLastFrame = 0;
         if (shadows) DrawShadows(g, sun!, sunDir);
@@ -171,6 +172,13 @@ public sealed class SceneRenderSystem : EngineSystem
     /// </summary>
     private void PrepareFresh(IGraphics g)
     {
+        if (_fresh.Count > 0 || _freshParticles.Count > 0)
+        {
+            // Room for every enlisted renderer at once: a view that takes in more than any before it
+            // does not grow the lists (and allocate) in play.
+            Reserve(ref _opaque, _renderers.Count);
+            Reserve(ref _blended, _renderers.Count + _particles.Count);
+        }
         for (int i = 0; i < _fresh.Count; i++)
             if (_fresh[i].Mesh is { } mesh) g.Prepare(mesh, _fresh[i].Material);
         _fresh.Clear();
@@ -335,6 +343,11 @@ public sealed class SceneRenderSystem : EngineSystem
     /// <summary>The whole box lies past the far distance.</summary>
     private static bool BeyondBox(Vector3 min, Vector3 max, Vector3 eye, float far) =>
         Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye) > far * far;
+
+    private static void Reserve(ref DrawItem[] items, int count)
+    {
+        if (items.Length < count) Array.Resize(ref items, (int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)count), Array.MaxLength));
+    }
 
     private static void Push(ref DrawItem[] items, ref int count, float key, Mesh mesh, Material material, in Matrix4x4 world)
     {

@@ -26,7 +26,14 @@ internal sealed class RecordingGraphics : IGraphics
     /// <summary>Meshes handed over for upload, in order, over the whole run.</summary>
     public List<string> Prepared { get; } = [];
 
-    public void Prepare(Mesh mesh, Material? material) => Prepared.Add(mesh.Name);
+    /// <summary>The quality step in force when each of <see cref="Prepared"/> was handed over (-1: none yet).</summary>
+    public List<int> PreparedAtStep { get; } = [];
+
+    public void Prepare(Mesh mesh, Material? material)
+    {
+        Prepared.Add(mesh.Name);
+        PreparedAtStep.Add(Quality?.Step ?? -1);
+    }
 
     public void BeginFrame() => Events.Clear();
 

@@ -66,6 +66,28 @@ public class RenderQualityTests
     }
 
     [Fact]
+    public void WhatALevelEnlistsIsPreparedForTheStepInForce()
+    {
+        // Shader variants are compiled when a mesh is prepared, for the step the graphics hold then:
+        // prepared under the last frame's step, a mesh first seen in play compiles its own, a hitch.
+        var platform = new RecordingPlatform(Path.GetTempPath());
+        using var rt = new Runtime(platform) { RethrowComponentErrors = true };
+        var host = new HeadlessHost(rt);
+        new GameObject("Cam").AddComponent<Camera>();
+        platform.Device.QualityLevel = 2;
+        host.Run(1);
+        platform.Device.QualityLevel = 0;
+        var r = new GameObject("Glow").AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.CreateBox(Vector3.One);
+        r.Mesh.Name = "glow box";
+        r.Material = new Material(Color.Red) { Unlit = true };
+        host.Run(1);
+        int i = platform.Recorder.Prepared.IndexOf("glow box");
+        Assert.True(i >= 0, "the mesh was never prepared");
+        Assert.Equal(0, platform.Recorder.PreparedAtStep[i]);
+    }
+
+    [Fact]
     public void DrawDistanceEndsTheFogWhereDrawingEnds()
     {
         var view = new CameraView(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 0.3f, 2000f, new RectF(0, 0, 1, 1), null,
