@@ -64,6 +64,7 @@ internal static unsafe class Gl
             var enable = P("glEnable");
             var disable = P("glDisable");
             _finish = (delegate* unmanaged<void>)P("glFinish");
+            _flush = (delegate* unmanaged<void>)P("glFlush");
             if (gen == 0 || del == 0 || bindRb == 0 || storage == 0 || attach == 0 || bindFb == 0 || blit == 0 || status == 0 ||
                 texParam == 0 || bindTex == 0 || getInt == 0 || offset == 0 || enable == 0 || disable == 0)
             {
@@ -90,6 +91,14 @@ internal static unsafe class Gl
             Log.Warn($"OpenGL entry points could not be found ({e.Message}): multisampling and soft shadows are off.");
         }
     }
+
+    /// <summary>Hands what is queued to the driver to start on, without waiting (a no-op without the entry point).</summary>
+    public static void Flush()
+    {
+        if (Available && _flush != null) _flush();
+    }
+
+    private static delegate* unmanaged<void> _flush;
 
     /// <summary>Waits until every queued command has been carried out (a no-op without the entry point).</summary>
     public static void Finish()

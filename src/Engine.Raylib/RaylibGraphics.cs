@@ -68,6 +68,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     private int _meshesThisFrame;
 
+    // A software rasteriser bins a frame's triangles on this thread and shades them on its own
+    // threads only once it is handed the work; handed over every so many draws, the nearest
+    // (largest) meshes are shaded while the far ones are still being binned. Measured in one
+    // process: every 14 to 30 draws, a Vexa frame 1.2-1.8 ms faster at the median and 1.6-3.8 ms
+    // at p99; GT and Impossible unchanged at the median, about 1 ms faster at p99. Every 8 is less.
+    private const int HandOverEveryDraws = 16;
+
     public void BeginFrame()
     {
         if (++_frames % 300 == 0) _gpu.ReleaseOrphans();
@@ -388,6 +395,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         FrameProfile.AfterDraw(mesh.Name, mesh.Indices.Length / 3);
         _meshesThisFrame++;
+        if (_meshesThisFrame % HandOverEveryDraws == 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Gl.Flush();
+        }
         FrameProfile.Triangles += mesh.Indices.Length / 3;
         FrameProfile.Draw();
     }
