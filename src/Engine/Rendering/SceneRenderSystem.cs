@@ -172,12 +172,14 @@ public sealed class SceneRenderSystem : EngineSystem
     /// </summary>
     private void PrepareFresh(IGraphics g)
     {
-        if (_fresh.Count > 0 || _freshParticles.Count > 0)
+        if ((_fresh.Count > 0 || _freshParticles.Count > 0) && !g.DrawsNothing)
         {
-            // Room for every enlisted renderer at once: a view that takes in more than any before it
-            // does not grow the lists (and allocate) in play.
-            Reserve(ref _opaque, _renderers.Count);
-            Reserve(ref _blended, _renderers.Count + _particles.Count);
+            // Room for every enlisted renderer at once, and half as many again for what play adds
+            // (debris, skid marks): a view that takes in more than any before it does not grow the
+            // lists (and allocate) in play. A run that draws nothing never fills them.
+            int room = _renderers.Count + _renderers.Count / 2;
+            Reserve(ref _opaque, room);
+            Reserve(ref _blended, room + _particles.Count);
         }
         for (int i = 0; i < _fresh.Count; i++)
             if (_fresh[i].Mesh is { } mesh) g.Prepare(mesh, _fresh[i].Material);
