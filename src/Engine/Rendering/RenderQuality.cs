@@ -41,13 +41,14 @@ public readonly record struct RenderQuality(
     // and step 0 has it as well: one filtered tap left the car's shadow visibly stepped. Step 0
     // draws the map at 1024 texels (a softer edge; about 1 ms and 12 MB less). A render scale
     // below 1 saved little here (0.85 of each side gave back ~0.2 ms: the stretch costs a full-
-    // window pass), so every step draws at full resolution; SKYRAMPS_SCALE tries others. Step 0
-    // leaves shadows off scenery: about 1 ms of a Vexa frame in a stone forest or a gorge.
+    // window pass), so every step draws at full resolution; SKYRAMPS_SCALE tries others. No step
+    // puts shadows on scenery: what falls there is mostly the deck's shadow on a pillar far below
+    // it, for about 1 ms of a Vexa frame in a stone forest or a gorge.
     private static readonly RenderQuality[] _steps =
     [
         new(0, Multisamples: 0, ShadowMapSize: 1024, ShadowTaps: 4, ParticleShare: 0.5f, DrawDistance: 0.6f, TextureDetail: 0, SceneryShadows: false),
-        new(1, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 0.8f, TextureDetail: 1),
-        new(2, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 1f, TextureDetail: 2),
+        new(1, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 0.8f, TextureDetail: 1, SceneryShadows: false),
+        new(2, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 1f, TextureDetail: 2, SceneryShadows: false),
     ];
 
     /// <summary>The settings of a step; a step out of range takes the nearest one.</summary>

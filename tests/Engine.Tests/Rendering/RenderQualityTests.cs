@@ -27,15 +27,15 @@ public class RenderQualityTests
     }
 
     [Theory]
-    [InlineData(0, false, true, true)]
-    [InlineData(0, true, true, false)]
-    [InlineData(2, true, true, true)]
-    [InlineData(2, false, false, false)]
-    [InlineData(2, true, false, false)]
-    public void ShadowsFallOnSceneryOnlyAtStepsThatDrawThem(int step, bool scenery, bool receives, bool expected)
+    [InlineData(false, false, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, true, true, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(true, true, false, false)]
+    public void ShadowsFallOnSceneryOnlyWhenTheSettingsDrawThem(bool sceneryShadows, bool scenery, bool receives, bool expected)
     {
         var material = new Material(Color.White) { Scenery = scenery, ReceivesShadows = receives };
-        Assert.Equal(expected, RenderQuality.ForStep(step).ShadowsFallOn(material));
+        Assert.Equal(expected, (RenderQuality.ForStep(2) with { SceneryShadows = sceneryShadows }).ShadowsFallOn(material));
     }
 
     [Fact]

@@ -68,6 +68,9 @@ public sealed class EnvironmentCanvas
         // no longer shades the far side of each pillar behind its front.
         r.Material!.CullBackFaces = true;
         r.Material!.Scenery = true;
+        // No surface grain: on flat-shaded rock, towers and fields far below the deck it hardly
+        // shows, and it cost 0.5-1.1 ms of a Vexa frame at the top step.
+        r.Material!.Detail = null;
         // Glowing things (lava, neon, lit windows) ignore the light so they read at night and in fog.
         if (glow) r.Material!.Unlit = true;
         return r;
@@ -83,6 +86,7 @@ public sealed class EnvironmentCanvas
         var r = PropFactory.Render(go, mesh);
         r.CastShadows = false;
         r.Material!.Scenery = true;
+        r.Material!.Detail = null;
         return go;
     }
 

@@ -63,6 +63,7 @@ public class EnvironmentCanvasTests
         foreach (var r in renderers)
         {
             var m = r.Material!;
+            Assert.Null(m.Detail);
             if (r.Mesh!.Name.StartsWith("Ground", StringComparison.Ordinal)) Assert.False(m.ReceivesShadows);
             else
             {
