@@ -96,7 +96,7 @@ internal static class FrameProfile
         Console.WriteLine(line.ToString());
         if (PerDraw)
         {
-            foreach (var (name, e) in _byMesh.OrderByDescending(kv => kv.Value.Ms).Take(16))
+            foreach (var (name, e) in _byMesh.OrderByDescending(kv => kv.Value.Ms).Take(Environment.GetEnvironmentVariable("SKYRAMPS_GPUPROF_ALL") == "1" ? 1000 : 16))
                 Console.WriteLine($"    {e.Ms / _frames,6:F3} ms  {e.Count / (double)_frames,5:F1} draws {e.Triangles / _frames,6} triangles  {name}");
             _byMesh.Clear();
         }

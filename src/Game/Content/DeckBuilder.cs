@@ -3,10 +3,14 @@ using SkyRamps.Engine;
 
 namespace SkyRamps.Game.Content;
 
-/// <summary>Sweeps a deck cross-section along a run of samples.</summary>
+/// <summary>
+/// Sweeps a deck cross-section along a run of samples into a closed solid, wound outward and
+/// capped at both ends, so that it can be drawn with its back faces culled: where pieces meet, the
+/// caps lie inside the deck and are never seen.
+/// </summary>
 public static class DeckBuilder
 {
-    public static void Sweep(TrackMeshBuilder mb, IReadOnlyList<TrackSample> samples, DeckStyle style, bool capStart = false, bool capEnd = false)
+    public static void Sweep(TrackMeshBuilder mb, IReadOnlyList<TrackSample> samples, DeckStyle style)
     {
         float hw = style.Width * 0.5f;
         float k = style.KerbWidth;
@@ -61,15 +65,22 @@ public static class DeckBuilder
                 mb.SmoothQuad(A(-outer, rh), A(-hw, rh), B(-hw, rh), B(-outer, rh), a.Up, a.Up, b.Up, b.Up, up, TrackPalette.Rail);
             }
         }
-        if (capStart) Cap(mb, samples[0], -1f, style, outer);
-        if (capEnd) Cap(mb, samples[^1], 1f, style, outer);
+        if (samples.Count < 2) return;
+        Cap(mb, samples[0], -1f, style, outer);
+        Cap(mb, samples[^1], 1f, style, outer);
     }
 
     private static void Cap(TrackMeshBuilder mb, TrackSample s, float direction, DeckStyle style, float outer)
     {
-        var p0 = s.Position + s.Right * -outer;
-        var p1 = s.Position + s.Right * outer;
-        var d = -s.Up * style.Thickness;
-        mb.Quad(p0, p1, p1 + d, p0 + d, s.Forward * direction, style.Deck * 0.5f);
+        Vector3 P(float x, float y) => s.Position + s.Right * x + s.Up * y;
+        var facing = s.Forward * direction;
+        var color = style.Deck * 0.5f;
+        mb.Quad(P(-outer, 0f), P(outer, 0f), P(outer, -style.Thickness), P(-outer, -style.Thickness), facing, color);
+        float rh = style.RailHeight;
+        if (rh <= 0f) return;
+        float hw = style.Width * 0.5f;
+        var rail = TrackPalette.RailDark;
+        mb.Quad(P(hw, 0f), P(outer, 0f), P(outer, rh), P(hw, rh), facing, rail);
+        mb.Quad(P(-outer, 0f), P(-hw, 0f), P(-hw, rh), P(-outer, rh), facing, rail);
     }
 }

@@ -31,13 +31,13 @@ public static class DropSection
         float gap = def.Number("gap");
         var top = new TrackPath(entry);
         top.Straight(def.Number("length"));
-        DeckBuilder.Sweep(mb, top.Samples, deck, capEnd: true);
+        DeckBuilder.Sweep(mb, top.Samples, deck);
         var edge = top.Samples[^1];
         EdgeBand(marks, edge, deck.Width);
         var landingStart = edge.Position - Vector3.UnitY * height + entry.Forward * gap;
         var down = new TrackPath(new TrackPose(landingStart, entry.Yaw));
         down.Straight(def.Number("land"));
-        DeckBuilder.Sweep(mb, down.Samples, deck with { Deck = TrackPalette.Landing, LaneColor = TrackPalette.Arrow }, capStart: true);
+        DeckBuilder.Sweep(mb, down.Samples, deck with { Deck = TrackPalette.Landing, LaneColor = TrackPalette.Arrow });
         TrackMarkings.LandingArrows(marks, down.Samples, deck.Width);
         decks.Add(top.Samples);
         decks.Add(down.Samples);

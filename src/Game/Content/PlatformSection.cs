@@ -40,7 +40,7 @@ public static class PlatformSection
         links.Add((at, at + link));
         path.Straight(at + link);
         foreach (var (from, to) in links)
-            DeckBuilder.Sweep(mb, Run(path.Samples, from, to), deck, capStart: from > 0f, capEnd: to < at + link);
+            DeckBuilder.Sweep(mb, Run(path.Samples, from, to), deck);
         var style = deck with { Deck = TrackPalette.Platform, RailHeight = 0f, LaneColor = TrackPalette.RailDark };
         for (int i = 0; i < platforms.Count; i++)
         {
@@ -50,8 +50,8 @@ public static class PlatformSection
             var local = new TrackPath(new TrackPose(new Vector3(0f, 0f, -length * 0.5f), 0f));
             local.Straight(length);
             var pm = new TrackMeshBuilder();
-            DeckBuilder.Sweep(pm, local.Samples, style, capStart: true, capEnd: true);
-            PropFactory.Render(platform, pm.ToMesh("MovingPlatform"));
+            DeckBuilder.Sweep(pm, local.Samples, style);
+            PropFactory.Render(platform, pm.ToMesh("MovingPlatform")).Material!.CullBackFaces = true;
             TrackColliders.Solid(platform, new Vector3(0f, -style.Thickness * 0.5f, 0f), new Vector3(deck.Width, style.Thickness, length));
             TrackColliders.Kinematic(platform);
             var slide = platform.AddComponent<SlidingHurdle>();

@@ -175,7 +175,9 @@ public sealed class TrackBuilder
         if (!mb.IsEmpty)
         {
             var mesh = mb.ToMesh(go.Name);
-            PropFactory.Render(go, mesh);
+            // Decks and pads are closed solids wound outward: their undersides and far sides are
+            // not shaded from above, a tenth of a Vexa frame's triangles.
+            PropFactory.Render(go, mesh).Material!.CullBackFaces = true;
             TrackColliders.Surface(go, mesh);
         }
         if (!_marks.IsEmpty)
@@ -214,7 +216,7 @@ public sealed class TrackBuilder
         var path = new TrackPath(Current);
         float length = def.Number("length");
         path.Straight(length);
-        DeckBuilder.Sweep(mb, path.Samples, deck, capStart: true);
+        DeckBuilder.Sweep(mb, path.Samples, deck);
         var line = SampleAt(path.Samples, MathF.Min(10f, length * 0.5f));
         StartLine = line;
         TrackMarkings.Checkers(_marks, line, deck.Width, 2);
@@ -262,13 +264,13 @@ public sealed class TrackBuilder
         var up = new TrackPath(entry);
         up.Straight(4f);
         up.Kicker(kicker, angle);
-        DeckBuilder.Sweep(mb, up.Samples, deck with { Deck = TrackPalette.Boost * 0.85f }, capEnd: true);
+        DeckBuilder.Sweep(mb, up.Samples, deck with { Deck = TrackPalette.Boost * 0.85f });
         var lip = up.Samples[^1];
         var landingStart = new Vector3(lip.Position.X, entry.Position.Y - drop, lip.Position.Z) + entry.Forward * gap;
         var down = new TrackPath(new TrackPose(landingStart, entry.Yaw));
         down.Straight(land);
         var landing = deck with { Deck = TrackPalette.Landing, LaneColor = TrackPalette.Arrow };
-        DeckBuilder.Sweep(mb, down.Samples, landing, capStart: true);
+        DeckBuilder.Sweep(mb, down.Samples, landing);
         TrackMarkings.LandingArrows(_marks, down.Samples, deck.Width);
         decks.Add(up.Samples);
         decks.Add(down.Samples);
@@ -298,7 +300,7 @@ public sealed class TrackBuilder
         var path = new TrackPath(Current);
         float length = def.Number("length");
         path.Straight(length);
-        DeckBuilder.Sweep(mb, path.Samples, deck, capEnd: true);
+        DeckBuilder.Sweep(mb, path.Samples, deck);
         var line = SampleAt(path.Samples, 6f);
         TrackMarkings.Checkers(_marks, line, deck.Width, 3);
         var arch = new TrackMeshBuilder();

@@ -89,6 +89,38 @@ public class TrackGeometryTests
         }
     }
 
+    // Decks are drawn with their back faces culled, so each must be a closed solid wound outward:
+    // an open end or an inward face would show as a hole. A closed surface's area vectors sum to
+    // nothing, and outward winding gives it a positive volume.
+    [Theory]
+    [MemberData(nameof(PieceKinds))]
+    public void CulledDecksAreClosedSolidsWoundOutward(string piece)
+    {
+        var (rt, track) = TrackFixture.Build(Around(piece));
+        using var _ = rt;
+        var culled = track.Root.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Material!.CullBackFaces).ToList();
+        Assert.True(culled.Count >= track.Pieces.Count, "every piece draws its deck culled");
+        foreach (var r in culled)
+        {
+            var m = r.Mesh!;
+            var sum = Vector3.Zero;
+            double area = 0, volume = 0;
+            var o = m.Vertices[0];
+            for (int i = 0; i < m.Indices.Length; i += 3)
+            {
+                var a = m.Vertices[m.Indices[i]] - o;
+                var b = m.Vertices[m.Indices[i + 1]] - o;
+                var c = m.Vertices[m.Indices[i + 2]] - o;
+                var n = Vector3.Cross(b - a, c - a) * 0.5f;
+                sum += n;
+                area += n.Length();
+                volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
+            }
+            Assert.True(sum.Length() < area * 1e-4, $"{r.GameObject.Name} is open: area vectors sum to {sum.Length():0.00} m² of {area:0} m²");
+            Assert.True(volume > 0, $"{r.GameObject.Name} is wound inward");
+        }
+    }
+
     // A crash can throw a car hundreds of metres off the track: wherever it comes down over the
     // ground, it is caught before it falls through it.
     [Fact]
