@@ -34,21 +34,22 @@ public readonly record struct RenderQuality(
     public const int MaxStep = 2;
 
     // Step 2 is the best that still holds 60 fps on a software rasteriser (llvmpipe, 1280x720), with
-    // the steps taken in turns in one level so that all see the same machine load (--bench quality):
-    // 2x multisampling costs about 2.3 times a step-1 frame, edge smoothing after the pass about a
-    // third more, while the full draw distance and trilinear grain cost little. So step 2 adds only
-    // those to step 1; the 2048-texel map with the four-tap soft edge stays, as it costs little too,
-    // and step 0 has it as well: one filtered tap left the car's shadow visibly stepped. Step 0
-    // draws the map at 1024 texels (a softer edge; about 1 ms and 12 MB less). A render scale
-    // below 1 saved little here (0.85 of each side gave back ~0.2 ms: the stretch costs a full-
-    // window pass), so every step draws at full resolution; SKYRAMPS_SCALE tries others. No step
-    // puts shadows on scenery: what falls there is mostly the deck's shadow on a pillar far below
-    // it, for about 1 ms of a Vexa frame in a stone forest or a gorge.
+    // the choices taken in turns in one level so that all see the same machine load (--bench quality,
+    // SKYRAMPS_AB): 2x multisampling costs about 2.3 times a frame, edge smoothing after the pass
+    // about a third more, so neither is in any step. A 2048-texel map cost about 1 ms of a Vexa
+    // frame (the shadow pass fills four times the texels) for half the penumbra of a map whose texel
+    // is already 8 cm, so every step draws 1024 with the four-tap soft edge (one tap left the car's
+    // shadow visibly stepped). What the steps trade is the deck's grain (bilinear 0.4-0.6 ms,
+    // trilinear 0.6-0.8), the draw distance and the particles (0.1-0.3 together). A render scale
+    // below 1 saved little (0.85 of each side gave back ~0.2 ms: the stretch costs a full-window
+    // pass), so every step draws at full resolution; SKYRAMPS_SCALE tries others. No step puts
+    // shadows on scenery: what falls there is mostly the deck's shadow on a pillar far below it, for
+    // about 1 ms of a Vexa frame in a stone forest or a gorge.
     private static readonly RenderQuality[] _steps =
     [
         new(0, Multisamples: 0, ShadowMapSize: 1024, ShadowTaps: 4, ParticleShare: 0.5f, DrawDistance: 0.6f, TextureDetail: 0, SceneryShadows: false),
-        new(1, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 0.8f, TextureDetail: 1, SceneryShadows: false),
-        new(2, Multisamples: 0, ShadowMapSize: 2048, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 1f, TextureDetail: 2, SceneryShadows: false),
+        new(1, Multisamples: 0, ShadowMapSize: 1024, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 0.8f, TextureDetail: 1, SceneryShadows: false),
+        new(2, Multisamples: 0, ShadowMapSize: 1024, ShadowTaps: 4, ParticleShare: 1f, DrawDistance: 1f, TextureDetail: 2, SceneryShadows: false),
     ];
 
     /// <summary>The settings of a step; a step out of range takes the nearest one.</summary>
