@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Content;
+using SkyRamps.Game.Content.Scenery;
 
 namespace SkyRamps.Game.Tests.Content;
 
@@ -91,6 +92,44 @@ public class VexaPlacesTests
                             Assert.False(crowds, $"Vexa{number} ({level.Environment}): {r.GameObject.Name} reaches {p} by the deck at {deck}");
                         }
                     }
+            }
+        }
+    }
+
+    // A wind farm's rotors share one mesh per area: in play each rotor turns about its own hub at
+    // its own pace, and the level's copy turns, not the template's.
+    [Fact]
+    public void WindFarmRotorsTurnAboutTheirHubsInOneMeshPerArea()
+    {
+        var level = LevelLibrary.Shipped.Find("Vexa", 10);
+        Assert.Equal("windfarm", level.Environment);
+        var (rt, track) = TrackFixture.Build(level);
+        using var _ = rt;
+        var templates = track.EnvironmentTemplate!.GetComponentsInChildren<WindRotors>(true);
+        Assert.True(templates.Sum(t => t.Count) > 2 * templates.Length, "rotors are grouped");
+        var rest = templates.Select(t => t.GetComponent<MeshRenderer>()!.Mesh!.Vertices.ToArray()).ToList();
+
+        var env = GameObject.Instantiate(track.EnvironmentTemplate!);
+        var sets = env.GetComponentsInChildren<WindRotors>(true);
+        var before = sets.Select(s => s.GetComponent<MeshRenderer>()!.Mesh!.Vertices.ToArray()).ToList();
+        for (int f = 0; f < 30; f++) rt.Frame(1f / 60f);
+        for (int k = 0; k < sets.Length; k++)
+        {
+            var set = sets[k];
+            var now = set.GetComponent<MeshRenderer>()!.Mesh!;
+            Assert.NotSame(templates[k].GetComponent<MeshRenderer>()!.Mesh, now);
+            Assert.Equal(rest[k], templates[k].GetComponent<MeshRenderer>()!.Mesh!.Vertices);
+            int per = now.Vertices.Length / set.Count;
+            for (int r = 0; r < set.Count; r++)
+            {
+                float moved = 0f;
+                for (int i = r * per; i < (r + 1) * per; i++)
+                {
+                    // Turning keeps every point at its distance from the hub.
+                    Assert.Equal(Vector3.Distance(before[k][i], set.Hubs[r]), Vector3.Distance(now.Vertices[i], set.Hubs[r]), 2);
+                    moved = MathF.Max(moved, Vector3.Distance(before[k][i], now.Vertices[i]));
+                }
+                Assert.True(moved > 1f, $"rotor {r} of group {k} does not turn");
             }
         }
     }

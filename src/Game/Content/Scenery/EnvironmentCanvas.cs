@@ -20,6 +20,10 @@ public sealed class EnvironmentCanvas
     private readonly List<(Vector3 Position, float HalfWidth)> _deck = [];
     private readonly Dictionary<(int, int, bool), List<TrackMeshBuilder>> _chunks = [];
     private readonly TrackMeshBuilder _ground = new();
+    private readonly Dictionary<(int, int), WindRotors> _spinners = [];
+
+    /// <summary>Side of the square areas turning rotors are grouped by: a group is one draw, redrawn whole.</summary>
+    private const float SpinnerTile = 480f;
     private int _count;
 
     public EnvironmentCanvas(string name, TrackBuilder track)
@@ -55,6 +59,7 @@ public sealed class EnvironmentCanvas
         foreach (var ((i, j, glow), list) in _chunks)
             foreach (var mb in list)
                 Emit($"Scenery{i}_{j}{(glow ? "_glow" : "")}", mb, glow);
+        foreach (var set in _spinners.Values) set.GetComponent<MeshRenderer>()!.Mesh = set.Build();
         return _root;
     }
 
@@ -88,6 +93,27 @@ public sealed class EnvironmentCanvas
         r.Material!.Scenery = true;
         r.Material!.Detail = null;
         return go;
+    }
+
+    /// <summary>
+    /// Adds a rotor turning about its local +Z at <paramref name="hub"/>; rotors nearby share one
+    /// mesh (see <see cref="WindRotors"/>).
+    /// </summary>
+    public void Spinner(Mesh rotor, Vector3 hub, Quaternion facing, float startDegrees, float degreesPerSecond)
+    {
+        var key = ((int)MathF.Floor(hub.X / SpinnerTile), (int)MathF.Floor(hub.Z / SpinnerTile));
+        if (!_spinners.TryGetValue(key, out var set))
+        {
+            var go = GameObject.CreateTemplate($"{rotor.Name}s_{_count++}");
+            go.Transform.SetParent(_root.Transform, false);
+            var r = PropFactory.Render(go, rotor);
+            r.CastShadows = false;
+            r.Material!.Scenery = true;
+            r.Material!.Detail = null;
+            set = go.AddComponent(new WindRotors { Rotor = rotor });
+            _spinners[key] = set;
+        }
+        set.Add(hub, facing, startDegrees, degreesPerSecond);
     }
 
     /// <summary>The builder for shapes standing at <paramref name="at"/>; <paramref name="glow"/> ones are drawn unlit.</summary>

@@ -35,8 +35,7 @@ public static class WindFarmPlace
             var hub = foot + Vector3.UnitY * h;
             var fwd = Vector3.Transform(Vector3.UnitZ, facing);
             c.At(hub).Box(hub - fwd * 1.5f, Vector3.Transform(Vector3.UnitX, facing), Vector3.UnitY, fwd, new Vector3(1.2f, 1.2f, 3f), white);
-            var spin = c.Object("Rotor", hub + fwd * 1.8f, facing * MathUtil.FromEuler(0f, 0f, r1 * 120f), rotor);
-            spin.AddComponent(new WindRotor { DegreesPerSecond = 30f + r2 * 25f });
+            c.Spinner(rotor, hub + fwd * 1.8f, facing, r1 * 120f, 30f + r2 * 25f);
         }, salt: 13);
     }
 
