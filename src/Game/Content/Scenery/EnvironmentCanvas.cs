@@ -81,20 +81,6 @@ public sealed class EnvironmentCanvas
         return r;
     }
 
-    /// <summary>An object of its own (something that moves), sharing <paramref name="mesh"/> with its repeats.</summary>
-    public GameObject Object(string name, Vector3 position, Quaternion rotation, Mesh mesh)
-    {
-        var go = GameObject.CreateTemplate($"{name}_{_count++}");
-        go.Transform.SetParent(_root.Transform, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = rotation;
-        var r = PropFactory.Render(go, mesh);
-        r.CastShadows = false;
-        r.Material!.Scenery = true;
-        r.Material!.Detail = null;
-        return go;
-    }
-
     /// <summary>
     /// Adds a rotor turning about its local +Z at <paramref name="hub"/>; rotors nearby share one
     /// mesh (see <see cref="WindRotors"/>).
