@@ -65,6 +65,16 @@ internal sealed class RenderGrid
     /// <summary>A scene was loaded: its still pieces may make the cells they need for a while.</summary>
     public void AllowGrowth() => _growthLeft = GrowthFrames;
 
+    /// <summary>Still in the frames after a load in which cells and lists may grow.</summary>
+    public bool Growing => _growthLeft > 0;
+
+    /// <summary>Room for <paramref name="count"/> renderers in the lists that play moves them between.</summary>
+    public void Reserve(int count)
+    {
+        _all.EnsureCapacity(count);
+        _moving.EnsureCapacity(count);
+    }
+
     public void Add(MeshRenderer r)
     {
         if (r.GridEntry?.Renderer != r) r.GridEntry = new Entry(r);

@@ -181,6 +181,14 @@ public sealed class SceneRenderSystem : EngineSystem
             Reserve(ref _opaque, room);
             Reserve(ref _blended, room + _particles.Count);
         }
+        if (_fresh.Count > 0 && _grid.Growing)
+        {
+            // The same room in the lists every renderer is kept in, while a level is still coming
+            // in: debris and pooled pieces enlisted in play then never grow them mid-run.
+            int room = _renderers.Count + _renderers.Count / 2;
+            _renderers.EnsureCapacity(room);
+            _grid.Reserve(room);
+        }
         for (int i = 0; i < _fresh.Count; i++)
             if (_fresh[i].Mesh is { } mesh) g.Prepare(mesh, _fresh[i].Material);
         _fresh.Clear();
