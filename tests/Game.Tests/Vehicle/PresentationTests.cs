@@ -44,6 +44,18 @@ public class PresentationTests
         f.Seconds(0.5f);
         Assert.True(rear.Painting);
         Assert.True(marks.SegmentCount > before + 3, $"{marks.SegmentCount} after {before}");
+        // A car is simulated on two wheels on its centre line: its marks go under the visible
+        // tyres, one a side, not down the middle of the deck.
+        Assert.Equal(2, rear.Marks.Count);
+        var right = f.Body.Transform.TransformDirection(System.Numerics.Vector3.UnitX);
+        float Across(SkidMarks m)
+        {
+            var v = m.MarksObject!.GetComponent<MeshRenderer>()!.Mesh!.Vertices;
+            return v.Average(p => System.Numerics.Vector3.Dot(p - f.Body.Position, right));
+        }
+        float apart = Across(rear.Marks[1]) - Across(rear.Marks[0]);
+        Assert.InRange(apart, 2f * rear.tracks[1] - 0.2f, 2f * rear.tracks[1] + 0.2f);
+        Assert.True(rear.tracks[1] > 0.5f);
         f.Body.Position += new System.Numerics.Vector3(0f, 5f, 0f);
         f.Host.Run(3);
         Assert.False(rear.Enabled);

@@ -105,7 +105,7 @@ public static class VehicleBuilder
         c.bikeParticles.shiftParticle2 = VehicleSoundKit.Flame(body, off + p2);
         Effects(root.Transform, c);
         root.AddComponent(c);
-        root.AddComponent(new SkidMarkFitter { width = bike ? 0.16f : 0.3f });
+        root.AddComponent(new SkidMarkFitter { width = bike ? 0.16f : 0.3f, halfTrack = bike ? 0f : g.HalfTrack });
         return root;
     }
 
