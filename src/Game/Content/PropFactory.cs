@@ -103,6 +103,11 @@ public static class PropFactory
                 Pad(mb, hw, 3f, TrackPalette.NoNitro);
                 Gate(go, hw);
                 break;
+            case TrackTags.NitroCheckpoint:
+                Arch(mb, hw, 4.5f, TrackPalette.Nitro);
+                Pad(mb, hw, 3f, TrackPalette.Nitro);
+                Gate(go, hw);
+                break;
             case TrackTags.JumpSpeedUp:
                 Chevrons(mb, hw, TrackPalette.Boost);
                 Gate(go, hw);

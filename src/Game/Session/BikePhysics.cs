@@ -2,6 +2,7 @@ using SkyRamps.Engine;
 using SkyRamps.Game.Cameras;
 using SkyRamps.Game.Vehicle;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Session.Events;
 
 namespace SkyRamps.Game.Session;
 
@@ -10,7 +11,7 @@ namespace SkyRamps.Game.Session;
 /// game events (props, checkpoints, loops, stunts, jump boosts, nitro gates, falls, crashes and the
 /// finish), computes and writes the outcome, and stages the finish show before "Game Over".
 /// </summary>
-public sealed class BikePhysics : Component
+public sealed class BikePhysics : Component, ITrackVehicle
 {
     public const float NormalPower = 150f;
     public const float NormalNosMaxVelocity = 50f;
@@ -65,21 +66,22 @@ public sealed class BikePhysics : Component
     /// <summary>What a jump boost adds to the engine power.</summary>
     public const float JumpBoostPower = 100f;
 
-    /// <summary>Trigger tags handled, in the order they are tested.</summary>
-    public static readonly string[] Vocabulary =
-    [
-        "Star", "Banner", "LoopStart", "LoopEnd", "Bottle", "NosBtnOff", "Boxes", "Box", "SavePoint", "GameOver",
-        "Finish", "CheerGirl", "Cubes", "StuntStart", "StuntFinish", "NosEnter", "JumpSpeedUp", "Flag", "NosPopUp",
-    ];
+    /// <summary>Trigger tags handled.</summary>
+    public static readonly string[] Vocabulary = [.. PlayerTrackEvents.Table.Tags];
+
+    /// <summary>How long the burst of a nitro checkpoint lasts.</summary>
+    public const float NitroCheckpointSeconds = 1.5f;
 
     private static GameManager? Gm => GameManager.instance;
 
     private StuntCamera? _stunt;
     private FinishShow? _show;
 
-    private StuntCamera Stunt => _stunt ??= GetComponent<StuntCamera>() ?? GameObject.AddComponent<StuntCamera>();
+    internal StuntCamera Stunt => _stunt ??= GetComponent<StuntCamera>() ?? GameObject.AddComponent<StuntCamera>();
 
     private FinishShow Show => _show ??= GetComponent<FinishShow>() ?? GameObject.AddComponent<FinishShow>();
+
+    Transform? ITrackVehicle.DebrisAt => Vehicle_Items.BoxInstantiatePos;
 
     private ISessionVehicle? Body => bikeControl ??= GetComponent<ISessionVehicle>();
 
@@ -149,130 +151,14 @@ public sealed class BikePhysics : Component
         if (collision.GameObject.CompareTag("Hurdle")) Crash();
     }
 
-    /// <summary>The vehicle entered a trigger volume; every tag is tested in turn.</summary>
+    /// <summary>The vehicle entered a trigger volume: the handler of its tag runs.</summary>
     public void HandleTrigger(GameObject other)
     {
         var gm = Gm;
-        if (gm == null) return;
-        string tag = other.Tag;
-        switch (tag)
-        {
-            case "Star":
-                other.SetActive(false);
-                SoundCue.Play(gm.CheckPointSound);
-                Flash(Vehicle_Items.CheckpointCollection);
-                break;
-            case "Banner":
-                other.SetActive(false);
-                GameManager.Ads.ShowBannerTopLeft();
-                break;
-            case "LoopStart":
-                SetBody(150f, 0.3f, 0.5f);
-                break;
-            case "LoopEnd":
-                SetBody(OwnMass, 0.05f, 0.15f);
-                break;
-            case "Bottle":
-                DisableCollider(other);
-                SoundCue.Play(gm.BottleSound);
-                var mesh = other.GetComponent<MeshCollider>() ?? other.AddComponent<MeshCollider>();
-                mesh.Mesh ??= other.GetComponent<MeshRenderer>()?.Mesh;
-                mesh.Convex = true;
-                mesh.Material = gm.Rubber;
-                KnockOver(other, 5f);
-                break;
-            case "NosBtnOff":
-                other.SetActive(false);
-                Vehicle_Items.NosTrigger = other;
-                NitroOff();
-                gm.NosBtn?.SetActive(false);
-                Invoke(nameof(NosBtnOffTrigger), 2.5f);
-                break;
-            case "Boxes":
-            case "Box":
-                DisableCollider(other);
-                SoundCue.Play(gm.BoxBrokenSound);
-                var at = Vehicle_Items.BoxInstantiatePos ?? Transform;
-                gm.BreakCrate(at);
-                other.SetActive(false);
-                break;
-            case "SavePoint":
-                Flash(Vehicle_Items.CheckpointCollection);
-                gm.CheckPoint?.SetActive(true);
-                SoundCue.Play(gm.CheckPointSound);
-                other.SetActive(false);
-                if (gm.SpawnPos != null)
-                    gm.SpawnPos.SetPositionAndRotation(other.Transform.Position + System.Numerics.Vector3.UnitY, other.Transform.Rotation);
-                break;
-            case "GameOver":
-                Fall(other);
-                break;
-            case "Finish":
-                Finish();
-                break;
-            case "CheerGirl":
-                DisableCollider(other);
-                var anim = other.GetComponent<Animator>();
-                if (anim != null) anim.Enabled = false;
-                (other.GetComponent<DeadBody>() ?? other.AddComponent<DeadBody>()).DeadDestroy();
-                break;
-            case "Cubes":
-                DisableCollider(other);
-                foreach (var child in other.Transform.Children.ToArray())
-                {
-                    if (child.GameObject.GetComponent<BoxCollider>() == null) child.GameObject.AddComponent<BoxCollider>();
-                    KnockOver(child.GameObject, 5f);
-                }
-                break;
-            case "StuntStart":
-                Stunt.Begin(other);
-                break;
-            case "StuntFinish":
-                Stunt.End(other);
-                break;
-            case "NosEnter":
-                other.SetActive(false);
-                break;
-            case "JumpSpeedUp":
-                JumpBoost();
-                break;
-            case "Flag":
-                DisableCollider(other);
-                if (other.GetComponent<Rigidbody>() == null) KnockOver(other, 50f);
-                break;
-            case "NosPopUp":
-                other.SetActive(false);
-                var blink = gm.NosBtn?.GetComponent<Animator>();
-                if (blink != null) blink.Enabled = true;
-                Invoke(nameof(offBlink), 5f);
-                break;
-        }
+        if (gm != null) PlayerTrackEvents.Table.Raise(this, other, gm);
     }
 
-    private static void Flash(GameObject? effect)
-    {
-        if (effect == null) return;
-        effect.SetActive(false);
-        effect.SetActive(true);
-    }
-
-    // A prop set loose: its own mass, no constraints, interpolated, continuous collision.
-    private static void KnockOver(GameObject obj, float mass)
-    {
-        var body = obj.GetComponent<Rigidbody>() ?? obj.AddComponent<Rigidbody>();
-        body.Mass = mass;
-        body.Constraints = RigidbodyConstraints.None;
-        body.Interpolation = RigidbodyInterpolation.Interpolate;
-        body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
-    }
-
-    private static void DisableCollider(GameObject obj)
-    {
-        var c = obj.GetComponent<BoxCollider>() ?? obj.GetComponent<Collider>();
-        if (c != null) c.Enabled = false;
-    }
-
-    private void SetBody(float mass, float angularDrag, float drag)
+    internal void SetBody(float mass, float angularDrag, float drag)
     {
         var v = Body;
         if (v == null) return;
@@ -322,6 +208,20 @@ public sealed class BikePhysics : Component
         gm?.SetMotionBlur(false);
     }
 
+    /// <summary>Nitro on for <paramref name="seconds"/>, whatever the player holds, then off.</summary>
+    internal void NitroBurst(float seconds)
+    {
+        var v = Body;
+        if (v == null) return;
+        v.IsNosRun = true;
+        v.SetAfterBurner(true);
+        Gm?.NosParticle?.SetActive(true);
+        CancelInvoke(nameof(NitroBurstOver));
+        Invoke(nameof(NitroBurstOver), seconds);
+    }
+
+    public void NitroBurstOver() => NitroOff();
+
     /// <summary>A loss inside a stunt: cameras and time back to normal, the stunt can be retried.</summary>
     public void DoingStunt() => Stunt.Abort();
 
@@ -329,7 +229,7 @@ public sealed class BikePhysics : Component
 
     // Jump boost
 
-    private void JumpBoost()
+    internal void JumpBoost()
     {
         if (isJump) return;
         isJump = true;
@@ -347,7 +247,7 @@ public sealed class BikePhysics : Component
 
     // Falls and crashes
 
-    private void Fall(GameObject trigger)
+    internal void Fall(GameObject trigger)
     {
         var gm = Gm!;
         // Once the level is won or lost, a later drop must not open the respawn panel again.
@@ -422,7 +322,7 @@ public sealed class BikePhysics : Component
 
     // Finish
 
-    private void Finish()
+    internal void Finish()
     {
         if (Vehicle_Items.isFinishedFirst) return;
         var gm = Gm!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Session.Events;
 using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Session;
@@ -10,7 +11,7 @@ namespace SkyRamps.Game.Session;
 /// breakable props, and the boost and slow-down zones of the track. Its driver steers; this
 /// component only reacts to what the rival drives into.
 /// </summary>
-public sealed class RivalPhysics : Component
+public sealed class RivalPhysics : Component, ITrackVehicle
 {
     public const float NormalPower = BikePhysics.NormalPower;
     public const float BoostPower = 250f;
@@ -35,10 +36,10 @@ public sealed class RivalPhysics : Component
 
     private Rigidbody? m_rigidbody;
     private bool isGameOver;
-    private bool isJump;
-    private bool isStunt;
-    private bool isAuto;
-    private bool isAutoBoost;
+    internal bool isJump;
+    internal bool isStunt;
+    internal bool isAuto;
+    internal bool isAutoBoost;
     private float value = 40f;
     private float maxVelocity = 50f;
 
@@ -62,6 +63,8 @@ public sealed class RivalPhysics : Component
     private bool _raceOver;
 
     private static GameManager? Gm => GameManager.instance;
+
+    Transform? ITrackVehicle.DebrisAt => BoxInstantiatePos;
 
     private ISessionVehicle? Link => GetComponent<ISessionVehicle>();
 
@@ -125,53 +128,14 @@ public sealed class RivalPhysics : Component
 
     protected override void OnTriggerEnter(Collider other) => HandleTrigger(other.GameObject);
 
-    /// <summary>The rival entered a trigger volume; every tag is tested in turn.</summary>
+    /// <summary>The rival entered a trigger volume: the handler of its tag runs.</summary>
     public void HandleTrigger(GameObject other)
     {
-        string tag = other.Tag;
-        if (tag == "Finish" && !isFinish) Finish();
-        if (tag == "RePosition") RePosition(other);
-        if (tag == "Bottle") Bottle(other);
-        if (tag == "Boxes") BreakBox(other);
-        if (tag == "Box") BreakBox(other);
-        if (tag == "GameOver" && !isGameOver) Fell();
-        if (tag == "RivalBooster")
-        {
-            other.SetActive(false);
-            isAutoBoost = true;
-            Invoke(nameof(BoosterOff), 2f);
-        }
-        if (tag == "JumpSpeedUp" && !isJump)
-        {
-            isJump = true;
-            SetNos(true);
-            SpeedUp();
-        }
-        if (tag == "StuntFinish" && !isStunt)
-        {
-            isJump = false;
-            isStunt = true;
-            SetNos(false);
-            NormalTuning();
-            SetDrag(0.6f);
-            Invoke(nameof(StuntFinish), 1.5f);
-        }
-        if (tag == "AutoBoost" && !isAuto)
-        {
-            isAuto = true;
-            SetNos(true);
-            SpeedUp();
-            bool shortBoost = Mode() == 2 && Prefs.GetInt(PrefKeys.LevelVexa) <= 3;
-            Invoke(nameof(NosOff), shortBoost ? 1f : 5f);
-        }
-        if (tag == "slowSpeed")
-        {
-            SetDrag(1f);
-            Invoke(nameof(SlowSpeed), 8f);
-        }
+        var gm = Gm;
+        if (gm != null) RivalTrackEvents.Table.Raise(this, other, gm);
     }
 
-    private void Finish()
+    internal void Finish()
     {
         isFinish = true;
         var driver = Driver;
@@ -193,7 +157,7 @@ public sealed class RivalPhysics : Component
     }
 
     /// <summary>Index of the running mode in <see cref="GameManager.ModesName"/>, or −1.</summary>
-    private static int Mode()
+    internal static int Mode()
     {
         var modes = Gm?.ModesName ?? [];
         string mode = Prefs.GetString(PrefKeys.ModeName);
@@ -215,7 +179,7 @@ public sealed class RivalPhysics : Component
         rb.Drag = 3f;
     }
 
-    private void RePosition(GameObject trigger)
+    internal void RePosition(GameObject trigger)
     {
         trigger.SetActive(false);
         var driver = Driver;
@@ -231,8 +195,9 @@ public sealed class RivalPhysics : Component
         driver.SetDestination();
     }
 
-    private void Fell()
+    internal void Fell()
     {
+        if (isGameOver) return;
         isGameOver = true;
         BackOnPath("fell off");
         isGameOver = false;
@@ -319,34 +284,6 @@ public sealed class RivalPhysics : Component
         rb.AngularVelocity = Vector3.Zero;
     }
 
-    private static void Bottle(GameObject bottle)
-    {
-        var gm = Gm;
-        var box = bottle.GetComponent<BoxCollider>();
-        if (box != null) box.Enabled = false;
-        SoundCue.Play(gm?.BottleSound);
-        var mesh = bottle.GetComponent<MeshCollider>() ?? bottle.AddComponent<MeshCollider>();
-        mesh.Mesh ??= bottle.GetComponent<MeshRenderer>()?.Mesh;
-        mesh.Convex = true;
-        mesh.Material = gm?.Rubber;
-        var body = bottle.GetComponent<Rigidbody>() ?? bottle.AddComponent<Rigidbody>();
-        body.Mass = 5f;
-        body.Constraints = RigidbodyConstraints.None;
-        body.Interpolation = RigidbodyInterpolation.Interpolate;
-        body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
-    }
-
-    private void BreakBox(GameObject box)
-    {
-        var gm = Gm;
-        var c = box.GetComponent<BoxCollider>();
-        if (c != null) c.Enabled = false;
-        SoundCue.Play(gm?.BoxBrokenSound);
-        var at = BoxInstantiatePos ?? Transform;
-        gm?.BreakCrate(at);
-        box.SetActive(false);
-    }
-
     // The zones switch the rival's nitro on and off; while on, it burns only when the driver wants
     // much more speed than it has (the push is strong enough to add 15 m/s in one step), so a boost
     // never throws the rival over a turn or past a landing.
@@ -355,7 +292,7 @@ public sealed class RivalPhysics : Component
     /// <summary>A boost zone has switched the rival's nitro on.</summary>
     public bool NosZone => _nosZone;
 
-    private void SetNos(bool on)
+    internal void SetNos(bool on)
     {
         _nosZone = on;
         if (_bikeControl != null) _bikeControl.NosItems.IsNosRun = on;
@@ -369,7 +306,7 @@ public sealed class RivalPhysics : Component
             && driver.Speed < driver.WantedSpeed - 16f;
     }
 
-    private void SpeedUp()
+    internal void SpeedUp()
     {
         SetDrag(0.05f);
         if (_bikeControl == null) return;
@@ -378,7 +315,7 @@ public sealed class RivalPhysics : Component
         _bikeControl.NosItems.value = 50f;
     }
 
-    private void NormalTuning()
+    internal void NormalTuning()
     {
         if (_bikeControl == null) return;
         _bikeControl.bikeSetting.bikePower = NormalPower;
@@ -386,7 +323,7 @@ public sealed class RivalPhysics : Component
         _bikeControl.NosItems.value = 40f;
     }
 
-    private void SetDrag(float drag)
+    internal void SetDrag(float drag)
     {
         if (m_rigidbody != null) m_rigidbody.Drag = drag;
     }
