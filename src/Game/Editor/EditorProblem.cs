@@ -1,0 +1,10 @@
+namespace SkyRamps.Game.Editor;
+
+/// <summary>
+/// One thing wrong with the level being edited: the piece it is on (−1 for the level's own
+/// settings), the field as the level file names it, and the reason the reader gives.
+/// </summary>
+public sealed record EditorProblem(int Piece, string Field, string Reason)
+{
+    public override string ToString() => Piece >= 0 ? $"piece {Piece + 1}: {Field}: {Reason}" : $"{Field}: {Reason}";
+}
