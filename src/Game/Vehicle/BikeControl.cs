@@ -43,6 +43,18 @@ public sealed partial class BikeControl : Component
 
     public bool IsGasRun;
 
+    /// <summary>The brake button's extra drag is held (written by <see cref="BikePhysicsControls"/>).</summary>
+    public bool brakeButton;
+
+    /// <summary>
+    /// Where the driving input comes from; null lets <see cref="controlMode"/> decide (the held
+    /// controls in touch mode, the bound keys and axes in simple mode). A replay sets its own here.
+    /// </summary>
+    public IDriveInputSource? InputSource;
+
+    /// <summary>Sees the input used in each fixed step (a recorder), or null.</summary>
+    public IDriveInputTap? InputTap;
+
     // ---- Published state ------------------------------------------------------------------
 
     public float speed;
@@ -89,6 +101,8 @@ public sealed partial class BikeControl : Component
     private Quaternion deltaRotation1 = Quaternion.Identity;
     private Quaternion deltaRotation2 = Quaternion.Identity;
     private Rigidbody? myRigidbody;
+    private DriveInput _input;
+    private int _dragDirection;
     private WheelComponent[] wheels = [];
     private readonly GameObject?[] Particle = new GameObject?[4];
     private float resetTime;
@@ -98,6 +112,9 @@ public sealed partial class BikeControl : Component
 
     /// <summary>The two generated wheels: index 0 front, index 1 rear (empty before set-up).</summary>
     public IReadOnlyList<WheelComponent> Wheels => wheels;
+
+    /// <summary>The input the last fixed step used.</summary>
+    public DriveInput LastInput => _input;
 
     /// <summary>The throttle value used in the last step, −1 to 1.</summary>
     public float Accel => accel;
@@ -198,6 +215,8 @@ public sealed partial class BikeControl : Component
         if (rb == null || wheels.Length < 2) return;
         float dt = Time.DeltaTime;
 
+        TakeInput(rb);
+
         if (bikeSetting.IsAiBike)
         {
             SetAIDirection();
@@ -223,7 +242,7 @@ public sealed partial class BikeControl : Component
             rb.CenterOfMass = bikeSetting.shiftCentre;
         }
 
-        ReadInputs();
+        ReadInputs(in _input);
         BrakeLights();
 
         if (bikeSetting.automaticGear)
@@ -341,7 +360,42 @@ public sealed partial class BikeControl : Component
         EngineSound();
     }
 
-    private void ReadInputs()
+    /// <summary>
+    /// The one read of the step's driving input. The vehicle's own input fields follow the record,
+    /// so a substituted source drives exactly as the controls did (for the held controls it
+    /// writes back what it read).
+    /// </summary>
+    private void TakeInput(Rigidbody rb)
+    {
+        var source = InputSource ?? (controlMode == ControlMode.simple ? AxesControls.Instance : (IDriveInputSource)HeldControls.Instance);
+        var input = source.Read(this);
+        InputTap?.Observe(this, in input);
+        if (controlMode != ControlMode.simple)
+        {
+            accelFwd = input.Throttle;
+            accelBack = input.Reverse;
+            steerAmount = input.Steer;
+            brake = input.HandBrake;
+            shift = input.PowerShift;
+        }
+        NosItems.IsNosRun = input.Nitro;
+        brakeButton = input.BrakeButton;
+
+        // The brake button's drag goes by the direction published before the controls' last
+        // read-out: the controls step ahead of the vehicle and used to apply it before theirs.
+        if (input.BrakeButton)
+        {
+            if (BikeRules.BrakeDrag(_dragDirection) is float d) rb.Drag = d;
+        }
+        else if (_input.BrakeButton)
+        {
+            rb.Drag = BikeRules.ReleasedBrakeDrag;
+        }
+        _dragDirection = bikeSetting.direction;
+        _input = input;
+    }
+
+    private void ReadInputs(in DriveInput input)
     {
         if (!activeControl)
         {
@@ -352,8 +406,8 @@ public sealed partial class BikeControl : Component
         }
         else if (controlMode == ControlMode.touch)
         {
-            accel = accelFwd != 0 ? accelFwd : accelBack;
-            steer = MathUtil.MoveTowards(steer, steerAmount, 0.07f);
+            accel = input.Accel;
+            steer = MathUtil.MoveTowards(steer, input.Steer, 0.07f);
         }
         else if (controlMode == ControlMode.simple)
         {
@@ -366,10 +420,10 @@ public sealed partial class BikeControl : Component
             }
             else
             {
-                steer = MathUtil.MoveTowards(steer, VehicleAxes.Horizontal, 0.1f);
-                accel = VehicleAxes.Vertical;
-                brake = VehicleAxes.Jump;
-                shift = VehicleAxes.Shift;
+                steer = MathUtil.MoveTowards(steer, input.Steer, 0.1f);
+                accel = input.Accel;
+                brake = input.HandBrake;
+                shift = input.PowerShift;
             }
         }
     }

@@ -62,7 +62,18 @@ public sealed class BikePhysicsControls : Component
 
     public BikeUIClass BikeUI = new();
 
-    public bool isBrake;
+    private bool _isBrake;
+
+    /// <summary>The brake button is held; the controlled vehicle reads it as its brake-button input.</summary>
+    public bool isBrake
+    {
+        get => _isBrake;
+        set
+        {
+            _isBrake = value;
+            if (bikeScript != null) bikeScript.brakeButton = value;
+        }
+    }
 
     public CameraThings CameraItems = new();
 
@@ -123,7 +134,10 @@ public sealed class BikePhysicsControls : Component
     /// <summary>Binds to <see cref="target"/>.</summary>
     public void StartFunc()
     {
-        bikeScript = target?.GameObject.GetComponent<BikeControl>();
+        var bound = target?.GameObject.GetComponent<BikeControl>();
+        if (bikeScript != null && bikeScript != bound) bikeScript.brakeButton = false;
+        bikeScript = bound;
+        if (bikeScript != null) bikeScript.brakeButton = _isBrake;
         var needle = bikeScript?.NosItems.Needle;
         if (needle != null)
         {
@@ -143,13 +157,7 @@ public sealed class BikePhysicsControls : Component
 
     protected override void FixedUpdate()
     {
-        if (isBrake && bikeScript != null)
-        {
-            var rb = Session()?.BikeRigidBody ?? bikeScript.Body;
-            var drag = BikeRules.BrakeDrag(bikeScript.bikeSetting.direction);
-            if (rb != null && drag is float d) rb.Drag = d;
-        }
-
+        // The brake button's drag is the vehicle's own: it reads the button with its input.
         var bike = bikeScript;
         if (bike == null || bike.IsDestroyed) return;
         gearst = bike.currentGear;
@@ -217,7 +225,7 @@ public sealed class BikePhysicsControls : Component
         if (bikeScript == null || bikeScript.NosItems.IsNosRun) return;
         isBrake = false;
         var rb = Session()?.BikeRigidBody ?? bikeScript.Body;
-        if (rb != null) rb.Drag = 0.15f;
+        if (rb != null) rb.Drag = BikeRules.ReleasedBrakeDrag;
     }
 
     /// <summary>Nitro button pressed; it also works as a throttle when the throttle is not held.</summary>

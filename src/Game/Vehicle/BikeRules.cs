@@ -176,6 +176,9 @@ public static class BikeRules
         return (1, false);
     }
 
+    /// <summary>Rigid-body drag once the brake button is let go.</summary>
+    public const float ReleasedBrakeDrag = 0.15f;
+
     /// <summary>Rigid-body drag while the brake button is held; null leaves the drag as it is.</summary>
     public static float? BrakeDrag(int direction) => direction switch
     {
