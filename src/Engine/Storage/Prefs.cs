@@ -21,6 +21,9 @@ public static class Prefs
         }
     }
 
+    /// <summary>The store itself, for rules that take it as an argument.</summary>
+    public static IPreferences Current => Store;
+
     // Only used by code that runs with no runtime at all (static initialisers in tests).
     private static readonly MemoryPreferences _orphan = new();
 

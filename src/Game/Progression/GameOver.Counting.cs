@@ -132,7 +132,7 @@ public partial class GameOver
     /// <summary>The double-earnings video paid out: count the wallet on to the new balance, faster.</summary>
     public void CounterAfterDoubleEarn()
     {
-        tempearnspeed = Earnings.Multiply(Prefs.GetInt(PrefKeys.TempEarnSpeed), 16);
+        tempearnspeed = Earnings.Multiply(Outcome.TempEarnSpeed, 16);
         EndEarnNew = Prefs.GetIntClamped(PrefKeys.UpdatedEarning, 0, Wallet.MaxCoins);
         ShowBanked(Earnings.Add(TotalEarnCalculate, Earnings.VideoBonus(TotalEarnCalculate)));
         CollectBtn?.SetActive(false);

@@ -112,7 +112,7 @@ public partial class GameOver
     {
         Prefs.SetInt(PrefKeys.LastStoredVehicle, Prefs.GetInt(PrefKeys.Vehicle));
         Prefs.SetInt(PrefKeys.Vehicle, selectedCarNo);
-        if (Prefs.GetString(PrefKeys.GameStatus) != PrefKeys.StatusComplete) Restart();
+        if (Outcome.GameStatus != PrefKeys.StatusComplete) Restart();
         else NextBtnFun();
         Prefs.SetInt(PrefKeys.VehicleToBuy, 1);
     }
@@ -142,7 +142,7 @@ public partial class GameOver
     public void LetsDriveNext()
     {
         SetInteractable(OfferChild(1, 2), false);
-        if (Prefs.GetString(PrefKeys.GameStatus) != PrefKeys.StatusComplete) Restart();
+        if (Outcome.GameStatus != PrefKeys.StatusComplete) Restart();
         else NextBtnFun();
     }
 

@@ -46,6 +46,9 @@ public partial class GameOver : Component
     public float mytime;
     public int tempearnspeed;
     public int totalStarsCollected;
+
+    /// <summary>The level's outcome as read (in range) when the screen opened.</summary>
+    public LevelOutcome Outcome { get; private set; } = LevelOutcome.None;
     public int TotalEarnCalculate;
     public int LevelEarn;
     public int timerew;
@@ -128,20 +131,11 @@ public partial class GameOver : Component
     public void PreferncesCheck()
     {
         SetText(TotalEarningText, Wallet.Balance);
-        totalStarsCollected = Prefs.GetInt(PrefKeys.StarsCollected);
-        if (totalStarsCollected is < 0 or > 3)
-        {
-            Log.Warn($"Results: stars {totalStarsCollected} out of range; shown as {Math.Clamp(totalStarsCollected, 0, 3)}.");
-            totalStarsCollected = Math.Clamp(totalStarsCollected, 0, 3);
-        }
-        LevelEarn = Prefs.GetInt(PrefKeys.TotalEarnInLevel);
-        if (LevelEarn < 0)
-        {
-            Log.Warn($"Results: level earnings {LevelEarn} below zero; counted as 0.");
-            LevelEarn = 0;
-        }
-        tempearnspeed = Earnings.Multiply(Prefs.GetInt(PrefKeys.TempEarnSpeed), 2);
-        mytime = Prefs.GetFloat(PrefKeys.RemainingTime);
+        Outcome = LevelOutcome.Read(Prefs.Current);
+        totalStarsCollected = Outcome.StarsCollected;
+        LevelEarn = Outcome.TotalEarnInLevel;
+        tempearnspeed = Earnings.Multiply(Outcome.TempEarnSpeed, 2);
+        mytime = Outcome.RemainingTime;
     }
 
     protected override void Start()
@@ -160,7 +154,7 @@ public partial class GameOver : Component
     private void StartSingle()
     {
         SinglePlayerDialoge?.SetActive(true);
-        switch (Prefs.GetString(PrefKeys.GameStatus))
+        switch (Outcome.GameStatus)
         {
             case PrefKeys.StatusComplete:
                 Remote?.LogCustomEvent("GameComplete");
@@ -202,10 +196,9 @@ public partial class GameOver : Component
         MultiplayerDialoge?.SetActive(true);
 
         TotalEarnCalculate = LevelEarn;
-        tempearnspeed = Earnings.Multiply(Prefs.GetInt(PrefKeys.TempEarnSpeed), 2);
+        tempearnspeed = Earnings.Multiply(Outcome.TempEarnSpeed, 2);
 
-        var result = RaceResult.Decide(
-            Prefs.GetInt(PrefKeys.IsGameCompleteMultiplayer), Prefs.GetInt(PrefKeys.Victory), Prefs.GetInt(PrefKeys.MultiTimeUp));
+        var result = RaceResult.Decide(Outcome.IsGameCompleteMultiplayer, Outcome.Victory, Outcome.MultiTimeUp);
         if (result.IsCompleteGameFull is int full) Prefs.SetInt(PrefKeys.IsCompleteGameFull, full);
         int mode = ModeIndex;
         if (result.PlayerFinished is bool finished && mode >= 0)

@@ -20,13 +20,14 @@ public static class LevelStars
     /// <summary>Stores the stars of the last completed single level when they beat the best.</summary>
     public static void RecordLastOutcome()
     {
-        if (Prefs.GetString(PrefKeys.GameStatus) != PrefKeys.StatusComplete) return;
+        var outcome = Session.LevelOutcome.Read(Prefs.Current);
+        if (outcome.GameStatus != PrefKeys.StatusComplete) return;
         if (Prefs.GetInt(PrefKeys.IsMultiplayer) != 0) return;
         int mode = IndexOf(Prefs.GetString(PrefKeys.ModeName));
         if (mode < 0) return;
         int level = Prefs.GetInt(PrefKeys.LevelNoGamePlay);
         if (level is < 1 or > 20) return;
-        int stars = Math.Clamp(Prefs.GetInt(PrefKeys.StarsCollected), 0, 3);
+        int stars = outcome.StarsCollected;
         string word = PrefKeys.ModeWords[mode];
         if (stars > Best(word, level)) Prefs.SetInt(Key(word, level), stars);
     }

@@ -84,7 +84,7 @@ public static class ResultsLayout
         g.TimeImage = Row(panel, "TIME BONUS", art.Clock, y + 54f, out var time);
         g.Time_EarningText = time;
         var starIcon = Row(panel, "STAR BONUS", art.Star, y + 108f, out var starBonus);
-        starBonus.Value = Earnings.StarBonus(Prefs.GetInt(Boot.PrefKeys.StarsCollected)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        starBonus.Value = Earnings.StarBonus(Session.LevelOutcome.Read(Prefs.Current).StarsCollected).ToString(System.Globalization.CultureInfo.InvariantCulture);
         starBonus.Color = new Color(1f, 1f, 1f, 0.75f);
         _ = starIcon;
         UiKit.Image(panel, "Divider", UiAnchor.Top, 0f, y + 152f, 540f, 2f, new Color(1f, 1f, 1f, 0.18f));

@@ -343,37 +343,32 @@ public sealed class BikePhysics : Component, ITrackVehicle
             Show.Invoke(nameof(FinishShow.CamLerp), 2f);
             return;
         }
-        Prefs.SetInt(PrefKeys.IsGameCompleteMultiplayer, 1);
-        var level = gm.CurrentLevel;
         var rival = gm.Rival;
         if (rival == null || !rival.isFinish)
         {
             Log.Info($"Race: won, {gm.mytime:0.00} s left.");
             Show.Invoke(nameof(FinishShow.CamLerp), 2f);
-            Prefs.SetInt(PrefKeys.Victory, 1);
-            Prefs.SetInt(PrefKeys.TotalEarnInLevel, SessionRules.ForStars(level?.LevelEarning, 3));
-            Prefs.SetInt(PrefKeys.TempEarnSpeed, SessionRules.ForStars(level?.LevelSpeed, 3));
         }
         else
         {
             Log.Info($"Race: lost, the rival was first ({gm.mytime:0.00} s left).");
-            Prefs.SetInt(PrefKeys.Victory, 0);
-            Prefs.SetInt(PrefKeys.TotalEarnInLevel, SessionRules.ForStars(level?.LevelEarning, 1));
-            Prefs.SetInt(PrefKeys.TempEarnSpeed, SessionRules.ForStars(level?.LevelSpeed, 1));
             Show.OnFinishRival();
         }
     }
 
-    /// <summary>Stars, status and earnings from the time left; the timer stops for good.</summary>
+    /// <summary>Stars, status and earnings from the time left (and in a race who was first); the timer stops for good.</summary>
     public void EndCalculation()
     {
         var gm = Gm!;
         var level = gm.CurrentLevel;
-        var outcome = LevelOutcome.Complete(gm.mytime, level?.LevelEarning, level?.LevelSpeed);
+        var rival = gm.Rival;
+        var outcome = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1
+            ? LevelOutcome.RaceFinish(gm.mytime, rival == null || !rival.isFinish, level?.LevelEarning, level?.LevelSpeed)
+            : LevelOutcome.Complete(gm.mytime, level?.LevelEarning, level?.LevelSpeed);
         Vehicle_Items.StarIndex = outcome.StarsCollected;
         gm.IsGameStart = false;
         gm.gameOver = true;
-        outcome.Write();
+        outcome.Write(Prefs.Current);
         gm.MissionCompleteSprite?.SetActive(true);
     }
 
@@ -384,20 +379,10 @@ public sealed class BikePhysics : Component, ITrackVehicle
         if (gm == null) return;
         _ended = true;
         bool race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
-        if (race)
-        {
-            Prefs.SetInt(PrefKeys.IsGameCompleteMultiplayer, 0);
-            Prefs.SetInt(PrefKeys.Victory, 0);
-        }
+        var prefs = Prefs.Current;
+        bool raceTimeUp = LevelOutcome.Read(prefs).MultiTimeUp == 1;
         var level = gm.CurrentLevel;
-        Prefs.SetString(PrefKeys.GameStatus, "Fail");
-        Prefs.SetInt(PrefKeys.StarsCollected, 1);
-        if (gm.ModeIndex >= 0 || race)
-        {
-            Prefs.SetInt(PrefKeys.TempEarnSpeed, SessionRules.ForStars(level?.LevelSpeed, 1));
-            Prefs.SetInt(PrefKeys.TotalEarnInLevel, SessionRules.ForStars(level?.LevelEarning, 1));
-        }
-        if (gm.ModeIndex >= 0) Prefs.SetFloat(PrefKeys.RemainingTime, gm.mytime);
+        LevelOutcome.Fail(gm.mytime, gm.ModeIndex >= 0, race, raceTimeUp, level?.LevelEarning, level?.LevelSpeed).Write(prefs);
         gm.MissionFailedSprite?.SetActive(true);
         var follow = gm.FollowCamera?.GetComponent<FollowCameraRig>();
         if (follow != null) follow.target = null;

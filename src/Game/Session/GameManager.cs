@@ -197,9 +197,9 @@ public class GameManager : Component, IVehicleSession
         if (IsFreeMode) _elapsedTexts.Warm(15f * 60f);
         // The endless track has no time limit: its timer counts up from the hand-over.
         if (!IsFreeMode) gameCalculation();
-        Prefs.SetInt(PrefKeys.MultiTimeUp, 0);
-        Prefs.SetInt(PrefKeys.Victory, 0);
-        Prefs.SetInt(PrefKeys.IsGameCompleteMultiplayer, 0);
+        // The race flags go down; the last outcome stays for the menu to fold into the best stars.
+        var prefs = Prefs.Current;
+        (LevelOutcome.Read(prefs) with { IsGameCompleteMultiplayer = 0, Victory = 0, MultiTimeUp = 0 }).Write(prefs);
     }
 
     protected override void Update()
@@ -424,10 +424,10 @@ public class GameManager : Component, IVehicleSession
         }
         if (!SessionRules.IsTimeUp(mytime)) return;
         gameOver = true;
-        LevelOutcome.TimeUp(mytime).Write();
-        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1)
+        bool race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
+        LevelOutcome.TimeUp(mytime, race).Write(Prefs.Current);
+        if (race)
         {
-            Prefs.SetInt(PrefKeys.MultiTimeUp, 1);
             bikePhysicsCntrl?.onTimeUp();
         }
         else

@@ -78,7 +78,7 @@ public sealed class Navigation : Component
         if (PlayerPosText == null) return;
         bool crossed = GetComponent<BikePhysics>()?.Vehicle_Items.isFinishedFirst ?? false;
         PlayerPosText.Value = PlaceText(Prefs.GetInt(PrefKeys.IsMultiplayer) == 1, crossed,
-            Prefs.GetInt(PrefKeys.Victory) == 1, GameManager.instance?.Rival?.isFinish ?? false);
+            LevelOutcome.Read(Prefs.Current).Victory == 1, GameManager.instance?.Rival?.isFinish ?? false);
         PlayerPosText.Transform.Parent?.Parent?.GameObject.SetActive(true);
     }
 

@@ -62,17 +62,15 @@ public class SessionRulesTests
     [Fact]
     public void TimeUpAndFailOutcomesAreWrittenToTheStore()
     {
-        using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
         var prefs = new MemoryPreferences();
-        rt.SetService<IPreferences>(prefs);
 
-        LevelOutcome.TimeUp(0.7f).Write();
+        LevelOutcome.TimeUp(0.7f, race: false).Write(prefs);
         Assert.Equal(("TimeUp", 1, 1000, 0.7f, 150),
-            (Prefs.GetString("GameStatus"), Prefs.GetInt("StarsCollected"), Prefs.GetInt("TempEarnSpeed"), Prefs.GetFloat("RemainingTime"), Prefs.GetInt("TotalEarnInLevel")));
+            (prefs.GetString("GameStatus"), prefs.GetInt("StarsCollected"), prefs.GetInt("TempEarnSpeed"), prefs.GetFloat("RemainingTime"), prefs.GetInt("TotalEarnInLevel")));
 
-        LevelOutcome.Fail(12f, [100, 200, 300], [10, 20, 30]).Write();
+        LevelOutcome.Fail(12f, missionMode: true, race: false, raceTimeUp: false, [100, 200, 300], [10, 20, 30]).Write(prefs);
         Assert.Equal(("Fail", 1, 10, 12f, 100),
-            (Prefs.GetString("GameStatus"), Prefs.GetInt("StarsCollected"), Prefs.GetInt("TempEarnSpeed"), Prefs.GetFloat("RemainingTime"), Prefs.GetInt("TotalEarnInLevel")));
+            (prefs.GetString("GameStatus"), prefs.GetInt("StarsCollected"), prefs.GetInt("TempEarnSpeed"), prefs.GetFloat("RemainingTime"), prefs.GetInt("TotalEarnInLevel")));
     }
 
     [Theory]
