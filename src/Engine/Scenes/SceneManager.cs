@@ -37,6 +37,9 @@ public sealed class SceneManager
     /// <summary>Raised just before the objects of the old scene are destroyed.</summary>
     public event Action<string>? SceneUnloading;
 
+    /// <summary>Raised with the new scene's name after the old scene is gone and before the new one is built.</summary>
+    public event Action<string>? SceneBuilding;
+
     public IEnumerable<string> Names => _builders.Keys;
 
     public void Register(string name, Action builder) => _builders[name] = builder;
@@ -79,6 +82,7 @@ public sealed class SceneManager
         Log.Info($"Scene loaded: {name}");
         try
         {
+            SceneBuilding?.Invoke(name);
             builder();
         }
         catch (Exception e)

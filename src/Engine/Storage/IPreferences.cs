@@ -22,4 +22,23 @@ public interface IPreferences
     bool HasKey(string key);
 
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Writes every value or none of them to disk, in one transaction: true when all of them were
+    /// kept, false when the write failed (the values are readable for this run either way, and are
+    /// saved together with the next write that works). Stores without a file write them one by one.
+    /// </summary>
+    bool Commit(IReadOnlyList<PrefWrite> writes)
+    {
+        foreach (var w in writes)
+        {
+            switch (w.Value)
+            {
+                case int i: SetInt(w.Key, i); break;
+                case float f: SetFloat(w.Key, f); break;
+                default: SetString(w.Key, w.Value as string ?? ""); break;
+            }
+        }
+        return true;
+    }
 }

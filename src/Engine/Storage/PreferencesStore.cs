@@ -200,18 +200,57 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         }
     }
 
-    private void RetryUnsaved()
+    private void RetryUnsaved() => TryPersistAll([]);
+
+    /// <summary>
+    /// Writes <paramref name="keys"/> and every key still waiting from a failed write in one
+    /// transaction, so that values written together reach the disk together or not at all.
+    /// </summary>
+    private bool TryPersistAll(IReadOnlyCollection<string> keys)
     {
-        foreach (var key in _unsaved.ToList())
+        var all = new List<string>(keys);
+        foreach (var k in _unsaved) if (!all.Contains(k)) all.Add(k);
+        try
         {
-            var value = _values[key];
-            var kind = value switch
+            _db!.UpsertAll(all.Select(k => (k, KindOf(_values[k]), _values[k])));
+            _unsaved.Clear();
+            if (_failedWrites > 0)
             {
-                int => PrefKind.Int,
-                float => PrefKind.Float,
-                _ => PrefKind.String,
-            };
-            if (!TryPersist(key, kind, value)) return;
+                Log.Info($"Preferences: writes to '{FilePath}' work again after {_failedWrites} failure(s).");
+                _failedWrites = 0;
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            foreach (var k in all) _unsaved.Add(k);
+            if (_failedWrites++ == 0)
+                Log.Error($"Preferences: writing {string.Join(", ", keys.Select(k => Log.Quote(k)))} to '{FilePath}' failed ({e.Message}); the values are kept for this run.");
+            return false;
+        }
+    }
+
+    private static PrefKind KindOf(object value) => value switch
+    {
+        int => PrefKind.Int,
+        float => PrefKind.Float,
+        _ => PrefKind.String,
+    };
+
+    /// <summary>Writes every value in one transaction: all reach the file or none does (see <see cref="IPreferences.Commit"/>).</summary>
+    public bool Commit(IReadOnlyList<PrefWrite> writes)
+    {
+        lock (_lock)
+        {
+            var keys = new List<string>(writes.Count);
+            foreach (var w in writes)
+            {
+                if (w.Key == null) continue;
+                _values[w.Key] = w.Value is int or float or string ? w.Value : w.Value?.ToString() ?? "";
+                if (!keys.Contains(w.Key)) keys.Add(w.Key);
+            }
+            if (_db == null) return false;
+            return TryPersistAll(keys);
         }
     }
 

@@ -43,6 +43,12 @@ public static class Prefs
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
+    /// <summary>Writes all of <paramref name="writes"/> or none to disk; false when they could not be kept.</summary>
+    public static bool Commit(params PrefWrite[] writes) => Store.Commit(writes);
+
+    /// <summary>Writes all of <paramref name="writes"/> or none to disk; false when they could not be kept.</summary>
+    public static bool Commit(IReadOnlyList<PrefWrite> writes) => Store.Commit(writes);
+
     /// <summary>The int under <paramref name="key"/> clamped to [min, max], logged once when it was outside.</summary>
     public static int GetIntClamped(string key, int min, int max, int defaultValue = 0) => Store.GetIntClamped(key, min, max, defaultValue);
 

@@ -180,6 +180,23 @@ internal sealed class PrefsDatabase : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>Writes every value in one transaction: all of them are committed, or none.</summary>
+    public void UpsertAll(IEnumerable<(string Key, PrefKind Kind, object Value)> rows)
+    {
+        using var tx = _connection.BeginTransaction();
+        var cmd = _upsert!;
+        cmd.Transaction = tx;
+        try
+        {
+            foreach (var (key, kind, value) in rows) Upsert(key, kind, value);
+            tx.Commit();
+        }
+        finally
+        {
+            cmd.Transaction = null;
+        }
+    }
+
     public void Delete(string key)
     {
         var cmd = _delete!;

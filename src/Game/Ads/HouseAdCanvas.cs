@@ -56,8 +56,8 @@ public sealed class HouseAdCanvas : Component
 
     public bool ClipShown => _video.ActiveSelf;
 
-    /// <summary>The banner object of a network (0 banner, 1 second); hidden unless placed and loaded.</summary>
-    public GameObject Banner(int network) => _banners[network].Root;
+    /// <summary>The banner object of a network (0 banner, 1 second); hidden unless placed and loaded. Null for a number that names no network.</summary>
+    public GameObject? Banner(int network) => (uint)network < (uint)_banners.Length ? _banners[network].Root : null;
 
     public static Color Brand(int network) => network switch
     {

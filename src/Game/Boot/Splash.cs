@@ -19,9 +19,8 @@ public sealed class Splash : Component
 
     protected override void Awake()
     {
-        // A vehicle offer interrupted by quitting is dropped.
-        Prefs.SetInt(PrefKeys.VehicleToBuy, 0);
-        Prefs.SetInt(PrefKeys.ThreeTimeAdBuy, 0);
+        // A vehicle offer interrupted by quitting is dropped, and a lent vehicle given back.
+        Progression.TrialVehicle.End("the game was started again");
 
         int launches = MathUtil.SaturatingAdd(Prefs.GetInt(PrefKeys.AppInstalled), 1);
         Prefs.SetInt(PrefKeys.AppInstalled, launches);

@@ -78,9 +78,8 @@ public sealed class VehicleSelection : Component
     protected override void OnEnable()
     {
         if (EarningText != null) EarningText.Value = Coins().ToString("N0", CultureInfo.InvariantCulture);
-        Prefs.SetInt(PrefKeys.VehicleToBuy, 0);
-        Prefs.SetInt(PrefKeys.ThreeTimeAdBuy, 0);
-        Prefs.SetInt(PrefKeys.ThirdVisit, 0);
+        // Opening the garage ends any trial; a lent vehicle is given back, not kept.
+        Progression.TrialVehicle.End("the garage opened");
         var rt = Runtime.Current!;
         rt.Platform.Audio.MasterVolume = 1f;
         Time.TimeScale = 1f;

@@ -10,8 +10,24 @@ namespace SkyRamps.Game.Progression;
 
 public partial class GameOver
 {
-    /// <summary>The level total has been paid into the wallet on this visit.</summary>
+    /// <summary>The visit's coins and progression have been banked (once per visit, whatever calls it).</summary>
     private bool _banked;
+
+    /// <summary>The single-level count has been started on this visit.</summary>
+    private bool _counting;
+
+    /// <summary>The race count has paid its coins into the wallet display on this visit.</summary>
+    private bool _raceCounted;
+
+    /// <summary>The double-earnings video has been asked for on this visit.</summary>
+    private bool _doubleAsked;
+
+    // The wallet before and after this visit banked its coins.
+    private int _balanceBefore;
+    private int _balanceAfter;
+
+    // Progression decided before the coins are banked (the unlock, the outcome flag); it goes to disk with them.
+    private readonly List<PrefWrite> _progress = [];
 
     /// <summary>Raised when a video button was pressed and no video could play.</summary>
     public int NoVideoNotices { get; private set; }
@@ -19,11 +35,62 @@ public partial class GameOver
     /// <summary>Times <see cref="BtnStatus"/> has run on this visit.</summary>
     public int BtnStatusRuns { get; private set; }
 
-    /// <summary>Starts the single-level count: base, time and net counters, then banking.</summary>
+    /// <summary>True when the visit's results could not be written to the save.</summary>
+    public bool SaveFailed { get; private set; }
+
+    /// <summary>Says on screen that this visit's progress could not be saved.</summary>
+    public Text? SaveFailedText;
+
+    /// <summary>Records a progression write of this visit: kept back until the coins are banked, so both reach the save together.</summary>
+    private void Progress(PrefWrite write)
+    {
+        if (_banked) Commit([write]);
+        else _progress.Add(write);
+    }
+
+    /// <summary>The level total of a single level, from the outcome read at creation.</summary>
+    private int SingleTotal => Earnings.LevelTotal(LevelEarn, totalStarsCollected, mytime);
+
+    /// <summary>
+    /// Banks the visit, once: <paramref name="coins"/> into the wallet (none when null) together with
+    /// the progression the visit decided, in one store transaction, so that a failed write keeps
+    /// neither on disk. The counters only show what this has already paid.
+    /// </summary>
+    private void BankVisit(int? coins, bool single)
+    {
+        if (_banked) return;
+        _banked = true;
+        _balanceBefore = Wallet.Balance;
+        _balanceAfter = _balanceBefore;
+        var writes = new List<PrefWrite>(_progress);
+        _progress.Clear();
+        if (coins is int total)
+        {
+            TotalEarnCalculate = Math.Max(0, total);
+            _balanceAfter = Wallet.Add(_balanceBefore, TotalEarnCalculate);
+            writes.Add(PrefWrite.Int(PrefKeys.LastStoredEar, _balanceBefore));
+            if (single) writes.Add(PrefWrite.Int(PrefKeys.NewEarnComplete, TotalEarnCalculate));
+            writes.Add(PrefWrite.Int(PrefKeys.Earning, _balanceAfter));
+        }
+        if (writes.Count > 0) Commit(writes);
+    }
+
+    private void Commit(IReadOnlyList<PrefWrite> writes)
+    {
+        if (Prefs.Commit(writes)) return;
+        SaveFailed = true;
+        // The text sits on its strip; the strip is what shows.
+        (SaveFailedText?.Transform.Parent?.GameObject ?? SaveFailedText?.GameObject)?.SetActive(true);
+        Log.Warn("Results: this visit's coins and progress could not be saved; they are kept for this run.");
+    }
+
+    /// <summary>Starts the single-level count (once per visit): base, time and net counters, then the wallet.</summary>
     public void CalculateEarning()
     {
-        Prefs.SetInt(PrefKeys.LastStoredEar, Wallet.Balance);
-        SetText(TotalEarningText, Prefs.GetInt(PrefKeys.LastStoredEar));
+        if (_counting) return;
+        _counting = true;
+        BankVisit(SingleTotal, single: true);
+        SetText(TotalEarningText, _balanceBefore);
         TimeReward = 2f * mytime;
         CalculateEarningMechanism();
         Ticking(Simple_EarninText, true);
@@ -33,10 +100,9 @@ public partial class GameOver
     public void CalculateEarningMechanism()
     {
         timerew = Earnings.TimeBonus(mytime);
-        TotalEarnCalculate = Earnings.LevelTotal(LevelEarn, totalStarsCollected, mytime);
-        Prefs.SetInt(PrefKeys.NewEarnComplete, TotalEarnCalculate);
-        EndEarnLast = Prefs.GetInt(PrefKeys.LastStoredEar);
-        EndEarnNew = Wallet.Balance;
+        TotalEarnCalculate = SingleTotal;
+        EndEarnLast = _balanceBefore;
+        EndEarnNew = Math.Max(EndEarnNew, _balanceBefore);
     }
 
     public IEnumerator WaitForSimpleCounter()
@@ -104,11 +170,11 @@ public partial class GameOver
         if (BankedText != null) BankedText.Value = "+" + coins.ToString("N0", CultureInfo.InvariantCulture) + " BANKED";
     }
 
-    /// <summary>Pays the level total into the wallet and aims the wallet counter at the new balance.</summary>
+    /// <summary>Aims the wallet counter at the balance with the level total in it (banked once per visit).</summary>
     public void NoThankxComplete()
     {
-        EndEarnNew = Wallet.Deposit(TotalEarnCalculate);
-        _banked = true;
+        BankVisit(SingleTotal, single: true);
+        EndEarnNew = Math.Max(EndEarnNew, _balanceAfter);
         ShowBanked(TotalEarnCalculate);
     }
 
@@ -123,6 +189,9 @@ public partial class GameOver
             SayNoVideo();
             return;
         }
+        // One double-earnings reward per visit, however the button is reached.
+        if (_doubleAsked) return;
+        _doubleAsked = true;
         Prefs.SetInt(PrefKeys.MissionCompletDouble, 1);
         SetInteractable(WatchAdBtn, false);
         Remote?.ShowRwardedVideo();
@@ -166,6 +235,7 @@ public partial class GameOver
     {
         foreach (var key in new[] { PrefKeys.FreeCash, PrefKeys.MissionCompletDouble, PrefKeys.MissionCompletCar, PrefKeys.Ad3Times })
             Prefs.SetInt(key, 0);
+        _doubleAsked = false;
         if (DoubleEarnScren != null && DoubleEarnScren.ActiveSelf) SetInteractable(WatchAdBtn, true);
         SetOfferVideoButtonsInteractable();
         SayNoVideo();
@@ -265,10 +335,10 @@ public partial class GameOver
     {
         yield return Count(() => TotalEarningInLevel, v => TotalEarningInLevel = v, TotalEarnCalculate, EndEarningTxt);
         Ticking(EndEarningTxt, false);
-        if (_banked) yield break;
-        int earning = Wallet.Deposit(TotalEarnCalculate);
-        _banked = true;
-        SetText(TotalEarningText, earning);
+        if (_raceCounted) yield break;
+        _raceCounted = true;
+        BankVisit(TotalEarnCalculate, single: false);
+        SetText(TotalEarningText, _balanceAfter);
         ShowRaceButtons();
     }
 

@@ -12,6 +12,9 @@ public partial class GameOver
     /// <summary>Shows the offered vehicle's name on the offer card.</summary>
     public Text? OfferNameText;
 
+    // The trial's drive button has lent the vehicle on this visit.
+    private bool _trialLent;
+
     /// <summary>Names of the vehicles, indexed like <see cref="Vehicles"/>.</summary>
     public string[] VehicleNames = [];
 
@@ -35,7 +38,8 @@ public partial class GameOver
         }
         if (Prefs.GetInt(PrefKeys.ThirdVisit) == 1)
         {
-            Prefs.SetInt(PrefKeys.Vehicle, Prefs.GetInt(PrefKeys.LastStoredVehicle));
+            // Checked: a hand-edited or stale "LastStoredVehicle" must not select an unowned vehicle.
+            Prefs.SetInt(PrefKeys.Vehicle, TrialVehicle.OwnVehicle());
             Prefs.SetInt(PrefKeys.ThirdVisit, 0);
         }
     }
@@ -110,7 +114,10 @@ public partial class GameOver
     /// <summary>The trial panel's drive button: the offered vehicle drives the next level.</summary>
     public void LetsDrive()
     {
-        Prefs.SetInt(PrefKeys.LastStoredVehicle, Prefs.GetInt(PrefKeys.Vehicle));
+        // Once per visit: a second press would remember the lent vehicle as the player's own.
+        if (_trialLent || car == null) return;
+        _trialLent = true;
+        Prefs.SetInt(PrefKeys.LastStoredVehicle, TrialVehicle.OwnBeforeTrial());
         Prefs.SetInt(PrefKeys.Vehicle, selectedCarNo);
         if (Outcome.GameStatus != PrefKeys.StatusComplete) Restart();
         else NextBtnFun();
@@ -127,6 +134,11 @@ public partial class GameOver
         OfferChild(1, 1)?.SetActive(false);
         OfferChild(1, 2)?.SetActive(true);
         int vehicle = Prefs.GetInt(PrefKeys.Vehicle);
+        if (!Content.Vehicles.VehicleCatalogue.Exists(vehicle))
+        {
+            Log.Warn($"Results: the driven vehicle {vehicle} names no vehicle of the garage; nothing is granted.");
+            return;
+        }
         Prefs.SetInt(PrefKeys.CarKey(vehicle), 1);
         Prefs.SetInt(PrefKeys.RewardedCar, 1);
         Prefs.SetInt(PrefKeys.BuyedCarNo, vehicle);

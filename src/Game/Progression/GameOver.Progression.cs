@@ -14,6 +14,9 @@ public partial class GameOver
     /// <summary>The secondary ways out (levels, garage, modes), shown with the navigation buttons.</summary>
     public GameObject? MoreButtons;
 
+    /// <summary>The last level of a mode.</summary>
+    public const int LastLevel = 20;
+
     /// <summary>The scene load a leaving operation started, for the loading overlay's bar.</summary>
     public AsyncLoad? CurrentLoad { get; private set; }
 
@@ -27,7 +30,9 @@ public partial class GameOver
             Remote?.LogCustomEvent(_completeEvents[mode] + LevelNumberText);
             string unlockedKey = PrefKeys.UnlockedLevelKey(mode)!;
             int frontier = Prefs.GetInt(unlockedKey);
-            if (frontier == Prefs.GetInt(PrefKeys.LevelKey(mode)!)) Prefs.SetInt(unlockedKey, frontier == int.MaxValue ? frontier : frontier + 1);
+            // The frontier moves on past a completed frontier level, up to the last level.
+            if (frontier == Prefs.GetInt(PrefKeys.LevelKey(mode)!) && frontier is >= 1 and < LastLevel)
+                Progress(PrefWrite.Int(unlockedKey, frontier + 1));
         }
         Stars?.SetActive(true);
     }
@@ -58,8 +63,9 @@ public partial class GameOver
                 int mode = ModeIndex;
                 if (mode < 0) break;
                 string levelKey = PrefKeys.LevelKey(mode)!;
-                int level = Prefs.GetInt(levelKey);
-                if (level < 20)
+                // A level number out of range plays on from the nearest level.
+                int level = Math.Clamp(Prefs.GetInt(levelKey), 1, LastLevel);
+                if (level < LastLevel)
                 {
                     Prefs.SetInt(levelKey, level + 1);
                     LoadScene(GameplaySceneOf(mode));
@@ -108,8 +114,8 @@ public partial class GameOver
         Remote?.LogCustomEvent("GoToGarageFromGameOver");
         Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
         Prefs.SetInt(PrefKeys.ForGarage, 1);
-        // The level total is paid once per visit; the count has already paid it when this button shows.
-        if (!_banked) NoThankxComplete();
+        // The level total is paid once per visit, however the screen is left.
+        NoThankxComplete();
         TrialBookkeeping();
         LoadScene(SceneNames.Garage);
     }

@@ -144,6 +144,7 @@ public partial class GameOver : Component
         {
             case 0:
                 StartSingle();
+                BankVisit(SingleTotal, single: true);
                 break;
             case 1:
                 StartRace();
@@ -159,7 +160,7 @@ public partial class GameOver : Component
             case PrefKeys.StatusComplete:
                 Remote?.LogCustomEvent("GameComplete");
                 UnlockNewLevels();
-                Prefs.SetInt(PrefKeys.IsCompleteGameFull, 1);
+                Progress(PrefWrite.Int(PrefKeys.IsCompleteGameFull, 1));
                 break;
             case PrefKeys.StatusFail:
                 Remote?.LogCustomEvent("GameFailed");
@@ -178,7 +179,7 @@ public partial class GameOver : Component
             if (icon != null && LooserSprite != null) icon.Sprite = LooserSprite;
         panel?.SetActive(true);
         Stars?.SetActive(true);
-        Prefs.SetInt(PrefKeys.IsCompleteGameFull, 0);
+        Progress(PrefWrite.Int(PrefKeys.IsCompleteGameFull, 0));
         int mode = ModeIndex;
         if (mode >= 0) Remote?.LogCustomEvent(events[mode] + LevelNumberText);
         MoveTo(RestartBtn, RestartPos);
@@ -199,7 +200,7 @@ public partial class GameOver : Component
         tempearnspeed = Earnings.Multiply(Outcome.TempEarnSpeed, 2);
 
         var result = RaceResult.Decide(Outcome.IsGameCompleteMultiplayer, Outcome.Victory, Outcome.MultiTimeUp);
-        if (result.IsCompleteGameFull is int full) Prefs.SetInt(PrefKeys.IsCompleteGameFull, full);
+        if (result.IsCompleteGameFull is int full) Progress(PrefWrite.Int(PrefKeys.IsCompleteGameFull, full));
         int mode = ModeIndex;
         if (result.PlayerFinished is bool finished && mode >= 0)
             Remote?.LogCustomEvent((finished ? _raceFinishedEvents : _raceNotFinishedEvents)[mode]);
@@ -217,9 +218,12 @@ public partial class GameOver : Component
             default:
                 // Flags that make no sense count nothing, but the player must still be able to leave.
                 Log.Warn("Results: the race flags name no outcome; nothing is counted.");
+                BankVisit(null, single: false);
                 ShowRaceButtons();
-                break;
+                return;
         }
+        // The race total goes to the save with the outcome now; its count only shows it arriving.
+        BankVisit(TotalEarnCalculate, single: false);
     }
 
     public void victoryFunc()

@@ -42,6 +42,7 @@ public static class ResultsLayout
         Notice(g, canvas, art);
         CoinBurst(g, canvas, art, wallet);
         NoVideoToast(g, canvas);
+        SaveFailedStrip(g, canvas);
         LoadingOverlay(g, canvas);
     }
 
@@ -328,6 +329,16 @@ public static class ResultsLayout
         t.Rect.Stretch();
         toast.GameObject.SetActive(false);
         g.NoVideoText = t;
+    }
+
+    private static void SaveFailedStrip(GameOver g, Canvas canvas)
+    {
+        var strip = UiKit.Image(canvas, "SaveFailed", UiAnchor.Bottom, 0f, -12f, 860f, 40f, Bad with { A = 0.95f }, 10f);
+        strip.RaycastTarget = false;
+        var t = UiKit.Text(strip, "Text", "PROGRESS COULD NOT BE SAVED: THE SAVE FILE REFUSED THE WRITE", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 19f, TextAlign.Center, bold: true);
+        t.Rect.Stretch(12, 2, 12, 2);
+        strip.GameObject.SetActive(false);
+        g.SaveFailedText = t;
     }
 
     private static void LoadingOverlay(GameOver g, Canvas canvas)

@@ -123,11 +123,11 @@ public class HouseAdTests
         typeof(RemoteValues).GetMethod(operation)!.Invoke(h.Remote, null);
         h.Host.Run(1);
         Assert.Equal(position, h.Overlay.BannerAt(0));
-        Assert.True(h.Canvas!.Banner(0).ActiveSelf);
+        Assert.True(h.Canvas!.Banner(0)!.ActiveSelf);
         h.Remote.HideBanner();
         h.Host.Run(1);
         Assert.Null(h.Overlay.BannerAt(0));
-        Assert.False(h.Canvas.Banner(0).ActiveSelf);
+        Assert.False(h.Canvas.Banner(0)!.ActiveSelf);
     }
 
     [Fact]

@@ -9,7 +9,8 @@ public class ProgressionTests
     [Theory]
     [InlineData(5, 5, 6, 6, "GamePlayGT")]
     [InlineData(5, 2, 5, 3, "GamePlayGT")]
-    [InlineData(20, 20, 21, 20, "Garage")]
+    // The last level stays the frontier: there is no level 21 to unlock.
+    [InlineData(20, 20, 20, 20, "Garage")]
     public void CompletingTheFrontierUnlocksTheNextLevelAndNextPlaysOn(int frontier, int level, int unlocked, int nextLevel, string scene)
     {
         using var h = new ResultsHarness();

@@ -112,7 +112,7 @@ public class RewardOfferTests
     public void AnUnearnedTrialGivesTheOwnVehicleBackOneResultsScreenLater()
     {
         using var h = new ResultsHarness();
-        h.Set("Vehicle=6 LastStoredVehicle=2 VehicleToBuy=1");
+        h.Set("Vehicle=6 LastStoredVehicle=2 Car2=1 VehicleToBuy=1");
         var g = h.OpenSingle("Complete", 500, 3, 20f, level: 2);
         h.RunToButtons();
         g.NextBtnFun();
