@@ -73,7 +73,11 @@ public sealed class JsonRemoteConfig : IRemoteConfig
                 return;
             }
             read = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject()) read[p.Name] = p.Value.Clone();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (JsonStrings.TryName(p, out var name)) read[name] = p.Value.Clone();
+                else Log.Warn($"Remote config: '{path}' has a key that is not text; it is skipped.");
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -89,8 +93,8 @@ public sealed class JsonRemoteConfig : IRemoteConfig
     {
         if (!_values.TryGetValue(key, out var v)) return defaultValue;
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) return i;
-        if (v.ValueKind == JsonValueKind.String &&
-            int.TryParse(v.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out i)) return i;
+        if (JsonStrings.TryRead(v, out var text) &&
+            int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out i)) return i;
         return Mismatch(key, "an int", defaultValue);
     }
 
@@ -102,7 +106,7 @@ public sealed class JsonRemoteConfig : IRemoteConfig
             case JsonValueKind.True: return true;
             case JsonValueKind.False: return false;
             case JsonValueKind.Number when v.TryGetInt32(out var i) && i is 0 or 1: return i == 1;
-            case JsonValueKind.String when bool.TryParse(v.GetString(), out var b): return b;
+            case JsonValueKind.String when JsonStrings.TryRead(v, out var text) && bool.TryParse(text, out var b): return b;
             default: return Mismatch(key, "a bool", defaultValue);
         }
     }
@@ -110,10 +114,11 @@ public sealed class JsonRemoteConfig : IRemoteConfig
     public string GetString(string key, string defaultValue = "")
     {
         if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (JsonStrings.TryRead(v, out var text)) return text;
         return v.ValueKind switch
         {
-            JsonValueKind.String => v.GetString() ?? defaultValue,
             JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
+            JsonValueKind.String => Mismatch(key, "well-formed text", defaultValue),
             _ => Mismatch(key, "a string", defaultValue),
         };
     }

@@ -62,6 +62,8 @@ public static class LevelFileReader
         using (doc)
         {
             var r = new Reader(fileName);
+            // Looking a field up unescapes every name beside it, so a name that is not text is refused first.
+            r.CheckNames(doc.RootElement, "");
             return r.Level(doc.RootElement);
         }
     }
@@ -81,12 +83,12 @@ public static class LevelFileReader
         {
             if (root.ValueKind != JsonValueKind.Object) throw Fail("(root)", "expected an object");
             foreach (var p in root.EnumerateObject())
-                if (!_topFields.Contains(p.Name)) throw Fail(p.Name, "unknown field");
+                if (!_topFields.Contains(NameOf(p, ""))) throw Fail(NameOf(p, ""), "unknown field");
 
             var level = new LevelFile { FileName = file };
             level.Mode = Choice(Required(root, "mode"), "mode", Modes);
             level.Level = Int(Required(root, "level"), "level", 1, 20);
-            if (root.TryGetProperty("name", out var name)) level.Name = String(name, "name");
+            if (root.TryGetProperty("name", out var name)) level.Name = DisplayName(name);
             level.LevelTime = Number(Required(root, "LevelTime"), "LevelTime", 5f, 900f);
             if (root.TryGetProperty("authorTime", out var author))
             {
@@ -172,14 +174,15 @@ public static class LevelFileReader
             var piece = new PieceDef(type);
             foreach (var prop in e.EnumerateObject())
             {
-                if (prop.Name is "type") continue;
-                string field = $"{path}.{prop.Name}";
-                if (prop.Name == "items")
+                string propName = NameOf(prop, path);
+                if (propName is "type") continue;
+                string field = $"{path}.{propName}";
+                if (propName == "items")
                 {
                     Items(prop.Value, field, piece);
                     continue;
                 }
-                var def = PieceCatalog.Find(type, prop.Name) ?? throw Fail(field, $"unknown parameter for a \"{type}\" piece");
+                var def = PieceCatalog.Find(type, propName) ?? throw Fail(field, $"unknown parameter for a \"{type}\" piece");
                 switch (def.Kind)
                 {
                     case PieceParamKind.Number:
@@ -271,12 +274,12 @@ public static class LevelFileReader
                 float at = 0.5f, x = 0f;
                 foreach (var prop in item.EnumerateObject())
                 {
-                    switch (prop.Name)
+                    switch (NameOf(prop, p))
                     {
                         case "tag": tag = Choice(prop.Value, p + ".tag", TrackTags.Placeable); break;
                         case "at": at = Number(prop.Value, p + ".at", 0f, 1f); break;
                         case "x": x = Number(prop.Value, p + ".x", -1f, 1f); break;
-                        default: throw Fail($"{p}.{prop.Name}", "unknown field");
+                        default: throw Fail($"{p}.{NameOf(prop, p)}", "unknown field");
                     }
                 }
                 if (tag == null) throw Fail(p + ".tag", "missing field");
@@ -338,12 +341,12 @@ public static class LevelFileReader
             float yaw = 0f, pitch = 0f;
             foreach (var p in e.EnumerateObject())
             {
-                switch (p.Name)
+                switch (NameOf(p, field))
                 {
                     case "position": pos = Vector(p.Value, field + ".position"); hasPos = true; break;
                     case "yaw": yaw = Number(p.Value, field + ".yaw", -360f, 360f); break;
                     case "pitch": pitch = Number(p.Value, field + ".pitch", -90f, 90f); break;
-                    default: throw Fail($"{field}.{p.Name}", "unknown field");
+                    default: throw Fail($"{field}.{NameOf(p, field)}", "unknown field");
                 }
             }
             if (!hasPos) throw Fail(field + ".position", "missing field");
@@ -357,8 +360,37 @@ public static class LevelFileReader
             return ok ? Color.FromHex(s) : throw Fail(field, $"expected a colour as \"#RRGGBB\", found {Log.Quote(s)}");
         }
 
-        private string String(JsonElement e, string field) =>
-            e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Fail(field, $"expected a string, found {Kind(e)}");
+        private string String(JsonElement e, string field)
+        {
+            if (JsonStrings.TryRead(e, out var s)) return s;
+            throw Fail(field, e.ValueKind == JsonValueKind.String ? "not well-formed text (a broken escape such as a lone surrogate)" : $"expected a string, found {Kind(e)}");
+        }
+
+        /// <summary>Refuses the first field name anywhere under <paramref name="e"/> that is not well-formed text.</summary>
+        public void CheckNames(JsonElement e, string path)
+        {
+            if (e.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var p in e.EnumerateObject()) CheckNames(p.Value, path.Length == 0 ? NameOf(p, path) : $"{path}.{NameOf(p, path)}");
+            }
+            else if (e.ValueKind == JsonValueKind.Array)
+            {
+                int i = 0;
+                foreach (var item in e.EnumerateArray()) CheckNames(item, $"{path}[{i++}]");
+            }
+        }
+
+        /// <summary>A property's name; one that is not text is refused, naming where it was.</summary>
+        private string NameOf(JsonProperty p, string parent) =>
+            JsonStrings.TryName(p, out var name) ? name : throw Fail(parent.Length == 0 ? "(root)" : parent, "a field name that is not well-formed text");
+
+        /// <summary>The level's display name: only shown, so a broken one reads as none, with a warning.</summary>
+        private string DisplayName(JsonElement e)
+        {
+            if (JsonStrings.TryRead(e, out var s)) return s;
+            Log.Warn($"Level file {file}: \"name\" is not well-formed text; the level shows no name.");
+            return "";
+        }
 
         private string Choice(JsonElement e, string field, string[] choices)
         {
@@ -372,7 +404,7 @@ public static class LevelFileReader
         {
             JsonValueKind.Object => "an object",
             JsonValueKind.Array => "an array",
-            JsonValueKind.String => $"the string {Log.Quote(e.GetString())}",
+            JsonValueKind.String => JsonStrings.TryRead(e, out var s) ? $"the string {Log.Quote(s)}" : "a string that is not well-formed text",
             JsonValueKind.Number => $"the number {e.GetRawText()}",
             JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
             JsonValueKind.Null => "null",

@@ -28,6 +28,46 @@ public sealed class JsonRemoteConfigTests : IDisposable
         Assert.Equal(s, config.GetString("s", "shipped"));
     }
 
+    // What a cut emoji serialises to, as a value and as a key: the broken entry reads its default, once warned; the rest is kept.
+    [Theory]
+    [InlineData("""{ "s": "\ud800", "a": 5 }""", 5, true, "shipped")]
+    [InlineData("""{ "s": "ok \udc00 ok", "b": false }""", 1, false, "shipped")]
+    [InlineData("""{ "a": "\ud800", "b": "\ud800" }""", 1, true, "shipped")]
+    [InlineData("""{ "\ud800": "x", "a": 7, "s": "kept \ud83d\ude00" }""", 7, true, "kept \U0001F600")]
+    public void AStringThatIsNotTextReadsItsDefaultWithOneWarning(string overrideJson, int a, bool b, string s)
+    {
+        var defaults = Write("defaults.json", """{ "a": 1, "b": true, "s": "shipped" }""");
+        var path = Write("remote-config.json", overrideJson);
+        using var log = new SkyRamps.Engine.Tests.Storage.LogCapture("Remote config");
+        var config = new JsonRemoteConfig(defaults, path);
+        for (int read = 0; read < 3; read++)
+        {
+            Assert.Equal(a, config.GetInt("a", 1));
+            Assert.Equal(b, config.GetBool("b", true));
+            Assert.Equal(s, config.GetString("s", "shipped"));
+        }
+        Assert.All(log.Lines.GroupBy(l => l[(l.IndexOf(']') + 1)..]), g => Assert.Single(g));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(@"plain", true)]
+    [InlineData(@"\ud83d\ude00 pair", true)]
+    [InlineData(@"\ud800", false)]
+    [InlineData(@"tail \ud83d", false)]
+    [InlineData(@"\ude00 head", false)]
+    [InlineData(@"\ude00\ud83d", false)]
+    public void OnlyWellFormedTextIsReadFromJson(string escaped, bool readable)
+    {
+        // The escapes stay escapes in the JSON text, as a file on disk would hold them.
+        using var doc = System.Text.Json.JsonDocument.Parse($"{{ \"{escaped}\": \"{escaped}\" }}");
+        var p = doc.RootElement.EnumerateObject().Single();
+        Assert.Equal(readable, JsonStrings.TryRead(p.Value, out var value));
+        Assert.Equal(readable, JsonStrings.TryName(p, out var name));
+        Assert.Equal(value, name);
+        Assert.Equal(readable ? value : "", value);
+    }
+
     [Fact]
     public void AnOversizedOverrideFileIsIgnoredWithAWarning()
     {

@@ -45,6 +45,9 @@ public class LevelFileRejectionTests
     [InlineData("\"LevelTime\": 60", "\"LevelTime\": 60, \"colour\": 1", "colour", "unknown field")]
     [InlineData("\"mode\": \"GT\"", "\"mode\": \"Vexa\"", "environment", "missing field")]
     [InlineData("] }", "", "line", "not valid JSON")]
+    [InlineData("\"mode\": \"GT\"", "\"mode\": \"G\\ud800T\"", "mode", "not well-formed text")]
+    [InlineData("\"LevelTime\": 60", "\"LevelTime\": 60, \"\\ud800\": 1", "(root)", "field name that is not well-formed text")]
+    [InlineData("\"length\": 40", "\"length\": 40, \"\\udc00\": 3", "pieces[1]", "field name that is not well-formed text")]
     public void ABadFieldIsNamedWithItsReason(string find, string replace, string field, string reason)
     {
         Assert.Contains(find, Good);
@@ -54,6 +57,27 @@ public class LevelFileRejectionTests
         Assert.StartsWith(field, e.Field);
         Assert.Contains(reason, e.Reason);
         Assert.Equal($"GT03.json: {e.Field}: {e.Reason}", e.Message);
+    }
+
+    [Fact]
+    public void ANameThatIsNotTextLoadsTheLevelWithoutANameAndOneWarning()
+    {
+        var lines = new List<string>();
+        void Sink(string l)
+        {
+            if (l.Contains("GT03-name.json", StringComparison.Ordinal)) lock (lines) lines.Add(l);
+        }
+        SkyRamps.Engine.Log.AddSink(Sink);
+        try
+        {
+            var level = LevelFileReader.Parse(Good.Replace("\"level\": 3,", "\"level\": 3, \"name\": \"Sky \\ud83d\",", StringComparison.Ordinal), "GT03-name.json");
+            Assert.Equal(("", 3), (level.Name, level.Level));
+        }
+        finally
+        {
+            SkyRamps.Engine.Log.RemoveSink(Sink);
+        }
+        Assert.StartsWith("[warn]", Assert.Single(lines));
     }
 
     [Fact]

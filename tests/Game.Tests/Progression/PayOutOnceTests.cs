@@ -77,6 +77,21 @@ public class PayOutOnceTests
         Assert.Null(canvas.Banner(network));
     }
 
+    [Fact]
+    public void ABrokenRemoteStringDoesNotStopTheResultsPaying()
+    {
+        using var h = new ResultsHarness();
+        string path = Path.Combine(h.Platform.LocalDevice.PersistentDataPath, "remote-config.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // What a truncated emoji serialises to, as a value and as a key.
+        File.WriteAllText(path, """{ "AdsSequence": "\ud800", "\udc00": 1, "videoNetworkStatus": true }""");
+        h.Runtime.SetService<IRemoteConfig>(new JsonRemoteConfig(null, path));
+        h.Set("Earning=100 UnlockedLevelGT=1");
+        var g = h.OpenSingle("Complete", 500, 3, 23.7f);
+        h.RunToButtons();
+        Assert.Equal((100 + Total, 2), (h.Prefs.GetInt("Earning"), h.Prefs.GetInt("UnlockedLevelGT")));
+    }
+
     /// <summary>A save on disk whose writes of one key fail, as a full disk fails them.</summary>
     private static void RefuseWritesOf(string db, string key)
     {

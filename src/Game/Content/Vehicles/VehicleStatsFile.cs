@@ -41,7 +41,7 @@ public static class VehicleStatsFile
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             foreach (var e in doc.RootElement.GetProperty("vehicles").EnumerateArray())
             {
-                string name = e.GetProperty("name").GetString() ?? "";
+                if (!JsonStrings.TryRead(e.GetProperty("name"), out var name)) continue;
                 var stats = new VehicleStats(
                     Finite(e.GetProperty("topSpeedKmh").GetSingle()),
                     Finite(e.GetProperty("zeroTo100Seconds").GetSingle()),
