@@ -82,6 +82,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Registers a service (preferences, ads, analytics, device) under its interface type.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>Takes a service of type <typeparamref name="T"/> away.</summary>
+    public void RemoveService<T>() where T : class => _services.Remove(typeof(T));
+
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T Service<T>() where T : class =>

@@ -360,15 +360,10 @@ public sealed class BikePhysics : Component, ITrackVehicle
     public void EndCalculation()
     {
         var gm = Gm!;
-        var level = gm.CurrentLevel;
-        var rival = gm.Rival;
-        var outcome = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1
-            ? LevelOutcome.RaceFinish(gm.mytime, rival == null || !rival.isFinish, level?.LevelEarning, level?.LevelSpeed)
-            : LevelOutcome.Complete(gm.mytime, level?.LevelEarning, level?.LevelSpeed);
+        var outcome = gm.Session.Outcome.Complete();
         Vehicle_Items.StarIndex = outcome.StarsCollected;
         gm.IsGameStart = false;
         gm.gameOver = true;
-        outcome.Write(Prefs.Current);
         gm.MissionCompleteSprite?.SetActive(true);
     }
 
@@ -379,10 +374,7 @@ public sealed class BikePhysics : Component, ITrackVehicle
         if (gm == null) return;
         _ended = true;
         bool race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
-        var prefs = Prefs.Current;
-        bool raceTimeUp = LevelOutcome.Read(prefs).MultiTimeUp == 1;
-        var level = gm.CurrentLevel;
-        LevelOutcome.Fail(gm.mytime, gm.ModeIndex >= 0, race, raceTimeUp, level?.LevelEarning, level?.LevelSpeed).Write(prefs);
+        gm.Session.Outcome.Fail();
         gm.MissionFailedSprite?.SetActive(true);
         var follow = gm.FollowCamera?.GetComponent<FollowCameraRig>();
         if (follow != null) follow.target = null;

@@ -1,19 +1,18 @@
 using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Ads;
-using SkyRamps.Game.Cameras;
-using SkyRamps.Game.Effects;
-using SkyRamps.Game.Vehicle;
 using SkyRamps.Game.Boot;
 using SkyRamps.Game.Content;
-using SkyRamps.Game.Content.Sounds;
+using SkyRamps.Game.Effects;
+using SkyRamps.Game.Session.Level;
+using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Session;
 
 /// <summary>
-/// The level session of a gameplay scene: picks the level and vehicle from the store, spawns the
-/// vehicle, runs the level timer, serves the pause dialog, and puts the vehicle back after a loss.
-/// The other gameplay components reach the scene's objects through <see cref="instance"/>.
+/// The level session of a gameplay scene, under the game's names. The work is done by the parts of
+/// its <see cref="LevelSession"/> (set-up, clock, pause, respawn, outcome, presentation); this
+/// component runs them in the scene's lifecycle and forwards the game's fields and operations.
 /// </summary>
 public class GameManager : Component, IVehicleSession
 {
@@ -46,596 +45,183 @@ public class GameManager : Component, IVehicleSession
         public string Title = "";
     }
 
+    public GameManager() => Session = new LevelSession(this);
+
+    /// <summary>The level as parts; offered as a service of the runtime while this manager is the scene's.</summary>
+    public LevelSession Session { get; }
+
+    // The game's names, forwarded to the session's parts.
+
     // Level choice and spawning
-    public Levels?[] LevelInfo = new Levels?[20];
-
-    /// <summary>
-    /// Builds the record of a level index on first use (null when the level cannot be built). Lets a
-    /// scene build only the level that is played instead of all twenty tracks.
-    /// </summary>
-    public Func<int, Levels?>? LevelProvider;
-
-    public string[] ModesName = [PrefKeys.ImpossibleMode, PrefKeys.GtMode, PrefKeys.VexaMode];
-    public GameObject?[] CarTemplates = [];
-    public GameObject?[] RivalCar = [];
-    public GameObject?[] PlayersCharacter = [];
-    public string[] RivalNames = [];
-
-    /// <summary>Country flag sprites by flag number ("SelectedFlagID", "RivalFlag"); entry 0 is no country.</summary>
-    public Texture2D[] Flags = [];
-    public Transform? SpawnPos;
-    public Transform? TempStorePosRot;
-    public Transform? OverTempPosRot;
-    public int LevelNo;
-    public int randNo;
-    public GameObject? ActiveVehicle;
-    public BikePhysics? bikePhysicsCntrl;
-    public GameObject? TempRivalCar;
+    public Levels?[] LevelInfo { get => Session.Setup.LevelInfo; set => Session.Setup.LevelInfo = value; }
+    public Func<int, Levels?>? LevelProvider { get => Session.Setup.LevelProvider; set => Session.Setup.LevelProvider = value; }
+    public string[] ModesName { get => Session.Setup.ModesName; set => Session.Setup.ModesName = value; }
+    public GameObject?[] CarTemplates { get => Session.Setup.CarTemplates; set => Session.Setup.CarTemplates = value; }
+    public GameObject?[] RivalCar { get => Session.Setup.RivalCar; set => Session.Setup.RivalCar = value; }
+    public GameObject?[] PlayersCharacter { get => Session.Setup.PlayersCharacter; set => Session.Setup.PlayersCharacter = value; }
+    public string[] RivalNames { get => Session.Setup.RivalNames; set => Session.Setup.RivalNames = value; }
+    public Texture2D[] Flags { get => Session.Setup.Flags; set => Session.Setup.Flags = value; }
+    public Transform? SpawnPos { get => Session.Setup.SpawnPos; set => Session.Setup.SpawnPos = value; }
+    public Transform? TempStorePosRot { get => Session.Setup.TempStorePosRot; set => Session.Setup.TempStorePosRot = value; }
+    public Transform? OverTempPosRot { get => Session.Setup.OverTempPosRot; set => Session.Setup.OverTempPosRot = value; }
+    public int LevelNo { get => Session.Setup.LevelNo; set => Session.Setup.LevelNo = value; }
+    public int randNo { get => Session.Setup.randNo; set => Session.Setup.randNo = value; }
+    public GameObject? ActiveVehicle { get => Session.Setup.ActiveVehicle; set => Session.Setup.ActiveVehicle = value; }
+    public BikePhysics? bikePhysicsCntrl { get => Session.Setup.bikePhysicsCntrl; set => Session.Setup.bikePhysicsCntrl = value; }
+    public GameObject? TempRivalCar { get => Session.Setup.TempRivalCar; set => Session.Setup.TempRivalCar = value; }
 
     // Timer
-    public Text? timeText;
-
-    /// <summary>The finish-place panel's text (its grandparent is the panel); the player's <see cref="Navigation"/> shows it.</summary>
-    public Text? PlayerPosText;
-    public float mytime;
-    public TimeSpan remainTime;
-    public bool gameOver;
-    public GameObject? timeWarning;
-    public bool Istimewarn;
-    public bool IsGameStart;
-    public bool IsGameStartInfinte;
+    public float mytime { get => Session.Clock.mytime; set => Session.Clock.mytime = value; }
+    public TimeSpan remainTime { get => Session.Clock.remainTime; set => Session.Clock.remainTime = value; }
+    public bool gameOver { get => Session.Clock.gameOver; set => Session.Clock.gameOver = value; }
+    public bool IsGameStart { get => Session.Clock.IsGameStart; set => Session.Clock.IsGameStart = value; }
+    public bool IsGameStartInfinte { get => Session.Clock.IsGameStartInfinte; set => Session.Clock.IsGameStartInfinte = value; }
+    public bool Istimewarn { get => Session.Pause.Istimewarn; set => Session.Pause.Istimewarn = value; }
 
     // Crash and respawn state
-    public int failcounter;
-    public bool isHit;
-    public bool isHitByHardle;
-    public GameObject? TempGameOverObj;
-    public GameObject? Wreck;
-    public GameObject? Fadetry;
-    public GameObject? WaitForAd;
+    public int failcounter { get => Session.Respawn.failcounter; set => Session.Respawn.failcounter = value; }
+    public bool isHit { get => Session.Respawn.isHit; set => Session.Respawn.isHit = value; }
+    public bool isHitByHardle { get => Session.Respawn.isHitByHardle; set => Session.Respawn.isHitByHardle = value; }
+    public GameObject? TempGameOverObj { get => Session.Respawn.TempGameOverObj; set => Session.Respawn.TempGameOverObj = value; }
+    public GameObject? Wreck { get => Session.Respawn.Wreck; set => Session.Respawn.Wreck = value; }
 
-    // Controls and panels
-    public GameObject? CarControls;
-    public GameObject? BikeAllControl;
-    public GameObject? MouseDrag;
-    public GameObject? SkipBtn;
-    public GameObject? PauseDialoge;
-    public GameObject? loading;
-    public GameObject? NosBtn;
-    public GameObject? NosParticle;
+    // Presentation
+    public Text? timeText { get => Session.View.timeText; set => Session.View.timeText = value; }
+    public Text? PlayerPosText { get => Session.View.PlayerPosText; set => Session.View.PlayerPosText = value; }
+    public GameObject? timeWarning { get => Session.View.timeWarning; set => Session.View.timeWarning = value; }
+    public GameObject? TimeUpSprite { get => Session.View.TimeUpSprite; set => Session.View.TimeUpSprite = value; }
+    public GameObject? Fadetry { get => Session.View.Fadetry; set => Session.View.Fadetry = value; }
+    public GameObject? WaitForAd { get => Session.View.WaitForAd; set => Session.View.WaitForAd = value; }
+    public GameObject? CarControls { get => Session.View.CarControls; set => Session.View.CarControls = value; }
+    public GameObject? BikeAllControl { get => Session.View.BikeAllControl; set => Session.View.BikeAllControl = value; }
+    public GameObject? MouseDrag { get => Session.View.MouseDrag; set => Session.View.MouseDrag = value; }
+    public GameObject? SkipBtn { get => Session.View.SkipBtn; set => Session.View.SkipBtn = value; }
+    public GameObject? PauseDialoge { get => Session.View.PauseDialoge; set => Session.View.PauseDialoge = value; }
+    public GameObject? loading { get => Session.View.loading; set => Session.View.loading = value; }
+    public GameObject? NosBtn { get => Session.View.NosBtn; set => Session.View.NosBtn = value; }
+    public GameObject? NosParticle { get => Session.View.NosParticle; set => Session.View.NosParticle = value; }
+    public GameObject? FollowCamera { get => Session.View.FollowCamera; set => Session.View.FollowCamera = value; }
+    public GameObject? StartCamera { get => Session.View.StartCamera; set => Session.View.StartCamera = value; }
+    public GameObject? StartAnimatedObject { get => Session.View.StartAnimatedObject; set => Session.View.StartAnimatedObject = value; }
+    public GameObject? FadeImageStart { get => Session.View.FadeImageStart; set => Session.View.FadeImageStart = value; }
+    public GameObject? MissionFailedSprite { get => Session.View.MissionFailedSprite; set => Session.View.MissionFailedSprite = value; }
+    public GameObject? MissionCompleteSprite { get => Session.View.MissionCompleteSprite; set => Session.View.MissionCompleteSprite = value; }
+    public GameObject? BlinkEffect { get => Session.View.BlinkEffect; set => Session.View.BlinkEffect = value; }
+    public GameObject? FadeImage { get => Session.View.FadeImage; set => Session.View.FadeImage = value; }
+    public GameObject? FadeScreen { get => Session.View.FadeScreen; set => Session.View.FadeScreen = value; }
+    public GameObject? EndPointParticle { get => Session.View.EndPointParticle; set => Session.View.EndPointParticle = value; }
+    public GameObject? Wow { get => Session.View.Wow; set => Session.View.Wow = value; }
+    public GameObject? Perfect { get => Session.View.Perfect; set => Session.View.Perfect = value; }
+    public GameObject? CheckPoint { get => Session.View.CheckPoint; set => Session.View.CheckPoint = value; }
+    public GameObject? ClickSound { get => Session.View.ClickSound; set => Session.View.ClickSound = value; }
+    public GameObject? GameMusic { get => Session.View.GameMusic; set => Session.View.GameMusic = value; }
+    public GameObject? BoxBrokenSound { get => Session.View.BoxBrokenSound; set => Session.View.BoxBrokenSound = value; }
+    public GameObject? BottleSound { get => Session.View.BottleSound; set => Session.View.BottleSound = value; }
+    public GameObject? CheckPointSound { get => Session.View.CheckPointSound; set => Session.View.CheckPointSound = value; }
+    public GameObject? NosBoosterSound { get => Session.View.NosBoosterSound; set => Session.View.NosBoosterSound = value; }
+    public GameObject? CarBlastSound { get => Session.View.CarBlastSound; set => Session.View.CarBlastSound = value; }
+    public GameObject? BoxBrokenTemplate { get => Session.View.BoxBrokenTemplate; set => Session.View.BoxBrokenTemplate = value; }
+    public DebrisPool? BoxDebris { get => Session.View.BoxDebris; set => Session.View.BoxDebris = value; }
+    public PhysicMaterial? Rubber { get => Session.View.Rubber; set => Session.View.Rubber = value; }
 
-    // Cameras
-    public GameObject? FollowCamera;
-    public GameObject? StartCamera;
-    public GameObject? StartAnimatedObject;
-    public GameObject? FadeImageStart;
+    public ISessionVehicle? BikeRigidBody => Session.Setup.BikeRigidBody;
 
-    // Outcome effects
-    public GameObject? MissionFailedSprite;
-    public GameObject? MissionCompleteSprite;
-    public GameObject? BlinkEffect;
-    public GameObject? FadeImage;
-    public GameObject? FadeScreen;
-    public GameObject? EndPointParticle;
-    public GameObject? Wow;
-    public GameObject? Perfect;
-    public GameObject? CheckPoint;
+    public IPlayerControls? Controls => Session.View.Controls;
 
-    // Sounds
-    public GameObject? ClickSound;
-    public GameObject? GameMusic;
-    public GameObject? BoxBrokenSound;
-    public GameObject? BottleSound;
-    public GameObject? CheckPointSound;
-    public GameObject? NosBoosterSound;
-    public GameObject? CarBlastSound;
+    public Levels? CurrentLevel => Session.Setup.CurrentLevel;
 
-    public GameObject? BoxBrokenTemplate;
+    public bool IsSetUp => Session.Setup.IsSetUp;
 
-    /// <summary>Planks for the level's crates, made with the level (null until set up).</summary>
-    public DebrisPool? BoxDebris;
+    public bool IsPaused => Session.View.IsPaused;
 
-    /// <summary>Physics material given to knocked bottles.</summary>
-    public PhysicMaterial? Rubber;
+    public int ModeIndex => Session.Setup.ModeIndex;
 
-    /// <summary>The player's vehicle body and controller.</summary>
-    public ISessionVehicle? BikeRigidBody => ActiveVehicle?.GetComponent<ISessionVehicle>();
+    public int VehicleIndex => Session.Setup.VehicleIndex;
 
-    /// <summary>The driving controls on <see cref="BikeAllControl"/>.</summary>
-    public IPlayerControls? Controls => BikeAllControl?.GetComponent<IPlayerControls>();
+    public bool IsFreeMode => Session.Setup.IsFreeMode;
 
-    /// <summary>The record of the running level.</summary>
-    public Levels? CurrentLevel => LevelNo >= 0 && LevelNo < LevelInfo.Length ? LevelInfo[LevelNo] : null;
+    public WaypointCircuit? Route => Session.Setup.Route;
 
-    /// <summary>The level set-up found a mode, a level and a vehicle.</summary>
-    public bool IsSetUp { get; private set; }
+    public RivalPhysics? Rival => Session.Setup.Rival;
 
-    /// <summary>The pause dialog is open.</summary>
-    public bool IsPaused => PauseDialoge != null && PauseDialoge.ActiveSelf;
+    internal Transform? Pivot => Session.View.Pivot;
 
-    /// <summary>Index into <see cref="ModesName"/> of the running mode, or −1.</summary>
-    public int ModeIndex { get; private set; } = -1;
+    internal Vector3 SpawnPosition => SpawnPos?.Position ?? Vector3.Zero;
 
-    /// <summary>The vehicle template index actually used (after the fallback for a missing template).</summary>
-    public int VehicleIndex { get; private set; }
+    public const float TimeUpSeconds = LevelClock.TimeUpSeconds;
 
     internal static ISessionAds Ads => Runtime.Current?.GetService<ISessionAds>() ?? RemoteSessionAds.Instance;
 
     protected override void Awake()
     {
         var rt = GameObject.Runtime;
-        if (rt != null) rt.Platform.Audio.MasterVolume = 1f;
-        SoundBank.Warm();
-        SoundCue.SetVolume(ClickSound, Prefs.GetFloat(PrefKeys.ClickSound));
-        float music = Prefs.GetFloat(PrefKeys.GameSound);
-        SoundCue.SetVolume(GameMusic, music);
-        if (StartCamera != null && StartCamera.Transform.ChildCount > 0)
-            SoundCue.SetVolume(StartCamera.Transform.GetChild(0).GameObject, music);
-        // A save that has never been through the settings gets their first-run values: shadows on.
-        bool firstRun = Prefs.GetInt(PrefKeys.FirstRunSet) != 1;
-        int shadow = firstRun ? 1 : Prefs.GetInt(PrefKeys.Shadow);
-        if (rt != null && (shadow == 0 || shadow == 1)) rt.Platform.Device.ShadowsEnabled = shadow == 1;
-        int quality = Prefs.GetInt(PrefKeys.Graphics);
-        if (rt != null && !firstRun && quality >= RenderQuality.MinStep && quality <= RenderQuality.MaxStep) rt.Platform.Device.QualityLevel = quality;
-        if (!LiveInstance.IsLive(instance)) instance = this;
+        Session.View.ApplySettings(rt, Prefs.Current);
+        if (!LiveInstance.IsLive(instance))
+        {
+            instance = this;
+            rt?.SetService(Session);
+        }
         CarControls?.SetActive(false);
         randNo = GameRandom.Shared.Range(0, 3);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        var rt = GameObject.Runtime;
+        if (rt != null && ReferenceEquals(rt.GetService<LevelSession>(), Session)) rt.RemoveService<LevelSession>();
     }
 
     protected override void Start()
     {
         ModeSelectionMechanizm();
-        FillDebris();
-        mytime = CurrentLevel?.LevelTime ?? 0f;
-        _countdownTexts.Warm(mytime);
-        // Free mode counts up: its first quarter of an hour is ready too.
-        if (IsFreeMode) _elapsedTexts.Warm(15f * 60f);
+        Session.View.FillDebris();
+        Session.Clock.Arm(CurrentLevel?.LevelTime ?? 0f, IsFreeMode);
         // The endless track has no time limit: its timer counts up from the hand-over.
         if (!IsFreeMode) gameCalculation();
-        // The race flags go down; the last outcome stays for the menu to fold into the best stars.
-        var prefs = Prefs.Current;
-        (LevelOutcome.Read(prefs) with { IsGameCompleteMultiplayer = 0, Victory = 0, MultiTimeUp = 0 }).Write(prefs);
+        Session.Outcome.Begin(Prefs.Current);
     }
 
-    protected override void Update()
-    {
-        if (IsGameStart && !IsFreeMode) gameCalculation();
-        if (IsGameStartInfinte && IsGameStart) gameCalculationForInfinteMode();
-    }
+    protected override void Update() => Session.Clock.Tick(IsFreeMode);
 
-    // One set of planks for every crate of the level, so that breaking them makes nothing mid-run.
-    private void FillDebris()
-    {
-        if (BoxBrokenTemplate == null) return;
-        int crates = GameObject.FindGameObjectsWithTag(TrackTags.Boxes).Length + GameObject.FindGameObjectsWithTag(TrackTags.Box).Length;
-        if (crates == 0) return;
-        BoxDebris = new GameObject("BoxDebris").AddComponent<DebrisPool>();
-        BoxDebris.Fill(BoxBrokenTemplate, crates);
-    }
+    // Operations under the game's names.
 
-    /// <summary>The planks of a crate broken at <paramref name="at"/>.</summary>
-    public void BreakCrate(Transform at)
-    {
-        if (BoxDebris != null) BoxDebris.Spawn(at.Position, at.Rotation);
-        else if (BoxBrokenTemplate != null) Instantiate(BoxBrokenTemplate, at.Position, at.Rotation);
-    }
+    public void BreakCrate(Transform at) => Session.View.BreakCrate(at);
 
-    /// <summary>The level record at a 0-based index, built on first use.</summary>
-    public Levels? LevelAt(int index)
-    {
-        if (index < 0 || index >= LevelInfo.Length) return null;
-        if (LevelInfo[index] == null && LevelProvider != null)
-        {
-            try
-            {
-                LevelInfo[index] = LevelProvider(index);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Level: level {index + 1} could not be built: {e.Message}");
-                if (GameObject.Runtime?.RethrowComponentErrors == true) throw;
-            }
-        }
-        return LevelInfo[index];
-    }
+    public Levels? LevelAt(int index) => Session.Setup.LevelAt(index);
 
-    /// <summary>Reads the menu's choice and sets the level up: track, spawn point, vehicle.</summary>
-    public void ModeSelectionMechanizm()
-    {
-        string mode = Prefs.GetString(PrefKeys.ModeName);
-        ModeIndex = -1;
-        for (int i = 0; i < Math.Min(3, ModesName.Length); i++)
-        {
-            if (mode != ModesName[i]) continue;
-            ModeIndex = i;
-            break;
-        }
-        if (ModeIndex < 0 && mode == PrefKeys.FreeMode && TracksAssignation.instance != null)
-        {
-            SetUpFreeMode();
-            return;
-        }
-        if (ModeIndex < 0)
-        {
-            Log.Warn($"Level: mode {Log.Quote(mode)} is none of the mission modes; no level is set up.");
-            return;
-        }
-        string key = ModeIndex switch { 0 => PrefKeys.LevelImpossible, 1 => PrefKeys.LevelGT, _ => PrefKeys.LevelVexa };
-        string label = ModeIndex switch { 0 => "Impossible", 1 => "GT", _ => "Vexa" };
-        int n = LevelChoice.Level(key, Prefs.GetInt(key), LevelInfo.Length, k => LevelAt(k - 1)?.SpawnPoint != null);
-        if (n == 0) return;
-        LevelNo = n - 1;
-        var level = LevelInfo[LevelNo]!;
-        level.SpawnPoint!.Parent?.GameObject.SetActive(true);
-        bool race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
+    public void ModeSelectionMechanizm() => Session.Setup.ModeSelectionMechanizm();
 
-        if (ModeIndex == 2)
-        {
-            var vexa = MechanizmForVexa.instance;
-            var env = vexa != null && LevelNo < vexa.LevelEnv.Length ? vexa.LevelEnv[LevelNo] : null;
-            if (env != null && vexa!.LevelSpawnPoint != null)
-                Instantiate(env, vexa.LevelSpawnPoint.Position, vexa.LevelSpawnPoint.Rotation);
-        }
+    public void AdoptVehicle(GameObject vehicle) => Session.Setup.AdoptVehicle(vehicle);
 
-        SpawnPos = level.SpawnPoint;
-        Prefs.SetInt(PrefKeys.StartAnimation, 0);
-        if (race)
-        {
-            Ads.LogCustomEvent($"EnterIntoGamePlayForMultiplayer{label}Mission{n}");
-            SetUpRival(level);
-        }
-        else
-        {
-            string eventName = ModeIndex == 2 ? "EnterIntoGamePlayForVexaModeMission" : $"EnterIntoGamePlayFor{label}ModeMission";
-            Ads.LogCustomEvent(eventName + n);
-            Prefs.SetInt(PrefKeys.LevelNoGamePlay, n);
-        }
+    public void gameCalculation() => Session.Clock.gameCalculation();
 
-        VehicleIndex = LevelChoice.Vehicle(Prefs.GetInt(PrefKeys.Vehicle), CarTemplates.Length, i => CarTemplates[i] != null);
-        var template = VehicleIndex < CarTemplates.Length ? CarTemplates[VehicleIndex] : null;
-        if (template == null)
-        {
-            Log.Error("Level: the scene has no vehicle template to spawn.");
-            return;
-        }
-        SpawnVehicle(template);
-        IsSetUp = true;
-    }
-
-    /// <summary>The endless track is running ("freeMode" with its pieces).</summary>
-    public bool IsFreeMode { get; private set; }
-
-    // Free mode: the first piece is laid by the track assigner; the vehicle starts on it.
-    private void SetUpFreeMode()
-    {
-        IsFreeMode = true;
-        var first = TracksAssignation.instance?.FirstTrack?.GetComponent<CordinatesPos>()?.NextSpawnPos;
-        SpawnPos ??= new GameObject("SpawnPos").Transform;
-        if (first != null) SpawnPos.SetPositionAndRotation(first.Position, first.Rotation);
-        Prefs.SetInt(PrefKeys.StartAnimation, 0);
-        Ads.LogCustomEvent("EnterIntoGamePlayForFreeMode");
-        VehicleIndex = LevelChoice.Vehicle(Prefs.GetInt(PrefKeys.Vehicle), CarTemplates.Length, i => CarTemplates[i] != null);
-        var template = VehicleIndex < CarTemplates.Length ? CarTemplates[VehicleIndex] : null;
-        if (template == null)
-        {
-            Log.Error("Level: the scene has no vehicle template to spawn.");
-            return;
-        }
-        SpawnVehicle(template);
-        IsSetUp = true;
-    }
-
-    /// <summary>The path the computer drivers follow: the level's, or the endless track's.</summary>
-    public WaypointCircuit? Route => CurrentLevel?.WayPointManager ?? TracksAssignation.instance?.Route;
-
-    /// <summary>A vehicle swapped in (free mode's gate) becomes the player's vehicle.</summary>
-    public void AdoptVehicle(GameObject vehicle)
-    {
-        ActiveVehicle = vehicle;
-        ActiveVehicle.Tag = "Player";
-        bikePhysicsCntrl = ActiveVehicle.GetComponent<BikePhysics>();
-        if (GameOptions.Current.Autopilot) Autopilot.Attach(ActiveVehicle, Route);
-    }
-
-    /// <summary>Navigation mesh on the track (props left out), then the rival at its start with the level's path.</summary>
-    private void SetUpRival(Levels level)
-    {
-        var track = level.SpawnPoint?.Parent?.GameObject;
-        bool props = level.Props != null && level.Props.ActiveSelf;
-        if (props) level.Props!.SetActive(false);
-        NavMesh? mesh = null;
-        if (track != null)
-        {
-            var surface = track.GetComponent<NavMeshSurface>() ?? track.AddComponent<NavMeshSurface>();
-            // Wall rides and loops are driven too: everything but the vertical is track.
-            surface.MaxSlope = 85f;
-            mesh = surface.BuildNavMesh();
-            Log.Info($"Race: navigation mesh of {mesh.TriangleCount} triangles built in {surface.BuildSeconds * 1000.0:0.0} ms.");
-        }
-        int pick = Math.Clamp(randNo, 0, 2);
-        var template = pick < RivalCar.Length ? RivalCar[pick] : null;
-        for (int i = 0; template == null && i < RivalCar.Length; i++) template = RivalCar[i];
-        var at = level.RivalCarPosition ?? level.SpawnPoint;
-        if (template != null && at != null)
-        {
-            var (pos, rot) = RivalStart(mesh, at, level.SpawnPoint);
-            TempRivalCar = Instantiate(template, pos, rot);
-            Log.Info($"Race: {template.Name} races from the rival start.");
-            var driver = TempRivalCar.GetComponent<ComputerDriver>();
-            if (driver != null)
-            {
-                driver.Circuit = level.WayPointManager;
-                driver.Mesh = mesh;
-            }
-        }
-        else
-        {
-            Log.Warn("Race: the scene has no rival template or rival start; the race is driven alone.");
-        }
-        if (props) level.Props!.SetActive(true);
-    }
-
-    // The level's rival start, unless no track is under it (behind a narrow start, say): then
-    // beside the player's spawn, else a little ahead of it.
-    private static (Vector3, Quaternion) RivalStart(NavMesh? mesh, Transform at, Transform? spawn)
-    {
-        if (mesh == null || spawn == null || mesh.IsOnMesh(at.Position, 2f, 1f)) return (at.Position, at.Rotation);
-        var right = spawn.Right;
-        var fwd = spawn.Forward;
-        foreach (var offset in (ReadOnlySpan<Vector3>)[right * -2.4f, right * 2.4f, fwd * 9f, fwd * 14f])
-        {
-            var p = spawn.Position + offset;
-            if (mesh.IsOnMesh(p, 2f, 1f)) return (p, spawn.Rotation);
-        }
-        return (at.Position, at.Rotation);
-    }
-
-    /// <summary>The rival's race component, when a rival races.</summary>
-    public RivalPhysics? Rival => TempRivalCar != null && !TempRivalCar.IsDestroyed ? TempRivalCar.GetComponent<RivalPhysics>() : null;
-
-    private void SpawnVehicle(GameObject template)
-    {
-        ActiveVehicle = Instantiate(template, SpawnPos!.Position, SpawnPos.Rotation);
-        ActiveVehicle.Tag = "Player";
-        bikePhysicsCntrl = ActiveVehicle.GetComponent<BikePhysics>();
-        if (GameOptions.Current.Autopilot) Autopilot.Attach(ActiveVehicle, Route);
-    }
-
-    private long _shownTimerKey = long.MinValue;
-
-    /// <summary>One countdown step of the level timer.</summary>
-    public void gameCalculation()
-    {
-        if (gameOver) return;
-        mytime -= Time.DeltaTime;
-        remainTime = TimeSpan.FromSeconds(Math.Max(0f, mytime));
-        if (mytime > 0f) ShowTimer(_countdownTexts);
-        if (SessionRules.IsWarning(mytime))
-        {
-            var pulse = timeText?.GetComponent<BubbleFast>();
-            if (pulse != null) pulse.Enabled = true;
-            if (timeText != null) timeText.Color = new Color(1f, 0f, 0f);
-            timeWarning?.SetActive(true);
-        }
-        if (!SessionRules.IsTimeUp(mytime)) return;
-        gameOver = true;
-        bool race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
-        LevelOutcome.TimeUp(mytime, race).Write(Prefs.Current);
-        if (race)
-        {
-            bikePhysicsCntrl?.onTimeUp();
-        }
-        else
-        {
-            // A moment to read "TIME UP" before the results.
-            TimeUpSprite?.SetActive(true);
-            Invoke(nameof(LoadGameOverAfterTimeUp), TimeUpSeconds);
-        }
-        Time.TimeScale = 1f;
-    }
-
-    /// <summary>Seconds the "TIME UP" banner shows before the results load.</summary>
-    public const float TimeUpSeconds = 1.5f;
-
-    /// <summary>The "TIME UP" banner.</summary>
-    public GameObject? TimeUpSprite;
+    public void gameCalculationForInfinteMode() => Session.Clock.gameCalculationForInfinteMode();
 
     public void LoadGameOverAfterTimeUp() => GameObject.Runtime?.Scenes.LoadSceneAsync(SceneNames.GameOver);
 
-    /// <summary>One step of the free-mode timer, which counts up.</summary>
-    public void gameCalculationForInfinteMode()
-    {
-        if (gameOver) return;
-        mytime += Time.DeltaTime;
-        remainTime = TimeSpan.FromSeconds(Math.Max(0f, mytime));
-        if (mytime > 0f) ShowTimer(_elapsedTexts);
-    }
+    public void pauseFunction() => Session.Pause.pauseFunction();
 
-    // The text only changes with the whole second shown; every second's text is built before play.
-    private readonly TimerTexts _countdownTexts = new(SessionRules.TimerText);
-    private readonly TimerTexts _elapsedTexts = new(SessionRules.InfiniteTimerText);
+    public void ResumeFun() => Session.Pause.ResumeFun();
 
-    private void ShowTimer(TimerTexts texts)
-    {
-        if (timeText == null) return;
-        long key = TimerTexts.Key(mytime);
-        if (key == _shownTimerKey) return;
-        _shownTimerKey = key;
-        timeText.Value = texts.Get(mytime);
-    }
+    public void RestartFun() => Session.Pause.RestartFun();
 
-    public void pauseFunction()
-    {
-        var ads = Ads;
-        ads.LogCustomEvent("GamePlayPaused");
-        ads.HideBanner();
-        ads.pauseMenuAds();
-        SetListenerVolume(0f);
-        if (timeWarning != null && timeWarning.ActiveSelf)
-        {
-            Istimewarn = true;
-            timeWarning.SetActive(false);
-        }
-        Time.TimeScale = 0.0001f;
-        CarControls?.SetActive(false);
-        PauseDialoge?.SetActive(true);
-    }
+    public void MenuFun() => Session.Pause.MenuFun();
 
-    public void ResumeFun()
-    {
-        var ads = Ads;
-        ads.LogCustomEvent("GamePlayResume");
-        ads.ShowBannerTopLeft();
-        SetListenerVolume(1f);
-        if (Istimewarn) timeWarning?.SetActive(true);
-        Time.TimeScale = 1f;
-        CarControls?.SetActive(true);
-        PauseDialoge?.SetActive(false);
-    }
+    public void Restart() => Session.Pause.Restart();
 
-    public void RestartFun()
-    {
-        var ads = Ads;
-        ads.LogCustomEvent("GamePlayRestart");
-        ads.pauseRestartAds();
-        LeaveTo(GameObject.Runtime?.Scenes.ActiveScene);
-    }
+    public void ResetCar() => Session.Respawn.ResetCar();
 
-    public void MenuFun()
-    {
-        var ads = Ads;
-        ads.LogCustomEvent("MoveToGarageFromGamePlay");
-        ads.pauseHomeAds();
-        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
-        LeaveTo(SceneNames.Garage);
-    }
+    public void ResetCarOver() => Session.Respawn.ResetCarOver();
 
-    private void LeaveTo(string? scene)
-    {
-        var body = BikeRigidBody;
-        if (body != null) body.IsKinematic = true;
-        SetListenerVolume(1f);
-        Time.TimeScale = 1f;
-        loading?.SetActive(true);
-        var scenes = GameObject.Runtime?.Scenes;
-        if (scenes == null || string.IsNullOrEmpty(scene)) return;
-        if (scenes.Exists(scene)) scenes.LoadScene(scene);
-        else Log.Warn($"Level: scene \"{scene}\" is not available.");
-    }
+    public void CarInstantiate() => Session.Respawn.CarInstantiate();
 
-    /// <summary>Reloads the running scene, without events or ads.</summary>
-    public void Restart()
-    {
-        var scenes = GameObject.Runtime?.Scenes;
-        if (scenes != null && scenes.ActiveScene.Length > 0) scenes.LoadSceneAsync(scenes.ActiveScene);
-    }
+    public void TriggerON() => Session.Respawn.TriggerON();
 
-    /// <summary>Puts the vehicle back at <see cref="SpawnPos"/> after a loss; re-creates it after an obstacle crash.</summary>
-    public void ResetCar() => Reset(full: true);
+    public void OpenRespawnPanel(string message) => Session.View.OpenRespawnPanel(message);
 
-    /// <summary>Puts the vehicle back at <see cref="SpawnPos"/> on the player's request (not during a stunt).</summary>
-    public void ResetCarOver()
-    {
-        if (bikePhysicsCntrl != null && bikePhysicsCntrl.Vehicle_Items.isDoingStunt) return;
-        Reset(full: false);
-    }
-
-    private void Reset(bool full)
-    {
-        if (ActiveVehicle == null || SpawnPos == null) return;
-        var controls = Controls;
-        bool headCam = controls?.isHeadCam == true;
-        if (isHitByHardle)
-        {
-            HeadCam.Leave(controls, detach: true);
-            var template = VehicleIndex < CarTemplates.Length ? CarTemplates[VehicleIndex] : null;
-            if (template != null)
-            {
-                Destroy(ActiveVehicle);
-                SpawnVehicle(template);
-                if (controls != null)
-                {
-                    controls.target = ActiveVehicle.Transform;
-                    var follow = FollowCamera?.GetComponent<FollowCameraRig>();
-                    if (follow != null) follow.target = ActiveVehicle.Transform;
-                    controls.StartFunc();
-                    var v = BikeRigidBody;
-                    if (v != null) v.accelFwd = 1f;
-                    controls.BikeAccelForward(true);
-                }
-            }
-            if (headCam) HeadCam.Return(controls);
-            isHitByHardle = false;
-        }
-        else
-        {
-            var v = BikeRigidBody;
-            if (v != null) v.Place(SpawnPos.Position, SpawnPos.Rotation);
-            else ActiveVehicle.Transform.SetPositionAndRotation(SpawnPos.Position, SpawnPos.Rotation);
-        }
-
-        var vehicle = BikeRigidBody;
-        if (vehicle != null)
-        {
-            vehicle.SetAfterBurner(false);
-            vehicle.IsNosRun = false;
-        }
-        NosParticle?.SetActive(false);
-        NosBtn?.SetActive(true);
-        SetMotionBlur(false);
-        vehicle?.ZeroVelocity();
-        if (CarControls != null && !CarControls.ActiveSelf) CarControls.SetActive(true);
-        IsGameStart = true;
-        var nosTrigger = bikePhysicsCntrl?.Vehicle_Items.NosTrigger;
-        if (nosTrigger != null)
-        {
-            nosTrigger.SetActive(true);
-            NosBtn?.SetActive(true);
-        }
-        Time.TimeScale = 1f;
-        if (vehicle != null)
-        {
-            vehicle.AngularDrag = 0f;
-            vehicle.Drag = 0.15f;
-        }
-        if (full)
-        {
-            if (vehicle != null)
-            {
-                vehicle.bikePower = bikePhysicsCntrl?.OwnPower ?? BikePhysics.NormalPower;
-                vehicle.NosMaxVelocity = BikePhysics.NormalNosMaxVelocity;
-                vehicle.NosValue = BikePhysics.NormalNosValue;
-            }
-            if (bikePhysicsCntrl != null)
-            {
-                bikePhysicsCntrl.isJump = false;
-                bikePhysicsCntrl.Vehicle_Items.isDoingStunt = false;
-            }
-        }
-        if (controls != null) controls.isBrake = false;
-        if (full && headCam) HeadCam.Return(controls);
-        Autopilot.Relocate(ActiveVehicle);
-    }
-
-    /// <summary>Replaces the vehicle by its wreck.</summary>
-    public void CarInstantiate()
-    {
-        if (ActiveVehicle == null) return;
-        ActiveVehicle.SetActive(false);
-        var wreck = bikePhysicsCntrl?.Vehicle_Items.WreckTemplate;
-        if (wreck != null) Wreck = Instantiate(wreck, ActiveVehicle.Transform.Position, ActiveVehicle.Transform.Rotation);
-    }
-
-    /// <summary>Shows the hidden fall trigger again after a continue.</summary>
-    public void TriggerON()
-    {
-        TempGameOverObj?.SetActive(true);
-    }
+    internal void SetMotionBlur(bool on) => Session.View.SetMotionBlur(on);
 
     public void DragMassDown()
     {
@@ -656,24 +242,6 @@ public class GameManager : Component, IVehicleSession
         notice.remainingTime = 5f;
         notice.isAdShowing = true;
     }
-
-    /// <summary>Turns the follow camera's motion blur on or off.</summary>
-    internal void SetMotionBlur(bool on)
-    {
-        if (FollowCamera == null) return;
-        foreach (var blur in FollowCamera.GetComponentsInChildren<MotionBlurEffect>(true)) blur.Enabled = on;
-    }
-
-    private void SetListenerVolume(float volume)
-    {
-        var rt = GameObject.Runtime;
-        if (rt != null) rt.Platform.Audio.MasterVolume = volume;
-    }
-
-    /// <summary>The stunt camera's glide (on child 1 of the follow camera's pivot), if the rig has one.</summary>
-    internal Transform? Pivot => FollowCamera != null && FollowCamera.Transform.ChildCount > 0 ? FollowCamera.Transform.GetChild(0) : null;
-
-    internal Vector3 SpawnPosition => SpawnPos?.Position ?? Vector3.Zero;
 
     // What the vehicle code asks of the level session.
 
@@ -698,12 +266,4 @@ public class GameManager : Component, IVehicleSession
     GameObject? IVehicleSession.MissionFailedSprite => MissionFailedSprite;
 
     void IVehicleSession.ShowRespawnPanel(string message) => OpenRespawnPanel(message);
-
-    /// <summary>Shows the respawn panel with its message: the one way a fall, a crash or a nitro wreck opens it.</summary>
-    public void OpenRespawnPanel(string message)
-    {
-        var panel = Fadetry?.GetComponent<Respawn>() ?? Respawn.instance;
-        if (panel != null) panel.TypingString = message;
-        Fadetry?.SetActive(true);
-    }
 }
