@@ -53,7 +53,13 @@ public static class GameRunner
         if (!Prepare(runtime, cl, dataDir)) return 2;
         var hooks = new FrameHooks(runtime, cl);
         var host = new HeadlessHost(runtime);
-        if (cl.AudioOut != null) platform.Mixer.StartRecording();
+        if (cl.AudioOut != null)
+        {
+            // Each scene's stretch of the recording is named, so it can be measured on its own.
+            platform.Mixer.StartRecording();
+            platform.Mixer.Mark(runtime.Scenes.ActiveScene);
+            runtime.Scenes.SceneLoaded += platform.Mixer.Mark;
+        }
         host.Run(cl.Frames > 0 ? cl.Frames : int.MaxValue, hooks.BeforeFrame);
         if (cl.AudioOut != null) WriteAudio(platform.Mixer, cl.AudioOut);
         Shutdown(runtime);
@@ -64,7 +70,8 @@ public static class GameRunner
     {
         try
         {
-            WavFile.Write(path, mixer.StopRecording(), mixer.SampleRate);
+            var samples = mixer.StopRecording();
+            WavFile.Write(path, samples, mixer.SampleRate, AudioMixer.Channels, mixer.RecordedMarkers);
             Log.Info($"Audio: wrote {Log.Escape(path)}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -39,7 +39,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
         // ~46 ms blocks: small enough to follow the engine, large enough for a slow frame.
         RL.SetAudioStreamBufferSizeDefault(2048);
-        _stream = RL.LoadAudioStream((uint)Mixer.SampleRate, 16, 1);
+        _stream = RL.LoadAudioStream((uint)Mixer.SampleRate, 16, AudioMixer.Channels);
         if (!RL.IsAudioStreamValid(_stream))
         {
             Log.Warn("Audio: the output stream could not be opened; the game runs without sound.");
@@ -54,7 +54,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
-        var span = new Span<short>(buffer, (int)Math.Min(frames, 1u << 20));
+        var span = new Span<short>(buffer, (int)Math.Min(frames, 1u << 20) * AudioMixer.Channels);
         var mixer = _streamMixer;
         if (mixer == null)
         {
@@ -100,6 +100,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public void SetBus(int sound, AudioBus bus) => Mixer.SetBus(sound, bus);
 
     public void SetSpatialGain(int sound, float gain) => Mixer.SetSpatialGain(sound, gain);
+
+    public void SetSpatial(int sound, float gain, float pan, float doppler) => Mixer.SetSpatial(sound, gain, pan, doppler);
 
     public float GetBusVolume(AudioBus bus) => Mixer.GetBusVolume(bus);
 

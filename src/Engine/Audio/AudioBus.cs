@@ -1,8 +1,9 @@
 namespace SkyRamps.Engine;
 
-/// <summary>The two groups the player sets volumes for: everything but music, and music.</summary>
+/// <summary>The groups the player sets volumes for: engines and effects, music, and the interface's own sounds.</summary>
 public enum AudioBus
 {
     Effects,
     Music,
+    Interface,
 }

@@ -1,14 +1,21 @@
 namespace SkyRamps.Engine;
 
 /// <summary>
-/// The game's software mixer: every clip and voice is summed into one continuous mono stream that
-/// a backend feeds to the device (or that is rendered to a file headless). Looping clips wrap
-/// sample-exactly and every volume change is ramped, so nothing clicks at a seam. Safe to call
-/// from the game thread while the audio thread renders.
+/// The game's software mixer: every clip and voice is panned and summed into one continuous stereo
+/// stream (interleaved left, right) that a backend feeds to the device (or that is rendered to a
+/// file headless). Looping clips wrap sample-exactly and every volume and pan change is ramped, so
+/// nothing clicks at a seam; a look-ahead limiter keeps the sum under a ceiling by turning it down.
+/// Safe to call from the game thread while the audio thread renders.
 /// </summary>
 public sealed class AudioMixer : IAudioBackend
 {
     public const int DefaultSampleRate = 44100;
+
+    /// <summary>Samples a frame of the output: left and right, interleaved.</summary>
+    public const int Channels = 2;
+
+    /// <summary>The limiter's ceiling: −1.5 dBFS a sample keeps inter-sample peaks under −1 dBTP.</summary>
+    public const float DefaultCeiling = 0.8414f;
 
     private const int Block = 512;
     private const int FadeSamples = 96; // ~2 ms: a start or stop without a click
@@ -26,16 +33,21 @@ public sealed class AudioMixer : IAudioBackend
         public float Volume = 1f;
         public float Pitch = 1f;
         public float Spatial = 1f;
-        public float Gain; // what the last sample was scaled by
+        public float Pan; // −1 left … 1 right
+        public float Doppler = 1f;
+        public float GainL, GainR; // what the last frame was scaled by
         public AudioBus Bus;
     }
 
     private readonly object _sync = new();
     private readonly List<Slot> _slots = [];
     private readonly Stack<int> _free = new();
-    private readonly float[] _bus = [1f, 1f];
-    private readonly float[] _mix = new float[Block];
+    private readonly float[] _bus = [1f, 1f, 1f];
+    private readonly float[] _mixL = new float[Block];
+    private readonly float[] _mixR = new float[Block];
     private readonly float[] _voice = new float[Block];
+    private readonly LookAheadLimiter _limiter;
+    private readonly List<WavFile.Marker> _markers = [];
     private float _master = 1f;
     private float _masterGain = 1f;
     private double _advanceCarry;
@@ -44,11 +56,18 @@ public sealed class AudioMixer : IAudioBackend
     public AudioMixer(int sampleRate = DefaultSampleRate)
     {
         SampleRate = Math.Clamp(sampleRate, 8000, 192000);
+        _limiter = new LookAheadLimiter(SampleRate, DefaultCeiling);
     }
+
+    /// <summary>The output's limiter (its ceiling and how often it has turned the sum down).</summary>
+    public LookAheadLimiter Limiter => _limiter;
+
+    /// <summary>Off for offline renders of one sound, heard as written and without the limiter's delay (the sum is only clamped to full scale).</summary>
+    public bool LimiterEnabled { get; set; } = true;
 
     public int SampleRate { get; }
 
-    /// <summary>Samples rendered since creation (the stream's clock).</summary>
+    /// <summary>Frames rendered since creation (the stream's clock).</summary>
     public long SamplesRendered { get; private set; }
 
     /// <summary>Blocks the device asked for while the game had nothing ready (only backends that buffer ahead count these).</summary>
@@ -104,7 +123,7 @@ public sealed class AudioMixer : IAudioBackend
             s.Volume = Clamp01(volume);
             s.Pitch = ClampPitch(pitch);
             s.Pos = 0;
-            s.Gain = 0f;
+            s.GainL = s.GainR = 0f;
             s.Playing = true;
             s.Stopping = false;
         }
@@ -153,9 +172,22 @@ public sealed class AudioMixer : IAudioBackend
             if (TryGet(sound, out var s)) s.Spatial = Clamp01(gain);
     }
 
-    public float GetBusVolume(AudioBus bus) => _bus[(int)bus & 1];
+    public void SetSpatial(int sound, float gain, float pan, float doppler)
+    {
+        lock (_sync)
+        {
+            if (!TryGet(sound, out var s)) return;
+            s.Spatial = Clamp01(gain);
+            s.Pan = float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f;
+            s.Doppler = float.IsFinite(doppler) ? Math.Clamp(doppler, 0.5f, 2f) : 1f;
+        }
+    }
 
-    public void SetBusVolume(AudioBus bus, float volume) => _bus[(int)bus & 1] = Clamp01(volume);
+    public float GetBusVolume(AudioBus bus) => _bus[BusIndex(bus)];
+
+    public void SetBusVolume(AudioBus bus, float volume) => _bus[BusIndex(bus)] = Clamp01(volume);
+
+    private static int BusIndex(AudioBus bus) => (uint)bus < 3u ? (int)bus : 0;
 
     /// <summary>Sounds playing now (for tests and the debug read-out).</summary>
     public int PlayingCount
@@ -186,11 +218,11 @@ public sealed class AudioMixer : IAudioBackend
         if (n <= 0) return;
         if (_recording != null || RenderOnAdvance)
         {
-            Span<short> chunk = stackalloc short[Block];
+            Span<short> chunk = stackalloc short[Block * Channels];
             while (n > 0)
             {
                 int m = Math.Min(n, Block);
-                Render(chunk[..m]);
+                Render(chunk[..(m * Channels)]);
                 n -= m;
             }
             return;
@@ -215,92 +247,157 @@ public sealed class AudioMixer : IAudioBackend
         }
     }
 
-    /// <summary>A recording keeps at most ten minutes.</summary>
-    public int MaxRecordedSamples => SampleRate * 600;
+    /// <summary>A recording keeps at most ten minutes (samples of both channels).</summary>
+    public int MaxRecordedSamples => SampleRate * 600 * Channels;
 
     /// <summary>Starts keeping everything rendered from now on, up to <see cref="MaxRecordedSamples"/> (see <see cref="StopRecording"/>).</summary>
     public void StartRecording()
     {
-        lock (_sync) _recording = new List<short>(SampleRate * 10);
+        lock (_sync)
+        {
+            _recording = new List<short>(SampleRate * 10 * Channels);
+            _markers.Clear();
+            _limiter.ResetCounters();
+        }
     }
 
-    /// <summary>Ends a recording and returns its samples (empty when none was running).</summary>
+    /// <summary>Names the point the recording has reached (a scene change); nothing when not recording.</summary>
+    public void Mark(string label)
+    {
+        lock (_sync)
+        {
+            if (_recording == null || _markers.Count >= 4096) return;
+            CloseStretch();
+            _markers.Add(new WavFile.Marker(_recording.Count / Channels, label ?? ""));
+        }
+    }
+
+    // The stretch since the last marker gets what the limiter did in it.
+    private void CloseStretch()
+    {
+        if (_markers.Count > 0)
+            _markers[^1] = _markers[^1] with { LimitedFrames = _limiter.LimitedFrames, MinGain = _limiter.MinGain };
+        _limiter.ResetCounters();
+    }
+
+    /// <summary>The markers of the last recording stopped.</summary>
+    public IReadOnlyList<WavFile.Marker> RecordedMarkers { get; private set; } = [];
+
+    /// <summary>Ends a recording and returns its interleaved stereo samples (empty when none was running).</summary>
     public short[] StopRecording()
     {
         lock (_sync)
         {
             var r = _recording?.ToArray() ?? [];
+            if (_recording != null) CloseStretch();
             _recording = null;
+            RecordedMarkers = _markers.ToArray();
+            _markers.Clear();
             return r;
         }
     }
 
-    /// <summary>Renders the next samples of the mix as 16-bit PCM.</summary>
+    /// <summary>Renders the next frames of the mix as interleaved 16-bit PCM (left, right); an odd last sample is silence.</summary>
     public void Render(Span<short> output)
     {
         lock (_sync)
         {
+            int frames = output.Length / Channels;
             int done = 0;
-            while (done < output.Length)
+            while (done < frames)
             {
-                int n = Math.Min(Block, output.Length - done);
-                var mix = _mix.AsSpan(0, n);
-                MixBlock(mix);
-                var dst = output.Slice(done, n);
+                int n = Math.Min(Block, frames - done);
+                MixBlock(n);
+                var dst = output.Slice(done * Channels, n * Channels);
                 for (int i = 0; i < n; i++)
-                    dst[i] = (short)(Limit(mix[i]) * 32767f);
+                {
+                    dst[2 * i] = (short)(_mixL[i] * 32767f);
+                    dst[2 * i + 1] = (short)(_mixR[i] * 32767f);
+                }
                 if (_recording != null && _recording.Count < MaxRecordedSamples) _recording.AddRange(dst);
                 done += n;
             }
-            SamplesRendered += output.Length;
+            if ((output.Length & 1) == 1) output[^1] = 0;
+            SamplesRendered += frames;
         }
     }
 
-    /// <summary>Renders the next samples of the mix as floats (−1…1).</summary>
+    /// <summary>Renders the next frames as one channel, left and right averaged (offline renders of single sounds).</summary>
+    public void RenderMono(Span<short> output)
+    {
+        Span<short> stereo = stackalloc short[Block * Channels];
+        for (int done = 0; done < output.Length;)
+        {
+            int n = Math.Min(Block, output.Length - done);
+            Render(stereo[..(n * Channels)]);
+            for (int i = 0; i < n; i++) output[done + i] = (short)((stereo[2 * i] + stereo[2 * i + 1]) / 2);
+            done += n;
+        }
+    }
+
+    /// <summary>Renders the next frames of the mix as interleaved floats (−1…1, left, right).</summary>
     public void Render(Span<float> output)
     {
         lock (_sync)
         {
+            int frames = output.Length / Channels;
             int done = 0;
-            while (done < output.Length)
+            while (done < frames)
             {
-                int n = Math.Min(Block, output.Length - done);
-                var mix = _mix.AsSpan(0, n);
-                MixBlock(mix);
-                for (int i = 0; i < n; i++) output[done + i] = Limit(mix[i]);
+                int n = Math.Min(Block, frames - done);
+                MixBlock(n);
+                for (int i = 0; i < n; i++)
+                {
+                    output[(done + i) * 2] = _mixL[i];
+                    output[(done + i) * 2 + 1] = _mixR[i];
+                }
                 done += n;
             }
-            SamplesRendered += output.Length;
+            if ((output.Length & 1) == 1) output[^1] = 0f;
+            SamplesRendered += frames;
         }
     }
 
-    private void MixBlock(Span<float> mix)
+    /// <summary>Left and right gains of a pan position: constant power, unity at the centre.</summary>
+    public static (float Left, float Right) PanGains(float pan)
     {
-        mix.Clear();
-        int n = mix.Length;
+        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * (MathF.PI / 4f);
+        return (MathF.Cos(angle) * 1.41421356f, MathF.Sin(angle) * 1.41421356f);
+    }
+
+    private void MixBlock(int n)
+    {
+        var mixL = _mixL.AsSpan(0, n);
+        var mixR = _mixR.AsSpan(0, n);
+        mixL.Clear();
+        mixR.Clear();
         float masterTarget = _master;
         float masterStart = _masterGain;
         foreach (var s in _slots)
         {
             if (!s.Used || !s.Playing) continue;
-            float target = s.Stopping ? 0f : s.Volume * _bus[(int)s.Bus & 1] * s.Spatial;
-            float g0 = s.Gain;
+            float target = s.Stopping ? 0f : s.Volume * _bus[BusIndex(s.Bus)] * s.Spatial;
+            var (panL, panR) = s.Pan == 0f ? (1f, 1f) : PanGains(s.Pan);
+            float targetL = target * panL, targetR = target * panR;
+            float l0 = s.GainL, r0 = s.GainR;
             // Ramps over the whole block, or over the short fade when starting or stopping.
             int rampLen = s.Stopping ? Math.Min(n, FadeSamples) : n;
-            float dg = (target - g0) / rampLen;
+            float dl = (targetL - l0) / rampLen, dr = (targetR - r0) / rampLen;
             if (s.Voice != null)
             {
                 var v = _voice.AsSpan(0, n);
+                s.Voice.SetDoppler(s.Doppler);
                 s.Voice.Render(v, SampleRate, s.Pitch);
                 for (int i = 0; i < n; i++)
                 {
-                    float g = i < rampLen ? g0 + dg * (i + 1) : target;
-                    mix[i] += v[i] * g;
+                    bool ramp = i < rampLen;
+                    mixL[i] += v[i] * (ramp ? l0 + dl * (i + 1) : targetL);
+                    mixR[i] += v[i] * (ramp ? r0 + dr * (i + 1) : targetR);
                 }
             }
             else if (s.Data is { Length: > 0 } data)
             {
-                double step = (double)s.Rate / SampleRate * s.Pitch;
+                double step = (double)s.Rate / SampleRate * s.Pitch * s.Doppler;
                 double pos = s.Pos;
                 int len = data.Length;
                 for (int i = 0; i < n; i++)
@@ -320,8 +417,9 @@ public sealed class AudioMixer : IAudioBackend
                     int i1 = i0 + 1;
                     if (i1 >= len) i1 = s.Loop ? 0 : i0;
                     float sample = (data[i0] + (data[i1] - data[i0]) * frac) * (1f / 32768f);
-                    float g = i < rampLen ? g0 + dg * (i + 1) : target;
-                    mix[i] += sample * g;
+                    bool ramp = i < rampLen;
+                    mixL[i] += sample * (ramp ? l0 + dl * (i + 1) : targetL);
+                    mixR[i] += sample * (ramp ? r0 + dr * (i + 1) : targetR);
                     pos += step;
                 }
                 s.Pos = pos;
@@ -330,26 +428,33 @@ public sealed class AudioMixer : IAudioBackend
             {
                 s.Playing = false;
             }
-            s.Gain = target;
+            s.GainL = targetL;
+            s.GainR = targetR;
             if (s.Stopping)
             {
                 s.Playing = false;
                 s.Stopping = false;
-                s.Gain = 0f;
+                s.GainL = s.GainR = 0f;
             }
         }
         float dm = (masterTarget - masterStart) / n;
-        for (int i = 0; i < n; i++) mix[i] *= masterStart + dm * (i + 1);
+        for (int i = 0; i < n; i++)
+        {
+            float m = masterStart + dm * (i + 1);
+            mixL[i] *= m;
+            mixR[i] *= m;
+        }
         _masterGain = masterTarget;
-    }
-
-    // Soft knee above 0.7 so a loud pile-up compresses instead of wrapping or clipping hard.
-    private static float Limit(float x)
-    {
-        float a = MathF.Abs(x);
-        if (a <= 0.7f) return x;
-        float y = 0.7f + 0.3f * MathF.Tanh((a - 0.7f) / 0.3f);
-        return x < 0 ? -y : y;
+        if (LimiterEnabled)
+        {
+            _limiter.Process(mixL, mixR);
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            mixL[i] = Math.Clamp(mixL[i], -1f, 1f);
+            mixR[i] = Math.Clamp(mixR[i], -1f, 1f);
+        }
     }
 
     private Slot Take(out int id)

@@ -32,6 +32,10 @@ public sealed class AudioSource : Component
     private bool _mute;
     private bool _spatial;
     private float _spatialGain = 1f;
+    private float _pan;
+    private float _doppler = 1f;
+    private float _lastDistance = -1f;
+    private float _receding;
 
     public AudioClip? Clip { get; set; }
 
@@ -108,7 +112,7 @@ public sealed class AudioSource : Component
         if (!Ready(v, backend)) return;
         backend.SetLooping(v.Sound, Loop);
         backend.SetBus(v.Sound, Bus);
-        backend.SetSpatialGain(v.Sound, _spatial ? _spatialGain : 1f);
+        SpatialTo(backend, v.Sound);
         backend.Play(v.Sound, EffectiveVolume, _pitch);
         v.WantPlaying = true;
     }
@@ -162,7 +166,7 @@ public sealed class AudioSource : Component
         v.Backend = backend;
         int sound = OneShot(v, backend, clip);
         backend.SetBus(sound, Bus);
-        backend.SetSpatialGain(sound, _spatial ? _spatialGain : 1f);
+        SpatialTo(backend, sound);
         backend.Play(sound, _mute ? 0f : Math.Clamp(_volume * volumeScale, 0f, 1f), _pitch);
     }
 
@@ -228,14 +232,38 @@ public sealed class AudioSource : Component
         _voices.Remove(this);
     }
 
-    internal void ApplySpatialGain(float gain)
+    internal void ApplySpatialGain(float gain) => ApplySpatial(gain, 0f, 1f);
+
+    internal void ApplySpatial(float gain, float pan, float doppler)
     {
         _spatialGain = gain;
+        _pan = pan;
+        _doppler = doppler;
         if (_voices.TryGetValue(this, out var v) && v.Backend != null)
         {
-            if (v.Sound >= 0) v.Backend.SetSpatialGain(v.Sound, gain);
-            foreach (var s in v.OneShots.Values) v.Backend.SetSpatialGain(s, gain);
+            if (v.Sound >= 0) v.Backend.SetSpatial(v.Sound, gain, pan, doppler);
+            foreach (var s in v.OneShots.Values) v.Backend.SetSpatial(s, gain, pan, doppler);
         }
+    }
+
+    /// <summary>Where the source is heard from: its side, −1 left … 1 right (0 when not placed in the world).</summary>
+    public float Pan => _spatial ? _pan : 0f;
+
+    /// <summary>The Doppler factor it is heard with (1 when not placed in the world).</summary>
+    public float Doppler => _spatial ? _doppler : 1f;
+
+    // The speed the source draws away from the listener, smoothed over ~0.1 s; a jump (a respawn, a
+    // camera cut) is not heard as speed.
+    internal float TrackDistance(float distance, float dt)
+    {
+        if (_lastDistance >= 0f && dt > 0f)
+        {
+            float speed = (distance - _lastDistance) / dt;
+            if (MathF.Abs(speed) > 200f) speed = _receding;
+            _receding += (speed - _receding) * MathF.Min(1f, dt / 0.1f);
+        }
+        _lastDistance = distance;
+        return AudioSystem.Doppler(_receding);
     }
 
     private void RegisterSpatial()
@@ -245,6 +273,12 @@ public sealed class AudioSource : Component
     }
 
     private float EffectiveVolume => _mute ? 0f : _volume;
+
+    private void SpatialTo(IAudioBackend backend, int sound)
+    {
+        if (_spatial) backend.SetSpatial(sound, _spatialGain, _pan, _doppler);
+        else backend.SetSpatial(sound, 1f, 0f, 1f);
+    }
 
     private void Apply()
     {

@@ -1,6 +1,6 @@
 namespace SkyRamps.Engine;
 
-/// <summary>Sound playback. Sounds are mono 16-bit sample buffers made by the game or loaded from files, or voices made while they play.</summary>
+/// <summary>Sound playback. Sounds are mono 16-bit sample buffers made by the game or loaded from files, or voices made while they play; the output is stereo.</summary>
 public interface IAudioBackend
 {
     /// <summary>Creates a sound and returns its handle.</summary>
@@ -35,6 +35,12 @@ public interface IAudioBackend
     void SetSpatialGain(int sound, float gain)
     {
     }
+
+    /// <summary>
+    /// Where a sound placed in the world is heard: its distance attenuation, its side (−1 left … 1 right)
+    /// and the Doppler factor of its motion against the listener (1 = none).
+    /// </summary>
+    void SetSpatial(int sound, float gain, float pan, float doppler) => SetSpatialGain(sound, gain);
 
     float GetBusVolume(AudioBus bus) => 1f;
 

@@ -9,4 +9,13 @@ public interface IAudioVoice
 {
     /// <summary>Writes the next <paramref name="buffer"/>.Length mono samples (about −1…1), overwriting the buffer.</summary>
     void Render(Span<float> buffer, int sampleRate, float pitch);
+
+    /// <summary>
+    /// The frequency factor of a moving source as the listener hears it (1 = at rest), set before each
+    /// <see cref="Render"/>. A voice whose pitch follows its own state scales its frequencies by it; the
+    /// default ignores it.
+    /// </summary>
+    void SetDoppler(float factor)
+    {
+    }
 }

@@ -217,8 +217,14 @@ public static class PrefKeys
     /// <summary>int flag: 1 = the settings defaults have been written.</summary>
     public const string FirstRunSet = "FirstRunSet";
 
-    /// <summary>float 0–1: click-sound volume (default written 1).</summary>
+    /// <summary>float 0–1: volume of the interface's own sounds: clicks, cues, counters (default written 1).</summary>
     public const string ClickChange = "ClickChange";
+
+    /// <summary>float 0–1: the volume over every sound (default 1).</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>float 0–1: volume of engines, tyres, wind and the other driving effects (default 1).</summary>
+    public const string EffectsVolume = "EffectsVolume";
 
     /// <summary>float 0–1: music volume (default written 0.5).</summary>
     public const string MusicChange = "MusicChange";

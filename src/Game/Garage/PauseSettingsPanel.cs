@@ -13,19 +13,21 @@ public static class PauseSettingsPanel
         var actions = dialog.Transform.Find("Card")?.GameObject.GetComponent<UiRect>();
         if (actions != null) actions.AnchoredPosition = new System.Numerics.Vector2(-250f, 0f);
         var dialogRect = dialog.GetComponent<UiRect>()!;
-        var card = MenuUi.Panel(dialogRect, "SettingsCard", UiAnchor.Center, 230, 0, 470, 440, new Color(0.06f, 0.08f, 0.14f, 0.92f), 24f);
+        var card = MenuUi.Panel(dialogRect, "SettingsCard", UiAnchor.Center, 230, 0, 470, 500, new Color(0.06f, 0.08f, 0.14f, 0.92f), 24f);
         var p = new PauseSettings { ClickSoundAudioSource = clickSound, GameMusicAudioSource = music };
         MenuUi.Caption(card, "Title", "SETTINGS", UiAnchor.Top, 0, 20, 400, 50, 34f, TextAlign.Center, MenuUi.Accent);
-        p.ClickSlider = Row(card, "Interface", "INTERFACE", 86);
-        p.GameMusicSlider = Row(card, "Music", "MUSIC", 142);
+        p.MasterSlider = Row(card, "Master", "MASTER", 80);
+        p.EffectsSlider = Row(card, "Effects", "ENGINES & EFFECTS", 124);
+        p.ClickSlider = Row(card, "Interface", "INTERFACE", 168);
+        p.GameMusicSlider = Row(card, "Music", "MUSIC", 212);
 
-        UiKit.Text(card, "QualityCaption", "QUALITY", UiAnchor.TopLeft, 28, 204, 140, 44, 18f, TextAlign.Left, MenuUi.Muted, true);
-        var left = MenuUi.Button(card, "GfxLeft", "←", UiAnchor.TopLeft, 170, 200, 50, 50, MenuUi.Steel, 26f);
-        var right = MenuUi.Button(card, "GfxRight", "→", UiAnchor.TopLeft, 392, 200, 50, 50, MenuUi.Steel, 26f);
+        UiKit.Text(card, "QualityCaption", "QUALITY", UiAnchor.TopLeft, 28, 266, 140, 44, 18f, TextAlign.Left, MenuUi.Muted, true);
+        var left = MenuUi.Button(card, "GfxLeft", "←", UiAnchor.TopLeft, 190, 262, 50, 50, MenuUi.Steel, 26f);
+        var right = MenuUi.Button(card, "GfxRight", "→", UiAnchor.TopLeft, 392, 262, 50, 50, MenuUi.Steel, 26f);
         var labels = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var t = UiKit.Text(card, "Step" + i, SettingsPanel.StepNames[i], UiAnchor.TopLeft, 222, 200, 168, 50, 22f, TextAlign.Center, MenuUi.Accent, true);
+            var t = UiKit.Text(card, "Step" + i, SettingsPanel.StepNames[i], UiAnchor.TopLeft, 242, 262, 148, 50, 22f, TextAlign.Center, MenuUi.Accent, true);
             t.GameObject.SetActive(false);
             labels[i] = t.GameObject;
         }
@@ -33,13 +35,13 @@ public static class PauseSettingsPanel
         p.rightGfxButton = right;
         p.GraphicStatus = labels;
 
-        UiKit.Text(card, "ShadowCaption", "SHADOWS", UiAnchor.TopLeft, 28, 266, 140, 44, 18f, TextAlign.Left, MenuUi.Muted, true);
-        var on = MenuUi.Button(card, "ShadowOn", "ON", UiAnchor.TopLeft, 170, 262, 130, 50, MenuUi.Steel, 20f);
-        var off = MenuUi.Button(card, "ShadowOff", "OFF", UiAnchor.TopLeft, 312, 262, 130, 50, MenuUi.Steel, 20f);
+        UiKit.Text(card, "ShadowCaption", "SHADOWS", UiAnchor.TopLeft, 28, 326, 140, 44, 18f, TextAlign.Left, MenuUi.Muted, true);
+        var on = MenuUi.Button(card, "ShadowOn", "ON", UiAnchor.TopLeft, 190, 322, 120, 50, MenuUi.Steel, 20f);
+        var off = MenuUi.Button(card, "ShadowOff", "OFF", UiAnchor.TopLeft, 322, 322, 120, 50, MenuUi.Steel, 20f);
         p.ShadowOnObj = on.GameObject;
         p.ShadowOffObj = off.GameObject;
-        p.ShadowOnText = UiKit.Text(card, "ShadowOnText", "Shadows are on", UiAnchor.TopLeft, 170, 316, 272, 22, 15f, TextAlign.Left, MenuUi.Good).GameObject;
-        p.ShadowOffText = UiKit.Text(card, "ShadowOffText", "Shadows are off", UiAnchor.TopLeft, 170, 316, 272, 22, 15f, TextAlign.Left, MenuUi.Muted).GameObject;
+        p.ShadowOnText = UiKit.Text(card, "ShadowOnText", "Shadows are on", UiAnchor.TopLeft, 190, 376, 252, 22, 15f, TextAlign.Left, MenuUi.Good).GameObject;
+        p.ShadowOffText = UiKit.Text(card, "ShadowOffText", "Shadows are off", UiAnchor.TopLeft, 190, 376, 252, 22, 15f, TextAlign.Left, MenuUi.Muted).GameObject;
 
         var rate = MenuUi.Button(card, "RateUs", "RATE US", UiAnchor.Bottom, -148, -24, 130, 46, MenuUi.Steel, 17f);
         var more = MenuUi.Button(card, "MoreApp", "MORE GAMES", UiAnchor.Bottom, 0, -24, 150, 46, MenuUi.Steel, 17f);
@@ -71,7 +73,7 @@ public static class PauseSettingsPanel
 
     private static Slider Row(Image card, string name, string caption, float y)
     {
-        UiKit.Text(card, name + "Caption", caption, UiAnchor.TopLeft, 28, y, 140, 40, 18f, TextAlign.Left, MenuUi.Muted, true);
-        return UiKit.Slider(card, name + "Slider", UiAnchor.TopLeft, 170, y + 2, 272, 36);
+        UiKit.Text(card, name + "Caption", caption, UiAnchor.TopLeft, 28, y, 160, 38, 15f, TextAlign.Left, MenuUi.Muted, true);
+        return UiKit.Slider(card, name + "Slider", UiAnchor.TopLeft, 190, y + 2, 252, 34);
     }
 }

@@ -2,7 +2,7 @@ using SkyRamps.Engine;
 
 namespace SkyRamps.Game.Garage;
 
-/// <summary>Builds the settings screen: sound, graphics and shadows on the left, the desktop settings on the right, save and cancel.</summary>
+/// <summary>Builds the settings screen: the four volumes, graphics and shadows on the left, the desktop settings on the right, save and cancel.</summary>
 public static class SettingsPanel
 {
     public static readonly string[] StepNames = ["LOW", "MEDIUM", "HIGH"];
@@ -17,29 +17,31 @@ public static class SettingsPanel
 
         var leftCol = UiKit.Rect(card, "Sound", UiAnchor.TopLeft, 40, 84, 440, 440);
         Section(leftCol, "SOUND", 0);
-        m.ClickSlider = SliderRow(leftCol, "Interface", "INTERFACE", 40);
-        m.GameMusicSlider = SliderRow(leftCol, "Music", "MUSIC", 110);
-        Section(leftCol, "GRAPHICS", 190);
-        UiKit.Text(leftCol, "QualityCaption", "QUALITY", UiAnchor.TopLeft, 0, 236, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
-        var left = MenuUi.Button(leftCol, "GfxLeft", "←", UiAnchor.TopLeft, 160, 232, 52, 52, MenuUi.Steel, 28f);
-        var right = MenuUi.Button(leftCol, "GfxRight", "→", UiAnchor.TopLeft, 388, 232, 52, 52, MenuUi.Steel, 28f);
+        m.MasterSlider = SliderRow(leftCol, "Master", "MASTER", 40);
+        m.EffectsSlider = SliderRow(leftCol, "Effects", "ENGINES & EFFECTS", 82);
+        m.ClickSlider = SliderRow(leftCol, "Interface", "INTERFACE", 124);
+        m.GameMusicSlider = SliderRow(leftCol, "Music", "MUSIC", 166);
+        Section(leftCol, "GRAPHICS", 214);
+        UiKit.Text(leftCol, "QualityCaption", "QUALITY", UiAnchor.TopLeft, 0, 258, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var left = MenuUi.Button(leftCol, "GfxLeft", "←", UiAnchor.TopLeft, 180, 256, 48, 48, MenuUi.Steel, 28f);
+        var right = MenuUi.Button(leftCol, "GfxRight", "→", UiAnchor.TopLeft, 392, 256, 48, 48, MenuUi.Steel, 28f);
         m.leftGfxButton = left;
         m.rightGfxButton = right;
         var labels = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var t = UiKit.Text(leftCol, "Step" + i, StepNames[i], UiAnchor.TopLeft, 218, 232, 164, 52, 24f, TextAlign.Center, MenuUi.Accent, true);
+            var t = UiKit.Text(leftCol, "Step" + i, StepNames[i], UiAnchor.TopLeft, 232, 256, 156, 48, 24f, TextAlign.Center, MenuUi.Accent, true);
             t.GameObject.SetActive(false);
             labels[i] = t.GameObject;
         }
         m.GraphicStatus = labels;
-        UiKit.Text(leftCol, "ShadowCaption", "SHADOWS", UiAnchor.TopLeft, 0, 308, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
-        var on = MenuUi.Button(leftCol, "ShadowOn", "ON", UiAnchor.TopLeft, 160, 304, 134, 52, MenuUi.Steel, 22f);
-        var off = MenuUi.Button(leftCol, "ShadowOff", "OFF", UiAnchor.TopLeft, 306, 304, 134, 52, MenuUi.Steel, 22f);
+        UiKit.Text(leftCol, "ShadowCaption", "SHADOWS", UiAnchor.TopLeft, 0, 314, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var on = MenuUi.Button(leftCol, "ShadowOn", "ON", UiAnchor.TopLeft, 180, 312, 124, 48, MenuUi.Steel, 22f);
+        var off = MenuUi.Button(leftCol, "ShadowOff", "OFF", UiAnchor.TopLeft, 316, 312, 124, 48, MenuUi.Steel, 22f);
         m.ShadowOnObj = on.GameObject;
         m.ShadowOffObj = off.GameObject;
-        var onText = UiKit.Text(leftCol, "ShadowOnText", "Shadows are on", UiAnchor.TopLeft, 160, 362, 280, 26, 17f, TextAlign.Left, MenuUi.Good);
-        var offText = UiKit.Text(leftCol, "ShadowOffText", "Shadows are off", UiAnchor.TopLeft, 160, 362, 280, 26, 17f, TextAlign.Left, MenuUi.Muted);
+        var onText = UiKit.Text(leftCol, "ShadowOnText", "Shadows are on", UiAnchor.TopLeft, 180, 364, 260, 24, 16f, TextAlign.Left, MenuUi.Good);
+        var offText = UiKit.Text(leftCol, "ShadowOffText", "Shadows are off", UiAnchor.TopLeft, 180, 364, 260, 24, 16f, TextAlign.Left, MenuUi.Muted);
         m.ShadowOnText = onText.GameObject;
         m.ShadowOffText = offText.GameObject;
 
@@ -93,8 +95,8 @@ public static class SettingsPanel
 
     private static Slider SliderRow(UiRect parent, string name, string caption, float y)
     {
-        UiKit.Text(parent, name + "Caption", caption, UiAnchor.TopLeft, 0, y, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
-        var s = UiKit.Slider(parent, name + "Slider", UiAnchor.TopLeft, 160, y + 4, 280, 36);
+        UiKit.Text(parent, name + "Caption", caption, UiAnchor.TopLeft, 0, y, 176, 38, 16f, TextAlign.Left, MenuUi.Muted, true);
+        var s = UiKit.Slider(parent, name + "Slider", UiAnchor.TopLeft, 180, y + 3, 260, 32);
         return s;
     }
 }

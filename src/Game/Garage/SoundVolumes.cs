@@ -4,14 +4,18 @@ using SkyRamps.Game.Session;
 namespace SkyRamps.Game.Garage;
 
 /// <summary>
-/// The interface-sound and music volumes in force for this run (live while a settings screen is
-/// open, the saved ones otherwise). Sound code reads them here; the settings screens write them.
+/// The volumes a settings screen is trying out (live while the menu's screen is open, the saved
+/// ones otherwise). Sound code reads them here; the settings screens write them.
 /// </summary>
 public sealed class SoundVolumes
 {
-    public float Interface { get; set; } = 1f;
+    public float Master { get; set; } = SettingsModel.FirstRunMaster;
 
-    public float Music { get; set; } = 0.5f;
+    public float Effects { get; set; } = SettingsModel.FirstRunEffects;
+
+    public float Interface { get; set; } = SettingsModel.FirstRunInterface;
+
+    public float Music { get; set; } = SettingsModel.FirstRunMusic;
 
     /// <summary>True while a settings screen plays its unsaved volumes; otherwise the stored ones are heard.</summary>
     public bool Live { get; set; }

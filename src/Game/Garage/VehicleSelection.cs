@@ -120,8 +120,7 @@ public sealed class VehicleSelection : Component
             Prefs.SetInt(PrefKeys.Shadow, 1);
             device.QualityLevel = 0;
             device.ShadowsEnabled = true;
-            Prefs.SetFloat(PrefKeys.ClickChange, 1f);
-            Prefs.SetFloat(PrefKeys.MusicChange, 0.5f);
+            SettingsModel.WriteFirstRunVolumes(Prefs.Current);
         }
         else if (Prefs.GetInt(PrefKeys.FirstRunSet) == 1)
         {

@@ -82,14 +82,16 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void ALoudPileUpIsLimitedNotWrapped()
+    public void ALoudPileUpIsTurnedDownToTheCeilingNotWrapped()
     {
         var mixer = new AudioMixer(44100);
         for (int i = 0; i < 8; i++) mixer.Play(mixer.CreateVoice(new Dc(0.9f)), 1f, 1f);
-        var buf = new short[1024];
+        var buf = new short[2048];
         mixer.Render(buf);
         mixer.Render(buf);
-        Assert.All(buf[512..], s => Assert.InRange(s, 30000, 32767));
+        int ceiling = (int)(AudioMixer.DefaultCeiling * 32767f);
+        Assert.All(buf[512..], s => Assert.InRange(s, ceiling - 40, ceiling));
+        Assert.True(mixer.Limiter.LimitedFrames > 0);
     }
 
     [Fact]
@@ -157,13 +159,22 @@ public class AudioMixerTests
 
         mixer.StartRecording();
         mixer.Advance(0.5f);
+        mixer.Mark("Second");
+        mixer.Advance(0.25f);
         var rec = mixer.StopRecording();
-        Assert.Equal(22050, rec.Length);
+        Assert.Equal(2 * 33075, rec.Length); // 0.75 s of left and right
         using var ms = new MemoryStream();
-        WavFile.Write(ms, rec, mixer.SampleRate);
-        var back = AudioClip.ParseWav("rec", ms.ToArray(), out var error);
+        WavFile.Write(ms, rec, mixer.SampleRate, AudioMixer.Channels, mixer.RecordedMarkers);
+        var back = WavFile.Parse(ms.ToArray(), out var error);
         Assert.Null(error);
-        Assert.Equal(rec.Length, back!.Samples.Length);
-        for (int i = 0; i < rec.Length; i++) Assert.InRange(back.Samples[i] - rec[i], -1, 1); // the reader rescales by 32767/32768
+        Assert.Equal((2, 33075), (back!.Channels, back.Frames));
+        Assert.Equal([new WavFile.Marker(22050, "Second", 0, 1f)], back.Markers);
+        for (int i = 0; i < back.Frames; i++)
+        {
+            Assert.InRange(back.Left[i] * 32768f - rec[2 * i], -0.5f, 0.5f);
+            Assert.InRange(back.Right[i] * 32768f - rec[2 * i + 1], -0.5f, 0.5f);
+        }
+        // The game's clip reader takes the same file as mono.
+        Assert.Equal(33075, AudioClip.ParseWav("rec", ms.ToArray(), out error)!.Samples.Length);
     }
 }

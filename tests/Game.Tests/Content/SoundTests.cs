@@ -118,19 +118,25 @@ public class SoundTests
     }
 
     [Theory]
-    [InlineData(0, 0.3f, 0.9f, 1f, 0.5f)] // before the first run's settings: the game's defaults
-    [InlineData(1, 0.3f, 0.9f, 0.3f, 0.9f)]
-    [InlineData(1, 7f, -2f, 1f, 0f)] // out of range: clamped
-    [InlineData(1, float.NaN, float.PositiveInfinity, 1f, 0.5f)] // unreadable: defaults
-    public void VolumesComeFromTheStore(int firstRunSet, float click, float music, float effects, float song)
+    // FirstRunSet, master, effects, interface ("ClickChange"), music ("MusicChange") → what each bus hears
+    [InlineData(0, 0.2f, 0.4f, 0.3f, 0.9f, 1f, 1f, 0.5f)] // before the first run's settings: the first-run values
+    [InlineData(1, 1f, 0.4f, 0.3f, 0.9f, 0.4f, 0.3f, 0.9f)]
+    [InlineData(1, 0.5f, 0.4f, 0.3f, 0.9f, 0.2f, 0.15f, 0.45f)] // master scales all three
+    [InlineData(1, 1f, 1f, 7f, -2f, 1f, 1f, 0f)] // out of range: clamped
+    [InlineData(1, float.NaN, 1f, float.NaN, float.PositiveInfinity, 1f, 1f, 0.5f)] // unreadable: first-run values
+    public void EachBusHearsItsOwnVolumeUnderTheMaster(int firstRunSet, float master, float effects, float click, float music,
+        float effectsBus, float interfaceBus, float musicBus)
     {
         var (rt, host, mixer) = Game();
         Prefs.SetInt(PrefKeys.FirstRunSet, firstRunSet);
+        Prefs.SetFloat(PrefKeys.MasterVolume, master);
+        Prefs.SetFloat(PrefKeys.EffectsVolume, effects);
         Prefs.SetFloat(PrefKeys.ClickChange, click);
         Prefs.SetFloat(PrefKeys.MusicChange, music);
         host.Run(1);
-        Assert.Equal(effects, mixer.GetBusVolume(AudioBus.Effects));
-        Assert.Equal(song, mixer.GetBusVolume(AudioBus.Music));
+        Assert.Equal(effectsBus * GameAudio.EffectsTrim, mixer.GetBusVolume(AudioBus.Effects), 4);
+        Assert.Equal(interfaceBus * GameAudio.InterfaceTrim, mixer.GetBusVolume(AudioBus.Interface), 4);
+        Assert.Equal(musicBus, mixer.GetBusVolume(AudioBus.Music), 4);
         rt.Dispose();
     }
 
@@ -222,6 +228,9 @@ public class SoundTests
             var clip = AudioClip.TryLoadWav(wav, out error);
             Assert.True(clip != null, error);
             Assert.Equal(1.5f, clip!.Length, 2); // 90 frames at 60 per second
+            var wavFile = WavFile.Read(wav, out error)!;
+            Assert.Equal(2, wavFile.Channels);
+            Assert.Equal("TestDrive", Assert.Single(wavFile.Markers).Label);
             Assert.True(clip.Samples.Max(v => Math.Abs((int)v)) > 1000, "the engine and music are in it");
         }
         finally

@@ -106,10 +106,41 @@ public class SettingsTests
         // Loaded when the level starts, so the saved music plays from the first frame.
         Assert.Equal(0.3f, GameManager.instance!.GameMusic!.GetComponent<SoundCue>()!.volume, 3);
         p.GameMusicSlider!.Value = 0.7f;
+        p.MasterSlider!.Value = 0.6f;
+        p.EffectsSlider!.Value = 0.25f;
         p.SetGfxRight();
         p.ShadowOff();
         Assert.Equal((0.7f, 2, 0), (Prefs.GetFloat(PrefKeys.MusicChange), Prefs.GetInt(PrefKeys.Graphics), Prefs.GetInt(PrefKeys.Shadow)));
+        Assert.Equal((0.6f, 0.25f, 0.8f), (Prefs.GetFloat(PrefKeys.MasterVolume), Prefs.GetFloat(PrefKeys.EffectsVolume), Prefs.GetFloat(PrefKeys.ClickChange)));
         Assert.False(f.Device.ShadowsEnabled);
         Assert.Equal(2, f.Device.QualityLevel);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhicheverScreenComesFirstAFreshSaveGetsTheSameSettings(bool menuFirst)
+    {
+        using var f = new MenuFixture(stubGameplay: false);
+        // A value already given (here on the command line) is kept by either screen.
+        Prefs.SetFloat(PrefKeys.MusicChange, 0.2f);
+        if (menuFirst)
+        {
+            Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+            f.Load(SceneNames.Garage);
+            // The garage's own first-run step is not what this compares.
+            Prefs.SetInt(PrefKeys.FirstRunSet, 0);
+            MainMenuPanels.instance!.OpenSettingPanelVehicleSelection();
+        }
+        else
+        {
+            Prefs.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
+            Prefs.SetInt(PrefKeys.LevelGT, 1);
+            f.Load(SceneNames.GamePlayGT, 3);
+        }
+        SettingsScreen screen = menuFirst ? GameSettingsManager.instance! : PauseSettings.instance!;
+        Assert.Equal(new SettingsModel(1f, 1f, 1f, 0.2f, 1, 1), SettingsModel.Load(Prefs.Current));
+        Assert.Equal(SettingsModel.Load(Prefs.Current), screen.Shown);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.FirstRunSet));
     }
 }

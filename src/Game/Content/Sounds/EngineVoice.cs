@@ -70,13 +70,18 @@ public sealed class EngineVoice : IAudioVoice
 
     public EngineLayer Layer => _layer;
 
+    private float _doppler = 1f;
+
+    /// <summary>A rival passing by is heard a little higher as it closes in and lower as it draws away.</summary>
+    public void SetDoppler(float factor) => _doppler = float.IsFinite(factor) ? Math.Clamp(factor, 0.5f, 2f) : 1f;
+
     public void Render(Span<float> buffer, int sampleRate, float pitch)
     {
         int n = buffer.Length;
         if (n == 0) return;
         float rpm = _layer == EngineLayer.Idle ? MathF.Min(_state.Rpm, 1800f) : _state.Rpm;
         // Cap the cycle rate so the top harmonic stays under the Nyquist limit.
-        float targetHz = MathF.Min(_character.FiringHz(rpm) / _character.Cylinders, sampleRate * 0.45f / Harmonics);
+        float targetHz = MathF.Min(_character.FiringHz(rpm) / _character.Cylinders * _doppler, sampleRate * 0.45f / Harmonics);
         if (_cycleHz < 0f) _cycleHz = targetHz;
         float startHz = _cycleHz;
         // Follows the engine within ~30 ms: a gear change is a quick glide, not a step.

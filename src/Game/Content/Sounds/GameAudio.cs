@@ -1,5 +1,6 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Garage;
 
 namespace SkyRamps.Game.Content.Sounds;
 
@@ -12,10 +13,18 @@ public sealed class GameAudio : Component, IUiFeedback
 {
     public const string ObjectName = "GameAudio";
 
-    /// <summary>Volumes a save gets before any settings screen has written its own.</summary>
-    public const float FirstRunEffects = 1f, FirstRunMusic = 0.5f;
 
     private const float FadeSeconds = 1.5f;
+
+    // The mix, measured on recorded runs (`--tool loudness`) at the first-run volumes: menus, a race
+    // and the results each about −17 LUFS integrated, the engines over the driving song, and the
+    // sum under the limiter's ceiling in a race so it is turned down only on a pile-up.
+
+    /// <summary>Level of the calm menu song and of the driving song (both are written hot).</summary>
+    public const float MenuSongLevel = 1.7f, DriveSongLevel = 0.3f;
+
+    /// <summary>Gain of the engines-and-effects bus and of the interface bus under the player's volumes.</summary>
+    public const float EffectsTrim = 0.38f, InterfaceTrim = 0.5f;
 
     private AudioSource? _menu;
     private AudioSource? _drive;
@@ -32,27 +41,32 @@ public sealed class GameAudio : Component, IUiFeedback
     public static Song SongFor(string scene) =>
         scene.StartsWith("GamePlay", StringComparison.Ordinal) || scene is "Tutorial" or "TestDrive" ? Song.Drive : Song.Menu;
 
-    /// <summary>The effect and music volumes the store asks for, each 0…1 (defaults before the first run's settings).</summary>
-    public static (float Effects, float Music) Volumes()
+    /// <summary>The volumes the store asks for, each 0…1 (first-run values before the first run's settings).</summary>
+    public static (float Master, float Effects, float Interface, float Music) Volumes()
     {
         // A settings screen being tried out is heard before it is saved.
-        if (Runtime.Current?.GetService<Garage.SoundVolumes>() is { Live: true } live) return (live.Interface, live.Music);
-        if (Prefs.GetInt(PrefKeys.FirstRunSet) != 1) return (FirstRunEffects, FirstRunMusic);
-        return (Sane(Prefs.GetFloat(PrefKeys.ClickChange), FirstRunEffects), Sane(Prefs.GetFloat(PrefKeys.MusicChange), FirstRunMusic));
+        if (Runtime.Current?.GetService<SoundVolumes>() is { Live: true } live) return (live.Master, live.Effects, live.Interface, live.Music);
+        if (Prefs.GetInt(PrefKeys.FirstRunSet) != 1)
+            return (SettingsModel.FirstRunMaster, SettingsModel.FirstRunEffects, SettingsModel.FirstRunInterface, SettingsModel.FirstRunMusic);
+        return (Stored(PrefKeys.MasterVolume, SettingsModel.FirstRunMaster), Stored(PrefKeys.EffectsVolume, SettingsModel.FirstRunEffects),
+            Stored(PrefKeys.ClickChange, SettingsModel.FirstRunInterface), Stored(PrefKeys.MusicChange, SettingsModel.FirstRunMusic));
     }
 
-    private static float Sane(float v, float fallback) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
+    // Missing or unreadable: the first-run value, so a damaged row never silences the game.
+    private static float Stored(string key, float fallback) =>
+        Prefs.HasKey(key) && Prefs.GetFloat(key) is var v && float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
 
     protected override void Awake()
     {
         GameObject.Runtime?.SetService(this);
         GameObject.Runtime?.SetService<IUiFeedback>(this);
-        _menu = Music("MenuMusic", Song.Menu);
-        _drive = Music("DriveMusic", Song.Drive);
+        _menu = Music("MenuMusic", Song.Menu, MenuSongLevel);
+        _drive = Music("DriveMusic", Song.Drive, DriveSongLevel);
         var ui = new GameObject("UiSounds");
         ui.Transform.SetParent(Transform, false);
         _ui = ui.AddComponent<AudioSource>();
         _ui.PlayOnAwake = false;
+        _ui.Bus = AudioBus.Interface;
         var rt = GameObject.Runtime;
         if (rt != null)
         {
@@ -75,12 +89,12 @@ public sealed class GameAudio : Component, IUiFeedback
         if (GameObject.Runtime is { } rt) rt.Scenes.SceneLoaded -= OnSceneLoaded;
     }
 
-    private AudioSource Music(string name, Song song)
+    private AudioSource Music(string name, Song song, float level)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(Transform, false);
         var src = go.AddComponent<AudioSource>();
-        src.Voice = new MusicVoice(song);
+        src.Voice = new MusicVoice(song) { Level = level };
         src.Bus = AudioBus.Music;
         src.Loop = true;
         src.PlayOnAwake = false;
@@ -90,7 +104,7 @@ public sealed class GameAudio : Component, IUiFeedback
 
     private void OnSceneLoaded(string scene) => _wanted = SongFor(scene);
 
-    /// <summary>Plays an interface or cue sound on the effects bus.</summary>
+    /// <summary>Plays an interface or cue sound on the interface bus.</summary>
     public void PlayUi(AudioClip? clip, float volume = 1f)
     {
         if (clip != null && _ui != null) _ui.PlayOneShot(clip, volume);
@@ -105,13 +119,14 @@ public sealed class GameAudio : Component, IUiFeedback
     {
         var rt = GameObject.Runtime;
         if (rt == null) return;
-        var (effects, music) = Volumes();
+        var (master, effects, ui, music) = Volumes();
         var audio = rt.Platform.Audio;
-        audio.SetBusVolume(AudioBus.Effects, effects);
-        audio.SetBusVolume(AudioBus.Music, music);
+        audio.SetBusVolume(AudioBus.Effects, master * effects * EffectsTrim);
+        audio.SetBusVolume(AudioBus.Music, master * music);
+        audio.SetBusVolume(AudioBus.Interface, master * ui * InterfaceTrim);
         float step = rt.Time.UnscaledDeltaTime / FadeSeconds;
-        Fade(_menu, _wanted == Song.Menu ? 0.7f : 0f, step);
-        Fade(_drive, _wanted == Song.Drive ? 0.45f : 0f, step);
+        Fade(_menu, _wanted == Song.Menu ? 1f : 0f, step);
+        Fade(_drive, _wanted == Song.Drive ? 1f : 0f, step);
     }
 
     private static void Fade(AudioSource? src, float target, float step)

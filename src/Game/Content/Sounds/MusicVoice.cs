@@ -62,6 +62,9 @@ public sealed class MusicVoice : IAudioVoice
 
     public Song SongPlayed { get; }
 
+    /// <summary>The song's level in the mix (the songs are written at different loudness).</summary>
+    public float Level { get; set; } = 1f;
+
     /// <summary>Seconds of one pass through the progression.</summary>
     public float LoopSeconds => _song.Chords.Length * 4 * 60f / _song.Bpm;
 
@@ -92,7 +95,7 @@ public sealed class MusicVoice : IAudioVoice
             _echo[_echoAt] = arp + echoed * 0.35f;
             _echoAt = (_echoAt + 1) % _echo.Length;
             s += arp + echoed * 0.45f;
-            buffer[i] = s * 0.8f;
+            buffer[i] = s * 0.8f * Level;
         }
     }
 

@@ -14,9 +14,12 @@ public static class SoundRenders
     /// Full throttle from idle through the gears up to the limiter, the engine's three layers mixed as
     /// the vehicle mixes them; <paramref name="rpmAt"/>, when given, receives the rpm at each 10 ms.
     /// </summary>
+    // A sound on its own is heard as written: the output's limiter stays out of the way.
+    private static AudioMixer Mixer() => new(Rate) { LimiterEnabled = false };
+
     public static short[] EngineSweep(EngineCharacter character, float seconds = 8f, List<float>? rpmAt = null)
     {
-        var mixer = new AudioMixer(Rate);
+        var mixer = Mixer();
         var state = new EngineState();
         int idle = mixer.CreateVoice(new EngineVoice(state, EngineLayer.Idle, character));
         int low = mixer.CreateVoice(new EngineVoice(state, EngineLayer.OffLoad, character));
@@ -51,7 +54,7 @@ public static class SoundRenders
             mixer.SetVolume(low, pulling ? 0f : 0.25f);
             mixer.SetVolume(high, pulling ? 1f : 0f);
             int n = Math.Min(block, out16.Length - at);
-            mixer.Render(out16.AsSpan(at, n));
+            mixer.RenderMono(out16.AsSpan(at, n));
         }
         return out16;
     }
@@ -70,30 +73,30 @@ public static class SoundRenders
     /// <summary>A clip played <paramref name="times"/> times back to back through the mixer (looping clips loop).</summary>
     public static short[] Clip(AudioClip clip, int times = 1)
     {
-        var mixer = new AudioMixer(Rate);
+        var mixer = Mixer();
         int id = mixer.CreateSound(clip.Samples, clip.SampleRate);
         mixer.SetLooping(id, times > 1);
         mixer.Play(id, 1f, 1f);
         var o = new short[(int)(clip.Length * Math.Max(1, times) * Rate)];
-        mixer.Render(o);
+        mixer.RenderMono(o);
         return o;
     }
 
     /// <summary><paramref name="seconds"/> of a song.</summary>
     public static short[] Music(Song song, float seconds)
     {
-        var mixer = new AudioMixer(Rate);
+        var mixer = Mixer();
         int id = mixer.CreateVoice(new MusicVoice(song, Rate));
         mixer.Play(id, 1f, 1f);
         var o = new short[(int)(seconds * Rate)];
-        mixer.Render(o);
+        mixer.RenderMono(o);
         return o;
     }
 
     /// <summary>Wind from still air to top speed and back.</summary>
     public static short[] Wind(float seconds = 6f)
     {
-        var mixer = new AudioMixer(Rate);
+        var mixer = Mixer();
         var wind = new WindVoice();
         int id = mixer.CreateVoice(wind);
         mixer.Play(id, 1f, 1f);
@@ -103,7 +106,7 @@ public static class SoundRenders
         {
             float t = at / (float)o.Length;
             wind.Intensity = 1f - MathF.Abs(2f * t - 1f);
-            mixer.Render(o.AsSpan(at, Math.Min(block, o.Length - at)));
+            mixer.RenderMono(o.AsSpan(at, Math.Min(block, o.Length - at)));
         }
         return o;
     }
