@@ -99,7 +99,7 @@ public static class BikeRules
     }
 
     /// <summary>State of the power shift carried between steps.</summary>
-    public struct PowerShiftState
+    public record struct PowerShiftState
     {
         public bool shifting;
         public bool shifmotor;
