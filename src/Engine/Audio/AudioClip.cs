@@ -72,12 +72,20 @@ public sealed class AudioClip(string name, short[] samples, int sampleRate)
         return fallback();
     }
 
+    /// <summary>Largest WAV file read (ten minutes of 48 kHz stereo 16-bit is about 110 MB; sounds are seconds long).</summary>
+    public const int MaxWavBytes = 64 * 1024 * 1024;
+
     /// <summary>Reads an uncompressed WAV (8, 16 or 24-bit integer or 32-bit float; channels mixed to mono).</summary>
     public static AudioClip? TryLoadWav(string path, out string? error)
     {
         try
         {
-            return ParseWav(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), out error);
+            if (!BoundedFile.TryReadBytes(path, MaxWavBytes, out var bytes, out var problem))
+            {
+                error = problem;
+                return null;
+            }
+            return ParseWav(Path.GetFileNameWithoutExtension(path), bytes, out error);
         }
         catch (IOException e)
         {

@@ -10,6 +10,19 @@ namespace SkyRamps.Engine;
 public static class Png
 {
     private static readonly byte[] _signature = [137, 80, 78, 71, 13, 10, 26, 10];
+
+    /// <summary>Largest PNG file read from disk; a file claiming more is refused unread.</summary>
+    public const int MaxFileBytes = 32 * 1024 * 1024;
+
+    /// <summary>What a decode may build: the image's sides and pixel count are checked against it before anything is allocated.</summary>
+    public readonly record struct Limits(int MaxWidth, int MaxHeight, long MaxPixels)
+    {
+        /// <summary>Anything the game itself makes or ships (16 MB of pixels at most).</summary>
+        public static readonly Limits Default = new(4096, 4096, 4096L * 1024);
+
+        /// <summary>Photos from the data folder: the finish camera takes 551 × 345, so twice the screen is plenty.</summary>
+        public static readonly Limits Photo = new(2048, 2048, 2048L * 1024);
+    }
     private static readonly uint[] _crcTable = BuildCrcTable();
 
     public static byte[] Encode(Texture2D image)
@@ -63,25 +76,30 @@ public static class Png
     }
 
     /// <summary>The image at <paramref name="path"/>, or null (logged) when it is missing or not a readable PNG.</summary>
-    public static Texture2D? Load(string path)
+    public static Texture2D? Load(string path) => Load(path, Limits.Default);
+
+    /// <summary>As <see cref="Load(string)"/>, refusing an image larger than <paramref name="limits"/>.</summary>
+    public static Texture2D? Load(string path, Limits limits)
     {
-        byte[] data;
-        try
+        if (!BoundedFile.TryReadBytes(path, MaxFileBytes, out var data, out var problem))
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Image '{path}' could not be read: {e.Message}");
+            Log.Warn($"Image {Log.Quote(path)} could not be read: {problem}");
             return null;
         }
-        var tex = Decode(data, out var error);
-        if (tex == null) Log.Warn($"Image '{path}' is not a readable PNG: {error}");
+        var tex = Decode(data, limits, out var error);
+        if (tex == null) Log.Warn($"Image {Log.Quote(path)} is refused: {error}");
         else tex.Name = Path.GetFileNameWithoutExtension(path);
         return tex;
     }
 
-    public static Texture2D? Decode(ReadOnlySpan<byte> data, out string? error)
+    public static Texture2D? Decode(ReadOnlySpan<byte> data, out string? error) => Decode(data, Limits.Default, out error);
+
+    /// <summary>
+    /// Decodes a PNG, or null with the reason. The header is checked against <paramref name="limits"/>
+    /// before any pixel memory is taken, and sizes are worked out in checked arithmetic, so a hostile
+    /// header (2^25 × 2, 8192 × 8192 at 16 bits) is refused instead of overflowing or filling memory.
+    /// </summary>
+    public static Texture2D? Decode(ReadOnlySpan<byte> data, Limits limits, out string? error)
     {
         error = null;
         if (data.Length < 8 || !data[..8].SequenceEqual(_signature))
@@ -130,9 +148,14 @@ public static class Png
         }
         int channels = type switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
         bool depthOk = type switch { 0 => depth is 1 or 2 or 4 or 8 or 16, 3 => depth is 1 or 2 or 4 or 8, _ => depth is 8 or 16 };
-        if (w <= 0 || h <= 0 || (long)w * h > 64L * 1024 * 1024 || channels == 0 || !depthOk)
+        if (w <= 0 || h <= 0 || channels == 0 || !depthOk)
         {
             error = $"unsupported header ({w}x{h}, type {type}, {depth} bits)";
+            return null;
+        }
+        if (w > limits.MaxWidth || h > limits.MaxHeight || (long)w * h > limits.MaxPixels)
+        {
+            error = $"too large: {w}x{h}, at most {limits.MaxWidth}x{limits.MaxHeight} and {limits.MaxPixels} pixels";
             return null;
         }
         if (type == 3 && palette == null)
@@ -142,9 +165,21 @@ public static class Png
         }
 
         int bitsPerPixel = channels * depth;
-        int stride = (w * bitsPerPixel + 7) / 8;
+        int stride, rawLength, rowsLength;
+        try
+        {
+            stride = checked((int)(((long)w * bitsPerPixel + 7) / 8));
+            rawLength = checked((stride + 1) * h);
+            rowsLength = checked(stride * h);
+            _ = checked(w * h * 4);
+        }
+        catch (OverflowException)
+        {
+            error = $"too large: {w}x{h} at {bitsPerPixel} bits a pixel";
+            return null;
+        }
         int bpp = Math.Max(1, bitsPerPixel / 8);
-        var raw = new byte[(stride + 1) * h];
+        var raw = new byte[rawLength];
         try
         {
             idat.Position = 0;
@@ -157,7 +192,7 @@ public static class Png
             return null;
         }
 
-        var rows = new byte[stride * h];
+        var rows = new byte[rowsLength];
         for (int y = 0; y < h; y++)
         {
             byte filter = raw[y * (stride + 1)];

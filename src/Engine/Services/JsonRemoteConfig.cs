@@ -48,10 +48,10 @@ public sealed class JsonRemoteConfig : IRemoteConfig
         _warned.Clear();
         if (DefaultsPath != null)
         {
-            if (File.Exists(DefaultsPath)) Merge(DefaultsPath);
+            if (File.Exists(DefaultsPath) || Directory.Exists(DefaultsPath)) Merge(DefaultsPath);
             else Log.Warn($"Remote config: defaults file '{DefaultsPath}' not found; every value reads its default.");
         }
-        if (OverridePath != null && File.Exists(OverridePath)) Merge(OverridePath);
+        if (OverridePath != null && (File.Exists(OverridePath) || Directory.Exists(OverridePath) || new FileInfo(OverridePath).LinkTarget != null)) Merge(OverridePath);
     }
 
     private void Merge(string path)
@@ -59,13 +59,13 @@ public sealed class JsonRemoteConfig : IRemoteConfig
         Dictionary<string, JsonElement> read;
         try
         {
-            long size = new FileInfo(path).Length;
-            if (size > MaxFileBytes)
+            // Only a regular file, and never more of it than the limit: a FIFO would hang, a link to a device never end.
+            if (!BoundedFile.TryReadText(path, MaxFileBytes, out var text, out var problem))
             {
-                Log.Warn($"Remote config: '{path}' is {size} bytes, more than {MaxFileBytes}; ignored.");
+                Log.Warn($"Remote config: {Log.Quote(path)} is not read ({problem}); ignored.");
                 return;
             }
-            using var doc = JsonDocument.Parse(File.ReadAllText(path),
+            using var doc = JsonDocument.Parse(text,
                 new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {

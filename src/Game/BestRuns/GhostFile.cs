@@ -94,24 +94,16 @@ public static class GhostFile
     public static GhostRun? Load(string dataDir, string mode, int level)
     {
         string path = PathFor(dataDir, mode, level);
-        try
+        if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget == null) return null;
+        // Only a regular file, and never more of it than any run holds: a FIFO or a link to a device is refused.
+        if (!BoundedFile.TryReadBytes(path, MaxBytes, out var bytes, out var why))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxBytes)
-            {
-                Log.Warn($"Ghost: {Log.Escape(path)} is {info.Length} bytes, more than any run; ignored.");
-                return null;
-            }
-            var run = Decode(File.ReadAllBytes(path), mode, level, out var problem);
-            if (run == null) Log.Warn($"Ghost: {Log.Escape(path)} is not a ghost of {mode} {level} ({problem}); ignored.");
-            return run;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Ghost: {Log.Escape(path)} cannot be read ({e.GetType().Name}); ignored.");
+            Log.Warn($"Ghost: {Log.Escape(path)} cannot be read ({why}); ignored.");
             return null;
         }
+        var run = Decode(bytes, mode, level, out var problem);
+        if (run == null) Log.Warn($"Ghost: {Log.Escape(path)} is not a ghost of {mode} {level} ({problem}); ignored.");
+        return run;
     }
 
     /// <summary>Stores a run as its level's best, atomically; false (with a log line) when the disk refuses.</summary>

@@ -78,18 +78,11 @@ public sealed class LevelLibrary(string folder)
     /// <summary>Reads and checks one file from disk.</summary>
     public static LevelLoadResult Read(string path, string displayName)
     {
-        string json;
-        try
+        // Only a regular file, and never more of it than the limit: a FIFO or a link to a device is refused.
+        if (!BoundedFile.TryReadText(path, LevelLimits.MaxFileBytes, out var json, out var problem))
         {
-            // Refused before reading: a huge file would be read whole into memory first.
-            long size = new FileInfo(path).Length;
-            if (size > LevelLimits.MaxFileBytes)
-                return LevelLoadResult.Failure(new LevelFileException(displayName, "(file)", $"too large: {size} bytes, at most {LevelLimits.MaxFileBytes}"));
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return LevelLoadResult.Failure(new LevelFileException(displayName, "(file)", e is FileNotFoundException or DirectoryNotFoundException ? "not found" : e.Message));
+            string reason = problem.StartsWith("larger than", StringComparison.Ordinal) ? $"too large: at most {LevelLimits.MaxFileBytes} bytes" : problem;
+            return LevelLoadResult.Failure(new LevelFileException(displayName, "(file)", reason));
         }
         return LevelFileReader.TryParse(json, displayName);
     }

@@ -81,4 +81,39 @@ public class PngTests
         }
         Assert.Null(Png.Load(Path.Combine(Path.GetTempPath(), "skyramps-no-such-photo.png")));
     }
+
+    // Headers that would take gigabytes or overflow a size: refused from the header, before pixel memory is taken.
+    [Theory]
+    [InlineData(1 << 25, 2, 6, 16)]
+    [InlineData(1 << 26, 1, 6, 8)]
+    [InlineData(8192, 8192, 6, 16)]
+    [InlineData(int.MaxValue, 1, 0, 1)]
+    [InlineData(4097, 1, 2, 8)]
+    public void AHostileHeaderIsRefusedBeforeAnythingIsAllocated(int w, int h, int type, int depth)
+    {
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
+        ihdr[8] = (byte)depth;
+        ihdr[9] = (byte)type;
+        using var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, true)) zs.Write(new byte[4096]);
+        byte[] file = [137, 80, 78, 71, 13, 10, 26, 10, .. Chunk("IHDR", ihdr), .. Chunk("IDAT", z.ToArray()), .. Chunk("IEND", [])];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var tex = Png.Decode(file, out var error);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Null(tex);
+        Assert.Contains("too large", error);
+        Assert.True(allocated < 1 << 20, $"{allocated} bytes allocated for a refused image");
+    }
+
+    [Fact]
+    public void APhotoLargerThanThePhotoLimitsIsRefusedThoughTheDefaultTakesIt()
+    {
+        var big = Png.Encode(new Texture2D(2100, 40));
+        Assert.NotNull(Png.Decode(big, out _));
+        Assert.Null(Png.Decode(big, Png.Limits.Photo, out var error));
+        Assert.Contains("too large", error);
+    }
 }

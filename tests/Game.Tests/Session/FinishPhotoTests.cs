@@ -127,4 +127,34 @@ public sealed class FinishPhotoTests : IDisposable
         input.SetGamepadButton(GamepadButton.Start, false);
         Assert.True(_host.RunUntil(() => _rt.Scenes.ActiveScene == "Game Over", 200));
     }
+
+    // A photo the viewer refuses (too large for a photo, not a PNG, a FIFO) shows the placeholder card, and the rest still show.
+    [Theory]
+    [InlineData("huge")]
+    [InlineData("garbage")]
+    [InlineData("fifo")]
+    public void A_refused_photo_shows_a_placeholder_and_the_others_still_show(string kind)
+    {
+        WritePhotos(2);
+        string bad = Path.Combine(Folder, "CameraScreenshot.png");
+        File.Delete(bad);
+        switch (kind)
+        {
+            case "huge":
+                Assert.True(Png.Save(new Texture2D(4000, 2), bad));
+                break;
+            case "garbage":
+                File.WriteAllBytes(bad, new byte[5000]);
+                break;
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [bad]) { UseShellExecute = false })!) p.WaitForExit();
+                break;
+        }
+        var v = Viewer(rival: false);
+        Assert.Same(v.Placeholder, v.Shown);
+        v.NextPicture();
+        Assert.Equal(1, Shown(v));
+        v.NextPicture();
+        Assert.Same(v.Placeholder, v.Shown);
+    }
 }

@@ -38,7 +38,12 @@ public static class VehicleStatsFile
                 Log.Error($"Vehicles: {path} is {info.Length} bytes, more than {MaxBytes}; ignored.");
                 return rows;
             }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (!BoundedFile.TryReadBytes(path, MaxBytes, out var bytes, out var problem))
+            {
+                Log.Error($"Vehicles: {path} cannot be read ({problem}); the garage bars read 0.");
+                return rows;
+            }
+            using var doc = JsonDocument.Parse(bytes);
             foreach (var e in doc.RootElement.GetProperty("vehicles").EnumerateArray())
             {
                 if (!JsonStrings.TryRead(e.GetProperty("name"), out var name)) continue;
