@@ -76,6 +76,7 @@ internal sealed class PrefsDatabase : IDisposable
         if (!integrity.Equals("ok", StringComparison.Ordinal))
             throw new UnusableSaveException($"integrity check failed: {integrity}");
         bool hasTable = CheckTable();
+        if (hasTable) CheckSchema();
 
         // WAL: a commit is one append to the log file, so a write that returned survives the
         // process being killed. NORMAL skips the fsync per commit; the file stays consistent,
@@ -111,6 +112,28 @@ internal sealed class PrefsDatabase : IDisposable
             // A hand-made table without a unique key column cannot take the upsert.
             throw new UnusableSaveException($"table '{TableName}' cannot be written: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// Refuses a save that is not the game's own: a trigger would run on every write the game makes,
+    /// and a schema version the game never wrote is a file of another program (or a later game).
+    /// Version 0 is a table made by hand as the README shows; it is taken and marked as the game's.
+    /// </summary>
+    private void CheckSchema()
+    {
+        var triggers = new List<string>();
+        using (var cmd = _connection.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'trigger'";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) triggers.Add(reader.GetValue(0) as string ?? "?");
+        }
+        if (triggers.Count > 0)
+            throw new UnusableSaveException($"holds trigger(s) {string.Join(", ", triggers.Select(t => Log.Quote(t)))}, which the game never makes");
+        long version = Scalar("PRAGMA user_version") is long v ? v : -1;
+        if (version == 0) Execute($"PRAGMA user_version={SchemaVersion}");
+        else if (version != SchemaVersion)
+            throw new UnusableSaveException($"schema version {version}, not the game's {SchemaVersion}");
     }
 
     /// <summary>True when the prefs table is there and usable, false when the file is empty.</summary>

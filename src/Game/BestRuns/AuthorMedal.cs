@@ -15,6 +15,8 @@ public static class AuthorMedal
     /// <summary>The computer driver's time for the level, or null when the file has none (or does not load).</summary>
     public static float? AuthorTime(string mode, int level)
     {
+        // No level file stands behind a number outside the mode's levels (a results screen with none played).
+        if (level is < 1 or > 20) return null;
         var t = LevelLibrary.Shipped.Load(mode, level).Level?.AuthorTime ?? 0f;
         return t > 0f ? t : null;
     }

@@ -46,7 +46,9 @@ public sealed class LoadingManager : Component
     {
         var scenes = Runtime.Current!.Scenes;
         scenes.UnloadScene(loadingSceneName);
-        scenes.LoadScene(unloadSceneName);
+        // A window opened with no scene to go back to just closes where it is.
+        if (!string.IsNullOrEmpty(unloadSceneName)) scenes.LoadScene(unloadSceneName);
+        else LoadingWindow?.SetActive(false);
     }
 
     private IEnumerator Hold(AsyncLoad op)

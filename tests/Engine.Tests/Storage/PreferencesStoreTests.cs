@@ -118,12 +118,16 @@ public class PreferencesStoreTests
         Garbage,
         ForeignDatabase,
         BrokenPage,
+        Trigger,
+        ForeignVersion,
     }
 
     [Theory]
     [InlineData(Damage.Garbage)]
     [InlineData(Damage.ForeignDatabase)]
     [InlineData(Damage.BrokenPage)]
+    [InlineData(Damage.Trigger)]
+    [InlineData(Damage.ForeignVersion)]
     public void UnusableFileIsMovedAsideAndTheGameStartsFresh(Damage damage)
     {
         using var save = new SaveFolder();
@@ -146,6 +150,15 @@ public class PreferencesStoreTests
                     f.Position = 4096;
                     f.Write(Enumerable.Repeat((byte)0xFF, 4096).ToArray());
                 }
+                break;
+            case Damage.Trigger:
+                // A trigger would run on every write the game makes: here it would quietly zero the wallet.
+                using (var store = PreferencesStore.Open(save.Db)) store.SetInt("key0", 1);
+                save.Sql("CREATE TRIGGER zero_wallet AFTER UPDATE ON prefs BEGIN UPDATE prefs SET value = 0 WHERE key = 'Earning'; END");
+                break;
+            case Damage.ForeignVersion:
+                using (var store = PreferencesStore.Open(save.Db)) store.SetInt("key0", 1);
+                save.Sql("PRAGMA user_version=99");
                 break;
         }
         byte[] before = File.ReadAllBytes(save.Db);
@@ -198,12 +211,13 @@ public class PreferencesStoreTests
     {
         using var save = new SaveFolder();
         using (var store = PreferencesStore.Open(save.Db)) store.SetInt("Earning", 1);
-        save.Sql("CREATE TRIGGER refuse_insert BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'disk says no'); END");
-        save.Sql("CREATE TRIGGER refuse_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'disk says no'); END");
 
         using var log = new LogCapture(save.Db);
         using (var store = PreferencesStore.Open(save.Db))
         {
+            // Writes refused from outside while the game runs, as a failing disk refuses them.
+            save.Sql("CREATE TRIGGER refuse_insert BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'disk says no'); END");
+            save.Sql("CREATE TRIGGER refuse_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'disk says no'); END");
             store.SetInt("Earning", 2);
             store.SetString("ModeName", "gtMode");
             Assert.Equal((2, "gtMode"), (store.GetInt("Earning"), store.GetString("ModeName")));
@@ -216,6 +230,26 @@ public class PreferencesStoreTests
         }
         using var reopened = PreferencesStore.Open(save.Db);
         Assert.Equal((2, "gtMode", 4), (reopened.GetInt("Earning"), reopened.GetString("ModeName"), reopened.GetInt("Vehicle")));
+    }
+
+    [Fact]
+    public void ValuesCommittedTogetherReachTheDiskTogetherOrNotAtAll()
+    {
+        using var save = new SaveFolder();
+        using (var store = PreferencesStore.Open(save.Db))
+        {
+            store.SetInt("Earning", 100);
+            store.SetInt("UnlockedLevelGT", 1);
+            save.Sql("CREATE TRIGGER refuse_coins BEFORE UPDATE ON prefs WHEN NEW.key = 'Earning' BEGIN SELECT RAISE(ABORT, 'disk says no'); END");
+            Assert.False(store.Commit([PrefWrite.Int("UnlockedLevelGT", 2), PrefWrite.Int("Earning", 600)]));
+            Assert.Equal((600, 2), (store.GetInt("Earning"), store.GetInt("UnlockedLevelGT")));
+            Assert.Equal((100L, 1L), ((long)save.Scalar("SELECT value FROM prefs WHERE key = 'Earning'")!, (long)save.Scalar("SELECT value FROM prefs WHERE key = 'UnlockedLevelGT'")!));
+
+            // The next write that works takes everything still waiting with it, in one go.
+            save.Sql("DROP TRIGGER refuse_coins");
+            Assert.True(store.Commit([PrefWrite.String("ModeName", "gtMode")]));
+            Assert.Equal((600L, 2L), ((long)save.Scalar("SELECT value FROM prefs WHERE key = 'Earning'")!, (long)save.Scalar("SELECT value FROM prefs WHERE key = 'UnlockedLevelGT'")!));
+        }
     }
 
     [Fact]

@@ -40,6 +40,48 @@ public class LogFileTests
         Assert.True(disk.Attempts < 10, $"{disk.Attempts} write attempts");
     }
 
+    private static string[] Lines(MemoryStream stream) =>
+        System.Text.Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void AnErrorRepeatedEveryFrameIsWrittenOnceWithItsCount()
+    {
+        var stream = new MemoryStream();
+        string marker = Guid.NewGuid().ToString("N");
+        using (new LogFile(stream, "log.txt", TextWriter.Null))
+        {
+            for (int frame = 0; frame < 601; frame++)
+            {
+                Log.Error($"Preview {marker} failed to build:\n   at Stack.Frame()");
+                Log.Info($"frame {marker} {frame % 2}");
+            }
+        }
+        var mine = Lines(stream).Where(l => l.Contains(marker, StringComparison.Ordinal)).ToList();
+        Assert.Single(mine, l => l.Contains("Z [error] Preview", StringComparison.Ordinal));
+        Assert.Contains(mine, l => l.Contains("now been logged 100 times", StringComparison.Ordinal));
+        Assert.Contains(mine, l => l.Contains("Logged 601 times in all", StringComparison.Ordinal));
+        // Plain information is never folded: it is what the lines around a fault say.
+        Assert.Equal(601, mine.Count(l => l.Contains("[info] frame", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ARunWritesAtMostItsBudgetThenOneLineSayingSo()
+    {
+        var stream = new MemoryStream();
+        const long budget = 64 * 1024;
+        string marker = Guid.NewGuid().ToString("N");
+        LogFile log;
+        using (log = new LogFile(stream, "log.txt", TextWriter.Null, budget))
+        {
+            for (int i = 0; i < 5000; i++) Log.Error($"distinct {marker} fault number {i} with some words to make the line longer");
+            Assert.True(log.Full);
+        }
+        var lines = Lines(stream);
+        Assert.True(stream.ToArray().Length <= budget, $"{stream.ToArray().Length} bytes written");
+        Assert.Single(lines, l => l.Contains("the rest of it is dropped", StringComparison.Ordinal));
+        Assert.Contains("the rest of it is dropped", lines[^1]);
+    }
+
     [Fact]
     public void LinesCarryAUtcTimestamp()
     {

@@ -80,4 +80,27 @@ public class ResultsMendsTests
         h.RunToScene("GamePlayGT");
         Assert.Equal(1, h.Prefs.GetInt("LevelGT"));
     }
+
+    [Fact]
+    public void AResultsScreenWithNoLevelNumberLooksUpNoLevelFile()
+    {
+        var lines = new List<string>();
+        void Sink(string l)
+        {
+            if (l.Contains("GT00", StringComparison.Ordinal) || l.Contains("not found", StringComparison.Ordinal)) lock (lines) lines.Add(l);
+        }
+        Log.AddSink(Sink);
+        try
+        {
+            using var h = new ResultsHarness();
+            h.Set("IsMultiplayer=0 ModeName=gtMode GameStatus=Complete TotalEarnInLevel=500 StarsCollected=3 TempEarnSpeed=250");
+            h.Open();
+            h.RunToButtons();
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
+        Assert.Empty(lines);
+    }
 }
