@@ -24,6 +24,9 @@ public sealed class CommandLine
 
     public bool NoAds { get; private set; }
 
+    /// <summary><c>--ads house</c>: the house ad networks are asked as a phone build asks its networks.</summary>
+    public bool HouseAds { get; private set; }
+
     public bool Autopilot { get; private set; }
 
     public bool Debug { get; private set; }
@@ -56,7 +59,9 @@ public sealed class CommandLine
           --invoke FRAME:Type.Method[:arg]  call an operation on the live component at FRAME
           --pref KEY=KIND:VALUE        write a preference (KIND int, float or string) before start
           --log                        print the engine log to standard output
-          --no-ads                     switch the house ads off
+          --no-ads                     switch the ads off (also --ads off)
+          --ads house                  ask the house ad networks, as a phone build asks its networks
+                                       (a desktop build asks none: no interstitials, banners or videos)
           --autopilot                  the computer drives the player's vehicle
           --debug                      enable debug panels
           --bench NAME                 run a benchmark and print its figures
@@ -64,6 +69,7 @@ public sealed class CommandLine
           --audio-out FILE             headless: write everything the run sounded as a WAV file (up to 10 minutes)
           --seed N                     seed the game's random draws (rival, free-mode pieces)
           --version                    print the version and exit
+          --help                       print this list and exit
         """;
 
     public static CommandLine Parse(string[] args, out string? error)
@@ -87,6 +93,14 @@ public sealed class CommandLine
                 case "--debug": c.Debug = true; break;
                 case "-h" or "--help": c.Help = true; break;
                 case "--version": c.Version = true; break;
+                case "--ads":
+                    switch (Next())
+                    {
+                        case "house": c.HouseAds = true; break;
+                        case "off": c.NoAds = true; break;
+                        default: error = "--ads needs house or off"; break;
+                    }
+                    break;
                 case "--data-dir":
                     c.DataDir = Next();
                     if (string.IsNullOrWhiteSpace(c.DataDir)) error = "--data-dir needs a folder";
@@ -141,8 +155,10 @@ public sealed class CommandLine
                         break;
                     }
                 default:
-                    if (a.StartsWith("--", StringComparison.Ordinal) && c.Bench == null && c.Tool == null) error = $"unknown option {a}";
-                    else c.Rest.Add(a);
+                    // Only a benchmark or a tool takes arguments of its own; anything else the
+                    // game would ignore is a mistake to say, not to start past.
+                    if (c.Bench != null || c.Tool != null) c.Rest.Add(a);
+                    else error = a.StartsWith("--", StringComparison.Ordinal) ? $"unknown option {a}" : $"unknown argument {a}";
                     break;
             }
             if (error != null) return c;

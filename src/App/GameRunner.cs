@@ -98,6 +98,7 @@ public static class GameRunner
             DataDir = dataDir,
             Headless = cl.Headless,
             NoAds = cl.NoAds,
+            HouseAds = cl.HouseAds,
             Autopilot = cl.Autopilot,
             Debug = cl.Debug,
         };

@@ -78,11 +78,18 @@ public class AdsLoader : Component
     }
 
     /// <summary>
-    /// The "device platform" of the ad SDKs: the house-ad runtime is installed and not switched
-    /// off for this run.
+    /// The "device platform" of the ad SDKs, the only one on which the networks are asked: a run
+    /// with the house networks on (<c>--ads house</c>) and their runtime installed. A desktop
+    /// build is not one, so it shows no interstitial and no banner, and no video plays.
     /// </summary>
     public static bool IsDevicePlatform =>
-        !GameOptions.Current.NoAds && Runtime.Current?.GetSystem<HouseAdOverlay>() != null;
+        GameOptions.Current is { NoAds: false, HouseAds: true } && Runtime.Current?.GetSystem<HouseAdOverlay>() != null;
+
+    /// <summary>
+    /// Whether a rewarded video can be asked for at all in this run. When not, every video offer
+    /// behaves as with no video available, and screens hide the buttons that would only say so.
+    /// </summary>
+    public static bool VideosOffered => IsDevicePlatform;
 
     // ---- Sequences -------------------------------------------------------------------------
 

@@ -6,8 +6,9 @@ namespace SkyRamps.Game.Ads;
 /// <summary>
 /// Creates the run-long ads object (sequencer, remote values, rewards, identifiers and the three
 /// network adapters) and the house-ad runtime with the canvas it draws on, before the first
-/// scene, so that every scene, also one started on its own, has them. With ads switched off the
-/// runtime and its canvas are left out, which is what the sequencer's platform check looks for.
+/// scene, so that every scene, also one started on its own, has them. The house-ad runtime and its
+/// canvas stand for a phone's ad networks: only a run with the house networks on gets them (a
+/// desktop build asks none), which is what the sequencer's platform check looks for.
 /// </summary>
 public sealed class AdsSetup : IPersistentSetup
 {
@@ -19,7 +20,8 @@ public sealed class AdsSetup : IPersistentSetup
     {
         if (LiveInstance.IsLive(AdsLoader.instance)) return;
         var config = runtime.GetService<IRemoteConfig>() ?? new MemoryRemoteConfig();
-        if (!options.NoAds && runtime.GetSystem<HouseAdOverlay>() == null)
+        bool networks = options.HouseAds && !options.NoAds;
+        if (networks && runtime.GetSystem<HouseAdOverlay>() == null)
         {
             runtime.AddSystem(new HouseAdOverlay(config, new GameRandom(GameRandom.Shared.Range(0, int.MaxValue))));
             new GameObject(HouseAdCanvas.ObjectName).AddComponent<HouseAdCanvas>();
@@ -40,5 +42,6 @@ public sealed class AdsSetup : IPersistentSetup
         remote.AdManager = loader;
         go.AddComponent<OnRewardedComplete>();
         if (options.NoAds) Log.Info("Ads: switched off for this run.");
+        else if (!networks) Log.Info("Ads: a desktop build asks no ad network (--ads house turns the house networks on).");
     }
 }

@@ -85,11 +85,11 @@ public class OnRewardedComplete : Component
     /// <summary>
     /// A rewarded video ended without its reward (skipped or closed early). The request it was
     /// armed for is dropped, or a later video would pay this stale reward; a live results
-    /// screen hears of it. The continue after a crash keeps its own flag: the respawn panel
-    /// runs its countdown and gives up on it itself, and its button arms a new request.
+    /// screen or respawn panel hears of it (the panel's countdown runs on).
     /// </summary>
     public static void Lost()
     {
+        if (LiveInstance.IsLive(Respawn.instance)) Respawn.instance.VideoEndedWithoutReward();
         foreach (var key in _resultsFlags) Prefs.SetInt(key, 0);
         if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.VideoEndedWithoutReward();
     }

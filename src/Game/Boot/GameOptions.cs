@@ -11,6 +11,12 @@ public sealed class GameOptions
     /// <summary>House ads switched off for this run.</summary>
     public bool NoAds { get; set; }
 
+    /// <summary>
+    /// The house ad networks are asked, as a phone build asks its networks (<c>--ads house</c>).
+    /// Off, the desktop build asks no network: no interstitial, no banner, and no video to offer.
+    /// </summary>
+    public bool HouseAds { get; set; }
+
     /// <summary>The computer driver steers the player's vehicle.</summary>
     public bool Autopilot { get; set; }
 

@@ -138,6 +138,8 @@ public partial class GameOver
         ShowStarRow();
         coinBurst?.SetActive(true);
         NoThankxComplete();
+        // Where no video can play the offer would only fail; the strip keeps its collect button.
+        if (!AdsLoader.VideosOffered) WatchAdBtn?.SetActive(false);
         DoubleEarnScren?.SetActive(true);
         StartCoroutine(WaitForEndCounter());
     }

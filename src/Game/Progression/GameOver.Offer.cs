@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkyRamps.Engine;
+using SkyRamps.Game.Ads;
 using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Progression;
@@ -41,6 +42,25 @@ public partial class GameOver
             // Checked: a hand-edited or stale "LastStoredVehicle" must not select an unowned vehicle.
             Prefs.SetInt(PrefKeys.Vehicle, TrialVehicle.OwnVehicle());
             Prefs.SetInt(PrefKeys.ThirdVisit, 0);
+        }
+        if (!AdsLoader.VideosOffered) OfferWithoutVideos();
+    }
+
+    /// <summary>What the offer card says where no video can play.</summary>
+    public const string NoVideoOfferText = "NO VIDEO AVAILABLE: FIND IT IN THE GARAGE";
+
+    /// <summary>
+    /// Where no video can play (the desktop build) the offer's video buttons could only fail: they
+    /// are left out and the card says plainly why, above the vehicle it still shows.
+    /// </summary>
+    private void OfferWithoutVideos()
+    {
+        SetInteractable(CarTryScreen, false);
+        for (int panel = 0; panel < 2; panel++)
+        {
+            OfferChild(panel, 1)?.SetActive(false);
+            var pitch = OfferChild(panel, 0)?.GetComponent<Text>();
+            if (pitch != null) pitch.Value = NoVideoOfferText;
         }
     }
 

@@ -44,5 +44,7 @@ public sealed class GamePlayInfiniteScene : GamePlayScene
         canvas.GameObject.AddComponent<AdInFreeMode>().Videoad = notice.GameObject;
         var ad = UiKit.Button(canvas, "ShowAd", "AD", UiAnchor.TopLeft, 24, 24, 90, 48);
         ad.OnClick.AddListener(gm.ShowAd);
+        // Where no video can play the button would only announce an ad that never comes.
+        ad.GameObject.SetActive(Ads.AdsLoader.VideosOffered);
     }
 }

@@ -28,6 +28,9 @@ public class Respawn : Component
     public TimeSpan remainTime;
     public bool isAdShowing;
 
+    /// <summary>The notice where no video can play at all.</summary>
+    public const string NoVideoText = "NO VIDEO AVAILABLE";
+
     protected override void Awake()
     {
         if (!LiveInstance.IsLive(instance)) instance = this;
@@ -45,6 +48,7 @@ public class Respawn : Component
         TimerText?.GameObject.SetActive(false);
         FillTime?.GameObject.SetActive(false);
         WatchVideoBtn?.SetActive(false);
+        NoAdTxt?.SetActive(false);
         Invoke(nameof(callToDescription), DescriptionDelay);
     }
 
@@ -68,8 +72,16 @@ public class Respawn : Component
             DescriptionTimertxt?.Typer(TypingString, 0.4f);
             TimerText?.GameObject.SetActive(true);
             FillTime?.GameObject.SetActive(true);
-            WatchVideoBtn?.SetActive(true);
             isAdShowing = true;
+            if (AdsLoader.VideosOffered)
+            {
+                WatchVideoBtn?.SetActive(true);
+                return;
+            }
+            // No video can play in this build: the countdown runs out as with none available, and says so.
+            var notice = NoAdTxt?.GetComponent<Text>();
+            if (notice != null) notice.Value = NoVideoText;
+            NoAdTxt?.SetActive(true);
         }
     }
 
@@ -143,6 +155,21 @@ public class Respawn : Component
             isAdShowing = true;
             NoAdTxt?.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// A continue video ended without paying (skipped, failed): the request is dropped and the
+    /// countdown runs on from where the button paused it, so the level ends as failed unless
+    /// the player tries another video in time.
+    /// </summary>
+    public void VideoEndedWithoutReward()
+    {
+        if (Prefs.GetInt(PrefKeys.RespawnAd) != 1) return;
+        Prefs.SetInt(PrefKeys.RespawnAd, 0);
+        Prefs.SetInt(PrefKeys.FreeCash, 0);
+        if (!GameObject.ActiveInHierarchy || WatchVideoBtn is not { ActiveSelf: true }) return;
+        isAdShowing = true;
+        NoAdTxt?.SetActive(true);
     }
 
     /// <summary>A continue video was watched to the end (the reward has already reset the vehicle).</summary>

@@ -11,7 +11,7 @@ namespace SkyRamps.Game.Tests.Ads;
 /// </summary>
 internal sealed class AdsHarness : IDisposable
 {
-    public AdsHarness(Action<MemoryRemoteConfig>? configure = null, bool noAds = false)
+    public AdsHarness(Action<MemoryRemoteConfig>? configure = null, bool noAds = false, bool houseAds = true)
     {
         Platform = new HeadlessPlatform(Path.Combine(Path.GetTempPath(), "skyramps-ads-" + Guid.NewGuid().ToString("N")));
         Runtime = new Runtime(Platform) { RethrowComponentErrors = true };
@@ -26,7 +26,7 @@ internal sealed class AdsHarness : IDisposable
         configure?.Invoke(Config);
         Runtime.SetService<IRemoteConfig>(Config);
         Runtime.SetService<IAnalytics>(Analytics);
-        var options = new GameOptions { DataDir = Platform.LocalDevice.PersistentDataPath, Headless = true, NoAds = noAds };
+        var options = new GameOptions { DataDir = Platform.LocalDevice.PersistentDataPath, Headless = true, NoAds = noAds, HouseAds = houseAds };
         Runtime.SetService(options);
         new AdsSetup().Install(Runtime, options);
         Host = new HeadlessHost(Runtime);

@@ -86,10 +86,13 @@ public class AdsLoaderTests
         Assert.False(h.Overlay.IsShowing);
     }
 
-    [Fact]
-    public void WithAdsOffNoCounterMoves()
+    /// <summary>Switched off, or a desktop build (the networks are asked only on a phone): nothing is ever asked.</summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void WithAdsOffNoCounterMoves(bool noAds, bool houseAds)
     {
-        using var h = new AdsHarness(noAds: true);
+        using var h = new AdsHarness(noAds: noAds, houseAds: houseAds);
         var l = h.Loader;
         Action[] all =
         [

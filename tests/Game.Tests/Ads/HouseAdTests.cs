@@ -138,19 +138,23 @@ public class HouseAdTests
         Assert.Null(h.Overlay.BannerAt(0));
     }
 
+    /// <summary>The house networks run only when asked for (a phone build's networks) and not switched off; the desktop asks none.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void EveryPlacementObjectExistsWhenTheGameIsSetUp(bool noAds)
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, false)]
+    public void EveryPlacementObjectExistsWhenTheGameIsSetUp(bool houseAds, bool noAds, bool networks)
     {
         using var rt = new Runtime(new HeadlessPlatform(Path.Combine(Path.GetTempPath(), "skyramps-ads-" + Guid.NewGuid().ToString("N"))));
         rt.SetService<IPreferences>(new MemoryPreferences());
-        GameSetup.Install(rt, new GameOptions { Headless = true, NoAds = noAds });
+        GameSetup.Install(rt, new GameOptions { Headless = true, NoAds = noAds, HouseAds = houseAds });
         Assert.True(LiveInstance.IsLive(AdsLoader.instance));
         Assert.Same(AdsLoader.instance, RemoteValues.Instance!.AdManager);
         Assert.True(LiveInstance.IsLive(OnRewardedComplete.instance));
-        Assert.Equal(noAds, rt.GetSystem<HouseAdOverlay>() == null);
-        Assert.Equal(noAds, GameObject.FindObjectOfType<HouseAdCanvas>() == null);
+        Assert.Equal(networks, rt.GetSystem<HouseAdOverlay>() != null);
+        Assert.Equal(networks, GameObject.FindObjectOfType<HouseAdCanvas>() != null);
+        Assert.Equal(networks, AdsLoader.IsDevicePlatform);
         Assert.IsType<JsonRemoteConfig>(rt.GetService<IRemoteConfig>());
         Assert.IsType<FileAnalytics>(rt.GetService<IAnalytics>());
     }

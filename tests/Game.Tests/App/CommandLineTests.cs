@@ -13,11 +13,11 @@ public class CommandLineTests
             "--data-dir", "/tmp/x", "--headless", "--frames", "120", "--scene", "Game Over",
             "--screenshot", "50:/tmp/a.png", "--invoke", "30:BikePhysicsControls.NosDown",
             "--invoke", "31:LoadingNew.LoadLevel:Garage", "--pref", "Earning=int:10000",
-            "--pref", "Name=string:a=b:c", "--log", "--no-ads", "--autopilot",
+            "--pref", "Name=string:a=b:c", "--log", "--no-ads", "--autopilot", "--ads", "house",
         ], out var error);
         Assert.Null(error);
         Assert.Equal("/tmp/x", cl.DataDir);
-        Assert.True(cl.Headless && cl.Log && cl.NoAds && cl.Autopilot);
+        Assert.True(cl.Headless && cl.Log && cl.NoAds && cl.Autopilot && cl.HouseAds);
         Assert.Equal(120, cl.Frames);
         Assert.Equal("Game Over", cl.Scene);
         Assert.Equal((50, "/tmp/a.png"), cl.Screenshots.Single());
@@ -38,11 +38,38 @@ public class CommandLineTests
     [InlineData("--pref", "Earning=double:1")]
     [InlineData("--pref", "=int:1")]
     [InlineData("--bogus", "")]
+    [InlineData("--ads", "")]
+    [InlineData("--ads", "everywhere")]
+    [InlineData("-v", "")]
+    [InlineData("play", "")]
+    [InlineData("--headless", "Garage")]
     public void RejectsMalformedArguments(string flag, string value)
     {
         string[] args = value.Length == 0 ? [flag] : [flag, value];
         CommandLine.Parse(args, out var error);
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void ABenchmarkOrAToolKeepsTheArgumentsAfterIt()
+    {
+        var bench = CommandLine.Parse(["--bench", "frames", "all", "cold"], out var error);
+        Assert.Null(error);
+        Assert.Equal(["all", "cold"], bench.Rest);
+        var tool = CommandLine.Parse(["--tool", "sounds", "/tmp/out"], out error);
+        Assert.Null(error);
+        Assert.Equal(["/tmp/out"], tool.Rest);
+    }
+
+    [Fact]
+    public void TheReadmeListsEveryFlagOfTheUsage()
+    {
+        string dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "README.md"))) dir = Path.GetDirectoryName(dir) ?? throw new FileNotFoundException("README.md");
+        string readme = File.ReadAllText(Path.Combine(dir, "README.md"));
+        var flags = CommandLine.Usage.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("--", StringComparison.Ordinal)).ToList();
+        Assert.Contains(flags, l => l.StartsWith("--tool", StringComparison.Ordinal));
+        Assert.All(flags, l => Assert.Contains(l, readme));
     }
 
     [Fact]

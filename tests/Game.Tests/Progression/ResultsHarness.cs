@@ -16,7 +16,9 @@ internal sealed class ResultsHarness : IDisposable
     public static readonly string[] StandInScenes =
         [SceneNames.Garage, SceneNames.LevelSelection, SceneNames.GamePlayGT, SceneNames.GamePlayVexa, SceneNames.GamePlayImpossible];
 
-    public ResultsHarness(bool ads = true)
+    /// <param name="ads">False runs with the ads switched off (<c>--no-ads</c>).</param>
+    /// <param name="houseAds">Whether the house networks are asked; by default as <paramref name="ads"/>, false is the desktop build.</param>
+    public ResultsHarness(bool ads = true, bool? houseAds = null)
     {
         GameOver.instance = null;
         Platform = new HeadlessPlatform(Path.Combine(Path.GetTempPath(), "skyramps-results-" + Guid.NewGuid().ToString("N")));
@@ -35,7 +37,7 @@ internal sealed class ResultsHarness : IDisposable
             Config.Set(n + "FillRate", 100).Set(n + "LoadDelayMs", 0);
         Runtime.SetService<IRemoteConfig>(Config);
         Runtime.SetService<IAnalytics>(Analytics);
-        var options = new GameOptions { DataDir = Platform.LocalDevice.PersistentDataPath, Headless = true, NoAds = !ads };
+        var options = new GameOptions { DataDir = Platform.LocalDevice.PersistentDataPath, Headless = true, NoAds = !ads, HouseAds = houseAds ?? ads };
         Runtime.SetService(options);
         new AdsSetup().Install(Runtime, options);
         var results = new GameOverScene();

@@ -1,5 +1,6 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Ads;
+using SkyRamps.Game.Progression;
 
 namespace SkyRamps.Game.Tests.Progression;
 
@@ -23,6 +24,23 @@ public class ResultsMendsTests
 
         g.CarTryScreen!.Transform.GetChild(0).GetChild(1).GameObject.GetComponent<Button>()!.Click();
         Assert.Equal((0, 0, 4), (h.Prefs.GetInt("MissionCompletCar"), h.Prefs.GetInt("FreeCash"), g.NoVideoNotices));
+    }
+
+    [Fact]
+    public void OnTheDesktopTheVideoOffersAreLeftOutAndTheOfferSaysWhy()
+    {
+        using var h = new ResultsHarness(houseAds: false);
+        var g = h.OpenSingle("Complete", 500, 3, 23.7f);
+        Assert.Null(h.Runtime.GetSystem<HouseAdOverlay>());
+        Assert.True(h.Host.RunUntil(() => g.DoubleEarnScren!.ActiveSelf, 60 * 20));
+        Assert.False(g.WatchAdBtn!.ActiveSelf);
+        h.RunToButtons();
+        Assert.Equal(997, h.Prefs.GetInt("Earning"));
+        var trial = g.CarTryScreen!.Transform.GetChild(0);
+        Assert.True(g.CarTryScreen.ActiveSelf);
+        Assert.False(trial.GetChild(1).GameObject.ActiveSelf);
+        Assert.Equal(GameOver.NoVideoOfferText, trial.GetChild(0).GameObject.GetComponent<Text>()!.Value);
+        Assert.False(g.CarTryScreen.GetComponent<Button>()!.Interactable);
     }
 
     [Fact]

@@ -129,6 +129,19 @@ public class GamePlaySceneTests : IDisposable
         Assert.Equal("2ND PLACE", nav.PlayerPosText.Value);
     }
 
+    /// <summary>Free mode's ad button only where a video can be asked for: on the desktop it would announce an ad that never comes.</summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void FreeModeOffersItsAdButtonOnlyWhereVideosPlay(bool houseAds, bool shown)
+    {
+        _rt.SetService(new SkyRamps.Game.Boot.GameOptions { HouseAds = houseAds });
+        if (houseAds) _rt.AddSystem(new SkyRamps.Game.Ads.HouseAdOverlay(new MemoryRemoteConfig(), new GameRandom(1)));
+        Load("GamePlayInfinite", "freeMode", "LevelGT", 1);
+        var button = GameObject.Find("ShowAd");
+        Assert.Equal(shown, button is { ActiveInHierarchy: true });
+    }
+
     [Fact]
     public void EscapeOpensAndClosesThePauseDialog()
     {
