@@ -5,8 +5,7 @@ using SkyRamps.Game.Boot;
 namespace SkyRamps.Game.Progression;
 
 /// <summary>
-/// The best stars per single-play level, for the level grid. The last level outcome is folded in
-/// whenever a menu opens; keeping the best makes that safe to repeat.
+/// The best stars per single-play level, for the level grid, recorded when a level is completed.
 /// </summary>
 public static class LevelStars
 {
@@ -17,17 +16,20 @@ public static class LevelStars
     /// <summary>Best stars 0–3 of a level (a hostile stored value is clamped).</summary>
     public static int Best(string modeWord, int level) => Math.Clamp(Prefs.GetInt(Key(modeWord, level)), 0, 3);
 
-    /// <summary>Stores the stars of the last completed single level when they beat the best.</summary>
-    public static void RecordLastOutcome()
+    /// <summary>
+    /// Folds a level's outcome into the best stars, where the level decides it: a completed single
+    /// level of a mission mode, whatever way the player then leaves the results. Races and free
+    /// mode keep no stars; a lower result never lowers the best.
+    /// </summary>
+    public static void Record(in Session.LevelOutcome outcome)
     {
-        var outcome = Session.LevelOutcome.Read(Prefs.Current);
         if (outcome.GameStatus != PrefKeys.StatusComplete) return;
         if (Prefs.GetInt(PrefKeys.IsMultiplayer) != 0) return;
         int mode = IndexOf(Prefs.GetString(PrefKeys.ModeName));
         if (mode < 0) return;
         int level = Prefs.GetInt(PrefKeys.LevelNoGamePlay);
         if (level is < 1 or > 20) return;
-        int stars = outcome.StarsCollected;
+        int stars = Math.Clamp(outcome.StarsCollected, 0, 3);
         string word = PrefKeys.ModeWords[mode];
         if (stars > Best(word, level)) Prefs.SetInt(Key(word, level), stars);
     }

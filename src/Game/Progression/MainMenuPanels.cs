@@ -46,7 +46,6 @@ public sealed class MainMenuPanels : Component
         device.SleepTimeout = -1;
         int shadow = Prefs.GetInt(PrefKeys.Shadow);
         if (shadow is 0 or 1) device.ShadowsEnabled = shadow == 1;
-        LevelStars.RecordLastOutcome();
 
         bool routed = false;
         if (Prefs.GetInt(PrefKeys.ForGarage) == 1)

@@ -45,6 +45,6 @@ public sealed class GamePlayInfiniteScene : GamePlayScene
         var ad = UiKit.Button(canvas, "ShowAd", "AD", UiAnchor.TopLeft, 24, 24, 90, 48);
         ad.OnClick.AddListener(gm.ShowAd);
         // Where no video can play the button would only announce an ad that never comes.
-        ad.GameObject.SetActive(Ads.AdsLoader.VideosOffered);
+        ad.GameObject.SetActive(GameManager.Ads.VideosOffered);
     }
 }

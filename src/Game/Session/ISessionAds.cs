@@ -19,6 +19,9 @@ public interface ISessionAds
 
     /// <summary>True right after a video request that no network could serve.</summary>
     bool isNoAdAvailable { get; }
+
+    /// <summary>Whether a video can be asked for at all in this run (none on the desktop build).</summary>
+    bool VideosOffered { get; }
 }
 
 /// <summary>No ads and no events: used when the ad services are not installed.</summary>
@@ -41,4 +44,6 @@ public sealed class NoSessionAds : ISessionAds
     public void ShowRwardedVideo() { }
 
     public bool isNoAdAvailable => true;
+
+    public bool VideosOffered => false;
 }

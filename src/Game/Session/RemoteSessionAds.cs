@@ -24,4 +24,6 @@ public sealed class RemoteSessionAds : ISessionAds
     public void ShowRwardedVideo() => Remote?.ShowRwardedVideo();
 
     public bool isNoAdAvailable => !LiveInstance.IsLive(AdsLoader.instance) || AdsLoader.instance.isNoAdAvailable;
+
+    public bool VideosOffered => AdsLoader.VideosOffered;
 }

@@ -73,7 +73,7 @@ public class Respawn : Component
             TimerText?.GameObject.SetActive(true);
             FillTime?.GameObject.SetActive(true);
             isAdShowing = true;
-            if (AdsLoader.VideosOffered)
+            if (GameManager.Ads.VideosOffered)
             {
                 WatchVideoBtn?.SetActive(true);
                 return;

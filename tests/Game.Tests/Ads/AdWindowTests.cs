@@ -18,7 +18,7 @@ public class AdWindowTests
                 """{ "bannerNetworkLoadDelayMs": 0, "secondNetworkLoadDelayMs": 0, "videoNetworkLoadDelayMs": 0 }""");
             string before = Path.Combine(dir.FullName, "before.png"), during = Path.Combine(dir.FullName, "during.png");
             var r = WindowRunner.Run(TimeSpan.FromSeconds(90),
-                "--data-dir", data, "--scene", "RenderDemo", "--frames", "70",
+                "--data-dir", data, "--scene", "RenderDemo", "--frames", "70", "--ads", "house",
                 "--screenshot", $"40:{before}", "--invoke", "45:RemoteValues.ShowRwardedVideo", "--screenshot", $"60:{during}");
             Assert.True(r.ExitCode == 0 && !r.TimedOut, $"exit code {r.ExitCode}:\n{r.Output}");
 

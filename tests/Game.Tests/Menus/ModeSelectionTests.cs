@@ -2,6 +2,7 @@ using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
 using SkyRamps.Game.Effects;
 using SkyRamps.Game.Progression;
+using SkyRamps.Game.Session;
 
 namespace SkyRamps.Game.Tests.Menus;
 
@@ -140,14 +141,12 @@ public class ModeSelectionTests
         using var f = new MenuFixture();
         Prefs.SetInt(PrefKeys.UnlockedLevelGT, 5);
         Prefs.SetInt(LevelStars.Key("GT", 2), 1);
-        // The last outcome: GT level 2 completed with three stars.
-        Prefs.SetString(PrefKeys.GameStatus, PrefKeys.StatusComplete);
+        // GT level 2 completed with three stars, then again with two.
         Prefs.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
         Prefs.SetInt(PrefKeys.LevelNoGamePlay, 2);
-        Prefs.SetInt(PrefKeys.StarsCollected, 3);
+        LevelStars.Record(new LevelOutcome(PrefKeys.StatusComplete, 3, 0, 20f, 0));
         f.Load(SceneNames.TryRoom);
-        Prefs.SetInt(PrefKeys.StarsCollected, 2);
-        LevelStars.RecordLastOutcome();
+        LevelStars.Record(new LevelOutcome(PrefKeys.StatusComplete, 2, 0, 10f, 0));
         Assert.Equal(3, LevelStars.Best("GT", 2));
         Prefs.SetInt(LevelStars.Key("GT", 4), 99);
         Assert.Equal(3, LevelStars.Best("GT", 4));

@@ -131,12 +131,11 @@ public class GamePlaySceneTests : IDisposable
 
     /// <summary>Free mode's ad button only where a video can be asked for: on the desktop it would announce an ad that never comes.</summary>
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void FreeModeOffersItsAdButtonOnlyWhereVideosPlay(bool houseAds, bool shown)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FreeModeOffersItsAdButtonOnlyWhereVideosPlay(bool shown)
     {
-        _rt.SetService(new SkyRamps.Game.Boot.GameOptions { HouseAds = houseAds });
-        if (houseAds) _rt.AddSystem(new SkyRamps.Game.Ads.HouseAdOverlay(new MemoryRemoteConfig(), new GameRandom(1)));
+        ((FakeAds)_rt.GetService<ISessionAds>()!).VideosOffered = shown;
         Load("GamePlayInfinite", "freeMode", "LevelGT", 1);
         var button = GameObject.Find("ShowAd");
         Assert.Equal(shown, button is { ActiveInHierarchy: true });

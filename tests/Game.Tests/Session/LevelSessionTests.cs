@@ -76,6 +76,33 @@ public class LevelSessionTests
         Assert.Equal("Game Over", f.Scene);
     }
 
+    /// <summary>The best stars are kept the moment the level is won, not when some menu opens later.</summary>
+    [Theory]
+    [InlineData("gtMode", 1, 25f, 0, "BestStarsGT1", 3)]
+    [InlineData("gtMode", 2, 5f, 3, "BestStarsGT2", 3)]
+    [InlineData("vexaMode", 4, 15f, 1, "BestStarsVexa4", 2)]
+    [InlineData("impossibleMode", 20, 25f, 2, "BestStarsImpossible20", 3)]
+    public void TheFinishRecordsTheBestStarsOfTheLevel(string mode, int level, float left, int before, string key, int best)
+    {
+        using var f = new SessionFixture(mode: mode, level: level);
+        f.Store.SetInt(key, before);
+        f.Gm.IsGameStart = true;
+        f.Gm.mytime = left;
+        f.Bike.HandleTrigger(SessionFixture.Trigger("Finish"));
+        Assert.Equal(best, f.Store.GetInt(key));
+    }
+
+    [Fact]
+    public void AFailureRecordsNoStars()
+    {
+        using var f = new SessionFixture();
+        f.Gm.IsGameStart = true;
+        f.Gm.failcounter = 2;
+        f.Bike.HandleTrigger(SessionFixture.Trigger("GameOver"));
+        Assert.Equal("Fail", f.Status);
+        Assert.Equal(0, f.Store.GetInt("BestStarsGT1"));
+    }
+
     [Fact]
     public void ASecondFinishIsIgnored()
     {

@@ -42,6 +42,7 @@ internal sealed class FakeAds : ISessionAds
     public void pauseRestartAds() { }
     public void ShowRwardedVideo() => VideoRequests++;
     public bool isNoAdAvailable => NoVideo;
+    public bool VideosOffered { get; set; } = true;
 }
 
 /// <summary>

@@ -13,7 +13,7 @@ public sealed class LevelResult(LevelSession session)
     /// <summary>The outcome last written by this level (<see cref="LevelOutcome.None"/> until it ends).</summary>
     public LevelOutcome Last { get; private set; } = LevelOutcome.None;
 
-    /// <summary>A new level: the race flags go down; the last outcome stays for the menu to fold into the best stars.</summary>
+    /// <summary>A new level: the race flags go down; the rest of the last outcome stays as it was.</summary>
     public void Begin(IPreferences prefs) =>
         (LevelOutcome.Read(prefs) with { IsGameCompleteMultiplayer = 0, Victory = 0, MultiTimeUp = 0 }).Write(prefs);
 
@@ -23,16 +23,21 @@ public sealed class LevelResult(LevelSession session)
         Write(LevelOutcome.TimeUp(mytime, race));
     }
 
-    /// <summary>The finish was crossed: stars from the time left; in a race, paid by who was first.</summary>
+    /// <summary>
+    /// The finish was crossed: stars from the time left; in a race, paid by who was first. A single
+    /// level's best stars are kept here, once, whatever way the player then leaves the results.
+    /// </summary>
     public LevelOutcome Complete()
     {
         var setup = session.Setup;
         var level = setup.CurrentLevel;
         float left = session.Clock.mytime;
         var rival = setup.Rival;
-        return Write(setup.IsRace
+        var outcome = Write(setup.IsRace
             ? LevelOutcome.RaceFinish(left, rival == null || !rival.isFinish, level?.LevelEarning, level?.LevelSpeed)
             : LevelOutcome.Complete(left, level?.LevelEarning, level?.LevelSpeed));
+        Progression.LevelStars.Record(outcome);
+        return outcome;
     }
 
     /// <summary>The final failure.</summary>
