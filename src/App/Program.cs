@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent(args);
         var cl = CommandLine.Parse(args, out var error);
         if (error != null)
         {

@@ -35,10 +35,8 @@ public sealed class LocalDevice(string persistentDataPath) : IDevice
         }
         try
         {
-            // The address goes as one argument to the opener, never through a shell.
-            var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            System.Diagnostics.Process.Start(psi)?.Dispose();
+            // The address goes as one argument to the system's opener, never through a command line.
+            System.Diagnostics.Process.Start(SystemPlaces.Opener(SystemPlaces.Current, uri))?.Dispose();
         }
         catch (Exception e)
         {
@@ -48,19 +46,6 @@ public sealed class LocalDevice(string persistentDataPath) : IDevice
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>
-    /// The per-user data folder of an application named <paramref name="appName"/>:
-    /// $XDG_DATA_HOME/<paramref name="appName"/>, else ~/.local/share/<paramref name="appName"/>.
-    /// </summary>
-    public static string DefaultDataPath(string appName)
-    {
-        if (string.IsNullOrWhiteSpace(appName) || appName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || appName is "." or "..")
-            throw new ArgumentException($"Not a folder name: '{appName}'", nameof(appName));
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // A relative XDG_DATA_HOME is invalid by the base-directory rules and is ignored.
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, appName);
-    }
+    /// <summary>The per-user data folder of an application named <paramref name="appName"/> on this system (see <see cref="SystemPlaces.DataPath(HostOs, string, Func{string, string?}, string)"/>).</summary>
+    public static string DefaultDataPath(string appName) => SystemPlaces.DataPath(appName);
 }
