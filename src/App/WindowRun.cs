@@ -46,7 +46,9 @@ public static class WindowRun
         int code;
         using (var runtime = new Runtime(platform))
         {
-            runtime.SetService<IWindowControl>(new RaylibWindowControl());
+            var control = new RaylibWindowControl();
+            control.SetIcon(Game.Boot.GameIcon.Draw(64));
+            runtime.SetService<IWindowControl>(control);
             if (!GameRunner.Prepare(runtime, cl, dataDir)) return 2;
             // The splash hides the compiling of the level-load code; a run that starts in another
             // scene is a test or a tool, which gets no hidden runs beside it.

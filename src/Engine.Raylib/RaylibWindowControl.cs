@@ -4,8 +4,19 @@ using RL = Raylib_cs.Raylib;
 namespace SkyRamps.Engine.Raylib;
 
 /// <summary>The Raylib window behind <see cref="IWindowControl"/>: borderless full screen, size, position, vsync and focus.</summary>
-public sealed class RaylibWindowControl : IWindowControl
+public sealed unsafe class RaylibWindowControl : IWindowControl
 {
+    public void SetIcon(Texture2D icon)
+    {
+        if (!RL.IsWindowReady() || icon.Width <= 0) return;
+        // The window system copies the pixels: a pinned view of the texture's own is enough.
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetWindowIcon(image);
+        }
+    }
+
     private bool _vsync = true;
 
     public bool IsFullscreen => RL.IsWindowReady() && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -24,4 +24,9 @@ public interface IWindowControl
     bool VSync { get; set; }
 
     bool IsFocused { get; }
+
+    /// <summary>The window's icon (title bar, task bar, window switcher).</summary>
+    void SetIcon(Texture2D icon)
+    {
+    }
 }

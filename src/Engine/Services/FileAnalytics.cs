@@ -43,8 +43,12 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
     /// <summary>Events logged but not yet written.</summary>
     public int Pending => _buffer.Count;
 
+    /// <summary>Asked at every event: false drops it unwritten (the player switched analytics off). Null = always write.</summary>
+    public Func<bool>? Recording { get; set; }
+
     public void LogEvent(string kind, string name, IReadOnlyDictionary<string, object?>? fields = null)
     {
+        if (Recording != null && !Recording()) return;
         // Serialise now: the caller may reuse or change its dictionary after the call.
         _buffer.Add(Serialize(_clock(), kind, name, fields));
         if (_buffer.Count <= _maxBuffered) return;

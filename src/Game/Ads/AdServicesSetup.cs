@@ -5,7 +5,7 @@ namespace SkyRamps.Game.Ads;
 
 /// <summary>
 /// Installs the remote configuration (shipped defaults overridden by the data folder's file) and
-/// the analytics event file with its once-a-second flush. A service already installed (a test
+/// the analytics event file with its once-a-second flush (silent while "AnalyticsOff" is 1). A service already installed (a test
 /// double) is kept.
 /// </summary>
 public sealed class AdServicesSetup : IPersistentSetup
@@ -18,7 +18,13 @@ public sealed class AdServicesSetup : IPersistentSetup
         if (runtime.GetService<IRemoteConfig>() == null)
             runtime.SetService<IRemoteConfig>(JsonRemoteConfig.ForDataFolder(dataDir));
         if (runtime.GetService<IAnalytics>() is null or NullAnalytics)
-            runtime.SetService<IAnalytics>(new FileAnalytics(dataDir));
+        {
+            // The settings' switch is read at every event: turned off, nothing more is written.
+            runtime.SetService<IAnalytics>(new FileAnalytics(dataDir)
+            {
+                Recording = () => runtime.GetService<IPreferences>()?.GetInt(PrefKeys.AnalyticsOff) != 1,
+            });
+        }
         if (runtime.GetSystem<AnalyticsFlushSystem>() == null) runtime.AddSystem(new AnalyticsFlushSystem());
     }
 }

@@ -342,6 +342,9 @@ public static class PrefKeys
     /// <summary>int: 1 hides the best-run ghost on every level; 0 (the default) shows it.</summary>
     public const string GhostsOff = "GhostsOff";
 
+    /// <summary>int flag: 1 = no analytics events are written (the settings' switch).</summary>
+    public const string AnalyticsOff = "AnalyticsOff";
+
     /// <summary>Prefix of the best finishing time of a single level: "BestTime" + mode word + number ("BestTimeGT7"), float seconds on the level clock; 0 = never finished.</summary>
     public const string BestTimePrefix = "BestTime";
 

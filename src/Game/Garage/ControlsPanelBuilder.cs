@@ -3,7 +3,7 @@ using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Garage;
 
-/// <summary>Builds the controls dialog: one row per driving action with two key cells and a gamepad cell.</summary>
+/// <summary>Builds the controls dialog: one row per bindable action with two key cells and a gamepad cell.</summary>
 public static class ControlsPanelBuilder
 {
     public static ControlsPanel Build(UiRect dialogs)
@@ -21,11 +21,11 @@ public static class ControlsPanelBuilder
         int row = 0;
         foreach (var a in DrivingBindings.Actions)
         {
-            float y = 34 + row * 41;
-            UiKit.Text(table, a + "Label", DrivingBindings.ActionLabel(a), UiAnchor.TopLeft, 0, y, 320, 38, 20f, TextAlign.Left, Color.White, true);
+            float y = 34 + row * 39;
+            UiKit.Text(table, a + "Label", DrivingBindings.ActionLabel(a), UiAnchor.TopLeft, 0, y, 320, 36, 19f, TextAlign.Left, Color.White, true);
             for (int slot = 0; slot <= ControlsPanel.PadSlot; slot++)
             {
-                var cell = MenuUi.Button(table, $"{a}{slot}", "", UiAnchor.TopLeft, xs[slot + 1], y, 180, 38, MenuUi.Steel, 18f);
+                var cell = MenuUi.Button(table, $"{a}{slot}", "", UiAnchor.TopLeft, xs[slot + 1], y, 180, 36, MenuUi.Steel, 18f);
                 var label = UiKit.Label(cell.GetComponent<Image>()!, "", 18f, color: Color.White);
                 var action = a;
                 int s = slot;

@@ -6,12 +6,13 @@ namespace SkyRamps.Game.Garage;
 
 /// <summary>
 /// The desktop page of the settings screen: window mode, vsync, frame-rate cap, pausing when the
-/// window loses focus, when the touch buttons show, and the way into the control bindings. Choices are kept until the screen is
+/// window loses focus, when the touch buttons show, the way into the control bindings, and whether
+/// analytics are written. Choices are kept until the screen is
 /// saved, like the rest of it.
 /// </summary>
 public sealed class DesktopSettingsPanel : Component
 {
-    public Text? FullscreenText, VSyncText, CapText, FocusText, TouchText, GhostText;
+    public Text? FullscreenText, VSyncText, CapText, FocusText, TouchText, GhostText, AnalyticsText;
 
     /// <summary>Opens the control bindings.</summary>
     public Action? OpenBindings;
@@ -25,23 +26,27 @@ public sealed class DesktopSettingsPanel : Component
     /// <summary>Whether a level shows the see-through car of its best run.</summary>
     public bool ghosts = true;
 
+    /// <summary>Whether analytics events are written to the data folder (they never leave it).</summary>
+    public bool analytics = true;
+
     public void Build(UiRect area)
     {
         SettingsPanel.Section(area, "DISPLAY", 0);
         FullscreenText = Row(area, "Fullscreen", "WINDOW", 40, () => { fullscreen = !fullscreen; Show(); });
-        VSyncText = Row(area, "VSync", "VSYNC", 96, () => { vsync = !vsync; Show(); });
-        UiKit.Text(area, "CapCaption", "FRAME RATE", UiAnchor.TopLeft, 0, 152, 160, 52, 19f, TextAlign.Left, MenuUi.Muted, true);
-        var down = MenuUi.Button(area, "CapDown", "←", UiAnchor.TopLeft, 200, 152, 52, 52, MenuUi.Steel, 28f);
-        var up = MenuUi.Button(area, "CapUp", "→", UiAnchor.TopLeft, 408, 152, 52, 52, MenuUi.Steel, 28f);
-        CapText = UiKit.Text(area, "Cap", "", UiAnchor.TopLeft, 256, 152, 148, 52, 22f, TextAlign.Center, MenuUi.Accent, true);
+        VSyncText = Row(area, "VSync", "VSYNC", 90, () => { vsync = !vsync; Show(); });
+        UiKit.Text(area, "CapCaption", "FRAME RATE", UiAnchor.TopLeft, 0, 140, 160, 46, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var down = MenuUi.Button(area, "CapDown", "←", UiAnchor.TopLeft, 200, 140, 46, 46, MenuUi.Steel, 28f);
+        var up = MenuUi.Button(area, "CapUp", "→", UiAnchor.TopLeft, 414, 140, 46, 46, MenuUi.Steel, 28f);
+        CapText = UiKit.Text(area, "Cap", "", UiAnchor.TopLeft, 250, 140, 160, 46, 22f, TextAlign.Center, MenuUi.Accent, true);
         down.OnClick.AddListener(() => { cap = DesktopRules.NextCap(cap, -1); Show(); });
         up.OnClick.AddListener(() => { cap = DesktopRules.NextCap(cap, +1); Show(); });
-        FocusText = Row(area, "FocusPause", "PAUSE WHEN AWAY", 208, () => { focusPause = !focusPause; Show(); });
-        SettingsPanel.Section(area, "CONTROLS", 272);
-        TouchText = Row(area, "TouchTiles", "TOUCH BUTTONS", 312, () => { touch = (touch + 1) % 3; Show(); });
-        var keys = MenuUi.Button(area, "Bindings", "CHANGE CONTROLS", UiAnchor.TopLeft, 0, 372, 460, 52, MenuUi.Blue, 22f);
+        FocusText = Row(area, "FocusPause", "PAUSE WHEN AWAY", 190, () => { focusPause = !focusPause; Show(); });
+        SettingsPanel.Section(area, "CONTROLS", 246);
+        TouchText = Row(area, "TouchTiles", "TOUCH BUTTONS", 284, () => { touch = (touch + 1) % 3; Show(); });
+        var keys = MenuUi.Button(area, "Bindings", "CHANGE CONTROLS", UiAnchor.TopLeft, 0, 336, 460, 46, MenuUi.Blue, 22f);
         keys.OnClick.AddListener(OpenControls);
-        UiKit.Text(area, "FullscreenHint", "F11 or Alt+Enter switches full screen at any time.", UiAnchor.TopLeft, 0, 428, 460, 24, 15f, TextAlign.Left, MenuUi.Muted);
+        AnalyticsText = Row(area, "Analytics", "ANALYTICS", 390, () => { analytics = !analytics; Show(); });
+        UiKit.Text(area, "FullscreenHint", "F11 or Alt+Enter: full screen. F12: screenshot.", UiAnchor.TopLeft, 0, 442, 460, 22, 15f, TextAlign.Left, MenuUi.Muted);
     }
 
     /// <summary>The best-run ghost switch, in the graphics column of the screen.</summary>
@@ -64,6 +69,7 @@ public sealed class DesktopSettingsPanel : Component
         cap = stored == -1 ? -1 : DesktopRules.FrameRateOf(stored);
         touch = (int)TouchTiles.ModeFrom(Prefs.GetInt(PrefKeys.TouchControls));
         ghosts = Prefs.GetInt(PrefKeys.GhostsOff) != 1;
+        analytics = Prefs.GetInt(PrefKeys.AnalyticsOff) != 1;
         Show();
     }
 
@@ -74,6 +80,7 @@ public sealed class DesktopSettingsPanel : Component
         Prefs.SetInt(PrefKeys.FrameRateCap, cap);
         Prefs.SetInt(PrefKeys.TouchControls, touch);
         Prefs.SetInt(PrefKeys.GhostsOff, ghosts ? 0 : 1);
+        Prefs.SetInt(PrefKeys.AnalyticsOff, analytics ? 0 : 1);
         var system = Runtime.Current?.GetSystem<DesktopWindowSystem>();
         if (system != null)
         {
@@ -95,13 +102,14 @@ public sealed class DesktopSettingsPanel : Component
         if (FocusText != null) FocusText.Value = focusPause ? "ON" : "OFF";
         if (CapText != null) CapText.Value = DesktopRules.CapLabel(cap);
         if (GhostText != null) GhostText.Value = ghosts ? "SHOWN" : "HIDDEN";
+        if (AnalyticsText != null) AnalyticsText.Value = analytics ? "ON (THIS PC)" : "OFF";
         if (TouchText != null) TouchText.Value = touch switch { 1 => "ALWAYS", 2 => "NEVER", _ => "WITH MOUSE" };
     }
 
     private static Text Row(UiRect area, string name, string caption, float y, Action flip)
     {
-        UiKit.Text(area, name + "Caption", caption, UiAnchor.TopLeft, 0, y, 190, 52, 19f, TextAlign.Left, MenuUi.Muted, true);
-        var b = MenuUi.Button(area, name, "", UiAnchor.TopLeft, 200, y, 260, 52, MenuUi.Steel, 22f);
+        UiKit.Text(area, name + "Caption", caption, UiAnchor.TopLeft, 0, y, 190, 46, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var b = MenuUi.Button(area, name, "", UiAnchor.TopLeft, 200, y, 260, 46, MenuUi.Steel, 22f);
         b.OnClick.AddListener(flip);
         var t = UiKit.Label(b.GetComponent<Image>()!, "", 22f, color: MenuUi.Accent);
         return t;

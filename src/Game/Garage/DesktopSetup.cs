@@ -3,7 +3,7 @@ using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Garage;
 
-/// <summary>Adds the desktop window handling and the driving bindings to a run.</summary>
+/// <summary>Adds the desktop window handling, the driving bindings and the screenshot key to a run.</summary>
 public sealed class DesktopSetup : IPersistentSetup
 {
     public int Order => 30;
@@ -11,5 +11,6 @@ public sealed class DesktopSetup : IPersistentSetup
     public void Install(Runtime runtime, GameOptions options)
     {
         if (runtime.GetSystem<DesktopWindowSystem>() == null) runtime.AddSystem(new DesktopWindowSystem());
+        if (GameObject.Find(ScreenshotKey.ObjectName) == null) ScreenshotKey.Create();
     }
 }

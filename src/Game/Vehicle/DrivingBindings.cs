@@ -27,6 +27,7 @@ public sealed class DrivingBindings
         [DrivingAction.ChangeCamera] = (Key.C, null, GamepadButton.North),
         [DrivingAction.Reset] = (Key.R, null, GamepadButton.Select),
         [DrivingAction.Pause] = (Key.Escape, Key.P, GamepadButton.Start),
+        [DrivingAction.Screenshot] = (Key.F12, null, null),
     };
 
     private readonly Dictionary<DrivingAction, Key?[]> _keys = [];
@@ -195,6 +196,7 @@ public sealed class DrivingBindings
         DrivingAction.PowerShift => "Power shift",
         DrivingAction.ChangeCamera => "Change camera",
         DrivingAction.Reset => "Reset vehicle",
+        DrivingAction.Screenshot => "Screenshot",
         _ => "Pause",
     };
 
