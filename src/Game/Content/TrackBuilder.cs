@@ -18,13 +18,19 @@ public sealed class TrackBuilder
 
     private readonly Transform _root;
     private readonly float _defaultWidth;
+    private readonly int _firstIndex;
     private readonly List<PieceRecord> _pieces = [];
     private TrackMeshBuilder _marks = new();
     private Vector3 _min = new(float.PositiveInfinity);
     private Vector3 _max = new(float.NegativeInfinity);
 
-    public TrackBuilder(Transform root, TrackPose origin, float defaultWidth)
+    /// <summary>
+    /// A builder whose first piece is <paramref name="firstIndex"/> of its level: the editor builds
+    /// pieces one at a time and keeps each piece's colour and name as the whole level has them.
+    /// </summary>
+    public TrackBuilder(Transform root, TrackPose origin, float defaultWidth, int firstIndex = 0)
     {
+        _firstIndex = firstIndex;
         _root = root;
         _defaultWidth = defaultWidth;
         Current = origin;
@@ -53,7 +59,7 @@ public sealed class TrackBuilder
     /// <summary>Builds one piece at <see cref="Current"/> and moves <see cref="Current"/> to its exit.</summary>
     public TrackPose Add(PieceDef def)
     {
-        int index = _pieces.Count;
+        int index = _firstIndex + _pieces.Count;
         var go = new GameObject($"{index:00}_{def.Type}") { Tag = TrackTags.Street };
         go.Transform.SetParent(_root, false);
         // A pad is as wide as it is long, whatever the level's deck width.

@@ -33,6 +33,13 @@ public static class TrackSurroundings
         return falls;
     }
 
+    /// <summary>The supports under the decks and the ground, without fall volumes (the editor's view of a level).</summary>
+    public static void Decorate(Transform props, IReadOnlyList<PieceRecord> pieces, (Vector3 Min, Vector3 Max) bounds)
+    {
+        Supports(props, pieces);
+        Ground(props, bounds);
+    }
+
     /// <summary>
     /// Covers the ground under and around the track with "GameOver" boxes in columns of
     /// <see cref="FallCell"/> metres. Each column's top lies <see cref="FallDepth"/> below the lowest

@@ -1,0 +1,300 @@
+using System.Numerics;
+using SkyRamps.Engine;
+using SkyRamps.Game.Content;
+
+namespace SkyRamps.Game.Editor;
+
+/// <summary>
+/// The level being edited as it will be played, rebuilt piece by piece: each piece is built once in
+/// its own space under a holder placed at its entry, so an edit rebuilds only the pieces whose line
+/// changed and moves the ones after it. A piece with a problem of its own is not built (its values
+/// may be anything) and shows as a red marker; problems and the selection show as outlines.
+/// </summary>
+public sealed class EditorTrackView : Component
+{
+    private const float OutlineHeight = 1.4f;
+
+    private static readonly Color Bad = Color.FromHex("#FF2E2E");
+    private static readonly Color Selected = Color.FromHex("#FFC629");
+    private static readonly Color SelectedBad = Color.FromHex("#FF7A1A");
+
+    private readonly List<Slot> _slots = [];
+    private string _context = "";
+    private GameObject? _root;
+    private GameObject? _decoration;
+
+    /// <summary>Pieces rebuilt by the last <see cref="Refresh"/> (the rest were only moved).</summary>
+    public int LastRebuilt { get; private set; }
+
+    /// <summary>Entry pose of every piece as last laid out, in world space.</summary>
+    public IReadOnlyList<TrackPose> Entries => _slots.Select(s => s.Entry).ToList();
+
+    public int Count => _slots.Count;
+
+    private sealed class Slot
+    {
+        public required GameObject Holder;
+        public required string Line;
+        public int BuiltIndex;
+        public bool Built;
+        public TrackPose LocalExit;
+        public float Width;
+        public List<IReadOnlyList<TrackSample>> Decks = [];
+        public TrackPose Entry;
+        public GameObject? Outline;
+        public Color? OutlineColor;
+    }
+
+    private GameObject Root => _root ??= CreateRoot();
+
+    private GameObject CreateRoot()
+    {
+        var go = new GameObject("EditorTrack");
+        go.Transform.SetParent(Transform, false);
+        return go;
+    }
+
+    /// <summary>
+    /// Brings the view up to <paramref name="level"/>: rebuilds the pieces whose file line changed,
+    /// lays every piece at the exit of the one before, and redraws the outlines.
+    /// </summary>
+    public void Refresh(LevelFile level, IReadOnlyList<EditorProblem> problems, int selected)
+    {
+        var broken = new HashSet<int>();
+        foreach (var p in problems)
+            if (p.Piece >= 0 && p.Field != "type") broken.Add(p.Piece);
+        string context = $"{level.Width}";
+        if (context != _context)
+        {
+            foreach (var s in _slots) Destroy(s.Holder);
+            _slots.Clear();
+            _context = context;
+        }
+        var lines = new string[level.Pieces.Count];
+        for (int i = 0; i < lines.Length; i++)
+            lines[i] = (broken.Contains(i) ? "!" : "") + LevelFileWriter.Piece(level.Pieces[i]);
+
+        int prefix = 0;
+        while (prefix < lines.Length && prefix < _slots.Count && _slots[prefix].Line == lines[prefix]) prefix++;
+        int suffix = 0;
+        while (suffix < lines.Length - prefix && suffix < _slots.Count - prefix && _slots[^(suffix + 1)].Line == lines[^(suffix + 1)]) suffix++;
+        for (int i = prefix; i < _slots.Count - suffix; i++) Destroy(_slots[i].Holder);
+        _slots.RemoveRange(prefix, _slots.Count - suffix - prefix);
+        LastRebuilt = 0;
+        for (int i = prefix; i < lines.Length - suffix; i++)
+        {
+            _slots.Insert(i, Build(level, i, lines[i], !broken.Contains(i)));
+            LastRebuilt++;
+        }
+        Layout(level);
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            Color? want = broken.Contains(i) || problems.Any(p => p.Piece == i) ? Bad : i == selected ? Selected : null;
+            if (i == selected && want != null) want = SelectedBad;
+            if (want != _slots[i].OutlineColor) Outline(_slots[i], want);
+        }
+    }
+
+    /// <summary>Rebuilds the pieces that moved to another place in the track (their colour follows it) and the supports and ground.</summary>
+    public void Settle(LevelFile level)
+    {
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var s = _slots[i];
+            if (s.BuiltIndex == i || !s.Built) continue;
+            var fresh = Build(level, i, s.Line, true);
+            Destroy(s.Holder);
+            _slots[i] = fresh;
+        }
+        Layout(level);
+        if (_decoration != null) Destroy(_decoration);
+        _decoration = new GameObject("Decoration");
+        _decoration.Transform.SetParent(Root.Transform, false);
+        var records = new List<PieceRecord>();
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var s = _slots[i];
+            if (!s.Built) continue;
+            var type = level.Pieces.Count > i ? level.Pieces[i].Type : PieceCatalog.Straight;
+            var record = new PieceRecord { Index = i, Type = type, Entry = s.Entry, Width = s.Width };
+            foreach (var d in s.Decks)
+            {
+                var run = d.Select(x => World(s, x)).ToList();
+                foreach (var x in run)
+                {
+                    min = Vector3.Min(min, x.Position);
+                    max = Vector3.Max(max, x.Position);
+                }
+                record.Decks.Add(run);
+            }
+            records.Add(record);
+        }
+        if (records.Count == 0) return;
+        TrackSurroundings.Decorate(_decoration.Transform, records, (min, max));
+    }
+
+    /// <summary>The piece whose deck a ray from <paramref name="origin"/> along <paramref name="dir"/> meets first, or −1.</summary>
+    public int Pick(Vector3 origin, Vector3 dir)
+    {
+        dir = Vector3.Normalize(dir);
+        int best = -1;
+        float bestT = float.PositiveInfinity;
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var s = _slots[i];
+            float reach = s.Built ? s.Width * 0.5f + 0.5f : 6f;
+            foreach (var d in s.Decks)
+                foreach (var sample in d)
+                {
+                    var p = World(s, sample).Position;
+                    float t = Vector3.Dot(p - origin, dir);
+                    if (t <= 0f) continue;
+                    // Nearest along the ray, but a sample the ray passes close by beats one at the edge of its reach.
+                    float off = Vector3.Distance(origin + dir * t, p);
+                    if (off < reach && t + 3f * off < bestT) (best, bestT) = (i, t + 3f * off);
+                }
+        }
+        return best;
+    }
+
+    /// <summary>A point on piece <paramref name="index"/> (its middle), for the camera to look at.</summary>
+    public Vector3? Middle(int index)
+    {
+        if (index < 0 || index >= _slots.Count) return null;
+        var s = _slots[index];
+        if (s.Decks.Count == 0 || s.Decks[0].Count == 0) return s.Entry.Position;
+        var d = s.Decks[s.Decks.Count / 2];
+        float half = (d[0].Distance + d[^1].Distance) * 0.5f;
+        return World(s, d.MinBy(x => MathF.Abs(x.Distance - half))).Position;
+    }
+
+    /// <summary>Where along the deck <paramref name="metres"/> from the start lies, and on which piece.</summary>
+    public (int Piece, Vector3 Position) AtDistance(float metres)
+    {
+        float travelled = 0f;
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var s = _slots[i];
+            foreach (var d in s.Decks)
+            {
+                if (d.Count == 0) continue;
+                float len = d[^1].Distance - d[0].Distance;
+                if (travelled + len >= metres)
+                {
+                    var sample = d.FirstOrDefault(x => x.Distance - d[0].Distance >= metres - travelled);
+                    return (i, World(s, sample == default ? d[^1] : sample).Position);
+                }
+                travelled += len;
+            }
+        }
+        return (_slots.Count - 1, _slots.Count > 0 ? _slots[^1].Entry.Position : Vector3.Zero);
+    }
+
+    /// <summary>Bounds of every built deck, in world space.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var s in _slots)
+            foreach (var d in s.Decks)
+                foreach (var x in d)
+                {
+                    var p = World(s, x).Position;
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+        return float.IsInfinity(min.X) ? (Vector3.Zero, Vector3.Zero) : (min, max);
+    }
+
+    private Slot Build(LevelFile level, int index, string line, bool buildable)
+    {
+        var holder = new GameObject($"Piece{index:00}");
+        holder.Transform.SetParent(Root.Transform, false);
+        var slot = new Slot { Holder = holder, Line = line, BuiltIndex = index, Width = level.Width };
+        if (buildable && index < level.Pieces.Count)
+        {
+            try
+            {
+                var builder = new TrackBuilder(holder.Transform, new TrackPose(Vector3.Zero, 0f), level.Width, index);
+                builder.Add(level.Pieces[index]);
+                var record = builder.Pieces[0];
+                slot.LocalExit = record.Exit;
+                slot.Width = record.Width;
+                slot.Decks = record.Decks;
+                slot.Built = true;
+                return slot;
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+            {
+                // A value the reader lets through but the builder cannot lay: shown as broken, never a crash.
+                Log.Warn($"Editor: piece {index + 1} could not be built: {Log.Plain(e.Message)}");
+                foreach (var c in holder.Transform.Children.ToArray()) Destroy(c.GameObject);
+            }
+        }
+        // Unbuildable: a short red block so the piece can still be seen and picked.
+        var mb = new TrackMeshBuilder();
+        mb.Box(new Vector3(0f, 0.5f, 4f), new Vector3(level.Width * 0.5f, 0.5f, 4f), Bad);
+        PropFactory.Render(holder, mb.ToMesh("Broken"), PropFactory.Glow);
+        slot.LocalExit = new TrackPose(new Vector3(0f, 0f, 8f), 0f);
+        slot.Decks = [[.. Enumerable.Range(0, 9).Select(z => new TrackSample(new Vector3(0f, 0f, z), Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, z))]];
+        return slot;
+    }
+
+    private void Layout(LevelFile level)
+    {
+        var pose = new TrackPose(level.Origin.Position, level.Origin.Yaw);
+        foreach (var s in _slots)
+        {
+            s.Entry = pose;
+            s.Holder.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+            var exit = s.Holder.Transform.TransformPoint(s.LocalExit.Position);
+            pose = new TrackPose(exit, MathUtil.WrapAngle(pose.Yaw + s.LocalExit.Yaw));
+        }
+    }
+
+    private static TrackSample World(Slot s, TrackSample x)
+    {
+        var rot = s.Entry.Rotation;
+        return x with
+        {
+            Position = s.Entry.Position + Vector3.Transform(x.Position, rot),
+            Forward = Vector3.Transform(x.Forward, rot),
+            Right = Vector3.Transform(x.Right, rot),
+            Up = Vector3.Transform(x.Up, rot),
+        };
+    }
+
+    // A glowing fence along both edges of every deck run of the piece.
+    private void Outline(Slot s, Color? color)
+    {
+        if (s.Outline != null) Destroy(s.Outline);
+        s.Outline = null;
+        s.OutlineColor = color;
+        if (color is not { } c) return;
+        var mb = new TrackMeshBuilder();
+        float hw = s.Width * 0.5f + 0.35f;
+        foreach (var d in s.Decks)
+            for (int i = 0; i + 1 < d.Count; i++)
+            {
+                var a = d[i];
+                var b = d[i + 1];
+                foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    var a0 = a.Position + a.Right * (side * hw);
+                    var b0 = b.Position + b.Right * (side * hw);
+                    var outward = a.Right * side;
+                    mb.Quad(a0, b0, b0 + b.Up * OutlineHeight, a0 + a.Up * OutlineHeight, outward, c);
+                    mb.Quad(a0 + a.Up * OutlineHeight, b0 + b.Up * OutlineHeight, b0, a0, -outward, c);
+                }
+            }
+        if (mb.IsEmpty) return;
+        var go = new GameObject("Outline");
+        go.Transform.SetParent(s.Holder.Transform, false);
+        var r = PropFactory.Render(go, mb.ToMesh("Outline"));
+        r.CastShadows = false;
+        r.Material!.Unlit = true;
+        s.Outline = go;
+    }
+}
