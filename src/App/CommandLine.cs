@@ -46,6 +46,9 @@ public sealed class CommandLine
 
     public bool Version { get; private set; }
 
+    /// <summary>A level file to open in the track editor (<c>--edit FILE</c>).</summary>
+    public string? Edit { get; private set; }
+
     /// <summary>Arguments after the flags, passed to a benchmark.</summary>
     public List<string> Rest { get; } = [];
 
@@ -55,6 +58,7 @@ public sealed class CommandLine
           --headless                   run without a window at a fixed frame time
           --frames N                   stop after N frames
           --scene NAME                 start in scene NAME instead of the boot scene
+          --edit FILE                  open a level file in the track editor (saves go to levels/ of the data folder)
           --screenshot FRAME:FILE      save a PNG of frame FRAME (window only)
           --invoke FRAME:Type.Method[:arg]  call an operation on the live component at FRAME
           --pref KEY=KIND:VALUE        write a preference (KIND int, float or string) before start
@@ -108,6 +112,10 @@ public sealed class CommandLine
                 case "--scene":
                     c.Scene = Next();
                     if (string.IsNullOrEmpty(c.Scene)) error = "--scene needs a scene name";
+                    break;
+                case "--edit":
+                    c.Edit = Next();
+                    if (string.IsNullOrEmpty(c.Edit)) error = "--edit needs a level file";
                     break;
                 case "--bench":
                     c.Bench = Next();

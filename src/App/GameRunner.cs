@@ -122,7 +122,8 @@ public static class GameRunner
     /// <summary>Loads the command line's first scene (the splash by default); false when it is unknown.</summary>
     public static bool LoadFirstScene(Runtime runtime, CommandLine cl)
     {
-        string first = cl.Scene ?? SceneNames.Splash;
+        if (cl.Edit != null && !Game.Editor.EditorStart.Open(cl.Edit)) return false;
+        string first = cl.Scene ?? (cl.Edit != null ? Game.Editor.TrackEditorScene.SceneName : SceneNames.Splash);
         if (!runtime.Scenes.Exists(first))
         {
             Console.Error.WriteLine($"No scene named '{first}'. Scenes: {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}");

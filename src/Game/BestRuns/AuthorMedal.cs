@@ -56,6 +56,31 @@ public static class AuthorMedal
         return true;
     }
 
+    /// <summary>The player's best time on a custom level, known by its content hash; null when never finished.</summary>
+    public static float? CustomBestTime(string hash)
+    {
+        float t = Prefs.GetFloat(CustomKey(PrefKeys.BestTimePrefix, hash));
+        return float.IsFinite(t) && t > 0f && t <= 3600f ? t : null;
+    }
+
+    public static bool CustomEarned(string hash) => Prefs.GetInt(CustomKey(PrefKeys.AuthorMedalPrefix, hash)) == 1;
+
+    /// <summary>Records a finish of a custom level: best time and medal kept by the level's content hash, so an edited level starts afresh.</summary>
+    public static bool RecordCustomFinish(string hash, float seconds, float? author)
+    {
+        if (!float.IsFinite(seconds) || seconds <= 0f) return false;
+        var best = CustomBestTime(hash);
+        if (best == null || seconds < best) Prefs.SetFloat(CustomKey(PrefKeys.BestTimePrefix, hash), seconds);
+        string medalKey = CustomKey(PrefKeys.AuthorMedalPrefix, hash);
+        if (author == null || seconds >= author || Prefs.GetInt(medalKey) == 1) return false;
+        Prefs.SetInt(medalKey, 1);
+        return true;
+    }
+
+    // "BestTimeCustom" and the first 16 hex digits of the hash: 64 bits tell the player's levels apart.
+    private static string CustomKey(string prefix, string hash) =>
+        prefix + "Custom" + (hash.Length >= 16 ? hash[..16] : hash);
+
     /// <summary>"BestTimeGT7"; null for a mode that is no mission mode or a level outside 1–20.</summary>
     public static string? BestTimeKey(string mode, int level) => Key(PrefKeys.BestTimePrefix, mode, level);
 

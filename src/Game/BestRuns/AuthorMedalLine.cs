@@ -51,7 +51,9 @@ public sealed class AuthorMedalLine : Component
         string mode = Prefs.GetString(PrefKeys.ModeName);
         int n = level > 0 ? level : Prefs.GetIntClamped(PrefKeys.LevelNoGamePlay, 0, 20);
         bool hidden = (level == 0 && Prefs.GetInt(PrefKeys.IsMultiplayer) == 1) || _lock is { GameObject.ActiveSelf: true };
+        var custom = level == 0 ? Editor.CustomPlay.Current : null;
         var now = hidden ? (mode, -1, null, null, false)
+            : custom != null ? (custom.Hash, 0, AuthorMedal.CustomBestTime(custom.Hash), custom.Level.AuthorTime > 0f ? custom.Level.AuthorTime : (float?)null, AuthorMedal.CustomEarned(custom.Hash))
             : (mode, n, AuthorMedal.BestTime(mode, n), AuthorMedal.AuthorTime(mode, n), AuthorMedal.Earned(mode, n));
         if (now == _shown) return;
         _shown = now;

@@ -78,6 +78,15 @@ public sealed class GhostDirector : Component
         _ghost.Transform.SetPositionAndRotation(Vector3.Lerp(a.Position, b.Position, t), Quaternion.Slerp(a.Rotation, b.Rotation, t));
     }
 
+    /// <summary>The mode a custom level's ghost file is filed under.</summary>
+    public const string CustomGhostMode = "Custom";
+
+    /// <summary>The number a custom level's ghost is filed under: the first 28 bits of its content hash.</summary>
+    public static int CustomGhostLevel(string hash) =>
+        hash.Length >= 7 && int.TryParse(hash.AsSpan(0, 7), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
+
+    private Editor.CustomPlay? _custom;
+
     private bool TrySetUp(GameManager gm)
     {
         if (!gm.IsSetUp || gm.ActiveVehicle == null) return false;
@@ -89,6 +98,13 @@ public sealed class GhostDirector : Component
         }
         _mode = PrefKeys.ModeWords[gm.ModeIndex];
         _level = gm.LevelNo + 1;
+        // A custom level's ghost is kept by its content hash, apart from the mode's own levels.
+        _custom = Editor.CustomPlay.Current;
+        if (_custom != null)
+        {
+            _mode = CustomGhostMode;
+            _level = CustomGhostLevel(_custom.Hash);
+        }
         _vehicle = gm.VehicleIndex;
         // Room for the whole level clock up front: a list growing mid-run allocates during play.
         float seconds = gm.CurrentLevel?.LevelTime ?? 0f;
@@ -111,7 +127,8 @@ public sealed class GhostDirector : Component
         float levelTime = gm.CurrentLevel?.LevelTime ?? 0f;
         float seconds = levelTime - gm.mytime;
         if (!(seconds > 0f) || _poses.Count == 0) return;
-        AuthorMedal.RecordFinish(_mode, _level, seconds);
+        if (_custom != null) AuthorMedal.RecordCustomFinish(_custom.Hash, seconds, _custom.Level.AuthorTime > 0f ? _custom.Level.AuthorTime : null);
+        else AuthorMedal.RecordFinish(_mode, _level, seconds);
         if (_best != null && _best.Time <= seconds) return;
         if (_poses.Count >= GhostFile.MaxPoses)
         {

@@ -27,8 +27,17 @@ public sealed class TrackLevelSource : IPersistentSetup, ILevelSource
     public static GameManager.Levels? Build(LevelLibrary library, string modeName, int index)
     {
         var result = library.Load(modeName, index + 1);
-        if (result.Level == null) return null;
-        var track = TrackAssembly.Build(result.Level, null, active: false);
+        return result.Level == null ? null : Build(result.Level, modeName, index);
+    }
+
+    /// <summary>
+    /// The record of <paramref name="level"/> played as level <paramref name="index"/> + 1 of a mode;
+    /// <paramref name="built"/> sees the track as it is built (the editor's proof follows the car along it).
+    /// </summary>
+    public static GameManager.Levels Build(LevelFile level, string modeName, int index, Action<BuiltTrack>? built = null)
+    {
+        var track = TrackAssembly.Build(level, null, active: false);
+        built?.Invoke(track);
         if (track.EnvironmentTemplate != null && MechanizmForVexa.instance is { } vexa)
         {
             if (vexa.LevelEnv.Length <= index) Array.Resize(ref vexa.LevelEnv, Math.Max(20, index + 1));
@@ -59,7 +68,6 @@ public sealed class TrackLevelSource : IPersistentSetup, ILevelSource
             if (track.Look is { } look) look.Apply(sun);
             else mode.Apply(track.Root, sun, tint: false);
         }
-        var level = result.Level;
         return new GameManager.Levels
         {
             CamParent = track.CamParent,
@@ -73,6 +81,7 @@ public sealed class TrackLevelSource : IPersistentSetup, ILevelSource
             WayPointManager = track.WayPointManager,
             Props = track.Props,
             Title = level.Name,
+            File = level,
         };
     }
 }

@@ -89,8 +89,8 @@ public sealed class EditorTrackView : Component
         Layout(level);
         for (int i = 0; i < _slots.Count; i++)
         {
-            Color? want = broken.Contains(i) || problems.Any(p => p.Piece == i) ? Bad : i == selected ? Selected : null;
-            if (i == selected && want != null) want = SelectedBad;
+            bool bad = broken.Contains(i) || problems.Any(p => p.Piece == i);
+            Color? want = bad ? (i == selected ? SelectedBad : Bad) : i == selected ? Selected : null;
             if (want != _slots[i].OutlineColor) Outline(_slots[i], want);
         }
     }

@@ -21,6 +21,7 @@ public sealed class LevelEditor
     public LevelEditor(LevelFile level)
     {
         Level = LevelCopy.Of(level);
+        Selected = Level.Pieces.Count > 0 ? 0 : -1;
     }
 
     /// <summary>The level as it stands; read it, change it only through the operations.</summary>

@@ -25,7 +25,8 @@ public partial class GameOver
     {
         LevelCompleteDialoge?.SetActive(true);
         int mode = ModeIndex;
-        if (mode >= 0)
+        // A custom level stands outside the career: finishing it unlocks nothing.
+        if (mode >= 0 && !Editor.CustomPlay.Active)
         {
             Remote?.LogCustomEvent(_completeEvents[mode] + LevelNumberText);
             string unlockedKey = PrefKeys.UnlockedLevelKey(mode)!;
@@ -57,6 +58,13 @@ public partial class GameOver
         Remote?.gameOverNextAds();
         SetListenerVolume();
         Time.TimeScale = 1f;
+        // After a custom level there is no next one: back to where it was started from.
+        if (Editor.CustomPlay.Current is { } custom)
+        {
+            if (custom.TestDrive) LoadScene(Editor.TrackEditorScene.SceneName);
+            else GoToMode();
+            return;
+        }
         switch (Prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame))
         {
             case 1:

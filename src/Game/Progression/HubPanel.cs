@@ -44,16 +44,20 @@ public static class HubPanel
 
         bool free = MenuLoads.Exists(SceneNames.GamePlayInfinite);
         var freeTile = MenuUi.Tile(panel, "FreeMode", "FREE DRIVE", free ? "An endless track of random pieces." : "The endless track is still being built.",
-            UiAnchor.TopLeft, 40, 412, 380, 150, MenuUi.Good);
+            UiAnchor.TopLeft, 40, 412, 290, 150, MenuUi.Good);
         freeTile.OnClick.AddListener(hub.FreeMode);
         freeTile.Interactable = free;
         var garage = MenuUi.Tile(panel, "Garage", "GARAGE", "Buy vehicles with your coins and choose what you drive.",
-            UiAnchor.TopLeft, 440, 412, 380, 150, MenuUi.Blue);
+            UiAnchor.TopLeft, 345, 412, 290, 150, MenuUi.Blue);
         garage.OnClick.AddListener(panels.OpenGarage);
         var tutorial = MenuUi.Tile(panel, "Tutorial", "TUTORIAL", "A short guided drive through every control.",
-            UiAnchor.TopLeft, 840, 412, 400, 150, new Color(0.7f, 0.4f, 0.95f, 1f));
+            UiAnchor.TopLeft, 650, 412, 290, 150, new Color(0.7f, 0.4f, 0.95f, 1f));
         tutorial.OnClick.AddListener(() => MenuLoads.Load(SceneNames.Tutorial));
         tutorial.Interactable = MenuLoads.Exists(SceneNames.Tutorial);
+        var editor = MenuUi.Tile(panel, "Editor", "EDITOR", "Build your own track, test it and prove it can be finished.",
+            UiAnchor.TopLeft, 955, 412, 285, 150, MenuUi.Accent);
+        editor.OnClick.AddListener(Editor.EditorStart.Continue);
+        editor.Interactable = MenuLoads.Exists(Editor.TrackEditorScene.SceneName);
 
         // The menu bar along the bottom.
         var profile = MenuUi.Button(panel, "Profile", "PROFILE", UiAnchor.BottomLeft, 40, -28, 180, 56, MenuUi.Steel, 22f);

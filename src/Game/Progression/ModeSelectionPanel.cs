@@ -35,7 +35,7 @@ public static class ModeSelectionPanel
         for (int i = 0; i < 3; i++)
         {
             var (mode, title, _) = Modes[i];
-            var tab = TwoLook(panel, "Tab" + title, title, 40 + i * 206, 92, 194, 54);
+            var tab = TwoLook(panel, "Tab" + title, title, 40 + i * 166, 92, 156, 54);
             string m = mode;
             tab.GetComponent<Button>()!.OnClick.AddListener(() => ms.SelectMode(m));
             tabs[i] = tab;
@@ -49,14 +49,14 @@ public static class ModeSelectionPanel
         for (int i = 0; i < 3; i++)
         {
             var (mode, title, line) = Modes[i];
-            var mp = UiKit.Rect(panel, title + "ModePanel", UiAnchor.TopRight, -40, 92, 580, 54);
-            var text = UiKit.Text(mp, "Line", line, UiAnchor.Left, 0, 0, 250, 54, 17f, TextAlign.Left, MenuUi.Muted);
+            var mp = UiKit.Rect(panel, title + "ModePanel", UiAnchor.TopRight, -40, 92, 540, 54);
+            var text = UiKit.Text(mp, "Line", line, UiAnchor.Left, 0, 0, 210, 54, 17f, TextAlign.Left, MenuUi.Muted);
             text.Wrap = true;
             text.BestFit = true;
             text.MinFontSize = 11f;
-            var single = TwoLook(mp, "Single", "SINGLE", 266, 0, 150, 54);
+            var single = TwoLook(mp, "Single", "SINGLE", 226, 0, 150, 54);
             single.GetComponent<Button>()!.OnClick.AddListener(ms.SelectSinglePlayer);
-            var race = TwoLook(mp, "Race", "RACE", 430, 0, 150, 54);
+            var race = TwoLook(mp, "Race", "RACE", 390, 0, 150, 54);
             var raceButton = race.GetComponent<Button>()!;
             raceButton.OnClick.AddListener(ms.SelectMultiPlayer);
             raceButton.Interactable = false;
@@ -83,6 +83,8 @@ public static class ModeSelectionPanel
 
         BuildGrid(panel, ms);
         BuildFlags(panel, ms);
+        // The player's own levels: a fourth tab with its own list in the grid's place.
+        Editor.CustomLevelsPanel.Build(panel, ms, tabs, modePanels, 40 + 3 * 166, 92, 156, 54);
 
         var fade = UiKit.Image(panel, "FadeScreen", UiAnchor.Stretch, 0, 0, 0, 0, new Color(0f, 0f, 0f, 0.25f));
         fade.Rect.Stretch(0, 160, 0, 96);

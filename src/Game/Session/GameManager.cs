@@ -43,6 +43,9 @@ public class GameManager : Component, IVehicleSession
 
         /// <summary>The level's name, shown at the intro.</summary>
         public string Title = "";
+
+        /// <summary>The level file this record was built from (a shipped or a custom level); its content hash names the level.</summary>
+        public Content.LevelFile? File;
     }
 
     public GameManager() => Session = new LevelSession(this);

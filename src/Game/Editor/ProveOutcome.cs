@@ -1,0 +1,11 @@
+namespace SkyRamps.Game.Editor;
+
+/// <summary>How a proof of a level ended.</summary>
+public enum ProveOutcome
+{
+    Finished,
+    Fell,
+    TimeUp,
+    Cancelled,
+    Error,
+}
