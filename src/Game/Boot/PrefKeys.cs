@@ -380,6 +380,9 @@ public static class PrefKeys
     /// <summary>float, metres: the longest distance driven in one free-mode run.</summary>
     public const string FreeModeBestDistance = "FreeModeBestDistance";
 
+    /// <summary>float, metres: the distance of the free-mode run that just ended, for its results.</summary>
+    public const string FreeModeDistance = "FreeModeDistance";
+
     /// <summary>The unlocked-level key of a mode word; null when the word names no mission mode.</summary>
     public static string? UnlockedLevelKey(string? modeWord) => UnlockedLevelKey(ModeIndexOfWord(modeWord));
 

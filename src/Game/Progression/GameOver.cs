@@ -140,6 +140,11 @@ public partial class GameOver : Component
 
     protected override void Start()
     {
+        if (IsFreeRun)
+        {
+            StartFreeRun();
+            return;
+        }
         switch (Prefs.GetInt(PrefKeys.IsMultiplayer))
         {
             case 0:

@@ -6,7 +6,7 @@ namespace SkyRamps.Game.Progression;
 
 /// <summary>
 /// The results scene's opening: once the outcome panel has popped up, the single-level count
-/// starts (a race counts on its own after its banner).
+/// starts (a race counts on its own after its banner, a free-mode run on its own panel).
 /// </summary>
 public sealed class ResultsIntro : Component
 {
@@ -16,6 +16,8 @@ public sealed class ResultsIntro : Component
     protected override void Start()
     {
         if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1) return;
+        // A free-mode run counts on its own panel.
+        if (LiveInstance.IsLive(GameOver.instance) && GameOver.instance.IsFreeRun) return;
         var panel = LiveInstance.IsLive(GameOver.instance) ? GameOver.instance.SinglePlayerDialoge : null;
         if (panel != null && panel.Transform.ChildCount > 0)
         {

@@ -39,6 +39,7 @@ public static class ResultsLayout
         Links(g, canvas);
         OfferCard(g, canvas);
         RaceDialog(g, canvas);
+        FreeRunLayout.Build(g, canvas, art);
         Notice(g, canvas, art);
         CoinBurst(g, canvas, art, wallet);
         NoVideoToast(g, canvas);

@@ -57,6 +57,14 @@ public sealed class FreeModeHud : Component
 
     protected override void OnDestroy() => Save();
 
+    /// <summary>The run is over: its distance is kept for the results, with the best.</summary>
+    public void EndRun()
+    {
+        Save();
+        Prefs.SetFloat(PrefKeys.FreeModeDistance, Distance);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Free mode: run over after {Distance:0} m (best {Best:0} m)."));
+    }
+
     private void Save()
     {
         if (Best <= _saved) return;

@@ -14,7 +14,7 @@ namespace SkyRamps.Game.Tests.Progression;
 internal sealed class ResultsHarness : IDisposable
 {
     public static readonly string[] StandInScenes =
-        [SceneNames.Garage, SceneNames.LevelSelection, SceneNames.GamePlayGT, SceneNames.GamePlayVexa, SceneNames.GamePlayImpossible];
+        [SceneNames.Garage, SceneNames.LevelSelection, SceneNames.GamePlayGT, SceneNames.GamePlayVexa, SceneNames.GamePlayImpossible, SceneNames.GamePlayInfinite];
 
     /// <param name="ads">False runs with the ads switched off (<c>--no-ads</c>).</param>
     /// <param name="houseAds">Whether the house networks are asked; by default as <paramref name="ads"/>, false is the desktop build.</param>

@@ -142,6 +142,22 @@ public class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void AFreeRunEndsWithItsDistanceKeptForTheResults()
+    {
+        var gm = Load("GamePlayInfinite", "freeMode", "LevelGT", 1);
+        _store.SetFloat("FreeModeDistance", 999f);
+        _host.RunSeconds(1f);
+        SessionHud.SkipIntro(gm);
+        _host.RunSeconds(2f);
+        gm.failcounter = 2;
+        gm.bikePhysicsCntrl!.HandleTrigger(new GameObject("Fall") { Tag = "GameOver" });
+        float run = _store.GetFloat("FreeModeDistance");
+        Assert.NotEqual(999f, run);
+        Assert.Equal(GameObject.FindObjectOfType<FreeModeHud>()!.Distance, run);
+        Assert.Equal((0, "Fail"), (_store.GetInt("TotalEarnInLevel"), _store.GetString("GameStatus")));
+    }
+
+    [Fact]
     public void EscapeOpensAndClosesThePauseDialog()
     {
         var gm = Load("GamePlayGT", "gtMode", "LevelGT", 1);

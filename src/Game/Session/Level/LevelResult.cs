@@ -45,6 +45,7 @@ public sealed class LevelResult(LevelSession session)
     {
         var setup = session.Setup;
         var level = setup.CurrentLevel;
+        if (setup.IsFreeMode) GameObject.FindObjectOfType<FreeModeHud>()?.EndRun();
         return Write(LevelOutcome.Fail(session.Clock.mytime, setup.ModeIndex >= 0, setup.IsRace, _raceTimeUp, level?.LevelEarning, level?.LevelSpeed));
     }
 
