@@ -108,6 +108,16 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>Moves keyboard focus (null clears it).</summary>
+    /// <summary>Whether the focus is drawn (it is once the keyboard or gamepad has moved it, or a screen showed it).</summary>
+    public bool FocusVisible => _focusVisible;
+
+    /// <summary>Focuses a control and draws the focus at once: for a screen that opens on a default control.</summary>
+    public void ShowFocus(Selectable? s)
+    {
+        SetFocus(s);
+        _focusVisible = s != null;
+    }
+
     public void SetFocus(Selectable? s)
     {
         if (Focused == s) return;

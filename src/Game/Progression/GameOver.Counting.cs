@@ -263,6 +263,7 @@ public partial class GameOver
     {
         BtnStatusRuns++;
         _buttonsShown = true;
+        ShowEarnedRows();
         CollectBtn?.SetActive(false);
         RestartBtn?.SetActive(true);
         HomeBtn?.SetActive(true);
@@ -284,6 +285,18 @@ public partial class GameOver
         CarTryScreen?.SetActive(true);
         car?.SetActive(true);
         FocusFirst(AchievementUnlocked is { ActiveSelf: true } ? AchievementUnlocked : Nextbtn is { ActiveSelf: true } ? Nextbtn : RestartBtn);
+    }
+
+    /// <summary>
+    /// The counters drained into the wallet as the coins flew; once they have landed the panel
+    /// shows line by line what this visit paid: the base, the time bonus and the total (the star
+    /// bonus line never counts), with what was banked beneath.
+    /// </summary>
+    private void ShowEarnedRows()
+    {
+        SetPlain(Simple_EarninText, LevelEarn);
+        SetPlain(Time_EarningText, timerew);
+        SetPlain(Net_Earningtext, TotalEarnCalculate);
     }
 
     /// <summary>The button of the race-unlocked notice.</summary>
@@ -378,7 +391,8 @@ public partial class GameOver
     {
         var s = obj?.GetComponent<Selectable>() ?? obj?.GetComponentInChildren<Selectable>();
         if (s == null || !s.GameObject.ActiveInHierarchy) return;
-        GameObject.Runtime?.GetSystem<UiSystem>()?.SetFocus(s);
+        // Keyboard first: the control Enter presses is drawn as focused from the start.
+        GameObject.Runtime?.GetSystem<UiSystem>()?.ShowFocus(s);
     }
 
     private bool NetworkReachable => GameObject.Runtime?.Platform.Device.IsNetworkReachable ?? false;

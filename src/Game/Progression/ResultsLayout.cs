@@ -80,25 +80,27 @@ public static class ResultsLayout
         g.starsStatic.SetActive(false);
         g.StarSprite = art.Star;
 
-        float y = 170f;
+        // Rows, total, then one line for the author times (left) and what was banked (right), all
+        // above the double-earnings strip at the foot of the panel.
+        float y = 166f;
         g.EarnImage = Row(panel, "LEVEL REWARD", art.Coin, y, out var simple);
         g.Simple_EarninText = simple;
-        g.TimeImage = Row(panel, "TIME BONUS", art.Clock, y + 54f, out var time);
+        g.TimeImage = Row(panel, "TIME BONUS", art.Clock, y + 50f, out var time);
         g.Time_EarningText = time;
-        var starIcon = Row(panel, "STAR BONUS", art.Star, y + 108f, out var starBonus);
+        var starIcon = Row(panel, "STAR BONUS", art.Star, y + 100f, out var starBonus);
         starBonus.Value = Earnings.StarBonus(Session.LevelOutcome.Read(Prefs.Current).StarsCollected).ToString(System.Globalization.CultureInfo.InvariantCulture);
         starBonus.Color = new Color(1f, 1f, 1f, 0.75f);
         _ = starIcon;
-        UiKit.Image(panel, "Divider", UiAnchor.Top, 0f, y + 152f, 540f, 2f, new Color(1f, 1f, 1f, 0.18f));
-        g.NetImage = Row(panel, "TOTAL", art.Cup, y + 176f, out var net, big: true);
+        UiKit.Image(panel, "Divider", UiAnchor.Top, 0f, y + 140f, 540f, 2f, new Color(1f, 1f, 1f, 0.18f));
+        g.NetImage = Row(panel, "TOTAL", art.Cup, y + 160f, out var net, big: true);
         g.Net_Earningtext = net;
         g.LooserSprite = art.Cross;
-        g.BankedText = UiKit.Text(panel, "BankedText", "", UiAnchor.TopRight, -32f, y + 222f, 400f, 34f, 24f, TextAlign.Right, Good, bold: true);
+        g.BankedText = UiKit.Text(panel, "BankedText", "", UiAnchor.TopRight, -32f, y + 204f, 250f, 32f, 24f, TextAlign.Right, Good, bold: true);
         g.BankedText.GameObject.SetActive(false);
         foreach (var t in new[] { simple, time, net }) t.GameObject.AddComponent(new SoundCue { clip = SoundBank.CounterTick });
 
         DoubleStrip(g, panel);
-        BestRuns.AuthorMedalLine.Build(panel, UiAnchor.Bottom, 0f, -14f, 560f, 30f, 20f, TextAlign.Center);
+        BestRuns.AuthorMedalLine.Build(panel, UiAnchor.TopLeft, 32f, y + 207f, 290f, 28f, 18f, TextAlign.Left);
     }
 
     private static GameObject Header(Image panel, string name, string title, Color color)
@@ -143,10 +145,10 @@ public static class ResultsLayout
 
     private static void DoubleStrip(GameOver g, Image panel)
     {
-        var strip = UiKit.Image(panel, "DoubleEarnScren", UiAnchor.StretchBottom, 0f, -16f, -32f, 84f, InkLight, 16f);
+        var strip = UiKit.Image(panel, "DoubleEarnScren", UiAnchor.StretchBottom, 0f, -16f, -32f, 76f, InkLight, 16f);
         strip.GameObject.SetActive(false);
         g.DoubleEarnScren = strip.GameObject;
-        var watch = UiKit.Button(strip, "WatchAdBtn", "", UiAnchor.Left, 12f, 0f, 330f, 62f, Video);
+        var watch = UiKit.Button(strip, "WatchAdBtn", "", UiAnchor.Left, 10f, 0f, 330f, 60f, Video);
         UiKit.Text(watch, "Caption", "WATCH VIDEO", UiAnchor.Left, 18f, -11f, 300f, 26f, 20f, TextAlign.Left, new Color(1f, 1f, 1f, 0.8f), bold: true);
         var bonus = UiKit.Text(watch, "DoubleRewardText", "0", UiAnchor.Left, 18f, 12f, 200f, 32f, 30f, TextAlign.Left, ResultsArt.Gold, bold: true);
         UiKit.Text(watch, "Plus", "BONUS", UiAnchor.Right, -16f, 0f, 110f, 40f, 22f, TextAlign.Right, bold: true);
@@ -154,7 +156,7 @@ public static class ResultsLayout
         watch.GameObject.AddComponent<Bubbling>();
         g.DoubleRewardText = bonus;
         g.WatchAdBtn = watch.GameObject;
-        var collect = UiKit.Button(strip, "CollectBtn", "COLLECT", UiAnchor.Right, -12f, 0f, 190f, 62f, Good, 28f);
+        var collect = UiKit.Button(strip, "CollectBtn", "COLLECT", UiAnchor.Right, -10f, 0f, 190f, 60f, Good, 28f);
         collect.OnClick.AddListener(g.CollectEarning);
         collect.GameObject.SetActive(false);
         g.CollectBtn = collect.GameObject;

@@ -12,6 +12,23 @@ public static class ShowroomModel
         return root;
     }
 
+    /// <summary>
+    /// The lowest point of the model's meshes in the model's own space (its tyres), so that a
+    /// stage can stand it on its floor whatever height the model's origin has.
+    /// </summary>
+    public static float LowestPoint(GameObject model)
+    {
+        float lowest = float.PositiveInfinity;
+        var toModel = model.Transform.WorldToLocal;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh == null) continue;
+            var m = r.Transform.LocalToWorld * toModel;
+            foreach (var v in r.Mesh.Vertices) lowest = MathF.Min(lowest, System.Numerics.Vector3.Transform(v, m).Y);
+        }
+        return float.IsFinite(lowest) ? lowest : 0f;
+    }
+
     private static void CopyInto(Transform from, Transform to)
     {
         var r = from.GameObject.GetComponent<MeshRenderer>();

@@ -124,7 +124,7 @@ public class ProgressionTests
     }
 
     [Theory]
-    [InlineData("freeMode", 1)]
+    [InlineData("arcadeMode", 1)]
     [InlineData("gtMode", 7)]
     public void NextLoadsNothingForAnUnknownModeOrGuidedStateButStillEndsATrial(string mode, int firstTime)
     {

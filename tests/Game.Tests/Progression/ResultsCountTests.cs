@@ -37,7 +37,8 @@ public class ResultsCountTests
         Assert.Equal("2991", g.DoubleRewardText!.Value);
         Assert.Equal((1200, 2197, 997), (h.Prefs.GetInt("LastStoredEar"), h.Prefs.GetInt("Earning"), h.Prefs.GetInt("NewEarnComplete")));
         Assert.Equal("2,197", g.TotalEarningText!.Value);
-        Assert.Equal("0", g.Net_Earningtext!.Value);
+        // Once the coins have landed the rows show what was paid, not the drained counters.
+        Assert.Equal(("500", "47", "997"), (g.Simple_EarninText!.Value, g.Time_EarningText!.Value, g.Net_Earningtext!.Value));
         Assert.All(Enumerable.Range(0, 3), i => Assert.Same(g.StarSprite, g.starsStatic!.Transform.GetChild(i).GameObject.GetComponent<Image>()!.Sprite));
         Assert.False(g.Stars!.ActiveSelf);
         Assert.Equal((true, true, true, false), (g.Nextbtn!.ActiveSelf, g.RestartBtn!.ActiveSelf, g.HomeBtn!.ActiveSelf, g.DoubleEarnScren!.ActiveSelf));

@@ -44,6 +44,25 @@ public class ResultsMendsTests
     }
 
     [Fact]
+    public void EveryOfferedVehicleStandsOnTheStageNotInIt()
+    {
+        using var h = new ResultsHarness();
+        var g = h.OpenSingle("Complete", 500, 3, 23.7f);
+        Assert.NotEmpty(g.Vehicles);
+        foreach (var slot in g.Vehicles)
+        {
+            slot!.SetActive(true);
+            h.Host.Run(1);
+            float lowest = float.PositiveInfinity;
+            foreach (var r in slot.Transform.GetChild(1).GameObject.GetComponentsInChildren<MeshRenderer>())
+                foreach (var v in r.Mesh!.Vertices)
+                    lowest = MathF.Min(lowest, System.Numerics.Vector3.Transform(v, r.Transform.LocalToWorld).Y);
+            Assert.True(MathF.Abs(lowest - GameOverScene.StagePosition.Y) < 0.01f, $"{slot.Name}: lowest point at {lowest:0.000} m");
+            slot.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void TheGarageButtonAfterACompletedLevelDoesNotPayTheTotalAgain()
     {
         using var h = new ResultsHarness();
