@@ -49,6 +49,9 @@ public sealed class CommandLine
     /// <summary>A level file to open in the track editor (<c>--edit FILE</c>).</summary>
     public string? Edit { get; private set; }
 
+    /// <summary>Replay files to re-simulate and check (<c>--verify-replay FILE</c>, any number of times).</summary>
+    public List<string> VerifyReplays { get; } = [];
+
     /// <summary>Arguments after the flags, passed to a benchmark.</summary>
     public List<string> Rest { get; } = [];
 
@@ -72,6 +75,8 @@ public sealed class CommandLine
           --tool NAME [ARGS]           run a data tool (vehicle-stats, author-times, sounds)
           --audio-out FILE             headless: write everything the run sounded as a WAV file (up to 10 minutes)
           --seed N                     seed the game's random draws (rival, free-mode pieces)
+          --verify-replay FILE [FILE…] re-simulate replays headless, print level, vehicle, outcome and time;
+                                       exit 0 when every one stands, 1 with the reason when one does not
           --version                    print the version and exit
           --help                       print this list and exit
         """;
@@ -134,6 +139,15 @@ public sealed class CommandLine
                         error = "--frames needs a whole number of frames";
                     else c.Frames = n;
                     break;
+                case "--verify-replay":
+                    {
+                        var f = Next();
+                        if (string.IsNullOrWhiteSpace(f)) error = "--verify-replay needs a file";
+                        else c.VerifyReplays.Add(f);
+                        // Further plain arguments are more files.
+                        while (error == null && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) c.VerifyReplays.Add(args[++i]);
+                        break;
+                    }
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                         error = "--seed needs a whole number";

@@ -101,6 +101,8 @@ public static class GameRunner
             HouseAds = cl.HouseAds,
             Autopilot = cl.Autopilot,
             Debug = cl.Debug,
+            GameVersion = Program.VersionNumber,
+            WallClock = static () => DateTimeOffset.UtcNow,
         };
         GameSetup.Install(runtime, options, () =>
         {

@@ -29,11 +29,16 @@ public static class Program
         if (cl.Log) Log.AddSink(line => Console.WriteLine(LogFile.Stamp(line)));
         if (cl.Bench != null) return RunBench(cl);
         if (cl.Tool != null) return RunTool(cl);
+        if (cl.VerifyReplays.Count > 0) return ReplayCheck.Run(cl.VerifyReplays);
         return GameRunner.Run(cl);
     }
 
     /// <summary>"SkyRamps 1.0.0 (.NET 10.0.1, linux-x64)".</summary>
-    public static string VersionText
+    public static string VersionText =>
+        $"SkyRamps {VersionNumber} (.NET {Environment.Version}, {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})";
+
+    /// <summary>"1.0.0": the game's own version, without the build's source revision.</summary>
+    public static string VersionNumber
     {
         get
         {
@@ -42,8 +47,7 @@ public static class Program
                 .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
                 ?? asm.GetName().Version?.ToString() ?? "unknown";
             int plus = version.IndexOf('+', StringComparison.Ordinal);
-            if (plus > 0) version = version[..plus];
-            return $"SkyRamps {version} (.NET {Environment.Version}, {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})";
+            return plus > 0 ? version[..plus] : version;
         }
     }
 

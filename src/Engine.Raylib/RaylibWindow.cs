@@ -51,12 +51,13 @@ public sealed class RaylibWindow : IDisposable
         var wall = Stopwatch.StartNew();
         long work = 0;
         int frame = 0;
+        var quantizer = new FrameQuantizer();
         while (!runtime.QuitRequested && !device.QuitRequested && !RL.WindowShouldClose())
         {
             if (maxFrames > 0 && frame >= maxFrames) break;
             long t0 = Stopwatch.GetTimestamp();
             beforeFrame?.Invoke(frame);
-            runtime.Frame(MathF.Min(RL.GetFrameTime(), 0.1f));
+            runtime.Frame(quantizer.Next(MathF.Min(RL.GetFrameTime(), 0.1f)));
             long dt = Stopwatch.GetTimestamp() - t0;
             work += dt;
             FrameMs?.Add(dt * 1000.0 / Stopwatch.Frequency);

@@ -103,6 +103,7 @@ public sealed class Runtime : IDisposable
         t.UnscaledDeltaTime = unscaledDt;
         t.UnscaledTime += unscaledDt;
         float scaled = unscaledDt * t.TimeScale;
+        t.FrameTimeScale = t.TimeScale;
         t.FrameDeltaTime = scaled;
         t.FrameCount++;
 

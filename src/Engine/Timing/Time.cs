@@ -31,4 +31,7 @@ public static class Time
     public static float FixedTime => State.FixedTime;
 
     public static int FrameCount => State.FrameCount;
+
+    /// <summary>The time scale the current frame was computed with.</summary>
+    public static float FrameTimeScale => State.FrameTimeScale;
 }

@@ -45,4 +45,23 @@ public sealed class TimeState
     public bool InFixedStep { get; internal set; }
 
     internal double Accumulator;
+
+    /// <summary>The time scale this frame's time was computed with (what <see cref="TimeScale"/> was when the frame began).</summary>
+    public float FrameTimeScale { get; internal set; } = 1f;
+
+    /// <summary>The clock between two frames, to start another runtime at the same instant.</summary>
+    public TimeMark Mark() => new(Time, FixedTime, Accumulator);
+
+    /// <summary>
+    /// Sets the scaled clock to a mark taken from <see cref="Mark"/> (here or in another runtime), as if
+    /// the current scene had been loaded at it: the frames after it then step, time out delayed calls
+    /// and round their sums exactly as after the original.
+    /// </summary>
+    public void Restore(TimeMark mark)
+    {
+        Time = mark.Time;
+        LevelLoadTime = mark.Time;
+        FixedTime = mark.FixedTime;
+        Accumulator = mark.Accumulator;
+    }
 }

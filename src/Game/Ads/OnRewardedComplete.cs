@@ -72,6 +72,7 @@ public class OnRewardedComplete : Component
             Prefs.SetInt(PrefKeys.RespawnAd, 0);
             if (LiveInstance.IsLive(GameManager.instance))
             {
+                Replays.ReplayDirector.Note(Replays.ReplayCommand.Continue);
                 GameManager.instance.ResetCar();
                 Invoke("CallToObj", 4f);
             }

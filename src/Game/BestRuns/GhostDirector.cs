@@ -91,7 +91,8 @@ public sealed class GhostDirector : Component
     {
         if (!gm.IsSetUp || gm.ActiveVehicle == null) return false;
         _ready = true;
-        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1 || gm.ModeIndex < 0 || gm.ModeIndex >= PrefKeys.ModeWords.Count)
+        // A run being re-simulated is not the player's: it neither races a ghost nor becomes one.
+        if (Runtime.Current?.GetService<Replays.ReplayPlayback>() != null || Prefs.GetInt(PrefKeys.IsMultiplayer) == 1 || gm.ModeIndex < 0 || gm.ModeIndex >= PrefKeys.ModeWords.Count)
         {
             _off = true;
             return false;

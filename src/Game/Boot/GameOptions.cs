@@ -23,6 +23,12 @@ public sealed class GameOptions
     /// <summary>Debug panels and test operations are reachable.</summary>
     public bool Debug { get; set; }
 
+    /// <summary>The game's version as replays name it: a replay of another version is not re-simulated.</summary>
+    public string GameVersion { get; set; } = "dev";
+
+    /// <summary>The date and time outside the game (replay dates); the host sets the real clock.</summary>
+    public Func<DateTimeOffset> WallClock { get; set; } = static () => DateTimeOffset.UnixEpoch;
+
     /// <summary>The options of the current runtime, or defaults when none were installed.</summary>
     public static GameOptions Current => SkyRamps.Engine.Runtime.Current?.GetService<GameOptions>() ?? Defaults;
 

@@ -20,6 +20,8 @@ public abstract class GamePlayScene : ISceneDefinition
 
     public void Build()
     {
+        // First, so it sees every frame and step before the rest and starts the clock and the random draws.
+        new GameObject("Replay").AddComponent<Replays.ReplayDirector>();
         var managerObj = new GameObject("GameManager");
         managerObj.SetActive(false);
         var gm = managerObj.AddComponent<GameManager>();

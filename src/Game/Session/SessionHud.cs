@@ -51,7 +51,11 @@ public static class SessionHud
         gm.PauseDialoge = BuildPauseDialog(canvasObj, gm);
 
         // Skip button for the intro, bottom right.
-        var skip = MakeButton(safeObj, "SkipBtn", "SKIP", Ink, () => SkipIntro(gm), Key.Space);
+        var skip = MakeButton(safeObj, "SkipBtn", "SKIP", Ink, () =>
+        {
+            Replays.ReplayDirector.Note(Replays.ReplayCommand.SkipIntro);
+            SkipIntro(gm);
+        }, Key.Space);
         skip.Rect.Place(UiAnchor.BottomRight, -24f, -150f, 140f, 56f);
         skip.GameObject.SetActive(false);
         gm.SkipBtn = skip.GameObject;

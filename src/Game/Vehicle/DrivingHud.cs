@@ -93,7 +93,11 @@ public static class DrivingHud
         // Camera and reset, top left.
         Tap(tiles, "ChangeCamera", "CAM", UiAnchor.TopLeft, 20f, 20f, 110f, 60f, input.ChangeCamera, B.Keys(DrivingAction.ChangeCamera), B.Pads(DrivingAction.ChangeCamera));
         var reset = Tap(tiles, "Reset", "RESET", UiAnchor.TopLeft, 140f, 20f, 110f, 60f,
-            () => VehicleSession.Current?.ResetCarOver(), B.Keys(DrivingAction.Reset), B.Pads(DrivingAction.Reset));
+            () =>
+            {
+                Replays.ReplayDirector.Note(Replays.ReplayCommand.ResetVehicle);
+                VehicleSession.Current?.ResetCarOver();
+            }, B.Keys(DrivingAction.Reset), B.Pads(DrivingAction.Reset));
 
         // Pause stays in sight whatever the device: it is the way to the menu with the mouse.
         Tap(area, "Pause", "II", UiAnchor.TopRight, -20f, 20f, 70f, 60f, () =>

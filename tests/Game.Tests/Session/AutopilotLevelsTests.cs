@@ -26,7 +26,10 @@ public class AutopilotLevelsTests
 
     public sealed record Run(string Mode, int Level, int Vehicle);
 
-    internal sealed record Result(bool ReachedGameOver, string Status, float Left, string Output);
+    internal sealed record Result(bool ReachedGameOver, string Status, float Left, string Output, string? Replay = null);
+
+    /// <summary>Where each run's replay is kept for <see cref="EveryAutopilotRunVerifiesInAFreshProcess"/>.</summary>
+    private static readonly string _replayStore = Path.Combine(Path.GetTempPath(), $"skyramps-autopilot-replays-{Environment.ProcessId}");
 
     private static readonly Lazy<ConcurrentDictionary<Run, Result>> _all = new(() => PlayAll(Runs().ToArray()));
 
@@ -102,8 +105,17 @@ public class AutopilotLevelsTests
             p.WaitForExit();
             string output = stdout.Result + stderr.Result;
             bool over = output.Contains("Scene loaded: Game Over", StringComparison.Ordinal);
+            // The run's replay outlives its data folder, for the verification in one process afterwards.
+            string? replay = null;
+            string recorded = Path.Combine(dir, "replays", $"{run.Mode}{run.Level:00}-last.replay");
+            if (File.Exists(recorded))
+            {
+                Directory.CreateDirectory(_replayStore);
+                replay = Path.Combine(_replayStore, $"{run.Mode}{run.Level:00}-v{run.Vehicle}-{Guid.NewGuid():N}.replay");
+                File.Copy(recorded, replay);
+            }
             using var store = PreferencesStore.Open(Path.Combine(dir, "save.db"));
-            return new Result(over, store.GetString("GameStatus"), store.GetFloat("RemainingTime"), output);
+            return new Result(over, store.GetString("GameStatus"), store.GetFloat("RemainingTime"), output, replay);
         }
         finally
         {
@@ -152,6 +164,24 @@ public class AutopilotLevelsTests
         for (int i = 0; i < r.Length; i += 2)
             Assert.True(r[i].Status == r[i + 1].Status && r[i].Left == r[i + 1].Left,
                 $"GT{twice[i].Level}: \"{r[i].Status}\" with {r[i].Left} s left, then \"{r[i + 1].Status}\" with {r[i + 1].Left} s left");
+    }
+
+    // Every run above kept its replay; one fresh process re-simulates them all and must find each
+    // run as it was, finish, time and all.
+    [Fact]
+    public void EveryAutopilotRunVerifiesInAFreshProcess()
+    {
+        var runs = _all.Value;
+        var missing = runs.Where(kv => kv.Value.Replay == null).Select(kv => $"{kv.Key.Mode}{kv.Key.Level:00} v{kv.Key.Vehicle}").ToList();
+        Assert.True(missing.Count == 0, "no replay kept for " + string.Join(", ", missing));
+        var files = runs.Values.Select(r => r.Replay!).ToList();
+        var result = SkyRamps.Game.Tests.App.ChildRun.Run(SkyRamps.Game.Tests.App.ChildRun.Dotnet,
+            [SkyRamps.Game.Tests.App.ChildRun.App, "--verify-replay", .. files], timeoutSeconds: 600);
+        var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var rejected = lines.Where(l => !l.Contains(": verified (", StringComparison.Ordinal)).ToList();
+        Assert.True(result.ExitCode == 0 && rejected.Count == 0 && lines.Length == files.Count,
+            $"exit {result.ExitCode}, {lines.Length} of {files.Count} lines:\n{string.Join('\n', rejected.Take(10))}\n{result.Stderr}");
+        try { Directory.Delete(_replayStore, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     internal static string Tail(string output) => string.Join('\n', output.Split('\n').TakeLast(12));

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using SkyRamps.Engine;
+using SkyRamps.Game.Content;
+using SkyRamps.Game.Replays;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.App;
+
+/// <summary>
+/// Replays of GT level 20 driven by the autopilot: file size per minute of play, the recorder's own
+/// cost per frame and its managed bytes, how much faster than real time a run re-simulates headless,
+/// and a seek to the end (a re-simulation from the start, as the viewer does it). Takes <c>Mode Level</c>
+/// after the name to measure another level (for example <c>--bench replay GT 5</c>).
+/// </summary>
+public sealed class ReplayBench : IBenchmark
+{
+    public string Name => "replay";
+
+    public int Run(CommandLine options)
+    {
+        string mode = options.Rest.Count > 0 ? options.Rest[0] : "GT";
+        int level = options.Rest.Count > 1 && int.TryParse(options.Rest[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 20;
+        int modeIndex = Game.Boot.PrefKeys.ModeWords.ToList().IndexOf(mode);
+        if (modeIndex < 0) modeIndex = 1;
+        Console.WriteLine($"replay: {Game.Boot.PrefKeys.ModeWords[modeIndex]} {level}, autopilot, vehicle 0; load average {LoadAverage()}");
+        string modeName = modeIndex switch { 0 => "impossibleMode", 2 => "vexaMode", _ => "gtMode" };
+        float levelTime = LevelLibrary.Shipped.Load(modeName, level).Level?.LevelTime ?? 200f;
+        var run = ReplayLab.Record(modeIndex, level, 0, race: false, seed: 1, maxFrames: (int)((levelTime + 40f) * 60f), gameVersion: Program.VersionNumber);
+        if (run == null)
+        {
+            Console.Error.WriteLine("replay: the level recorded nothing");
+            return 2;
+        }
+        int bytes = ReplayFile.Encode(run).Length;
+        float seconds = run.StepCount * run.FixedStep;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  run: {run.Outcome}, {run.Time:0.00} s on the clock, {seconds:0.0} s recorded, {run.FrameCount} frames, {run.StepCount} steps"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  file: {bytes} bytes ({run.Frames.Length} frames, {run.Steps.Length} steps, {run.Hashes.Length * 16} hashes), {bytes / (seconds / 60f) / 1024f:0.0} KB per minute, a 3-minute run about {bytes / seconds * 180f / 1024f:0.0} KB"));
+        RecordingCost(modeName, level);
+        // The first re-simulation pays for compiling; the second is what a warm verifier or a seek costs.
+        for (int i = 0; i < 3; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            var verdict = ReplayVerifier.Verify(run, Program.VersionNumber);
+            double ms = clock.Elapsed.TotalMilliseconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  verify #{i + 1}: {(verdict.Ok ? "stands" : "REJECTED: " + verdict.Reason)}, {ms:0} ms for {seconds:0.0} s, {seconds * 1000.0 / ms:0}x real time (seek to the end: the same re-simulation)"));
+        }
+        return 0;
+    }
+
+    /// <summary>The recorder's work per frame, measured on its own over a live level: hashing, frame and step coding.</summary>
+    private static void RecordingCost(string modeName, int level)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"skyramps-replay-bench-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var platform = new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } };
+            using var runtime = new Runtime(platform);
+            var opts = new Game.Boot.GameOptions { DataDir = dir, Headless = true, NoAds = true, Autopilot = true };
+            Game.Boot.GameSetup.Install(runtime, opts, () =>
+            {
+                var prefs = new MemoryPreferences();
+                prefs.SetString("ModeName", modeName);
+                prefs.SetInt(modeName switch { "impossibleMode" => "LevelImpossible", "vexaMode" => "LevelVexa", _ => "LevelGT" }, level);
+                runtime.SetService<IPreferences>(prefs);
+            });
+            runtime.Scenes.LoadSceneNow(modeName switch { "impossibleMode" => "GamePlayImpossible", "vexaMode" => "GamePlayVexa", _ => "GamePlayGT" });
+            for (int i = 0; i < 900; i++) runtime.Frame(1f / 60f);
+            var gm = GameManager.instance;
+            var frames = new FrameStream.Writer(new ByteSink(64 * 1024, ReplayFile.MaxBytes));
+            var steps = new StepStream.Writer(new ByteSink(64 * 1024, ReplayFile.MaxBytes));
+            const int N = 10800;
+            StateHash sink = default;
+            for (int round = 0; round < 2; round++)
+            {
+                frames.Reset();
+                steps.Reset();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                for (int f = 0; f < N; f++)
+                {
+                    // 60 frames and 50 steps a second, a hash each second, an input that changes now and then.
+                    frames.Frame(f % 7 == 0 ? 17f / 1200f : 20f / 1200f, 1f);
+                    if (f % 6 != 5) steps.Step(new ReplayInput((byte)(f / 40 % 2 * 255), 0, (sbyte)(f % 90 - 45), 0));
+                    if (f % 60 == 0) sink = StateHasher.Of(gm);
+                }
+                double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (round == 1)
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"  recording: {ms * 1000.0 / N:0.00} µs per frame ({ms / N:0.0000} ms), {allocated} bytes allocated over {N} frames (3 minutes); last hash {sink.Player:x8}"));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ').Take(3).Aggregate((a, b) => a + " " + b);
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}

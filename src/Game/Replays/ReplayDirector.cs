@@ -1,0 +1,260 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Session;
+using SkyRamps.Game.Vehicle;
+
+namespace SkyRamps.Game.Replays;
+
+/// <summary>
+/// Records every mission level played (single play and race) as a replay, or, when the runtime holds
+/// a <see cref="ReplayPlayback"/>, drives the level on a recorded run and checks it second by second.
+/// It is the first object of a gameplay scene, so it sees each frame and fixed step before anything
+/// else does, and starts the random generator and the clock where the recording found them.
+/// </summary>
+public sealed class ReplayDirector : Component
+{
+    [ThreadStatic] private static ReplayDirector? _current;
+
+    private const int MaxCommandsPerFrame = 8;
+
+    private readonly ReplaySource _source;
+    private FrameStream.Writer? _frames;
+    private StepStream.Writer? _steps;
+    private StateHash[] _hashes = [];
+    private int _hashCount;
+    private int _stepCount;
+    private ReplayInput _stepInput;
+    private bool _recording;
+    private bool _written;
+    private bool _truncated;
+    private int _seed;
+    private long _draws;
+    private TimeMark _start;
+    private float _pendingSeconds;
+    private float _pendingScale;
+    private int _pendingFrame = -1;
+    private readonly ReplayCommand[] _commands = new ReplayCommand[MaxCommandsPerFrame];
+    private readonly int[] _commandFrames = new int[MaxCommandsPerFrame];
+    private int _commandCount;
+    private BikeControl? _driven;
+
+    public ReplayDirector() => _source = new ReplaySource(this);
+
+    /// <summary>The run being played back, or null while recording.</summary>
+    public ReplayPlayback? Playback { get; private set; }
+
+    /// <summary>The run as recorded so far (tests, the results screen); null in playback.</summary>
+    public ReplayRun? Recorded { get; private set; }
+
+    /// <summary>Notes a command the player asked of the level in this frame (skip the intro, reset, continue).</summary>
+    public static void Note(ReplayCommand command)
+    {
+        var d = _current;
+        if (d == null || !d._recording || d._commandCount >= MaxCommandsPerFrame) return;
+        d._commands[d._commandCount] = command;
+        d._commandFrames[d._commandCount++] = Time.FrameCount;
+    }
+
+    protected override void Awake()
+    {
+        _current = this;
+        Playback = Runtime.Current?.GetService<ReplayPlayback>();
+        if (Playback is { } p)
+        {
+            // Before the manager draws its rival and before any delayed call is timed.
+            GameRandom.Shared.Restore(p.Run.Seed, p.Run.Draws);
+            Runtime.Current!.Time.Restore(p.Run.Start);
+            return;
+        }
+        _seed = GameRandom.Shared.Seed;
+        _draws = GameRandom.Shared.Draws;
+        _start = Runtime.Current?.Time.Mark() ?? default;
+        // Room for fifteen minutes up front: a sink growing mid-run would allocate during play.
+        _frames = new FrameStream.Writer(new ByteSink(64 * 1024, ReplayFile.MaxBytes / 4));
+        _steps = new StepStream.Writer(new ByteSink(64 * 1024, ReplayFile.MaxBytes / 2));
+        _hashes = new StateHash[15 * 60 + 2];
+        _recording = true;
+        // While the scene is still whole: the manager may go before this object does.
+        if (Runtime.Current is { } rt)
+        {
+            _scenes = rt.Scenes;
+            _scenes.SceneUnloading += OnSceneUnloading;
+        }
+    }
+
+    private SceneManager? _scenes;
+
+    private void OnSceneUnloading(string? _) => Finish();
+
+    protected override void OnDestroy()
+    {
+        if (_current == this) _current = null;
+        if (_scenes != null) _scenes.SceneUnloading -= OnSceneUnloading;
+        _scenes = null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var gm = GameManager.instance;
+        Drive(gm);
+        if (Playback is { } p)
+        {
+            if (p.Done) return;
+            if (p.StepsRun > 0 && p.StepsRun % ReplayRun.StepsPerHash == 0)
+                p.Check(p.StepsRun / ReplayRun.StepsPerHash - 1, StateHasher.Of(gm));
+            p.NextStep();
+            return;
+        }
+        if (!_recording) return;
+        if (_stepCount > 0)
+        {
+            _steps!.Step(_stepInput);
+            if (_stepCount % ReplayRun.StepsPerHash == 0)
+            {
+                if (_hashCount == _hashes.Length) Array.Resize(ref _hashes, _hashes.Length * 2);
+                _hashes[_hashCount++] = StateHasher.Of(gm);
+            }
+        }
+        _stepCount++;
+    }
+
+    protected override void Update()
+    {
+        if (Playback is { } p)
+        {
+            Apply(p.Commands);
+            return;
+        }
+        if (!_recording) return;
+        if (_pendingFrame >= 0) WritePendingFrame();
+        _pendingFrame = Time.FrameCount;
+        _pendingSeconds = Time.UnscaledDeltaTime;
+        _pendingScale = Time.FrameTimeScale;
+        if (_frames!.Sink.Full || _steps!.Sink.Full)
+        {
+            _truncated = true;
+            _recording = false;
+            Log.Warn("Replay: the run is longer than a replay can hold; it is not kept.");
+        }
+    }
+
+    /// <summary>What the vehicle read in the step that is running (the source reports it).</summary>
+    internal void Observe(ReplayInput input) => _stepInput = input;
+
+    // The player's vehicle reads through the replay's source; a vehicle made again after a crash, or
+    // a source put on it later (the computer driver), is picked up before its next step.
+    private void Drive(GameManager? gm)
+    {
+        var control = gm?.ActiveVehicle?.GetComponent<BikeControl>();
+        if (control == null) return;
+        if (!ReferenceEquals(control, _driven) || !ReferenceEquals(control.InputSource, _source))
+        {
+            if (!ReferenceEquals(control.InputSource, _source)) _source.Inner = control.InputSource;
+            control.InputSource = _source;
+            _driven = control;
+        }
+    }
+
+    private void WritePendingFrame()
+    {
+        for (int i = 0; i < _commandCount; i++)
+            if (_commandFrames[i] <= _pendingFrame) _frames!.Command(_commands[i]);
+        int kept = 0;
+        for (int i = 0; i < _commandCount; i++)
+        {
+            if (_commandFrames[i] <= _pendingFrame) continue;
+            _commands[kept] = _commands[i];
+            _commandFrames[kept++] = _commandFrames[i];
+        }
+        _commandCount = kept;
+        _frames!.Frame(_pendingSeconds, _pendingScale);
+        _pendingFrame = -1;
+    }
+
+    private static void Apply(byte commands)
+    {
+        if (commands == 0) return;
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        if (FrameStream.Has(commands, ReplayCommand.SkipIntro)) SessionHud.SkipIntro(gm);
+        if (FrameStream.Has(commands, ReplayCommand.ResetVehicle)) gm.ResetCarOver();
+        if (FrameStream.Has(commands, ReplayCommand.Continue))
+        {
+            gm.ResetCar();
+            Respawn.instance?.VideoCompleteAction();
+        }
+    }
+
+    /// <summary>Ends the recording (the scene is going) and keeps it in the data folder.</summary>
+    private void Finish()
+    {
+        if (!_recording || _written || _truncated) return;
+        _written = true;
+        _recording = false;
+        if (_pendingFrame >= 0) WritePendingFrame();
+        if (_stepCount > 0) _steps!.Step(_stepInput);
+        var run = Build(GameManager.instance);
+        if (run == null) return;
+        Recorded = run;
+        string dir = GameOptions.Current.DataDir;
+        if (dir.Length == 0) return;
+        var (last, best) = ReplayFile.Keep(dir, run);
+        if (last) Log.Info($"Replay: kept {run.ModeWord} {run.Level}{(run.Race ? " race" : "")}, {run.Outcome}, {run.Time:0.00} s{(best ? ", a new best" : "")}.");
+    }
+
+    private ReplayRun? Build(GameManager? gm)
+    {
+        if (gm == null || !gm.IsSetUp || gm.ModeIndex is < 0 or > 2 || _stepCount == 0) return null;
+        _frames!.Flush();
+        _steps!.Flush();
+        var steps = _steps.Steps;
+        return new ReplayRun
+        {
+            GameVersion = GameOptions.Current.GameVersion,
+            ModeIndex = gm.ModeIndex,
+            Level = gm.LevelNo + 1,
+            Vehicle = gm.VehicleIndex,
+            Race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1,
+            RivalFlag = Prefs.GetInt(PrefKeys.RivalFlag),
+            LevelHash = LevelHashOf(gm.ModeIndex, gm.LevelNo + 1),
+            Seed = _seed,
+            Draws = _draws,
+            Start = _start,
+            FixedStep = Time.FixedDeltaTime,
+            Outcome = OutcomeOf(gm),
+            Time = ClockOf(gm),
+            RecordedAt = GameOptions.Current.WallClock().ToUnixTimeSeconds(),
+            FrameCount = _frames.Frames,
+            Frames = _frames.Sink.Written.ToArray(),
+            StepCount = steps,
+            Steps = _steps.Sink.Written.ToArray(),
+            Hashes = _hashes.AsSpan(0, Math.Min(_hashCount, ReplayRun.HashesFor(steps))).ToArray(),
+            End = StateHasher.Of(gm),
+        };
+    }
+
+    /// <summary>The content hash of a shipped level, or "" when it has no good file.</summary>
+    public static string LevelHashOf(int modeIndex, int level)
+    {
+        string mode = modeIndex switch { 0 => PrefKeys.ImpossibleMode, 2 => PrefKeys.VexaMode, _ => PrefKeys.GtMode };
+        return Content.LevelLibrary.Shipped.Load(mode, level).Level is { } file ? Content.LevelContentHash.Of(file) : "";
+    }
+
+    /// <summary>Seconds on the level clock.</summary>
+    public static float ClockOf(GameManager gm) => (gm.CurrentLevel?.LevelTime ?? 0f) - gm.mytime;
+
+    /// <summary>How the level stands: finished, failed, out of time, or still going.</summary>
+    public static ReplayOutcome OutcomeOf(GameManager gm)
+    {
+        bool race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
+        bool finished = gm.bikePhysicsCntrl is { Vehicle_Items.isFinishedFirst: true };
+        if (race)
+        {
+            if (Prefs.GetInt(PrefKeys.Victory) == 1) return ReplayOutcome.Won;
+            return finished || gm.gameOver || gm.failcounter >= 2 ? ReplayOutcome.Lost : ReplayOutcome.Unfinished;
+        }
+        if (finished) return ReplayOutcome.Complete;
+        if (gm.gameOver) return ReplayOutcome.TimeUp;
+        return gm.failcounter >= 2 ? ReplayOutcome.Failed : ReplayOutcome.Unfinished;
+    }
+}

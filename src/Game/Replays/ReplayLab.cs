@@ -1,0 +1,50 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.Game.Replays;
+
+/// <summary>
+/// Records a level driven by the autopilot in a headless runtime of its own (tests, the benchmark):
+/// the replay the game keeps when the level ends, or the run so far when the frames run out.
+/// </summary>
+public static class ReplayLab
+{
+    /// <param name="frameTime">Each frame's length; null runs 60 frames a second. A window's uneven frames can be given here.</param>
+    public static ReplayRun? Record(int modeIndex, int level, int vehicle, bool race, int seed, int maxFrames,
+        string gameVersion = "dev", Func<int, float>? frameTime = null, Action<Runtime, int>? beforeFrame = null)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"skyramps-record-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        var previous = Runtime.Current;
+        try
+        {
+            var platform = new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } };
+            using var runtime = new Runtime(platform);
+            GameRandom.Shared.Reseed(seed);
+            var options = new GameOptions { DataDir = dir, Headless = true, NoAds = true, Autopilot = true, GameVersion = gameVersion };
+            var keys = new ReplayPlayback(new ReplayRun { ModeIndex = modeIndex, Level = level, Vehicle = vehicle, Race = race });
+            GameSetup.Install(runtime, options, () =>
+            {
+                var prefs = new MemoryPreferences();
+                keys.WritePrefs(prefs);
+                prefs.SetInt(PrefKeys.GhostsOff, 0);
+                runtime.SetService<IPreferences>(prefs);
+            });
+            runtime.Scenes.LoadSceneNow(keys.SceneName);
+            var director = runtime.Objects.FindAll<ReplayDirector>().FirstOrDefault();
+            for (int f = 0; f < maxFrames && director is { Recorded: null }; f++)
+            {
+                beforeFrame?.Invoke(runtime, f);
+                runtime.Frame(frameTime?.Invoke(f) ?? 1f / 60f);
+            }
+            if (director is { Recorded: null }) runtime.Scenes.LoadSceneNow(SceneNames.GameOver);
+            return director?.Recorded;
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using SkyRamps.Engine;
+
+namespace SkyRamps.Game.Replays;
+
+/// <summary>
+/// One recorded run: what it was played on (game version, level by content hash, vehicle, race or
+/// not, the random generator's place and the clock when the level began), the frames and fixed
+/// steps as coded streams, the state hash of every second and at the end, and the outcome it claims.
+/// </summary>
+public sealed class ReplayRun
+{
+    public string GameVersion { get; init; } = "";
+
+    /// <summary>0 Impossible, 1 GT, 2 Vexa.</summary>
+    public int ModeIndex { get; init; }
+
+    public int Level { get; init; }
+
+    public int Vehicle { get; init; }
+
+    public bool Race { get; init; }
+
+    /// <summary>The rival's flag on its name plate (races).</summary>
+    public int RivalFlag { get; init; }
+
+    /// <summary><see cref="Content.LevelContentHash"/> of the level played.</summary>
+    public string LevelHash { get; init; } = "";
+
+    public int Seed { get; init; }
+
+    public long Draws { get; init; }
+
+    public TimeMark Start { get; init; }
+
+    public float FixedStep { get; init; } = 0.02f;
+
+    public ReplayOutcome Outcome { get; init; }
+
+    /// <summary>Seconds on the level clock when the run ended.</summary>
+    public float Time { get; init; }
+
+    /// <summary>When the run was played, in seconds since 1970 (UTC).</summary>
+    public long RecordedAt { get; init; }
+
+    public int FrameCount { get; init; }
+
+    public byte[] Frames { get; init; } = [];
+
+    public int StepCount { get; init; }
+
+    public byte[] Steps { get; init; } = [];
+
+    /// <summary>The state after every 50 fixed steps.</summary>
+    public StateHash[] Hashes { get; init; } = [];
+
+    /// <summary>The state after the last frame.</summary>
+    public StateHash End { get; init; }
+
+    /// <summary>Fixed steps between two stored hashes: one second at 0.02 s.</summary>
+    public const int StepsPerHash = 50;
+
+    /// <summary>Hashes a run of <paramref name="steps"/> steps holds: one at the start of each step that follows a whole second.</summary>
+    public static int HashesFor(int steps) => steps > 0 ? (steps - 1) / StepsPerHash : 0;
+
+    public string ModeWord => ModeIndex is >= 0 and < 3 ? Boot.PrefKeys.ModeWords[ModeIndex] : "?";
+}

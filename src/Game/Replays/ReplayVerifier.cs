@@ -1,0 +1,82 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.Game.Replays;
+
+/// <summary>
+/// Re-simulates a replay headless, in a runtime of its own with a throw-away data folder and save,
+/// and says whether the run and the outcome it claims stand.
+/// </summary>
+public static class ReplayVerifier
+{
+    /// <summary>Why this game will not re-simulate a run, or null when it can: another game version, another version of the level.</summary>
+    public static string? Refusal(ReplayRun run, string gameVersion)
+    {
+        if (run.GameVersion != gameVersion)
+            return $"it was recorded by game version {Log.Escape(run.GameVersion)}, and this is {Log.Escape(gameVersion)}";
+        string hash = ReplayDirector.LevelHashOf(run.ModeIndex, run.Level);
+        if (hash.Length == 0) return $"this game has no level {run.ModeWord} {run.Level}";
+        if (hash != run.LevelHash) return $"it was recorded on another version of level {run.ModeWord} {run.Level}";
+        return null;
+    }
+
+    public static ReplayVerdict Verify(ReplayRun run, string gameVersion, int stopAfterSteps = int.MaxValue)
+    {
+        if (Refusal(run, gameVersion) is { } refusal) return ReplayVerdict.Refused(refusal);
+        string dir = Path.Combine(Path.GetTempPath(), $"skyramps-verify-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        var previous = Runtime.Current;
+        try
+        {
+            using var runtime = Start(run, dir, gameVersion, out var playback);
+            while (!playback.Done && playback.StepsRun < stopAfterSteps && playback.NextFrame(out float dt, out float scale))
+            {
+                runtime.Time.TimeScale = scale;
+                runtime.Frame(dt);
+            }
+            return Judge(run, playback);
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>A headless runtime with the run's level loaded and ready to be driven by <paramref name="playback"/>.</summary>
+    public static Runtime Start(ReplayRun run, string dataDir, string gameVersion, out ReplayPlayback playback)
+    {
+        var platform = new HeadlessPlatform(dataDir) { NullGraphics = { DrawsNothing = true } };
+        var runtime = new Runtime(platform);
+        var p = new ReplayPlayback(run);
+        var options = new GameOptions { DataDir = dataDir, Headless = true, NoAds = true, GameVersion = gameVersion };
+        GameSetup.Install(runtime, options, () =>
+        {
+            var prefs = new MemoryPreferences();
+            p.WritePrefs(prefs);
+            runtime.SetService<IPreferences>(prefs);
+        });
+        runtime.SetService(p);
+        runtime.Scenes.LoadSceneNow(p.SceneName);
+        playback = p;
+        return runtime;
+    }
+
+    /// <summary>The verdict once the frames have run: the run must have stayed together and end as it claims.</summary>
+    public static ReplayVerdict Judge(ReplayRun run, ReplayPlayback playback)
+    {
+        var gm = GameManager.instance;
+        if (playback.Desync == null && playback.FramesRun >= run.FrameCount) playback.CheckEnd(StateHasher.Of(gm));
+        if (playback.Desync is { } d) return new ReplayVerdict(false, d.ToString(), ReplayOutcome.Unfinished, 0f, d, playback.FramesRun, playback.StepsRun);
+        var outcome = gm == null ? ReplayOutcome.Unfinished : ReplayDirector.OutcomeOf(gm);
+        float time = gm == null ? 0f : ReplayDirector.ClockOf(gm);
+        if (playback.FramesRun < run.FrameCount)
+            return new ReplayVerdict(false, $"it stopped after {playback.FramesRun} of {run.FrameCount} frames", outcome, time, null, playback.FramesRun, playback.StepsRun);
+        if (outcome != run.Outcome)
+            return new ReplayVerdict(false, $"it claims {run.Outcome} but the run ends {outcome}", outcome, time, null, playback.FramesRun, playback.StepsRun);
+        if (BitConverter.SingleToInt32Bits(time) != BitConverter.SingleToInt32Bits(run.Time))
+            return new ReplayVerdict(false, $"it claims {run.Time:0.000} s but the run takes {time:0.000} s", outcome, time, null, playback.FramesRun, playback.StepsRun);
+        return new ReplayVerdict(true, "the run stands", outcome, time, null, playback.FramesRun, playback.StepsRun);
+    }
+}
