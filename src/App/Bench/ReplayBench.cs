@@ -38,6 +38,14 @@ public sealed class ReplayBench : IBenchmark
             $"  run: {run.Outcome}, {run.Time:0.00} s on the clock, {seconds:0.0} s recorded, {run.FrameCount} frames, {run.StepCount} steps"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  file: {bytes} bytes ({run.Frames.Length} frames, {run.Steps.Length} steps, {run.Hashes.Length * 16} hashes), {bytes / (seconds / 60f) / 1024f:0.0} KB per minute, a 3-minute run about {bytes / seconds * 180f / 1024f:0.0} KB"));
+        // A player's stick goes onto the byte grid; the same run coded so shows what a player's file weighs.
+        var grid = new StepStream.Writer(new ByteSink(64 * 1024, ReplayFile.MaxBytes));
+        var reader = new StepStream.Reader(run.Steps);
+        while (reader.Next(out var input)) grid.Step(input.OnGrid());
+        grid.Flush();
+        int gridBytes = bytes - run.Steps.Length + grid.Sink.Count;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  the computer driver's inputs are kept exact; on the players' byte grid the same run is {gridBytes} bytes, {gridBytes / (seconds / 60f) / 1024f:0.0} KB per minute, a 3-minute run about {gridBytes / seconds * 180f / 1024f:0.0} KB"));
         RecordingCost(modeName, level);
         // The first re-simulation pays for compiling; the second is what a warm verifier or a seek costs.
         for (int i = 0; i < 3; i++)
@@ -85,14 +93,14 @@ public sealed class ReplayBench : IBenchmark
                 {
                     // 60 frames and 50 steps a second, a hash each second, an input that changes now and then.
                     frames.Frame(f % 7 == 0 ? 17f / 1200f : 20f / 1200f, 1f);
-                    if (f % 6 != 5) steps.Step(new ReplayInput((byte)(f / 40 % 2 * 255), 0, (sbyte)(f % 90 - 45), 0));
+                    if (f % 6 != 5) steps.Step(new ReplayInput(f / 40 % 2, 0f, (f % 90 - 45) / 127f, 0));
                     if (f % 60 == 0) sink = StateHasher.Of(gm);
                 }
                 double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (round == 1)
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"  recording: {ms * 1000.0 / N:0.00} µs per frame ({ms / N:0.0000} ms), {allocated} bytes allocated over {N} frames (3 minutes); last hash {sink.Player:x8}"));
+                        $"  recording: {ms * 1000.0 / N:0.000} µs per frame, {allocated} bytes allocated over {N} frames (3 minutes); last hash {sink.Player:x8}"));
             }
         }
         finally

@@ -40,6 +40,9 @@ public sealed class ReplayDirector : Component
 
     public ReplayDirector() => _source = new ReplaySource(this);
 
+    /// <summary>Inputs are stored as they come, not moved onto the byte grid (the computer driver drives).</summary>
+    internal bool KeepsExactInput { get; private set; }
+
     /// <summary>The run being played back, or null while recording.</summary>
     public ReplayPlayback? Playback { get; private set; }
 
@@ -66,6 +69,7 @@ public sealed class ReplayDirector : Component
             Runtime.Current!.Time.Restore(p.Run.Start);
             return;
         }
+        KeepsExactInput = GameOptions.Current.Autopilot;
         _seed = GameRandom.Shared.Seed;
         _draws = GameRandom.Shared.Draws;
         _start = Runtime.Current?.Time.Mark() ?? default;

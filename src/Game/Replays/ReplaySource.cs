@@ -17,6 +17,9 @@ internal sealed class ReplaySource(ReplayDirector director) : IDriveInputSource
         if (director.Playback is { } playback) return ReplayInputs.ToDrive(playback.Input);
         var inner = Inner ?? (vehicle.controlMode == ControlMode.simple ? AxesControls.Instance : HeldControls.Instance);
         var stored = ReplayInputs.From(inner.Read(vehicle));
+        // A player's analog stick goes onto the byte grid before the vehicle drives on it (a change
+        // no hand can feel, a quarter of the file); the computer driver's exact values are kept.
+        if (!director.KeepsExactInput) stored = stored.OnGrid();
         director.Observe(stored);
         return ReplayInputs.ToDrive(stored);
     }

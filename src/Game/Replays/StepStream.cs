@@ -2,12 +2,21 @@ namespace SkyRamps.Game.Replays;
 
 /// <summary>
 /// The driving input of every fixed step: a step like the one before is a repeat (run-length
-/// coded), a changed one stores only the fields that changed behind a mask. Varint tokens: low bit
-/// 0 a run of repeats, 1 a changed step with the mask above it.
+/// coded); a changed one stores only the fields that changed, behind a mask, each as a byte when it
+/// lies on its <see cref="InputGrid"/> and as its four bytes otherwise. Varint tokens: low bit 0 a
+/// run of repeats, 1 a changed step with the mask above it.
 /// </summary>
 public static class StepStream
 {
-    private const uint ThrottleBit = 1, BrakeBit = 2, SteerBit = 4, ButtonsBit = 8;
+    // Per axis two bits: changed as a grid byte, or changed as raw bits.
+    private const uint ButtonsBit = 1 << 6;
+    private const uint AllBits = (1 << 7) - 1;
+
+    private static uint ByteBit(int axis) => 1u << (2 * axis);
+
+    private static uint RawBit(int axis) => 2u << (2 * axis);
+
+    private static float Axis(in ReplayInput r, int axis) => axis switch { 0 => r.Throttle, 1 => r.Reverse, _ => r.Steer };
 
     public sealed class Writer(ByteSink sink)
     {
@@ -26,21 +35,33 @@ public static class StepStream
             Steps = 0;
         }
 
-        public void Step(ReplayInput input)
+        public void Step(in ReplayInput input)
         {
             Steps++;
-            if (input == _last)
+            if (input.SameAs(_last))
             {
                 _repeats++;
                 return;
             }
             Flush();
-            uint mask = (input.Throttle != _last.Throttle ? ThrottleBit : 0) | (input.Brake != _last.Brake ? BrakeBit : 0) |
-                (input.Steer != _last.Steer ? SteerBit : 0) | (input.Buttons != _last.Buttons ? ButtonsBit : 0);
+            uint mask = input.Buttons != _last.Buttons ? ButtonsBit : 0;
+            for (int a = 0; a < 3; a++)
+            {
+                float v = Axis(input, a);
+                if (ReplayInput.Bits(v) == ReplayInput.Bits(Axis(_last, a))) continue;
+                mask |= InputGrids.Fits((InputGrid)a, v, out _) ? ByteBit(a) : RawBit(a);
+            }
             sink.VarUInt((mask << 1) | 1);
-            if ((mask & ThrottleBit) != 0) sink.Byte(input.Throttle);
-            if ((mask & BrakeBit) != 0) sink.Byte(input.Brake);
-            if ((mask & SteerBit) != 0) sink.Byte((byte)input.Steer);
+            for (int a = 0; a < 3; a++)
+            {
+                float v = Axis(input, a);
+                if ((mask & ByteBit(a)) != 0)
+                {
+                    InputGrids.Fits((InputGrid)a, v, out byte b);
+                    sink.Byte(b);
+                }
+                else if ((mask & RawBit(a)) != 0) sink.Single(v);
+            }
             if ((mask & ButtonsBit) != 0) sink.Byte((byte)input.Buttons);
             _last = input;
         }
@@ -80,13 +101,25 @@ public static class StepStream
                 return true;
             }
             uint mask = t >> 1;
-            if (mask is 0 or > 15) return Fail();
-            byte throttle = (mask & ThrottleBit) != 0 ? _cursor.Byte() : _last.Throttle;
-            byte brake = (mask & BrakeBit) != 0 ? _cursor.Byte() : _last.Brake;
-            sbyte steer = (mask & SteerBit) != 0 ? (sbyte)_cursor.Byte() : _last.Steer;
+            if (mask is 0 or > AllBits) return Fail();
+            Span<float> axes = [_last.Throttle, _last.Reverse, _last.Steer];
+            for (int a = 0; a < 3; a++)
+            {
+                bool asByte = (mask & ByteBit(a)) != 0, raw = (mask & RawBit(a)) != 0;
+                if (asByte && raw) return Fail();
+                if (asByte)
+                {
+                    byte b = _cursor.Byte();
+                    if (a == 2 && b == 0x80) return Fail();
+                    axes[a] = InputGrids.Value((InputGrid)a, b);
+                }
+                else if (raw) axes[a] = _cursor.Single();
+            }
             var buttons = (mask & ButtonsBit) != 0 ? (ReplayButtons)_cursor.Byte() : _last.Buttons;
-            if (_cursor.Bad || steer == sbyte.MinValue || ((byte)buttons & 0xF0) != 0) return Fail();
-            _last = input = new ReplayInput(throttle, brake, steer, buttons);
+            if (_cursor.Bad || ((byte)buttons & 0xF0) != 0) return Fail();
+            // A raw value outside its axis is not something the game ever drives on.
+            if (!(axes[0] is >= 0f and <= 1f) || !(axes[1] is >= -1f and <= 0f) || !(axes[2] is >= -1f and <= 1f)) return Fail();
+            _last = input = new ReplayInput(axes[0], axes[1], axes[2], buttons);
             return true;
         }
 

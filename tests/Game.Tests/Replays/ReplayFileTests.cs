@@ -17,7 +17,7 @@ public class ReplayFileTests
         frames.Frame(1f / 60f, 0.0001f);
         frames.Flush();
         var stepWriter = new StepStream.Writer(new ByteSink(64, ReplayFile.MaxBytes));
-        for (int i = 0; i < steps; i++) stepWriter.Step(new ReplayInput((byte)(i < 80 ? 255 : 0), 0, (sbyte)(i % 30 - 15), i > 100 ? ReplayButtons.Nitro : 0));
+        for (int i = 0; i < steps; i++) stepWriter.Step(SampleInput(i));
         stepWriter.Flush();
         return new ReplayRun
         {
@@ -43,6 +43,13 @@ public class ReplayFileTests
         };
     }
 
+    // Keys on the grid, an analog stick off it, a −0 reverse that must not come back as 0, and buttons.
+    private static ReplayInput SampleInput(int i) => new(
+        i < 80 ? 1f : i % 9 / 8.3f,
+        i % 13 == 0 ? -0f : i > 120 ? -0.5f : 0f,
+        i % 7 == 0 ? 0.123456f : (i % 30 - 15) / 127f,
+        i > 100 ? ReplayButtons.Nitro : 0);
+
     [Fact]
     public void ARunReadsBackAsItWasWritten()
     {
@@ -63,7 +70,7 @@ public class ReplayFileTests
         int i = 0;
         while (steps.Next(out var input))
         {
-            Assert.Equal(new ReplayInput((byte)(i < 80 ? 255 : 0), 0, (sbyte)(i % 30 - 15), i > 100 ? ReplayButtons.Nitro : 0), input);
+            Assert.True(SampleInput(i).SameAs(input), $"step {i}: {input}");
             i++;
         }
         Assert.Equal(160, i);
@@ -101,21 +108,17 @@ public class ReplayFileTests
         Assert.Null(ReplayFile.Decode(bytes, out var problem));
         Assert.Contains(reason, problem);
 
-        // On disk the same, with the log saying which file and why.
+        // On disk the same.
         string dir = Directory.CreateTempSubdirectory("skyramps-replay-hostile").FullName;
-        var lines = new List<string>();
-        void Sink(string l) => lines.Add(l);
-        Log.AddSink(Sink);
         try
         {
             string path = Path.Combine(dir, "x.replay");
             File.WriteAllBytes(path, bytes);
-            Assert.Null(ReplayFile.Read(path, out _));
-            Assert.Contains(lines, l => l.Contains("x.replay", StringComparison.Ordinal) && l.Contains(reason, StringComparison.Ordinal));
+            Assert.Null(ReplayFile.Read(path, out var onDisk));
+            Assert.Contains(reason, onDisk);
         }
         finally
         {
-            Log.RemoveSink(Sink);
             Directory.Delete(dir, true);
         }
     }

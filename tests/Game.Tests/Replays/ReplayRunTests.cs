@@ -90,7 +90,7 @@ public class ReplayRunTests(ReplayRunTests.Recordings rec) : IClassFixture<Repla
         // Full lock from the 10th step of that second on: the player's body is the first to differ.
         int from = (second - 1) * ReplayRun.StepsPerHash + 10;
         var inputs = Inputs(rec.Single);
-        for (int i = from; i < inputs.Count; i++) inputs[i] = inputs[i] with { Steer = 127, Throttle = 255 };
+        for (int i = from; i < inputs.Count; i++) inputs[i] = inputs[i] with { Steer = 1f, Throttle = 1f };
         var edited = WithInputs(rec.Single, inputs);
         var verdict = ReplayVerifier.Verify(edited, Version);
         Assert.False(verdict.Ok);
