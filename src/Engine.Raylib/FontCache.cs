@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,27 +7,244 @@ using RlFont = Raylib_cs.Font;
 namespace SkyRamps.Engine.Raylib;
 
 /// <summary>
-/// Fonts rasterised at a few sizes each (the nearest larger one is scaled down), and the
-/// NUL-terminated UTF-8 buffer texts are handed to raylib in.
+/// Fonts rasterised at a few sizes each (the nearest larger one is scaled down) with their glyphs
+/// loaded on demand: a text with a character not seen before rebuilds that font's atlas once with it.
+/// Each font is followed by fallbacks (the system's CJK font where there is one); a character no
+/// font draws shows as a box. The NUL-terminated UTF-8 buffer texts are handed to raylib in is kept.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     private static readonly int[] _sizes = [24, 48, 96];
 
-    private readonly Dictionary<string, RlFont[]> _fonts = [];
-    private readonly byte[] _textBuffer = new byte[1024];
+    /// <summary>What a character no font has is drawn as: a white square, plainly not a letter.</summary>
+    public const int Placeholder = 0x25A1;
 
-    public RlFont For(FontAsset? font, float size)
+    private sealed class Face(string path, GlyphCoverage? cover)
     {
+        public readonly string Path = path;
+        public readonly GlyphCoverage? Cover = cover;
+        public readonly SortedSet<int> Loaded = [];
+        public RlFont[] Sizes = [];
+        public bool Stale = true;
+
+        public bool Has(int cp) => Cover?.Contains(cp) ?? cp is >= 32 and < 127;
+    }
+
+    private sealed class Chain(Face[] faces)
+    {
+        public readonly Face[] Faces = faces;
+    }
+
+    private readonly Dictionary<string, Chain> _chains = [];
+    private readonly Dictionary<string, Face> _faces = [];
+    private readonly byte[] _textBuffer = new byte[1024];
+    private readonly Dictionary<int, int> _faceOf = []; // codepoint -> face index of the last chain asked
+    private Chain? _lastChain;
+
+    /// <summary>Fallback font files tried after the interface font, in order (found once).</summary>
+    private static readonly Lazy<string[]> _fallbacks = new(FindFallbacks);
+
+    private Chain ChainFor(FontAsset? font)
+    {
+        if (font?.BackendHandle is Chain cached) return cached;
         string key = font?.Path ?? "";
-        if (font?.BackendHandle is RlFont[] cached) return Pick(cached, size);
-        if (!_fonts.TryGetValue(key, out var set))
+        if (!_chains.TryGetValue(key, out var chain))
         {
-            set = LoadSet(font?.Path ?? DefaultPath());
-            _fonts[key] = set;
+            var paths = new List<string>();
+            if ((font?.Path ?? DefaultPath()) is { } primary) paths.Add(primary);
+            paths.AddRange(_fallbacks.Value.Where(p => !paths.Contains(p)));
+            var faces = paths.Select(FaceAt).Where(f => f != null).Select(f => f!).ToArray();
+            chain = new Chain(faces);
+            _chains[key] = chain;
         }
-        if (font != null) font.BackendHandle = set;
-        return Pick(set, size);
+        if (font != null) font.BackendHandle = chain;
+        return chain;
+    }
+
+    private Face? FaceAt(string path)
+    {
+        if (_faces.TryGetValue(path, out var f)) return f;
+        if (!File.Exists(path))
+        {
+            Log.Warn($"Font '{path}' not found.");
+            return null;
+        }
+        var cover = GlyphCoverage.Load(path, out var error);
+        if (cover == null) Log.Warn($"Font '{path}': {error}; only its Latin letters are used.");
+        f = new Face(path, cover);
+        foreach (int cp in BaseCodepoints()) if (f.Has(cp)) f.Loaded.Add(cp);
+        _faces[path] = f;
+        return f;
+    }
+
+    // Which face of the chain draws each character of the text, loading what is new; -1 = none (the box).
+    private int FaceIndex(Chain chain, int cp)
+    {
+        if (!ReferenceEquals(chain, _lastChain))
+        {
+            _faceOf.Clear();
+            _lastChain = chain;
+        }
+        if (_faceOf.TryGetValue(cp, out int known)) return known;
+        int index = -1;
+        for (int i = 0; i < chain.Faces.Length; i++)
+            if (chain.Faces[i].Has(cp))
+            {
+                index = i;
+                break;
+            }
+        var face = index >= 0 ? chain.Faces[index] : chain.Faces.Length > 0 ? chain.Faces[0] : null;
+        int drawn = index >= 0 ? cp : Placeholder;
+        if (face != null && face.Loaded.Add(drawn)) face.Stale = true;
+        _faceOf[cp] = index;
+        return index;
+    }
+
+    private RlFont Font(Face? face, float size)
+    {
+        if (face == null) return RL.GetFontDefault();
+        if (face.Stale) Load(face);
+        var set = face.Sizes;
+        for (int i = 0; i < set.Length; i++)
+            if (set[i].BaseSize >= size * 0.9f) return set[i];
+        return set[^1];
+    }
+
+    private static void Load(Face face)
+    {
+        Unload(face);
+        var codepoints = face.Loaded.ToArray();
+        var set = new RlFont[_sizes.Length];
+        for (int i = 0; i < _sizes.Length; i++)
+        {
+            var f = RL.LoadFontEx(face.Path, _sizes[i], codepoints, codepoints.Length);
+            if (f.Texture.Id == 0)
+            {
+                Log.Warn($"Font '{face.Path}' could not be loaded; using the built-in font.");
+                set = [RL.GetFontDefault()];
+                break;
+            }
+            RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            set[i] = f;
+        }
+        face.Sizes = set;
+        face.Stale = false;
+    }
+
+    private static void Unload(Face face)
+    {
+        foreach (var f in face.Sizes)
+            if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
+        face.Sizes = [];
+    }
+
+    /// <summary>Draws a text, each run of characters in the first font of the chain that has them.</summary>
+    public unsafe void Draw(FontAsset? font, string text, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        var chain = ChainFor(font);
+        if (SingleFace(chain, text, out int only))
+        {
+            var f = Font(FaceOrNull(chain, only), size);
+            fixed (byte* p = Utf8(text))
+                RL.DrawTextEx(f, (sbyte*)p, position, size, 0f, color);
+            return;
+        }
+        var at = position;
+        ForEachRun(chain, text, (face, run, newline) =>
+        {
+            if (newline)
+            {
+                at = new Vector2(position.X, at.Y + size + 2f); // raylib's line step: size + its 2 px spacing
+                return;
+            }
+            var f = Font(FaceOrNull(chain, face), size);
+            fixed (byte* p = Utf8(run))
+            {
+                RL.DrawTextEx(f, (sbyte*)p, at, size, 0f, color);
+                at.X += RL.MeasureTextEx(f, (sbyte*)p, size, 0f).X;
+            }
+        });
+    }
+
+    /// <summary>The size a text takes when drawn by <see cref="Draw"/>.</summary>
+    public unsafe Vector2 Measure(FontAsset? font, string text, float size)
+    {
+        var chain = ChainFor(font);
+        if (SingleFace(chain, text, out int only))
+        {
+            var f = Font(FaceOrNull(chain, only), size);
+            fixed (byte* p = Utf8(text))
+                return RL.MeasureTextEx(f, (sbyte*)p, size, 0f);
+        }
+        float width = 0f, line = 0f;
+        int lines = 1;
+        ForEachRun(chain, text, (face, run, newline) =>
+        {
+            if (newline)
+            {
+                width = MathF.Max(width, line);
+                line = 0f;
+                lines++;
+                return;
+            }
+            var f = Font(FaceOrNull(chain, face), size);
+            fixed (byte* p = Utf8(run))
+                line += RL.MeasureTextEx(f, (sbyte*)p, size, 0f).X;
+        });
+        return new Vector2(MathF.Max(width, line), lines * size + (lines - 1) * 2f);
+    }
+
+    private static Face? FaceOrNull(Chain chain, int index) =>
+        index >= 0 && index < chain.Faces.Length ? chain.Faces[index] : chain.Faces.Length > 0 ? chain.Faces[0] : null;
+
+    // The common case, checked without allocating: every character is drawn by one face as it is.
+    private bool SingleFace(Chain chain, string text, out int face)
+    {
+        face = 0;
+        bool first = true;
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (r.Value == '\n') continue;
+            int f = FaceIndex(chain, r.Value);
+            if (f < 0) return false;
+            if (first)
+            {
+                face = f;
+                first = false;
+            }
+            else if (f != face) return false;
+        }
+        return true;
+    }
+
+    private readonly StringBuilder _run = new();
+
+    private void ForEachRun(Chain chain, string text, Action<int, string, bool> visit)
+    {
+        int current = int.MinValue;
+        _run.Clear();
+        void Flush()
+        {
+            if (_run.Length > 0) visit(current < 0 ? 0 : current, _run.ToString(), false);
+            _run.Clear();
+        }
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (r.Value == '\n')
+            {
+                Flush();
+                visit(0, "", true);
+                current = int.MinValue;
+                continue;
+            }
+            int f = FaceIndex(chain, r.Value);
+            int drawnBy = f < 0 ? 0 : f;
+            if (drawnBy != current && current != int.MinValue) Flush();
+            current = drawnBy;
+            if (f < 0) _run.Append((char)Placeholder);
+            else _run.Append(r.ToString());
+        }
+        Flush();
     }
 
     /// <summary>The text as NUL-terminated UTF-8 in a reused buffer (a bigger one for long texts).</summary>
@@ -39,44 +257,14 @@ internal sealed class FontCache : IDisposable
         return buf;
     }
 
-    private static RlFont Pick(RlFont[] set, float size)
+    // Loaded with every font before any text asks: Latin-1 and the symbols the interface uses.
+    private static IEnumerable<int> BaseCodepoints()
     {
-        for (int i = 0; i < set.Length; i++)
-            if (set[i].BaseSize >= size * 0.9f) return set[i];
-        return set[^1];
-    }
-
-    private static RlFont[] LoadSet(string? path)
-    {
-        if (path == null || !File.Exists(path))
-        {
-            if (path != null) Log.Warn($"Font '{path}' not found; using the built-in font.");
-            return [RL.GetFontDefault()];
-        }
-        var codepoints = Codepoints();
-        var set = new RlFont[_sizes.Length];
-        for (int i = 0; i < _sizes.Length; i++)
-        {
-            var f = RL.LoadFontEx(path, _sizes[i], codepoints, codepoints.Length);
-            if (f.Texture.Id == 0)
-            {
-                Log.Warn($"Font '{path}' could not be loaded; using the built-in font.");
-                return [RL.GetFontDefault()];
-            }
-            RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            set[i] = f;
-        }
-        return set;
-    }
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x221E]);
-        return [.. list];
+        for (int c = 32; c < 127; c++) yield return c;
+        for (int c = 160; c < 256; c++) yield return c;
+        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+                     0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x221E, Placeholder })
+            yield return c;
     }
 
     private static string? DefaultPath()
@@ -86,17 +274,44 @@ internal sealed class FontCache : IDisposable
             "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
             "/usr/share/fonts/TTF/DejaVuSans.ttf",
             "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+            "/usr/local/share/fonts/DejaVuSans.ttf",
+            Path.Combine(WindowsFonts(), "DejaVuSans.ttf"),
+            Path.Combine(WindowsFonts(), "segoeui.ttf"),
+            Path.Combine(WindowsFonts(), "arial.ttf"),
+            "/Library/Fonts/DejaVuSans.ttf",
+            "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
+            "/System/Library/Fonts/Supplemental/Arial.ttf",
         ];
         foreach (var c in candidates)
             if (File.Exists(c)) return c;
         return null;
     }
 
+    private static string WindowsFonts() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows) is { Length: > 0 } w ? w : "C:\\Windows", "Fonts");
+
+    // Single-font files only: the atlas builder reads one font a file, not collections (.ttc).
+    private static string[] FindFallbacks()
+    {
+        string[] known =
+        [
+            "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+            "/usr/share/fonts/truetype/droid/DroidSansFallback.ttf",
+            "/usr/share/fonts/google-droid-sans-fonts/DroidSansFallbackFull.ttf",
+            "/usr/share/fonts/truetype/arphic/uming.ttf",
+            "/usr/share/fonts/truetype/unifont/unifont.ttf",
+            Path.Combine(WindowsFonts(), "simsunb.ttf"),
+            Path.Combine(WindowsFonts(), "msgothic.ttf"),
+            "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
+            "/Library/Fonts/Arial Unicode.ttf",
+        ];
+        return [.. known.Where(File.Exists)];
+    }
+
     public void Dispose()
     {
-        foreach (var set in _fonts.Values)
-            foreach (var f in set)
-                if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
-        _fonts.Clear();
+        foreach (var face in _faces.Values) Unload(face);
+        _faces.Clear();
+        _chains.Clear();
     }
 }

@@ -479,17 +479,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         EnsureScreen();
-        var f = _fonts.For(font, size);
-        fixed (byte* p = _fonts.Utf8(text))
-            RL.DrawTextEx(f, (sbyte*)p, position, size, 0f, ToRl(color));
+        _fonts.Draw(font, text, position, size, ToRl(color));
     }
 
     public Vector2 MeasureText(FontAsset? font, string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return new Vector2(0, size);
-        var f = _fonts.For(font, size);
-        fixed (byte* p = _fonts.Utf8(text))
-            return RL.MeasureTextEx(f, (sbyte*)p, size, 0f);
+        return _fonts.Measure(font, text, size);
     }
 
     public void PushClip(RectF rect)

@@ -342,6 +342,9 @@ public static class PrefKeys
     /// <summary>int: 1 hides the best-run ghost on every level; 0 (the default) shows it.</summary>
     public const string GhostsOff = "GhostsOff";
 
+    /// <summary>string: the interface's language ("en", …, "pseudo"); empty = the system's.</summary>
+    public const string Language = "Language";
+
     /// <summary>int flag: 1 = no analytics events are written (the settings' switch).</summary>
     public const string AnalyticsOff = "AnalyticsOff";
 

@@ -1,4 +1,5 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Garage;
@@ -26,7 +27,7 @@ public sealed class ControlsPanel : Component
         Capturing = null;
         if (Group != null) Group.Interactable = true;
         Refresh();
-        if (Message != null) Message.Value = "Pick a control, then press its new key or button.";
+        if (Message != null) Message.Value = GameText.T("controls.pick");
     }
 
     protected override void OnDisable()
@@ -54,7 +55,7 @@ public sealed class ControlsPanel : Component
         if (Capturing is not { } c) return;
         if (key == Key.Escape)
         {
-            End("Cancelled.");
+            End(GameText.T("controls.cancelled"));
             return;
         }
         var b = DrivingBindings.Current;
@@ -81,7 +82,7 @@ public sealed class ControlsPanel : Component
     {
         DrivingBindings.Current.ResetToDefaults();
         Refresh();
-        if (Message != null) Message.Value = "Every control is back to its default.";
+        if (Message != null) Message.Value = GameText.T("controls.defaults");
     }
 
     protected override void Update()

@@ -1,4 +1,5 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Garage;
@@ -8,13 +9,13 @@ public static class ControlsPanelBuilder
 {
     public static ControlsPanel Build(UiRect dialogs)
     {
-        var (root, card, msg) = MenuUi.Dialog(dialogs, "ControlsPanel", "CONTROLS", "", 980, 660);
+        var (root, card, msg) = MenuUi.Dialog(dialogs, "ControlsPanel", GameText.T("controls.title"), "", 980, 660);
         msg.Rect.Place(UiAnchor.Bottom, 0, -96, 900, 30);
         msg.Color = MenuUi.Accent;
         var p = new ControlsPanel { Message = msg };
         var table = UiKit.Rect(card, "Table", UiAnchor.Top, 0, 78, 900, 470);
         p.Group = table.GameObject.AddComponent<UiGroup>();
-        string[] heads = ["ACTION", "KEY", "KEY", "GAMEPAD"];
+        string[] heads = [GameText.T("controls.action"), GameText.T("controls.key"), GameText.T("controls.key"), GameText.T("controls.gamepad")];
         float[] xs = [0, 330, 520, 710];
         for (int i = 0; i < heads.Length; i++)
             UiKit.Text(table, "Head" + i, heads[i], UiAnchor.TopLeft, xs[i], 0, 180, 28, 17f, i == 0 ? TextAlign.Left : TextAlign.Center, MenuUi.Muted, true);
@@ -35,9 +36,9 @@ public static class ControlsPanelBuilder
             }
             row++;
         }
-        var reset = MenuUi.Button(card, "Reset", "RESET TO DEFAULTS", UiAnchor.BottomLeft, 40, -28, 280, 56, MenuUi.Steel, 20f);
+        var reset = MenuUi.Button(card, "Reset", GameText.T("controls.reset"), UiAnchor.BottomLeft, 40, -28, 280, 56, MenuUi.Steel, 20f);
         reset.OnClick.AddListener(p.ResetToDefaults);
-        var done = MenuUi.Button(card, "Done", "DONE", UiAnchor.BottomRight, -40, -28, 200, 56, MenuUi.Good, 24f, "ESC");
+        var done = MenuUi.Button(card, "Done", GameText.T("controls.done"), UiAnchor.BottomRight, -40, -28, 200, 56, MenuUi.Good, 24f, "ESC");
         done.HoldKeys = [Key.Escape];
         done.HoldPadButtons = [GamepadButton.East];
         done.OnClick.AddListener(() => root.SetActive(false));

@@ -18,7 +18,8 @@ public static class DesktopRules
         return Caps[((i + dir) % Caps.Length + Caps.Length) % Caps.Length];
     }
 
-    public static string CapLabel(int stored) => stored == -1 ? "NO CAP" : FrameRateOf(stored) + " FPS";
+    public static string CapLabel(int stored) =>
+        stored == -1 ? Boot.GameText.T("settings.noCap") : Boot.GameText.Current.Format("settings.fps", FrameRateOf(stored));
 
     /// <summary>A stored window size fit for the monitor, or null to keep the window as it opens.</summary>
     public static (int Width, int Height)? SafeSize(int w, int h, (int Width, int Height) monitor)

@@ -31,28 +31,28 @@ public sealed class DesktopSettingsPanel : Component
 
     public void Build(UiRect area)
     {
-        SettingsPanel.Section(area, "DISPLAY", 0);
-        FullscreenText = Row(area, "Fullscreen", "WINDOW", 40, () => { fullscreen = !fullscreen; Show(); });
-        VSyncText = Row(area, "VSync", "VSYNC", 90, () => { vsync = !vsync; Show(); });
-        UiKit.Text(area, "CapCaption", "FRAME RATE", UiAnchor.TopLeft, 0, 140, 160, 46, 19f, TextAlign.Left, MenuUi.Muted, true);
+        SettingsPanel.Section(area, "DISPLAY", 0, GameText.T("settings.display"));
+        FullscreenText = Row(area, "Fullscreen", GameText.T("settings.window"), 40, () => { fullscreen = !fullscreen; Show(); });
+        VSyncText = Row(area, "VSync", GameText.T("settings.vsync"), 90, () => { vsync = !vsync; Show(); });
+        UiKit.Text(area, "CapCaption", GameText.T("settings.frameRate"), UiAnchor.TopLeft, 0, 140, 160, 46, 19f, TextAlign.Left, MenuUi.Muted, true);
         var down = MenuUi.Button(area, "CapDown", "←", UiAnchor.TopLeft, 200, 140, 46, 46, MenuUi.Steel, 28f);
         var up = MenuUi.Button(area, "CapUp", "→", UiAnchor.TopLeft, 414, 140, 46, 46, MenuUi.Steel, 28f);
         CapText = UiKit.Text(area, "Cap", "", UiAnchor.TopLeft, 250, 140, 160, 46, 22f, TextAlign.Center, MenuUi.Accent, true);
         down.OnClick.AddListener(() => { cap = DesktopRules.NextCap(cap, -1); Show(); });
         up.OnClick.AddListener(() => { cap = DesktopRules.NextCap(cap, +1); Show(); });
-        FocusText = Row(area, "FocusPause", "PAUSE WHEN AWAY", 190, () => { focusPause = !focusPause; Show(); });
-        SettingsPanel.Section(area, "CONTROLS", 246);
-        TouchText = Row(area, "TouchTiles", "TOUCH BUTTONS", 284, () => { touch = (touch + 1) % 3; Show(); });
-        var keys = MenuUi.Button(area, "Bindings", "CHANGE CONTROLS", UiAnchor.TopLeft, 0, 336, 460, 46, MenuUi.Blue, 22f);
+        FocusText = Row(area, "FocusPause", GameText.T("settings.focusPause"), 190, () => { focusPause = !focusPause; Show(); });
+        SettingsPanel.Section(area, "CONTROLS", 246, GameText.T("settings.controls"));
+        TouchText = Row(area, "TouchTiles", GameText.T("settings.touch"), 284, () => { touch = (touch + 1) % 3; Show(); });
+        var keys = MenuUi.Button(area, "Bindings", GameText.T("settings.changeControls"), UiAnchor.TopLeft, 0, 336, 460, 46, MenuUi.Blue, 22f);
         keys.OnClick.AddListener(OpenControls);
-        AnalyticsText = Row(area, "Analytics", "ANALYTICS", 390, () => { analytics = !analytics; Show(); });
-        UiKit.Text(area, "FullscreenHint", "F11 or Alt+Enter: full screen. F12: screenshot.", UiAnchor.TopLeft, 0, 442, 460, 22, 15f, TextAlign.Left, MenuUi.Muted);
+        AnalyticsText = Row(area, "Analytics", GameText.T("settings.analytics"), 390, () => { analytics = !analytics; Show(); });
+        UiKit.Text(area, "FullscreenHint", GameText.T("settings.keysHint"), UiAnchor.TopLeft, 0, 442, 460, 22, 15f, TextAlign.Left, MenuUi.Muted);
     }
 
     /// <summary>The best-run ghost switch, in the graphics column of the screen.</summary>
     public void BuildGhostRow(UiRect column, float y)
     {
-        UiKit.Text(column, "GhostCaption", "GHOST CAR", UiAnchor.TopLeft, 0, y, 160, 52, 19f, TextAlign.Left, MenuUi.Muted, true);
+        UiKit.Text(column, "GhostCaption", GameText.T("settings.ghost"), UiAnchor.TopLeft, 0, y, 160, 52, 19f, TextAlign.Left, MenuUi.Muted, true);
         var b = MenuUi.Button(column, "Ghosts", "", UiAnchor.TopLeft, 160, y, 280, 52, MenuUi.Steel, 22f);
         b.OnClick.AddListener(() => { ghosts = !ghosts; Show(); });
         GhostText = UiKit.Label(b.GetComponent<Image>()!, "", 22f, color: MenuUi.Accent);
@@ -97,13 +97,13 @@ public sealed class DesktopSettingsPanel : Component
 
     private void Show()
     {
-        if (FullscreenText != null) FullscreenText.Value = fullscreen ? "FULL SCREEN" : "WINDOWED";
-        if (VSyncText != null) VSyncText.Value = vsync ? "ON" : "OFF";
-        if (FocusText != null) FocusText.Value = focusPause ? "ON" : "OFF";
+        if (FullscreenText != null) FullscreenText.Value = GameText.T(fullscreen ? "settings.fullScreen" : "settings.windowed");
+        if (VSyncText != null) VSyncText.Value = GameText.T(vsync ? "settings.on" : "settings.off");
+        if (FocusText != null) FocusText.Value = GameText.T(focusPause ? "settings.on" : "settings.off");
         if (CapText != null) CapText.Value = DesktopRules.CapLabel(cap);
-        if (GhostText != null) GhostText.Value = ghosts ? "SHOWN" : "HIDDEN";
-        if (AnalyticsText != null) AnalyticsText.Value = analytics ? "ON (THIS PC)" : "OFF";
-        if (TouchText != null) TouchText.Value = touch switch { 1 => "ALWAYS", 2 => "NEVER", _ => "WITH MOUSE" };
+        if (GhostText != null) GhostText.Value = GameText.T(ghosts ? "settings.shown" : "settings.hidden");
+        if (AnalyticsText != null) AnalyticsText.Value = GameText.T(analytics ? "settings.analyticsOn" : "settings.off");
+        if (TouchText != null) TouchText.Value = GameText.T(touch switch { 1 => "settings.touchAlways", 2 => "settings.touchNever", _ => "settings.touchMouse" });
     }
 
     private static Text Row(UiRect area, string name, string caption, float y, Action flip)

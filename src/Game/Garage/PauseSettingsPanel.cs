@@ -1,4 +1,5 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Garage;
 
@@ -15,13 +16,13 @@ public static class PauseSettingsPanel
         var dialogRect = dialog.GetComponent<UiRect>()!;
         var card = MenuUi.Panel(dialogRect, "SettingsCard", UiAnchor.Center, 230, 0, 470, 500, new Color(0.06f, 0.08f, 0.14f, 0.92f), 24f);
         var p = new PauseSettings { ClickSoundAudioSource = clickSound, GameMusicAudioSource = music };
-        MenuUi.Caption(card, "Title", "SETTINGS", UiAnchor.Top, 0, 20, 400, 50, 34f, TextAlign.Center, MenuUi.Accent);
-        p.MasterSlider = Row(card, "Master", "MASTER", 80);
-        p.EffectsSlider = Row(card, "Effects", "ENGINES & EFFECTS", 124);
-        p.ClickSlider = Row(card, "Interface", "INTERFACE", 168);
-        p.GameMusicSlider = Row(card, "Music", "MUSIC", 212);
+        MenuUi.Caption(card, "Title", GameText.T("settings.title"), UiAnchor.Top, 0, 20, 400, 50, 34f, TextAlign.Center, MenuUi.Accent);
+        p.MasterSlider = Row(card, "Master", GameText.T("settings.master"), 80);
+        p.EffectsSlider = Row(card, "Effects", GameText.T("settings.effects"), 124);
+        p.ClickSlider = Row(card, "Interface", GameText.T("settings.interface"), 168);
+        p.GameMusicSlider = Row(card, "Music", GameText.T("settings.music"), 212);
 
-        UiKit.Text(card, "QualityCaption", "QUALITY", UiAnchor.TopLeft, 28, 266, 140, 44, 18f, TextAlign.Left, MenuUi.Muted, true);
+        UiKit.Text(card, "QualityCaption", GameText.T("settings.quality"), UiAnchor.TopLeft, 28, 266, 140, 44, 18f, TextAlign.Left, MenuUi.Muted, true);
         var left = MenuUi.Button(card, "GfxLeft", "←", UiAnchor.TopLeft, 190, 262, 50, 50, MenuUi.Steel, 26f);
         var right = MenuUi.Button(card, "GfxRight", "→", UiAnchor.TopLeft, 392, 262, 50, 50, MenuUi.Steel, 26f);
         var labels = new GameObject?[3];
@@ -35,22 +36,22 @@ public static class PauseSettingsPanel
         p.rightGfxButton = right;
         p.GraphicStatus = labels;
 
-        UiKit.Text(card, "ShadowCaption", "SHADOWS", UiAnchor.TopLeft, 28, 326, 140, 44, 18f, TextAlign.Left, MenuUi.Muted, true);
-        var on = MenuUi.Button(card, "ShadowOn", "ON", UiAnchor.TopLeft, 190, 322, 120, 50, MenuUi.Steel, 20f);
-        var off = MenuUi.Button(card, "ShadowOff", "OFF", UiAnchor.TopLeft, 322, 322, 120, 50, MenuUi.Steel, 20f);
+        UiKit.Text(card, "ShadowCaption", GameText.T("settings.shadows"), UiAnchor.TopLeft, 28, 326, 140, 44, 18f, TextAlign.Left, MenuUi.Muted, true);
+        var on = MenuUi.Button(card, "ShadowOn", GameText.T("settings.on"), UiAnchor.TopLeft, 190, 322, 120, 50, MenuUi.Steel, 20f);
+        var off = MenuUi.Button(card, "ShadowOff", GameText.T("settings.off"), UiAnchor.TopLeft, 322, 322, 120, 50, MenuUi.Steel, 20f);
         p.ShadowOnObj = on.GameObject;
         p.ShadowOffObj = off.GameObject;
-        p.ShadowOnText = UiKit.Text(card, "ShadowOnText", "Shadows are on", UiAnchor.TopLeft, 190, 376, 252, 22, 15f, TextAlign.Left, MenuUi.Good).GameObject;
-        p.ShadowOffText = UiKit.Text(card, "ShadowOffText", "Shadows are off", UiAnchor.TopLeft, 190, 376, 252, 22, 15f, TextAlign.Left, MenuUi.Muted).GameObject;
+        p.ShadowOnText = UiKit.Text(card, "ShadowOnText", GameText.T("settings.shadowsOn"), UiAnchor.TopLeft, 190, 376, 252, 22, 15f, TextAlign.Left, MenuUi.Good).GameObject;
+        p.ShadowOffText = UiKit.Text(card, "ShadowOffText", GameText.T("settings.shadowsOff"), UiAnchor.TopLeft, 190, 376, 252, 22, 15f, TextAlign.Left, MenuUi.Muted).GameObject;
 
-        var rate = MenuUi.Button(card, "RateUs", "RATE US", UiAnchor.Bottom, -148, -24, 130, 46, MenuUi.Steel, 17f);
-        var more = MenuUi.Button(card, "MoreApp", "MORE GAMES", UiAnchor.Bottom, 0, -24, 150, 46, MenuUi.Steel, 17f);
-        var privacy = MenuUi.Button(card, "Privacy", "PRIVACY", UiAnchor.Bottom, 148, -24, 130, 46, MenuUi.Steel, 17f);
+        var rate = MenuUi.Button(card, "RateUs", GameText.T("pause.rateUs"), UiAnchor.Bottom, -148, -24, 130, 46, MenuUi.Steel, 17f);
+        var more = MenuUi.Button(card, "MoreApp", GameText.T("pause.moreGames"), UiAnchor.Bottom, 0, -24, 150, 46, MenuUi.Steel, 17f);
+        var privacy = MenuUi.Button(card, "Privacy", GameText.T("pause.privacy"), UiAnchor.Bottom, 148, -24, 130, 46, MenuUi.Steel, 17f);
 
-        var (policy, policyCard, _) = MenuUi.Dialog(dialogRect, "PrivacyPolicy", "PRIVACY POLICY",
-            "SkyRamps keeps your progress and settings on this computer. Open the full policy in your browser for the details.", 620, 320);
-        var open = MenuUi.Button(policyCard, "Open", "OPEN IN BROWSER", UiAnchor.Bottom, -120, -26, 240, 56, MenuUi.Steel, 20f);
-        var accept = MenuUi.Button(policyCard, "Accept", "OK", UiAnchor.Bottom, 140, -26, 200, 56, MenuUi.Accent, 22f);
+        var (policy, policyCard, _) = MenuUi.Dialog(dialogRect, "PrivacyPolicy", GameText.T("settings.privacyPolicy"),
+            GameText.T("pause.policyText"), 620, 320);
+        var open = MenuUi.Button(policyCard, "Open", GameText.T("pause.openInBrowser"), UiAnchor.Bottom, -120, -26, 240, 56, MenuUi.Steel, 20f);
+        var accept = MenuUi.Button(policyCard, "Accept", GameText.T("pause.ok"), UiAnchor.Bottom, 140, -26, 200, 56, MenuUi.Accent, 22f);
         p.PrivacyPolicy = policy;
         // The rating prompt opens over the pause panel.
         Progression.RateUsPanel.Build(dialogRect);

@@ -1,4 +1,5 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Garage;
@@ -69,7 +70,7 @@ public sealed class ScreenshotKey : Component
             bool there = File.Exists(_pending);
             if (there || _waited > WaitSeconds)
             {
-                Show(there ? $"Screenshot saved: {ShortPath(_pending)}" : "The screenshot could not be saved (see the log).");
+                Show(there ? GameText.Current.Format("screenshot.saved", ShortPath(_pending)) : GameText.T("screenshot.failed"));
                 _pending = null;
             }
         }

@@ -1,28 +1,29 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Garage;
 
 /// <summary>Builds the settings screen: the four volumes, graphics and shadows on the left, the desktop settings on the right, save and cancel.</summary>
 public static class SettingsPanel
 {
-    public static readonly string[] StepNames = ["LOW", "MEDIUM", "HIGH"];
+    public static string[] StepNames => [GameText.T("settings.step.low"), GameText.T("settings.step.medium"), GameText.T("settings.step.high")];
 
     public sealed record Parts(GameObject Panel, GameSettingsManager Manager, GameObject FooterTryRoom, GameObject FooterVehicleSelection);
 
     public static Parts Build(UiRect dialogs, GameObject? clickSource, GameObject? musicSource, Action close, Action contact, Action privacy)
     {
-        var (root, card, msg) = MenuUi.Dialog(dialogs, "SettingPanel", "SETTINGS", "", 1040, 640);
+        var (root, card, msg) = MenuUi.Dialog(dialogs, "SettingPanel", GameText.T("settings.title"), "", 1040, 640);
         msg.GameObject.SetActive(false);
         var m = new GameSettingsManager { ClickSoundAudioSource = clickSource, GameMusicAudioSource = musicSource };
 
         var leftCol = UiKit.Rect(card, "Sound", UiAnchor.TopLeft, 40, 84, 440, 440);
-        Section(leftCol, "SOUND", 0);
-        m.MasterSlider = SliderRow(leftCol, "Master", "MASTER", 40);
-        m.EffectsSlider = SliderRow(leftCol, "Effects", "ENGINES & EFFECTS", 82);
-        m.ClickSlider = SliderRow(leftCol, "Interface", "INTERFACE", 124);
-        m.GameMusicSlider = SliderRow(leftCol, "Music", "MUSIC", 166);
-        Section(leftCol, "GRAPHICS", 214);
-        UiKit.Text(leftCol, "QualityCaption", "QUALITY", UiAnchor.TopLeft, 0, 258, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
+        Section(leftCol, "SOUND", 0, GameText.T("settings.sound"));
+        m.MasterSlider = SliderRow(leftCol, "Master", GameText.T("settings.master"), 40);
+        m.EffectsSlider = SliderRow(leftCol, "Effects", GameText.T("settings.effects"), 82);
+        m.ClickSlider = SliderRow(leftCol, "Interface", GameText.T("settings.interface"), 124);
+        m.GameMusicSlider = SliderRow(leftCol, "Music", GameText.T("settings.music"), 166);
+        Section(leftCol, "GRAPHICS", 214, GameText.T("settings.graphics"));
+        UiKit.Text(leftCol, "QualityCaption", GameText.T("settings.quality"), UiAnchor.TopLeft, 0, 258, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
         var left = MenuUi.Button(leftCol, "GfxLeft", "←", UiAnchor.TopLeft, 180, 256, 48, 48, MenuUi.Steel, 28f);
         var right = MenuUi.Button(leftCol, "GfxRight", "→", UiAnchor.TopLeft, 392, 256, 48, 48, MenuUi.Steel, 28f);
         m.leftGfxButton = left;
@@ -35,13 +36,13 @@ public static class SettingsPanel
             labels[i] = t.GameObject;
         }
         m.GraphicStatus = labels;
-        UiKit.Text(leftCol, "ShadowCaption", "SHADOWS", UiAnchor.TopLeft, 0, 314, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
-        var on = MenuUi.Button(leftCol, "ShadowOn", "ON", UiAnchor.TopLeft, 180, 312, 124, 48, MenuUi.Steel, 22f);
-        var off = MenuUi.Button(leftCol, "ShadowOff", "OFF", UiAnchor.TopLeft, 316, 312, 124, 48, MenuUi.Steel, 22f);
+        UiKit.Text(leftCol, "ShadowCaption", GameText.T("settings.shadows"), UiAnchor.TopLeft, 0, 314, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var on = MenuUi.Button(leftCol, "ShadowOn", GameText.T("settings.on"), UiAnchor.TopLeft, 180, 312, 124, 48, MenuUi.Steel, 22f);
+        var off = MenuUi.Button(leftCol, "ShadowOff", GameText.T("settings.off"), UiAnchor.TopLeft, 316, 312, 124, 48, MenuUi.Steel, 22f);
         m.ShadowOnObj = on.GameObject;
         m.ShadowOffObj = off.GameObject;
-        var onText = UiKit.Text(leftCol, "ShadowOnText", "Shadows are on", UiAnchor.TopLeft, 180, 364, 260, 24, 16f, TextAlign.Left, MenuUi.Good);
-        var offText = UiKit.Text(leftCol, "ShadowOffText", "Shadows are off", UiAnchor.TopLeft, 180, 364, 260, 24, 16f, TextAlign.Left, MenuUi.Muted);
+        var onText = UiKit.Text(leftCol, "ShadowOnText", GameText.T("settings.shadowsOn"), UiAnchor.TopLeft, 180, 364, 260, 24, 16f, TextAlign.Left, MenuUi.Good);
+        var offText = UiKit.Text(leftCol, "ShadowOffText", GameText.T("settings.shadowsOff"), UiAnchor.TopLeft, 180, 364, 260, 24, 16f, TextAlign.Left, MenuUi.Muted);
         m.ShadowOnText = onText.GameObject;
         m.ShadowOffText = offText.GameObject;
 
@@ -51,16 +52,16 @@ public static class SettingsPanel
         desktop.BuildGhostRow(leftCol, 400);
         m.Desktop = desktop;
 
-        var save = MenuUi.Button(card, "Save", "SAVE", UiAnchor.BottomRight, -40, -28, 200, 60, MenuUi.Good, 26f);
-        var cancel = MenuUi.Button(card, "Cancel", "CANCEL", UiAnchor.BottomRight, -256, -28, 200, 60, MenuUi.Steel, 24f, "ESC");
+        var save = MenuUi.Button(card, "Save", GameText.T("settings.save"), UiAnchor.BottomRight, -40, -28, 200, 60, MenuUi.Good, 26f);
+        var cancel = MenuUi.Button(card, "Cancel", GameText.T("settings.cancel"), UiAnchor.BottomRight, -256, -28, 200, 60, MenuUi.Steel, 24f, "ESC");
         cancel.HoldKeys = [Key.Escape];
         cancel.HoldPadButtons = [GamepadButton.East];
 
         var footerHub = UiKit.Rect(card, "FooterBgTryRoom", UiAnchor.BottomLeft, 40, -28, 480, 60);
-        MenuUi.Button(footerHub, "Contact", "CONTACT US", UiAnchor.Left, 0, 0, 200, 52, MenuUi.Steel, 20f).OnClick.AddListener(contact);
-        MenuUi.Button(footerHub, "Privacy", "PRIVACY POLICY", UiAnchor.Left, 212, 0, 230, 52, MenuUi.Steel, 20f).OnClick.AddListener(privacy);
+        MenuUi.Button(footerHub, "Contact", GameText.T("settings.contact"), UiAnchor.Left, 0, 0, 200, 52, MenuUi.Steel, 20f).OnClick.AddListener(contact);
+        MenuUi.Button(footerHub, "Privacy", GameText.T("settings.privacyPolicy"), UiAnchor.Left, 212, 0, 230, 52, MenuUi.Steel, 20f).OnClick.AddListener(privacy);
         var footerGarage = UiKit.Rect(card, "FooterBgVehicleSelectionn", UiAnchor.BottomLeft, 40, -28, 480, 60);
-        MenuUi.Button(footerGarage, "Privacy", "PRIVACY POLICY", UiAnchor.Left, 0, 0, 230, 52, MenuUi.Steel, 20f).OnClick.AddListener(privacy);
+        MenuUi.Button(footerGarage, "Privacy", GameText.T("settings.privacyPolicy"), UiAnchor.Left, 0, 0, 230, 52, MenuUi.Steel, 20f).OnClick.AddListener(privacy);
         footerGarage.GameObject.SetActive(false);
 
         // Added while the panel is hidden: the settings load when it is first shown, not when the scene is built.
@@ -86,9 +87,9 @@ public static class SettingsPanel
         return new Parts(root, m, footerHub.GameObject, footerGarage.GameObject);
     }
 
-    internal static void Section(UiRect parent, string title, float y)
+    internal static void Section(UiRect parent, string title, float y, string? caption = null)
     {
-        UiKit.Text(parent, title, title, UiAnchor.TopLeft, 0, y, 300, 30, 22f, TextAlign.Left, MenuUi.Accent, true);
+        UiKit.Text(parent, title, caption ?? title, UiAnchor.TopLeft, 0, y, 300, 30, 22f, TextAlign.Left, MenuUi.Accent, true);
         var line = UiKit.Image(parent, title + "Line", UiAnchor.TopLeft, 0, y + 32, parent.SizeDelta.X, 2, MenuUi.Line);
         line.RaycastTarget = false;
     }

@@ -185,20 +185,7 @@ public sealed class DrivingBindings
 
     public static string PadName(DrivingAction a) => PrefKeys.BindPrefix + a + "Pad";
 
-    public static string ActionLabel(DrivingAction a) => a switch
-    {
-        DrivingAction.Gas => "Throttle",
-        DrivingAction.Brake => "Brake / reverse",
-        DrivingAction.SteerLeft => "Steer left",
-        DrivingAction.SteerRight => "Steer right",
-        DrivingAction.Nitro => "Nitro",
-        DrivingAction.HandBrake => "Handbrake",
-        DrivingAction.PowerShift => "Power shift",
-        DrivingAction.ChangeCamera => "Change camera",
-        DrivingAction.Reset => "Reset vehicle",
-        DrivingAction.Screenshot => "Screenshot",
-        _ => "Pause",
-    };
+    public static string ActionLabel(DrivingAction a) => Boot.GameText.T("action." + a);
 
     public static string KeyLabel(Key? k) => k switch
     {

@@ -1,0 +1,69 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Progression;
+
+namespace SkyRamps.Game.Tests.Menus;
+
+public class StringTableTests
+{
+    [Fact]
+    public void TheSettingsScreenShowsEveryWordFromTheTableInAPseudoLanguage()
+    {
+        using var f = new MenuFixture();
+        var english = GameText.Load(GameText.Folder, GameText.English);
+        f.Rt.SetService(english.Pseudo());
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        f.Load(SceneNames.Garage);
+        MainMenuPanels.instance!.OpenSettingPanelVehicleSelection();
+        f.Run(2);
+        var panel = GameObject.Find("SettingPanel")!;
+        var worded = panel.GetComponentsInChildren<Text>(true)
+            .Where(t => t.Value.Any(char.IsLetter) && t.Value != "ESC") // a key cap names the key
+            .ToList();
+        Assert.True(worded.Count > 25, $"{worded.Count} texts");
+        // A text written into the code instead of the table shows up here as plain English.
+        Assert.All(worded, t => Assert.True(t.Value.StartsWith('[') && t.Value.EndsWith(']'), $"{t.GameObject.Name}: {t.Value}"));
+        Assert.Contains(worded, t => t.Value == StringTable.PseudoText(english["settings.effects"]));
+    }
+
+    [Fact]
+    public void EnglishIsShippedWhole()
+    {
+        var english = GameText.Load(GameText.Folder, GameText.English);
+        Assert.Equal("ENGINES & EFFECTS", english["settings.effects"]);
+        Assert.Equal("60 FPS", english.Format("settings.fps", 60));
+        // A pseudo text keeps its placeholders so it still formats.
+        Assert.StartsWith("[60 FPS", english.Pseudo().Format("settings.fps", 60).Replace("Š", "S", StringComparison.Ordinal));
+        Assert.Equal("no.such.key", english["no.such.key"]);
+    }
+
+    [Theory]
+    [InlineData("", null, "de_DE.UTF-8", "de")]
+    [InlineData("", "pt_BR:en", "de_DE.UTF-8", "pt")] // LANGUAGE is a list, first choice first
+    [InlineData("", null, "C.UTF-8", "en")]
+    [InlineData("", null, null, "en")]
+    [InlineData("fr", null, "de_DE.UTF-8", "fr")] // the save's choice wins over the system's
+    [InlineData("pseudo", null, "de_DE.UTF-8", "pseudo")]
+    [InlineData("../../etc/passwd", null, "ja_JP.UTF-8", "ja")] // never part of a file name
+    [InlineData("EN", null, "de_DE.UTF-8", "en")]
+    public void TheLanguageComesFromTheSaveElseTheSystem(string stored, string? language, string? lang, string expected) =>
+        Assert.Equal(expected, GameText.Chosen(stored, name => name switch { "LANGUAGE" => language, "LANG" => lang, _ => null }));
+
+    [Fact]
+    public void ALanguageWithoutAFileOrAMissingTextFallsBackToEnglish()
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramps-strings-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(GameText.Folder, "en.json"), Path.Combine(dir, "en.json"));
+            File.WriteAllText(Path.Combine(dir, "de.json"), """{ "settings.music": "MUSIK", "settings.sound": 7 }""");
+            var de = GameText.Load(dir, "de");
+            Assert.Equal(("MUSIK", "SOUND", "MASTER"), (de["settings.music"], de["settings.sound"], de["settings.master"]));
+            Assert.Equal("MUSIC", GameText.Load(dir, "fi")["settings.music"]);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
