@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using SkyRamps.Game.BestRuns;
 
 namespace SkyRamps.App;
 
@@ -15,10 +16,14 @@ public static partial class AuthorTimeText
     [GeneratedRegex("^([ \\t]*)\"LevelTime\"\\s*:\\s*[^,\\n]+,[ \\t]*\\r?\\n", RegexOptions.Multiline)]
     private static partial Regex LevelTimeLine();
 
-    /// <summary>The text with the author time set to <paramref name="seconds"/> (hundredths); null when the text has no "LevelTime" line to follow.</summary>
+    /// <summary>
+    /// The text with the author time set to <paramref name="seconds"/> in hundredths rounded down,
+    /// as the clock shows it, so a drive equal to the author's never reads as faster; null when the
+    /// text has no "LevelTime" line to follow.
+    /// </summary>
     public static string? Apply(string json, float seconds)
     {
-        string value = Math.Round(seconds, 2).ToString("0.00", CultureInfo.InvariantCulture);
+        string value = (AuthorMedal.Hundredths(seconds) / 100.0).ToString("0.00", CultureInfo.InvariantCulture);
         if (Existing().IsMatch(json)) return Existing().Replace(json, m => m.Groups[1].Value + value, 1);
         var line = LevelTimeLine().Match(json);
         if (!line.Success) return null;

@@ -50,7 +50,8 @@ public static class AuthorMedal
         if (bestKey == null || medalKey == null || !float.IsFinite(seconds) || seconds <= 0f) return false;
         var best = BestTime(mode, level);
         if (best == null || seconds < best) Prefs.SetFloat(bestKey, seconds);
-        if (author == null || seconds >= author || Prefs.GetInt(medalKey) == 1) return false;
+        // Compared as shown: a finish the clock shows equal to the author's is no win.
+        if (author == null || Hundredths(seconds) >= Hundredths(author.Value) || Prefs.GetInt(medalKey) == 1) return false;
         Prefs.SetInt(medalKey, 1);
         Log.Info($"Author medal: {mode} {level} in {seconds:0.00} s, under {author:0.00} s.");
         return true;
@@ -87,11 +88,20 @@ public static class AuthorMedal
     /// <summary>"AuthorMedalGT7"; null for a mode that is no mission mode or a level outside 1–20.</summary>
     public static string? MedalKey(string mode, int level) => Key(PrefKeys.AuthorMedalPrefix, mode, level);
 
-    /// <summary>A time as the level clock shows it, with hundredths: "1:05.42".</summary>
+    /// <summary>
+    /// Whole hundredths of a second, rounded down: the unit times are shown, written and compared
+    /// in. The small allowance keeps a written 77.13 (77.1299… as a float) at 7713.
+    /// </summary>
+    public static int Hundredths(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds <= 0f) return 0;
+        return (int)Math.Floor(Math.Min(seconds, 5999.99f) * 100.0 + 1e-3);
+    }
+
+    /// <summary>A time as the level clock shows it, with hundredths rounded down: "1:05.42".</summary>
     public static string Format(float seconds)
     {
-        if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
-        int hundredths = (int)MathF.Round(Math.Min(seconds, 5999.99f) * 100f);
+        int hundredths = Hundredths(seconds);
         return string.Create(CultureInfo.InvariantCulture, $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}");
     }
 

@@ -16,6 +16,8 @@ public class AuthorMedalTests
     [InlineData(30f, 31f, 32f, 31f, false, false)]
     [InlineData(30f, 29f, 28f, 28f, true, true)]
     [InlineData(30f, 0f, 30f, 30f, false, false)]   // equalling the author is not beating it
+    [InlineData(77.13f, 0f, 77.134f, 77.134f, false, false)]   // the clock shows 1:17.13 for both
+    [InlineData(77.13f, 0f, 77.1299f, 77.1299f, true, true)]   // shows 1:17.12
     [InlineData(0f, 0f, 12f, 12f, false, false)]    // no author time on file
     public void AFinishKeepsTheBestTimeAndBeatingTheAuthorEarnsTheMedalOnce(float author, float before, float finish, float after, bool medal, bool earned)
     {
@@ -59,8 +61,9 @@ public class AuthorMedalTests
     [Theory]
     [InlineData(0f, "0:00.00")]
     [InlineData(21.884f, "0:21.88")]
-    [InlineData(65.425f, "1:05.43")]
-    [InlineData(599.999f, "10:00.00")]
+    [InlineData(65.425f, "1:05.42")]   // rounded down, as the author time is written
+    [InlineData(77.13f, "1:17.13")]
+    [InlineData(599.999f, "9:59.99")]
     [InlineData(float.NaN, "0:00.00")]
     public void TimesShowWithHundredths(float seconds, string text) => Assert.Equal(text, AuthorMedal.Format(seconds));
 
@@ -89,6 +92,25 @@ public class AuthorMedalTests
         string twice = AuthorTimeText.Apply(once, 39.5f)!;
         Assert.Equal(once.Replace("41.23", "39.50", StringComparison.Ordinal), twice);
         Assert.Null(AuthorTimeText.Apply("{ \"mode\": \"GT\" }", 3f));
+    }
+
+    // The author's own drive, written by the tool and read back, never beats the author: on 28
+    // levels a time rounded up to the hundredth used to go to the drive that set it.
+    [Theory]
+    [InlineData(77.137f)]
+    [InlineData(77.1349f)]
+    [InlineData(21.885f)]
+    [InlineData(41.2399f)]
+    [InlineData(30f)]
+    public void TheAuthorsOwnDriveDoesNotEarnTheMedal(float drive)
+    {
+        using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
+        rt.SetService<IPreferences>(new MemoryPreferences());
+        float author = LevelFileReader.Parse(AuthorTimeText.Apply(Level.Replace("60,", "120,", StringComparison.Ordinal), drive)!, "GT03.json").AuthorTime;
+        Assert.True(author <= drive, $"written {author} for a drive of {drive}");
+        Assert.Equal(AuthorMedal.Format(drive), AuthorMedal.Format(author));
+        Assert.False(AuthorMedal.RecordFinish("GT", 3, drive, author));
+        Assert.True(AuthorMedal.RecordFinish("GT", 3, author - 0.01f, author), "a hundredth under the author earns it");
     }
 
     public static TheoryData<string, int> LevelsWithAnAuthorTime()
