@@ -13,6 +13,16 @@ public static partial class AuthorTimeText
     [GeneratedRegex("(\"authorTime\"\\s*:\\s*)-?[0-9.eE+-]+")]
     private static partial Regex Existing();
 
+    [GeneratedRegex("(\"LevelTime\"\\s*:\\s*)[0-9.eE+-]+")]
+    private static partial Regex LevelTimeValue();
+
+    /// <summary>The text with "LevelTime" set to <paramref name="seconds"/>; null when it has none.</summary>
+    public static string? SetLevelTime(string json, int seconds)
+    {
+        if (!LevelTimeValue().IsMatch(json)) return null;
+        return LevelTimeValue().Replace(json, m => m.Groups[1].Value + seconds.ToString(CultureInfo.InvariantCulture), 1);
+    }
+
     [GeneratedRegex("^([ \\t]*)\"LevelTime\"\\s*:\\s*[^,\\n]+,[ \\t]*\\r?\\n", RegexOptions.Multiline)]
     private static partial Regex LevelTimeLine();
 

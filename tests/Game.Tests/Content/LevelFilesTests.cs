@@ -29,9 +29,10 @@ public class LevelFilesTests
         Assert.Equal((mode, number), (level.Mode, level.Level));
         var (rt, track) = TrackFixture.Build(level);
         using var _ = rt;
-        // A careful computer driver averages about 12 m/s; it must still finish with 10 s left.
+        // The measured drive sets the time (the difficulty curve); whatever it measured, no level
+        // asks for more than 25 m/s over its whole length with 10 s to spare.
         float length = track.WayPointManager.Length;
-        Assert.True(level.LevelTime >= length / 12f + 10f, $"{mode}{number}: {level.LevelTime} s for {length:0} m of track");
+        Assert.True(level.LevelTime >= length / 25f + 10f, $"{mode}{number}: {level.LevelTime} s for {length:0} m of track");
         // The results count-up lasts one to three seconds (the results screen counts at twice the rate).
         for (int i = 0; i < 3; i++)
         {
