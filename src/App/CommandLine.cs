@@ -44,6 +44,9 @@ public sealed class CommandLine
     /// <summary>Seed of the game's random numbers (rival, track pieces), for runs that must repeat; null draws one.</summary>
     public int? Seed { get; private set; }
 
+    /// <summary>Share of its full pace the autopilot drives at.</summary>
+    public float AutopilotPace { get; private set; } = 1f;
+
     public bool Version { get; private set; }
 
     /// <summary>A level file to open in the track editor (<c>--edit FILE</c>).</summary>
@@ -70,6 +73,7 @@ public sealed class CommandLine
           --ads house                  ask the house ad networks, as a phone build asks its networks
                                        (a desktop build asks none: no interstitials, banners or videos)
           --autopilot                  the computer drives the player's vehicle
+          --autopilot-pace F           with --autopilot: share of its full pace, 0.3-1 (0.8 drives as a good human)
           --debug                      enable debug panels
           --bench NAME                 run a benchmark and print its figures
           --tool NAME [ARGS]           run a data tool (vehicle-stats, author-times, sounds)
@@ -148,6 +152,11 @@ public sealed class CommandLine
                         while (error == null && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) c.VerifyReplays.Add(args[++i]);
                         break;
                     }
+                case "--autopilot-pace":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var pace) || !(pace >= 0.3f && pace <= 1f))
+                        error = "--autopilot-pace needs a share from 0.3 to 1";
+                    else c.AutopilotPace = pace;
+                    break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                         error = "--seed needs a whole number";

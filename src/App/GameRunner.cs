@@ -100,6 +100,7 @@ public static class GameRunner
             NoAds = cl.NoAds,
             HouseAds = cl.HouseAds,
             Autopilot = cl.Autopilot,
+            AutopilotPace = cl.AutopilotPace,
             Debug = cl.Debug,
             GameVersion = Program.VersionNumber,
             WallClock = static () => DateTimeOffset.UtcNow,

@@ -20,6 +20,12 @@ public sealed class GameOptions
     /// <summary>The computer driver steers the player's vehicle.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>
+    /// Share of its usual straight-line pace the autopilot drives at (1 = full): 0.8 stands for a
+    /// good human driver when rivals are measured.
+    /// </summary>
+    public float AutopilotPace { get; set; } = 1f;
+
     /// <summary>Debug panels and test operations are reachable.</summary>
     public bool Debug { get; set; }
 

@@ -18,7 +18,13 @@ public static class Autopilot
             Log.Warn("Autopilot: the level has no waypoint path; the vehicle is not driven.");
             return null;
         }
-        var driver = vehicle.GetComponent<ComputerDriver>() ?? vehicle.AddComponent<ComputerDriver>();
+        var driver = vehicle.GetComponent<ComputerDriver>();
+        if (driver == null)
+        {
+            driver = vehicle.AddComponent<ComputerDriver>();
+            // Slower on the straights only: the path's take-off and loop speeds are what the track needs.
+            driver.CruiseSpeed *= Boot.GameOptions.Current.AutopilotPace;
+        }
         driver.Circuit = path;
         driver.AvoidTag = TrackTags.Hurdle;
         driver.AvoidLayers = 1 << TrackTags.HurdleLayer;

@@ -255,6 +255,7 @@ public sealed class BikePhysics : Component, ITrackVehicle
         gm.isHitByHardle = false;
         int c = gm.failcounter;
         Log.Info($"Level: fell off at {Transform.Position} (loss {c + 1}).");
+        PlayerPutBack.NoteFall(GameObject);
         trigger.SetActive(false);
         gm.TempGameOverObj = trigger;
         if (c <= 1)

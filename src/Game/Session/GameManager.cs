@@ -218,6 +218,9 @@ public class GameManager : Component, IVehicleSession
 
     public void ResetCarOver() => Session.Respawn.ResetCarOver();
 
+    /// <summary>Puts a wedged vehicle back at a point of the track; no continue is used.</summary>
+    internal void PutBack(Vector3 position, Quaternion rotation) => Session.Respawn.PutBack(position, rotation);
+
     public void CarInstantiate() => Session.Respawn.CarInstantiate();
 
     public void TriggerON() => Session.Respawn.TriggerON();
@@ -259,6 +262,8 @@ public class GameManager : Component, IVehicleSession
     Transform? IVehicleSession.CurrentWaypoints => Route?.Transform;
 
     Transform? IVehicleSession.SpawnPos => SpawnPos;
+
+    float IVehicleSession.PutBackIn => ActiveVehicle?.GetComponent<PlayerPutBack>()?.PutBackIn ?? -1f;
 
     GameObject? IVehicleSession.TempGameOverObj
     {

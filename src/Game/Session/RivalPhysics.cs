@@ -85,7 +85,8 @@ public sealed class RivalPhysics : Component, ITrackVehicle
         if (count > 0)
         {
             int n = GameRandom.Shared.Range(0, count);
-            if (RivalName != null) RivalName.Value = names[n].ToUpperInvariant();
+            // The plate says how hard the rival is as well as showing it in its colour.
+            if (RivalName != null) RivalName.Value = names[n].ToUpperInvariant() + " · " + RivalTemplates.Style(gm?.randNo ?? 0).Difficulty;
             Prefs.SetString(PrefKeys.RivalName, names[n]);
         }
         var driver = Driver;
@@ -104,6 +105,14 @@ public sealed class RivalPhysics : Component, ITrackVehicle
         var link = Link;
         if (link == null || !link.activeControl || isFinish) return;
         GateNos(input);
+        if (GetComponent<RivalPace>() is { Yielding: true })
+        {
+            // Closing on the player from behind: lift off rather than push.
+            link.accelFwd = 0f;
+            link.accelBack = -0.3f;
+            link.steerAmount = input.Steer;
+            return;
+        }
         link.accelFwd = input.Throttle;
         link.accelBack = input.Reverse ? input.Brake : -input.Brake;
         link.steerAmount = input.Steer;
@@ -198,6 +207,8 @@ public sealed class RivalPhysics : Component, ITrackVehicle
     internal void Fell()
     {
         if (isGameOver) return;
+        if (GetComponent<RivalPace>()?.RivalPushedRecently == false)
+            Log.Info($"Race: the rival was pushed off by the player at {Driver?.Progress ?? 0f:0} m.");
         isGameOver = true;
         BackOnPath("fell off");
         isGameOver = false;

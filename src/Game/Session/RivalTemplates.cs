@@ -18,10 +18,28 @@ public static class RivalTemplates
     public static readonly string[] Names = ["Maverick", "Nova", "Blaze", "Kira", "Dash", "Rook"];
 
     /// <summary>
-    /// Share of the computer driver's usual pace each rival (green, orange, purple) keeps on
-    /// straights: the green is beaten by a good run, the purple drives as fast as the driver can.
+    /// Green, orange and purple: easy, medium and hard. Each drives the player's own vehicle, so the
+    /// pace alone sets the difficulty whatever the player drives; measured against the autopilot
+    /// at 80 % of its pace (a good human) the green loses most races, the orange wins about half
+    /// and the purple most, and the purple still beats the full-pace autopilot now and then.
     /// </summary>
-    public static ReadOnlySpan<float> PaceShares => [0.9f, 0.95f, 1f];
+    public static readonly RivalStyle[] Styles =
+    [
+        new("EASY", 0.74f, 0.05f, 0.12f),
+        new("MEDIUM", 0.79f, 0.06f, 0.08f),
+        new("HARD", 0.94f, 0.08f, 0.03f),
+    ];
+
+    /// <summary>The style of rival <paramref name="look"/> (0–2; out of range reads as the nearest).</summary>
+    public static RivalStyle Style(int look) => Styles[Math.Clamp(look, 0, Styles.Length - 1)];
+
+    /// <summary>The colour's name with its difficulty, as the race shows it: "GREEN · EASY".</summary>
+    public static string Label(int look) => look switch
+    {
+        <= 0 => "GREEN",
+        1 => "ORANGE",
+        _ => "PURPLE",
+    } + " · " + Style(look).Difficulty;
 
     private static readonly (Color Paint, Color Plate)[] _looks =
     [
@@ -32,13 +50,13 @@ public static class RivalTemplates
 
     /// <summary>
     /// The three rival templates for a player driving vehicle <paramref name="playerVehicle"/>: the
-    /// catalogue's three vehicles nearest it in price, painted green, orange and purple.
+    /// same vehicle, painted green, orange and purple. A rival in another vehicle decided races by
+    /// its vehicle more than by its pace (against the starter car a motorbike was the "easy" one).
     /// </summary>
     public static GameObject[] Create(int playerVehicle)
     {
-        var picks = VehicleCatalogue.Rivals(playerVehicle);
-        var rivals = new GameObject[picks.Length];
-        for (int i = 0; i < picks.Length; i++) rivals[i] = Fit(VehicleCatalogue.Template(picks[i]), i);
+        var rivals = new GameObject[Styles.Length];
+        for (int i = 0; i < rivals.Length; i++) rivals[i] = Fit(VehicleCatalogue.Template(playerVehicle), i);
         return rivals;
     }
 
@@ -58,7 +76,9 @@ public static class RivalTemplates
         }
         if (template.GetComponent<BikeVehicleLink>() == null) template.AddComponent<BikeVehicleLink>();
         var driver = template.GetComponent<ComputerDriver>() ?? template.AddComponent<ComputerDriver>();
-        driver.CruiseSpeed *= PaceShares[Math.Clamp(look, 0, PaceShares.Length - 1)];
+        var style = Style(look);
+        driver.CruiseSpeed *= style.Pace;
+        template.AddComponent(new RivalPace { CatchUp = style.CatchUp, EaseOff = style.EaseOff });
         driver.AvoidTag = TrackTags.Hurdle;
         driver.AvoidLayers = 1 << TrackTags.HurdleLayer;
         driver.Enabled = false;

@@ -40,6 +40,9 @@ public interface IVehicleSession
     /// <summary>Puts the vehicle back at the respawn point on the player's request.</summary>
     void ResetCarOver();
 
+    /// <summary>Seconds until a wedged vehicle is put back on the track by itself while that is offered; −1 otherwise.</summary>
+    float PutBackIn => -1f;
+
     /// <summary>Opens the pause dialog.</summary>
     void pauseFunction();
 

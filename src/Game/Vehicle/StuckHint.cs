@@ -72,10 +72,18 @@ public sealed class StuckHint : Component
 
     private static string KeyName(Key key) => key.ToString().ToUpperInvariant();
 
+    /// <summary>The hint with the seconds left before the vehicle is put back by itself (none below 0).</summary>
+    public static string Message(InputDevice device, Key resetKey, int putBackIn) =>
+        putBackIn < 0 ? Message(device, resetKey) : Message(device, resetKey) + " · BACK ON TRACK IN " + putBackIn;
+
+    private int _shownSeconds = -2;
+
     protected override void Update()
     {
         var bike = controls?.BikeScript;
+        float putBack = VehicleSession.Current?.PutBackIn ?? -1f;
         bool show = bike != null && input != null && Step(Time.DeltaTime, input.ThrottleHeld, bike.speed, bike.Transform.Position);
+        show |= putBack >= 0f;
         if (show != Showing)
         {
             Showing = show;
@@ -83,9 +91,11 @@ public sealed class StuckHint : Component
         }
         if (!show || text == null) return;
         var device = tiles?.LastDevice ?? InputDevice.Keyboard;
-        if (_shownFor == device) return;
+        int seconds = putBack >= 0f ? (int)MathF.Ceiling(putBack) : -1;
+        if (_shownFor == device && _shownSeconds == seconds) return;
         _shownFor = device;
+        _shownSeconds = seconds;
         var key = resetTile is { HoldKeys.Length: > 0 } r ? r.HoldKeys[0] : Key.R;
-        text.Value = Message(device, key);
+        text.Value = Message(device, key, seconds);
     }
 }

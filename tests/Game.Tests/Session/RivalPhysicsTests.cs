@@ -60,8 +60,9 @@ public sealed class RivalPhysicsTests : IDisposable
         var (rival, _, _, _) = Rival(seed: seed);
         string stored = _f!.Store.GetString("RivalName");
         Assert.Contains(stored, _f.Gm.RivalNames.Take(6));
-        Assert.Equal(stored.ToUpperInvariant(), rival.RivalName!.Value);
-        Assert.NotEqual(stored, rival.RivalName.Value);
+        // The plate adds how hard the rival drawn is, so the difficulty reads without the colour.
+        Assert.Equal(stored.ToUpperInvariant() + " · " + RivalTemplates.Style(_f.Gm.randNo).Difficulty, rival.RivalName!.Value);
+        Assert.DoesNotContain(stored, rival.RivalName.Value, StringComparison.Ordinal);
     }
 
     [Theory]

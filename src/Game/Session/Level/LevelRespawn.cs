@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Cameras;
 
@@ -27,15 +28,22 @@ public sealed class LevelRespawn(LevelSession session)
     /// <summary>Puts the vehicle back at the respawn point after a loss; re-creates it after an obstacle crash.</summary>
     public void ResetCar() => Reset(full: true);
 
-    /// <summary>Puts the vehicle back at the respawn point on the player's request (not during a stunt).</summary>
+    /// <summary>
+    /// Puts the vehicle back on the player's request (not during a stunt): on the track at the
+    /// last point it drove safely, or at the respawn point before there is one.
+    /// </summary>
     public void ResetCarOver()
     {
         var bike = session.Setup.bikePhysicsCntrl;
         if (bike != null && bike.Vehicle_Items.isDoingStunt) return;
-        Reset(full: false);
+        var safe = session.Setup.ActiveVehicle?.GetComponent<SafePointTracker>()?.PutBackPose();
+        Reset(full: false, safe is { } p ? (p.Position, p.Rotation) : null);
     }
 
-    private void Reset(bool full)
+    /// <summary>Puts a wedged vehicle back at a point of the track; no continue is used.</summary>
+    public void PutBack(Vector3 position, Quaternion rotation) => Reset(full: false, (position, rotation));
+
+    private void Reset(bool full, (Vector3 Position, Quaternion Rotation)? at = null)
     {
         var setup = session.Setup;
         var view = session.View;
@@ -43,7 +51,7 @@ public sealed class LevelRespawn(LevelSession session)
         var controls = view.Controls;
         bool headCam = controls?.isHeadCam == true;
         if (isHitByHardle) Recreate(controls, headCam);
-        else MoveToSpawn();
+        else MoveTo(at);
 
         var vehicle = setup.BikeRigidBody;
         var bike = setup.bikePhysicsCntrl;
@@ -115,13 +123,14 @@ public sealed class LevelRespawn(LevelSession session)
     }
 
     // A fall keeps the vehicle: it is only moved.
-    private void MoveToSpawn()
+    private void MoveTo((Vector3 Position, Quaternion Rotation)? at)
     {
         var setup = session.Setup;
         var spawn = setup.SpawnPos!;
+        var (position, rotation) = at ?? (spawn.Position, spawn.Rotation);
         var v = setup.BikeRigidBody;
-        if (v != null) v.Place(spawn.Position, spawn.Rotation);
-        else setup.ActiveVehicle!.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+        if (v != null) v.Place(position, rotation);
+        else setup.ActiveVehicle!.Transform.SetPositionAndRotation(position, rotation);
     }
 
     /// <summary>Replaces the vehicle by its wreck.</summary>

@@ -172,6 +172,9 @@ public sealed class LevelSetup(LevelSession session)
         ActiveVehicle.Tag = "Player";
         bikePhysicsCntrl = ActiveVehicle.GetComponent<BikePhysics>();
         if (GameOptions.Current.Autopilot) Autopilot.Attach(ActiveVehicle, Route);
+        // The player is put back on the track as the rival is: from the last point driven safely.
+        if (vehicle.GetComponent<SafePointTracker>() == null) vehicle.AddComponent<SafePointTracker>();
+        if (vehicle.GetComponent<PlayerPutBack>() == null) vehicle.AddComponent<PlayerPutBack>();
     }
 
     /// <summary>Navigation mesh on the track (props left out), then the rival at its start with the level's path.</summary>

@@ -1,0 +1,145 @@
+using System.Numerics;
+using SkyRamps.Engine;
+using SkyRamps.Game.Vehicle;
+
+namespace SkyRamps.Game.Session;
+
+/// <summary>
+/// Follows a vehicle along the level's path and remembers how far it has driven safely: on its
+/// wheels, upright, on the deck near the path and moving on. Progress is followed step by step, so
+/// a vehicle that lands far along the path (dropped onto a lower deck, cut across) has skipped that
+/// section and is not counted there. A put-back goes to the last such point a car can start from
+/// standing: not in a run-up to a jump or a loop, nor on a wall ride.
+/// </summary>
+public sealed class SafePointTracker : Component
+{
+    /// <summary>Metres either way along the path searched each step.</summary>
+    public const float SearchRange = 30f;
+
+    /// <summary>Off the path by more than this sideways (metres) is off the deck.</summary>
+    public const float LateralLimit = 6f;
+
+    /// <summary>Above or below the path by more than this (metres) is off the deck.</summary>
+    public const float HeightLimit = 2.5f;
+
+    /// <summary>Slower than this (m/s) is not yet driving on.</summary>
+    public const float MovingSpeed = 3f;
+
+    /// <summary>Metres of path between remembered points.</summary>
+    public const float Spacing = 5f;
+
+    /// <summary>A put-back goes at least this far (metres) behind the furthest safe point: not onto the spot that went wrong.</summary>
+    public const float BackOff = 8f;
+
+    /// <summary>A path speed above this (m/s) asks for a run-up: no place to start from standing.</summary>
+    public const float RunUpSpeed = 20f;
+
+    /// <summary>Moved further than this (metres) in one step: put somewhere (a respawn), not driven.</summary>
+    public const float TeleportDistance = 15f;
+
+    private const int Kept = 64;
+    private readonly float[] _points = new float[Kept];
+    private int _count;
+    private float _progress;
+    private float _safe = float.NegativeInfinity;
+    private float _safeAt;
+    private bool _placed;
+    private Vector3 _last;
+
+    /// <summary>The path followed; the level's when left empty.</summary>
+    public WaypointCircuit? Route;
+
+    /// <summary>Metres along the path of the vehicle's nearest point.</summary>
+    public float Progress => _progress;
+
+    /// <summary>The furthest point driven safely, metres along the path (negative infinity before any).</summary>
+    public float SafeProgress => _safe;
+
+    private WaypointCircuit? Path => Route ??= GameManager.instance?.Route;
+
+    /// <summary>Forgets the place on the path: the next step looks along all of it (after the vehicle was put somewhere).</summary>
+    public void Relocate() => _placed = false;
+
+    protected override void FixedUpdate()
+    {
+        var path = Path;
+        if (path == null || path.Count < 2) return;
+        var pos = Transform.Position;
+        float dt = Time.DeltaTime;
+        bool moved = _placed && Vector3.DistanceSquared(pos, _last) > TeleportDistance * TeleportDistance;
+        _last = pos;
+        if (!_placed || moved)
+        {
+            _progress = path.ClosestDistance(pos);
+            _placed = true;
+            // Put back by the game (a checkpoint after a fall, the start): safe from there on.
+            _safe = _progress;
+            _safeAt = Time.TimeSinceLevelLoad;
+            return;
+        }
+        float before = _progress;
+        _progress = path.ClosestDistance(pos, _progress, SearchRange);
+        if (!DrivingSafely(path, pos, dt, _progress - before)) return;
+        // Further than it could have driven since the last safe step: it came by another way.
+        float since = Time.TimeSinceLevelLoad - _safeAt;
+        if (_progress > _safe + 20f + 60f * since) return;
+        _safeAt = Time.TimeSinceLevelLoad;
+        if (_progress <= _safe) return;
+        _safe = _progress;
+        float lastKept = _count > 0 ? _points[(_count - 1) % Kept] : float.NegativeInfinity;
+        if (_safe - lastKept >= Spacing && Startable(path, _safe)) _points[_count++ % Kept] = _safe;
+    }
+
+    private bool DrivingSafely(WaypointCircuit path, Vector3 pos, float dt, float advanced)
+    {
+        if (dt <= 0f || advanced < MovingSpeed * dt) return false;
+        var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
+        if (up.Y < 0.75f) return false;
+        var bike = GetComponent<BikeControl>();
+        if (bike != null)
+        {
+            bool onWheels = false;
+            var wheels = bike.Wheels;
+            // By index: an enumerator over the list would allocate every step.
+            for (int i = 0; i < wheels.Count; i++)
+                if (wheels[i].collider is { IsGrounded: true }) onWheels = true;
+            if (!onWheels) return false;
+        }
+        var near = path.GetRoutePosition(_progress);
+        var off = pos - near;
+        if (MathF.Abs(off.Y) > HeightLimit) return false;
+        return off.X * off.X + off.Z * off.Z < LateralLimit * LateralLimit;
+    }
+
+    private static bool Startable(WaypointCircuit path, float distance)
+    {
+        float hint = path.SpeedHintAt(distance);
+        return hint <= RunUpSpeed;
+    }
+
+    /// <summary>
+    /// Where to put the vehicle back: on the path, heading along it, at the last remembered point
+    /// at least <see cref="BackOff"/> behind the furthest safe one; null when there is none yet.
+    /// </summary>
+    public (Vector3 Position, Quaternion Rotation, float Distance)? PutBackPose()
+    {
+        var path = Path;
+        if (path == null || path.Count < 2) return null;
+        for (int i = _count - 1; i >= Math.Max(0, _count - Kept); i--)
+        {
+            float d = _points[i % Kept];
+            if (d > _safe - BackOff) continue;
+            return PoseAt(path, d);
+        }
+        return null;
+    }
+
+    /// <summary>The pose a vehicle is put at <paramref name="distance"/> along the path: on it, a little raised, heading on.</summary>
+    public static (Vector3 Position, Quaternion Rotation, float Distance) PoseAt(WaypointCircuit path, float distance)
+    {
+        var at = path.GetRoutePosition(distance);
+        var dir = path.GetRouteDirection(distance);
+        if (dir.LengthSquared() < 1e-6f) dir = Vector3.UnitZ;
+        return (at + new Vector3(0f, 0.8f, 0f), MathUtil.LookRotation(dir, Vector3.UnitY), distance);
+    }
+}
