@@ -76,7 +76,7 @@ public sealed class CommandLine
           --autopilot-pace F           with --autopilot: share of its full pace, 0.3-1 (0.8 drives as a good human)
           --debug                      enable debug panels
           --bench NAME                 run a benchmark and print its figures
-          --tool NAME [ARGS]           run a data tool (vehicle-stats, author-times, sounds)
+          --tool NAME [ARGS]           run a data tool (vehicle-stats, author-times, races, garage, sounds)
           --audio-out FILE             headless: write everything the run sounded as a WAV file (up to 10 minutes)
           --seed N                     seed the game's random draws (rival, free-mode pieces)
           --verify-replay FILE [FILE…] re-simulate replays headless, print level, vehicle, outcome and time;

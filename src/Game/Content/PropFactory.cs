@@ -108,6 +108,14 @@ public static class PropFactory
                 Pad(mb, hw, 3f, TrackPalette.Nitro);
                 Gate(go, hw);
                 break;
+            case TrackTags.SavePoint:
+                // A checkpoint gate on any piece (half way up a long spiral, say): the arch is the
+                // holder and stays when its volume is passed and hidden.
+                go.Tag = "Untagged";
+                go.Name = "CheckpointGate";
+                Arch(mb, hw, 5f, TrackPalette.Gate);
+                Volume(TrackTags.SavePoint, go.Transform, new TrackSample(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 0f), width, 2f, 5f);
+                break;
             case TrackTags.JumpSpeedUp:
                 Chevrons(mb, hw, TrackPalette.Boost);
                 Gate(go, hw);

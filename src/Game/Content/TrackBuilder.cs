@@ -11,7 +11,9 @@ namespace SkyRamps.Game.Content;
 /// </summary>
 public sealed class TrackBuilder
 {
-    private const float RailHeight = 0.55f;
+    // Tall enough that a wheel meeting it does not climb it: at 0.55 m a car driven into it at
+    // 30 km/h and 30° rode over the top.
+    private const float RailHeight = 0.9f;
 
     /// <summary>Straight deck before and after a loop's circle.</summary>
     private const float LoopLead = 6f;

@@ -46,11 +46,11 @@ public static class TrackTags
 
     /// <summary>Tags a level file may place as items on a piece.</summary>
     public static readonly string[] Placeable =
-        [Star, Bottle, Boxes, Box, Cubes, Flag, CheerGirl, Banner, NosEnter, NosPopUp, NosBtnOff, JumpSpeedUp, NitroCheckpoint,
+        [Star, Bottle, Boxes, Box, Cubes, Flag, CheerGirl, Banner, NosEnter, NosPopUp, NosBtnOff, JumpSpeedUp, NitroCheckpoint, SavePoint,
             RePosition, RivalBooster, SlowSpeed, AutoBoost, FinishPlace, FinishCheck];
 
     /// <summary>Item tags that are gates spanning the whole deck rather than objects on it.</summary>
-    public static bool IsGate(string tag) => tag is Banner or NosEnter or NosPopUp or NosBtnOff or JumpSpeedUp or NitroCheckpoint || IsZone(tag);
+    public static bool IsGate(string tag) => tag is Banner or NosEnter or NosPopUp or NosBtnOff or JumpSpeedUp or NitroCheckpoint or SavePoint || IsZone(tag);
 
     /// <summary>Zones only the race and free mode react to: full-width volumes without a look of their own.</summary>
     public static bool IsZone(string tag) => tag is RePosition or RivalBooster or SlowSpeed or AutoBoost or FinishPlace or FinishCheck;

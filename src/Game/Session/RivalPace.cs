@@ -17,6 +17,9 @@ public sealed class RivalPace : Component
     /// <summary>Most the rival slows (a share of its pace) far ahead of the player.</summary>
     public float EaseOff;
 
+    /// <summary>The share of the driver's full pace the rival's style keeps.</summary>
+    public float Pace = 1f;
+
     /// <summary>Gap in metres along the path within which catch-up does nothing.</summary>
     public const float NearGap = 25f;
 
@@ -79,6 +82,9 @@ public sealed class RivalPace : Component
         if (tracker == null) return;
         Gap = driver.Progress - tracker.Progress;
         Factor = CatchUpFactor(Gap, CatchUp, EaseOff);
+        // A spot it keeps falling at asks for more speed than its style keeps: it drives it at the
+        // driver's full pace until it is through.
+        if (GetComponent<RivalPhysics>() is { RecentRecoveries: >= 2 }) Factor = MathF.Max(Factor, 1f / MathF.Max(0.3f, Pace));
         driver.CruiseSpeed = _baseCruise * Factor;
 
         var toPlayer = player.Transform.Position - Transform.Position;

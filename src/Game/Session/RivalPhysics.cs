@@ -53,6 +53,9 @@ public sealed class RivalPhysics : Component, ITrackVehicle
     private float _lastRecovery = -100f;
     private int _repeats;
 
+    /// <summary>How many times in a row, each soon after the last, the rival has been put back.</summary>
+    public int RecentRecoveries => Time.TimeSinceLevelLoad - _lastRecovery < 15f ? _repeats + 1 : 0;
+
     // What the race log says of the rival, kept as values and written when the race is over (or
     // the rival goes): a log line built mid-race would allocate in the middle of play.
     private readonly record struct Note(float At, string What, int Waypoint, int Of, Vector3 Position);
@@ -231,6 +234,18 @@ public sealed class RivalPhysics : Component, ITrackVehicle
         _repeats = now - _lastRecovery < 15f ? Math.Min(_repeats + 1, 10) : 0;
         _lastRecovery = now;
         i = Math.Max(0, i - 8 * _repeats);
+        // Twice soon after each other: the waypoint behind is no place to start from standing (a
+        // run-up cut short by a bend). Back to where it last drove safely, further each time.
+        if (_repeats > 0 && GetComponent<SafePointTracker>()?.PutBackPose(SafePointTracker.BackOff + 40f * _repeats) is { } safe)
+        {
+            AddNote(why, i, path.Count);
+            PlaceAt(safe.Position, safe.Rotation);
+            int w = 0;
+            while (w < path.Count - 1 && path.DistanceAt(w) < safe.Distance) w++;
+            driver.currentWaypoint = w;
+            driver.SetDestination();
+            return;
+        }
         // Never over a gap: the first waypoint at or before it with track under it.
         var mesh = driver.Mesh;
         while (mesh != null && i > 0 && !mesh.IsOnMesh(path.GetPoint(i), 1.5f, 1.5f)) i--;

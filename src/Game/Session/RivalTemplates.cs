@@ -78,7 +78,8 @@ public static class RivalTemplates
         var driver = template.GetComponent<ComputerDriver>() ?? template.AddComponent<ComputerDriver>();
         var style = Style(look);
         driver.CruiseSpeed *= style.Pace;
-        template.AddComponent(new RivalPace { CatchUp = style.CatchUp, EaseOff = style.EaseOff });
+        template.AddComponent<SafePointTracker>();
+        template.AddComponent(new RivalPace { CatchUp = style.CatchUp, EaseOff = style.EaseOff, Pace = style.Pace });
         driver.AvoidTag = TrackTags.Hurdle;
         driver.AvoidLayers = 1 << TrackTags.HurdleLayer;
         driver.Enabled = false;

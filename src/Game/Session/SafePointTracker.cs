@@ -121,14 +121,17 @@ public sealed class SafePointTracker : Component
     /// Where to put the vehicle back: on the path, heading along it, at the last remembered point
     /// at least <see cref="BackOff"/> behind the furthest safe one; null when there is none yet.
     /// </summary>
-    public (Vector3 Position, Quaternion Rotation, float Distance)? PutBackPose()
+    public (Vector3 Position, Quaternion Rotation, float Distance)? PutBackPose() => PutBackPose(BackOff);
+
+    /// <summary>As <see cref="PutBackPose()"/>, at least <paramref name="back"/> metres behind the furthest safe point.</summary>
+    public (Vector3 Position, Quaternion Rotation, float Distance)? PutBackPose(float back)
     {
         var path = Path;
         if (path == null || path.Count < 2) return null;
         for (int i = _count - 1; i >= Math.Max(0, _count - Kept); i--)
         {
             float d = _points[i % Kept];
-            if (d > _safe - BackOff) continue;
+            if (d > _safe - back) continue;
             return PoseAt(path, d);
         }
         return null;

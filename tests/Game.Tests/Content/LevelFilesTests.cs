@@ -5,6 +5,12 @@ namespace SkyRamps.Game.Tests.Content;
 
 public class LevelFilesTests
 {
+    /// <summary>Longest drive, seconds at the level's pace, between checkpoints.</summary>
+    public const float MaxCheckpointGapSeconds = 22f;
+
+    /// <summary>Longest drive, seconds at the level's pace, from the last checkpoint to a hurdle, zig-zag or platform section.</summary>
+    public const float MaxBeforeHardSeconds = 12f;
+
     public static TheoryData<string, int> Shipped()
     {
         var data = new TheoryData<string, int>();
@@ -50,6 +56,27 @@ public class LevelFilesTests
         {
             Assert.True(d - last < 500f, $"{mode}{number}: {d - last:0} m without a checkpoint from {last:0} m");
             last = d;
+        }
+
+        // About every 15-20 s of driving at the level's own pace (its length over the author
+        // time), and a checkpoint shortly before each hurdle, zig-zag and platform section (or at its entry).
+        if (level.AuthorTime > 0f)
+        {
+            float pace = wp.Length / level.AuthorTime;
+            last = 0f;
+            foreach (float d in saves.Append(wp.Length))
+            {
+                Assert.True((d - last) / pace <= MaxCheckpointGapSeconds,
+                    $"{mode}{number}: {(d - last) / pace:0} s of driving without a checkpoint from {last:0} m");
+                last = d;
+            }
+            foreach (var hard in track.Pieces.Where(p => p.Type is PieceCatalog.Hurdles or PieceCatalog.ZigZag or PieceCatalog.Platforms))
+            {
+                float at = wp.ClosestDistance(hard.Decks[0][0].Position);
+                float before = saves.Where(sv => sv <= at + 5f).DefaultIfEmpty(0f).Max();
+                Assert.True((at - before) / pace <= MaxBeforeHardSeconds,
+                    $"{mode}{number}: the {hard.Type} at {at:0} m is {(at - before) / pace:0} s after the last checkpoint");
+            }
         }
 
         // A car put back at a checkpoint stands still: it needs a run-up before a loop.
