@@ -102,6 +102,7 @@ public static class GameRunner
             Autopilot = cl.Autopilot,
             AutopilotPace = cl.AutopilotPace,
             Debug = cl.Debug,
+            Uncapped = Environment.GetEnvironmentVariable("SKYRAMPS_UNCAPPED") == "1",
             GameVersion = Program.VersionNumber,
             WallClock = static () => DateTimeOffset.UtcNow,
         };

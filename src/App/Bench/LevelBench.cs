@@ -130,6 +130,8 @@ public sealed class LevelBench : IBenchmark
         using var runtime = new Runtime(platform);
         if (!GameRunner.Prepare(runtime, Options(dir, false), dir)) return 2;
         for (int i = 0; i < 1000 && !Playing; i += 20) window.Run(runtime, platform.RaylibDevice, 20);
+        // The game asks for 60 fps when its scenes start; measured capped, the figure would be the cap's 16.67 ms.
+        platform.Device.TargetFrameRate = 0;
         window.Run(runtime, platform.RaylibDevice, 60);
         var ms = new List<double>(frames);
         window.FrameMs = ms;

@@ -29,6 +29,9 @@ public sealed class GameOptions
     /// <summary>Debug panels and test operations are reachable.</summary>
     public bool Debug { get; set; }
 
+    /// <summary>No frame-rate cap and no vsync whatever the settings say (SKYRAMPS_UNCAPPED=1, for measuring).</summary>
+    public bool Uncapped { get; set; }
+
     /// <summary>The game's version as replays name it: a replay of another version is not re-simulated.</summary>
     public string GameVersion { get; set; } = "dev";
 

@@ -58,8 +58,10 @@ public sealed class DesktopWindowSystem : EngineSystem
     public void ApplyFrameRate()
     {
         var window = Window;
-        if (window != null) window.VSync = Prefs.GetInt(PrefKeys.VSyncOff) != 1;
-        Runtime.Platform.Device.TargetFrameRate = DesktopRules.FrameRateOf(Prefs.GetInt(PrefKeys.FrameRateCap));
+        // A measuring run (SKYRAMPS_UNCAPPED=1) stays uncapped through every scene start.
+        bool uncapped = Runtime.GetService<GameOptions>()?.Uncapped == true;
+        if (window != null) window.VSync = !uncapped && Prefs.GetInt(PrefKeys.VSyncOff) != 1;
+        Runtime.Platform.Device.TargetFrameRate = uncapped ? 0 : DesktopRules.FrameRateOf(Prefs.GetInt(PrefKeys.FrameRateCap));
     }
 
     private void ApplyStored(IWindowControl window)

@@ -117,6 +117,22 @@ public class DesktopTests
     }
 
     [Theory]
+    [InlineData(false, 60, true)]
+    [InlineData(true, 0, false)] // a measuring run stays uncapped through a scene start
+    public void EveryScenesStartAppliesTheCapUnlessTheRunIsUncapped(bool uncapped, int rate, bool vsync)
+    {
+        using var f = new MenuFixture();
+        var window = new FakeWindow();
+        f.Rt.SetService<IWindowControl>(window);
+        f.Rt.GetService<GameOptions>()!.Uncapped = uncapped;
+        f.Device.TargetFrameRate = 0;
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        f.Load(SceneNames.Garage);
+        f.Load(SceneNames.TryRoom);
+        Assert.Equal((rate, vsync), (f.Device.TargetFrameRate, window.VSync));
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
     public void ALevelPausesWhenTheWindowLosesFocusUnlessTurnedOff(int noFocusPause, bool paused)
