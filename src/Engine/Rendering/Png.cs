@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.IO.Compression;
 
 namespace SkyRamps.Engine;
@@ -23,7 +24,6 @@ public static class Png
         /// <summary>Photos from the data folder: the finish camera takes 551 × 345, so twice the screen is plenty.</summary>
         public static readonly Limits Photo = new(2048, 2048, 2048L * 1024);
     }
-    private static readonly uint[] _crcTable = BuildCrcTable();
 
     public static byte[] Encode(Texture2D image)
     {
@@ -123,7 +123,7 @@ public static class Png
             var kind = data.Slice(pos + 4, 4);
             var body = data.Slice(pos + 8, len);
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(data[(pos + 8 + len)..]);
-            if (Crc(data.Slice(pos + 4, 4 + len)) != crc)
+            if (Crc32.HashToUInt32(data.Slice(pos + 4, 4 + len)) != crc)
             {
                 error = $"bad checksum in chunk {System.Text.Encoding.ASCII.GetString(kind)}";
                 return null;
@@ -319,23 +319,11 @@ public static class Png
         s.Write(tail);
     }
 
-    private static uint Crc(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b = default)
+    private static uint Crc(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
     {
-        uint c = 0xFFFFFFFFu;
-        foreach (var x in a) c = _crcTable[(c ^ x) & 0xFF] ^ (c >> 8);
-        foreach (var x in b) c = _crcTable[(c ^ x) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
+        var crc = new Crc32();
+        crc.Append(a);
+        crc.Append(b);
+        return crc.GetCurrentHashAsUInt32();
     }
 }

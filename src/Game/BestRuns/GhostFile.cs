@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Numerics;
 using System.Text;
 using SkyRamps.Engine;
@@ -59,7 +60,7 @@ public static class GhostFile
             BinaryPrimitives.WriteUInt32LittleEndian(s[(o + 12)..], PackRotation(p.Rotation));
             o += PoseBytes;
         }
-        BinaryPrimitives.WriteUInt32LittleEndian(s[o..], Crc32(s[..o]));
+        BinaryPrimitives.WriteUInt32LittleEndian(s[o..], Crc32.HashToUInt32(s[..o]));
         return bytes;
     }
 
@@ -139,7 +140,7 @@ public static class GhostFile
         if (count < 0 || count > MaxPoses) return $"it claims {count} poses";
         if (b.Length != HeaderBytes(modeLength) + (long)count * PoseBytes + 4) return "its length does not match its poses";
         uint stored = BinaryPrimitives.ReadUInt32LittleEndian(b[^4..]);
-        if (stored != Crc32(b[..^4])) return "its checksum does not match";
+        if (stored != Crc32.HashToUInt32(b[..^4])) return "its checksum does not match";
         string fileMode = Encoding.ASCII.GetString(b.Slice(7, modeLength));
         int fileLevel = BinaryPrimitives.ReadInt32LittleEndian(b[(7 + modeLength)..]);
         if (fileMode != mode || fileLevel != level) return $"it belongs to {Log.Escape(fileMode)} {fileLevel}";
@@ -190,26 +191,5 @@ public static class GhostFile
         }
         c[largest] = MathF.Sqrt(MathF.Max(0f, 1f - sum));
         return Quaternion.Normalize(new Quaternion(c[0], c[1], c[2], c[3]));
-    }
-
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
-    private static uint[] MakeCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
-    }
-
-    public static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (byte b in data) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
     }
 }

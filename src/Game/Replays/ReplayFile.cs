@@ -74,7 +74,7 @@ public static class ReplayFile
         var body = ms.ToArray();
         var bytes = new byte[body.Length + 4];
         body.CopyTo(bytes, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(body.Length), BestRuns.GhostFile.Crc32(body));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(body.Length), System.IO.Hashing.Crc32.HashToUInt32(body));
         return bytes;
     }
 
@@ -97,7 +97,7 @@ public static class ReplayFile
         int version = BitConverter.ToUInt16(bytes, 4);
         if (version != Version) return Refuse(out problem, $"it is of replay version {version}, not {Version}");
         uint stored = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
-        if (stored != BestRuns.GhostFile.Crc32(bytes.AsSpan(0, bytes.Length - 4))) return Refuse(out problem, "it is damaged or cut short (its checksum does not match)");
+        if (stored != System.IO.Hashing.Crc32.HashToUInt32(bytes.AsSpan(0, bytes.Length - 4))) return Refuse(out problem, "it is damaged or cut short (its checksum does not match)");
         try
         {
             using var r = new BinaryReader(new MemoryStream(bytes, 6, bytes.Length - 10, writable: false), Encoding.ASCII);

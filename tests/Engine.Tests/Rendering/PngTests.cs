@@ -24,7 +24,10 @@ public class PngTests
     public void EncodedImagesDecodeToTheSamePixels(int w, int h)
     {
         var src = Pattern(w, h);
-        var back = Png.Decode(Png.Encode(src), out var error);
+        var file = Png.Encode(src);
+        // Every PNG ends in the same empty IEND chunk, whose CRC-32 is fixed.
+        Assert.Equal([0xAE, 0x42, 0x60, 0x82], file[^4..]);
+        var back = Png.Decode(file, out var error);
         Assert.Null(error);
         Assert.NotNull(back);
         Assert.Equal((w, h), (back.Width, back.Height));

@@ -194,7 +194,7 @@ public class ReplayFileTests
     {
         var b = new byte[body.Length + 4];
         body.CopyTo(b, 0);
-        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(body.Length), SkyRamps.Game.BestRuns.GhostFile.Crc32(body));
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(body.Length), System.IO.Hashing.Crc32.HashToUInt32(body));
         return b;
     }
 
