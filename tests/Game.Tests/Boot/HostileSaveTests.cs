@@ -4,7 +4,10 @@ using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Tests.Boot;
 
-/// <summary>Every scene started on a save whose every number is hostile: nothing may throw.</summary>
+/// <summary>
+/// Every scene started on a save whose every number is hostile: nothing may throw, the scene comes
+/// up, and what the game writes back saturates instead of wrapping round.
+/// </summary>
 public class HostileSaveTests
 {
     private static readonly string[] _keys = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -26,6 +29,15 @@ public class HostileSaveTests
         return data;
     }
 
+    private static string? ModeOf(string scene) => scene switch
+    {
+        SceneNames.GamePlayGT => PrefKeys.GtMode,
+        SceneNames.GamePlayImpossible => PrefKeys.ImpossibleMode,
+        SceneNames.GamePlayVexa => PrefKeys.VexaMode,
+        SceneNames.GamePlayInfinite => PrefKeys.FreeMode,
+        _ => null,
+    };
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void EverySceneRunsOnASaveOfHostileNumbers(string scene, int value)
@@ -36,11 +48,23 @@ public class HostileSaveTests
         {
             var store = new MemoryPreferences();
             foreach (var key in _keys) store.SetInt(key, value);
+            // The mode is a name, not a number: a gameplay scene plays its own mode's level on
+            // the hostile numbers instead of finding no level and ending at once.
+            if (ModeOf(scene) is { } mode) store.SetString(PrefKeys.ModeName, mode);
             rt.SetService<IPreferences>(store);
             GameSetup.Install(rt, new GameOptions { DataDir = dir, Headless = true, NoAds = true });
             var host = new HeadlessHost(rt);
             rt.Scenes.LoadSceneNow(scene);
             host.Run(120);
+
+            Assert.Equal(scene, rt.Scenes.ActiveScene);
+            Assert.NotNull(GameObject.FindObjectOfType<Canvas>());
+            foreach (var (key, stored) in store.Values)
+            {
+                if (stored is not int now) continue;
+                // A wrapped sum lands about 2^32 away; setting a hostile value back to a default is at most 2^31.
+                Assert.True(Math.Abs((long)now - value) < 3_000_000_000L, $"{key} went from {value} to {now}: it wrapped round");
+            }
         }
         finally
         {
