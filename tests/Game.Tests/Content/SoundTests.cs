@@ -127,7 +127,8 @@ public class SoundTests
     public void EachBusHearsItsOwnVolumeUnderTheMaster(int firstRunSet, float master, float effects, float click, float music,
         float effectsBus, float interfaceBus, float musicBus)
     {
-        var (rt, host, mixer) = Game();
+        using var game = new AudioGame();
+        var (host, mixer) = (game.Host, game.Mixer);
         Prefs.SetInt(PrefKeys.FirstRunSet, firstRunSet);
         Prefs.SetFloat(PrefKeys.MasterVolume, master);
         Prefs.SetFloat(PrefKeys.EffectsVolume, effects);
@@ -137,7 +138,6 @@ public class SoundTests
         Assert.Equal(effectsBus * GameAudio.EffectsTrim, mixer.GetBusVolume(AudioBus.Effects), 4);
         Assert.Equal(interfaceBus * GameAudio.InterfaceTrim, mixer.GetBusVolume(AudioBus.Interface), 4);
         Assert.Equal(musicBus, mixer.GetBusVolume(AudioBus.Music), 4);
-        rt.Dispose();
     }
 
     [Theory]
@@ -151,7 +151,8 @@ public class SoundTests
     [Fact]
     public void MusicCarriesOnThroughASceneLoadAndCrossfades()
     {
-        var (rt, host, mixer) = Game();
+        using var game = new AudioGame();
+        var (rt, host, mixer) = (game.Rt, game.Host, game.Mixer);
         host.Run(120);
         var audio = GameAudio.Of(rt)!;
         Assert.Equal(Song.Menu, audio.WantedSong);
@@ -169,7 +170,6 @@ public class SoundTests
             for (int i = f; i < f + frame; i++) peak = Math.Max(peak, Math.Abs((int)rec[i]));
             Assert.True(peak > 30, $"silent frame at {f / (float)Rate:0.00} s");
         }
-        rt.Dispose();
     }
 
     [Fact]
@@ -239,12 +239,30 @@ public class SoundTests
         }
     }
 
-    private static (Runtime, HeadlessHost, AudioMixer) Game()
+    /// <summary>The game on the menu scene, headless; its data folder goes with it.</summary>
+    private sealed class AudioGame : IDisposable
     {
-        var dir = Directory.CreateTempSubdirectory("skyramps-audio-").FullName;
-        var rt = new Runtime(new HeadlessPlatform(dir)) { RethrowComponentErrors = true };
-        GameSetup.Install(rt, new GameOptions { DataDir = dir, Headless = true, NoAds = true });
-        rt.Scenes.LoadSceneNow(SceneNames.Garage);
-        return (rt, new HeadlessHost(rt, 1f / 60f), ((HeadlessPlatform)rt.Platform).Mixer);
+        private readonly string _dir = Directory.CreateTempSubdirectory("skyramps-audio-").FullName;
+
+        public Runtime Rt { get; }
+
+        public HeadlessHost Host { get; }
+
+        public AudioMixer Mixer { get; }
+
+        public AudioGame()
+        {
+            Rt = new Runtime(new HeadlessPlatform(_dir)) { RethrowComponentErrors = true };
+            GameSetup.Install(Rt, new GameOptions { DataDir = _dir, Headless = true, NoAds = true });
+            Rt.Scenes.LoadSceneNow(SceneNames.Garage);
+            Host = new HeadlessHost(Rt, 1f / 60f);
+            Mixer = ((HeadlessPlatform)Rt.Platform).Mixer;
+        }
+
+        public void Dispose()
+        {
+            Rt.Dispose();
+            try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 }
