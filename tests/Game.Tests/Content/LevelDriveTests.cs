@@ -12,26 +12,6 @@ namespace SkyRamps.Game.Tests.Content;
 /// </summary>
 public class LevelDriveTests
 {
-    /// <summary>Just enough of a level session for the vehicle controller.</summary>
-    private sealed class BareSession : Component, IVehicleSession
-    {
-        public GameObject? Car;
-        public GameObject? FollowCamera => null;
-        public Rigidbody? BikeRigidBody => Car?.GetComponent<Rigidbody>();
-        public GameObject? NosParticle => null;
-        public GameObject? NosBoosterSound => null;
-        public Transform? CurrentWaypoints => null;
-        public Transform? SpawnPos => null;
-        public GameObject? TempGameOverObj { get; set; }
-        public GameObject? MissionFailedSprite => null;
-        public void ShowRespawnPanel(string message) { }
-        public void CarInstantiate() { }
-        public void ResetCarOver() { }
-        public void pauseFunction() { }
-        public void ResumeFun() { }
-        public bool IsPaused => false;
-    }
-
     /// <summary>What the player's track events do to the body on a loop, and where the run ends.</summary>
     private sealed class Outcome : Component
     {
@@ -67,7 +47,7 @@ public class LevelDriveTests
         var level = LevelLibrary.Shipped.Find(mode, number);
         var track = TrackAssembly.Build(level, null);
         var car = GameObject.Instantiate(VehicleCatalogue.Template(0), track.SpawnPoint.Position, track.SpawnPoint.Rotation);
-        new GameObject("Session").AddComponent<BareSession>().Car = car;
+        new GameObject("Session").AddComponent<TestRunSession>().Vehicle = car;
         var bike = car.GetComponent<BikeControl>()!;
         bike.activeControl = true;
         var outcome = car.AddComponent<Outcome>();

@@ -9,26 +9,6 @@ namespace SkyRamps.Game.Tests.Content;
 /// <summary>Props that break when struck: they fall apart and fly off, and never throw the vehicle.</summary>
 public class PropPhysicsTests
 {
-    /// <summary>Just enough of a level session for the vehicle controller.</summary>
-    private sealed class BareSession : Component, IVehicleSession
-    {
-        public GameObject? Car;
-        public GameObject? FollowCamera => null;
-        public Rigidbody? BikeRigidBody => Car?.GetComponent<Rigidbody>();
-        public GameObject? NosParticle => null;
-        public GameObject? NosBoosterSound => null;
-        public Transform? CurrentWaypoints => null;
-        public Transform? SpawnPos => null;
-        public GameObject? TempGameOverObj { get; set; }
-        public GameObject? MissionFailedSprite => null;
-        public void ShowRespawnPanel(string message) { }
-        public void CarInstantiate() { }
-        public void ResetCarOver() { }
-        public void pauseFunction() { }
-        public void ResumeFun() { }
-        public bool IsPaused => false;
-    }
-
     /// <summary>What the player's track events do to a struck bottle or cube stack: its pieces become loose bodies of 5 kg.</summary>
     private sealed class Striker : Component
     {
@@ -91,7 +71,7 @@ public class PropPhysicsTests
         var host = new HeadlessHost(rt, 0.02f);
         var template = VehicleCatalogue.Template(vehicle == "car" ? 0 : 1);
         var car = GameObject.Instantiate(template, track.SpawnPoint.Position, track.SpawnPoint.Rotation);
-        new GameObject("Session").AddComponent<BareSession>().Car = car;
+        new GameObject("Session").AddComponent<TestRunSession>().Vehicle = car;
         var bike = car.GetComponent<BikeControl>()!;
         bike.activeControl = true;
         var striker = car.AddComponent<Striker>();
