@@ -6,7 +6,11 @@ namespace SkyRamps.Game.Tests.App;
 /// <summary>Runs the game executable in a child process, reading both streams while it runs.</summary>
 internal static class ChildRun
 {
-    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        /// <summary>Both streams, standard output first.</summary>
+        public string Output => Stdout + Stderr;
+    }
 
     public static string App => Path.Combine(AppContext.BaseDirectory, "SkyRamps.dll");
 
@@ -33,6 +37,9 @@ internal static class ChildRun
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>Runs the game (<see cref="App"/>) under the test's own dotnet host.</summary>
+    public static Result Game(IEnumerable<string> args, int timeoutSeconds = 240) => Run(Dotnet, [App, .. args], null, timeoutSeconds);
 
     public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
 }

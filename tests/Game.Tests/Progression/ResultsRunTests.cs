@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Tests.App;
 
 namespace SkyRamps.Game.Tests.Progression;
 
@@ -15,27 +15,17 @@ public class ResultsRunTests
 
     private static string Run(string dir, params string[] invokes)
     {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var args = new List<string>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "SkyRamps.dll"), "--headless", "--autopilot", "--no-ads", "--log",
+            "--headless", "--autopilot", "--no-ads", "--log",
             "--data-dir", dir, "--frames", (NextFrame + 60).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        }) psi.ArgumentList.Add(a);
+        };
         foreach (var i in invokes)
         {
-            psi.ArgumentList.Add("--invoke");
-            psi.ArgumentList.Add(i);
+            args.Add("--invoke");
+            args.Add(i);
         }
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(4))) p.Kill(entireProcessTree: true);
-        return output + stderr.Result;
+        return ChildRun.Game(args).Output;
     }
 
     private static string[] Scenes(string output) =>

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
 using SkyRamps.Game.Content;
 using SkyRamps.Game.Content.Vehicles;
+using SkyRamps.Game.Tests.App;
 
 namespace SkyRamps.Game.Tests.Session;
 
@@ -84,26 +84,13 @@ public class AutopilotLevelsTests
             // Frames at the headless 60 a second: the level's whole time, the intro and the finish show.
             float levelTime = LevelLibrary.Shipped.Load(modeName, run.Level).Level?.LevelTime ?? 200f;
             int frames = (int)((levelTime + 40f) * 60f);
-            var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[]
-            {
-                Path.Combine(AppContext.BaseDirectory, "SkyRamps.dll"), "--headless", "--autopilot", "--no-ads", "--log",
+            string output = ChildRun.Game(
+            [
+                "--headless", "--autopilot", "--no-ads", "--log",
                 "--scene", scene, "--data-dir", dir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--pref", $"ModeName=string:{modeName}", "--pref", $"{levelKey}=int:{run.Level}",
                 "--pref", "IsMultiplayer=int:0", "--pref", $"Vehicle=int:{run.Vehicle}",
-            }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            // Both streams are read while the child runs, so a full pipe never stalls it and the timeout can fire.
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromMinutes(4))) p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            string output = stdout.Result + stderr.Result;
+            ]).Output;
             bool over = output.Contains("Scene loaded: Game Over", StringComparison.Ordinal);
             // The run's replay outlives its data folder, for the verification in one process afterwards.
             string? replay = null;

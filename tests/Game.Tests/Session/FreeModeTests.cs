@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using SkyRamps.Engine;
 using SkyRamps.Game.Content;
 using SkyRamps.Game.Session;
+using SkyRamps.Game.Tests.App;
 
 namespace SkyRamps.Game.Tests.Session;
 
@@ -112,34 +112,19 @@ public partial class FreeModeTests
     // Ten minutes of the autopilot: pieces come and go, never more than three at once, and the
     // car never falls, so no seam lets it through.
     [Fact]
-    public async Task Ten_minutes_of_autopilot_on_the_endless_track_never_fall_and_keep_three_pieces_at_most()
+    public void Ten_minutes_of_autopilot_on_the_endless_track_never_fall_and_keep_three_pieces_at_most()
     {
         string dir = Path.Combine(Path.GetTempPath(), $"skyramps-free-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         try
         {
-            var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
             // 30,000 frames of 0.02 s, plus the intro.
-            foreach (var a in new[]
-            {
-                Path.Combine(AppContext.BaseDirectory, "SkyRamps.dll"), "--headless", "--autopilot", "--no-ads", "--log",
+            string output = ChildRun.Game(
+            [
+                "--headless", "--autopilot", "--no-ads", "--log",
                 "--scene", "GamePlayInfinite", "--data-dir", dir, "--frames", "30400", "--seed", "11",
                 "--pref", "ModeName=string:freeMode",
-            }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            string output = await p.StandardOutput.ReadToEndAsync();
-            using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(6)))
-            {
-                try { await p.WaitForExitAsync(timeout.Token); }
-                catch (OperationCanceledException) { p.Kill(entireProcessTree: true); }
-            }
-            output += await stderr;
+            ], timeoutSeconds: 360).Output;
             var laid = PieceLaid().Matches(output).Select(m => (Kind: m.Groups[2].Value, Alive: int.Parse(m.Groups[3].Value))).ToList();
             Assert.True(laid.Count > 40, $"only {laid.Count} pieces laid\n{Tail(output)}");
             Assert.All(laid, l => Assert.InRange(l.Alive, 1, 3));

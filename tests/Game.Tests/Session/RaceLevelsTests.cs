@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using SkyRamps.Engine;
 using SkyRamps.Game.Content;
+using SkyRamps.Game.Tests.App;
 using Xunit.Abstractions;
 
 namespace SkyRamps.Game.Tests.Session;
@@ -46,26 +46,15 @@ public partial class RaceLevelsTests(ITestOutputHelper output)
         var m = _modes.First(x => x.Mode == mode);
         string dir = Path.Combine(Path.GetTempPath(), $"skyramps-race-{Environment.ProcessId}-{m.File}{level}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
         var args = new List<string>
         {
-            Path.Combine(AppContext.BaseDirectory, "SkyRamps.dll"), "--headless", "--no-ads", "--log",
+            "--headless", "--no-ads", "--log",
             "--scene", m.Scene, "--data-dir", dir, "--frames", "20000",
             "--pref", $"ModeName=string:{mode}", "--pref", $"{m.Key}=int:{level}", "--pref", "IsMultiplayer=int:1",
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--pref", "RivalFlag=int:7", "--pref", "SelectedFlagID=int:3", "--pref", "PlayerName=string:Tester",
         };
         if (autopilot) args.Add("--autopilot");
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        string text = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(4))) p.Kill(entireProcessTree: true);
-        text += stderr.Result;
+        string text = ChildRun.Game(args).Output;
         var keys = new Dictionary<string, string>();
         using (var store = PreferencesStore.Open(Path.Combine(dir, "save.db")))
         {
