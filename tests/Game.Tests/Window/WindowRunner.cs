@@ -73,3 +73,48 @@ public sealed class WindowFactAttribute : FactAttribute
         if (WindowRunner.Unavailable is { } why) Skip = "Window test skipped: " + why;
     }
 }
+
+/// <summary>
+/// One window run in a temporary folder of its own (deleted afterwards): runs the game, requires
+/// that it finished with exit code 0, and reads its screenshots.
+/// </summary>
+public sealed class WindowTrial : IDisposable
+{
+    public WindowTrial(string prefix) => Dir = Directory.CreateTempSubdirectory(prefix).FullName;
+
+    public string Dir { get; }
+
+    /// <summary>The run's data folder (made on first use).</summary>
+    public string Data => Directory.CreateDirectory(Path.Combine(Dir, "data")).FullName;
+
+    public string File(string name) => Path.Combine(Dir, name);
+
+    /// <summary>Runs the game and fails, with its output, unless it finished in time with exit code 0.</summary>
+    public WindowRunner.Result Run(TimeSpan timeout, params string[] args)
+    {
+        var r = WindowRunner.Run(timeout, args);
+        Assert.False(r.TimedOut, "the window run did not finish:\n" + r.Output);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}:\n{r.Output}");
+        return r;
+    }
+
+    /// <summary>Looks at a screenshot through raylib's decoder; fails when the run wrote none.</summary>
+    public static T Look<T>(string shot, Func<Raylib_cs.Image, T> look)
+    {
+        Assert.True(System.IO.File.Exists(shot), "no screenshot " + shot);
+        var img = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            return look(img);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(img);
+        }
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
