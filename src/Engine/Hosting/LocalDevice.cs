@@ -22,10 +22,16 @@ public sealed class LocalDevice(string persistentDataPath) : IDevice
 
     public int Vibrations { get; private set; }
 
+    private readonly List<string> _opened = [];
+
+    /// <summary>Every address the game asked to open, in order (opened or not).</summary>
+    public IReadOnlyList<string> OpenedAddresses => _opened;
+
     public void Vibrate() => Vibrations++;
 
     public void OpenUrl(string url)
     {
+        _opened.Add(url);
         Log.Info($"Open address: {url}");
         if (!CanOpenUrls) return;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("https" or "http" or "mailto"))

@@ -29,11 +29,15 @@ public sealed class MeshCollider : Collider
     /// <summary>Rebuilds the collision shapes from the current mesh data.</summary>
     public void Refresh() => MarkChanged();
 
+    /// <summary>Why the mesh is not used as given (ignored, or replaced by its bounds); null when it is.</summary>
+    public string? Problem { get; private set; }
+
     internal override bool BakesPlacement => !_convex;
 
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toBody)
     {
         var mesh = _mesh;
+        Problem = null;
         if (mesh == null || mesh.Vertices.Length == 0) return;
         var verts = new JVector[mesh.Vertices.Length];
         for (int i = 0; i < verts.Length; i++) verts[i] = Vector3.Transform(mesh.Vertices[i], toBody);
@@ -45,7 +49,8 @@ public sealed class MeshCollider : Collider
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
-                Log.Warn($"MeshCollider on '{Name}': the mesh has no volume for a convex hull ({e.Message}); using its bounds.");
+                Problem = "the mesh has no volume for a convex hull";
+                Log.Warn($"MeshCollider on '{Name}': {Problem} ({e.Message}); using its bounds.");
                 var (min, max) = mesh.Bounds();
                 var size = Vector3.Max(max - min, new Vector3(1e-2f));
                 into.Add(PhysicsMath.Place(new BoxShape(size.X, size.Y, size.Z), Matrix4x4.CreateTranslation((min + max) * 0.5f) * toBody));
@@ -59,7 +64,8 @@ public sealed class MeshCollider : Collider
         {
             if ((uint)idx[i] >= (uint)verts.Length)
             {
-                Log.Warn($"MeshCollider on '{Name}': index {idx[i]} is outside the {verts.Length} vertices; the mesh is ignored.");
+                Problem = $"index {idx[i]} is outside the {verts.Length} vertices";
+                Log.Warn($"MeshCollider on '{Name}': {Problem}; the mesh is ignored.");
                 return;
             }
         }
@@ -70,7 +76,8 @@ public sealed class MeshCollider : Collider
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            Log.Warn($"MeshCollider on '{Name}': the mesh could not be used ({e.Message}).");
+            Problem = "the mesh could not be used";
+            Log.Warn($"MeshCollider on '{Name}': {Problem} ({e.Message}).");
         }
     }
 }

@@ -58,17 +58,26 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>The last scene a load asked for that is not registered (null when none was refused).</summary>
+    public string? LastUnknownScene { get; private set; }
+
+    private void Unknown(string name)
+    {
+        LastUnknownScene = name;
+        Log.Error($"Scene '{name}' is not registered.");
+    }
+
     /// <summary>Replaces the current scene at the end of this frame.</summary>
     public void LoadScene(string name)
     {
-        if (!Exists(name)) { Log.Error($"Scene '{name}' is not registered."); return; }
+        if (!Exists(name)) { Unknown(name); return; }
         _syncRequest = name;
     }
 
     /// <summary>Loads a scene right now, between frames (hosts and tests).</summary>
     public void LoadSceneNow(string name)
     {
-        if (!_builders.TryGetValue(name, out var builder)) { Log.Error($"Scene '{name}' is not registered."); return; }
+        if (!_builders.TryGetValue(name, out var builder)) { Unknown(name); return; }
         SceneUnloading?.Invoke(ActiveScene);
         _runtime.Objects.DestroySceneObjects();
         if (CollectOnLoad)
@@ -99,7 +108,7 @@ public sealed class SceneManager
         var op = new AsyncLoad(name, AsyncPrepareFrames);
         if (!Exists(name))
         {
-            Log.Error($"Scene '{name}' is not registered.");
+            Unknown(name);
             return op;
         }
         _pending.Add(op);

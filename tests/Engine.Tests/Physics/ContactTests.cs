@@ -240,22 +240,13 @@ public class ContactTests
     public void MeshWithAnIndexOutOfRangeIsIgnoredWithAWarning()
     {
         var (_, host) = PhysicsScene.Create();
-        var lines = new List<string>();
-        Action<string> sink = l => { lock (lines) lines.Add(l); };
-        Log.AddSink(sink);
-        try
-        {
-            var bad = PhysicsScene.Grid(2, 4f);
-            bad.Indices[4] = 999;
-            new GameObject("Broken").AddComponent<MeshCollider>().Mesh = bad;
-            var rb = PhysicsScene.Box(new Vector3(0, 1, 0));
-            host.Run(40);
-            Assert.True(rb.Transform.Position.Y < 0f); // fell through: the mesh is not there
-            Assert.Contains(lines, l => l.StartsWith("[warn]") && l.Contains("Broken") && l.Contains("999"));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        var bad = PhysicsScene.Grid(2, 4f);
+        bad.Indices[4] = 999;
+        var collider = new GameObject("Broken").AddComponent<MeshCollider>();
+        collider.Mesh = bad;
+        var rb = PhysicsScene.Box(new Vector3(0, 1, 0));
+        host.Run(40);
+        Assert.True(rb.Transform.Position.Y < 0f); // fell through: the mesh is not there
+        Assert.NotNull(collider.Problem);
     }
 }

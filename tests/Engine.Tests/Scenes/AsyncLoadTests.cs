@@ -65,20 +65,11 @@ public class AsyncLoadTests
     public void UnknownSceneIsLoggedNotThrown()
     {
         var (rt, host) = WithScenes();
-        var lines = new List<string>();
-        void Sink(string l) { lock (lines) lines.Add(l); }
-        Log.AddSink(Sink);
-        try
-        {
-            rt.Scenes.LoadScene("nowhere");
-            host.Run(1);
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
-        }
+        Assert.Null(rt.Scenes.LastUnknownScene);
+        rt.Scenes.LoadScene("nowhere");
+        host.Run(1);
         Assert.Equal("menu", rt.Scenes.ActiveScene);
-        lock (lines) Assert.Contains(lines, l => l.Contains("nowhere", StringComparison.Ordinal));
+        Assert.Equal("nowhere", rt.Scenes.LastUnknownScene);
         rt.Dispose();
     }
 }

@@ -51,7 +51,7 @@ public sealed class GhostFileTests : IDisposable
     [InlineData(Damage.HugeCount)]
     [InlineData(Damage.Empty)]
     [InlineData(Damage.NotAGhost)]
-    public void ADamagedOrForeignFileIsIgnoredWithALogLine(Damage damage)
+    public void ADamagedOrForeignFileIsIgnoredForAReason(Damage damage)
     {
         var bytes = GhostFile.Encode(Run(50));
         switch (damage)
@@ -69,18 +69,10 @@ public sealed class GhostFileTests : IDisposable
         string path = GhostFile.PathFor(_dir, "GT", 7);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
-        var lines = new List<string>();
-        void Sink(string l) { lock (lines) lines.Add(l); }
-        Log.AddSink(Sink);
-        try
-        {
-            Assert.Null(GhostFile.Load(_dir, "GT", 7));
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
-        }
-        lock (lines) Assert.Contains(lines, l => l.Contains("Ghost:", StringComparison.Ordinal) && l.Contains("ignored", StringComparison.Ordinal));
+        Assert.Null(GhostFile.Load(_dir, "GT", 7));
+        // Refused for a reason the log line gives.
+        Assert.Null(GhostFile.Decode(bytes, "GT", 7, out var problem));
+        Assert.False(string.IsNullOrEmpty(problem));
     }
 
     [Fact]

@@ -57,25 +57,12 @@ public class LoadingManagerTests
     public void CancelWithNoSceneToGoBackToClosesTheWindowAndLogsNoError()
     {
         var (rt, host, lm) = Menu();
-        var lines = new List<string>();
-        void Sink(string l)
-        {
-            if (l.Contains("not registered", StringComparison.Ordinal)) lock (lines) lines.Add(l);
-        }
-        Log.AddSink(Sink);
-        try
-        {
-            lm.LoadingWindow!.SetActive(true);
-            lm.CancelOperation();
-            lm.LoadLevel("level", "");
-            lm.CancelOperation();
-            host.Run(30);
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
-        }
-        Assert.Empty(lines);
+        lm.LoadingWindow!.SetActive(true);
+        lm.CancelOperation();
+        lm.LoadLevel("level", "");
+        lm.CancelOperation();
+        host.Run(30);
+        Assert.Null(rt.Scenes.LastUnknownScene);
         Assert.Equal("menu", rt.Scenes.ActiveScene);
         Assert.False(lm.LoadingWindow.ActiveSelf);
         rt.Dispose();

@@ -157,28 +157,11 @@ public class ProgressionTests
         using var h = new ResultsHarness();
         h.Config.Set("storeDetailsUrl", "https://store.test/details?id=").Set("storeAppId", "com.test app")
             .Set("developerPageUrl", "https://store.test/dev").Set("privacyPolicyUrl", "");
-        var lines = new List<string>();
-        void Sink(string line)
-        {
-            lock (lines) lines.Add(line);
-        }
-        Engine.Log.AddSink(Sink);
-        try
-        {
-            var g = h.OpenSingle("Complete", 500, 3, 20f);
-            g.RateUsDirect();
-            g.MoreApp();
-            g.VisitWeb();
-        }
-        finally
-        {
-            Engine.Log.RemoveSink(Sink);
-        }
-        lock (lines)
-        {
-            Assert.Contains(lines, l => l.Contains("Open address: https://store.test/details?id=com.test%20app", StringComparison.Ordinal));
-            Assert.Contains(lines, l => l.Contains("Open address: https://store.test/dev", StringComparison.Ordinal));
-            Assert.Contains(lines, l => l.Contains("no address is configured", StringComparison.Ordinal));
-        }
+        var g = h.OpenSingle("Complete", 500, 3, 20f);
+        g.RateUsDirect();
+        g.MoreApp();
+        g.VisitWeb();
+        // The privacy link has no address configured: it opens nothing.
+        Assert.Equal(["https://store.test/details?id=com.test%20app", "https://store.test/dev"], h.Platform.LocalDevice.OpenedAddresses);
     }
 }
