@@ -139,12 +139,17 @@ public static class LevelFileReader
                 throw Fail("pieces", $"too many pieces: {pieces.GetArrayLength()}, at most {LevelLimits.MaxPieces}");
             int index = 0;
             float trackLength = 0f;
+            // What the level will build, summed piece by piece, so the piece that tips it over is named.
+            var cost = LevelLimits.Estimate(new LevelFile { Environment = level.Environment });
             foreach (var p in pieces.EnumerateArray())
             {
                 var piece = Piece(p, $"pieces[{index}]", level);
-                trackLength += LevelLimits.LengthOf(piece);
+                float metres = LevelLimits.LengthOf(piece);
+                trackLength += metres;
                 if (trackLength > LevelLimits.MaxTrackLength)
                     throw Fail($"pieces[{index}]", $"track too long: {trackLength:0} m by this piece, at most {LevelLimits.MaxTrackLength:0} m");
+                cost += LevelLimits.Estimate(piece) + LevelLimits.SceneryAlong(level.Environment, metres);
+                if (LevelLimits.OverBudget(cost) is { } tooMuch) throw Fail($"pieces[{index}]", tooMuch + " by this piece");
                 level.Pieces.Add(piece);
                 index++;
             }
