@@ -1,7 +1,7 @@
 namespace SkyRamps.Engine;
 
 /// <summary>The kind a preference was written with; stored as 'int', 'float' or 'string'.</summary>
-internal enum PrefKind
+public enum PrefKind
 {
     Int,
     Float,

@@ -127,6 +127,12 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 
     public void SetString(string key, string value) => Write(key, PrefKind.String, value ?? "");
 
+    /// <summary>A copy of every value the store holds, as ints, floats and strings (checks of a whole save).</summary>
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        lock (_lock) return new Dictionary<string, object>(_values, StringComparer.Ordinal);
+    }
+
     public bool HasKey(string key)
     {
         lock (_lock) return key != null && _values.ContainsKey(key);

@@ -122,8 +122,11 @@ public class ResultsMendsTests
     public void AResultsScreenWithNoLevelNumberLooksUpNoLevelFile()
     {
         var lines = new List<string>();
+        int thread = Environment.CurrentManagedThreadId;
         void Sink(string l)
         {
+            // Only this test's thread: other tests log their own missing files side by side.
+            if (Environment.CurrentManagedThreadId != thread) return;
             if (l.Contains("GT00", StringComparison.Ordinal) || l.Contains("not found", StringComparison.Ordinal)) lock (lines) lines.Add(l);
         }
         Log.AddSink(Sink);
