@@ -336,10 +336,11 @@ public static class ResultsLayout
 
     private static void SaveFailedStrip(GameOver g, Canvas canvas)
     {
-        var strip = UiKit.Image(canvas, "SaveFailed", UiAnchor.Bottom, 0f, -12f, 860f, 40f, Bad with { A = 0.95f }, 10f);
+        // Top middle, between the links and the wallet: nothing the player needs is under it.
+        var strip = UiKit.Image(canvas, "SaveFailed", UiAnchor.Top, 115f, 28f, 450f, 44f, Bad with { A = 0.95f }, 12f);
         strip.RaycastTarget = false;
-        var t = UiKit.Text(strip, "Text", "PROGRESS COULD NOT BE SAVED: THE SAVE FILE REFUSED THE WRITE", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 19f, TextAlign.Center, bold: true);
-        t.Rect.Stretch(12, 2, 12, 2);
+        var t = UiKit.Text(strip, "Text", "PROGRESS NOT SAVED: IS THE DISK FULL?", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 18f, TextAlign.Center, bold: true);
+        t.Rect.Stretch(10, 2, 10, 2);
         strip.GameObject.SetActive(false);
         g.SaveFailedText = t;
     }
