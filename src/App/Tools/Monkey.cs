@@ -86,7 +86,7 @@ public static class Monkey
     {
         var sw = Stopwatch.StartNew();
         var r = Walk(seed, steps, start, Environment.GetEnvironmentVariable("SKYRAMPS_MONKEY_TRACE") == "1" ? output : null);
-        output.WriteLine($"seed {seed} from \"{r.Start}\": {r.Steps} steps, {r.Scenes.Count} scenes ({string.Join(", ", r.Scenes.Order(StringComparer.Ordinal))}), {r.Restarts} restarts, {sw.Elapsed.TotalSeconds:0.0} s, load average {LoadAverage()}");
+        output.WriteLine($"seed {seed} from \"{r.Start}\"{((seed & 1) == 1 ? ", house ads on" : "")}: {r.Steps} steps, {r.Scenes.Count} scenes ({string.Join(", ", r.Scenes.Order(StringComparer.Ordinal))}), {r.Restarts} restarts, {sw.Elapsed.TotalSeconds:0.0} s, load average {LoadAverage()}");
         if (r.Failure == null)
         {
             output.WriteLine("no failure");

@@ -38,6 +38,7 @@ public sealed partial class MonkeyWalk : IDisposable
     private readonly int _seed;
     private readonly string _start;
     private readonly List<string> _errors = [];
+    private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PrefKind> _unknownKinds = new(StringComparer.Ordinal);
     private readonly Action<string> _sink;
     private readonly int _thread = Environment.CurrentManagedThreadId;
@@ -60,6 +61,9 @@ public sealed partial class MonkeyWalk : IDisposable
         Start(_start, fresh: true);
     }
 
+    /// <summary>Whether this walk plays with the house ad networks on (odd seeds).</summary>
+    public bool HouseAds => (_seed & 1) == 1;
+
     /// <summary>Steps taken so far, in order.</summary>
     public List<MonkeyStep> Steps { get; } = [];
 
@@ -81,7 +85,8 @@ public sealed partial class MonkeyWalk : IDisposable
     {
         GameRandom.Shared.Reseed(_seed);
         _rt = new Runtime(new HeadlessPlatform(_dir));
-        GameSetup.Install(_rt, new GameOptions { DataDir = _dir, Headless = true });
+        // Odd seeds play with the house ads on (rewarded videos, the vehicle offer's trial), even seeds as the desktop ships.
+        GameSetup.Install(_rt, new GameOptions { DataDir = _dir, Headless = true, HouseAds = HouseAds });
         if (fresh) SeedSave(scene);
         _host = new HeadlessHost(_rt);
         _rt.Scenes.LoadSceneNow(scene);
@@ -123,10 +128,20 @@ public sealed partial class MonkeyWalk : IDisposable
         var controls = Pressable();
         double r = _rng.NextDouble();
         bool driving = ActiveScene.StartsWith("GamePlay", StringComparison.Ordinal) || ActiveScene == SceneNames.Tutorial;
+        // An ad on screen is mostly watched to its end, as a player after its reward would.
+        if (_rt.InputBlocked && _rng.NextDouble() < 0.8) return MonkeyStep.Wait(_rng.Next(60, 240));
         // A player who paused mostly plays on: without this a walk spends its level in the pause panel.
         if (driving && TimeScale < 0.01f && _rng.NextDouble() < 0.5) return MonkeyStep.Hold(Key.Escape, 2);
         if (controls.Count > 0 && r < (driving ? 0.3 : 0.6))
-            return MonkeyStep.Press(PathOf(controls[_rng.Next(controls.Count)].GameObject), _rng.Next(2, 12));
+        {
+            // Half the time a control not pressed yet on this walk: the walk reaches deeper panels
+            // (the vehicle offer after its video) instead of pressing the first buttons over and over.
+            var fresh = controls.Where(c => !_pressed.Contains(PathOf(c.GameObject))).ToList();
+            var pick = fresh.Count > 0 && _rng.NextDouble() < 0.5 ? fresh[_rng.Next(fresh.Count)] : controls[_rng.Next(controls.Count)];
+            string path = PathOf(pick.GameObject);
+            _pressed.Add(path);
+            return MonkeyStep.Press(path, _rng.Next(2, 12));
+        }
         if (r < 0.9)
         {
             // On a track the throttle comes up more often, so levels end and lead on to their results.
