@@ -41,12 +41,17 @@ public sealed class ModalLayer : Component
         if (ui == null) return;
         ui.SetFocus(null);
         if (top == null) return;
+        // The dialog's default control, else its first one; drawn as focused at once, so the
+        // player sees what Enter will press whether the dialog was opened by key or by mouse.
+        Selectable? first = null;
         foreach (var s in top.GetComponentsInChildren<Selectable>())
         {
             if (!s.Navigable || !s.IsActiveAndEnabled || !s.Interactable) continue;
+            first ??= s;
             if (s.GetComponent<ModalDefault>() == null) continue;
-            ui.SetFocus(s);
+            ui.ShowFocus(s);
             return;
         }
+        if (first != null) ui.ShowFocus(first);
     }
 }

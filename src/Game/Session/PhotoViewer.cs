@@ -18,6 +18,12 @@ public abstract class PhotoViewer : Component
     /// <summary>Caption under the photo (optional): "1 / 2".</summary>
     public Text? Counter;
 
+    /// <summary>Names the racer in the photo shown (optional); it follows the photo as the viewer browses.</summary>
+    public Text? Caption;
+
+    /// <summary>Who is in each photo, by file name; a photo not named here is captioned "PHOTO".</summary>
+    public Dictionary<string, string> Names = new(StringComparer.Ordinal);
+
     protected override void Start()
     {
         files = PhotoFiles.List();
@@ -57,6 +63,8 @@ public abstract class PhotoViewer : Component
         image.Sprite = i >= 0 && i < files.Length && File.Exists(files[i]) ? Photo(files[i]) : null;
         image.PreserveAspect = true;
         UpdateCounter();
+        if (Caption != null)
+            Caption.Value = i >= 0 && i < files.Length ? Names.GetValueOrDefault(Path.GetFileName(files[i]), "PHOTO") : "";
     }
 
     private Texture2D Photo(string path)

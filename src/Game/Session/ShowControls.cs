@@ -19,7 +19,7 @@ public sealed class ShowControls : Component
 
     protected override void Start()
     {
-        if (Focus != null) GameObject.Runtime?.GetSystem<UiSystem>()?.SetFocus(Focus);
+        if (Focus != null) GameObject.Runtime?.GetSystem<UiSystem>()?.ShowFocus(Focus);
     }
 
     protected override void Update()

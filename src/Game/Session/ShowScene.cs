@@ -22,8 +22,14 @@ public sealed class ShowScene : ISceneDefinition
         var canvas = UiKit.Canvas("Canvas");
         UiKit.Text(canvas, "Title", "FINISH PHOTOS", UiAnchor.Top, 0, 40, 900, 70, 54f, TextAlign.Center, Gold, bold: true);
 
-        var player = Frame<ScreenshotPreview>(canvas, "PlayerPhoto", -290f, Prefs.GetString(PrefKeys.PlayerName), "YOU");
-        var rival = Frame<ScreenShotRival>(canvas, "RivalPhoto", 290f, Prefs.GetString(PrefKeys.RivalName), "RIVAL");
+        // The captions name whoever is in the photo a frame shows, so they swap with the photos.
+        var names = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            [PhotoFiles.PlayerFile] = CaptionOf(Prefs.GetString(PrefKeys.PlayerName), "YOU"),
+            [PhotoFiles.RivalFile] = CaptionOf(Prefs.GetString(PrefKeys.RivalName), "RIVAL"),
+        };
+        var player = Frame<ScreenshotPreview>(canvas, "PlayerPhoto", -290f, names);
+        var rival = Frame<ScreenShotRival>(canvas, "RivalPhoto", 290f, names);
 
         var controls = camObj.AddComponent<ShowControls>();
         controls.Viewers = [player, rival];
@@ -38,20 +44,29 @@ public sealed class ShowScene : ISceneDefinition
         controls.Focus = go;
     }
 
-    private static PhotoViewer Frame<T>(Canvas canvas, string name, float x, string who, string fallback) where T : PhotoViewer, new()
+    /// <summary>A stored name, trimmed, bounded and upper-cased; the fallback when there is none.</summary>
+    private static string CaptionOf(string stored, string fallback)
+    {
+        string name = stored.Trim();
+        if (name.Length > 20) name = name[..20];
+        return name.Length > 0 ? name.ToUpperInvariant() : fallback;
+    }
+
+    private static PhotoViewer Frame<T>(Canvas canvas, string name, float x, Dictionary<string, string> names) where T : PhotoViewer, new()
     {
         var frame = UiKit.Image(canvas, name, UiAnchor.Center, x, -10, 560, 400, Ink, 14f);
         frame.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
         frame.OutlineWidth = 2f;
         var photo = UiKit.Image(frame, "Photo", UiAnchor.Top, 0, 12, 536, 336, Color.White);
         photo.PreserveAspect = true;
-        string caption = who.Length > 0 ? who.ToUpperInvariant() : fallback;
-        UiKit.Text(frame, "Caption", caption, UiAnchor.Bottom, -60, -6, 380, 44, 28f, TextAlign.Left, Color.White, bold: true)
-            .Rect.Place(UiAnchor.BottomLeft, 16, -6, 380, 44);
+        var caption = UiKit.Text(frame, "Caption", "", UiAnchor.Bottom, -60, -6, 380, 44, 28f, TextAlign.Left, Color.White, bold: true);
+        caption.Rect.Place(UiAnchor.BottomLeft, 16, -6, 380, 44);
         var counter = UiKit.Text(frame, "Counter", "", UiAnchor.BottomRight, -16, -6, 160, 44, 24f, TextAlign.Right, Gold);
         var viewer = frame.GameObject.AddComponent<T>();
         viewer.ScreenShotObj = photo.GameObject;
         viewer.Counter = counter;
+        viewer.Caption = caption;
+        viewer.Names = names;
         return viewer;
     }
 }

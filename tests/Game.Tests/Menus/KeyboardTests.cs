@@ -83,6 +83,20 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void ADialogOpenedWithTheMouseShowsWhereItsFocusIs()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        f.Load(SceneNames.TryRoom);
+        var vs = MainMenuPanels.instance!.VehicleSelectionScript!.GetComponent<VehicleSelection>()!;
+        vs.ExitFunc();
+        f.Run(2);
+        var ui = f.Rt.GetSystem<UiSystem>()!;
+        Assert.Equal(("No", true), (Focused(f), ui.FocusVisible));
+    }
+
+    [Fact]
     public void ALevelIsChosenAndStartedWithTheArrowsAndEnter()
     {
         using var f = new MenuFixture();

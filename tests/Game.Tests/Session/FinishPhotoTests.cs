@@ -113,6 +113,7 @@ public sealed class FinishPhotoTests : IDisposable
         _host.Run(2);
         var viewers = _rt.Objects.FindAll<PhotoViewer>().OrderBy(v => v is ScreenShotRival).ToArray();
         Assert.Equal((0, 1), (Shown(viewers[0]), Shown(viewers[1])));
+        Assert.Equal(("YOU", "RIVAL"), (viewers[0].Caption!.Value, viewers[1].Caption!.Value));
 
         var input = ((HeadlessPlatform)_rt.Platform).ScriptedInput;
         input.SetKey(Key.Right, true);
@@ -120,6 +121,8 @@ public sealed class FinishPhotoTests : IDisposable
         input.SetKey(Key.Right, false);
         _host.Run(1);
         Assert.Equal((1, 0), (Shown(viewers[0]), Shown(viewers[1])));
+        // The names go with the photos.
+        Assert.Equal(("RIVAL", "YOU"), (viewers[0].Caption!.Value, viewers[1].Caption!.Value));
 
         input.SetGamepadButton(GamepadButton.Start, true);
         input.GamepadConnected = true;
