@@ -311,6 +311,8 @@ public sealed class VehicleSelection : Component
     private void ShowOwnership()
     {
         bool owned = Owned(carindex);
+        // The price goes with ownership: a vehicle just bought reads OWNED at once.
+        if (PriceText != null) PriceText.Value = PriceLabel(carindex);
         LockImage?.SetActive(!owned);
         selectbtn?.SetActive(owned);
         SimpleBuy?.SetActive(!owned);

@@ -51,9 +51,11 @@ public class GarageTests
         var vs = Open(f);
         Browse(vs, 2);
         int price = vs.Price[2];
+        Assert.Equal(price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), vs.PriceText!.Value);
         Prefs.SetInt(PrefKeys.Earning, price + 250);
         vs.BuyBtn();
         vs.UnlockYes();
+        Assert.Equal("OWNED", vs.PriceText.Value);
         Assert.Equal(250, Prefs.GetInt(PrefKeys.Earning));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.CarKey(2)));
         Assert.Equal(0, Prefs.GetInt(PrefKeys.Vehicle));
