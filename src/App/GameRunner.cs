@@ -92,7 +92,10 @@ public static class GameRunner
     {
         // A window run keeps one level in memory at a time; headless runs (tests, tools) stay as they are.
         runtime.Scenes.CollectOnLoad = !cl.Headless;
-        if (cl.Seed is { } seed) GameRandom.Shared.Reseed(seed);
+        // A run without a seed draws one, and says which, so that it can be repeated.
+        int seed = cl.Seed ?? Environment.TickCount;
+        runtime.Random.Reseed(seed);
+        if (cl.Seed == null) Log.Info($"Run: random seed {seed} (--seed {seed} repeats it).");
         var options = new GameOptions
         {
             DataDir = dataDir,

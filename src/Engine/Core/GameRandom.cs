@@ -21,13 +21,12 @@ public sealed class GameRandom
     /// <summary>Draws since <see cref="Seed"/>: with it, the generator's exact place, so a run can be repeated from the middle.</summary>
     public long Draws { get; private set; }
 
-    [ThreadStatic] private static GameRandom? _shared;
-
     /// <summary>
-    /// The generator the game draws from; reseeded by hosts and tests. One per thread: runtimes
-    /// run side by side on several threads, and <see cref="Random"/> is not safe to share.
+    /// The generator the game draws from: the current runtime's (<see cref="Runtime.Random"/>),
+    /// seeded from the run's seed, so runtimes side by side never share one. Code that runs with no
+    /// runtime at all gets a fresh generator of its own.
     /// </summary>
-    public static GameRandom Shared => _shared ??= new(Environment.TickCount ^ Environment.CurrentManagedThreadId);
+    public static GameRandom Shared => Runtime.Current?.Random ?? new(Environment.TickCount);
 
     public void Reseed(int seed)
     {

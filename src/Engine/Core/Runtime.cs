@@ -17,9 +17,13 @@ public sealed class Runtime : IDisposable
     private EngineSystem[] _frameSystems = [];
     private readonly Dictionary<Type, object> _services = [];
 
+    /// <summary>The seed of a runtime's random numbers until the host reseeds it (a run's <c>--seed</c>).</summary>
+    public const int DefaultSeed = 1;
+
     public Runtime(IPlatform platform)
     {
         Platform = platform;
+        Random = new GameRandom(DefaultSeed);
         Time = new TimeState();
         Objects = new ObjectRegistry(this);
         Scenes = new SceneManager(this);
@@ -37,6 +41,9 @@ public sealed class Runtime : IDisposable
     public IPlatform Platform { get; }
 
     public TimeState Time { get; }
+
+    /// <summary>The run's random numbers: every draw of the game comes from here, so a run repeats from its seed.</summary>
+    public GameRandom Random { get; }
 
     public ObjectRegistry Objects { get; }
 

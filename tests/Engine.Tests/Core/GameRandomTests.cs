@@ -2,14 +2,14 @@ namespace SkyRamps.Engine.Tests.Core;
 
 public class GameRandomTests
 {
-    // Two runtimes on two threads draw from the shared generator in turns; each thread's draws
-    // follow its own seed, as if it ran alone.
+    // Two runtimes on two threads draw in turns; each runtime's draws follow its own seed, as if it ran alone.
     [Fact]
-    public void EachThreadDrawsFromItsOwnSharedGenerator()
+    public void EachRuntimeDrawsFromItsOwnGenerator()
     {
         int[] Alone()
         {
-            GameRandom.Shared.Reseed(7);
+            using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
+            rt.Random.Reseed(7);
             return [.. Enumerable.Range(0, 8).Select(_ => GameRandom.Shared.Range(0, 1000))];
         }
 
@@ -20,7 +20,8 @@ public class GameRandomTests
         {
             drawn[t] = new int[8];
             turns[t].Wait();
-            GameRandom.Shared.Reseed(7);
+            using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
+            rt.Random.Reseed(7);
             turns[1 - t].Release();
             for (int i = 0; i < 8; i++)
             {
@@ -34,5 +35,18 @@ public class GameRandomTests
 
         Assert.Equal(expected, drawn[0]);
         Assert.Equal(expected, drawn[1]);
+    }
+
+    // Without a seed from the host every runtime starts from the same one, so no test depends on the clock.
+    [Fact]
+    public void AFreshRuntimeDrawsTheSameNumbersEveryTime()
+    {
+        int[] Draws()
+        {
+            using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
+            return [.. Enumerable.Range(0, 16).Select(_ => GameRandom.Shared.Range(0, 1_000_000))];
+        }
+
+        Assert.Equal(Draws(), Draws());
     }
 }
