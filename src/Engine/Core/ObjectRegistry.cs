@@ -20,6 +20,46 @@ public sealed class ObjectRegistry
 
     internal ObjectRegistry(Runtime runtime) => _runtime = runtime;
 
+    // The components that types' static instances name in this runtime, by slot of the type.
+    private Component?[] _instances = [];
+
+    /// <summary>
+    /// The component of type <typeparamref name="T"/> that holds the type's instance in this
+    /// runtime, while it lives; null when none holds it. A static <c>instance</c> of a component is
+    /// this view, so runtimes side by side never see each other's and nothing has to be reset.
+    /// </summary>
+    public T? Instance<T>() where T : Component
+    {
+        int i = InstanceSlot<T>.Index;
+        if (i >= _instances.Length) return null;
+        var c = _instances[i];
+        if (c == null || !c.IsDestroyed) return (T?)c;
+        _instances[i] = null;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="component"/> its type's instance unless a live one holds it already
+    /// (the first created keeps it); returns the instance.
+    /// </summary>
+    public T Claim<T>(T component) where T : Component
+    {
+        var held = Instance<T>();
+        if (held != null) return held;
+        Hold(component);
+        return component;
+    }
+
+    /// <summary>Makes <paramref name="component"/> its type's instance, in place of any earlier one (the most recent keeps it).</summary>
+    public void ClaimLatest<T>(T component) where T : Component => Hold(component);
+
+    private void Hold<T>(T component) where T : Component
+    {
+        int i = InstanceSlot<T>.Index;
+        if (i >= _instances.Length) Array.Resize(ref _instances, Math.Max(i + 1, _instances.Length * 2));
+        _instances[i] = component;
+    }
+
     /// <summary>Every live object, active or not.</summary>
     public IReadOnlyList<GameObject> All
     {

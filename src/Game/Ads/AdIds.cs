@@ -8,7 +8,7 @@ namespace SkyRamps.Game.Ads;
 /// </summary>
 public class AdIds : Component
 {
-    [ThreadStatic] public static AdIds? instance;
+    public static AdIds? instance => Runtime.Current?.Objects.Instance<AdIds>();
 
     public string BannerNetworkAppId = "";
     public string BannerNetworkBannerId = "";
@@ -19,18 +19,13 @@ public class AdIds : Component
 
     protected override void Awake()
     {
-        if (LiveInstance.IsLive(instance) && instance != this)
+        if (instance != null && instance != this)
         {
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        GameObject.Runtime?.Objects.ClaimLatest(this);
         ReadFromConfig();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Reads every identifier from the remote configuration; a missing one is logged and left empty.</summary>

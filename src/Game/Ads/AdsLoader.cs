@@ -12,7 +12,7 @@ namespace SkyRamps.Game.Ads;
 /// </summary>
 public class AdsLoader : Component
 {
-    [ThreadStatic] public static AdsLoader? instance;
+    public static AdsLoader? instance => Runtime.Current?.Objects.Instance<AdsLoader>();
 
     public string DefaultAdsSequenceTemplete = "0,1,2,3,1,2,0,3,0,1,2,3,2,0,1,3,2,1,0,3,0,1,2,3,2,0,1,3,0,1,2,3,0,2,1,3";
     public string RemoteSettingSequence = "";
@@ -55,20 +55,15 @@ public class AdsLoader : Component
 
     protected override void Awake()
     {
-        if (LiveInstance.IsLive(instance) && instance != this)
+        if (instance != null && instance != this)
         {
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        GameObject.Runtime?.Objects.ClaimLatest(this);
         GameObject.DontDestroyOnLoad(GameObject);
         bannerNetwork ??= GetComponent<BannerNetworkAds>();
         secondNetwork ??= GetComponent<SecondNetworkController>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void Start()
@@ -377,7 +372,7 @@ public class AdsLoader : Component
         }
     }
 
-    private static VideoNetworkAds? Video => LiveInstance.IsLive(VideoNetworkAds.instance) ? VideoNetworkAds.instance : null;
+    private static VideoNetworkAds? Video => VideoNetworkAds.instance != null ? VideoNetworkAds.instance : null;
 
     private static IRemoteConfig Remote => Runtime.Current?.GetService<IRemoteConfig>() ?? new MemoryRemoteConfig();
 }

@@ -18,7 +18,7 @@ public sealed class AdsSetup : IPersistentSetup
 
     public void Install(Runtime runtime, GameOptions options)
     {
-        if (LiveInstance.IsLive(AdsLoader.instance)) return;
+        if (AdsLoader.instance != null) return;
         var config = runtime.GetService<IRemoteConfig>() ?? new MemoryRemoteConfig();
         bool networks = options.HouseAds && !options.NoAds;
         if (networks && runtime.GetSystem<HouseAdOverlay>() == null)

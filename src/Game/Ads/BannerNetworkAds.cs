@@ -14,7 +14,7 @@ public class BannerNetworkAds : Component
         var o = Overlay;
         var ids = AdIds.instance;
         if (o == null) return;
-        if (!LiveInstance.IsLive(ids) || ids.BannerNetworkAppId.Length == 0)
+        if (ids is not { IsDestroyed: false } || ids.BannerNetworkAppId.Length == 0)
         {
             Log.Warn("Banner network: no app identifier configured; it stays off.");
             return;
@@ -56,7 +56,7 @@ public class BannerNetworkAds : Component
     /// <summary>The network's user-earned-reward event.</summary>
     public void HandleUserEarnedReward()
     {
-        if (LiveInstance.IsLive(OnRewardedComplete.instance)) OnRewardedComplete.instance.GiveReward();
+        if (OnRewardedComplete.instance != null) OnRewardedComplete.instance.GiveReward();
     }
 
     public void ShowBanner_Top() => PlaceBanner(BannerPosition.Top);
@@ -82,7 +82,7 @@ public class BannerNetworkAds : Component
     {
         var o = Overlay;
         if (o == null) return;
-        if (!LiveInstance.IsLive(AdIds.instance) || AdIds.instance.BannerNetworkBannerId.Length == 0)
+        if (AdIds.instance == null || AdIds.instance.BannerNetworkBannerId.Length == 0)
         {
             Log.Warn("Banner network: no banner identifier configured.");
             return;
@@ -92,13 +92,13 @@ public class BannerNetworkAds : Component
 
     private void RequestInterstitial()
     {
-        if (Overlay is { } o && LiveInstance.IsLive(AdIds.instance) && AdIds.instance.BannerNetworkInterstitialId.Length > 0)
+        if (Overlay is { } o && AdIds.instance != null && AdIds.instance.BannerNetworkInterstitialId.Length > 0)
             o.Network(0).Load(HouseAdKind.Interstitial, o.Random);
     }
 
     private void RequestRewardBasedVideo()
     {
-        if (Overlay is { } o && LiveInstance.IsLive(AdIds.instance) && AdIds.instance.BannerNetworkRewardedVideoId.Length > 0)
+        if (Overlay is { } o && AdIds.instance != null && AdIds.instance.BannerNetworkRewardedVideoId.Length > 0)
             o.Network(0).Load(HouseAdKind.Rewarded, o.Random);
     }
 }

@@ -150,7 +150,7 @@ public sealed class HouseAdCanvas : Component
             }
         }
 
-        var panel = LiveInstance.IsLive(AdsLoader.instance) ? AdsLoader.instance.GetComponent<TestCalling>() : null;
+        var panel = AdsLoader.instance != null ? AdsLoader.instance.GetComponent<TestCalling>() : null;
         bool debug = panel != null && panel.DebugText.Length > 0;
         _debug.SetActive(debug);
         if (debug)

@@ -13,20 +13,14 @@ namespace SkyRamps.Game.Ads;
 /// </summary>
 public class OnRewardedComplete : Component
 {
-    [ThreadStatic] public static OnRewardedComplete? instance;
+    public static OnRewardedComplete? instance => Runtime.Current?.Objects.Instance<OnRewardedComplete>();
 
     /// <summary>Coins granted by a plain free-coins video.</summary>
     public const int FreeCoins = 1000;
 
     protected override void Awake()
     {
-        if (!LiveInstance.IsLive(instance)) instance = this;
-        else if (instance != this) Destroy(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
+        if (GameObject.Runtime?.Objects.Claim(this) is { } held && held != this) Destroy(GameObject);
     }
 
     public void GiveReward()
@@ -54,29 +48,29 @@ public class OnRewardedComplete : Component
         {
             int earning = Wallet.Deposit(Wallet.Times(Prefs.GetInt(PrefKeys.NewEarnComplete), 3));
             Prefs.SetInt(PrefKeys.UpdatedEarning, earning);
-            if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CounterAfterDoubleEarn();
+            if (GameOver.instance != null) GameOver.instance.CounterAfterDoubleEarn();
             Prefs.SetInt(PrefKeys.MissionCompletDouble, 0);
         }
         else if (missionCar == 1)
         {
-            if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CallToGetCar();
+            if (GameOver.instance != null) GameOver.instance.CallToGetCar();
             Prefs.SetInt(PrefKeys.MissionCompletCar, 0);
         }
         else if (ad3 == 1)
         {
-            if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CounterCar();
+            if (GameOver.instance != null) GameOver.instance.CounterCar();
             Prefs.SetInt(PrefKeys.Ad3Times, 0);
         }
         else if (respawn == 1)
         {
             Prefs.SetInt(PrefKeys.RespawnAd, 0);
-            if (LiveInstance.IsLive(GameManager.instance))
+            if (GameManager.instance != null)
             {
                 Replays.ReplayDirector.Note(Replays.ReplayCommand.Continue);
                 GameManager.instance.ResetCar();
                 Invoke("CallToObj", 4f);
             }
-            if (LiveInstance.IsLive(Respawn.instance)) Respawn.instance.VideoCompleteAction();
+            if (Respawn.instance != null) Respawn.instance.VideoCompleteAction();
         }
         // Any other combination (a flag other than 0 or 1, or only a rewind or skip flag) grants nothing.
 
@@ -90,9 +84,9 @@ public class OnRewardedComplete : Component
     /// </summary>
     public static void Lost()
     {
-        if (LiveInstance.IsLive(Respawn.instance)) Respawn.instance.VideoEndedWithoutReward();
+        if (Respawn.instance != null) Respawn.instance.VideoEndedWithoutReward();
         foreach (var key in _resultsFlags) Prefs.SetInt(key, 0);
-        if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.VideoEndedWithoutReward();
+        if (GameOver.instance != null) GameOver.instance.VideoEndedWithoutReward();
     }
 
     private static readonly string[] _resultsFlags =
@@ -100,14 +94,14 @@ public class OnRewardedComplete : Component
 
     public void CallToObj()
     {
-        if (LiveInstance.IsLive(GameManager.instance)) GameManager.instance.TriggerON();
+        if (GameManager.instance != null) GameManager.instance.TriggerON();
     }
 
     public void VideoCancled()
     {
         if (Prefs.GetInt(PrefKeys.RespawnAd) != 1) return;
         Prefs.SetInt(PrefKeys.RespawnAd, 0);
-        if (!LiveInstance.IsLive(GameManager.instance)) return;
+        if (GameManager.instance == null) return;
         Time.TimeScale = 1f;
         GameManager.instance.CarControls?.SetActive(false);
         CallToObj();

@@ -11,7 +11,7 @@ namespace SkyRamps.Game.Ads;
 /// </summary>
 public class RemoteValues : Component
 {
-    [ThreadStatic] public static RemoteValues? Instance;
+    public static RemoteValues? Instance => Runtime.Current?.Objects.Instance<RemoteValues>();
 
     public const string DesignEvent = "design";
     public const string ProgressionEvent = "progression";
@@ -39,12 +39,7 @@ public class RemoteValues : Component
 
     protected override void Awake()
     {
-        if (!LiveInstance.IsLive(Instance)) Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
+        GameObject.Runtime?.Objects.Claim(this);
     }
 
     protected override void Start()
@@ -232,7 +227,7 @@ public class RemoteValues : Component
         Runtime.Current?.GetService<IAnalytics>()?.LogEvent(kind, name, fields);
 
     /// <summary>The sequencer this component drives: its own reference, else the run's instance.</summary>
-    private AdsLoader? Manager => LiveInstance.IsLive(AdManager) ? AdManager : Loader;
+    private AdsLoader? Manager => AdManager is { IsDestroyed: false } ? AdManager : Loader;
 
-    private static AdsLoader? Loader => LiveInstance.IsLive(AdsLoader.instance) ? AdsLoader.instance : null;
+    private static AdsLoader? Loader => AdsLoader.instance != null ? AdsLoader.instance : null;
 }

@@ -54,7 +54,7 @@ public class SecondNetworkController : Component
             if (Overlay is { } loader) loader.Network(1).Load(HouseAdKind.Rewarded, loader.Random);
             return;
         }
-        if (LiveInstance.IsLive(OnRewardedComplete.instance)) OnRewardedComplete.instance.GiveReward();
+        if (OnRewardedComplete.instance != null) OnRewardedComplete.instance.GiveReward();
         if (Overlay is { } o) o.Network(1).Load(HouseAdKind.Rewarded, o.Random);
     }
 }

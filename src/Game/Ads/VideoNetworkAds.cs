@@ -8,7 +8,7 @@ public class VideoNetworkAds : Component
     /// <summary>The network's default (skippable) placement.</summary>
     public const string DefaultPlacementId = "video";
 
-    [ThreadStatic] public static VideoNetworkAds? instance;
+    public static VideoNetworkAds? instance => Runtime.Current?.Objects.Instance<VideoNetworkAds>();
 
     public string gameId = "";
     public string myPlacementId = "rewardedVideo";
@@ -20,18 +20,17 @@ public class VideoNetworkAds : Component
 
     protected override void Awake()
     {
-        if (!LiveInstance.IsLive(instance)) instance = this;
+        GameObject.Runtime?.Objects.Claim(this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
         if (Overlay is { } o) o.Network(2).Loaded -= OnLoaded;
     }
 
     protected override void Start()
     {
-        gameId = LiveInstance.IsLive(AdIds.instance) ? AdIds.instance.VideoNetworkGameId : "";
+        gameId = AdIds.instance != null ? AdIds.instance.VideoNetworkGameId : "";
         if (Overlay is not { } o) return;
         if (gameId.Length == 0)
         {
@@ -39,7 +38,7 @@ public class VideoNetworkAds : Component
             AdDidError = true;
             return;
         }
-        bool test = !LiveInstance.IsLive(AdsLoader.instance) || AdsLoader.instance.isTestAds;
+        bool test = AdsLoader.instance == null || AdsLoader.instance.isTestAds;
         Log.Info($"Video network started (test mode {test}).");
         o.Network(2).Loaded += OnLoaded;
         o.Network(2).Initialise();
@@ -64,7 +63,7 @@ public class VideoNetworkAds : Component
         if (placementId != myPlacementId) return;
         if (result == HouseAdResult.Finished)
         {
-            if (LiveInstance.IsLive(OnRewardedComplete.instance)) OnRewardedComplete.instance.GiveReward();
+            if (OnRewardedComplete.instance != null) OnRewardedComplete.instance.GiveReward();
         }
         else
         {

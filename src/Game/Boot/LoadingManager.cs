@@ -10,7 +10,7 @@ namespace SkyRamps.Game.Boot;
 public sealed class LoadingManager : Component
 {
     /// <summary>The most recently created loader.</summary>
-    [ThreadStatic] public static LoadingManager? instance;
+    public static LoadingManager? instance => Runtime.Current?.Objects.Instance<LoadingManager>();
 
     public Image? loadingBar;
 
@@ -24,7 +24,7 @@ public sealed class LoadingManager : Component
 
     public AsyncLoad? operation;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => GameObject.Runtime?.Objects.ClaimLatest(this);
 
     public void LoadLevel(string LoadSceneName, string UnloadSceneName)
     {

@@ -7,7 +7,7 @@ namespace SkyRamps.Game.Boot;
 public sealed class LoadingNew : Component
 {
     /// <summary>The first live loader; a later one takes over only when that one is gone with its scene.</summary>
-    [ThreadStatic] public static LoadingNew? instance;
+    public static LoadingNew? instance => Runtime.Current?.Objects.Instance<LoadingNew>();
 
     public Slider? loadingBar;
 
@@ -15,7 +15,7 @@ public sealed class LoadingNew : Component
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
+        GameObject.Runtime?.Objects.Claim(this);
     }
 
     public void LoadLevel(string sceneName) => StartCoroutine(Load(sceneName));

@@ -13,7 +13,7 @@ public sealed class AnimCheck : Component
 
     public void InvokeRigid()
     {
-        if (!LiveInstance.IsLive(GameManager.instance)) return;
+        if (GameManager.instance == null) return;
         var body = GameManager.instance.ActiveVehicle?.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = true;
     }

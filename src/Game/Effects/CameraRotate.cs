@@ -10,7 +10,7 @@ namespace SkyRamps.Game.Effects;
 /// </summary>
 public sealed class CameraRotate : Component
 {
-    [ThreadStatic] public static CameraRotate? instance;
+    public static CameraRotate? instance => Runtime.Current?.Objects.Instance<CameraRotate>();
 
     public float cameraRotateSpeed = 5f;
 
@@ -29,12 +29,7 @@ public sealed class CameraRotate : Component
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed || instance.GameObject.Runtime != Runtime.Current) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
+        GameObject.Runtime?.Objects.Claim(this);
     }
 
     /// <summary>A push from a key or the right stick: −1 to 1, for this frame.</summary>

@@ -10,7 +10,7 @@ namespace SkyRamps.Game.Garage;
 /// </summary>
 public sealed class GameSettingsManager : SettingsScreen
 {
-    [ThreadStatic] public static GameSettingsManager? instance;
+    public static GameSettingsManager? instance => Runtime.Current?.Objects.Instance<GameSettingsManager>();
 
     /// <summary>The desktop part of the screen (window, frame rate, controls), saved and cancelled with the rest.</summary>
     public DesktopSettingsPanel? Desktop;
@@ -19,13 +19,8 @@ public sealed class GameSettingsManager : SettingsScreen
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed || instance.GameObject.Runtime != Runtime.Current) instance = this;
+        GameObject.Runtime?.Objects.Claim(this);
         ListenToSliders();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void OnDisable()

@@ -12,7 +12,7 @@ namespace SkyRamps.Game.Garage;
 /// </summary>
 public sealed class PauseSettings : SettingsScreen
 {
-    [ThreadStatic] public static PauseSettings? instance;
+    public static PauseSettings? instance => Runtime.Current?.Objects.Instance<PauseSettings>();
 
     public GameObject? PrivacyPolicy;
 
@@ -20,18 +20,13 @@ public sealed class PauseSettings : SettingsScreen
 
     protected override void Awake()
     {
-        if (LiveInstance.IsLive(instance) && instance != this)
+        if (instance != null && instance != this)
         {
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        GameObject.Runtime?.Objects.ClaimLatest(this);
         ListenToSliders();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void Start() => TotalCheckSettings();
@@ -49,7 +44,7 @@ public sealed class PauseSettings : SettingsScreen
 
     public void RateUsDialoge()
     {
-        if (RateUs.instance != null && LiveInstance.IsLive(RateUs.instance)) RateUs.instance.OpenRateUs();
+        if (RateUs.instance != null) RateUs.instance.OpenRateUs();
         else if (Prefs.GetInt(PrefKeys.RateUs) == 1) GameLinks.OpenStorePage();
     }
 

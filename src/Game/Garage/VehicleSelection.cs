@@ -222,7 +222,7 @@ public sealed class VehicleSelection : Component
     public void Back()
     {
         var panels = MainMenuPanels.instance;
-        if (panels != null && LiveInstance.IsLive(panels))
+        if (panels != null && panels is { IsDestroyed: false })
         {
             panels.OpenTryRoom();
             return;

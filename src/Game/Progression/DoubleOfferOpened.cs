@@ -8,6 +8,6 @@ public sealed class DoubleOfferOpened : Component
 {
     protected override void OnEnable()
     {
-        if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.StartCoroutine(GameOver.instance.waitforCollect());
+        if (GameOver.instance != null) GameOver.instance.StartCoroutine(GameOver.instance.waitforCollect());
     }
 }

@@ -398,5 +398,5 @@ public partial class GameOver
     private bool NetworkReachable => GameObject.Runtime?.Platform.Device.IsNetworkReachable ?? false;
 
     /// <summary>The video request just made found no network able to show one.</summary>
-    private static bool NoVideoShown => !LiveInstance.IsLive(AdsLoader.instance) || AdsLoader.instance.isNoAdAvailable;
+    private static bool NoVideoShown => AdsLoader.instance == null || AdsLoader.instance.isNoAdAvailable;
 }

@@ -182,7 +182,7 @@ public partial class GameOver
     /// <summary>Opens the rating prompt when the scene has one, otherwise the store page.</summary>
     public void RateUsDialoge()
     {
-        if (Ads.LiveInstance.IsLive(RateUs.instance)) RateUs.instance.OpenRateUs();
+        if (RateUs.instance != null) RateUs.instance.OpenRateUs();
         else RateUsDirect();
     }
 

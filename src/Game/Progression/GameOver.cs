@@ -15,7 +15,7 @@ namespace SkyRamps.Game.Progression;
 /// </summary>
 public partial class GameOver : Component
 {
-    [ThreadStatic] public static GameOver? instance;
+    public static GameOver? instance => Runtime.Current?.Objects.Instance<GameOver>();
 
     public Texture2D?[] Flags = [];
     public GameObject? MultiplayerDialoge;
@@ -105,7 +105,7 @@ public partial class GameOver : Component
         Remote?.HideBanner();
         Remote?.gameOverScreenAds();
 
-        if (!LiveInstance.IsLive(instance)) instance = this;
+        GameObject.Runtime?.Objects.Claim(this);
 
         PrepareOffer();
 
@@ -121,11 +121,6 @@ public partial class GameOver : Component
         if (rt != null && (shadow == 0 || shadow == 1)) rt.Platform.Device.ShadowsEnabled = shadow == 1;
 
         PreferncesCheck();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void PreferncesCheck()
@@ -291,7 +286,7 @@ public partial class GameOver : Component
 
     private static string LevelNumberText => Prefs.GetInt(PrefKeys.LevelNoGamePlay).ToString(CultureInfo.InvariantCulture);
 
-    internal static RemoteValues? Remote => LiveInstance.IsLive(RemoteValues.Instance) ? RemoteValues.Instance : null;
+    internal static RemoteValues? Remote => RemoteValues.Instance != null ? RemoteValues.Instance : null;
 
     private static void MoveTo(GameObject? obj, Transform? to)
     {

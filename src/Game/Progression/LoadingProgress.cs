@@ -10,7 +10,7 @@ public sealed class LoadingProgress : Component
 
     protected override void Update()
     {
-        if (Bar == null || !LiveInstance.IsLive(GameOver.instance)) return;
+        if (Bar == null || GameOver.instance == null) return;
         var load = GameOver.instance.CurrentLoad;
         Bar.Value = load == null ? 0f : load.IsDone ? 1f : Math.Clamp(load.Progress / 0.9f, 0f, 1f);
     }

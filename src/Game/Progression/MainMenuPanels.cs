@@ -12,7 +12,7 @@ namespace SkyRamps.Game.Progression;
 /// </summary>
 public sealed class MainMenuPanels : Component
 {
-    [ThreadStatic] public static MainMenuPanels? instance;
+    public static MainMenuPanels? instance => Runtime.Current?.Objects.Instance<MainMenuPanels>();
 
     public GameObject? VehicleSelectionScript;
     public GameObject? TryRoomScript;
@@ -32,12 +32,7 @@ public sealed class MainMenuPanels : Component
 
     protected override void Awake()
     {
-        if (!LiveInstance.IsLive(instance)) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
+        GameObject.Runtime?.Objects.Claim(this);
     }
 
     protected override void Start()

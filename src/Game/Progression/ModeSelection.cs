@@ -13,7 +13,7 @@ namespace SkyRamps.Game.Progression;
 /// </summary>
 public sealed class ModeSelection : Component
 {
-    [ThreadStatic] public static ModeSelection? instance;
+    public static ModeSelection? instance => Runtime.Current?.Objects.Instance<ModeSelection>();
 
     public GameObject? LockDialoge;
 
@@ -54,7 +54,7 @@ public sealed class ModeSelection : Component
     protected override void OnEnable()
     {
         Runtime.Current!.Platform.Device.SleepTimeout = -1;
-        if (!LiveInstance.IsLive(instance)) instance = this;
+        GameObject.Runtime?.Objects.Claim(this);
         LockedStatus();
         ShowCash();
         SelectMode(PrefKeys.GtMode);
@@ -70,11 +70,6 @@ public sealed class ModeSelection : Component
     }
 
     protected override void Start() => Analytics("ModeSelectionOpen");
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void SelectMode(string Mode)
     {

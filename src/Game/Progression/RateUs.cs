@@ -10,7 +10,7 @@ namespace SkyRamps.Game.Progression;
 /// </summary>
 public sealed class RateUs : Component
 {
-    [ThreadStatic] public static RateUs? instance;
+    public static RateUs? instance => Runtime.Current?.Objects.Instance<RateUs>();
 
     /// <summary>The looks of an empty and a filled star.</summary>
     public Color star = new(1f, 1f, 1f, 0.25f);
@@ -24,8 +24,7 @@ public sealed class RateUs : Component
 
     protected override void Awake()
     {
-        if (!LiveInstance.IsLive(instance)) instance = this;
-        else if (instance != this) Destroy(GameObject);
+        if (GameObject.Runtime?.Objects.Claim(this) is { } held && held != this) Destroy(GameObject);
         if (Prefs.GetInt(PrefKeys.RateCheck) == 0) Prefs.SetInt(PrefKeys.RateCheck, 1);
         var scenes = Runtime.Current?.Scenes;
         if (scenes?.ActiveScene == SceneNames.LevelSelection && Prefs.GetInt(PrefKeys.RateUs) == 0)
@@ -34,11 +33,6 @@ public sealed class RateUs : Component
             if (check % 5 == 0) OpenRateUsLevelSelection();
             Prefs.SetInt(PrefKeys.RateCheck, check <= 20 ? check + 1 : 0);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void OnEnable() => RateHand?.SetActive(true);

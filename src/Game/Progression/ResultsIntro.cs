@@ -17,8 +17,8 @@ public sealed class ResultsIntro : Component
     {
         if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1) return;
         // A free-mode run counts on its own panel.
-        if (LiveInstance.IsLive(GameOver.instance) && GameOver.instance.IsFreeRun) return;
-        var panel = LiveInstance.IsLive(GameOver.instance) ? GameOver.instance.SinglePlayerDialoge : null;
+        if (GameOver.instance != null && GameOver.instance.IsFreeRun) return;
+        var panel = GameOver.instance != null ? GameOver.instance.SinglePlayerDialoge : null;
         if (panel != null && panel.Transform.ChildCount > 0)
         {
             var card = panel.Transform.GetChild(0).GameObject;
@@ -31,6 +31,6 @@ public sealed class ResultsIntro : Component
     private System.Collections.IEnumerator Begin()
     {
         yield return new WaitForSecondsRealtime(Delay);
-        if (LiveInstance.IsLive(GameOver.instance)) GameOver.instance.CalculateEarning();
+        if (GameOver.instance != null) GameOver.instance.CalculateEarning();
     }
 }

@@ -6,7 +6,7 @@ namespace SkyRamps.Game.Session;
 /// <summary>Free mode's five-second "Ad is loading" notice (no ad is asked for).</summary>
 public sealed class AdInFreeMode : Component
 {
-    [ThreadStatic] public static AdInFreeMode? instance;
+    public static AdInFreeMode? instance => Runtime.Current?.Objects.Instance<AdInFreeMode>();
 
     /// <summary>The notice; its first child carries the text.</summary>
     public GameObject? Videoad;
@@ -17,12 +17,7 @@ public sealed class AdInFreeMode : Component
 
     protected override void Awake()
     {
-        if (!LiveInstance.IsLive(instance)) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
+        GameObject.Runtime?.Objects.Claim(this);
     }
 
     protected override void FixedUpdate()

@@ -6,7 +6,7 @@ namespace SkyRamps.Game.Session;
 public sealed class CordinatesPos : Component
 {
     /// <summary>The most recently created piece's.</summary>
-    [ThreadStatic] public static CordinatesPos? instance;
+    public static CordinatesPos? instance => Runtime.Current?.Objects.Instance<CordinatesPos>();
 
     /// <summary>The end of this piece, where the next one is placed.</summary>
     public Transform? instantiatePos;
@@ -14,10 +14,5 @@ public sealed class CordinatesPos : Component
     /// <summary>Optional respawn point on this piece.</summary>
     public Transform? NextSpawnPos;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => GameObject.Runtime?.Objects.ClaimLatest(this);
 }

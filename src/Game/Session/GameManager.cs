@@ -17,7 +17,7 @@ namespace SkyRamps.Game.Session;
 public class GameManager : Component, IVehicleSession
 {
     /// <summary>The first live manager of the running scene.</summary>
-    [ThreadStatic] public static GameManager? instance;
+    public static GameManager? instance => Runtime.Current?.Objects.Instance<GameManager>();
 
     /// <summary>One level's record: where its track is, its timer, earnings and finish-show poses.</summary>
     public sealed class Levels
@@ -159,19 +159,14 @@ public class GameManager : Component, IVehicleSession
     {
         var rt = GameObject.Runtime;
         Session.View.ApplySettings(rt, Prefs.Current);
-        if (!LiveInstance.IsLive(instance))
-        {
-            instance = this;
-            rt?.SetService(Session);
-        }
+        // The first manager of the scene is its instance and offers its session.
+        if (rt != null && rt.Objects.Claim(this) == this) rt.SetService(Session);
         CarControls?.SetActive(false);
         randNo = GameRandom.Shared.Range(0, 3);
     }
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
         var rt = GameObject.Runtime;
         if (rt != null && ReferenceEquals(rt.GetService<LevelSession>(), Session)) rt.RemoveService<LevelSession>();
     }

@@ -5,7 +5,7 @@ namespace SkyRamps.Game.Session;
 /// <summary>The Vexa scene's per-level surroundings: entry n − 1 of <see cref="LevelEnv"/> is placed for level n.</summary>
 public sealed class MechanizmForVexa : Component
 {
-    [ThreadStatic] public static MechanizmForVexa? instance;
+    public static MechanizmForVexa? instance => Runtime.Current?.Objects.Instance<MechanizmForVexa>();
 
     public GameObject?[] LevelEnv = [];
 
@@ -13,11 +13,6 @@ public sealed class MechanizmForVexa : Component
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
+        GameObject.Runtime?.Objects.Claim(this);
     }
 }

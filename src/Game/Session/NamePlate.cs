@@ -28,8 +28,23 @@ public sealed class NamePlate : Component
     public Transform? Anchor { get; private set; }
 
     // Plates placed so far this frame, so that two racers side by side do not cover each other's names.
-    [ThreadStatic] private static List<NamePlate>? _placed;
-    [ThreadStatic] private static int _placedFrame;
+    // The plates placed so far this frame, shared by the runtime's plates so that none covers another.
+    private sealed class Placed
+    {
+        public readonly List<NamePlate> Plates = [];
+        public int Frame = -1;
+    }
+
+    private Placed? _placed;
+
+    private Placed PlacedThisRun()
+    {
+        if (_placed != null) return _placed;
+        var rt = GameObject.Runtime!;
+        _placed = rt.GetService<Placed>();
+        if (_placed == null) rt.SetService(_placed = new Placed());
+        return _placed;
+    }
 
     private Canvas? _canvas;
     private UiRect? _plate;
@@ -94,11 +109,12 @@ public sealed class NamePlate : Component
         float scale = Math.Clamp(18f / MathF.Max(1f, distance), 0.7f, 1.15f);
         _plate.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var at = new Vector2(p.X, p.Y - 4f);
-        var placed = _placed ??= [];
-        if (_placedFrame != Time.FrameCount)
+        var shared = PlacedThisRun();
+        var placed = shared.Plates;
+        if (shared.Frame != Time.FrameCount)
         {
             placed.Clear();
-            _placedFrame = Time.FrameCount;
+            shared.Frame = Time.FrameCount;
         }
         var extent = new Vector2(_plate.SizeDelta.X * scale, _plate.SizeDelta.Y * scale);
         for (int i = 0; i < placed.Count; i++)

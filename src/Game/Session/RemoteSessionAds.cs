@@ -7,7 +7,7 @@ public sealed class RemoteSessionAds : ISessionAds
 {
     public static readonly RemoteSessionAds Instance = new();
 
-    private static RemoteValues? Remote => LiveInstance.IsLive(RemoteValues.Instance) ? RemoteValues.Instance : null;
+    private static RemoteValues? Remote => RemoteValues.Instance != null ? RemoteValues.Instance : null;
 
     public void LogCustomEvent(string eventName) => Remote?.LogCustomEvent(eventName);
 
@@ -23,7 +23,7 @@ public sealed class RemoteSessionAds : ISessionAds
 
     public void ShowRwardedVideo() => Remote?.ShowRwardedVideo();
 
-    public bool isNoAdAvailable => !LiveInstance.IsLive(AdsLoader.instance) || AdsLoader.instance.isNoAdAvailable;
+    public bool isNoAdAvailable => AdsLoader.instance == null || AdsLoader.instance.isNoAdAvailable;
 
     public bool VideosOffered => AdsLoader.VideosOffered;
 }

@@ -12,7 +12,7 @@ namespace SkyRamps.Game.Session;
 public class Respawn : Component
 {
     /// <summary>The first live panel of the running scene.</summary>
-    [ThreadStatic] public static Respawn? instance;
+    public static Respawn? instance => Runtime.Current?.Objects.Instance<Respawn>();
 
     /// <summary>Delay from the panel opening to its message (the panel's own animation would call it).</summary>
     public float DescriptionDelay = 0.3f;
@@ -33,12 +33,7 @@ public class Respawn : Component
 
     protected override void Awake()
     {
-        if (!LiveInstance.IsLive(instance)) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
+        GameObject.Runtime?.Objects.Claim(this);
     }
 
     protected override void OnEnable()

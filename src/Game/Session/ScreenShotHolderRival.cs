@@ -5,19 +5,14 @@ namespace SkyRamps.Game.Session;
 /// <summary>The photo camera of the rival at the finish.</summary>
 public sealed class ScreenShotHolderRival : PhotoCamera
 {
-    [ThreadStatic] public static ScreenShotHolderRival? instance;
+    public static ScreenShotHolderRival? instance => Runtime.Current?.Objects.Instance<ScreenShotHolderRival>();
 
     protected override string FileName => PhotoFiles.RivalFile;
 
     protected override void Awake()
     {
         base.Awake();
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
+        GameObject.Runtime?.Objects.ClaimLatest(this);
     }
 
     public static void TakeScreenshot_Static(int width, int height) => instance?.TakeScreenshot(width, height);

@@ -11,7 +11,7 @@ namespace SkyRamps.Game.Session;
 /// </summary>
 public sealed class TracksAssignation : Component
 {
-    [ThreadStatic] public static TracksAssignation? instance;
+    public static TracksAssignation? instance => Runtime.Current?.Objects.Instance<TracksAssignation>();
 
     /// <summary>The piece templates.</summary>
     public GameObject[] Tracks = [];
@@ -47,15 +47,10 @@ public sealed class TracksAssignation : Component
     protected override void Awake()
     {
         if (Prefs.GetString(PrefKeys.ModeName) != PrefKeys.FreeMode) return;
-        instance = this;
+        GameObject.Runtime?.Objects.ClaimLatest(this);
         Route = new GameObject("FreeRoute").AddComponent<WaypointCircuit>();
         if (Tracks.Length == 0 || Tracks[0] == null) return;
         FirstTrack = Lay(0, Tracks[0].Transform.Position, Tracks[0].Transform.Rotation);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Lays piece <paramref name="index"/> at a pose and adds its path to <see cref="Route"/>.</summary>

@@ -43,11 +43,6 @@ public sealed class BikePhysicsControls : Component
         public MotionBlurEffect? headCamMotionBlur;
     }
 
-    private sealed class InstanceSlot
-    {
-        public BikePhysicsControls? Value;
-    }
-
     private BikeControl? bikeScript;
 
     /// <summary>The controlled vehicle; set before <see cref="StartFunc"/> or <see cref="ReasingThings"/>.</summary>
@@ -82,19 +77,7 @@ public sealed class BikePhysicsControls : Component
     private long _shownSpeed = long.MinValue;
 
     /// <summary>The scene's instance (the first one created in the running game).</summary>
-    public static BikePhysicsControls? instance
-    {
-        get
-        {
-            var v = Slot()?.Value;
-            return v is { IsDestroyed: false } && !v.GameObject.IsDestroyed ? v : null;
-        }
-        set
-        {
-            var slot = Slot();
-            if (slot != null) slot.Value = value;
-        }
-    }
+    public static BikePhysicsControls? instance => Runtime.Current?.Objects.Instance<BikePhysicsControls>();
 
     /// <summary>The controller of the vehicle being driven, or null.</summary>
     public BikeControl? BikeScript => bikeScript;
@@ -103,22 +86,9 @@ public sealed class BikePhysicsControls : Component
 
     public int ShownGear => gearst;
 
-    private static InstanceSlot? Slot()
-    {
-        var rt = Runtime.Current;
-        if (rt == null) return null;
-        var slot = rt.GetService<InstanceSlot>();
-        if (slot == null)
-        {
-            slot = new InstanceSlot();
-            rt.SetService(slot);
-        }
-        return slot;
-    }
-
     protected override void Awake()
     {
-        if (instance == null) instance = this;
+        GameObject.Runtime?.Objects.Claim(this);
         CameraItems.mainCamMotionBlur = CameraItems.MainFollowCam?.GetComponent<MotionBlurEffect>();
         CameraItems.headCamMotionBlur = CameraItems.HeadCam?.GetComponent<MotionBlurEffect>();
     }

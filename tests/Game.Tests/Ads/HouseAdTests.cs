@@ -104,7 +104,7 @@ public class HouseAdTests
         h.Runtime.Scenes.LoadScene("Next");
         h.Host.Run(2);
         Assert.Same(loader, AdsLoader.instance);
-        Assert.True(LiveInstance.IsLive(RemoteValues.Instance));
+        Assert.NotNull(RemoteValues.Instance);
         Assert.True(h.Overlay.IsShowing);
         Assert.True(h.Canvas!.CardShown);
     }
@@ -149,9 +149,9 @@ public class HouseAdTests
         using var rt = new Runtime(new HeadlessPlatform(Path.Combine(Path.GetTempPath(), "skyramps-ads-" + Guid.NewGuid().ToString("N"))));
         rt.SetService<IPreferences>(new MemoryPreferences());
         GameSetup.Install(rt, new GameOptions { Headless = true, NoAds = noAds, HouseAds = houseAds });
-        Assert.True(LiveInstance.IsLive(AdsLoader.instance));
+        Assert.NotNull(AdsLoader.instance);
         Assert.Same(AdsLoader.instance, RemoteValues.Instance!.AdManager);
-        Assert.True(LiveInstance.IsLive(OnRewardedComplete.instance));
+        Assert.NotNull(OnRewardedComplete.instance);
         Assert.Equal(networks, rt.GetSystem<HouseAdOverlay>() != null);
         Assert.Equal(networks, GameObject.FindObjectOfType<HouseAdCanvas>() != null);
         Assert.Equal(networks, AdsLoader.IsDevicePlatform);

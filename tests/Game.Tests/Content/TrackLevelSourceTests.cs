@@ -29,7 +29,6 @@ public class TrackLevelSourceTests
     {
         using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath())) { RethrowComponentErrors = true };
         var vexa = new GameObject("MechanizmForVexa").AddComponent<MechanizmForVexa>();
-        MechanizmForVexa.instance = vexa;
         var record = TrackLevelSource.Build("vexaMode", 1)!;
         Assert.True(vexa.LevelEnv[1]!.IsTemplate);
         Assert.Equal(record.SpawnPoint!.Parent!.Position, vexa.LevelSpawnPoint!.Position);

@@ -20,7 +20,6 @@ internal sealed class ResultsHarness : IDisposable
     /// <param name="houseAds">Whether the house networks are asked; by default as <paramref name="ads"/>, false is the desktop build.</param>
     public ResultsHarness(bool ads = true, bool? houseAds = null)
     {
-        GameOver.instance = null;
         Platform = new HeadlessPlatform(Path.Combine(Path.GetTempPath(), "skyramps-results-" + Guid.NewGuid().ToString("N")));
         Runtime = new Runtime(Platform) { RethrowComponentErrors = true };
         Runtime.MakeCurrent();
@@ -103,7 +102,6 @@ internal sealed class ResultsHarness : IDisposable
 
     public void Dispose()
     {
-        GameOver.instance = null;
         Runtime.Dispose();
     }
 }

@@ -13,7 +13,6 @@ public partial class FreeModeTests
 {
     private static (Runtime Rt, HeadlessHost Host, MemoryPreferences Store) World()
     {
-        GameManager.instance = null;
         var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath())) { RethrowComponentErrors = true };
         rt.MakeCurrent();
         var store = new MemoryPreferences();

@@ -12,8 +12,6 @@ public class GamePlaySceneTests : IDisposable
 
     public GamePlaySceneTests()
     {
-        GameManager.instance = null;
-        Respawn.instance = null;
         _rt = new Runtime(new HeadlessPlatform(Path.GetTempPath())) { RethrowComponentErrors = true };
         _rt.MakeCurrent();
         _rt.SetService<IPreferences>(_store);
@@ -39,7 +37,6 @@ public class GamePlaySceneTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.instance = null;
         _rt.Dispose();
     }
 

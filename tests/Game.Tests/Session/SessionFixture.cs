@@ -62,10 +62,6 @@ internal sealed class SessionFixture : IDisposable
     public SessionFixture(string mode = "gtMode", int level = 1, float levelTime = 60f, int vehicle = 0,
         ISet<int>? brokenLevels = null, Action<GameManager>? configure = null, bool start = true)
     {
-        GameManager.instance = null;
-        Respawn.instance = null;
-        // A free-mode test that ran before on this thread may have left its track assigner behind.
-        TracksAssignation.instance = null;
         Rt = new Runtime(new HeadlessPlatform(Path.GetTempPath())) { RethrowComponentErrors = true };
         Rt.MakeCurrent();
         Rt.SetService<IPreferences>(Store);
@@ -172,8 +168,6 @@ internal sealed class SessionFixture : IDisposable
 
     public void Dispose()
     {
-        GameManager.instance = null;
-        Respawn.instance = null;
         Rt.Dispose();
     }
 }
