@@ -1,0 +1,143 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Content;
+using SkyRamps.Game.Editor;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.Game.Tests.Editor;
+
+public sealed class TrackEditorSceneTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("skyramps-editor-").FullName;
+    private readonly Runtime _rt;
+    private readonly HeadlessHost _host;
+    private readonly ScriptedInput _input;
+    private readonly MemoryPreferences _prefs = new();
+
+    public TrackEditorSceneTests()
+    {
+        var platform = new HeadlessPlatform(_dir) { NullGraphics = { DrawsNothing = true } };
+        _rt = new Runtime(platform) { RethrowComponentErrors = true };
+        GameSetup.Install(_rt, new GameOptions { DataDir = _dir, Headless = true, NoAds = true }, () => _rt.SetService<IPreferences>(_prefs));
+        _prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        _prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        _input = platform.ScriptedInput;
+        _host = new HeadlessHost(_rt);
+    }
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private LevelEditor Open(string mode, int level)
+    {
+        var session = EditorSession.Open(LevelLibrary.Shipped.Find(mode, level), null);
+        _rt.Scenes.LoadSceneNow(TrackEditorScene.SceneName);
+        _host.Run(3);
+        return session.Editor;
+    }
+
+    private void Press(params Key[] keys)
+    {
+        foreach (var k in keys) _input.SetKey(k, true);
+        _host.Run(1);
+        foreach (var k in keys) _input.SetKey(k, false);
+        _host.Run(1);
+    }
+
+    private static string Text(LevelEditor e) => LevelFileWriter.Write(e.Level);
+
+    [Fact]
+    public void TheEditorsKeysPutDownChangeUndoAndRedoPieces()
+    {
+        var e = Open("gtMode", 1);
+        string original = Text(e);
+        int count = e.Level.Pieces.Count;
+        Press(Key.Alpha3);
+        Assert.Equal(count + 1, e.Level.Pieces.Count);
+        Assert.Equal((1, PieceCatalog.Turn), (e.Selected, e.Level.Pieces[1].Type));
+        float angle = e.Level.Pieces[1].Number("angle");
+        Press(Key.LeftAlt, Key.Right);
+        Assert.Equal(angle + 5f, e.Level.Pieces[1].Number("angle"));
+        Press(Key.LeftControl, Key.Z);
+        Press(Key.LeftControl, Key.Z);
+        Assert.Equal(original, Text(e));
+        Press(Key.LeftControl, Key.Y);
+        Assert.Equal(PieceCatalog.Turn, e.Level.Pieces[1].Type);
+        Press(Key.PageDown);
+        Assert.Equal(2, e.Selected);
+        Press(Key.Delete);
+        Assert.Equal(count, e.Level.Pieces.Count);
+        Press(Key.LeftControl, Key.S);
+        var saved = Assert.Single(CustomLevels.Current.List());
+        Assert.Equal(Text(e), LevelFileWriter.Write(saved.Level!));
+        Press(Key.Escape);
+        _host.Run(2);
+        Assert.Equal(SceneNames.Garage, _rt.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void AGamepadPutsDownAndUndoes()
+    {
+        var e = Open("gtMode", 2);
+        int count = e.Level.Pieces.Count;
+        _input.GamepadConnected = true;
+        void Pad(GamepadButton b)
+        {
+            _input.SetGamepadButton(b, true);
+            _host.Run(1);
+            _input.SetGamepadButton(b, false);
+            _host.Run(1);
+        }
+        Pad(GamepadButton.West);
+        Pad(GamepadButton.South);
+        Assert.Equal(PieceCatalog.Ramp, e.Level.Pieces[1].Type);
+        Pad(GamepadButton.DpadRight);
+        Assert.Equal(65f, e.Level.Pieces[1].Number("length"));
+        Pad(GamepadButton.Select);
+        Pad(GamepadButton.Select);
+        Assert.Equal(count, e.Level.Pieces.Count);
+    }
+
+    [Fact]
+    public void ATestDrivePlaysTheEditedLevelAndEscComesBackToTheSameView()
+    {
+        var e = Open("gtMode", 1);
+        Press(Key.Alpha1);
+        var cam = GameObject.FindObjectOfType<EditorCamera>()!;
+        _input.SetKey(Key.W, true);
+        _host.Run(10);
+        _input.SetKey(Key.W, false);
+        _host.Run(1);
+        var target = cam.Target;
+        Press(Key.F5);
+        _host.Run(3);
+        Assert.Equal(SceneNames.GamePlayGT, _rt.Scenes.ActiveScene);
+        // The edited track, started at the selected piece.
+        var played = GameManager.instance!.CurrentLevel!.File!;
+        Assert.Equal(e.Level.Pieces.Select(LevelFileWriter.Piece), played.Pieces.Select(LevelFileWriter.Piece));
+        // The start piece is 24 m long: the car is put down past it, on the selected piece.
+        Assert.InRange(played.Spawn!.Value.Position.Z, 24f, 30f);
+        _host.Run(120);
+        Press(Key.Escape);
+        _host.Run(3);
+        Assert.Equal(TrackEditorScene.SceneName, _rt.Scenes.ActiveScene);
+        Assert.Equal(target, GameObject.FindObjectOfType<EditorCamera>()!.Target);
+        Assert.Same(e, EditorSession.Current!.Editor);
+        Assert.True(e.CanUndo);
+        Assert.False(CustomPlay.Active);
+    }
+
+    [Fact]
+    public void ALevelWithProblemsIsNotTestDriven()
+    {
+        var e = Open("gtMode", 1);
+        e.SetNumber(1, "length", 900f);
+        _host.Run(2);
+        Press(Key.F5);
+        _host.Run(3);
+        Assert.Equal(TrackEditorScene.SceneName, _rt.Scenes.ActiveScene);
+    }
+}
