@@ -6,5 +6,6 @@ namespace SkyRamps.Game.Editor;
 /// </summary>
 public sealed record EditorProblem(int Piece, string Field, string Reason)
 {
-    public override string ToString() => Piece >= 0 ? $"piece {Piece + 1}: {Field}: {Reason}" : $"{Field}: {Reason}";
+    public override string ToString() =>
+        Piece < 0 ? $"{Field}: {Reason}" : Field == "(piece)" ? $"piece {Piece + 1}: {Reason}" : $"piece {Piece + 1}: {Field}: {Reason}";
 }

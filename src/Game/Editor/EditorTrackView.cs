@@ -60,9 +60,11 @@ public sealed class EditorTrackView : Component
     /// </summary>
     public void Refresh(LevelFile level, IReadOnlyList<EditorProblem> problems, int selected)
     {
+        // Only values outside what the builder takes keep a piece from being built; a jump nobody
+        // makes or a ramp too steep is built as it stands and outlined.
         var broken = new HashSet<int>();
-        foreach (var p in problems)
-            if (p.Piece >= 0 && p.Field != "type") broken.Add(p.Piece);
+        for (int i = 0; i < level.Pieces.Count; i++)
+            if (!Buildable(level.Pieces[i])) broken.Add(i);
         string context = $"{level.Width}";
         if (context != _context)
         {
@@ -206,6 +208,18 @@ public sealed class EditorTrackView : Component
                     max = Vector3.Max(max, p);
                 }
         return float.IsInfinity(min.X) ? (Vector3.Zero, Vector3.Zero) : (min, max);
+    }
+
+    /// <summary>Whether every number the piece gives lies within its kind's range.</summary>
+    public static bool Buildable(PieceDef piece)
+    {
+        foreach (var p in PieceCatalog.Own(piece.Type).Concat(PieceCatalog.Common))
+        {
+            if (p.Kind != PieceParamKind.Number || !piece.Has(p.Name)) continue;
+            float v = piece.Number(p.Name);
+            if (!float.IsFinite(v) || v < p.Min || v > p.Max) return false;
+        }
+        return true;
     }
 
     private Slot Build(LevelFile level, int index, string line, bool buildable)
