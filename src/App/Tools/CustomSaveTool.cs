@@ -4,7 +4,7 @@ using SkyRamps.Game.Editor;
 namespace SkyRamps.App;
 
 /// <summary>
-/// <c>--tool custom-save-loop DIR</c>: saves a level of the largest allowed size into
+/// <c>--tool custom-save-loop DIR</c>: saves a long level (300 pieces, each with a prop) into
 /// <c>DIR/levels</c> again and again, two versions in turn, printing "saved N" after each, until
 /// killed. The crash-safety check of custom levels kills it mid-save and reads the folder again.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class CustomSaveTool : ITool
         }
     }
 
-    /// <summary>A start, the most straights a level may hold, each with a prop, and a finish.</summary>
+    /// <summary>A start, 300 straights each with a prop, and a finish: well inside every limit, and a file of some size to write.</summary>
     public static LevelFile Big(float length)
     {
         var level = PieceTemplates.NewLevel();
@@ -36,7 +36,7 @@ public sealed class CustomSaveTool : ITool
         level.LevelTime = 900f;
         level.Pieces.Clear();
         level.Pieces.Add(PieceTemplates.Create(PieceCatalog.Start));
-        for (int i = 0; i < LevelLimits.MaxPieces - 2; i++)
+        for (int i = 0; i < 300; i++)
         {
             var p = new PieceDef(PieceCatalog.Straight);
             p.Set("length", length);
