@@ -7,7 +7,7 @@ namespace SkyRamps.Engine;
 /// same mesh) for <see cref="SettleFrames"/> frames are filed by their bounding sphere into square
 /// cells on the ground plane; a pass tests a cell's box first and only then the renderers in it, so
 /// a level's thousand still pieces cost a few dozen box tests. Everything else — vehicles, the sky,
-/// anything that has ever moved after being filed, and very large meshes — stays on a short list
+/// anything that has ever moved after being filed (turning in place does not count), and very large meshes — stays on a short list
 /// tested one by one every pass. Cells are made, and grow, only in the first seconds after a scene
 /// loads (<see cref="AllowGrowth"/>); later a renderer is filed only where its cell has room left,
 /// so filing and unfiling in play allocate nothing.
@@ -19,6 +19,9 @@ internal sealed class RenderGrid
 
     /// <summary>Frames a renderer must stand still before it is filed.</summary>
     public const int SettleFrames = 30;
+
+    /// <summary>How far a filed renderer's sphere may shift and still count as turning in place (metres).</summary>
+    private const float SpinTolerance = 0.01f;
 
     /// <summary>Spheres wider than this stay on the moving list: one would make its cell always visible.</summary>
     private const float MaxFiledRadius = CellSize * 3f;
@@ -121,6 +124,15 @@ internal sealed class RenderGrid
             {
                 // Reading the pose clears its dirty mark, so the next move shows in the version again.
                 _ = t.LocalToWorld;
+                // A filed piece that only turns about its own centre (a spinning star, a rotor) keeps
+                // its bounding sphere, so it stays filed instead of joining the moving list for good.
+                if (e.Cell >= 0 && ReferenceEquals(mesh, e.SeenMesh) && meshVersion == e.SeenMeshVersion && mesh != null
+                    && Sphere(mesh, t.LocalToWorld, out var centre, out float radius)
+                    && Vector3.DistanceSquared(centre, e.Centre) <= SpinTolerance * SpinTolerance && MathF.Abs(radius - e.Radius) <= SpinTolerance)
+                {
+                    e.SeenPose = t.Version;
+                    continue;
+                }
                 if (e.SeenPose != int.MinValue && e.Cell >= 0)
                 {
                     Unfile(e);

@@ -35,6 +35,9 @@ public sealed class SceneRenderSystem : EngineSystem
     /// <summary>Renderers standing still long enough to be filed in the culling grid.</summary>
     public int FiledRenderers => _grid.Filed;
 
+    /// <summary>Renderers tested one by one every pass (not filed in the grid).</summary>
+    internal IReadOnlyList<MeshRenderer> MovingRenderers => _grid.Moving;
+
     /// <summary>The runtime's scene renderer, added on first use.</summary>
     public static SceneRenderSystem Ensure(Runtime runtime)
     {

@@ -125,6 +125,44 @@ public class SceneRenderTests
     }
 
     [Fact]
+    public void APieceThatOnlyTurnsInPlaceStaysFiledAndOneThatSwingsDoesNot()
+    {
+        var (rt, host) = TestRuntime.Create();
+        using var _ = rt;
+        var mat = new Material(Color.Red);
+        MeshRenderer Place(Vector3 p, Vector3 meshOffset)
+        {
+            var go = new GameObject("Piece");
+            go.Transform.Position = p;
+            var mesh = MeshBuilder.CreateBox(Vector3.One);
+            var v = mesh.Vertices;
+            for (int i = 0; i < v.Length; i++) v[i] += meshOffset;
+            mesh.MarkChanged();
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = mat;
+            return r;
+        }
+        // A star spinning about its centre, and an arm whose box sits 5 m off its pivot.
+        var star = Place(new Vector3(0f, 0f, 20f), Vector3.Zero);
+        var arm = Place(new Vector3(6f, 0f, 20f), new Vector3(5f, 0f, 0f));
+        new GameObject("Cam").AddComponent<Camera>();
+        var render = rt.GetSystem<SceneRenderSystem>()!;
+        host.Run(RenderGrid.SettleFrames + 2);
+        Assert.Equal(2, render.FiledRenderers);
+        for (int f = 0; f < 40; f++)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, f * 0.2f);
+            star.Transform.Rotation = turn;
+            arm.Transform.Rotation = turn;
+            host.Run(1);
+        }
+        Assert.Equal(1, render.FiledRenderers);
+        Assert.Equal(2, render.DrawnLastFrame);
+        Assert.Contains(arm, rt.GetSystem<SceneRenderSystem>()!.MovingRenderers);
+    }
+
+    [Fact]
     public void WhatIsEnlistedGoesToTheBackendOnceBeforeItIsSeen()
     {
         var platform = new RecordingPlatform(Path.GetTempPath());
