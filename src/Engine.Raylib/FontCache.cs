@@ -33,13 +33,14 @@ internal sealed class FontCache : IDisposable
     private sealed class Chain(Face[] faces)
     {
         public readonly Face[] Faces = faces;
+
+        // Which face draws each character seen so far (-1 = none: the box).
+        public readonly Dictionary<int, int> FaceOf = new(512);
     }
 
     private readonly Dictionary<string, Chain> _chains = [];
     private readonly Dictionary<string, Face> _faces = [];
     private readonly byte[] _textBuffer = new byte[1024];
-    private readonly Dictionary<int, int> _faceOf = []; // codepoint -> face index of the last chain asked
-    private Chain? _lastChain;
 
     /// <summary>Fallback font files tried after the interface font, in order (found once).</summary>
     private static readonly Lazy<string[]> _fallbacks = new(FindFallbacks);
@@ -80,12 +81,7 @@ internal sealed class FontCache : IDisposable
     // Which face of the chain draws each character of the text, loading what is new; -1 = none (the box).
     private int FaceIndex(Chain chain, int cp)
     {
-        if (!ReferenceEquals(chain, _lastChain))
-        {
-            _faceOf.Clear();
-            _lastChain = chain;
-        }
-        if (_faceOf.TryGetValue(cp, out int known)) return known;
+        if (chain.FaceOf.TryGetValue(cp, out int known)) return known;
         int index = -1;
         for (int i = 0; i < chain.Faces.Length; i++)
             if (chain.Faces[i].Has(cp))
@@ -96,7 +92,7 @@ internal sealed class FontCache : IDisposable
         var face = index >= 0 ? chain.Faces[index] : chain.Faces.Length > 0 ? chain.Faces[0] : null;
         int drawn = index >= 0 ? cp : Placeholder;
         if (face != null && face.Loaded.Add(drawn)) face.Stale = true;
-        _faceOf[cp] = index;
+        chain.FaceOf[cp] = index;
         return index;
     }
 
