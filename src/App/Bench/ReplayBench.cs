@@ -54,9 +54,48 @@ public sealed class ReplayBench : IBenchmark
             var verdict = ReplayVerifier.Verify(run, Program.VersionNumber);
             double ms = clock.Elapsed.TotalMilliseconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  verify #{i + 1}: {(verdict.Ok ? "stands" : "REJECTED: " + verdict.Reason)}, {ms:0} ms for {seconds:0.0} s, {seconds * 1000.0 / ms:0}x real time (seek to the end: the same re-simulation)"));
+                $"  verify #{i + 1}: {(verdict.Ok ? "stands" : "REJECTED: " + verdict.Reason)}, {ms:0} ms for {seconds:0.0} s, {seconds * 1000.0 / ms:0}x real time"));
         }
+        Seek(run);
         return 0;
+    }
+
+    /// <summary>The viewer's seek to the end, in a runtime set up as the window's (headless): the level is built at the start and re-simulated to the end.</summary>
+    private static void Seek(ReplayRun run)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"skyramps-replay-seek-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var platform = new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } };
+            using var runtime = new Runtime(platform);
+            Game.Boot.GameSetup.Install(runtime, new Game.Boot.GameOptions { DataDir = dir, Headless = true, NoAds = true, GameVersion = Program.VersionNumber },
+                () => runtime.SetService<IPreferences>(new MemoryPreferences()));
+            runtime.Scenes.LoadSceneNow(ReplaysScene.SceneName);
+            ReplayWatch.Start(runtime, run, ReplaysScene.SceneName);
+            for (int i = 0; i < 120; i++) runtime.Frame(1f / 60f);
+            var watch = ReplayWatch.Of(runtime)!;
+            for (int round = 0; round < 2; round++)
+            {
+                // From the start to the end (forwards), then from the end to a second before it: backwards loads the level again.
+                watch.SeekTo(0f);
+                runtime.Frame(1f / 60f);
+                var clock = Stopwatch.StartNew();
+                watch.SeekTo(watch.Length);
+                runtime.Frame(1f / 60f);
+                double forwards = clock.Elapsed.TotalMilliseconds;
+                clock.Restart();
+                watch.SeekTo(watch.Length - 1f);
+                runtime.Frame(1f / 60f);
+                double backwards = clock.Elapsed.TotalMilliseconds;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  seek #{round + 1} ({watch.Length:0.0} s run): start to end {forwards:0} ms; end to a second before it (the level built again) {backwards:0} ms; went apart: {watch.Playback.Desync != null}"));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>The recorder's work per frame, measured on its own over a live level: hashing, frame and step coding.</summary>

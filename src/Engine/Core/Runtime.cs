@@ -104,6 +104,34 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Frame(float unscaledDt)
     {
+        if (FrameDriver is { } driver && !_driving)
+        {
+            MakeCurrent();
+            _driving = true;
+            try
+            {
+                driver.Drive(this, unscaledDt);
+            }
+            finally
+            {
+                _driving = false;
+            }
+            return;
+        }
+        Step(unscaledDt, render: true);
+    }
+
+    /// <summary>Runs the host's frames instead of <see cref="Frame"/> when set; null gives them back.</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    private bool _driving;
+
+    /// <summary>
+    /// One frame of game time, as <see cref="Frame"/> runs it; with <paramref name="render"/> false
+    /// nothing is drawn or presented (a replay catching up runs many frames for one it shows).
+    /// </summary>
+    public void Step(float unscaledDt, bool render)
+    {
         MakeCurrent();
         var t = Time;
         unscaledDt = MathF.Max(0f, unscaledDt);
@@ -143,14 +171,31 @@ public sealed class Runtime : IDisposable
         Objects.RunLateUpdate();
         foreach (var s in _frameSystems) s.LateUpdate();
 
-        Platform.Graphics.BeginFrame();
-        foreach (var s in _frameSystems) s.Render();
+        if (render)
+        {
+            Platform.Graphics.BeginFrame();
+            foreach (var s in _frameSystems) s.Render();
+        }
         Objects.RunPostRender();
         Routines.TickEndOfFrame();
-        Platform.Graphics.EndFrame();
+        if (render) Platform.Graphics.EndFrame();
 
         Objects.FlushDestroys();
         Scenes.FlushSyncLoad();
+    }
+
+    /// <summary>
+    /// Draws the scene as it stands and lets the interface take its input, running no component and
+    /// moving no clock: what a paused or slowed replay shows between its frames.
+    /// </summary>
+    public void Present()
+    {
+        MakeCurrent();
+        Platform.Input.BeginFrame();
+        foreach (var s in _frameSystems) s.EarlyUpdate();
+        Platform.Graphics.BeginFrame();
+        foreach (var s in _frameSystems) s.Render();
+        Platform.Graphics.EndFrame();
     }
 
     public void Dispose()

@@ -25,6 +25,7 @@ public sealed class GhostDirector : Component
     private int _level;
     private int _vehicle;
     private GhostRun? _best;
+    private GhostRun? _stored;
     private GameObject? _ghost;
     private int _replayed;
 
@@ -111,8 +112,15 @@ public sealed class GhostDirector : Component
         float seconds = gm.CurrentLevel?.LevelTime ?? 0f;
         if (seconds > 0f && Time.FixedDeltaTime > 0f)
             _poses.Capacity = (int)Math.Min(GhostFile.MaxPoses, seconds / Time.FixedDeltaTime + 2.0);
-        _best = GhostFile.Load(GameOptions.Current.DataDir, _mode, _level);
-        if (_best != null && Prefs.GetInt(PrefKeys.GhostsOff) != 1)
+        _stored = GhostFile.Load(GameOptions.Current.DataDir, _mode, _level);
+        _best = _stored;
+        // A run chosen to race (START AGAINST THIS) is the ghost of this one start; the stored best stays.
+        if (Runtime.Current?.GetService<Replays.GhostChallenge>() is { } challenge)
+        {
+            Runtime.Current.SetService<Replays.GhostChallenge>(null!);
+            if (challenge.Run.Mode == _mode && challenge.Run.Level == _level) _best = challenge.Run;
+        }
+        if (_best != null && (Prefs.GetInt(PrefKeys.GhostsOff) != 1 || _best != _stored))
         {
             _ghost = Instantiate(SeeThrough(VehicleCatalogue.ShowroomModel(_best.Vehicle)), Vector3.Zero, Quaternion.Identity);
             _ghost.Name = "Ghost";
@@ -130,7 +138,7 @@ public sealed class GhostDirector : Component
         if (!(seconds > 0f) || _poses.Count == 0) return;
         if (_custom != null) AuthorMedal.RecordCustomFinish(_custom.Hash, seconds, _custom.Level.AuthorTime > 0f ? _custom.Level.AuthorTime : null);
         else AuthorMedal.RecordFinish(_mode, _level, seconds);
-        if (_best != null && _best.Time <= seconds) return;
+        if (_stored != null && _stored.Time <= seconds) return;
         if (_poses.Count >= GhostFile.MaxPoses)
         {
             Log.Warn($"Ghost: the run of {_mode} {_level} is longer than a ghost can hold; not kept.");

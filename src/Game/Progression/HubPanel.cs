@@ -68,6 +68,8 @@ public static class HubPanel
         rate.OnClick.AddListener(hub.RateUsDialoge);
         var more = MenuUi.Button(panel, "MoreApp", "MORE GAMES", UiAnchor.BottomLeft, 618, -28, 190, 56, MenuUi.Steel, 22f);
         more.OnClick.AddListener(hub.MoreApp);
+        var replays = MenuUi.Button(panel, "Replays", "REPLAYS", UiAnchor.BottomLeft, 824, -28, 170, 56, MenuUi.Steel, 22f);
+        replays.OnClick.AddListener(() => MenuLoads.Load(Replays.ReplaysScene.SceneName));
         var quit = MenuUi.Button(panel, "Exit", "EXIT", UiAnchor.BottomRight, -40, -28, 170, 56, MenuUi.Bad, 22f, "ESC");
         quit.HoldKeys = [Key.Escape];
         quit.HoldPadButtons = [GamepadButton.East];

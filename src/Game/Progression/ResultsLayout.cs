@@ -167,6 +167,7 @@ public static class ResultsLayout
 
     private static void Buttons(GameOver g, Canvas canvas)
     {
+        Replays.ReplayResultsButtons.Build(canvas);
         var next = NavButton(canvas, "Nextbtn", "NEXT  >", Good, -40f, 240f, g.NextBtnFun);
         next.GameObject.AddComponent<Bubbling>();
         g.Nextbtn = next.GameObject;

@@ -69,6 +69,8 @@ public sealed class ReplayDirector : Component
             Runtime.Current!.Time.Restore(p.Run.Start);
             return;
         }
+        // A level from the editor is not one a replay can name or rebuild: it is not recorded.
+        if (Editor.CustomPlay.Current != null) return;
         KeepsExactInput = GameOptions.Current.Autopilot;
         _seed = GameRandom.Shared.Seed;
         _draws = GameRandom.Shared.Draws;
@@ -104,6 +106,9 @@ public sealed class ReplayDirector : Component
         if (Playback is { } p)
         {
             if (p.Done) return;
+            if (p.Poses != null && gm is { IsGameStart: true, gameOver: false } && gm.bikePhysicsCntrl is not { Vehicle_Items.isFinishedFirst: true } &&
+                gm.ActiveVehicle?.GetComponent<Rigidbody>() is { } body)
+                p.Poses.Add(new BestRuns.GhostPose(body.Position, body.Rotation));
             if (p.StepsRun > 0 && p.StepsRun % ReplayRun.StepsPerHash == 0)
                 p.Check(p.StepsRun / ReplayRun.StepsPerHash - 1, StateHasher.Of(gm));
             p.NextStep();
@@ -240,8 +245,7 @@ public sealed class ReplayDirector : Component
     /// <summary>The content hash of a shipped level, or "" when it has no good file.</summary>
     public static string LevelHashOf(int modeIndex, int level)
     {
-        string mode = modeIndex switch { 0 => PrefKeys.ImpossibleMode, 2 => PrefKeys.VexaMode, _ => PrefKeys.GtMode };
-        return Content.LevelLibrary.Shipped.Load(mode, level).Level is { } file ? Content.LevelContentHash.Of(file) : "";
+        return Content.LevelLibrary.Shipped.Load(ReplayRun.ModeNameOf(modeIndex), level).Level is { } file ? Content.LevelContentHash.Of(file) : "";
     }
 
     /// <summary>Seconds on the level clock.</summary>

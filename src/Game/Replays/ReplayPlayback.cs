@@ -40,6 +40,9 @@ public sealed class ReplayPlayback
     /// <summary>The input of the fixed step being run.</summary>
     public ReplayInput Input { get; private set; }
 
+    /// <summary>When set, the player's pose at every fixed step while the level clock runs (a ghost made of the run).</summary>
+    public List<BestRuns.GhostPose>? Poses { get; set; }
+
     /// <summary>The gameplay scene of the recorded run.</summary>
     public string SceneName => Run.ModeIndex switch
     {
@@ -91,8 +94,7 @@ public sealed class ReplayPlayback
     /// <summary>The preferences a re-simulation starts from: the run's mode, level, vehicle and race.</summary>
     public void WritePrefs(IPreferences prefs)
     {
-        string mode = Run.ModeIndex switch { 0 => PrefKeys.ImpossibleMode, 2 => PrefKeys.VexaMode, _ => PrefKeys.GtMode };
-        prefs.SetString(PrefKeys.ModeName, mode);
+        prefs.SetString(PrefKeys.ModeName, ReplayRun.ModeNameOf(Run.ModeIndex));
         prefs.SetInt(PrefKeys.LevelKey(Run.ModeIndex)!, Run.Level);
         prefs.SetInt(PrefKeys.Vehicle, Run.Vehicle);
         prefs.SetInt(PrefKeys.IsMultiplayer, Run.Race ? 1 : 0);

@@ -62,5 +62,17 @@ public sealed class ReplayRun
     /// <summary>Hashes a run of <paramref name="steps"/> steps holds: one at the start of each step that follows a whole second.</summary>
     public static int HashesFor(int steps) => steps > 0 ? (steps - 1) / StepsPerHash : 0;
 
+    /// <summary>"impossibleMode", "gtMode" or "vexaMode" for mode index 0–2 (GT for any other).</summary>
+    public static string ModeNameOf(int modeIndex) => modeIndex switch { 0 => Boot.PrefKeys.ImpossibleMode, 2 => Boot.PrefKeys.VexaMode, _ => Boot.PrefKeys.GtMode };
+
+    /// <summary>Index 0–2 of a mode name ("gtMode"), or −1.</summary>
+    public static int IndexOfModeName(string? name) => name switch
+    {
+        Boot.PrefKeys.ImpossibleMode => 0,
+        Boot.PrefKeys.GtMode => 1,
+        Boot.PrefKeys.VexaMode => 2,
+        _ => -1,
+    };
+
     public string ModeWord => ModeIndex is >= 0 and < 3 ? Boot.PrefKeys.ModeWords[ModeIndex] : "?";
 }

@@ -1,0 +1,33 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Garage;
+
+namespace SkyRamps.Game.Replays;
+
+/// <summary>WATCH REPLAY and START AGAINST THIS on the results screen, for the run just played; a refused run says why under them.</summary>
+public static class ReplayResultsButtons
+{
+    public static void Build(Canvas canvas)
+    {
+        var row = UiKit.Rect(canvas, "ReplayButtons", UiAnchor.TopRight, -40f, 96f, 440f, 48f);
+        var watch = MenuUi.Button(row, "WatchReplay", "WATCH REPLAY", UiAnchor.Left, 0f, 0f, 200f, 48f, MenuUi.Blue, 18f, "W");
+        watch.HoldKeys = [Key.W];
+        var against = MenuUi.Button(row, "StartAgainst", "START AGAINST THIS", UiAnchor.Right, 0f, 0f, 228f, 48f, MenuUi.Steel, 16f);
+        var notice = UiKit.Text(row, "ReplayNotice", "", UiAnchor.TopRight, 0f, 54f, 640f, 28f, 17f, TextAlign.Right, MenuUi.Bad, bold: true);
+        watch.OnClick.AddListener(() =>
+        {
+            var run = ReplayShelf.LastOfPlayed(GameOptions.Current.DataDir, out var problem);
+            var runtime = Runtime.Current;
+            if (run != null && runtime != null) problem = ReplayWatch.Start(runtime, run, SceneNames.GameOver);
+            if (problem != null) notice.Value = $"No replay to watch: {problem}.";
+        });
+        against.OnClick.AddListener(() =>
+        {
+            var run = ReplayShelf.LastOfPlayed(GameOptions.Current.DataDir, out var problem);
+            if (run != null) problem = ReplayGhost.StartAgainst(run);
+            if (problem != null) notice.Value = $"Cannot race this run: {problem}.";
+        });
+        bool kept = ReplayShelf.LastOfPlayed(GameOptions.Current.DataDir, out _) != null;
+        row.GameObject.SetActive(kept);
+    }
+}

@@ -1,0 +1,188 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Replays;
+
+/// <summary>
+/// A replay being watched in the window: takes over the runtime's frames, loads the run's level
+/// and re-simulates it on the recorded frames at the chosen speed (several recorded frames for one
+/// shown at 4×, one every fourth at 0.25×, none while paused), seeks by re-simulating from the start
+/// (forwards: from where it is), and stops on the first state that differs from the recording. The
+/// player's save is set aside while it plays and comes back on leaving.
+/// </summary>
+public sealed class ReplayWatch : IFrameDriver
+{
+    public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
+
+    // Recorded frames one shown frame may run at most (a seek runs without this bound).
+    private const int MaxFramesPerShown = 40;
+
+    private readonly Runtime _runtime;
+    private readonly string _returnScene;
+    private readonly IPreferences? _save;
+    private ReplayPlayback _playback;
+    private ReplayViewer? _viewer;
+    private bool _loaded;
+    private double _owed;
+    private bool _hasNext;
+    private float _nextSeconds, _nextScale;
+    private float? _seekTo;
+    private bool _exit;
+
+    private ReplayWatch(Runtime runtime, ReplayRun run, string returnScene)
+    {
+        _runtime = runtime;
+        Run = run;
+        _returnScene = returnScene;
+        _save = runtime.GetService<IPreferences>();
+        _playback = new ReplayPlayback(run);
+    }
+
+    public ReplayRun Run { get; }
+
+    public ReplayPlayback Playback => _playback;
+
+    public int SpeedIndex { get; set; } = 2;
+
+    public float Speed => Speeds[Math.Clamp(SpeedIndex, 0, Speeds.Length - 1)];
+
+    public bool Paused { get; set; }
+
+    public ReplayCamera Camera { get; set; } = ReplayCamera.Chase;
+
+    /// <summary>Level seconds re-simulated so far.</summary>
+    public float Seconds => _playback.Seconds;
+
+    /// <summary>Level seconds the whole run lasts.</summary>
+    public float Length => Run.StepCount * Run.FixedStep;
+
+    /// <summary>The last recorded frame is not run: it is the one the level left in, and watching never leaves.</summary>
+    public bool AtEnd => _playback.Done || _playback.FramesRun >= Run.FrameCount - 1;
+
+    /// <summary>The watch in progress in this runtime, if any.</summary>
+    public static ReplayWatch? Of(Runtime? runtime) => runtime?.FrameDriver as ReplayWatch;
+
+    /// <summary>
+    /// Starts watching <paramref name="run"/>, from the next frame on; null, or why it cannot be
+    /// watched (another game or level version). <paramref name="returnScene"/> is where leaving goes.
+    /// </summary>
+    public static string? Start(Runtime runtime, ReplayRun run, string returnScene)
+    {
+        if (ReplayVerifier.Refusal(run, GameOptions.Current.GameVersion) is { } refusal)
+        {
+            Log.Warn($"Replay: {run.ModeWord} {run.Level} cannot be watched: {refusal}.");
+            return refusal;
+        }
+        var watch = new ReplayWatch(runtime, run, returnScene);
+        runtime.FrameDriver = watch;
+        return null;
+    }
+
+    public void SeekTo(float seconds) => _seekTo = Math.Clamp(seconds, 0f, Length);
+
+    public void Exit() => _exit = true;
+
+    public void Drive(Runtime runtime, float realSeconds)
+    {
+        if (_exit)
+        {
+            Leave();
+            return;
+        }
+        if (!_loaded) Load();
+        _viewer?.HandleInput(realSeconds);
+        if (_seekTo is { } target)
+        {
+            _seekTo = null;
+            Seek(target);
+        }
+        if (!Paused && !AtEnd)
+        {
+            _owed += realSeconds * Speed;
+            int run = 0;
+            while (run < MaxFramesPerShown && Peek())
+            {
+                // A pause in the run is passed over: nothing moves in it.
+                bool still = _nextScale < 0.01f;
+                if (!still && _owed < _nextSeconds) break;
+                if (!still) _owed -= _nextSeconds;
+                RunPeeked();
+                run++;
+                if (AtEnd) break;
+            }
+            if (run == MaxFramesPerShown) _owed = 0;
+        }
+        _viewer?.Show(realSeconds);
+        _viewer?.BeforeDraw();
+        runtime.Present();
+        _viewer?.AfterDraw();
+    }
+
+    private bool Peek()
+    {
+        if (_hasNext) return true;
+        if (AtEnd || !_playback.NextFrame(out _nextSeconds, out _nextScale)) return false;
+        _hasNext = true;
+        return true;
+    }
+
+    private void RunPeeked()
+    {
+        _hasNext = false;
+        _runtime.Time.TimeScale = _nextScale;
+        _runtime.Step(_nextSeconds, render: false);
+    }
+
+    // The run's level in a save of its own: the player's keys are untouched by what the level writes.
+    private void Load()
+    {
+        var prefs = new MemoryPreferences();
+        CopyLooks(prefs);
+        _playback.WritePrefs(prefs);
+        _runtime.SetService<IPreferences>(prefs);
+        _runtime.SetService(_playback);
+        _runtime.InputBlocked = true;
+        _hasNext = false;
+        _owed = 0;
+        _runtime.Scenes.LoadSceneNow(_playback.SceneName);
+        _viewer = ReplayViewer.Build(this);
+        _loaded = true;
+    }
+
+    private void CopyLooks(IPreferences prefs)
+    {
+        if (_save == null) return;
+        foreach (var key in new[] { PrefKeys.Shadow, PrefKeys.Graphics, PrefKeys.SelectedFlagID })
+            prefs.SetInt(key, _save.GetInt(key));
+        prefs.SetString(PrefKeys.RivalName, _save.GetString(PrefKeys.RivalName));
+        prefs.SetFloat(PrefKeys.ClickChange, _save.GetFloat(PrefKeys.ClickChange));
+        prefs.SetFloat(PrefKeys.MusicChange, _save.GetFloat(PrefKeys.MusicChange));
+        prefs.SetString(PrefKeys.PlayerName, _save.GetString(PrefKeys.PlayerName));
+    }
+
+    /// <summary>Forwards from here; backwards by loading the level again and re-simulating from its start.</summary>
+    private void Seek(float target)
+    {
+        int steps = (int)MathF.Round(target / Run.FixedStep);
+        if (steps < _playback.StepsRun)
+        {
+            var camera = Camera;
+            _playback = new ReplayPlayback(Run);
+            _loaded = false;
+            Load();
+            Camera = camera;
+        }
+        while (_playback.StepsRun < steps && Peek()) RunPeeked();
+        _owed = 0;
+    }
+
+    private void Leave()
+    {
+        _runtime.FrameDriver = null;
+        _runtime.InputBlocked = false;
+        _runtime.SetService<ReplayPlayback>(null!);
+        if (_save != null) _runtime.SetService(_save);
+        _runtime.Time.TimeScale = 1f;
+        _runtime.Scenes.LoadSceneNow(_returnScene);
+    }
+}

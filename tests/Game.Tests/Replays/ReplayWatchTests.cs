@@ -1,0 +1,125 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.BestRuns;
+using SkyRamps.Game.Boot;
+using SkyRamps.Game.Replays;
+using SkyRamps.Game.Session;
+
+namespace SkyRamps.Game.Tests.Replays;
+
+/// <summary>Watching a replay the way the window does it, headless: speeds, pause, seeks, leaving, and racing a run as the ghost.</summary>
+[Collection(nameof(ReplayRunTests))]
+public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<ReplayRunTests.Recordings>
+{
+    private sealed class Window : IDisposable
+    {
+        private readonly Runtime? _previous = Runtime.Current;
+        public readonly string Dir = Directory.CreateTempSubdirectory("skyramps-watch").FullName;
+        public readonly Runtime Runtime;
+        public readonly MemoryPreferences Save = new();
+
+        public Window()
+        {
+            Runtime = new Runtime(new HeadlessPlatform(Dir) { NullGraphics = { DrawsNothing = true } });
+            GameSetup.Install(Runtime, new GameOptions { DataDir = Dir, Headless = true, NoAds = true, GameVersion = "test" },
+                () => Runtime.SetService<IPreferences>(Save));
+            Save.SetString(PrefKeys.GameStatus, "Complete");
+            Save.SetInt(PrefKeys.Earning, 1234);
+            Runtime.Scenes.LoadSceneNow(ReplaysScene.SceneName);
+        }
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) Runtime.Frame(1f / 60f);
+        }
+
+        public void Dispose()
+        {
+            Runtime.Dispose();
+            _previous?.MakeCurrent();
+            try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    [Fact]
+    public void AReplayPlaysAtItsSpeedPausesSeeksAndLeavesTheSaveAlone()
+    {
+        using var w = new Window();
+        Assert.Null(ReplayWatch.Start(w.Runtime, rec.Single, ReplaysScene.SceneName));
+        var watch = ReplayWatch.Of(w.Runtime)!;
+        w.Frames(240);
+        float at1x = watch.Seconds;
+        Assert.InRange(at1x, 3f, 4.2f);
+
+        watch.SpeedIndex = 4;
+        w.Frames(60);
+        Assert.InRange(watch.Seconds - at1x, 3.6f, 4.4f);
+
+        watch.Paused = true;
+        float paused = watch.Seconds;
+        w.Frames(60);
+        Assert.Equal(paused, watch.Seconds);
+
+        // Back to 10 s re-simulates from the start, and the recording's check at each second still holds.
+        watch.Paused = false;
+        watch.SeekTo(10f);
+        w.Frames(1);
+        Assert.InRange(watch.Seconds, 10f, 10.2f);
+        watch.SeekTo(watch.Length);
+        w.Frames(1);
+        Assert.True(watch.AtEnd);
+        Assert.Null(watch.Playback.Desync);
+
+        // While it played, the level wrote its outcome into a save of its own.
+        Assert.Equal(1234, w.Save.GetInt(PrefKeys.Earning));
+        Assert.Equal(0, w.Save.GetInt(PrefKeys.LevelNoGamePlay));
+        watch.Exit();
+        w.Frames(2);
+        Assert.Null(ReplayWatch.Of(w.Runtime));
+        Assert.Same(w.Save, w.Runtime.GetService<IPreferences>());
+        Assert.Equal(ReplaysScene.SceneName, w.Runtime.Scenes.ActiveScene);
+        Assert.Null(w.Runtime.GetService<ReplayPlayback>());
+    }
+
+    [Fact]
+    public void ARunOfAnotherVersionIsNotWatched()
+    {
+        using var w = new Window();
+        var other = ReplayFile.Decode(ReplayFile.Encode(rec.Single), out _)!;
+        var old = new ReplayRun { GameVersion = "0.9", ModeIndex = other.ModeIndex, Level = other.Level, LevelHash = other.LevelHash };
+        Assert.Contains("game version", ReplayWatch.Start(w.Runtime, old, ReplaysScene.SceneName));
+        Assert.Null(ReplayWatch.Of(w.Runtime));
+    }
+
+    [Fact]
+    public void StartAgainstThisRacesTheRunAsTheGhostAndKeepsTheStoredBest()
+    {
+        using var w = new Window();
+        var stored = new GhostRun("GT", 3, 0, 0.02f, 99f, [new GhostPose(default, System.Numerics.Quaternion.Identity)]);
+        Assert.True(GhostFile.Save(w.Dir, stored));
+        Assert.Null(ReplayGhost.StartAgainst(rec.Single));
+        w.Frames(3);
+        Assert.Equal(SceneNames.GamePlayGT, w.Runtime.Scenes.ActiveScene);
+        var ghosts = w.Runtime.Objects.FindAll<GhostDirector>().Single();
+        w.Frames(30);
+        Assert.NotNull(ghosts.Best);
+        Assert.Equal(rec.Single.Time, ghosts.Best.Time);
+        // One pose for each step while the clock ran: about the run's time in steps.
+        Assert.InRange(ghosts.Best.Poses.Length, (int)(rec.Single.Time / 0.02f) - 5, (int)(rec.Single.Time / 0.02f) + 60);
+        Assert.Equal(99f, GhostFile.Load(w.Dir, "GT", 3)!.Time);
+        Assert.Null(w.Runtime.GetService<GhostChallenge>());
+    }
+
+    [Fact]
+    public void TheListShowsKeptRunsAndRefusesAFileUnderAnotherLevelsName()
+    {
+        using var w = new Window();
+        ReplayFile.Keep(w.Dir, rec.Single);
+        File.Copy(ReplayFile.PathFor(w.Dir, 1, 3, false, ReplaySlot.Last), ReplayFile.PathFor(w.Dir, 1, 4, false, ReplaySlot.Last));
+        var list = ReplayShelf.List(w.Dir);
+        Assert.Equal(3, list.Count);
+        Assert.All(list.Where(e => e.Level == 3), e => Assert.NotNull(e.Run));
+        var moved = list.Single(e => e.Level == 4);
+        Assert.Null(moved.Run);
+        Assert.Contains("not the level its name says", moved.Problem);
+    }
+}
