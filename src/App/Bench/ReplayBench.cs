@@ -89,7 +89,7 @@ public sealed class ReplayBench : IBenchmark
                 runtime.Frame(1f / 60f);
                 double backwards = clock.Elapsed.TotalMilliseconds;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  seek #{round + 1} ({watch.Length:0.0} s run): start to end {forwards:0} ms; end to a second before it (the level built again) {backwards:0} ms; went apart: {watch.Playback.Desync != null}"));
+                    $"  seek #{round + 1} ({watch.Length:0.0} s run): start to end {forwards:0} ms; end to a second before it (the level built again) {backwards:0} ms, now at {watch.Seconds:0.0} s ({runtime.Scenes.ActiveScene}, frames {watch.Playback.FramesRun}/{run.FrameCount}, steps {watch.Playback.StepsRun}); went apart: {watch.Playback.Desync != null}"));
             }
         }
         finally

@@ -115,6 +115,14 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>Drops every load not yet done, asynchronous or at the end of the frame (a level being replaced that had asked for its next scene).</summary>
+    public void CancelPending()
+    {
+        foreach (var op in _pending) op.IsCancelled = true;
+        _pending.Clear();
+        _syncRequest = null;
+    }
+
     /// <summary>Drops a pending load of this scene, if any; returns whether one was dropped.</summary>
     public bool UnloadScene(string name)
     {

@@ -144,6 +144,8 @@ public sealed class ReplayWatch : IFrameDriver
         _runtime.InputBlocked = true;
         _hasNext = false;
         _owed = 0;
+        // A run played to its end had asked for the results: that load must not follow the level in again.
+        _runtime.Scenes.CancelPending();
         _runtime.Scenes.LoadSceneNow(_playback.SceneName);
         _viewer = ReplayViewer.Build(this);
         _loaded = true;
@@ -183,6 +185,7 @@ public sealed class ReplayWatch : IFrameDriver
         _runtime.SetService<ReplayPlayback>(null!);
         if (_save != null) _runtime.SetService(_save);
         _runtime.Time.TimeScale = 1f;
+        _runtime.Scenes.CancelPending();
         _runtime.Scenes.LoadSceneNow(_returnScene);
     }
 }

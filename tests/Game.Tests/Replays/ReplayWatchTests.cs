@@ -59,14 +59,25 @@ public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<Rep
         w.Frames(60);
         Assert.Equal(paused, watch.Seconds);
 
-        // Back to 10 s re-simulates from the start, and the recording's check at each second still holds.
+        // Forwards to 20 s goes on from here; back to 10 s re-simulates from the start; the
+        // recording's check at each second holds all the way.
         watch.Paused = false;
+        watch.SeekTo(20f);
+        w.Frames(1);
+        Assert.InRange(watch.Seconds, 20f, 20.2f);
         watch.SeekTo(10f);
         w.Frames(1);
         Assert.InRange(watch.Seconds, 10f, 10.2f);
+        // To the end, where the level asks for the results, and back from there: the level comes
+        // in again and the results do not follow it.
         watch.SeekTo(watch.Length);
         w.Frames(1);
         Assert.True(watch.AtEnd);
+        watch.SpeedIndex = 2;
+        watch.SeekTo(watch.Length - 3f);
+        w.Frames(30);
+        Assert.Equal(SceneNames.GamePlayGT, w.Runtime.Scenes.ActiveScene);
+        Assert.InRange(watch.Seconds, watch.Length - 3f, watch.Length - 2f);
         Assert.Null(watch.Playback.Desync);
 
         // While it played, the level wrote its outcome into a save of its own.
