@@ -189,7 +189,7 @@ public class ReplayRunTests(ReplayRunTests.Recordings rec) : IClassFixture<Repla
         End = run.End,
     };
 
-    private static List<ReplayInput> Inputs(ReplayRun run)
+    internal static List<ReplayInput> Inputs(ReplayRun run)
     {
         var list = new List<ReplayInput>();
         var reader = new StepStream.Reader(run.Steps);
@@ -197,7 +197,7 @@ public class ReplayRunTests(ReplayRunTests.Recordings rec) : IClassFixture<Repla
         return list;
     }
 
-    private static ReplayRun WithInputs(ReplayRun run, List<ReplayInput> inputs)
+    internal static ReplayRun WithInputs(ReplayRun run, List<ReplayInput> inputs)
     {
         var writer = new StepStream.Writer(new ByteSink(1024, ReplayFile.MaxBytes));
         foreach (var i in inputs) writer.Step(i);

@@ -92,6 +92,25 @@ public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<Rep
     }
 
     [Fact]
+    public void AWatchedRunThatGoesApartStopsThereAndSaysSo()
+    {
+        using var w = new Window();
+        var inputs = ReplayRunTests.Inputs(rec.Single);
+        for (int i = 11 * ReplayRun.StepsPerHash + 10; i < inputs.Count; i++) inputs[i] = inputs[i] with { Steer = -1f };
+        Assert.Null(ReplayWatch.Start(w.Runtime, ReplayRunTests.WithInputs(rec.Single, inputs), ReplaysScene.SceneName));
+        var watch = ReplayWatch.Of(w.Runtime)!;
+        w.Frames(1);
+        watch.SeekTo(watch.Length);
+        w.Frames(2);
+        Assert.Equal(12, watch.Playback.Desync?.Second);
+        Assert.True(watch.AtEnd);
+        Assert.InRange(watch.Seconds, 12f, 12.1f);
+        var notice = w.Runtime.Objects.FindAll<Text>().Single(t => t.Transform.Parent?.GameObject.Name == "Stopped");
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        Assert.Contains("STOPPED AT 12 S", notice.Value);
+    }
+
+    [Fact]
     public void ARunOfAnotherVersionIsNotWatched()
     {
         using var w = new Window();
