@@ -21,7 +21,6 @@ public static class ReplayLab
         {
             var platform = new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } };
             using var runtime = new Runtime(platform);
-            GameRandom.Shared.Reseed(seed);
             var options = new GameOptions { DataDir = dir, Headless = true, NoAds = true, Autopilot = true, GameVersion = gameVersion };
             var keys = new ReplayPlayback(new ReplayRun { ModeIndex = modeIndex, Level = level, Vehicle = vehicle, Race = race });
             GameSetup.Install(runtime, options, () =>
@@ -31,6 +30,7 @@ public static class ReplayLab
                 prefs.SetInt(PrefKeys.GhostsOff, 0);
                 runtime.SetService<IPreferences>(prefs);
             });
+            runtime.Random.Reseed(seed);
             runtime.Scenes.LoadSceneNow(keys.SceneName);
             var director = runtime.Objects.FindAll<ReplayDirector>().FirstOrDefault();
             for (int f = 0; f < maxFrames && director is { Recorded: null }; f++)
