@@ -36,13 +36,15 @@ public sealed class LevelBench : IBenchmark
             string longDir = Path.Combine(dir, "long");
             Directory.CreateDirectory(longDir);
             File.WriteAllText(Path.Combine(longDir, LevelLibrary.FileName("GT", Level)), GeneratedLevel.Json(Level, LongLevelPieces));
+            // A generated level the reader refuses costs its own line, not the window figures after it.
             double? longLevel = Headless(dir, frames, new LevelLibrary(longDir));
-            if (longLevel == null) return 2;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {LongLevelPieces} pieces vs GT {Level}: {longLevel / gt:F2}x the game work per frame (median)"));
+            if (longLevel != null)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {LongLevelPieces} pieces vs GT {Level}: {longLevel / gt:F2}x the game work per frame (median)"));
             int window = Window(dir, frames);
-            Console.WriteLine($"  peak resident memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
+            Console.WriteLine(SessionPeak.Line(dir, window: window == 0));
             if (window != 0) return window;
+            if (longLevel == null) return 2;
             // Every mode at the lowest and the highest quality step, shadows on.
             return PlayMatrix.Run(dir, Math.Min(frames, 900), PlayCase.Standard());
         }
