@@ -61,7 +61,8 @@ public sealed partial record ChildRun(string Mode, int Level, int Vehicle, strin
             };
             if (Path.GetFileNameWithoutExtension(psi.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
                 psi.ArgumentList.Add(typeof(ChildRun).Assembly.Location);
-            int frames = (int)((levelTime + 40f) * 60f);
+            // Twice the level's time, the intro and the finish show: slow motion stretches a run.
+            int frames = (int)((levelTime + 40f) * 120f);
             foreach (var a in new[]
             {
                 "--headless", "--autopilot", "--no-ads", "--log", "--scene", scene, "--data-dir", dir,

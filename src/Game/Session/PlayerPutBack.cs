@@ -65,7 +65,7 @@ public sealed class PlayerPutBack : Component
     }
 
     private static bool Running(GameManager gm, ISessionVehicle v) =>
-        gm.IsGameStart && !gm.gameOver && !v.IsKinematic && Time.TimeScale > 0.5f && gm.bikePhysicsCntrl is { Vehicle_Items.isFinishedFirst: false };
+        gm.IsGameStart && !gm.gameOver && !v.IsKinematic && Time.TimeScale > 0.01f && gm.bikePhysicsCntrl is { Vehicle_Items.isFinishedFirst: false };
 
     private void Clear()
     {

@@ -26,7 +26,7 @@ public static class RivalTemplates
     public static readonly RivalStyle[] Styles =
     [
         new("EASY", 0.74f, 0.05f, 0.12f),
-        new("MEDIUM", 0.79f, 0.06f, 0.08f),
+        new("MEDIUM", 0.80f, 0.06f, 0.08f),
         new("HARD", 0.94f, 0.08f, 0.03f),
     ];
 

@@ -102,6 +102,27 @@ public class PutBackTests
         }
     }
 
+    // Wedged in a stunt section's slow motion (a landing gone wrong), the vehicle is still put
+    // back, and the stunt ends so that the clock runs at full speed again.
+    [Fact]
+    public void AVehicleWedgedInSlowMotionIsPutBackToo()
+    {
+        using var f = Running();
+        Drive(f, new Vector3(0f, Deck, 0f), new Vector3(0f, Deck, 100f), 5f);
+        Time.TimeScale = 0.35f;
+        try
+        {
+            Hold(f, new Vector3(5.5f, Deck, 100f), (PlayerPutBack.GiveSeconds + 1f) / 0.35f, throttle: 1f);
+            Assert.Equal(1, f.Vehicle.GetComponent<PlayerPutBack>()!.Given);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.Equal(0, f.Gm.failcounter);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
     [Theory]
     [InlineData(0f)]   // standing with no input is waiting, not being stuck
     [InlineData(1f)]   // held at walking pace, but not for long enough

@@ -40,8 +40,15 @@ public sealed class LevelRespawn(LevelSession session)
         Reset(full: false, safe is { } p ? (p.Position, p.Rotation) : null);
     }
 
-    /// <summary>Puts a wedged vehicle back at a point of the track; no continue is used.</summary>
-    public void PutBack(Vector3 position, Quaternion rotation) => Reset(full: false, (position, rotation));
+    /// <summary>
+    /// Puts a wedged vehicle back at a point of the track; no continue is used. Wedged inside a
+    /// stunt section, the stunt ends as after a loss (cameras and time scale back), so it can be retried.
+    /// </summary>
+    public void PutBack(Vector3 position, Quaternion rotation)
+    {
+        session.Setup.bikePhysicsCntrl?.DoingStunt();
+        Reset(full: true, (position, rotation));
+    }
 
     private void Reset(bool full, (Vector3 Position, Quaternion Rotation)? at = null)
     {
