@@ -1,4 +1,5 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 using SkyRamps.Game.Progression;
 
 namespace SkyRamps.Game.Garage;
@@ -20,27 +21,27 @@ public static class GaragePanel
         vs.CarFactory = i => Showroom.Place(stage, i);
 
         var header = UiKit.Rect(panel, "Header", UiAnchor.StretchTop, 0, 0, 0, 100);
-        MenuUi.Caption(header, "Title", "GARAGE", UiAnchor.TopLeft, 40, 20, 400, 60, 48f, color: MenuUi.Accent);
+        MenuUi.Caption(header, "Title", GameText.T("garage.Title"), UiAnchor.TopLeft, 40, 20, 400, 60, 48f, color: MenuUi.Accent);
         vs.EarningText = ModeSelectionPanel.CoinChip(header);
         vs.Header = header.GameObject;
 
         // The vehicle card, left.
         var card = MenuUi.Panel(panel, "Card", UiAnchor.TopLeft, 40, 110, 390, 420, MenuUi.Glass, 18f);
         vs.CounterText = UiKit.Text(card, "Counter", "1 / 25", UiAnchor.TopLeft, 24, 18, 200, 24, 18f, TextAlign.Left, MenuUi.Muted, true);
-        var selected = UiKit.Text(card, "Selected", "DRIVING", UiAnchor.TopRight, -24, 18, 150, 24, 18f, TextAlign.Right, MenuUi.Good, true);
+        var selected = UiKit.Text(card, "Selected", GameText.T("garage.Selected"), UiAnchor.TopRight, -24, 18, 150, 24, 18f, TextAlign.Right, MenuUi.Good, true);
         vs.SelectedBadge = selected.GameObject;
         var nameArea = UiKit.Rect(card, "NameArea", UiAnchor.TopLeft, 24, 46, 342, 54);
         nameArea.GameObject.AddComponent<UiClip>();
         vs.NameText = MenuUi.Caption(nameArea, "Name", "", UiAnchor.Stretch, 0, 0, 0, 0, 38f, TextAlign.Left, Color.White);
         vs.NameText.Rect.Stretch();
-        (vs.Speed, vs.SpeedTxt) = MenuUi.StatBar(card, "Speed", "TOP SPEED", 24, 120, 342);
-        (vs.Acceleration, vs.AcclTxt) = MenuUi.StatBar(card, "Acceleration", "ACCELERATION", 24, 186, 342);
-        (vs.Handle, vs.HandleTxt) = MenuUi.StatBar(card, "Handle", "HANDLING", 24, 252, 342);
+        (vs.Speed, vs.SpeedTxt) = MenuUi.StatBar(card, "Speed", GameText.T("garage.Speed"), 24, 120, 342);
+        (vs.Acceleration, vs.AcclTxt) = MenuUi.StatBar(card, "Acceleration", GameText.T("garage.Acceleration"), 24, 186, 342);
+        (vs.Handle, vs.HandleTxt) = MenuUi.StatBar(card, "Handle", GameText.T("garage.Handle"), 24, 252, 342);
         var priceRow = UiKit.Rect(card, "PriceRow", UiAnchor.TopLeft, 24, 330, 342, 60);
         UiKit.Image(priceRow, "Coin", UiAnchor.Left, 0, 0, 30, 30, MenuUi.Accent, 15f).RaycastTarget = false;
         vs.PriceText = UiKit.Text(priceRow, "Price", "", UiAnchor.Left, 42, 0, 200, 50, 34f, TextAlign.Left, Color.White, true);
         var lockBadge = UiKit.Image(priceRow, "Lock", UiAnchor.Right, 0, 0, 110, 40, MenuUi.Bad, 10f);
-        UiKit.Text(lockBadge, "Text", "LOCKED", UiAnchor.Stretch, 0, 0, 0, 0, 18f, TextAlign.Center, Color.White, true).Rect.Stretch();
+        UiKit.Text(lockBadge, "Text", GameText.T("garage.locked"), UiAnchor.Stretch, 0, 0, 0, 0, 18f, TextAlign.Center, Color.White, true).Rect.Stretch();
         vs.LockImage = lockBadge.GameObject;
 
         // Browse arrows either side of the turntable; Q / E and the shoulder buttons browse too.
@@ -54,7 +55,7 @@ public static class GaragePanel
         right.HoldPadButtons = [GamepadButton.RightShoulder];
         right.OnClick.AddListener(vs.RightBtnFun);
         vs.RightBtn = right.GameObject;
-        var hint = UiKit.Text(panel, "BrowseHint", "Q / E or the shoulder buttons browse  ·  drag to turn the view", UiAnchor.Bottom, 130, -100, 620, 26, 16f,
+        var hint = UiKit.Text(panel, "BrowseHint", GameText.T("garage.BrowseHint"), UiAnchor.Bottom, 130, -100, 620, 26, 16f,
             TextAlign.Center, MenuUi.Muted);
         hint.BestFit = true;
 
@@ -63,45 +64,45 @@ public static class GaragePanel
         vs.Buttons = buttons.GameObject;
         var back = MenuUi.Back(buttons, "HUB");
         back.OnClick.AddListener(vs.Back);
-        var set = MenuUi.Button(buttons, "Settings", "SETTINGS", UiAnchor.BottomLeft, 238, -28, 180, 56, MenuUi.Steel, 22f);
+        var set = MenuUi.Button(buttons, "Settings", GameText.T("garage.Settings"), UiAnchor.BottomLeft, 238, -28, 180, 56, MenuUi.Steel, 22f);
         set.OnClick.AddListener(settings);
-        var exit = MenuUi.Button(buttons, "Exit", "EXIT", UiAnchor.BottomLeft, 434, -28, 140, 56, MenuUi.Bad, 22f);
+        var exit = MenuUi.Button(buttons, "Exit", GameText.T("garage.Exit"), UiAnchor.BottomLeft, 434, -28, 140, 56, MenuUi.Bad, 22f);
         exit.OnClick.AddListener(vs.ExitFunc);
-        var select = MenuUi.Button(buttons, "Select", "SELECT", UiAnchor.BottomRight, -260, -28, 220, 64, MenuUi.Blue, 26f);
+        var select = MenuUi.Button(buttons, "Select", GameText.T("garage.Select"), UiAnchor.BottomRight, -260, -28, 220, 64, MenuUi.Blue, 26f);
         select.OnClick.AddListener(vs.SelectBtn);
         vs.selectbtn = select.GameObject;
-        var buy = MenuUi.Button(buttons, "Buy", "BUY", UiAnchor.BottomRight, -260, -28, 220, 64, MenuUi.Good, 26f);
+        var buy = MenuUi.Button(buttons, "Buy", GameText.T("garage.Buy"), UiAnchor.BottomRight, -260, -28, 220, 64, MenuUi.Good, 26f);
         buy.OnClick.AddListener(vs.BuyBtn);
         buy.GameObject.SetActive(false);
         vs.SimpleBuy = buy.GameObject;
-        var play = MenuUi.Button(buttons, "Play", "PLAY", UiAnchor.BottomRight, -40, -28, 200, 64, MenuUi.Accent, 30f);
+        var play = MenuUi.Button(buttons, "Play", GameText.T("garage.Play"), UiAnchor.BottomRight, -40, -28, 200, 64, MenuUi.Accent, 30f);
         play.OnClick.AddListener(vs.Back);
 
         // Dialogs.
-        var (unlock, unlockCard, unlockMsg) = MenuUi.Dialog(dialogs, "UnLockDialoge", "BUY VEHICLE", "", 560, 280);
+        var (unlock, unlockCard, unlockMsg) = MenuUi.Dialog(dialogs, "UnLockDialoge", GameText.T("garage.UnLockDialoge"), "", 560, 280);
         vs.UnlockMessage = unlockMsg;
-        var yes = MenuUi.Button(unlockCard, "Yes", "BUY", UiAnchor.Bottom, 110, -26, 200, 60, MenuUi.Good, 24f);
+        var yes = MenuUi.Button(unlockCard, "Yes", GameText.T("garage.Yes"), UiAnchor.Bottom, 110, -26, 200, 60, MenuUi.Good, 24f);
         yes.GameObject.AddComponent<ModalDefault>();
         yes.OnClick.AddListener(vs.UnlockYes);
-        var no = MenuUi.Button(unlockCard, "No", "CANCEL", UiAnchor.Bottom, -110, -26, 200, 60, MenuUi.Steel, 24f, "ESC");
+        var no = MenuUi.Button(unlockCard, "No", GameText.T("garage.No"), UiAnchor.Bottom, -110, -26, 200, 60, MenuUi.Steel, 24f, "ESC");
         no.HoldKeys = [Key.Escape];
         no.HoldPadButtons = [GamepadButton.East];
         no.OnClick.AddListener(vs.UnlockNO);
         vs.UnLockDialoge = unlock;
 
-        var (poor, poorCard, poorMsg) = MenuUi.Dialog(dialogs, "InsufficientCashDialoge", "NOT ENOUGH COINS", "", 600, 300);
+        var (poor, poorCard, poorMsg) = MenuUi.Dialog(dialogs, "InsufficientCashDialoge", GameText.T("garage.InsufficientCashDialoge"), "", 600, 300);
         vs.InsufficientMessage = poorMsg;
-        var ok = MenuUi.Button(poorCard, "Ok", "OK", UiAnchor.Bottom, 0, -26, 200, 60, MenuUi.Accent, 24f);
+        var ok = MenuUi.Button(poorCard, "Ok", GameText.T("garage.Ok"), UiAnchor.Bottom, 0, -26, 200, 60, MenuUi.Accent, 24f);
         ok.GameObject.AddComponent<ModalDefault>();
         ok.HoldKeys = [Key.Escape];
         ok.HoldPadButtons = [GamepadButton.East];
         ok.OnClick.AddListener(vs.InsufficientCashOk);
         vs.InsufficientCashDialoge = poor;
 
-        var (quit, quitCard, _) = MenuUi.Dialog(dialogs, "ExitDialoge", "QUIT SKYRAMPS?", "Your progress is saved.", 520, 260);
-        var quitYes = MenuUi.Button(quitCard, "Yes", "QUIT", UiAnchor.Bottom, 110, -26, 200, 60, MenuUi.Bad, 24f);
+        var (quit, quitCard, _) = MenuUi.Dialog(dialogs, "ExitDialoge", GameText.T("garage.ExitDialoge"), GameText.T("garage.ExitDialoge.text"), 520, 260);
+        var quitYes = MenuUi.Button(quitCard, "Yes", GameText.T("garage.quitYes"), UiAnchor.Bottom, 110, -26, 200, 60, MenuUi.Bad, 24f);
         quitYes.OnClick.AddListener(vs.ExitYes);
-        var quitNo = MenuUi.Button(quitCard, "No", "STAY", UiAnchor.Bottom, -110, -26, 200, 60, MenuUi.Steel, 24f, "ESC");
+        var quitNo = MenuUi.Button(quitCard, "No", GameText.T("garage.quitNo"), UiAnchor.Bottom, -110, -26, 200, 60, MenuUi.Steel, 24f, "ESC");
         quitNo.GameObject.AddComponent<ModalDefault>();
         quitNo.HoldKeys = [Key.Escape];
         quitNo.HoldPadButtons = [GamepadButton.East];

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 using SkyRamps.Game.Content;
 
 namespace SkyRamps.Game.Garage;
@@ -23,12 +24,12 @@ public static class ProfilePanel
         script.Transform.SetParent(dialogs.Transform.Parent, false);
         var p = new PlayerProfileCustomizationScreen();
 
-        var (root, card, msg) = MenuUi.Dialog(dialogs, "ProfileDialoge", "YOUR PROFILE", "", 1060, 630);
+        var (root, card, msg) = MenuUi.Dialog(dialogs, "ProfileDialoge", GameText.T("profile.ProfileDialoge"), "", 1060, 630);
         msg.GameObject.SetActive(false);
         p.ProfileDialoge = root;
 
         // Avatar, left column.
-        UiKit.Text(card, "AvatarCaption", "AVATAR", UiAnchor.TopLeft, 40, 84, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
+        UiKit.Text(card, "AvatarCaption", GameText.T("profile.AvatarCaption"), UiAnchor.TopLeft, 40, 84, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
         var avatar = UiKit.Image(card, "Avatar", UiAnchor.TopLeft, 110, 118, 150, 150, Avatars[0].Color, 75f);
         avatar.RaycastTarget = false;
         var letter = UiKit.Text(avatar, "Letter", "A", UiAnchor.Stretch, 0, 0, 0, 0, 80f, TextAlign.Center, Color.White, true);
@@ -44,7 +45,7 @@ public static class ProfilePanel
         p.orgProfileBtnHandlers = [prev, next];
 
         // Name, left column.
-        UiKit.Text(card, "NameCaption", "NAME", UiAnchor.TopLeft, 40, 292, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
+        UiKit.Text(card, "NameCaption", GameText.T("profile.NameCaption"), UiAnchor.TopLeft, 40, 292, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
         var field = UiKit.InputField(card, "NameField", "", UiAnchor.TopLeft, 40, 324, 300, 56);
         field.GameObject.AddComponent<ModalDefault>();
         p.playerNameIF = field;
@@ -60,16 +61,16 @@ public static class ProfilePanel
         tick.GameObject.SetActive(false);
         check.GameObject.AddComponent<Button>().OnClick.AddListener(p.checkFunc);
         p.CheckBtn = check.GameObject;
-        var terms = UiKit.Text(card, "Terms", "I accept the terms of use and the privacy policy.", UiAnchor.TopLeft, 96, 406, 250, 56, 17f, TextAlign.Left);
+        var terms = UiKit.Text(card, "Terms", GameText.T("profile.Terms"), UiAnchor.TopLeft, 96, 406, 250, 56, 17f, TextAlign.Left);
         terms.Wrap = true;
         terms.BestFit = true;
         terms.MinFontSize = 11f;
-        var read = MenuUi.Button(card, "ReadPolicy", "READ THE POLICY", UiAnchor.TopLeft, 96, 470, 220, 40, MenuUi.Steel, 16f);
+        var read = MenuUi.Button(card, "ReadPolicy", GameText.T("profile.ReadPolicy"), UiAnchor.TopLeft, 96, 470, 220, 40, MenuUi.Steel, 16f);
         read.OnClick.AddListener(p.VisitWeb);
         p.CheckHand = Hand(card, "CheckHand", "→", 2, 414);
 
         // Flags, right column: tile k shows flag k; tile 0 (no country) is never shown.
-        UiKit.Text(card, "FlagCaption", "COUNTRY", UiAnchor.TopLeft, 400, 84, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
+        UiKit.Text(card, "FlagCaption", GameText.T("profile.FlagCaption"), UiAnchor.TopLeft, 400, 84, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
         var flagsArea = UiKit.Rect(card, "Flags", UiAnchor.TopLeft, 400, 116, 4 * 150, 4 * 100);
         var sprites = CountryFlags.CreateAll();
         var holders = new GameObject?[CountryFlags.Count];
@@ -103,11 +104,11 @@ public static class ProfilePanel
         error.GameObject.SetActive(false);
         p.ErrorText = error;
 
-        var accept = MenuUi.Button(card, "Accept", "ACCEPT", UiAnchor.BottomRight, -40, -28, 220, 60, MenuUi.Good, 26f);
+        var accept = MenuUi.Button(card, "Accept", GameText.T("profile.Accept"), UiAnchor.BottomRight, -40, -28, 220, 60, MenuUi.Good, 26f);
         accept.OnClick.AddListener(p.AcceptProfile);
         accept.Interactable = false;
         p.AcceptBtn = accept;
-        var close = MenuUi.Button(card, "Close", "CLOSE", UiAnchor.BottomLeft, 40, -28, 170, 60, MenuUi.Steel, 22f, "ESC");
+        var close = MenuUi.Button(card, "Close", GameText.T("profile.Close"), UiAnchor.BottomLeft, 40, -28, 170, 60, MenuUi.Steel, 22f, "ESC");
         close.HoldKeys = [Key.Escape];
         close.HoldPadButtons = [GamepadButton.East];
         close.OnClick.AddListener(p.CloseProfile);

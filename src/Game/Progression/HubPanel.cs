@@ -21,12 +21,12 @@ public static class HubPanel
         var shade = root.AddComponent<Image>();
         shade.Color = new Color(0.04f, 0.06f, 0.11f, 0.82f);
 
-        MenuUi.Caption(panel, "Title", "SKYRAMPS", UiAnchor.TopLeft, 40, 20, 420, 64, 52f, color: MenuUi.Accent);
-        UiKit.Text(panel, "Tagline", "STUNT RACING HIGH ABOVE THE GROUND", UiAnchor.TopLeft, 44, 80, 460, 24, 16f, TextAlign.Left, MenuUi.Muted, true);
+        MenuUi.Caption(panel, "Title", GameText.T("hub.Title"), UiAnchor.TopLeft, 40, 20, 420, 64, 52f, color: MenuUi.Accent);
+        UiKit.Text(panel, "Tagline", GameText.T("hub.Tagline"), UiAnchor.TopLeft, 44, 80, 460, 24, 16f, TextAlign.Left, MenuUi.Muted, true);
         hub.EarningText = ModeSelectionPanel.CoinChip(panel);
         var badge = Badge(panel, openProfile);
 
-        var career = MenuUi.Tile(panel, "Career", "CAREER", "Three modes of twenty levels: Impossible, GT and Vexa. Unlock them one after the other.",
+        var career = MenuUi.Tile(panel, "Career", GameText.T("hub.Career"), GameText.T("hub.Career.text"),
             UiAnchor.TopLeft, 40, 124, 580, 268, MenuUi.Accent);
         career.OnClick.AddListener(() =>
         {
@@ -39,38 +39,38 @@ public static class HubPanel
         UiKit.Text(progress, "VexaLabel", "VEXA", UiAnchor.TopLeft, 200, 0, 120, 30, 20f, TextAlign.Left, MenuUi.Muted, true);
         hub.VexaStatusTxt = UiKit.Text(progress, "VexaStatus", "1/20", UiAnchor.TopLeft, 200, 28, 160, 44, 38f, TextAlign.Left, Color.White, true);
 
-        hub.GtMultiplayer = RaceTile(panel, "GtMultiplayer", "QUICK RACE  GT", 124, hub.QuickRaceGT, "GT");
-        hub.VexaMultiplayer = RaceTile(panel, "VexaMultiplayer", "QUICK RACE  VEXA", 260, hub.QuickRaceVexa, "Vexa");
+        hub.GtMultiplayer = RaceTile(panel, "GtMultiplayer", GameText.T("hub.GtMultiplayer"), 124, hub.QuickRaceGT, "GT");
+        hub.VexaMultiplayer = RaceTile(panel, "VexaMultiplayer", GameText.T("hub.VexaMultiplayer"), 260, hub.QuickRaceVexa, "Vexa");
 
         bool free = MenuLoads.Exists(SceneNames.GamePlayInfinite);
-        var freeTile = MenuUi.Tile(panel, "FreeMode", "FREE DRIVE", free ? "An endless track of random pieces." : "The endless track is still being built.",
+        var freeTile = MenuUi.Tile(panel, "FreeMode", GameText.T("hub.FreeMode"), GameText.T(free ? "hub.FreeMode.text" : "hub.FreeMode.soon"),
             UiAnchor.TopLeft, 40, 412, 290, 150, MenuUi.Good);
         freeTile.OnClick.AddListener(hub.FreeMode);
         freeTile.Interactable = free;
-        var garage = MenuUi.Tile(panel, "Garage", "GARAGE", "Buy vehicles with your coins and choose what you drive.",
+        var garage = MenuUi.Tile(panel, "Garage", GameText.T("hub.Garage"), GameText.T("hub.Garage.text"),
             UiAnchor.TopLeft, 345, 412, 290, 150, MenuUi.Blue);
         garage.OnClick.AddListener(panels.OpenGarage);
-        var tutorial = MenuUi.Tile(panel, "Tutorial", "TUTORIAL", "A short guided drive through every control.",
+        var tutorial = MenuUi.Tile(panel, "Tutorial", GameText.T("hub.Tutorial"), GameText.T("hub.Tutorial.text"),
             UiAnchor.TopLeft, 650, 412, 290, 150, new Color(0.7f, 0.4f, 0.95f, 1f));
         tutorial.OnClick.AddListener(() => MenuLoads.Load(SceneNames.Tutorial));
         tutorial.Interactable = MenuLoads.Exists(SceneNames.Tutorial);
-        var editor = MenuUi.Tile(panel, "Editor", "EDITOR", "Build your own track, test it and prove it can be finished.",
+        var editor = MenuUi.Tile(panel, "Editor", GameText.T("hub.Editor"), GameText.T("hub.Editor.text"),
             UiAnchor.TopLeft, 955, 412, 285, 150, MenuUi.Accent);
         editor.OnClick.AddListener(Editor.EditorStart.Continue);
         editor.Interactable = MenuLoads.Exists(Editor.TrackEditorScene.SceneName);
 
         // The menu bar along the bottom.
-        var profile = MenuUi.Button(panel, "Profile", "PROFILE", UiAnchor.BottomLeft, 40, -28, 180, 56, MenuUi.Steel, 22f);
+        var profile = MenuUi.Button(panel, "Profile", GameText.T("hub.Profile"), UiAnchor.BottomLeft, 40, -28, 180, 56, MenuUi.Steel, 22f);
         profile.OnClick.AddListener(openProfile);
-        var settings = MenuUi.Button(panel, "Settings", "SETTINGS", UiAnchor.BottomLeft, 236, -28, 180, 56, MenuUi.Steel, 22f);
+        var settings = MenuUi.Button(panel, "Settings", GameText.T("hub.Settings"), UiAnchor.BottomLeft, 236, -28, 180, 56, MenuUi.Steel, 22f);
         settings.OnClick.AddListener(panels.OpenSettingPanelTryRoom);
-        var rate = MenuUi.Button(panel, "RateUs", "RATE US", UiAnchor.BottomLeft, 432, -28, 170, 56, MenuUi.Steel, 22f);
+        var rate = MenuUi.Button(panel, "RateUs", GameText.T("hub.RateUs"), UiAnchor.BottomLeft, 432, -28, 170, 56, MenuUi.Steel, 22f);
         rate.OnClick.AddListener(hub.RateUsDialoge);
-        var more = MenuUi.Button(panel, "MoreApp", "MORE GAMES", UiAnchor.BottomLeft, 618, -28, 190, 56, MenuUi.Steel, 22f);
+        var more = MenuUi.Button(panel, "MoreApp", GameText.T("hub.MoreApp"), UiAnchor.BottomLeft, 618, -28, 190, 56, MenuUi.Steel, 22f);
         more.OnClick.AddListener(hub.MoreApp);
-        var replays = MenuUi.Button(panel, "Replays", "REPLAYS", UiAnchor.BottomLeft, 824, -28, 170, 56, MenuUi.Steel, 22f);
+        var replays = MenuUi.Button(panel, "Replays", GameText.T("hub.Replays"), UiAnchor.BottomLeft, 824, -28, 170, 56, MenuUi.Steel, 22f);
         replays.OnClick.AddListener(() => MenuLoads.Load(Replays.ReplaysScene.SceneName));
-        var quit = MenuUi.Button(panel, "Exit", "EXIT", UiAnchor.BottomRight, -40, -28, 170, 56, MenuUi.Bad, 22f, "ESC");
+        var quit = MenuUi.Button(panel, "Exit", GameText.T("hub.Exit"), UiAnchor.BottomRight, -40, -28, 170, 56, MenuUi.Bad, 22f, "ESC");
         quit.HoldKeys = [Key.Escape];
         quit.HoldPadButtons = [GamepadButton.East];
         quit.OnClick.AddListener(exit);
@@ -84,8 +84,8 @@ public static class HubPanel
         // Child order: the locked look first, the open look second.
         var tile = MenuUi.Tile(panel, name, title, "", UiAnchor.TopLeft, 640, y, 600, 120, MenuUi.Bad, rect =>
         {
-            UiKit.Text(rect, "Locked", $"Unlock {word} level 4 to race a rival.", UiAnchor.BottomLeft, 32, -16, 540, 40, 19f, TextAlign.BottomLeft, MenuUi.Muted);
-            var open = UiKit.Text(rect, "Open", "One rival, one random unlocked level: first to the finish wins.", UiAnchor.BottomLeft, 32, -16, 540, 40, 19f,
+            UiKit.Text(rect, "Locked", GameText.Current.Format("hub.raceLocked", word), UiAnchor.BottomLeft, 32, -16, 540, 40, 19f, TextAlign.BottomLeft, MenuUi.Muted);
+            var open = UiKit.Text(rect, "Open", GameText.T("hub.Open"), UiAnchor.BottomLeft, 32, -16, 540, 40, 19f,
                 TextAlign.BottomLeft, MenuUi.Good);
             open.GameObject.SetActive(false);
         });

@@ -14,9 +14,9 @@ public static class ModeSelectionPanel
 
     private static readonly (string Mode, string Title, string Line)[] Modes =
     [
-        (PrefKeys.ImpossibleMode, "IMPOSSIBLE", "Narrow beams and huge gaps: precision over speed."),
-        (PrefKeys.GtMode, "GT", "Fast tracks, loops and banked turns for cars and bikes."),
-        (PrefKeys.VexaMode, "VEXA", "Wild ramps through a dozen different worlds."),
+        (PrefKeys.ImpossibleMode, "IMPOSSIBLE", GameText.T("modes.IMPOSSIBLE")),
+        (PrefKeys.GtMode, "GT", GameText.T("modes.GT")),
+        (PrefKeys.VexaMode, "VEXA", GameText.T("modes.VEXA")),
     ];
 
     /// <summary>Builds the panel under <paramref name="screens"/> and its dialogs under <paramref name="dialogs"/>.</summary>
@@ -27,7 +27,7 @@ public static class ModeSelectionPanel
         var panel = root.GetComponent<UiRect>()!;
         var ms = root.AddComponent<ModeSelection>();
 
-        MenuUi.Caption(panel, "Title", "CAREER", UiAnchor.TopLeft, 40, 22, 400, 56, 44f, color: MenuUi.Accent);
+        MenuUi.Caption(panel, "Title", GameText.T("modes.Title"), UiAnchor.TopLeft, 40, 22, 400, 56, 44f, color: MenuUi.Accent);
         ms.LevelCashText = CoinChip(panel);
 
         // Mode tabs.
@@ -54,9 +54,9 @@ public static class ModeSelectionPanel
             text.Wrap = true;
             text.BestFit = true;
             text.MinFontSize = 11f;
-            var single = TwoLook(mp, "Single", "SINGLE", 226, 0, 150, 54);
+            var single = TwoLook(mp, "Single", GameText.T("modes.Single"), 226, 0, 150, 54);
             single.GetComponent<Button>()!.OnClick.AddListener(ms.SelectSinglePlayer);
-            var race = TwoLook(mp, "Race", "RACE", 390, 0, 150, 54);
+            var race = TwoLook(mp, "Race", GameText.T("modes.Race"), 390, 0, 150, 54);
             var raceButton = race.GetComponent<Button>()!;
             raceButton.OnClick.AddListener(ms.SelectMultiPlayer);
             raceButton.Interactable = false;
@@ -65,7 +65,7 @@ public static class ModeSelectionPanel
             badge.OutlineColor = MenuUi.Line;
             badge.OutlineWidth = 1.5f;
             badge.RaycastTarget = false;
-            var lockText = UiKit.Text(badge, "Text", "RACE FROM LEVEL 4", UiAnchor.Stretch, 0, 0, 0, 0, 15f, TextAlign.Center, MenuUi.Muted, true);
+            var lockText = UiKit.Text(badge, "Text", GameText.T("modes.Text"), UiAnchor.Stretch, 0, 0, 0, 0, 15f, TextAlign.Center, MenuUi.Muted, true);
             lockText.Rect.Stretch(6, 0, 6, 0);
             lockText.BestFit = true;
             lockText.MinFontSize = 9f;
@@ -94,19 +94,19 @@ public static class ModeSelectionPanel
 
         var backBtn = MenuUi.Back(panel);
         backBtn.OnClick.AddListener(back);
-        var rate = MenuUi.Button(panel, "RateUs", "RATE US", UiAnchor.BottomRight, -40, -28, 170, 56, MenuUi.Steel, 22f);
+        var rate = MenuUi.Button(panel, "RateUs", GameText.T("modes.RateUs"), UiAnchor.BottomRight, -40, -28, 170, 56, MenuUi.Steel, 22f);
         rate.OnClick.AddListener(ms.RateUsDialoge);
         if (settings != null)
         {
-            var set = MenuUi.Button(panel, "Settings", "SETTINGS", UiAnchor.BottomRight, -226, -28, 190, 56, MenuUi.Steel, 22f);
+            var set = MenuUi.Button(panel, "Settings", GameText.T("modes.Settings"), UiAnchor.BottomRight, -226, -28, 190, 56, MenuUi.Steel, 22f);
             set.OnClick.AddListener(settings);
         }
-        var hint = UiKit.Text(panel, "Hint", "Arrows / D-pad choose  ·  Enter / A plays  ·  Esc / B back", UiAnchor.Bottom, 0, -40, 560, 30, 17f,
+        var hint = UiKit.Text(panel, "Hint", GameText.T("modes.Hint"), UiAnchor.Bottom, 0, -40, 560, 30, 17f,
             TextAlign.Center, MenuUi.Muted);
         hint.BestFit = true;
 
-        var (lockRoot, lockCard, _) = MenuUi.Dialog(dialogs, "LockDialoge", "LEVEL LOCKED", "Finish the levels before it to unlock this one.", 520, 260);
-        var ok = MenuUi.Button(lockCard, "Ok", "OK", UiAnchor.Bottom, 0, -26, 200, 56, MenuUi.Accent, 24f);
+        var (lockRoot, lockCard, _) = MenuUi.Dialog(dialogs, "LockDialoge", GameText.T("modes.LockDialoge"), GameText.T("modes.LockDialoge.text"), 520, 260);
+        var ok = MenuUi.Button(lockCard, "Ok", GameText.T("modes.Ok"), UiAnchor.Bottom, 0, -26, 200, 56, MenuUi.Accent, 24f);
         ok.GameObject.AddComponent<ModalDefault>();
         ok.HoldKeys = [Key.Escape];
         ok.HoldPadButtons = [GamepadButton.East];
@@ -168,7 +168,7 @@ public static class ModeSelectionPanel
             UiKit.Image(lockNode, "ShackleL", UiAnchor.Center, 53, -10, 4, 14, MenuUi.Muted).RaycastTarget = false;
             UiKit.Image(lockNode, "ShackleR", UiAnchor.Center, 71, -10, 4, 14, MenuUi.Muted).RaycastTarget = false;
             UiKit.Image(lockNode, "ShackleTop", UiAnchor.Center, 62, -17, 22, 4, MenuUi.Muted, 2f).RaycastTarget = false;
-            UiKit.Text(lockNode, "Text", "LOCKED", UiAnchor.BottomLeft, 16, -10, 120, 26, 16f, TextAlign.Left, MenuUi.Muted, true);
+            UiKit.Text(lockNode, "Text", GameText.T("modes.Text2"), UiAnchor.BottomLeft, 16, -10, 120, 26, 16f, TextAlign.Left, MenuUi.Muted, true);
             // After the lock (child 2): best and author times, hidden while the level is locked.
             BestRuns.AuthorMedalLine.Build(tile, UiAnchor.TopRight, -12, 12, 120, 40, 14f, TextAlign.Right, level: k, compact: true);
             var pulse = tile.GameObject.AddComponent<Bubbling>();
@@ -181,7 +181,7 @@ public static class ModeSelectionPanel
     {
         var flags = UiKit.Rect(panel, "FlagPanel", UiAnchor.Stretch, 0, 0, 0, 0);
         flags.Stretch(40, 166, 40, 100);
-        MenuUi.Caption(flags, "Title", "DRAWING YOUR RIVAL", UiAnchor.Top, 0, 0, 700, 44, 32f, TextAlign.Center, MenuUi.Accent);
+        MenuUi.Caption(flags, "Title", GameText.T("modes.Title2"), UiAnchor.Top, 0, 0, 700, 44, 32f, TextAlign.Center, MenuUi.Accent);
         var entries = UiKit.Rect(flags, "Entries", UiAnchor.Top, 0, 56, 8 * 128, 2 * 96);
         var display = UiKit.Rect(flags, "Chosen", UiAnchor.Top, 0, 268, 420, 150);
         var markers = UiKit.Rect(flags, "Markers", UiAnchor.Top, 0, 56, 8 * 128, 2 * 96);
