@@ -22,7 +22,7 @@ public sealed partial class MonkeyWalk : IDisposable
     [
         SceneNames.Splash, SceneNames.Garage, SceneNames.TryRoom, SceneNames.LevelSelection,
         SceneNames.GamePlayGT, SceneNames.GamePlayImpossible, SceneNames.GamePlayVexa, SceneNames.GamePlayInfinite,
-        SceneNames.GameOver, SceneNames.Show, SceneNames.Tutorial,
+        SceneNames.GameOver, SceneNames.Show, SceneNames.Tutorial, Game.Editor.TrackEditorScene.SceneName,
     ];
 
     private static readonly Key[] _keys =

@@ -10,7 +10,7 @@ namespace SkyRamps.Game.Tests.App;
 /// </summary>
 public class MonkeyTests(ITestOutputHelper output)
 {
-    /// <summary>Steps per start scene: eleven scenes make well over two thousand steps in all.</summary>
+    /// <summary>Steps per start scene: twelve scenes make well over two thousand steps in all.</summary>
     private const int StepsPerScene = 300;
 
     public static TheoryData<string, int> Walks()
