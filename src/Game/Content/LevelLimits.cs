@@ -135,7 +135,10 @@ public static class LevelLimits
         PieceCatalog.Checkpoint => new(1_000, 22, 0, 5, 0.05, 0),
         PieceCatalog.Straight => new(300, 22, 0, 3, 0.045, 0),
         PieceCatalog.Ramp => new(300, 22, 0, 3, 0.125, 0),
-        PieceCatalog.Turn or PieceCatalog.WallRide or PieceCatalog.Spiral => new(300, 23, 0, 8, 0.015, 0),
+        // Wide bends build no more triangles a metre than straights but take twice as long a triangle
+        // (one long curved collision mesh each), so they count for more.
+        PieceCatalog.Turn or PieceCatalog.WallRide => new(300, 40, 0, 8, 0.015, 0),
+        PieceCatalog.Spiral => new(300, 23, 0, 8, 0.015, 0),
         PieceCatalog.Jump => new(1_000, 22, 0, 6, 0.125, 0),
         PieceCatalog.Loop => new(600, 34, 0, 6, 0, 0),
         PieceCatalog.Beam => new(300, 15, 0, 3, 0.045, 0),
