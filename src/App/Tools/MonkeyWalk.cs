@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.RegularExpressions;
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
@@ -315,9 +314,6 @@ public sealed partial class MonkeyWalk : IDisposable
         _rt.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
-
-    /// <summary>Screen point of a control's centre.</summary>
-    internal static Vector2 CentreOf(Selectable s) => s.Rect.ScreenRect.Center;
 
     /// <summary>One line of figures for a report.</summary>
     public string Figures() => string.Create(CultureInfo.InvariantCulture,
