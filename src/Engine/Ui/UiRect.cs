@@ -24,6 +24,9 @@ public sealed class UiRect : Component
     /// <summary>Size minus the anchor span: the size itself when both anchors are equal.</summary>
     public Vector2 SizeDelta = new(100f, 100f);
 
+    /// <summary>A container (<see cref="UiLayoutGroup"/>) leaves this rect where its anchors put it.</summary>
+    public bool IgnoreLayout;
+
     /// <summary>Rect in unscaled canvas units, as of the last layout pass.</summary>
     public RectF Rect { get; private set; }
 
