@@ -17,10 +17,13 @@ public static class LoadingWindowPanel
         fill.Rect.Stretch();
         fill.Fill = ImageFill.Horizontal;
         fill.FillAmount = 0f;
-        var start = MenuUi.Button(card, "Start", "START", UiAnchor.Bottom, 120, -26, 220, 60, MenuUi.Good, 26f);
+        // Cancel, then start once the scene is ready: the row centres what it shows.
+        var row = UiKit.Rect(card, "Buttons", UiAnchor.Bottom, 0, -26, 0, 60);
+        row.GameObject.AddComponent(new UiStack { Axis = UiAxis.Horizontal, AutoSize = true }).With(20f);
+        var cancel = MenuUi.Button(row, "Cancel", "CANCEL", UiAnchor.TopLeft, 0, 0, 220, 60, MenuUi.Steel, 24f, "ESC");
+        var start = MenuUi.Button(row, "Start", "START", UiAnchor.TopLeft, 0, 0, 220, 60, MenuUi.Good, 26f);
         start.GameObject.AddComponent<ModalDefault>();
         start.GameObject.SetActive(false);
-        var cancel = MenuUi.Button(card, "Cancel", "CANCEL", UiAnchor.Bottom, -120, -26, 220, 60, MenuUi.Steel, 24f, "ESC");
         cancel.HoldKeys = [Key.Escape];
         cancel.HoldPadButtons = [GamepadButton.East];
         var holder = new GameObject("LoadingManager");

@@ -11,9 +11,12 @@ public static class RateUsPanel
         var (root, card, msg) = MenuUi.Dialog(dialogs, "RateUsPanel", "ENJOYING SKYRAMPS?", "Tell us with a few stars.", 620, 340);
         msg.Rect.Place(UiAnchor.Top, 0, 74, 560, 32);
         var r = new RateUs { MainPanel = root };
+        // The stars in a row that sizes and centres itself; focus runs along it.
+        var row = UiKit.Rect(card, "Stars", UiAnchor.Top, 0, 120, 0, 72);
+        row.GameObject.AddComponent(new UiStack { Axis = UiAxis.Horizontal, AutoSize = true }).With(12f);
         for (int i = 0; i < 5; i++)
         {
-            var b = MenuUi.Button(card, "Star" + (i + 1), "★", UiAnchor.Top, (i - 2) * 84, 120, 72, 72, MenuUi.Glass, 48f);
+            var b = MenuUi.Button(row, "Star" + (i + 1), "★", UiAnchor.TopLeft, 0, 0, 72, 72, MenuUi.Glass, 48f);
             int v = i + 1;
             b.OnClick.AddListener(() => r.Rate(v));
             if (i == 2) b.GameObject.AddComponent<ModalDefault>();
