@@ -138,6 +138,18 @@ public abstract class Component
     {
         _gameObject = go;
         Hooks = ComponentHooksCache.For(GetType());
+        if (go.Runtime == null) return;
+        Dependencies.Resolve(this, go.Runtime);
+        Attached();
+    }
+
+    /// <summary>
+    /// Called once when the component joins an object of a runtime (added, or instantiated from a
+    /// template), after its <see cref="DependencyAttribute"/> fields are filled and before Awake,
+    /// whether or not the object is active.
+    /// </summary>
+    protected virtual void Attached()
+    {
     }
 
     internal void RunAwakeIfNeeded()

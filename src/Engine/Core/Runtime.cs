@@ -92,6 +92,37 @@ public sealed class Runtime : IDisposable
     /// <summary>Takes a service of type <typeparamref name="T"/> away.</summary>
     public void RemoveService<T>() where T : class => _services.Remove(typeof(T));
 
+    /// <summary>
+    /// The service of <paramref name="type"/>: a registered one, else what the runtime owns itself
+    /// (<see cref="Preferences"/>, <see cref="Random"/>, <see cref="Time"/>, the platform's input), else null.
+    /// </summary>
+    public object? Resolve(Type type)
+    {
+        if (_services.TryGetValue(type, out var s)) return s;
+        if (type == typeof(IPreferences)) return Preferences;
+        if (type == typeof(GameRandom)) return Random;
+        if (type == typeof(TimeState)) return Time;
+        if (type == typeof(IInputBackend)) return Platform.Input;
+        if (type == typeof(Runtime)) return this;
+        return null;
+    }
+
+    /// <summary>
+    /// The preferences store of this run; a runtime without one installed gets an in-memory one
+    /// (logged once), so nothing ever throws.
+    /// </summary>
+    public IPreferences Preferences
+    {
+        get
+        {
+            if (_services.TryGetValue(typeof(IPreferences), out var s)) return (IPreferences)s;
+            Log.Warn("No preferences store installed; using an in-memory one for this run.");
+            var store = new MemoryPreferences();
+            SetService<IPreferences>(store);
+            return store;
+        }
+    }
+
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T Service<T>() where T : class =>

@@ -6,20 +6,7 @@ namespace SkyRamps.Engine;
 /// </summary>
 public static class Prefs
 {
-    private static IPreferences Store
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            if (rt == null) return _orphan;
-            var store = rt.GetService<IPreferences>();
-            if (store != null) return store;
-            Log.Warn("No preferences store installed; using an in-memory one for this run.");
-            store = new MemoryPreferences();
-            rt.SetService(store);
-            return store;
-        }
-    }
+    private static IPreferences Store => Runtime.Current?.Preferences ?? _orphan;
 
     /// <summary>The store itself, for rules that take it as an argument.</summary>
     public static IPreferences Current => Store;

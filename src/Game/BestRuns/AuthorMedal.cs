@@ -8,7 +8,8 @@ namespace SkyRamps.Game.BestRuns;
 /// <summary>
 /// The author medal of a level: the computer driver's time written in the level file, the
 /// player's best finishing time, and whether the player has beaten the author. Modes are taken as
-/// the mode word ("GT") or the mode name ("gtMode"); levels 1–20.
+/// the mode word ("GT") or the mode name ("gtMode"); levels 1–20. The store is an argument, so
+/// the rules run without a scene.
 /// </summary>
 public static class AuthorMedal
 {
@@ -22,59 +23,59 @@ public static class AuthorMedal
     }
 
     /// <summary>The player's best finishing time on the level clock, or null when never finished.</summary>
-    public static float? BestTime(string mode, int level)
+    public static float? BestTime(IPreferences prefs, string mode, int level)
     {
         var key = BestTimeKey(mode, level);
         if (key == null) return null;
-        float t = Prefs.GetFloat(key);
+        float t = prefs.GetFloat(key);
         return float.IsFinite(t) && t > 0f && t <= 3600f ? t : null;
     }
 
     /// <summary>Whether the player has beaten the author time of the level.</summary>
-    public static bool Earned(string mode, int level)
+    public static bool Earned(IPreferences prefs, string mode, int level)
     {
         var key = MedalKey(mode, level);
-        return key != null && Prefs.GetInt(key) == 1;
+        return key != null && prefs.GetInt(key) == 1;
     }
 
     /// <summary>
     /// Records a finish: a new best time is kept, and a time under the author's earns the medal.
     /// Returns true when this finish earned the medal for the first time.
     /// </summary>
-    public static bool RecordFinish(string mode, int level, float seconds) => RecordFinish(mode, level, seconds, AuthorTime(mode, level));
+    public static bool RecordFinish(IPreferences prefs, string mode, int level, float seconds) => RecordFinish(prefs, mode, level, seconds, AuthorTime(mode, level));
 
-    internal static bool RecordFinish(string mode, int level, float seconds, float? author)
+    internal static bool RecordFinish(IPreferences prefs, string mode, int level, float seconds, float? author)
     {
         var bestKey = BestTimeKey(mode, level);
         var medalKey = MedalKey(mode, level);
         if (bestKey == null || medalKey == null || !float.IsFinite(seconds) || seconds <= 0f) return false;
-        var best = BestTime(mode, level);
-        if (best == null || seconds < best) Prefs.SetFloat(bestKey, seconds);
+        var best = BestTime(prefs, mode, level);
+        if (best == null || seconds < best) prefs.SetFloat(bestKey, seconds);
         // Compared as shown: a finish the clock shows equal to the author's is no win.
-        if (author == null || Hundredths(seconds) >= Hundredths(author.Value) || Prefs.GetInt(medalKey) == 1) return false;
-        Prefs.SetInt(medalKey, 1);
+        if (author == null || Hundredths(seconds) >= Hundredths(author.Value) || prefs.GetInt(medalKey) == 1) return false;
+        prefs.SetInt(medalKey, 1);
         Log.Info($"Author medal: {mode} {level} in {seconds:0.00} s, under {author:0.00} s.");
         return true;
     }
 
     /// <summary>The player's best time on a custom level, known by its content hash; null when never finished.</summary>
-    public static float? CustomBestTime(string hash)
+    public static float? CustomBestTime(IPreferences prefs, string hash)
     {
-        float t = Prefs.GetFloat(CustomKey(PrefKeys.BestTimePrefix, hash));
+        float t = prefs.GetFloat(CustomKey(PrefKeys.BestTimePrefix, hash));
         return float.IsFinite(t) && t > 0f && t <= 3600f ? t : null;
     }
 
-    public static bool CustomEarned(string hash) => Prefs.GetInt(CustomKey(PrefKeys.AuthorMedalPrefix, hash)) == 1;
+    public static bool CustomEarned(IPreferences prefs, string hash) => prefs.GetInt(CustomKey(PrefKeys.AuthorMedalPrefix, hash)) == 1;
 
     /// <summary>Records a finish of a custom level: best time and medal kept by the level's content hash, so an edited level starts afresh.</summary>
-    public static bool RecordCustomFinish(string hash, float seconds, float? author)
+    public static bool RecordCustomFinish(IPreferences prefs, string hash, float seconds, float? author)
     {
         if (!float.IsFinite(seconds) || seconds <= 0f) return false;
-        var best = CustomBestTime(hash);
-        if (best == null || seconds < best) Prefs.SetFloat(CustomKey(PrefKeys.BestTimePrefix, hash), seconds);
+        var best = CustomBestTime(prefs, hash);
+        if (best == null || seconds < best) prefs.SetFloat(CustomKey(PrefKeys.BestTimePrefix, hash), seconds);
         string medalKey = CustomKey(PrefKeys.AuthorMedalPrefix, hash);
-        if (author == null || seconds >= author || Prefs.GetInt(medalKey) == 1) return false;
-        Prefs.SetInt(medalKey, 1);
+        if (author == null || seconds >= author || prefs.GetInt(medalKey) == 1) return false;
+        prefs.SetInt(medalKey, 1);
         return true;
     }
 

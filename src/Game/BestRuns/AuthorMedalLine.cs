@@ -53,8 +53,8 @@ public sealed class AuthorMedalLine : Component
         bool hidden = (level == 0 && Prefs.GetInt(PrefKeys.IsMultiplayer) == 1) || _lock is { GameObject.ActiveSelf: true };
         var custom = level == 0 ? Editor.CustomPlay.Current : null;
         var now = hidden ? (mode, -1, null, null, false)
-            : custom != null ? (custom.Hash, 0, AuthorMedal.CustomBestTime(custom.Hash), custom.Level.AuthorTime > 0f ? custom.Level.AuthorTime : (float?)null, AuthorMedal.CustomEarned(custom.Hash))
-            : (mode, n, AuthorMedal.BestTime(mode, n), AuthorMedal.AuthorTime(mode, n), AuthorMedal.Earned(mode, n));
+            : custom != null ? (custom.Hash, 0, AuthorMedal.CustomBestTime(Prefs.Current, custom.Hash), custom.Level.AuthorTime > 0f ? custom.Level.AuthorTime : (float?)null, AuthorMedal.CustomEarned(Prefs.Current, custom.Hash))
+            : (mode, n, AuthorMedal.BestTime(Prefs.Current, mode, n), AuthorMedal.AuthorTime(mode, n), AuthorMedal.Earned(Prefs.Current, mode, n));
         if (now == _shown) return;
         _shown = now;
         _text.Value = Describe(now.Item3, now.Item4, now.Item5, compact);

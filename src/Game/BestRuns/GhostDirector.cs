@@ -136,8 +136,8 @@ public sealed class GhostDirector : Component
         float levelTime = gm.CurrentLevel?.LevelTime ?? 0f;
         float seconds = levelTime - gm.mytime;
         if (!(seconds > 0f) || _poses.Count == 0) return;
-        if (_custom != null) AuthorMedal.RecordCustomFinish(_custom.Hash, seconds, _custom.Level.AuthorTime > 0f ? _custom.Level.AuthorTime : null);
-        else AuthorMedal.RecordFinish(_mode, _level, seconds);
+        if (_custom != null) AuthorMedal.RecordCustomFinish(Prefs.Current, _custom.Hash, seconds, _custom.Level.AuthorTime > 0f ? _custom.Level.AuthorTime : null);
+        else AuthorMedal.RecordFinish(Prefs.Current, _mode, _level, seconds);
         if (_stored != null && _stored.Time <= seconds) return;
         if (_poses.Count >= GhostFile.MaxPoses)
         {

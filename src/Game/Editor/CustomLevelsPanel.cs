@@ -154,8 +154,8 @@ public sealed class CustomLevelsPanel : Component
             row.Detail.Color = MenuUi.Muted;
             row.Author.Value = entry.Draft ? "DRAFT" : "AUTHOR " + AuthorMedal.Format(level.AuthorTime);
             row.Author.Color = entry.Draft ? MenuUi.Accent : MenuUi.Muted;
-            var best = AuthorMedal.CustomBestTime(hash);
-            row.Best.Value = best is float b ? (AuthorMedal.CustomEarned(hash) ? "★ BEST " : "BEST ") + AuthorMedal.Format(b) : "BEST –";
+            var best = AuthorMedal.CustomBestTime(Prefs.Current, hash);
+            row.Best.Value = best is float b ? (AuthorMedal.CustomEarned(Prefs.Current, hash) ? "★ BEST " : "BEST ") + AuthorMedal.Format(b) : "BEST –";
             row.Play.GameObject.SetActive(true);
             row.Edit.GameObject.SetActive(true);
             row.Play.OnClick.AddListener(() => CustomPlay.Start(level, testDrive: false));

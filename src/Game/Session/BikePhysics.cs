@@ -4,6 +4,8 @@ using SkyRamps.Game.Vehicle;
 using SkyRamps.Game.Boot;
 using SkyRamps.Game.Session.Events;
 
+using SkyRamps.Game.Session.Level;
+
 namespace SkyRamps.Game.Session;
 
 /// <summary>
@@ -72,7 +74,10 @@ public sealed class BikePhysics : Component, ITrackVehicle
     /// <summary>How long the burst of a nitro checkpoint lasts.</summary>
     public const float NitroCheckpointSeconds = 1.5f;
 
-    private static GameManager? Gm => GameManager.instance;
+    [Dependency] private LevelSession? _session = null;
+    [Dependency] private IPreferences _prefs = null!;
+
+    private GameManager? Gm => _session?.Host;
 
     private StuntCamera? _stunt;
     private FinishShow? _show;
@@ -97,18 +102,18 @@ public sealed class BikePhysics : Component, ITrackVehicle
             Vehicle_Items.flagImage ??= plate.Flag;
             Vehicle_Items.PlayerName ??= plate.Label;
         }
-        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1)
+        if (_prefs.GetInt(PrefKeys.IsMultiplayer) == 1)
         {
             var flags = gm?.Flags ?? [];
-            int flag = Prefs.GetInt(PrefKeys.SelectedFlagID);
+            int flag = _prefs.GetInt(PrefKeys.SelectedFlagID);
             if (Vehicle_Items.flagImage != null && flags.Length > 0) Vehicle_Items.flagImage.Sprite = flags[flag >= 0 && flag < flags.Length ? flag : 0];
-            if (Vehicle_Items.PlayerName != null) Vehicle_Items.PlayerName.Value = PlateName(Prefs.GetString(PrefKeys.PlayerName));
+            if (Vehicle_Items.PlayerName != null) Vehicle_Items.PlayerName.Value = PlateName(_prefs.GetString(PrefKeys.PlayerName));
         }
         else
         {
             Vehicle_Items.flagImage?.Transform.Parent?.GameObject.SetActive(false);
         }
-        if (Prefs.GetInt(PrefKeys.StartAnimation) == 0 && gm?.StartCamera != null && Vehicle_Items.AnimatedObj != null)
+        if (_prefs.GetInt(PrefKeys.StartAnimation) == 0 && gm?.StartCamera != null && Vehicle_Items.AnimatedObj != null)
         {
             var anchor = Vehicle_Items.AnimatedObj.Transform;
             var at = anchor.ChildCount > 0 ? anchor.GetChild(0) : anchor;
@@ -117,7 +122,7 @@ public sealed class BikePhysics : Component, ITrackVehicle
             gm.StartCamera.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
             var animator = Vehicle_Items.AnimatedObj.GetComponent<Animator>();
             if (animator != null) animator.Enabled = true;
-            Prefs.SetInt(PrefKeys.StartAnimation, 1);
+            _prefs.SetInt(PrefKeys.StartAnimation, 1);
         }
     }
 
@@ -278,7 +283,7 @@ public sealed class BikePhysics : Component, ITrackVehicle
         return name.Length == 0 ? "YOU" : name.ToUpperInvariant();
     }
 
-    private static void OpenRespawnPanel(string message) => Gm?.OpenRespawnPanel(message);
+    private void OpenRespawnPanel(string message) => Gm?.OpenRespawnPanel(message);
 
     /// <summary>The vehicle hit an obstacle: it is wrecked and the respawn panel follows.</summary>
     public void Crash()
@@ -339,7 +344,7 @@ public sealed class BikePhysics : Component, ITrackVehicle
         gm.CarControls?.SetActive(false);
         NitroOff();
         Show.TakeOverPivot();
-        if (Prefs.GetInt(PrefKeys.IsMultiplayer) != 1)
+        if (_prefs.GetInt(PrefKeys.IsMultiplayer) != 1)
         {
             Show.Invoke(nameof(FinishShow.CamLerp), 2f);
             return;
@@ -374,7 +379,7 @@ public sealed class BikePhysics : Component, ITrackVehicle
         var gm = Gm;
         if (gm == null) return;
         _ended = true;
-        bool race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
+        bool race = _prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
         gm.Session.Outcome.Fail();
         gm.MissionFailedSprite?.SetActive(true);
         var follow = gm.FollowCamera?.GetComponent<FollowCameraRig>();

@@ -2,6 +2,8 @@ using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
 using SkyRamps.Game.Cameras;
 
+using SkyRamps.Game.Session.Level;
+
 namespace SkyRamps.Game.Session;
 
 /// <summary>
@@ -20,9 +22,12 @@ public sealed class FinishShow : Component
 
     private ISessionVehicle? Body => GetComponent<ISessionVehicle>();
 
-    private static GameManager? Gm => GameManager.instance;
+    [Dependency] private LevelSession? _session = null;
+    [Dependency] private IPreferences _prefs = null!;
 
-    private static bool Race => Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
+    private GameManager? Gm => _session?.Host;
+
+    private bool Race => _prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
 
     /// <summary>The follow camera stops following and its pivot is left where it is, for the show to move.</summary>
     public void TakeOverPivot()
@@ -201,7 +206,7 @@ public sealed class FinishShow : Component
         Invoke(nameof(GameOver), 1.5f);
     }
 
-    private static void Blink()
+    private void Blink()
     {
         var blink = Gm?.BlinkEffect;
         if (blink == null) return;

@@ -155,14 +155,22 @@ public class GameManager : Component, IVehicleSession
 
     internal static ISessionAds Ads => Runtime.Current?.GetService<ISessionAds>() ?? RemoteSessionAds.Instance;
 
+    [Dependency] private IPreferences _prefs = null!;
+    [Dependency] private GameRandom _random = null!;
+
+    // The first manager created in the scene is its instance and offers its session, from the
+    // moment it is added: what the scene builds after it finds the session.
+    protected override void Attached()
+    {
+        var rt = GameObject.Runtime!;
+        if (rt.Objects.Claim(this) == this) rt.SetService(Session);
+    }
+
     protected override void Awake()
     {
-        var rt = GameObject.Runtime;
-        Session.View.ApplySettings(rt, Prefs.Current);
-        // The first manager of the scene is its instance and offers its session.
-        if (rt != null && rt.Objects.Claim(this) == this) rt.SetService(Session);
+        Session.View.ApplySettings(GameObject.Runtime, _prefs);
         CarControls?.SetActive(false);
-        randNo = GameRandom.Shared.Range(0, 3);
+        randNo = _random.Range(0, 3);
     }
 
     protected override void OnDestroy()
@@ -178,7 +186,7 @@ public class GameManager : Component, IVehicleSession
         Session.Clock.Arm(CurrentLevel?.LevelTime ?? 0f, IsFreeMode);
         // The endless track has no time limit: its timer counts up from the hand-over.
         if (!IsFreeMode) gameCalculation();
-        Session.Outcome.Begin(Prefs.Current);
+        Session.Outcome.Begin(_prefs);
     }
 
     protected override void Update() => Session.Clock.Tick(IsFreeMode);

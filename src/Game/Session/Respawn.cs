@@ -2,6 +2,8 @@ using SkyRamps.Engine;
 using SkyRamps.Game.Ads;
 using SkyRamps.Game.Boot;
 
+using SkyRamps.Game.Session.Level;
+
 namespace SkyRamps.Game.Session;
 
 /// <summary>
@@ -31,6 +33,11 @@ public class Respawn : Component
     /// <summary>The notice where no video can play at all.</summary>
     public const string NoVideoText = "NO VIDEO AVAILABLE";
 
+    [Dependency] private LevelSession? _session = null;
+    [Dependency] private IPreferences _prefs = null!;
+
+    private GameManager? Gm => _session?.Host;
+
     protected override void Awake()
     {
         GameObject.Runtime?.Objects.Claim(this);
@@ -51,7 +58,7 @@ public class Respawn : Component
 
     public void callToDescription()
     {
-        var gm = GameManager.instance;
+        var gm = Gm;
         if (gm == null) return;
         gm.bikePhysicsCntrl?.DoingStunt();
         if (gm.failcounter == 0)
@@ -84,13 +91,13 @@ public class Respawn : Component
     public void CallToBtn()
     {
         ResumeGame(showTrigger: true);
-        GameManager.instance?.ResetCar();
+        Gm?.ResetCar();
         GameObject.SetActive(false);
     }
 
-    private static void ResumeGame(bool showTrigger)
+    private void ResumeGame(bool showTrigger)
     {
-        var gm = GameManager.instance;
+        var gm = Gm;
         if (gm == null) return;
         if (!gm.isHitByHardle && gm.ActiveVehicle != null && !gm.ActiveVehicle.ActiveSelf) gm.ActiveVehicle.SetActive(true);
         var body = gm.BikeRigidBody;
@@ -121,7 +128,7 @@ public class Respawn : Component
 
     private void EndAsFailed()
     {
-        var gm = GameManager.instance;
+        var gm = Gm;
         var body = gm?.BikeRigidBody;
         if (body != null) body.IsKinematic = false;
         gm?.bikePhysicsCntrl?.GameOverLast();
@@ -139,10 +146,10 @@ public class Respawn : Component
             return;
         }
         NoAdTxt?.SetActive(false);
-        Prefs.SetInt(PrefKeys.MissionCompletDouble, 0);
-        Prefs.SetInt(PrefKeys.MissionCompletCar, 0);
-        Prefs.SetInt(PrefKeys.Ad3Times, 0);
-        Prefs.SetInt(PrefKeys.RespawnAd, 1);
+        _prefs.SetInt(PrefKeys.MissionCompletDouble, 0);
+        _prefs.SetInt(PrefKeys.MissionCompletCar, 0);
+        _prefs.SetInt(PrefKeys.Ad3Times, 0);
+        _prefs.SetInt(PrefKeys.RespawnAd, 1);
         var ads = GameManager.Ads;
         ads.ShowRwardedVideo();
         if (ads.isNoAdAvailable)
@@ -159,9 +166,9 @@ public class Respawn : Component
     /// </summary>
     public void VideoEndedWithoutReward()
     {
-        if (Prefs.GetInt(PrefKeys.RespawnAd) != 1) return;
-        Prefs.SetInt(PrefKeys.RespawnAd, 0);
-        Prefs.SetInt(PrefKeys.FreeCash, 0);
+        if (_prefs.GetInt(PrefKeys.RespawnAd) != 1) return;
+        _prefs.SetInt(PrefKeys.RespawnAd, 0);
+        _prefs.SetInt(PrefKeys.FreeCash, 0);
         if (!GameObject.ActiveInHierarchy || WatchVideoBtn is not { ActiveSelf: true }) return;
         isAdShowing = true;
         NoAdTxt?.SetActive(true);
@@ -178,11 +185,11 @@ public class Respawn : Component
         ResumeGame(showTrigger: false);
         remainingTime = RespawnCountdown.Seconds;
         if (FillTime != null) FillTime.FillAmount = 1f;
-        var gm = GameManager.instance;
+        var gm = Gm;
         gm?.WaitForAd?.SetActive(true);
         (gm?.Fadetry ?? GameObject).SetActive(false);
     }
 
     /// <summary>Shows the hidden fall trigger again.</summary>
-    public void CallToObj() => GameManager.instance?.TriggerON();
+    public void CallToObj() => Gm?.TriggerON();
 }

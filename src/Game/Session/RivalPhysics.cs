@@ -4,6 +4,8 @@ using SkyRamps.Game.Boot;
 using SkyRamps.Game.Session.Events;
 using SkyRamps.Game.Vehicle;
 
+using SkyRamps.Game.Session.Level;
+
 namespace SkyRamps.Game.Session;
 
 /// <summary>
@@ -65,7 +67,11 @@ public sealed class RivalPhysics : Component, ITrackVehicle
     private int _noteCount;
     private bool _raceOver;
 
-    private static GameManager? Gm => GameManager.instance;
+    [Dependency] private LevelSession? _session = null;
+    [Dependency] private IPreferences _prefs = null!;
+    [Dependency] private GameRandom _random = null!;
+
+    private GameManager? Gm => _session?.Host;
 
     Transform? ITrackVehicle.DebrisAt => BoxInstantiatePos;
 
@@ -82,15 +88,15 @@ public sealed class RivalPhysics : Component, ITrackVehicle
         RivalName ??= plate?.Label;
         var gm = Gm;
         if (flagImage != null && gm != null && gm.Flags.Length > 0)
-            flagImage.Sprite = gm.Flags[CountryFlagIndex(Prefs.GetInt(PrefKeys.RivalFlag), gm.Flags.Length)];
+            flagImage.Sprite = gm.Flags[CountryFlagIndex(_prefs.GetInt(PrefKeys.RivalFlag), gm.Flags.Length)];
         var names = gm?.RivalNames ?? [];
         int count = Math.Min(6, names.Length);
         if (count > 0)
         {
-            int n = GameRandom.Shared.Range(0, count);
+            int n = _random.Range(0, count);
             // The plate says how hard the rival is as well as showing it in its colour.
             if (RivalName != null) RivalName.Value = names[n].ToUpperInvariant() + " · " + RivalTemplates.Style(gm?.randNo ?? 0).Difficulty;
-            Prefs.SetString(PrefKeys.RivalName, names[n]);
+            _prefs.SetString(PrefKeys.RivalName, names[n]);
         }
         var driver = Driver;
         if (driver != null)
@@ -121,7 +127,7 @@ public sealed class RivalPhysics : Component, ITrackVehicle
         link.steerAmount = input.Steer;
     }
 
-    private static int CountryFlagIndex(int stored, int length) => stored >= 0 && stored < length ? stored : 0;
+    private int CountryFlagIndex(int stored, int length) => stored >= 0 && stored < length ? stored : 0;
 
     protected override void FixedUpdate()
     {
@@ -169,10 +175,10 @@ public sealed class RivalPhysics : Component, ITrackVehicle
     }
 
     /// <summary>Index of the running mode in <see cref="GameManager.ModesName"/>, or −1.</summary>
-    internal static int Mode()
+    internal int Mode()
     {
         var modes = Gm?.ModesName ?? [];
-        string mode = Prefs.GetString(PrefKeys.ModeName);
+        string mode = _prefs.GetString(PrefKeys.ModeName);
         for (int i = 0; i < Math.Min(3, modes.Length); i++)
             if (mode == modes[i]) return i;
         return -1;
@@ -285,7 +291,7 @@ public sealed class RivalPhysics : Component, ITrackVehicle
         _noteCount = 0;
     }
 
-    private static Quaternion YawOnly(Quaternion q)
+    private Quaternion YawOnly(Quaternion q)
     {
         var fwd = Vector3.Transform(Vector3.UnitZ, q);
         return MathUtil.FromEuler(0f, MathF.Atan2(fwd.X, fwd.Z) * MathUtil.Rad2Deg, 0f);

@@ -1,5 +1,7 @@
 using SkyRamps.Engine;
 
+using SkyRamps.Game.Session.Level;
+
 namespace SkyRamps.Game.Session;
 
 /// <summary>
@@ -13,15 +15,17 @@ public sealed class StuntCamera : Component
 
     private BikePhysics? Bike => _bike ??= GetComponent<BikePhysics>();
 
-    private static GameManager? Gm => GameManager.instance;
+    [Dependency] private LevelSession? _session = null;
 
-    private static Camera? MainCam => PivotChild(0)?.GetComponent<Camera>();
+    private GameManager? Gm => _session?.Host;
 
-    private static Camera? StuntCam => PivotChild(1)?.GetComponent<Camera>();
+    private Camera? MainCam => PivotChild(0)?.GetComponent<Camera>();
 
-    private static CamLerp? StuntLerp => PivotChild(1)?.GetComponent<CamLerp>();
+    private Camera? StuntCam => PivotChild(1)?.GetComponent<Camera>();
 
-    private static GameObject? PivotChild(int i)
+    private CamLerp? StuntLerp => PivotChild(1)?.GetComponent<CamLerp>();
+
+    private GameObject? PivotChild(int i)
     {
         var pivot = Gm?.Pivot;
         return pivot != null && pivot.ChildCount > i ? pivot.GetChild(i).GameObject : null;
@@ -121,7 +125,7 @@ public sealed class StuntCamera : Component
         bike.Vehicle_Items.TempStunt?.SetActive(true);
     }
 
-    private static void SetCamera(Camera? cam, bool on)
+    private void SetCamera(Camera? cam, bool on)
     {
         if (cam != null) cam.Enabled = on;
     }

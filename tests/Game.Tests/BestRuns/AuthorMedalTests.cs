@@ -21,16 +21,14 @@ public class AuthorMedalTests
     [InlineData(0f, 0f, 12f, 12f, false, false)]    // no author time on file
     public void AFinishKeepsTheBestTimeAndBeatingTheAuthorEarnsTheMedalOnce(float author, float before, float finish, float after, bool medal, bool earned)
     {
-        using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
         var store = new MemoryPreferences();
-        rt.SetService<IPreferences>(store);
         if (before > 0f) store.SetFloat("BestTimeVexa4", before);
         float? a = author > 0f ? author : null;
-        Assert.Equal(earned, AuthorMedal.RecordFinish("vexaMode", 4, finish, a));
-        Assert.Equal(after, AuthorMedal.BestTime("Vexa", 4));
-        Assert.Equal(medal, AuthorMedal.Earned("Vexa", 4));
-        Assert.False(AuthorMedal.RecordFinish("vexaMode", 4, finish, a), "a second finish earns nothing new");
-        Assert.Equal(medal, AuthorMedal.Earned("vexaMode", 4));
+        Assert.Equal(earned, AuthorMedal.RecordFinish(store, "vexaMode", 4, finish, a));
+        Assert.Equal(after, AuthorMedal.BestTime(store, "Vexa", 4));
+        Assert.Equal(medal, AuthorMedal.Earned(store, "Vexa", 4));
+        Assert.False(AuthorMedal.RecordFinish(store, "vexaMode", 4, finish, a), "a second finish earns nothing new");
+        Assert.Equal(medal, AuthorMedal.Earned(store, "vexaMode", 4));
     }
 
     [Theory]
@@ -39,13 +37,11 @@ public class AuthorMedalTests
     [InlineData(1e30f)]
     public void AHostileStoredBestTimeReadsAsNone(float stored)
     {
-        using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
         var store = new MemoryPreferences();
-        rt.SetService<IPreferences>(store);
         store.SetFloat("BestTimeGT2", stored);
-        Assert.Null(AuthorMedal.BestTime("GT", 2));
-        AuthorMedal.RecordFinish("GT", 2, 40f, null);
-        Assert.Equal(40f, AuthorMedal.BestTime("GT", 2));
+        Assert.Null(AuthorMedal.BestTime(store, "GT", 2));
+        AuthorMedal.RecordFinish(store, "GT", 2, 40f, null);
+        Assert.Equal(40f, AuthorMedal.BestTime(store, "GT", 2));
     }
 
     [Theory]
@@ -54,8 +50,9 @@ public class AuthorMedalTests
     [InlineData("GT", 21)]
     public void NoKeyOutsideTheMissionLevels(string mode, int level)
     {
+        var store = new MemoryPreferences();
         Assert.Null(AuthorMedal.BestTimeKey(mode, level));
-        Assert.False(AuthorMedal.RecordFinish(mode, level, 10f, 20f));
+        Assert.False(AuthorMedal.RecordFinish(store, mode, level, 10f, 20f));
     }
 
     [Theory]
@@ -104,13 +101,12 @@ public class AuthorMedalTests
     [InlineData(30f)]
     public void TheAuthorsOwnDriveDoesNotEarnTheMedal(float drive)
     {
-        using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
-        rt.SetService<IPreferences>(new MemoryPreferences());
+        var store = new MemoryPreferences();
         float author = LevelFileReader.Parse(AuthorTimeText.Apply(Level.Replace("60,", "120,", StringComparison.Ordinal), drive)!, "GT03.json").AuthorTime;
         Assert.True(author <= drive, $"written {author} for a drive of {drive}");
         Assert.Equal(AuthorMedal.Format(drive), AuthorMedal.Format(author));
-        Assert.False(AuthorMedal.RecordFinish("GT", 3, drive, author));
-        Assert.True(AuthorMedal.RecordFinish("GT", 3, author - 0.01f, author), "a hundredth under the author earns it");
+        Assert.False(AuthorMedal.RecordFinish(store, "GT", 3, drive, author));
+        Assert.True(AuthorMedal.RecordFinish(store, "GT", 3, author - 0.01f, author), "a hundredth under the author earns it");
     }
 
     public static TheoryData<string, int> LevelsWithAnAuthorTime()

@@ -50,8 +50,8 @@ public sealed class CustomPlayTests : IDisposable
         // Outside the career: nothing unlocked, and its best time is kept by its content hash.
         Assert.Equal(1, prefs.GetInt(PrefKeys.UnlockedLevelGT));
         string hash = LevelContentHash.Of(entry.Level);
-        Assert.NotNull(AuthorMedal.CustomBestTime(hash));
-        Assert.Null(AuthorMedal.BestTime("GT", 1));
+        Assert.NotNull(AuthorMedal.CustomBestTime(prefs, hash));
+        Assert.Null(AuthorMedal.BestTime(prefs, "GT", 1));
         Assert.True(File.Exists(GhostFile.PathFor(_dir, GhostDirector.CustomGhostMode, GhostDirector.CustomGhostLevel(hash))));
         // Leaving the play for the menu ends it: the next gameplay scene plays the mode's own level.
         rt.Scenes.LoadSceneNow(SceneNames.Garage);
