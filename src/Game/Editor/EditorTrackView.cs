@@ -12,7 +12,8 @@ namespace SkyRamps.Game.Editor;
 /// </summary>
 public sealed class EditorTrackView : Component
 {
-    private const float OutlineHeight = 1.4f;
+    private const float OutlineHeight = 1.8f;
+    private const float OutlineBand = 1.6f;
 
     private static readonly Color Bad = Color.FromHex("#FF2E2E");
     private static readonly Color Selected = Color.FromHex("#FFC629");
@@ -301,6 +302,13 @@ public sealed class EditorTrackView : Component
                     var outward = a.Right * side;
                     mb.Quad(a0, b0, b0 + b.Up * OutlineHeight, a0 + a.Up * OutlineHeight, outward, c);
                     mb.Quad(a0 + a.Up * OutlineHeight, b0 + b.Up * OutlineHeight, b0, a0, -outward, c);
+                    // A flat band beside the edge: what reads from above, where the fence is edge-on.
+                    var a1 = a0 + a.Right * (side * OutlineBand) + a.Up * 0.1f;
+                    var b1 = b0 + b.Right * (side * OutlineBand) + b.Up * 0.1f;
+                    var a2 = a0 + a.Up * 0.1f;
+                    var b2 = b0 + b.Up * 0.1f;
+                    mb.Quad(a2, b2, b1, a1, a.Up, c);
+                    mb.Quad(a1, b1, b2, a2, -a.Up, c);
                 }
             }
         if (mb.IsEmpty) return;

@@ -38,9 +38,12 @@ public sealed class TrackEditorController : Component
     protected override void Start()
     {
         Wire();
+        Refresh();
+        // Supports and ground at once on opening; after edits they follow once the editing pauses.
+        View.Settle(Editor.Level);
+        _settled = true;
         if (!Session.CameraPlaced)
         {
-            Refresh();
             var (min, max) = View.Bounds();
             Cam.Frame(min, max);
             Session.CameraPlaced = true;
