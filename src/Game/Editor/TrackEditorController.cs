@@ -362,8 +362,8 @@ public sealed class TrackEditorController : Component
     private static RowSpec NumberRow(string label, string unit, float min, float max, float step, float current, Action<float> set)
     {
         string text = current.ToString(step < 1f ? "0.0" : "0", CultureInfo.InvariantCulture) + (unit.Length > 0 ? " " + unit : "");
-        return new RowSpec(label, text, min, max, current, step, v => set(Snap(v, step)),
-            n => set(Math.Clamp(Snap(current + n * step, step), min, max)));
+        return new RowSpec(label, text, min, max, current, step, v => set(Snap(v, min, step)),
+            n => set(Math.Clamp(Snap(current + n * step, min, step), min, max)));
     }
 
     private static RowSpec ChoiceRow(string label, string current, string[] choices, Action<string> set)
@@ -375,10 +375,14 @@ public sealed class TrackEditorController : Component
         }, choices);
     }
 
-    private static float Snap(float v, float step) => MathF.Round(v / step) * step;
+    // Steps counted from the bottom of the range, so a loop's side steps from −1 to 1.
+    private static float Snap(float v, float min, float step) => MathF.Round(min + MathF.Round((v - min) / step) * step, 3);
 
     private static float StepOf(PieceParam p)
     {
+        // Counts are whole; a loop's side is left or right.
+        if (p.Name is "count" or "legs") return 1f;
+        if (p.Name == "side") return 2f;
         float span = p.Max - p.Min;
         return span <= 3f ? 0.1f : span <= 30f ? 0.5f : span <= 200f ? 1f : 5f;
     }
