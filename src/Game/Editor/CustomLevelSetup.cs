@@ -37,6 +37,7 @@ public sealed class CustomLevelSetup : IPersistentSetup
             if (Array.IndexOf(CustomPlay.Scenes, name) < 0)
             {
                 runtime.SetService<CustomPlay>(null!);
+                if (play.ReturnToList && name == SceneNames.Garage) new GameObject("CustomReturn").AddComponent<CustomReturn>();
                 return;
             }
             if (play.TestDrive) new GameObject("TestDriveReturn").AddComponent<TestDriveReturn>();

@@ -20,6 +20,9 @@ public sealed class CustomPlay
     /// <summary>Started from the editor: Esc and the end of the run go back to it.</summary>
     public bool TestDrive { get; init; }
 
+    /// <summary>Set when the player leaves the results for the menu: it opens on the CUSTOM tab.</summary>
+    public bool ReturnToList { get; set; }
+
     /// <summary>The scenes a custom play runs through; loading any other ends it.</summary>
     public static readonly string[] Scenes =
         [SceneNames.GamePlayGT, SceneNames.GamePlayImpossible, SceneNames.GamePlayVexa, SceneNames.GameOver, SceneNames.Show];

@@ -62,7 +62,11 @@ public partial class GameOver
         if (Editor.CustomPlay.Current is { } custom)
         {
             if (custom.TestDrive) LoadScene(Editor.TrackEditorScene.SceneName);
-            else GoToMode();
+            else
+            {
+                custom.ReturnToList = true;
+                GoToMode();
+            }
             return;
         }
         switch (Prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame))

@@ -53,8 +53,11 @@ public sealed class CustomPlayTests : IDisposable
         Assert.NotNull(AuthorMedal.CustomBestTime(prefs, hash));
         Assert.Null(AuthorMedal.BestTime(prefs, "GT", 1));
         Assert.True(File.Exists(GhostFile.PathFor(_dir, GhostDirector.CustomGhostMode, GhostDirector.CustomGhostLevel(hash))));
-        // Leaving the play for the menu ends it: the next gameplay scene plays the mode's own level.
-        rt.Scenes.LoadSceneNow(SceneNames.Garage);
+        // Next goes back to the list it was started from; leaving the play ends it.
+        GameObject.FindObjectOfType<SkyRamps.Game.Progression.GameOver>()!.NextBtnFun();
+        Assert.True(host.RunUntil(() => rt.Scenes.ActiveScene == SceneNames.Garage, 600));
+        host.Run(5);
         Assert.False(CustomPlay.Active);
+        Assert.NotNull(GameObject.FindObjectOfType<CustomLevelsPanel>());
     }
 }
