@@ -80,14 +80,6 @@ public sealed class ComputerDriver : Component
     /// <summary>Index of the waypoint the driver heads for; write it and call <see cref="SetDestination"/> to move the driver on.</summary>
     public int CurrentWaypoint { get; set; }
 
-#pragma warning disable IDE1006 // the game's own name for the field that its shortcut zones write
-    public int currentWaypoint
-    {
-        get => CurrentWaypoint;
-        set => CurrentWaypoint = value;
-    }
-#pragma warning restore IDE1006
-
     /// <summary>The walkable surface; with it the driver notices when it has left the track.</summary>
     public NavMesh? Mesh;
 

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace SkyRamps.Engine;
 
 /// <summary>
-/// Remote values from JSON files: a defaults file shipped with the game, overridden key by key by
+/// Remote values from JSON files: a defaults file the game names, overridden key by key by
 /// a file in the persistent data folder (what a fetch from a configuration server would leave
 /// there). Each file is one JSON object of key → number, bool or string. A file that is missing is
 /// skipped; one that is malformed is logged and ignored as a whole.
@@ -27,12 +27,9 @@ public sealed class JsonRemoteConfig : IRemoteConfig
         Reload();
     }
 
-    /// <summary>Shipped defaults next to the executable.</summary>
-    public static string ShippedDefaultsPath => Path.Combine(AppContext.BaseDirectory, "assets", "config", "remote-defaults.json");
-
-    /// <summary>The usual set-up: shipped defaults overridden by the data folder's file.</summary>
-    public static JsonRemoteConfig ForDataFolder(string dataDir) =>
-        new(ShippedDefaultsPath, Path.Combine(dataDir, OverrideFileName));
+    /// <summary>The usual set-up: the game's defaults file overridden by the data folder's file.</summary>
+    public static JsonRemoteConfig ForDataFolder(string defaultsPath, string dataDir) =>
+        new(defaultsPath, Path.Combine(dataDir, OverrideFileName));
 
     public string? DefaultsPath { get; }
 

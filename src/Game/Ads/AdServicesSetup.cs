@@ -16,7 +16,7 @@ public sealed class AdServicesSetup : IPersistentSetup
     {
         string dataDir = options.DataDir.Length > 0 ? options.DataDir : runtime.Platform.Device.PersistentDataPath;
         if (runtime.GetService<IRemoteConfig>() == null)
-            runtime.SetService<IRemoteConfig>(JsonRemoteConfig.ForDataFolder(dataDir));
+            runtime.SetService<IRemoteConfig>(JsonRemoteConfig.ForDataFolder(RemoteDefaults.ShippedPath, dataDir));
         if (runtime.GetService<IAnalytics>() is null or NullAnalytics)
         {
             // The settings' switch is read at every event: turned off, nothing more is written.

@@ -13,7 +13,8 @@ namespace SkyRamps.Game.Replays;
 /// </summary>
 public sealed class ReplayDirector : Component
 {
-    [ThreadStatic] private static ReplayDirector? _current;
+    // The scene's director, a view of the runtime's registry.
+    private static ReplayDirector? Director => Runtime.Current?.Objects.Instance<ReplayDirector>();
 
     private const int MaxCommandsPerFrame = 8;
 
@@ -52,7 +53,7 @@ public sealed class ReplayDirector : Component
     /// <summary>Notes a command the player asked of the level in this frame (skip the intro, reset, continue).</summary>
     public static void Note(ReplayCommand command)
     {
-        var d = _current;
+        var d = Director;
         if (d == null || !d._recording || d._commandCount >= MaxCommandsPerFrame) return;
         d._commands[d._commandCount] = command;
         d._commandFrames[d._commandCount++] = Time.FrameCount;
@@ -60,7 +61,7 @@ public sealed class ReplayDirector : Component
 
     protected override void Awake()
     {
-        _current = this;
+        GameObject.Runtime?.Objects.ClaimLatest(this);
         Playback = Runtime.Current?.GetService<ReplayPlayback>();
         if (Playback is { } p)
         {
@@ -94,7 +95,6 @@ public sealed class ReplayDirector : Component
 
     protected override void OnDestroy()
     {
-        if (_current == this) _current = null;
         if (_scenes != null) _scenes.SceneUnloading -= OnSceneUnloading;
         _scenes = null;
     }

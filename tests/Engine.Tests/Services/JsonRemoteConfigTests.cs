@@ -99,13 +99,4 @@ public sealed class JsonRemoteConfigTests : IDisposable
         Assert.Equal((0, false, ""), (config.GetInt("x"), config.GetBool("x"), config.GetString("x")));
         Assert.Equal(7, config.GetInt("x", 7));
     }
-
-    [Fact]
-    public void TheShippedDefaultsTurnTheHouseNetworksOn()
-    {
-        var config = new JsonRemoteConfig(JsonRemoteConfig.ShippedDefaultsPath, null);
-        Assert.All(new[] { "bannerNetworkStatus", "secondNetworkStatus", "videoNetworkStatus" }, k => Assert.True(config.GetBool(k)));
-        Assert.All(new[] { "mainMenuAds", "pauseMenuAds", "gameOverScreeenAds", "gameOverNextAds" },
-            k => Assert.InRange(config.GetInt(k), 2, 3));
-    }
 }
