@@ -189,7 +189,9 @@ public sealed class ReplayDirector : Component
         if (FrameStream.Has(commands, ReplayCommand.ResetVehicle)) gm.ResetCarOver();
         if (FrameStream.Has(commands, ReplayCommand.Continue))
         {
+            // As the rewarded video's end does it: the reset, the panel back in four seconds, the respawn panel told.
             gm.ResetCar();
+            gm.Invoke(nameof(GameManager.TriggerON), 4f);
             Respawn.instance?.VideoCompleteAction();
         }
     }
