@@ -219,14 +219,21 @@ public static class ReplayFile
         return null;
     }
 
-    /// <summary>Writes a run atomically; false (with a log line) when the disk refuses.</summary>
+    /// <summary>Writes a run atomically; false (with a log line) when the disk refuses, or when the run would not read back.</summary>
     public static bool Write(string path, ReplayRun run)
     {
         string temp = path + ".tmp";
+        var bytes = Encode(run);
+        // A file the game could not read again is worse than none: it would be refused on every list.
+        if (Decode(bytes, out var problem) == null)
+        {
+            Log.Error($"Replay: the run of {run.ModeWord} {run.Level} does not read back ({problem}); it is not kept.");
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(temp, Encode(run));
+            File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
             return true;
         }

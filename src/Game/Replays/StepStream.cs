@@ -117,8 +117,9 @@ public static class StepStream
             }
             var buttons = (mask & ButtonsBit) != 0 ? (ReplayButtons)_cursor.Byte() : _last.Buttons;
             if (_cursor.Bad || ((byte)buttons & 0xF0) != 0) return Fail();
-            // A raw value outside its axis is not something the game ever drives on.
-            if (!(axes[0] is >= 0f and <= 1f) || !(axes[1] is >= -1f and <= 0f) || !(axes[2] is >= -1f and <= 1f)) return Fail();
+            // A raw value beyond full travel is not something the game ever drives on (the computer
+            // driver asks for reverse as a positive value, so the axes are only held to ±1).
+            if (!(axes[0] is >= -1f and <= 1f) || !(axes[1] is >= -1f and <= 1f) || !(axes[2] is >= -1f and <= 1f)) return Fail();
             _last = input = new ReplayInput(axes[0], axes[1], axes[2], buttons);
             return true;
         }

@@ -43,10 +43,11 @@ public class ReplayFileTests
         };
     }
 
-    // Keys on the grid, an analog stick off it, a −0 reverse that must not come back as 0, and buttons.
+    // Keys on the grid, an analog stick off it, a −0 reverse that must not come back as 0, the
+    // computer driver's positive reverse, and buttons.
     private static ReplayInput SampleInput(int i) => new(
         i < 80 ? 1f : i % 9 / 8.3f,
-        i % 13 == 0 ? -0f : i > 120 ? -0.5f : 0f,
+        i % 13 == 0 ? -0f : i > 140 ? 0.7f : i > 120 ? -0.5f : 0f,
         i % 7 == 0 ? 0.123456f : (i % 30 - 15) / 127f,
         i > 100 ? ReplayButtons.Nitro : 0);
 
