@@ -2,6 +2,7 @@ using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Cameras;
 using SkyRamps.Game.Vehicle;
+using SkyRamps.Game.Session.Level;
 
 namespace SkyRamps.Game.Session;
 
@@ -11,6 +12,11 @@ namespace SkyRamps.Game.Session;
 /// </summary>
 public sealed class ChangeCar : Component
 {
+    [Dependency] private LevelSession? _session = null;
+    [Dependency] private GameRandom _random = null!;
+
+    private GameManager? Gm => _session?.Host;
+
     public int CarIndexToChange;
     public Vector3 ChangeVelocity;
     public GameObject? TempCarInstantiated;
@@ -22,8 +28,8 @@ public sealed class ChangeCar : Component
 
     protected override void OnEnable()
     {
-        var templates = GameManager.instance?.CarTemplates ?? [];
-        CarIndexToChange = GameRandom.Shared.Range(0, templates.Length);
+        var templates = Gm?.CarTemplates ?? [];
+        CarIndexToChange = _random.Range(0, templates.Length);
     }
 
     protected override void OnTriggerEnter(Collider other) => PlayerEntered(other);
@@ -32,7 +38,7 @@ public sealed class ChangeCar : Component
     public void PlayerEntered(Collider other)
     {
         if (TempCarInstantiated != null || !FreeModeTags.IsPlayer(other)) return;
-        var gm = GameManager.instance;
+        var gm = Gm;
         if (gm == null) return;
         var collider = GetComponent<Collider>();
         if (collider != null) collider.Enabled = false;
@@ -90,7 +96,7 @@ public sealed class ChangeCar : Component
 
     public void InvokeParticle()
     {
-        GameManager.instance?.bikePhysicsCntrl?.Vehicle_Items.Particles?.SetActive(false);
+        Gm?.bikePhysicsCntrl?.Vehicle_Items.Particles?.SetActive(false);
         _velocitySteps = 0;
         GameObject.SetActive(false);
     }

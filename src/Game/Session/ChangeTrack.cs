@@ -1,4 +1,5 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Session.Level;
 
 namespace SkyRamps.Game.Session;
 
@@ -9,6 +10,11 @@ namespace SkyRamps.Game.Session;
 /// </summary>
 public sealed class ChangeTrack : Component
 {
+    [Dependency] private LevelSession? _session = null;
+    [Dependency] private GameRandom _random = null!;
+
+    private GameManager? Gm => _session?.Host;
+
     public int TrackNo;
     public Transform? NextPos;
     public Transform? NextCarSpawnPos;
@@ -17,7 +23,7 @@ public sealed class ChangeTrack : Component
     protected override void OnEnable()
     {
         var tracks = TracksAssignation.instance?.Tracks ?? [];
-        TrackNo = GameRandom.Shared.Range(0, tracks.Length);
+        TrackNo = _random.Range(0, tracks.Length);
     }
 
     protected override void Start()
@@ -29,7 +35,7 @@ public sealed class ChangeTrack : Component
         if (coords.NextSpawnPos == null) return;
         NextCarSpawnPos = coords.NextSpawnPos;
         NextCarSpawnPos.SetParent(null);
-        var spawn = GameManager.instance?.SpawnPos;
+        var spawn = Gm?.SpawnPos;
         spawn?.SetPositionAndRotation(NextCarSpawnPos.Position, NextCarSpawnPos.Rotation);
         Destroy(NextCarSpawnPos.GameObject);
         NextCarSpawnPos = null;

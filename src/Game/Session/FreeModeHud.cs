@@ -1,6 +1,7 @@
 using System.Globalization;
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Session.Level;
 
 namespace SkyRamps.Game.Session;
 
@@ -10,6 +11,11 @@ namespace SkyRamps.Game.Session;
 /// </summary>
 public sealed class FreeModeHud : Component
 {
+    [Dependency] private LevelSession? _session = null;
+    [Dependency] private IPreferences _prefs = null!;
+
+    private GameManager? Gm => _session?.Host;
+
     public Text? DistanceText;
 
     /// <summary>Metres driven this run.</summary>
@@ -25,7 +31,7 @@ public sealed class FreeModeHud : Component
 
     protected override void Start()
     {
-        float stored = Prefs.GetFloat(PrefKeys.FreeModeBestDistance);
+        float stored = _prefs.GetFloat(PrefKeys.FreeModeBestDistance);
         Best = float.IsFinite(stored) && stored > 0f ? MathF.Min(stored, 1e9f) : 0f;
         _saved = Best;
         Show();
@@ -33,7 +39,7 @@ public sealed class FreeModeHud : Component
 
     protected override void LateUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = Gm;
         var car = gm?.ActiveVehicle;
         if (gm == null || car == null || !gm.IsGameStart)
         {
@@ -61,7 +67,7 @@ public sealed class FreeModeHud : Component
     public void EndRun()
     {
         Save();
-        Prefs.SetFloat(PrefKeys.FreeModeDistance, Distance);
+        _prefs.SetFloat(PrefKeys.FreeModeDistance, Distance);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Free mode: run over after {Distance:0} m (best {Best:0} m)."));
     }
 
@@ -69,7 +75,7 @@ public sealed class FreeModeHud : Component
     {
         if (Best <= _saved) return;
         _saved = Best;
-        Prefs.SetFloat(PrefKeys.FreeModeBestDistance, Best);
+        _prefs.SetFloat(PrefKeys.FreeModeBestDistance, Best);
     }
 
     // The text changes with every tenth of a kilometre only.

@@ -2,6 +2,7 @@ using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
 using SkyRamps.Game.Vehicle;
+using SkyRamps.Game.Session.Level;
 
 namespace SkyRamps.Game.Session;
 
@@ -12,6 +13,11 @@ namespace SkyRamps.Game.Session;
 /// </summary>
 public sealed class Navigation : Component
 {
+    [Dependency] private LevelSession? _session = null;
+    [Dependency] private IPreferences _prefs = null!;
+
+    private GameManager? Gm => _session?.Host;
+
     /// <summary>Text whose grandparent object is the finish-place panel (the scene's, when not set).</summary>
     public Text? PlayerPosText;
 
@@ -26,12 +32,12 @@ public sealed class Navigation : Component
     public int nextWaypointPassRadius = 40;
     public bool isFinish;
 
-    private static bool Impossible => Prefs.GetString(PrefKeys.ModeName) == PrefKeys.ImpossibleMode;
+    private bool Impossible => _prefs.GetString(PrefKeys.ModeName) == PrefKeys.ImpossibleMode;
 
     protected override void Start()
     {
         BikeController = GetComponent<BikeControl>();
-        PlayerPosText ??= GameManager.instance?.PlayerPosText;
+        PlayerPosText ??= Gm?.PlayerPosText;
         var go = new GameObject("Navigator");
         go.Transform.SetParent(Transform, true);
         go.Transform.Position = Transform.Position;
@@ -54,7 +60,7 @@ public sealed class Navigation : Component
     protected override void FixedUpdate()
     {
         if (navigator == null || isLastCheck || BikeController == null || !BikeController.bikeSetting.canControl || Impossible) return;
-        var path = GameManager.instance?.Route;
+        var path = Gm?.Route;
         if (path == null || path.Count == 0) return;
         var w = path.GetPoint(Math.Clamp(currentWaypoint, 0, path.Count - 1));
         if (navigator.IsOnNavMesh) navigator.SetDestination(w);
@@ -77,8 +83,8 @@ public sealed class Navigation : Component
         if (BikeController != null) BikeController.activeControl = false;
         if (PlayerPosText == null) return;
         bool crossed = GetComponent<BikePhysics>()?.Vehicle_Items.isFinishedFirst ?? false;
-        PlayerPosText.Value = PlaceText(Prefs.GetInt(PrefKeys.IsMultiplayer) == 1, crossed,
-            LevelOutcome.Read(Prefs.Current).Victory == 1, GameManager.instance?.Rival?.isFinish ?? false);
+        PlayerPosText.Value = PlaceText(_prefs.GetInt(PrefKeys.IsMultiplayer) == 1, crossed,
+            LevelOutcome.Read(_prefs).Victory == 1, Gm?.Rival?.isFinish ?? false);
         PlayerPosText.Transform.Parent?.Parent?.GameObject.SetActive(true);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Content.Sounds;
+using SkyRamps.Game.Session.Level;
 
 namespace SkyRamps.Game.Session;
 
@@ -10,20 +11,24 @@ namespace SkyRamps.Game.Session;
 /// </summary>
 public sealed class StartAnimation : Component
 {
+    [Dependency] private LevelSession? _session = null;
+
+    private GameManager? Gm => _session?.Host;
+
     public GameObject? Three;
     public GameObject? Two;
     public GameObject? One;
     public GameObject? Go;
 
-    private static StartAnimation? Countdown => GameManager.instance?.StartAnimatedObject?.GetComponent<StartAnimation>();
+    private StartAnimation? Countdown => Gm?.StartAnimatedObject?.GetComponent<StartAnimation>();
 
     public void Step1() => Anchor(1);
 
     public void Step2() => Anchor(2);
 
-    private static void Anchor(int child)
+    private void Anchor(int child)
     {
-        var gm = GameManager.instance;
+        var gm = Gm;
         var intro = gm?.bikePhysicsCntrl?.Vehicle_Items.AnimatedObj;
         if (gm?.StartCamera == null || intro == null || intro.Transform.ChildCount <= child) return;
         var cam = gm.StartCamera.Transform;
@@ -34,7 +39,7 @@ public sealed class StartAnimation : Component
 
     public void ThreeOn()
     {
-        GameManager.instance?.SkipBtn?.SetActive(true);
+        Gm?.SkipBtn?.SetActive(true);
         Show(c => c.Three, "InvokeThree");
         GameAudio.Play(SoundBank.CountdownBeep);
     }
@@ -58,7 +63,7 @@ public sealed class StartAnimation : Component
     }
 
     // Each digit hides itself a second after it was shown, whenever the next one comes.
-    private static void Show(Func<StartAnimation, GameObject?> digit, string hide)
+    private void Show(Func<StartAnimation, GameObject?> digit, string hide)
     {
         var c = Countdown;
         if (c == null) return;
@@ -81,12 +86,12 @@ public sealed class StartAnimation : Component
         c.Two?.SetActive(false);
         c.One?.SetActive(false);
         c.Go?.SetActive(false);
-        GameManager.instance?.FadeImageStart?.SetActive(false);
+        Gm?.FadeImageStart?.SetActive(false);
     }
 
-    public void FadeImageOn() => GameManager.instance?.FadeImageStart?.SetActive(true);
+    public void FadeImageOn() => Gm?.FadeImageStart?.SetActive(true);
 
-    public void StartFunctionality() => GameManager.instance?.FadeImage?.SetActive(true);
+    public void StartFunctionality() => Gm?.FadeImage?.SetActive(true);
 
     public void ObjOFF() => GameObject.SetActive(false);
 }

@@ -1,12 +1,18 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Cameras;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Session.Level;
 
 namespace SkyRamps.Game.Session;
 
 /// <summary>The intro's hand-over to the driver, and the intro's extras.</summary>
 public sealed class StartFunctionality : Component
 {
+    [Dependency] private LevelSession? _session = null;
+    [Dependency] private IPreferences _prefs = null!;
+
+    private GameManager? Gm => _session?.Host;
+
     public GameObject? AnimatedCam;
     public GameObject? FollowCam;
 
@@ -15,7 +21,7 @@ public sealed class StartFunctionality : Component
     /// <summary>Ends the intro: follow camera, controls and timer on.</summary>
     public void Shifting()
     {
-        var gm = GameManager.instance;
+        var gm = Gm;
         (FollowCam ?? gm?.FollowCamera)?.SetActive(true);
         (AnimatedCam ?? gm?.StartCamera)?.SetActive(false);
         if (gm == null) return;
@@ -27,7 +33,7 @@ public sealed class StartFunctionality : Component
         gm.CarControls?.SetActive(true);
         gm.IsGameStart = true;
         gm.MouseDrag?.SetActive(true);
-        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1 && gm.TempRivalCar != null)
+        if (_prefs.GetInt(PrefKeys.IsMultiplayer) == 1 && gm.TempRivalCar != null)
         {
             var driver = gm.TempRivalCar.GetComponent<ComputerDriver>();
             if (driver != null) driver.Enabled = true;
@@ -50,9 +56,9 @@ public sealed class StartFunctionality : Component
     /// <summary>Hides the start-line figure in the Impossible and GT modes.</summary>
     public void InvokeGirl()
     {
-        var gm = GameManager.instance;
+        var gm = Gm;
         if (gm == null || gm.ModesName.Length < 2) return;
-        string mode = Prefs.GetString(PrefKeys.ModeName);
+        string mode = _prefs.GetString(PrefKeys.ModeName);
         if (mode == gm.ModesName[1] || mode == gm.ModesName[0]) gm.CurrentLevel?.Girl?.SetActive(false);
     }
 
@@ -60,7 +66,7 @@ public sealed class StartFunctionality : Component
     {
         if (isGenerated) return;
         isGenerated = true;
-        GameManager.instance?.bikePhysicsCntrl?.InstantiateDriver();
+        Gm?.bikePhysicsCntrl?.InstantiateDriver();
     }
 
     public void Off() => GameObject.SetActive(false);
