@@ -36,6 +36,9 @@ internal sealed class FontCache : IDisposable
 
         // Which face draws each character seen so far (-1 = none: the box).
         public readonly Dictionary<int, int> FaceOf = new(512);
+
+        // Texts of several faces, split into runs.
+        public readonly Dictionary<string, Run[]> Runs = new(StringComparer.Ordinal);
     }
 
     private readonly Dictionary<string, Chain> _chains = [];
@@ -146,20 +149,20 @@ internal sealed class FontCache : IDisposable
             return;
         }
         var at = position;
-        ForEachRun(chain, text, (face, run, newline) =>
+        foreach (var run in RunsOf(chain, text))
         {
-            if (newline)
+            if (run.Utf8 == null)
             {
                 at = new Vector2(position.X, at.Y + size + 2f); // raylib's line step: size + its 2 px spacing
-                return;
+                continue;
             }
-            var f = Font(FaceOrNull(chain, face), size);
-            fixed (byte* p = Utf8(run))
+            var f = Font(FaceOrNull(chain, run.Face), size);
+            fixed (byte* p = run.Utf8)
             {
                 RL.DrawTextEx(f, (sbyte*)p, at, size, 0f, color);
                 at.X += RL.MeasureTextEx(f, (sbyte*)p, size, 0f).X;
             }
-        });
+        }
     }
 
     /// <summary>The size a text takes when drawn by <see cref="Draw"/>.</summary>
@@ -174,19 +177,19 @@ internal sealed class FontCache : IDisposable
         }
         float width = 0f, line = 0f;
         int lines = 1;
-        ForEachRun(chain, text, (face, run, newline) =>
+        foreach (var run in RunsOf(chain, text))
         {
-            if (newline)
+            if (run.Utf8 == null)
             {
                 width = MathF.Max(width, line);
                 line = 0f;
                 lines++;
-                return;
+                continue;
             }
-            var f = Font(FaceOrNull(chain, face), size);
-            fixed (byte* p = Utf8(run))
+            var f = Font(FaceOrNull(chain, run.Face), size);
+            fixed (byte* p = run.Utf8)
                 line += RL.MeasureTextEx(f, (sbyte*)p, size, 0f).X;
-        });
+        }
         return new Vector2(MathF.Max(width, line), lines * size + (lines - 1) * 2f);
     }
 
@@ -213,23 +216,30 @@ internal sealed class FontCache : IDisposable
         return true;
     }
 
-    private readonly StringBuilder _run = new();
+    /// <summary>A stretch of a text drawn by one face, as NUL-terminated UTF-8; null bytes = a line break.</summary>
+    private readonly record struct Run(int Face, byte[]? Utf8);
 
-    private void ForEachRun(Chain chain, string text, Action<int, string, bool> visit)
+    // A text of several fonts (a name in two scripts on a plate) is split once and kept, so drawing
+    // it every frame allocates nothing; the cache is emptied when it fills.
+    private const int MaxCachedTexts = 256;
+
+    private Run[] RunsOf(Chain chain, string text)
     {
+        if (chain.Runs.TryGetValue(text, out var cached)) return cached;
+        var runs = new List<Run>();
+        var sb = new StringBuilder();
         int current = int.MinValue;
-        _run.Clear();
         void Flush()
         {
-            if (_run.Length > 0) visit(current < 0 ? 0 : current, _run.ToString(), false);
-            _run.Clear();
+            if (sb.Length > 0) runs.Add(new Run(current < 0 ? 0 : current, Encoding.UTF8.GetBytes(sb.Append('\0').ToString())));
+            sb.Clear();
         }
         foreach (var r in text.EnumerateRunes())
         {
             if (r.Value == '\n')
             {
                 Flush();
-                visit(0, "", true);
+                runs.Add(new Run(0, null));
                 current = int.MinValue;
                 continue;
             }
@@ -237,10 +247,14 @@ internal sealed class FontCache : IDisposable
             int drawnBy = f < 0 ? 0 : f;
             if (drawnBy != current && current != int.MinValue) Flush();
             current = drawnBy;
-            if (f < 0) _run.Append((char)Placeholder);
-            else _run.Append(r.ToString());
+            if (f < 0) sb.Append((char)Placeholder);
+            else sb.Append(r.ToString());
         }
         Flush();
+        if (chain.Runs.Count >= MaxCachedTexts) chain.Runs.Clear();
+        var result = runs.ToArray();
+        chain.Runs[text] = result;
+        return result;
     }
 
     /// <summary>The text as NUL-terminated UTF-8 in a reused buffer (a bigger one for long texts).</summary>
