@@ -603,7 +603,8 @@ public sealed class TrackEditorController : Component
         // Work is never thrown away: a changed level is kept as a draft on the way out.
         if (Editor.Dirty) SaveNow();
         Time.TimeScale = 1f;
-        Prefs.SetInt(PrefKeys.ForMode, 1);
+        // Back to the hub; before the guided start has ended the hub would start its first level instead.
+        if (Prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame) == 1) Prefs.SetInt(PrefKeys.ForMode, 1);
         GameObject.Runtime?.Scenes.LoadScene(SceneNames.Garage);
     }
 }

@@ -131,6 +131,16 @@ public sealed class TrackEditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void LeavingTheEditorBeforeTheGuidedStartGoesToTheMenuNotIntoALevel()
+    {
+        _prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 0);
+        Open("gtMode", 1);
+        Press(Key.Escape);
+        _host.Run(30);
+        Assert.Equal(SceneNames.Garage, _rt.Scenes.ActiveScene);
+    }
+
+    [Fact]
     public void ALevelWithProblemsIsNotTestDriven()
     {
         var e = Open("gtMode", 1);
