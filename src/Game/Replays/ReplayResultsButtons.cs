@@ -18,7 +18,8 @@ public static class ReplayResultsButtons
         {
             var run = ReplayShelf.LastOfPlayed(GameOptions.Current.DataDir, out var problem);
             var runtime = Runtime.Current;
-            if (run != null && runtime != null) problem = ReplayWatch.Start(runtime, run, SceneNames.GameOver);
+            // Leaving goes to the REPLAYS list: the results again would be a second visit, paid again.
+            if (run != null && runtime != null) problem = ReplayWatch.Start(runtime, run, ReplaysScene.SceneName);
             if (problem != null) notice.Value = $"No replay to watch: {problem}.";
         });
         against.OnClick.AddListener(() =>

@@ -112,6 +112,8 @@ public sealed class ReplayWatch : IFrameDriver
             }
             if (run == MaxFramesPerShown) _owed = 0;
         }
+        // Stopped, the vehicle's sound would hang on its last note.
+        AudioListener.Volume = Paused || AtEnd ? 0f : 1f;
         _viewer?.Show(realSeconds);
         _viewer?.BeforeDraw();
         runtime.Present();
@@ -185,6 +187,7 @@ public sealed class ReplayWatch : IFrameDriver
         _runtime.SetService<ReplayPlayback>(null!);
         if (_save != null) _runtime.SetService(_save);
         _runtime.Time.TimeScale = 1f;
+        AudioListener.Volume = 1f;
         _runtime.Scenes.CancelPending();
         _runtime.Scenes.LoadSceneNow(_returnScene);
     }

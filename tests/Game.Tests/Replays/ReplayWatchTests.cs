@@ -110,6 +110,54 @@ public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<Rep
         Assert.Contains("STOPPED AT 12 S", notice.Value);
     }
 
+    // The results screen of the run just played offers its replay; WATCH REPLAY plays it and BACK
+    // leads to the REPLAYS list, not to the results again (a second visit would pay the level
+    // again). With no replay kept, the buttons are not shown.
+    [Fact]
+    public void TheResultsScreenWatchesTheRunJustPlayed()
+    {
+        using var w = new Window();
+        // The outcome of the run just played, as the level leaves it for the results.
+        w.Save.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
+        w.Save.SetInt(PrefKeys.LevelGT, 3);
+        w.Save.SetInt(PrefKeys.LevelNoGamePlay, 3);
+        w.Save.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        w.Save.SetInt(PrefKeys.StarsCollected, 3);
+        w.Save.SetInt(PrefKeys.TotalEarnInLevel, 500);
+        w.Save.SetInt(PrefKeys.TempEarnSpeed, 250);
+        w.Save.SetFloat(PrefKeys.RemainingTime, 23.7f);
+        w.Runtime.Scenes.LoadSceneNow(SceneNames.GameOver);
+        w.Frames(2);
+        Assert.False(Row(w).ActiveSelf);
+        w.Save.SetInt(PrefKeys.Earning, 1234);
+
+        ReplayFile.Keep(w.Dir, rec.Single);
+        w.Runtime.Scenes.LoadSceneNow(SceneNames.GameOver);
+        w.Frames(2);
+        Assert.True(Row(w).ActiveSelf);
+        w.Frames(60 * 30);
+        int paid = w.Save.GetInt(PrefKeys.Earning);
+        Assert.True(paid > 1234, $"the results paid nothing ({paid})");
+        Button(w, "WatchReplay").Click();
+        w.Frames(120);
+        var watch = ReplayWatch.Of(w.Runtime);
+        Assert.NotNull(watch);
+        Assert.Equal(SceneNames.GamePlayGT, w.Runtime.Scenes.ActiveScene);
+        Assert.True(watch.Seconds > 1f);
+        Button(w, "Exit").Click();
+        w.Frames(2);
+        Assert.Null(ReplayWatch.Of(w.Runtime));
+        Assert.Equal(ReplaysScene.SceneName, w.Runtime.Scenes.ActiveScene);
+        w.Frames(60);
+        Assert.Equal(paid, w.Save.GetInt(PrefKeys.Earning));
+    }
+
+    private static GameObject Row(Window w) =>
+        w.Runtime.Objects.FindAll<Canvas>().Select(c => c.Transform.FindDeep("ReplayButtons")).Single(t => t != null)!.GameObject;
+
+    private static Button Button(Window w, string name) =>
+        w.Runtime.Objects.FindAll<Button>().Single(b => b.GameObject.Name == name);
+
     [Fact]
     public void ARunOfAnotherVersionIsNotWatched()
     {
