@@ -12,6 +12,7 @@ public sealed class ModalLayer : Component
     public UiGroup? Screens;
 
     private GameObject? _top;
+    private Selectable? _before;
 
     /// <summary>The dialog now on top, or null.</summary>
     public GameObject? Top => _top;
@@ -36,11 +37,18 @@ public sealed class ModalLayer : Component
             g.Interactable = top == null || c == top || c.GetComponent<ModalPassThrough>() != null;
         }
         if (top == _top) return;
-        _top = top;
         var ui = GameObject.Runtime?.GetSystem<UiSystem>();
+        // The control focused before the first dialog opened gets the focus back when the last closes.
+        if (_top == null && top != null) _before = ui?.Focused;
+        _top = top;
         if (ui == null) return;
         ui.SetFocus(null);
-        if (top == null) return;
+        if (top == null)
+        {
+            if (_before is { } before && before.IsActiveAndEnabled && before.IsInteractable()) ui.ShowFocus(before);
+            _before = null;
+            return;
+        }
         // The dialog's default control, else its first one; drawn as focused at once, so the
         // player sees what Enter will press whether the dialog was opened by key or by mouse.
         Selectable? first = null;

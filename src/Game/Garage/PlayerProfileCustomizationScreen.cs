@@ -39,6 +39,9 @@ public sealed class PlayerProfileCustomizationScreen : Component
     public GameObject? HandCountry, HandText, CheckHand;
     public Text? ErrorText;
 
+    /// <summary>Accepts at once with the suggested (or typed) name; offered only until a first profile is accepted.</summary>
+    public GameObject? QuickStartBtn;
+
     protected override void Awake()
     {
         playerNameIF?.OnValueChanged.AddListener(_ => OnTextWrite());
@@ -48,6 +51,7 @@ public sealed class PlayerProfileCustomizationScreen : Component
     protected override void OnEnable()
     {
         if (Prefs.GetInt(PrefKeys.ProfileSubmit) == 0) ProfileDialoge?.SetActive(true);
+        QuickStartBtn?.SetActive(Prefs.GetInt(PrefKeys.ProfileSubmit) == 0);
         selectedAvatarID = Math.Clamp(Prefs.GetInt(PrefKeys.PlayerIconID), 0, Math.Max(0, playerIcon.Length - 1));
         if (selectedAvatarID == 4)
         {
@@ -68,7 +72,14 @@ public sealed class PlayerProfileCustomizationScreen : Component
             playerNameIF.CharacterLimit = MaxNameLength;
             playerNameIF.SetValueWithoutNotify(Prefs.GetString(PrefKeys.PlayerName));
         }
+        TakeSnapshot();
     }
+
+    // What the profile held when the dialog opened: CLOSE puts it back, so edits count only when accepted.
+    private (string Name, int Flag, int Avatar) _snapshot;
+
+    private void TakeSnapshot() =>
+        _snapshot = (Prefs.GetString(PrefKeys.PlayerName), Prefs.GetInt(PrefKeys.SelectedFlagID), Prefs.GetInt(PrefKeys.PlayerIconID));
 
     public void SetFlagData()
     {
@@ -121,7 +132,9 @@ public sealed class PlayerProfileCustomizationScreen : Component
 
     public void OnTextWrite()
     {
-        Prefs.SetString(PrefKeys.PlayerName, Bounded(playerNameIF?.Value));
+        // An emptied field stores nothing: a profile never ends up with no name (accepting one is refused).
+        string typed = Bounded(playerNameIF?.Value);
+        if (typed.Trim().Length > 0) Prefs.SetString(PrefKeys.PlayerName, typed);
         ErrorText?.GameObject.SetActive(false);
         HandText?.SetActive(false);
     }
@@ -144,8 +157,10 @@ public sealed class PlayerProfileCustomizationScreen : Component
             Fail(CheckHand, "Please Accept Our Terms And Privacy Policy.");
             return;
         }
+        Prefs.SetString(PrefKeys.PlayerName, Bounded(playerNameIF?.Value));
         ProfileDialoge?.SetActive(false);
         Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        TakeSnapshot();
     }
 
     public void AcceptProfileCustom()
@@ -158,16 +173,42 @@ public sealed class PlayerProfileCustomizationScreen : Component
         Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
         Log.Info($"Profile: name {Log.Quote(name)}");
         RemoteValues.Instance?.LogCustomEvent("First_Open");
+        TakeSnapshot();
     }
 
     public void VisitWeb() => GameLinks.OpenPrivacyPolicy();
 
     /// <summary>Opens the dialog again to change the profile.</summary>
-    public void OpenProfile() => ProfileDialoge?.SetActive(true);
+    public void OpenProfile()
+    {
+        TakeSnapshot();
+        if (playerNameIF != null) playerNameIF.SetValueWithoutNotify(_snapshot.Name);
+        ErrorText?.GameObject.SetActive(false);
+        QuickStartBtn?.SetActive(Prefs.GetInt(PrefKeys.ProfileSubmit) == 0);
+        ProfileDialoge?.SetActive(true);
+    }
 
+    /// <summary>CLOSE: the dialog goes without keeping its edits (name, country, avatar as they were when it opened).</summary>
     public void CloseProfile()
     {
-        if (Prefs.GetInt(PrefKeys.ProfileSubmit) == 1) ProfileDialoge?.SetActive(false);
+        if (Prefs.GetInt(PrefKeys.ProfileSubmit) != 1) return;
+        Prefs.SetString(PrefKeys.PlayerName, _snapshot.Name);
+        if (Prefs.GetInt(PrefKeys.SelectedFlagID) != _snapshot.Flag)
+        {
+            Prefs.SetInt(PrefKeys.SelectedFlagID, _snapshot.Flag);
+            for (int i = 0; i < flagHolder.Length; i++) Marker(i)?.SetActive(i == _snapshot.Flag);
+        }
+        if (Prefs.GetInt(PrefKeys.PlayerIconID) != _snapshot.Avatar)
+        {
+            Prefs.SetInt(PrefKeys.PlayerIconID, _snapshot.Avatar);
+            selectedAvatarID = Math.Clamp(_snapshot.Avatar, 0, Math.Max(0, playerIcon.Length - 1));
+            SetButton(0, selectedAvatarID > 0);
+            SetButton(1, selectedAvatarID < playerIcon.Length - 1);
+            ShowAvatar();
+        }
+        playerNameIF?.SetValueWithoutNotify(_snapshot.Name);
+        ErrorText?.GameObject.SetActive(false);
+        ProfileDialoge?.SetActive(false);
     }
 
     /// <summary>A typed name as stored: control characters dropped, at most <see cref="MaxNameLength"/> characters, no half surrogate pair.</summary>

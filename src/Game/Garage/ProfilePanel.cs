@@ -114,6 +114,11 @@ public static class ProfilePanel
         close.OnClick.AddListener(p.CloseProfile);
         close.GameObject.AddComponent<CloseWhenSubmitted>();
 
+        // A first start can skip the form: the suggested name (or the one typed), in capitals.
+        var quick = MenuUi.Button(card, "QuickStart", "QUICK START", UiAnchor.Bottom, 0, -28, 240, 60, MenuUi.Steel, 22f);
+        quick.OnClick.AddListener(p.AcceptProfileCustom);
+        p.QuickStartBtn = quick.GameObject;
+
         script.AddComponent(p);
         return p;
     }

@@ -285,6 +285,7 @@ public partial class GameOver
         CarTryScreen?.SetActive(true);
         car?.SetActive(true);
         FocusFirst(AchievementUnlocked is { ActiveSelf: true } ? AchievementUnlocked : Nextbtn is { ActiveSelf: true } ? Nextbtn : RestartBtn);
+        MaybeAskForRating();
     }
 
     /// <summary>

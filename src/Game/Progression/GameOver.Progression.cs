@@ -183,11 +183,13 @@ public partial class GameOver
 
     // ---- Links -----------------------------------------------------------------------------
 
-    /// <summary>Opens the rating prompt when the scene has one, otherwise the store page.</summary>
+    /// <summary>
+    /// The rating prompt (the scene has its own): once rated it does nothing here, as the prompt
+    /// never opens again and this screen does not send the player to the store unasked.
+    /// </summary>
     public void RateUsDialoge()
     {
-        if (RateUs.instance != null) RateUs.instance.OpenRateUs();
-        else RateUsDirect();
+        RateUs.instance?.OpenRateUs();
     }
 
     public void RateUsDirect() => GameLinks.OpenStorePage();

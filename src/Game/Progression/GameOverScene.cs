@@ -61,6 +61,11 @@ public sealed class GameOverScene : ISceneDefinition
 
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         ResultsLayout.Build(g, canvas, new ResultsLayout.Art());
+        // The rating prompt sits on a canvas of its own above the results and takes the keys while open.
+        var rateCanvas = UiKit.Canvas("RateCanvas", 5);
+        var dialogs = Garage.MenuUi.Layer(rateCanvas, "Dialogs");
+        dialogs.AddComponent<Garage.ModalLayer>();
+        RateUsPanel.Build(dialogs.GetComponent<UiRect>()!);
         new GameObject("ResultsIntro").AddComponent<ResultsIntro>();
         root.SetActive(true);
     }

@@ -72,6 +72,59 @@ public class ProfileAndRatingTests
         Assert.Equal("ZOË ŞTEFAN", Prefs.GetString(PrefKeys.PlayerName));
     }
 
+    [Fact]
+    public void TheQuickStartOfAFirstProfileSendsFirstOpenAndStoresTheSuggestedName()
+    {
+        using var f = new MenuFixture();
+        var p = Open(f);
+        var quick = GameObject.Find("QuickStart")!;
+        Assert.True(quick.ActiveInHierarchy);
+        quick.GetComponent<Button>()!.Click();
+        Assert.Equal(p.PlayerName!.Value, Prefs.GetString(PrefKeys.PlayerName));
+        Assert.Contains("First_Open", f.Events);
+        p.OpenProfile();
+        Assert.False(quick.ActiveSelf);
+    }
+
+    [Fact]
+    public void ClosingTheProfileDiscardsItsEdits()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        Prefs.SetString(PrefKeys.PlayerName, "Ana");
+        Prefs.SetInt(PrefKeys.SelectedFlagID, 3);
+        Prefs.SetInt(PrefKeys.PlayerIconID, 1);
+        var p = Open(f);
+        p.OpenProfile();
+        p.playerNameIF!.Value = "Bob";
+        p.BtnOnSelectCountry(5);
+        p.SetPlayerAvatar(1);
+        p.CloseProfile();
+        Assert.False(p.ProfileDialoge!.ActiveSelf);
+        Assert.Equal(("Ana", 3, 1), (Prefs.GetString(PrefKeys.PlayerName), Prefs.GetInt(PrefKeys.SelectedFlagID), Prefs.GetInt(PrefKeys.PlayerIconID)));
+        p.OpenProfile();
+        Assert.Equal("Ana", p.playerNameIF.Value);
+        Assert.True(p.flagHolder[3]!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(p.flagHolder[5]!.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnEmptiedNameIsRefusedWithTheMessageAndNeverStored()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        Prefs.SetString(PrefKeys.PlayerName, "Ana");
+        Prefs.SetInt(PrefKeys.SelectedFlagID, 3);
+        var p = Open(f);
+        p.OpenProfile();
+        p.checkFunc();
+        p.playerNameIF!.Value = "";
+        Assert.Equal("Ana", Prefs.GetString(PrefKeys.PlayerName));
+        p.AcceptProfile();
+        Assert.Equal(("Please Enter Your Name", true, true), (p.ErrorText!.Value, p.ErrorText.GameObject.ActiveSelf, p.ProfileDialoge!.ActiveSelf));
+        Assert.Equal("Ana", Prefs.GetString(PrefKeys.PlayerName));
+    }
+
     [Theory]
     // stored avatar → previous usable, next usable (null: left as they were, both usable at build)
     [InlineData(0, false, true)]
