@@ -257,6 +257,8 @@ public sealed class BikePhysics : Component, ITrackVehicle
         var gm = Gm!;
         // Once the level is won or lost, a later drop must not open the respawn panel again.
         if (Vehicle_Items.isFinishedFirst || _ended) return;
+        // A second fall volume met in the same step is the same loss: counted, logged and hidden once.
+        if (gm.Fadetry is { ActiveSelf: true }) return;
         gm.isHitByHardle = false;
         int c = gm.failcounter;
         Log.Info($"Level: fell off at {Transform.Position} (loss {c + 1}).");

@@ -33,6 +33,9 @@ public sealed class GamePlayInfiniteScene : GamePlayScene
         holder.AddComponent<TracksAssignation>().Tracks = pieces;
         holder.SetActive(true);
 
+        // Ground and scenery below the endless track, as a Vexa place has them.
+        FreeModeWorld.Build(Height);
+
         var canvas = UiKit.Canvas("FreeModeHud", 2);
         var distance = UiKit.Text(canvas, "Distance", "", UiAnchor.Top, 0, 92, 520, 40, 26f, TextAlign.Center, Color.White, bold: true);
         distance.ShadowColor = new Color(0f, 0f, 0f, 0.6f);

@@ -139,6 +139,25 @@ public class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void FreeModeDrivesOverAWorldThatFollowsTheVehicleAndStaysUnderTheDeck()
+    {
+        Load("GamePlayInfinite", "freeMode", "LevelGT", 1);
+        _host.Run(2);
+        var world = GameObject.FindObjectOfType<FreeModeWorld>()!;
+        Assert.All(world.Tiles, t => Assert.True(t is { ActiveSelf: true }));
+        var renderers = world.Tiles.SelectMany(t => t!.GetComponentsInChildren<MeshRenderer>()).ToList();
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.True(r.Mesh!.Bounds().Max.Y + r.Transform.Position.Y <= GamePlayInfiniteScene.Height - FreeModeWorld.Clearance));
+        Assert.Empty(world.Tiles.SelectMany(t => t!.GetComponentsInChildren<Collider>()));
+        // Driven three tiles away, the field is laid round the vehicle again.
+        var far = new Vector3(world.Period.X * 3f, GamePlayInfiniteScene.Height, -world.Period.Y * 2f);
+        world.Follow(far);
+        Assert.Equal((3, -2), world.Centre);
+        Assert.Contains(world.Tiles, t => MathF.Abs(t!.Transform.Position.X - far.X) < world.Period.X * 0.51f
+            && MathF.Abs(t.Transform.Position.Z - far.Z) < world.Period.Y * 0.51f);
+    }
+
+    [Fact]
     public void AFreeRunEndsWithItsDistanceKeptForTheResults()
     {
         var gm = Load("GamePlayInfinite", "freeMode", "LevelGT", 1);
@@ -152,6 +171,26 @@ public class GamePlaySceneTests : IDisposable
         Assert.NotEqual(999f, run);
         Assert.Equal(GameObject.FindObjectOfType<FreeModeHud>()!.Distance, run);
         Assert.Equal((0, "Fail"), (_store.GetInt("TotalEarnInLevel"), _store.GetString("GameStatus")));
+    }
+
+    [Fact]
+    public void EscapeDoesNotStackThePauseDialogOverTheRespawnPanel()
+    {
+        var gm = Load("GamePlayGT", "gtMode", "LevelGT", 1);
+        _host.RunSeconds(1f);
+        SessionHud.SkipIntro(gm);
+        _host.Run(2);
+        gm.failcounter = 1;
+        gm.bikePhysicsCntrl!.HandleTrigger(new GameObject("Fall") { Tag = "GameOver" });
+        _host.RunSeconds(1f);
+        Assert.True(gm.Fadetry!.ActiveSelf);
+        var keys = (ScriptedInput)_rt.Platform.Input;
+        keys.SetKey(Key.Escape, true);
+        _host.Run(2);
+        keys.SetKey(Key.Escape, false);
+        _host.Run(2);
+        Assert.False(gm.IsPaused);
+        Assert.False(gm.PauseDialoge!.ActiveSelf);
     }
 
     [Fact]

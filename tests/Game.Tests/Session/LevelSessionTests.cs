@@ -93,6 +93,20 @@ public class LevelSessionTests
     }
 
     [Fact]
+    public void TwoFallVolumesMetAtOnceAreOneLossAndBothComeBack()
+    {
+        using var f = new SessionFixture();
+        f.Gm.IsGameStart = true;
+        var first = SessionFixture.Trigger("GameOver");
+        var second = SessionFixture.Trigger("GameOver");
+        f.Bike.HandleTrigger(first);
+        f.Bike.HandleTrigger(second);
+        Assert.Equal((false, true), (first.ActiveSelf, second.ActiveSelf));
+        f.Run(4f);
+        Assert.Equal((1, true, true), (f.Gm.failcounter, first.ActiveSelf, second.ActiveSelf));
+    }
+
+    [Fact]
     public void AFailureRecordsNoStars()
     {
         using var f = new SessionFixture();

@@ -16,6 +16,9 @@ public sealed class LevelPause(LevelSession session)
 
     public void pauseFunction()
     {
+        // The respawn or continue panel is up: it holds the level already, and a pause dialog
+        // stacked over it (Esc) would hide its countdown and buttons.
+        if (session.View.Fadetry is { ActiveInHierarchy: true }) return;
         var ads = GameManager.Ads;
         ads.LogCustomEvent("GamePlayPaused");
         ads.HideBanner();
