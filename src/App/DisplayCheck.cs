@@ -10,8 +10,15 @@ public static class DisplayCheck
     public const int ExitCode = 4;
 
     /// <summary>Why no window can open here, or null when one can (only Linux and the BSDs are checked).</summary>
-    public static string? Problem() => Problem(Environment.GetEnvironmentVariable, File.Exists, Directory.Exists,
-        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+    public static string? Problem()
+    {
+        bool unix = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        if (Problem(Environment.GetEnvironmentVariable, File.Exists, Directory.Exists, unix) is { } problem) return problem;
+        // Something listens: whether it lets the game in only a connection can tell.
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        bool wayland = (Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "").Length > 0;
+        return unix && display.Length > 0 && !wayland ? XDisplayProbe.Problem(display) : null;
+    }
 
     public static string? Problem(Func<string, string?> env, Func<string, bool> fileExists, Func<string, bool> dirExists, bool unixDesktop)
     {

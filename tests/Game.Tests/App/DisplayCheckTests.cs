@@ -21,4 +21,13 @@ public class DisplayCheckTests
         if (problem == null) Assert.Null(found);
         else Assert.Contains(problem, found);
     }
+
+    [Fact]
+    public void AnXServerThatCannotBeReachedIsSaidBeforeTheWindowLibraryCrashesOnIt()
+    {
+        // A display number nothing serves: the connection fails as a refused one does.
+        string? problem = XDisplayProbe.Problem(":4711");
+        Assert.NotNull(problem);
+        Assert.Contains("DISPLAY=:4711", problem);
+    }
 }
