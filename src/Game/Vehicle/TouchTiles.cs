@@ -5,8 +5,8 @@ using SkyRamps.Game.Boot;
 namespace SkyRamps.Game.Vehicle;
 
 /// <summary>
-/// Shows the on-screen driving tiles only while the mouse or touch is in use (or always, or never,
-/// by the "TouchControls" setting). Hidden tiles stay active, so their keys and gamepad buttons
+/// Shows the on-screen driving tiles on touch only, or always, or never, by the "TouchControls"
+/// setting; the mouse does not count as touch. Hidden tiles stay active, so their keys and gamepad buttons
 /// keep driving, but draw nothing and let the pointer through. The engine dial sits in the
 /// bottom-right corner, and moves up under the pause button while the tiles take that corner.
 /// </summary>
@@ -14,9 +14,6 @@ public sealed class TouchTiles : Component
 {
     /// <summary>Seconds a fade in or out takes.</summary>
     public const float FadeSeconds = 0.2f;
-
-    /// <summary>Pointer travel in window pixels, within one frame, that counts as using the mouse.</summary>
-    public const float MouseMoveThreshold = 3f;
 
     public UiGroup? group;
 
@@ -27,7 +24,6 @@ public sealed class TouchTiles : Component
 
     public TouchTileMode mode;
 
-    private Vector2 _lastMouse = new(float.NaN);
     private readonly List<Button> _tiles = [];
 
     /// <summary>What was used last; a desktop starts on the keyboard.</summary>
@@ -47,12 +43,13 @@ public sealed class TouchTiles : Component
     public static TouchTileMode ModeFrom(int stored) =>
         stored is >= (int)TouchTileMode.Automatic and <= (int)TouchTileMode.Never ? (TouchTileMode)stored : TouchTileMode.Automatic;
 
-    /// <summary>The device used this frame, if any: a key of a tile, the gamepad, or the pointer (moved or pressed).</summary>
-    public static InputDevice? Detect(IInputBackend input, IReadOnlyList<Button> tiles, Vector2 lastMouse)
+    /// <summary>
+    /// The device used this frame, if any: a key of a tile or the gamepad. The mouse is no touch:
+    /// pointing in a menu or dragging the camera round never brings the tiles up (the window
+    /// reports no touches, so on the desktop they show only when the setting asks for them).
+    /// </summary>
+    public static InputDevice? Detect(IInputBackend input, IReadOnlyList<Button> tiles)
     {
-        if (input.IsMousePressed(0) || input.IsMouseDown(0)) return InputDevice.Pointer;
-        var m = input.MousePosition;
-        if (!float.IsNaN(lastMouse.X) && Vector2.DistanceSquared(m, lastMouse) > MouseMoveThreshold * MouseMoveThreshold) return InputDevice.Pointer;
         for (int i = 0; i < tiles.Count; i++)
         {
             var keys = tiles[i].HoldKeys;
@@ -85,8 +82,7 @@ public sealed class TouchTiles : Component
     {
         var input = GameObject.Runtime?.Platform.Input;
         if (input == null) return;
-        var used = Detect(input, _tiles, _lastMouse);
-        _lastMouse = input.MousePosition;
+        var used = Detect(input, _tiles);
         if (used is { } d) LastDevice = d;
         Apply(instant: false);
     }

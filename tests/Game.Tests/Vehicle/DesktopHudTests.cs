@@ -46,22 +46,24 @@ public class DesktopHudTests
     public static TheoryData<int?, string, bool> Cases => new()
     {
         // setting, what the player does, tiles shown afterwards
+        // Pointing or dragging with the mouse is not touch: automatic tiles stay away.
         { null, "nothing", false },
-        { null, "mouse", true },
-        { null, "click", true },
+        { null, "mouse", false },
+        { null, "click", false },
         { null, "mouse then key", false },
         { null, "mouse then pad", false },
-        { 0, "click", true },
+        { 0, "click", false },
         { 1, "nothing", true },
         { 1, "key", true },
+        { 1, "mouse", true },
         { 2, "mouse", false },
         { 2, "click", false },
-        { 7, "mouse", true }, // an unknown stored value is automatic
+        { 7, "mouse", false }, // an unknown stored value is automatic
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void TilesShowWhileThePointerIsUsedAsTheSettingSays(int? stored, string action, bool shown)
+    public void TilesShowOnlyAsTheSettingSaysAndNeverForTheMouse(int? stored, string action, bool shown)
     {
         using var hud = new Hud(stored);
         var input = hud.Input;
