@@ -58,13 +58,25 @@ public sealed partial class UiSystem
 
     private void MoveFocusSpatial(int dx, int dy)
     {
-        var from = Focused!.Rect.ScreenRect.Center;
+        // Up and Down keep to the column: a control straight above or below first; failing that
+        // any control but a slider, whose next Left or Right would change a value unasked.
+        if (dy != 0 && MoveFocusSpatial(dx, dy, sameColumn: true)) return;
+        MoveFocusSpatial(dx, dy, sameColumn: false);
+    }
+
+    private bool MoveFocusSpatial(int dx, int dy, bool sameColumn)
+    {
+        var fromRect = Focused!.Rect.ScreenRect;
+        var from = fromRect.Center;
         Selectable? best = null;
         float bestScore = float.MaxValue;
         var dir = new Vector2(dx, dy);
         foreach (var s in Candidates())
         {
             if (s == Focused) continue;
+            var r = s.Rect.ScreenRect;
+            if (dy != 0 && sameColumn && (r.X >= fromRect.X + fromRect.Width || r.X + r.Width <= fromRect.X)) continue;
+            if (dy != 0 && !sameColumn && s is Slider) continue;
             var d = s.Rect.ScreenRect.Center - from;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
@@ -76,11 +88,10 @@ public sealed partial class UiSystem
                 best = s;
             }
         }
-        if (best != null)
-        {
-            SetFocus(best);
-            RevealFocused();
-        }
+        if (best == null) return false;
+        SetFocus(best);
+        RevealFocused();
+        return true;
     }
 
     private sealed class XOrder : IComparer<Selectable>

@@ -33,8 +33,26 @@ public sealed class LoadingManager : Component
         loadingSceneName = LoadSceneName;
         unloadSceneName = UnloadSceneName;
         LoadButton?.SetActive(false);
+        if (MessageText != null) MessageText.Value = _waitMessage ??= MessageText.Value;
         LoadingWindow?.SetActive(true);
         StartCoroutine(Hold(operation));
+    }
+
+    /// <summary>The window's message line: it says when the track is ready and how to go on.</summary>
+    public Text? MessageText;
+
+    /// <summary>What the window says once the load is ready and only waits for the player.</summary>
+    private string? _waitMessage;
+
+    public const string ReadyMessage = "Ready! Press START (Enter) to drive.";
+
+    // The bar is full: say so, and give START the focus so that Enter goes on at once.
+    private void Ready()
+    {
+        LoadButton?.SetActive(true);
+        if (MessageText != null) MessageText.Value = ReadyMessage;
+        var start = LoadButton?.GetComponent<Selectable>();
+        if (start != null) GameObject.Runtime?.GetSystem<UiSystem>()?.ShowFocus(start);
     }
 
     public void SwitchScene()
@@ -56,7 +74,7 @@ public sealed class LoadingManager : Component
         while (!op.IsDone && !op.IsCancelled)
         {
             if (loadingBar != null) loadingBar.FillAmount = LoadProgress.Fraction(op.Progress);
-            if (op.Progress >= 0.9f) LoadButton?.SetActive(true);
+            if (op.Progress >= 0.9f && LoadButton is { ActiveSelf: false }) Ready();
             yield return null;
         }
     }

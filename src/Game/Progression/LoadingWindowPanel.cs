@@ -28,7 +28,7 @@ public static class LoadingWindowPanel
         cancel.HoldPadButtons = [GamepadButton.East];
         var holder = new GameObject("LoadingManager");
         holder.Transform.SetParent(dialogs.Transform.Parent, false);
-        var lm = holder.AddComponent(new LoadingManager { loadingBar = fill, LoadButton = start.GameObject, LoadingWindow = root });
+        var lm = holder.AddComponent(new LoadingManager { loadingBar = fill, LoadButton = start.GameObject, LoadingWindow = root, MessageText = msg });
         start.OnClick.AddListener(lm.SwitchScene);
         cancel.OnClick.AddListener(lm.CancelOperation);
         return lm;

@@ -136,12 +136,14 @@ public static class SessionHud
         card.Rect.Place(UiAnchor.Center, 0f, 0f, 420f, 380f);
         Label(card.GameObject, "Title", "PAUSED", 48f, Accent, bold: true).Rect.Place(UiAnchor.Top, 0f, 24f, 380f, 60f);
         // Esc and the gamepad's Start close the dialog they opened.
-        var resume = MakeButton(card.GameObject, "Resume", "RESUME", Good, gm.ResumeFun, Key.Enter, Key.Escape);
+        // Esc closes the dialog; Enter presses the focused control, which starts on RESUME.
+        var resume = MakeButton(card.GameObject, "Resume", "RESUME", Good, gm.ResumeFun, Key.Escape);
         resume.HoldPadButtons = [GamepadButton.Start];
         resume.Rect.Place(UiAnchor.Top, 0f, 110f, 300f, 64f);
         MakeButton(card.GameObject, "Restart", "RESTART", Accent, gm.RestartFun, Key.R).Rect.Place(UiAnchor.Top, 0f, 190f, 300f, 64f);
         MakeButton(card.GameObject, "Menu", "MENU", Bad, gm.MenuFun, Key.M).Rect.Place(UiAnchor.Top, 0f, 270f, 300f, 64f);
         Garage.PauseSettingsPanel.Build(dialog, gm.ClickSound, gm.GameMusic);
+        dialog.AddComponent<FocusOnOpen>().Target = resume;
         dialog.SetActive(false);
         return dialog;
     }

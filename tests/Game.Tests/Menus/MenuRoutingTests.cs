@@ -124,6 +124,27 @@ public class MenuRoutingTests
     }
 
     [Fact]
+    public void AFullBarSaysTheTrackIsReadyAndEnterStartsIt()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.UnlockedLevelVexa, 4);
+        f.Load(SceneNames.TryRoom);
+        f.Find<TryRoom>().QuickRaceVexa();
+        f.Run(40);
+        var loader = LoadingManager.instance!;
+        Assert.True(loader.LoadButton!.ActiveSelf);
+        Assert.Equal(LoadingManager.ReadyMessage, loader.MessageText!.Value);
+        var ui = f.Rt.GetSystem<UiSystem>()!;
+        Assert.Equal((loader.LoadButton.GetComponent<Button>(), true), (ui.Focused as Button, ui.FocusVisible));
+        var input = ((HeadlessPlatform)f.Rt.Platform).ScriptedInput;
+        input.SetKey(Key.Enter, true);
+        f.Run(1);
+        input.SetKey(Key.Enter, false);
+        Assert.True(f.RunUntilScene(SceneNames.GamePlayVexa, 5));
+    }
+
+    [Fact]
     public void ExitAsksFirstAndQuitsOnlyOnYes()
     {
         using var f = new MenuFixture();

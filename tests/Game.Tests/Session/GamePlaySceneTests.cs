@@ -194,6 +194,37 @@ public class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void ThePauseDialogOpensOnResumeAndTheArrowsLeaveTheVolumesAlone()
+    {
+        var gm = Load("GamePlayGT", "gtMode", "LevelGT", 1);
+        _host.RunSeconds(1f);
+        SessionHud.SkipIntro(gm);
+        _host.Run(2);
+        var keys = (ScriptedInput)_rt.Platform.Input;
+        void Tap(Key k)
+        {
+            keys.SetKey(k, true);
+            _host.Run(2);
+            keys.SetKey(k, false);
+            _host.Run(2);
+        }
+        Tap(Key.Escape);
+        Assert.True(gm.IsPaused);
+        var ui = _rt.GetSystem<UiSystem>()!;
+        Assert.Equal(("Resume", true), (ui.Focused?.GameObject.Name, ui.FocusVisible));
+        var sliders = gm.PauseDialoge!.GetComponentsInChildren<Slider>().ToDictionary(s => s, s => s.Value);
+        Tap(Key.Down);
+        Assert.Equal("Restart", ui.Focused?.GameObject.Name);
+        Tap(Key.Up);
+        Tap(Key.Up);
+        Assert.Equal("Resume", ui.Focused?.GameObject.Name);
+        Assert.All(sliders, kv => Assert.Equal(kv.Value, kv.Key.Value));
+        // Enter presses the focused control.
+        Tap(Key.Enter);
+        Assert.False(gm.IsPaused);
+    }
+
+    [Fact]
     public void EscapeOpensAndClosesThePauseDialog()
     {
         var gm = Load("GamePlayGT", "gtMode", "LevelGT", 1);
