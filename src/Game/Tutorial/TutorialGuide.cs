@@ -14,6 +14,14 @@ public sealed class TutorialGuide : Component
     public Image? ProgressFill;
     public GameObject? Card, FinishPanel;
 
+    /// <summary>The finish panel's message: it claims every control only when no lesson was skipped.</summary>
+    public Text? FinishText;
+
+    /// <summary>Lessons skipped on this visit.</summary>
+    public int Skipped { get; private set; }
+
+    public const string AllLearnedText = "You know every control now. Time for the real tracks: the first level is waiting in the hub.";
+
     public readonly TutorialSteps Steps = new();
 
     /// <summary>Seconds the praise stays before the next lesson's prompt.</summary>
@@ -47,6 +55,7 @@ public sealed class TutorialGuide : Component
     public void SkipStep()
     {
         if (Steps.IsDone) return;
+        Skipped++;
         Steps.Next();
         _praise = 0f;
         Show();
@@ -70,11 +79,16 @@ public sealed class TutorialGuide : Component
             PraiseText.GameObject.SetActive(true);
         }
         _praise = PraiseSeconds;
-        if (Steps.IsDone)
-        {
-            Card?.SetActive(false);
-            FinishPanel?.SetActive(true);
-        }
+        if (Steps.IsDone) ShowFinish();
+    }
+
+    private void ShowFinish()
+    {
+        Card?.SetActive(false);
+        if (FinishText != null)
+            FinishText.Value = Skipped == 0 ? AllLearnedText
+                : $"You skipped {Skipped} of {(int)TutorialSteps.Lesson.Done} lessons: replay the tutorial from the hub any time. The first level is waiting there.";
+        FinishPanel?.SetActive(true);
     }
 
     private void Show()
@@ -82,8 +96,7 @@ public sealed class TutorialGuide : Component
         PraiseText?.GameObject.SetActive(false);
         if (Steps.IsDone)
         {
-            Card?.SetActive(false);
-            FinishPanel?.SetActive(true);
+            ShowFinish();
             return;
         }
         var (title, body, action, pad) = Prompt(Steps.Current);

@@ -51,8 +51,8 @@ public sealed class TutorialScene : ISceneDefinition
         praise.GameObject.SetActive(false);
         guide.PraiseText = praise;
 
-        var (finish, finishCard, _) = MenuUi.Dialog(canvas, "FinishPanel", "TUTORIAL COMPLETE",
-            "You know every control now. Time for the real tracks: the first level is waiting in the hub.", 620, 300);
+        var (finish, finishCard, finishText) = MenuUi.Dialog(canvas, "FinishPanel", "TUTORIAL COMPLETE", TutorialGuide.AllLearnedText, 620, 300);
+        guide.FinishText = finishText;
         var go = MenuUi.Button(finishCard, "Continue", "CONTINUE", UiAnchor.Bottom, 0, -26, 240, 60, MenuUi.Accent, 26f, "ENTER");
         go.HoldKeys = [Key.Enter];
         go.HoldPadButtons = [GamepadButton.South];

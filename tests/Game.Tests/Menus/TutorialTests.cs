@@ -82,6 +82,8 @@ public class TutorialTests
         Assert.Contains("↑", guide.KeysText!.Value);
         for (int i = 0; i < 6; i++) guide.SkipStep();
         Assert.True(guide.FinishPanel!.ActiveSelf);
+        // Skipped lessons are not claimed as learned.
+        Assert.StartsWith("You skipped 6 of 6 lessons", guide.FinishText!.Value);
         guide.Finish();
         Assert.True(f.RunUntilScene(SceneNames.Garage, 3));
         f.Run(2);
