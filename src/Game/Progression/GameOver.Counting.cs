@@ -13,6 +13,9 @@ public partial class GameOver
     /// <summary>The visit's coins and progression have been banked (once per visit, whatever calls it).</summary>
     private bool _banked;
 
+    /// <summary>This visit returns to an outcome already banked (see <see cref="ResultsRevisit"/>): it pays nothing.</summary>
+    private bool _revisit;
+
     /// <summary>The single-level count has been started on this visit.</summary>
     private bool _counting;
 
@@ -62,6 +65,15 @@ public partial class GameOver
         _banked = true;
         _balanceBefore = Wallet.Balance;
         _balanceAfter = _balanceBefore;
+        if (_revisit)
+        {
+            // Banked on the first visit: the count shows the same coins arriving, the wallet keeps its balance.
+            _progress.Clear();
+            _doubleAsked = true;
+            TotalEarnCalculate = Math.Max(0, coins ?? 0);
+            _balanceBefore = Math.Max(0, _balanceAfter - TotalEarnCalculate);
+            return;
+        }
         var writes = new List<PrefWrite>(_progress);
         _progress.Clear();
         if (coins is int total)
@@ -138,8 +150,8 @@ public partial class GameOver
         ShowStarRow();
         coinBurst?.SetActive(true);
         NoThankxComplete();
-        // Where no video can play the offer would only fail; the strip keeps its collect button.
-        if (!AdsLoader.VideosOffered) WatchAdBtn?.SetActive(false);
+        // Where no video can play the offer would only fail, and a return has had its offer; the strip keeps its collect button.
+        if (!AdsLoader.VideosOffered || _revisit) WatchAdBtn?.SetActive(false);
         DoubleEarnScren?.SetActive(true);
         StartCoroutine(WaitForEndCounter());
     }

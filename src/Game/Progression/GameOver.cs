@@ -106,6 +106,7 @@ public partial class GameOver : Component
         Remote?.gameOverScreenAds();
 
         GameObject.Runtime?.Objects.Claim(this);
+        _revisit = ResultsRevisit.Take(GameObject.Runtime);
 
         PrepareOffer();
 

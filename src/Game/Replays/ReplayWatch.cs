@@ -189,6 +189,8 @@ public sealed class ReplayWatch : IFrameDriver
         _runtime.Time.TimeScale = 1f;
         AudioListener.Volume = 1f;
         _runtime.Scenes.CancelPending();
+        // The results the replay was watched from banked their outcome already.
+        if (_returnScene == SceneNames.GameOver) Progression.ResultsRevisit.Mark(_runtime);
         _runtime.Scenes.LoadSceneNow(_returnScene);
     }
 }

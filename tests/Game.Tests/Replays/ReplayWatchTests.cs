@@ -91,6 +91,43 @@ public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<Rep
         Assert.Null(w.Runtime.GetService<ReplayPlayback>());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ResultsComeBackFromTheirReplayWithoutPayingAgain(bool race)
+    {
+        using var w = new Window();
+        w.Save.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
+        w.Save.SetInt(PrefKeys.LevelGT, 3);
+        w.Save.SetInt(PrefKeys.IsMultiplayer, race ? 1 : 0);
+        w.Save.SetInt(PrefKeys.IsGameCompleteMultiplayer, race ? 1 : 0);
+        w.Save.SetInt(PrefKeys.Victory, race ? 1 : 0);
+        w.Save.SetInt(PrefKeys.StarsCollected, 3);
+        w.Save.SetInt(PrefKeys.TotalEarnInLevel, 500);
+        w.Save.SetInt(PrefKeys.TempEarnSpeed, 300);
+        w.Save.SetFloat(PrefKeys.RemainingTime, 23.7f);
+        w.Runtime.Scenes.LoadSceneNow(SceneNames.GameOver);
+        w.Frames(60 * 20);
+        int paid = w.Save.GetInt(PrefKeys.Earning) - 1234;
+        Assert.True(paid >= 500, $"the first visit paid {paid}");
+
+        Assert.Null(ReplayWatch.Start(w.Runtime, rec.Single, SceneNames.GameOver));
+        w.Frames(60);
+        ReplayWatch.Of(w.Runtime)!.Exit();
+        w.Frames(60 * 20);
+        Assert.Equal(SceneNames.GameOver, w.Runtime.Scenes.ActiveScene);
+        Assert.Equal(1234 + paid, w.Save.GetInt(PrefKeys.Earning));
+        // The screen shows the visit as it was: the same coins arriving, the wallet as it stands.
+        var results = w.Runtime.Objects.FindAll<SkyRamps.Game.Progression.GameOver>().Single();
+        Assert.Equal(paid, results.TotalEarnCalculate);
+        Assert.Equal((1234 + paid).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), results.TotalEarningText!.Value);
+
+        // The return was one visit: the next results opened pay as ever.
+        w.Runtime.Scenes.LoadSceneNow(SceneNames.GameOver);
+        w.Frames(60 * 20);
+        Assert.Equal(1234 + 2 * paid, w.Save.GetInt(PrefKeys.Earning));
+    }
+
     [Fact]
     public void AWatchedRunThatGoesApartStopsThereAndSaysSo()
     {
