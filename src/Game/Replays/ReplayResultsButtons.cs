@@ -9,7 +9,10 @@ public static class ReplayResultsButtons
 {
     public static void Build(Canvas canvas)
     {
-        var row = UiKit.Rect(canvas, "ReplayButtons", UiAnchor.TopRight, -40f, 96f, 440f, 48f);
+        // A race's results sit in one card across the middle of the screen: the row goes under it.
+        var row = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1
+            ? UiKit.Rect(canvas, "ReplayButtons", UiAnchor.Bottom, 0f, -44f, 440f, 48f)
+            : UiKit.Rect(canvas, "ReplayButtons", UiAnchor.TopRight, -40f, 96f, 440f, 48f);
         var watch = MenuUi.Button(row, "WatchReplay", "WATCH REPLAY", UiAnchor.Left, 0f, 0f, 200f, 48f, MenuUi.Blue, 18f, "W");
         watch.HoldKeys = [Key.W];
         var against = MenuUi.Button(row, "StartAgainst", "START AGAINST THIS", UiAnchor.Right, 0f, 0f, 228f, 48f, MenuUi.Steel, 16f);

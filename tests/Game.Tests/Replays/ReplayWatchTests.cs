@@ -128,6 +128,35 @@ public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<Rep
         Assert.Equal(1234 + 2 * paid, w.Save.GetInt(PrefKeys.Earning));
     }
 
+    /// <summary>WATCH REPLAY and START AGAINST THIS can be seen and clicked on a single level's results and on a race's.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheResultsReplayButtonsAreOnTop(bool race)
+    {
+        using var w = new Window();
+        var run = race ? rec.Race : rec.Single;
+        ReplayFile.Keep(w.Dir, run);
+        w.Save.SetString(PrefKeys.ModeName, race ? PrefKeys.ImpossibleMode : PrefKeys.GtMode);
+        w.Save.SetInt(race ? PrefKeys.LevelImpossible : PrefKeys.LevelGT, run.Level);
+        w.Save.SetInt(PrefKeys.IsMultiplayer, race ? 1 : 0);
+        w.Save.SetInt(PrefKeys.IsGameCompleteMultiplayer, race ? 1 : 0);
+        w.Save.SetInt(PrefKeys.Victory, race ? 1 : 0);
+        w.Save.SetInt(PrefKeys.TotalEarnInLevel, 500);
+        w.Save.SetInt(PrefKeys.TempEarnSpeed, 300);
+        w.Runtime.Scenes.LoadSceneNow(SceneNames.GameOver);
+        w.Frames(60 * 20);
+        var ui = w.Runtime.GetSystem<UiSystem>()!;
+        foreach (var name in new[] { "WatchReplay", "StartAgainst" })
+        {
+            var button = GameObject.Find(name)!;
+            Assert.True(button.ActiveInHierarchy, $"{name} is not shown");
+            var at = button.GetComponent<UiRect>()!.ScreenRect;
+            var hit = ui.HitTest(at.Center);
+            Assert.True(hit != null && hit.Transform.IsChildOf(button.Transform), $"{name} is under {hit?.Name ?? "nothing"}");
+        }
+    }
+
     [Fact]
     public void AWatchedRunThatGoesApartStopsThereAndSaysSo()
     {
