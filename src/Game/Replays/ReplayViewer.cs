@@ -102,7 +102,8 @@ public sealed class ReplayViewer
         _cameraLabel = cam.Label!;
         var exit = UiKit.Button(bar, "Exit", "BACK", UiAnchor.Right, -14f, 0f, 84f, 56f, Bad, 20f);
         exit.OnClick.AddListener(_watch.Exit);
-        _speedText = UiKit.Text(canvas, "SpeedBadge", "", UiAnchor.Top, 0f, 96f, 300f, 40f, 30f, TextAlign.Center, Accent, bold: true);
+        // Top right, level with the clock: under it the level puts its title and its outcome banner.
+        _speedText = UiKit.Text(canvas, "SpeedBadge", "", UiAnchor.TopRight, -24f, 28f, 340f, 40f, 30f, TextAlign.Right, Accent, bold: true);
 
         _noticePanel = UiKit.Image(canvas, "Stopped", UiAnchor.Center, 0f, 0f, 760f, 200f, new Color(0.35f, 0.05f, 0.07f, 0.95f), 18f).GameObject;
         _notice = UiKit.Text(_noticePanel.GetComponent<Image>()!, "Text", "", UiAnchor.Stretch, 0, 0, 0, 0, 24f, TextAlign.Center, Color.White, bold: true);

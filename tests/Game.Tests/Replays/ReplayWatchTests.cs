@@ -158,6 +158,29 @@ public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<Rep
     }
 
     [Fact]
+    public void TheSpeedBadgeClearsTheLevelsTitleAndBanner()
+    {
+        using var w = new Window();
+        Assert.Null(ReplayWatch.Start(w.Runtime, rec.Single, ReplaysScene.SceneName));
+        var watch = ReplayWatch.Of(w.Runtime)!;
+        watch.SpeedIndex = 4;
+        w.Frames(20);
+        var badge = GameObject.Find("SpeedBadge")!.GetComponent<UiRect>()!;
+        Assert.Contains("FAST", badge.GetComponent<Text>()!.Value);
+        void Clear(string name)
+        {
+            var other = GameObject.Find(name)!;
+            Assert.True(other.ActiveInHierarchy, $"{name} is not up");
+            var overlap = badge.ScreenRect.Intersect(other.GetComponent<UiRect>()!.ScreenRect);
+            Assert.True(overlap.Width * overlap.Height == 0f, $"the badge covers {name} at {overlap}");
+        }
+        Clear("IntroTitle");
+        watch.SeekTo(watch.Length);
+        w.Frames(2);
+        Clear("MissionComplete");
+    }
+
+    [Fact]
     public void AWatchedRunThatGoesApartStopsThereAndSaysSo()
     {
         using var w = new Window();
