@@ -118,6 +118,7 @@ public sealed class PlayerProfileCustomizationScreen : Component
         Marker(id)?.SetActive(true);
         Prefs.SetInt(PrefKeys.SelectedFlagID, id);
         HandCountry?.SetActive(false);
+        ErrorText?.GameObject.SetActive(false);
     }
 
     public void checkFunc()
@@ -127,7 +128,9 @@ public sealed class PlayerProfileCustomizationScreen : Component
         bool showing = tick.ActiveSelf;
         tick.SetActive(!showing);
         if (AcceptBtn != null) AcceptBtn.Interactable = !showing;
-        if (!showing) CheckHand?.SetActive(false);
+        if (showing) return;
+        CheckHand?.SetActive(false);
+        ErrorText?.GameObject.SetActive(false);
     }
 
     public void OnTextWrite()

@@ -57,6 +57,29 @@ public class ProfileAndRatingTests
         Assert.False(p.AcceptBtn.Interactable || Ticked(p));
     }
 
+    [Theory]
+    [InlineData("country")]
+    [InlineData("name")]
+    [InlineData("terms")]
+    public void PuttingRightWhatTheMessageAsksForTakesTheMessageAway(string missing)
+    {
+        using var f = new MenuFixture();
+        var p = Open(f);
+        if (missing != "country") p.BtnOnSelectCountry(4);
+        if (missing != "name") p.playerNameIF!.Value = "Ana";
+        if (missing != "terms") p.checkFunc();
+        p.AcceptProfile();
+        Assert.True(p.ErrorText!.GameObject.ActiveSelf);
+        switch (missing)
+        {
+            case "country": p.BtnOnSelectCountry(4); break;
+            case "name": p.playerNameIF!.Value = "Ana"; break;
+            default: p.checkFunc(); break;
+        }
+        Assert.False(p.ErrorText.GameObject.ActiveSelf, $"\"{p.ErrorText.Value}\" still shows");
+        Assert.False(p.HandCountry!.ActiveSelf || p.HandText!.ActiveSelf || p.CheckHand!.ActiveSelf);
+    }
+
     [Fact]
     public void AQuickAcceptStoresTheSuggestedOrTypedNameInUpperCase()
     {
