@@ -62,6 +62,17 @@ public sealed class ModeSelection : Component
         SelectSinglePlayer();
         selectFlag();
         LockedMultiplayerMood();
+        FocusFrontier();
+    }
+
+    /// <summary>The keyboard focus starts on the level to play next, so that Enter plays it as the hint says.</summary>
+    private void FocusFrontier()
+    {
+        int m = ModeIndex(Prefs.GetString(PrefKeys.ModeName));
+        if (m < 0) return;
+        int u = NormalisedFrontier(PrefKeys.UnlockedLevelKey(m)!);
+        var tile = u >= 1 && u <= LevelBtns.Length ? LevelBtns[u - 1]?.GetComponent<Button>() : null;
+        if (tile != null) GameObject.Runtime?.GetSystem<UiSystem>()?.ShowFocus(tile);
     }
 
     protected override void OnDisable()

@@ -58,6 +58,25 @@ public class KeyboardTests
         Assert.True(MainMenuPanels.instance.TryRoomPanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void EnterOnTheCareerGridPlaysTheNextLevel(int frontier)
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        Prefs.SetInt(PrefKeys.UnlockedLevelGT, frontier);
+        f.Load(SceneNames.TryRoom);
+        while (Focused(f) != "Career") Tap(f, Key.Tab);
+        Tap(f, Key.Enter);
+        Assert.True(MainMenuPanels.instance!.LevelSelectionPanel!.ActiveSelf);
+        Assert.True(f.Rt.GetSystem<UiSystem>()!.FocusVisible);
+        Tap(f, Key.Enter);
+        Assert.True(f.RunUntilScene(SceneNames.GamePlayGT), "Enter played nothing");
+        Assert.Equal(frontier, Prefs.GetInt(PrefKeys.LevelGT));
+    }
+
     [Fact]
     public void EscapeAsksToQuitAndTheDialogTakesTheKeysUntilClosed()
     {
