@@ -101,7 +101,8 @@ public static class ModeSelectionPanel
             var set = MenuUi.Button(panel, "Settings", GameText.T("modes.Settings"), UiAnchor.BottomRight, -226, -28, 190, 56, MenuUi.Steel, 22f);
             set.OnClick.AddListener(settings);
         }
-        var hint = UiKit.Text(panel, "Hint", GameText.T("modes.Hint"), UiAnchor.Bottom, 0, -40, 560, 30, 17f,
+        // Between BACK and SETTINGS, so that a longer wording shrinks rather than running under a button.
+        var hint = UiKit.Text(panel, "Hint", GameText.T("modes.Hint"), UiAnchor.Bottom, -97, -40, 600, 30, 17f,
             TextAlign.Center, MenuUi.Muted);
         hint.BestFit = true;
 

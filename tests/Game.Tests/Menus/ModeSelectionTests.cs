@@ -54,6 +54,35 @@ public class ModeSelectionTests
         Assert.Contains("ModeSelectionOpen", f.Events);
     }
 
+    /// <summary>No caption's box runs under a control of the screen, so a longer translation cannot either.</summary>
+    [Fact]
+    public void NoTextBoxLiesUnderAControl()
+    {
+        using var f = new MenuFixture();
+        var ms = Open(f);
+        var controls = f.Rt.Objects.FindAll<Selectable>().Where(c => c.GameObject.ActiveInHierarchy && c.Transform.IsChildOf(ms.Transform)).ToList();
+        var clashes = new List<string>();
+        foreach (var text in f.Rt.Objects.FindAll<Text>())
+        {
+            if (!text.GameObject.ActiveInHierarchy || !text.Transform.IsChildOf(ms.Transform) || text.GetComponentInParent<Selectable>() != null) continue;
+            foreach (var c in controls)
+            {
+                var o = text.Rect.ScreenRect.Intersect(Visible(c));
+                if (o.Width * o.Height > 0f) clashes.Add($"{text.GameObject.Name} under {c.GameObject.Name}");
+            }
+        }
+        Assert.Empty(clashes);
+    }
+
+    /// <summary>A control's rectangle as far as the clipping views around it let it show.</summary>
+    private static RectF Visible(Component c)
+    {
+        var r = c.GetComponent<UiRect>()!.ScreenRect;
+        for (var t = c.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<UiClip>() != null) r = r.Intersect(t.GameObject.GetComponent<UiRect>()!.ScreenRect);
+        return r;
+    }
+
     [Fact]
     public void ALockedLevelIsRefusedAndAnUnlockedOneStarts()
     {
