@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using SkyRamps.Game.Content;
 
 namespace SkyRamps.App;
 
@@ -32,4 +33,25 @@ public static class GeneratedLevel
         sb.Append(",\n{\"type\": \"finish\"}\n]}\n");
         return sb.ToString();
     }
+
+    /// <summary>
+    /// The most pieces a generated GT level <paramref name="level"/> may have and still be read: the
+    /// reader refuses a file whose build estimate is over <see cref="LevelLimits"/>, and the estimate
+    /// only grows with the piece count, so the largest accepted count is found by halving.
+    /// </summary>
+    public static int LargestAccepted(int level)
+    {
+        int lo = 2, hi = LevelLimits.MaxPieces; // a start and a finish always fit
+        if (Accepted(level, hi)) return hi;
+        while (hi - lo > 1)
+        {
+            int mid = lo + (hi - lo) / 2;
+            if (Accepted(level, mid)) lo = mid;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private static bool Accepted(int level, int pieces) =>
+        LevelFileReader.TryParse(Json(level, pieces), LevelLibrary.FileName("GT", level)).Ok;
 }

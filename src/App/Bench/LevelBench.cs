@@ -9,8 +9,8 @@ namespace SkyRamps.App;
 
 /// <summary>
 /// GT level 10 played by the autopilot: frame cost of the game's own work headless (median, p99,
-/// managed bytes per frame in steady play); the same for a generated level of
-/// <see cref="LongLevelPieces"/> pieces and its ratio to GT 10 (the game's per-frame work should
+/// managed bytes per frame in steady play); the same for the longest generated level the level
+/// reader's build limits accept (<see cref="GeneratedLevel.LargestAccepted"/>) and its ratio to GT 10 (the game's per-frame work should
 /// not grow with the piece count); then whole frames of GT 10 in a 1280×720 window, and the
 /// process's peak resident memory. The window part needs a display (xvfb-run on a server).
 /// </summary>
@@ -19,8 +19,6 @@ public sealed class LevelBench : IBenchmark
     public string Name => "level";
 
     private const int Level = 10;
-
-    public const int LongLevelPieces = 2000;
 
     public int Run(CommandLine options)
     {
@@ -32,15 +30,17 @@ public sealed class LevelBench : IBenchmark
             Console.WriteLine($"level: GT level {Level}, autopilot, steady play after the intro, up to {frames} frames");
             double? gt = Headless(dir, frames, null);
             if (gt == null) return 2;
-            Console.WriteLine($"level: a generated level of {LongLevelPieces} pieces, the same way");
+            // The build limits, not the piece cap, bound a level: the longest generated level they accept.
+            int pieces = GeneratedLevel.LargestAccepted(Level);
+            Console.WriteLine($"level: a generated level of {pieces} pieces (the most the build limits accept), the same way");
             string longDir = Path.Combine(dir, "long");
             Directory.CreateDirectory(longDir);
-            File.WriteAllText(Path.Combine(longDir, LevelLibrary.FileName("GT", Level)), GeneratedLevel.Json(Level, LongLevelPieces));
+            File.WriteAllText(Path.Combine(longDir, LevelLibrary.FileName("GT", Level)), GeneratedLevel.Json(Level, pieces));
             // A generated level the reader refuses costs its own line, not the window figures after it.
             double? longLevel = Headless(dir, frames, new LevelLibrary(longDir));
             if (longLevel != null)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {LongLevelPieces} pieces vs GT {Level}: {longLevel / gt:F2}x the game work per frame (median)"));
+                    $"  {pieces} pieces vs GT {Level}: {longLevel / gt:F2}x the game work per frame (median)"));
             int window = Window(dir, frames);
             Console.WriteLine(SessionPeak.Line(dir, window: window == 0));
             if (window != 0) return window;
