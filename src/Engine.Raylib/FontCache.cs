@@ -30,8 +30,10 @@ internal sealed class FontCache : IDisposable
         public bool Has(int cp) => Cover?.Contains(cp) ?? cp is >= 32 and < 127;
     }
 
-    private sealed class Chain(Face[] faces)
+    private sealed class Chain(FontCache owner, Face[] faces)
     {
+        // A font asset outlives a window: the chain it kept from an earlier cache holds fonts unloaded with it.
+        public readonly FontCache Owner = owner;
         public readonly Face[] Faces = faces;
 
         // Which face draws each character seen so far (-1 = none: the box).
@@ -50,7 +52,7 @@ internal sealed class FontCache : IDisposable
 
     private Chain ChainFor(FontAsset? font)
     {
-        if (font?.BackendHandle is Chain cached) return cached;
+        if (font?.BackendHandle is Chain cached && cached.Owner == this) return cached;
         string key = font?.Path ?? "";
         if (!_chains.TryGetValue(key, out var chain))
         {
@@ -58,7 +60,7 @@ internal sealed class FontCache : IDisposable
             if ((font?.Path ?? DefaultPath()) is { } primary) paths.Add(primary);
             paths.AddRange(_fallbacks.Value.Where(p => !paths.Contains(p)));
             var faces = paths.Select(FaceAt).Where(f => f != null).Select(f => f!).ToArray();
-            chain = new Chain(faces);
+            chain = new Chain(this, faces);
             _chains[key] = chain;
         }
         if (font != null) font.BackendHandle = chain;
@@ -135,6 +137,7 @@ internal sealed class FontCache : IDisposable
         foreach (var f in face.Sizes)
             if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
         face.Sizes = [];
+        face.Stale = true;
     }
 
     /// <summary>Draws a text, each run of characters in the first font of the chain that has them.</summary>

@@ -37,26 +37,39 @@ public sealed class ShadersTool : ITool
             Console.WriteLine(failed.Count == 0 ? "shaders: every variant compiled" : $"shaders: {failed.Count} variants did not compile");
         }
         bool shared = SharedUploadsGoUpAgain();
-        Console.WriteLine(shared ? "shaders: shared meshes and textures go up again with new graphics"
-            : "shaders: new graphics kept a mesh or texture the last ones had unloaded");
+        Console.WriteLine(shared ? "shaders: shared meshes, textures and fonts go up again with new graphics"
+            : "shaders: new graphics kept a mesh, texture or font the last ones had unloaded");
         return failed.Count == 0 && shared ? 0 : 1;
     }
 
-    // Graphics made in turn in one window (the frame bench makes one a level) share the sky's mesh
-    // and the grain: each must upload them for itself, not keep what the last one unloaded.
+    // Graphics made in turn in one window (the frame bench makes one a level) share the sky's mesh,
+    // the grain and the fonts: each must upload them for itself, not keep what the last one unloaded.
     private static bool SharedUploadsGoUpAgain()
     {
         var mesh = SkyDome.Sphere;
         var material = new Material(Color.White) { Texture = ProceduralTextures.Grain };
+        const string text = "LEVEL 10 00:42";
         object? firstMesh, firstTexture;
+        float firstWidth;
         using (var first = new RaylibGraphics())
         {
             first.Prepare(mesh, material);
             (firstMesh, firstTexture) = (mesh.BackendHandle, material.Texture.BackendHandle);
+            firstWidth = first.MeasureText(Fonts.Bold, text, 32f).X;
         }
         using var second = new RaylibGraphics();
         second.Prepare(mesh, material);
-        return firstMesh != null && firstTexture != null && mesh.BackendHandle != null && material.Texture.BackendHandle != null &&
+        float secondWidth;
+        try
+        {
+            secondWidth = second.MeasureText(Fonts.Bold, text, 32f).X;
+        }
+        catch (IndexOutOfRangeException)
+        {
+            Console.WriteLine("shaders: new graphics measured text with the fonts the last ones had unloaded");
+            return false;
+        }
+        return firstWidth > 0 && MathF.Abs(secondWidth - firstWidth) < 0.5f && firstMesh != null && firstTexture != null && mesh.BackendHandle != null && material.Texture.BackendHandle != null &&
             !ReferenceEquals(firstMesh, mesh.BackendHandle) && !ReferenceEquals(firstTexture, material.Texture.BackendHandle);
     }
 }

@@ -10,7 +10,8 @@ public class ShaderVariantsWindowTests
         var r = WindowRunner.Run(TimeSpan.FromSeconds(120), "--tool", "shaders");
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}:\n{r.Output}");
         Assert.Contains("every variant compiled", r.Output);
-        // Graphics made after others (one a level in the frame bench) drew the shared sky as nothing.
-        Assert.Contains("shared meshes and textures go up again", r.Output);
+        // Graphics made after others (one a level in the frame bench) drew the shared sky as nothing,
+        // and threw on their first text with the fonts the last ones had unloaded.
+        Assert.Contains("shared meshes, textures and fonts go up again", r.Output);
     }
 }
