@@ -42,6 +42,18 @@ internal static unsafe class Gl
         }
     }
 
+    /// <summary>
+    /// Drops the pointers when the window closes: the driver may be unloaded with its context and
+    /// loaded elsewhere for the next window, so they are read again from raylib's loader then.
+    /// </summary>
+    public static void Forget()
+    {
+        _loaded = false;
+        _genRenderbuffers = null;
+        _finish = null;
+        _flush = null;
+    }
+
     private static void Load()
     {
         _loaded = true;

@@ -74,5 +74,6 @@ public sealed class RaylibWindow : IDisposable
         if (!_open) return;
         _open = false;
         RL.CloseWindow();
+        Gl.Forget();
     }
 }
