@@ -31,7 +31,8 @@ public static class ReplayResultsButtons
             if (run != null) problem = ReplayGhost.StartAgainst(run);
             if (problem != null) notice.Value = $"Cannot race this run: {problem}.";
         });
-        bool kept = ReplayShelf.LastOfPlayed(GameOptions.Current.DataDir, out _) != null;
+        // A custom level keeps no replay: the shelf's run under its mode and number is a shipped level's.
+        bool kept = !Editor.CustomPlay.Active && ReplayShelf.LastOfPlayed(GameOptions.Current.DataDir, out _) != null;
         row.GameObject.SetActive(kept);
     }
 }

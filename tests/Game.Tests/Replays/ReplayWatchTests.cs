@@ -158,6 +158,23 @@ public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<Rep
     }
 
     [Fact]
+    public void ACustomLevelsResultsOfferNoReplayOfTheShippedLevelUnderItsNumber()
+    {
+        using var w = new Window();
+        ReplayFile.Keep(w.Dir, rec.Single);
+        var level = SkyRamps.Game.Content.LevelLibrary.Shipped.Find(PrefKeys.GtMode, rec.Single.Level);
+        w.Runtime.SetService(new SkyRamps.Game.Editor.CustomPlay { Level = level, Hash = SkyRamps.Game.Content.LevelContentHash.Of(level) });
+        w.Save.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
+        w.Save.SetInt(PrefKeys.LevelGT, rec.Single.Level);
+        w.Save.SetInt(PrefKeys.TotalEarnInLevel, 500);
+        w.Save.SetInt(PrefKeys.TempEarnSpeed, 300);
+        w.Runtime.Scenes.LoadSceneNow(SceneNames.GameOver);
+        w.Frames(60 * 20);
+        Assert.False(GameObject.Find("WatchReplay")?.ActiveInHierarchy ?? false, "WATCH REPLAY offers the shipped level's run");
+        Assert.False(GameObject.Find("StartAgainst")?.ActiveInHierarchy ?? false);
+    }
+
+    [Fact]
     public void TheSpeedBadgeClearsTheLevelsTitleAndBanner()
     {
         using var w = new Window();
