@@ -425,11 +425,11 @@ public sealed class TrackEditorController : Component
             bool used = r < rows.Count;
             row.Root.SetActive(used);
             if (!used) continue;
-            var spec = rows[r];
-            row.Label.Value = spec.Label;
-            row.Value.Value = spec.Value;
+            var param = rows[r];
+            row.Label.Value = param.Label;
+            row.Value.Value = param.Value;
             row.Marker.Color = r == _param ? MenuUi.Accent : Color.Clear;
-            bool isNumber = spec.Set != null;
+            bool isNumber = param.Set != null;
             row.Slider.GameObject.SetActive(isNumber);
             row.Choice.GameObject.SetActive(!isNumber);
             row.Value.GameObject.SetActive(isNumber);
@@ -438,16 +438,16 @@ public sealed class TrackEditorController : Component
             {
                 // Setting the range may move the handle and report it: not to the row's old piece.
                 _rowSetters[r] = _ => { };
-                row.Slider.MinValue = spec.Min;
-                row.Slider.MaxValue = spec.Max;
-                row.Slider.SetValueWithoutNotify(Math.Clamp(spec.Current, spec.Min, spec.Max));
-                _rowSetters[r] = v => { _param = index; spec.Set!(v); };
+                row.Slider.MinValue = param.Min;
+                row.Slider.MaxValue = param.Max;
+                row.Slider.SetValueWithoutNotify(Math.Clamp(param.Current, param.Min, param.Max));
+                _rowSetters[r] = v => { _param = index; param.Set!(v); };
             }
             else
             {
-                SetLabel(row.Choice, spec.Value.ToUpperInvariant());
+                SetLabel(row.Choice, param.Value.ToUpperInvariant());
                 row.Choice.OnClick.RemoveAllListeners();
-                row.Choice.OnClick.AddListener(() => { _param = index; spec.Step(1); });
+                row.Choice.OnClick.AddListener(() => { _param = index; param.Step(1); });
             }
         }
         ShowProblems(problems);
