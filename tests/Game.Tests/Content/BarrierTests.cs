@@ -13,25 +13,6 @@ namespace SkyRamps.Game.Tests.Content;
 /// </summary>
 public class BarrierTests
 {
-    private sealed class BareSession : Component, IVehicleSession
-    {
-        public GameObject? Car;
-        public GameObject? FollowCamera => null;
-        public Rigidbody? BikeRigidBody => Car?.GetComponent<Rigidbody>();
-        public GameObject? NosParticle => null;
-        public GameObject? NosBoosterSound => null;
-        public Transform? CurrentWaypoints => null;
-        public Transform? SpawnPos => null;
-        public GameObject? TempGameOverObj { get; set; }
-        public GameObject? MissionFailedSprite => null;
-        public void ShowRespawnPanel(string message) { }
-        public void CarInstantiate() { }
-        public void ResetCarOver() { }
-        public void pauseFunction() { }
-        public void ResumeFun() { }
-        public bool IsPaused => false;
-    }
-
     private const float Width = 10f;
 
     private static (Runtime Rt, HeadlessHost Host, TrackSample Along, GameObject Car, BikeControl Bike) Drive(int vehicle, float kmh, float degrees, float fromCentre = -1.5f)
@@ -46,7 +27,7 @@ public class BarrierTests
         var heading = Quaternion.CreateFromAxisAngle(along.Up, degrees * MathUtil.Deg2Rad) * MathUtil.LookRotation(along.Forward, along.Up);
         var start = along.Position + along.Up * 0.6f + along.Right * fromCentre;
         var car = GameObject.Instantiate(VehicleCatalogue.Template(vehicle), start, heading);
-        new GameObject("Session").AddComponent<BareSession>().Car = car;
+        new GameObject("Session").AddComponent<TestRunSession>().Vehicle = car;
         var bike = car.GetComponent<BikeControl>()!;
         bike.activeControl = true;
         host.Run(1);
