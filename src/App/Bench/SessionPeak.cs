@@ -13,8 +13,7 @@ public static class SessionPeak
     /// <summary>The child's peak in bytes and how it ended; null when it could not be started.</summary>
     public static (long Peak, int ExitCode)? Measure(string dir, bool window)
     {
-        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SkyRamps.dll"));
+        var psi = SelfProcess.StartInfo();
         var args = new List<string>
         {
             "--autopilot", "--no-ads", "--data-dir", Path.Combine(dir, "session"),
@@ -41,17 +40,7 @@ public static class SessionPeak
         {
             var drainOut = p.StandardOutput.ReadToEndAsync();
             var drainErr = p.StandardError.ReadToEndAsync();
-            long peak = 0;
-            while (!p.HasExited)
-            {
-                try
-                {
-                    p.Refresh();
-                    peak = Math.Max(peak, p.PeakWorkingSet64);
-                }
-                catch (InvalidOperationException) { }
-                Thread.Sleep(50);
-            }
+            long peak = SelfProcess.FollowPeak(p);
             Task.WaitAll(drainOut, drainErr);
             return (peak, p.ExitCode);
         }

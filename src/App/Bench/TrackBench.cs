@@ -73,8 +73,7 @@ public sealed class TrackBench : IBenchmark
     {
         string modeName = mode switch { "Impossible" => "impossibleMode", "Vexa" => "vexaMode", _ => "gtMode" };
         float time = LevelLibrary.Shipped.Find(mode, level).LevelTime;
-        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SkyRamps.dll"));
+        var psi = SelfProcess.StartInfo(redirectError: false);
         foreach (var a in new[]
         {
             "--headless", "--autopilot", "--no-ads", "--log", "--scene", "GamePlay" + mode,
@@ -84,17 +83,7 @@ public sealed class TrackBench : IBenchmark
         }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var drain = p.StandardOutput.ReadToEndAsync();
-        long peak = 0;
-        while (!p.HasExited)
-        {
-            try
-            {
-                p.Refresh();
-                peak = Math.Max(peak, p.PeakWorkingSet64);
-            }
-            catch (InvalidOperationException) { }
-            Thread.Sleep(50);
-        }
+        long peak = SelfProcess.FollowPeak(p);
         drain.Wait();
         using var store = PreferencesStore.Open(Path.Combine(dir, "play", "save.db"));
         string status = store.GetString("GameStatus");

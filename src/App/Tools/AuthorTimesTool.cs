@@ -131,14 +131,7 @@ public sealed class AuthorTimesTool : ITool
             string scene = mode switch { 0 => SceneNames.GamePlayImpossible, 2 => SceneNames.GamePlayVexa, _ => SceneNames.GamePlayGT };
             // Frames at the headless 60 a second: the level's whole time, the intro and the finish show.
             int frames = (int)((level.LevelTime + 40f) * 60f);
-            var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            if (Path.GetFileNameWithoutExtension(psi.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-                psi.ArgumentList.Add(typeof(AuthorTimesTool).Assembly.Location);
+            var psi = SelfProcess.StartInfo();
             foreach (var a in new[]
             {
                 "--headless", "--autopilot", "--no-ads", "--scene", scene, "--data-dir", dir,

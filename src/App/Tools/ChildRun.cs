@@ -53,14 +53,7 @@ public sealed partial record ChildRun(string Mode, int Level, int Vehicle, strin
         Directory.CreateDirectory(dir);
         try
         {
-            var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            if (Path.GetFileNameWithoutExtension(psi.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-                psi.ArgumentList.Add(typeof(ChildRun).Assembly.Location);
+            var psi = SelfProcess.StartInfo();
             // Twice the level's time, the intro and the finish show: slow motion stretches a run.
             int frames = (int)((levelTime + 40f) * 120f);
             foreach (var a in new[]
