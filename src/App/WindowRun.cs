@@ -39,6 +39,10 @@ public static class WindowRun
             Console.Error.WriteLine(e.Message);
             return DisplayCheck.ExitCode;
         }
+        finally
+        {
+            XDisplayProbe.Release();
+        }
 
         RaylibPlatform platform;
         using (AudioNoise.Hush()) platform = new RaylibPlatform(dataDir);
