@@ -77,6 +77,8 @@ public static class GaragePanel
         vs.SimpleBuy = buy.GameObject;
         var play = MenuUi.Button(buttons, "Play", GameText.T("garage.Play"), UiAnchor.BottomRight, -40, -28, 200, 64, MenuUi.Accent, 30f);
         play.OnClick.AddListener(vs.Back);
+        // Enter drives off with what is on the turntable; the arrows reach the rest.
+        root.AddComponent<Session.FocusOnOpen>().Target = play;
 
         // Dialogs.
         var (unlock, unlockCard, unlockMsg) = MenuUi.Dialog(dialogs, "UnLockDialoge", GameText.T("garage.UnLockDialoge"), "", 560, 280);

@@ -72,7 +72,17 @@ public sealed class PlayerProfileCustomizationScreen : Component
             playerNameIF.CharacterLimit = MaxNameLength;
             playerNameIF.SetValueWithoutNotify(Prefs.GetString(PrefKeys.PlayerName));
         }
+        ShowStoredTerms();
         TakeSnapshot();
+    }
+
+    // A profile is accepted only with the terms ticked, so an accepted one opens ticked.
+    private void ShowStoredTerms()
+    {
+        bool accepted = Prefs.GetInt(PrefKeys.ProfileSubmit) == 1;
+        var tick = CheckBtn == null ? null : Child(CheckBtn, 0);
+        tick?.SetActive(accepted);
+        if (AcceptBtn != null) AcceptBtn.Interactable = accepted;
     }
 
     // What the profile held when the dialog opened: CLOSE puts it back, so edits count only when accepted.
@@ -188,6 +198,7 @@ public sealed class PlayerProfileCustomizationScreen : Component
         if (playerNameIF != null) playerNameIF.SetValueWithoutNotify(_snapshot.Name);
         ErrorText?.GameObject.SetActive(false);
         QuickStartBtn?.SetActive(Prefs.GetInt(PrefKeys.ProfileSubmit) == 0);
+        ShowStoredTerms();
         ProfileDialoge?.SetActive(true);
     }
 

@@ -323,14 +323,15 @@ public sealed class VehicleSelection : Component
 
     private void SetBars(int index, bool animate)
     {
-        Bar(0, Speed, SpeedTxt, ValueAt(SpeedValue, index), " mph", animate);
-        Bar(1, Acceleration, AcclTxt, ValueAt(AccelerationValue, index), " m/s2", animate);
-        Bar(2, Handle, HandleTxt, ValueAt(HandleValue, index), " watt", animate);
+        Bar(0, Speed, SpeedTxt, ValueAt(SpeedValue, index), animate);
+        Bar(1, Acceleration, AcclTxt, ValueAt(AccelerationValue, index), animate);
+        Bar(2, Handle, HandleTxt, ValueAt(HandleValue, index), animate);
     }
 
-    private void Bar(int slot, Image? bar, Text? text, int value, string unit, bool animate)
+    // The stats are ratings out of 100, not measures: a unit after them would read as a wrong one.
+    private void Bar(int slot, Image? bar, Text? text, int value, bool animate)
     {
-        if (text != null) text.Value = value.ToString(CultureInfo.InvariantCulture) + unit;
+        if (text != null) text.Value = GameText.Current.Format("garage.statOutOf", value);
         if (bar == null) return;
         Tween.Cancel(_bars[slot]);
         float to = value / 100f;

@@ -33,11 +33,11 @@ public static class HubPanel
             hub.CareerMode();
             panels.OpenLevelSelection();
         });
+        // Each mode's frontier, in the game's order of the modes.
         var progress = UiKit.Rect(career.GetComponent<UiRect>()!, "Progress", UiAnchor.TopLeft, 32, 84, 520, 80);
-        UiKit.Text(progress, "GtLabel", "GT", UiAnchor.TopLeft, 0, 0, 120, 30, 20f, TextAlign.Left, MenuUi.Muted, true);
-        hub.GtStatusTxt = UiKit.Text(progress, "GtStatus", "1/20", UiAnchor.TopLeft, 0, 28, 160, 44, 38f, TextAlign.Left, Color.White, true);
-        UiKit.Text(progress, "VexaLabel", "VEXA", UiAnchor.TopLeft, 200, 0, 120, 30, 20f, TextAlign.Left, MenuUi.Muted, true);
-        hub.VexaStatusTxt = UiKit.Text(progress, "VexaStatus", "1/20", UiAnchor.TopLeft, 200, 28, 160, 44, 38f, TextAlign.Left, Color.White, true);
+        hub.ImpossibleStatusTxt = ModeProgress(progress, "Impossible", GameText.T("hub.modeImpossible"), 0);
+        hub.GtStatusTxt = ModeProgress(progress, "Gt", GameText.T("hub.modeGt"), 180);
+        hub.VexaStatusTxt = ModeProgress(progress, "Vexa", GameText.T("hub.modeVexa"), 360);
 
         hub.GtMultiplayer = RaceTile(panel, "GtMultiplayer", GameText.T("hub.GtMultiplayer"), 124, hub.QuickRaceGT, "GT");
         hub.VexaMultiplayer = RaceTile(panel, "VexaMultiplayer", GameText.T("hub.VexaMultiplayer"), 260, hub.QuickRaceVexa, "Vexa");
@@ -75,8 +75,16 @@ public static class HubPanel
         quit.HoldPadButtons = [GamepadButton.East];
         quit.OnClick.AddListener(exit);
 
+        // Enter plays on at once: the career tile is focused whenever the hub opens.
+        root.AddComponent<Session.FocusOnOpen>().Target = career;
         hub.Loadingcp = ModeSelectionPanel.LoadingOverlay(dialogs, "HubLoading");
         return new Parts(root, script, hub, badge);
+    }
+
+    private static Text ModeProgress(UiRect progress, string name, string label, float x)
+    {
+        UiKit.Text(progress, name + "Label", label, UiAnchor.TopLeft, x, 0, 170, 30, 20f, TextAlign.Left, MenuUi.Muted, true);
+        return UiKit.Text(progress, name + "Status", "1/20", UiAnchor.TopLeft, x, 28, 170, 44, 38f, TextAlign.Left, Color.White, true);
     }
 
     private static GameObject RaceTile(UiRect panel, string name, string title, float y, Action start, string word)

@@ -16,6 +16,9 @@ public sealed class TryRoom : Component
     public Text? EarningText;
     public Text? VexaStatusTxt;
     public Text? GtStatusTxt;
+
+    /// <summary>Impossible's frontier: read only, the hub neither normalises nor races it.</summary>
+    public Text? ImpossibleStatusTxt;
     public int GetRandomLevel;
     public GameObject? Loadingcp;
 
@@ -30,6 +33,9 @@ public sealed class TryRoom : Component
         OpenRace(GtMultiplayer, gt);
         if (GtStatusTxt != null) GtStatusTxt.Value = gt.ToString(CultureInfo.InvariantCulture) + "/20";
         if (VexaStatusTxt != null) VexaStatusTxt.Value = vexa.ToString(CultureInfo.InvariantCulture) + "/20";
+        // The level grid plays a stored 0 as level 1, so the hub shows it that way without writing it back.
+        int impossible = Math.Clamp(Prefs.GetInt(PrefKeys.UnlockedLevelImpossible), 1, 20);
+        if (ImpossibleStatusTxt != null) ImpossibleStatusTxt.Value = impossible.ToString(CultureInfo.InvariantCulture) + "/20";
     }
 
     protected override void Update()

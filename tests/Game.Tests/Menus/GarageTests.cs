@@ -94,6 +94,9 @@ public class GarageTests
         Assert.Equal(1, Prefs.GetInt(PrefKeys.CarKey(0)));
         Assert.Equal((0, 0, 0), (Prefs.GetInt(PrefKeys.VehicleToBuy), Prefs.GetInt(PrefKeys.ThreeTimeAdBuy), Prefs.GetInt(PrefKeys.ThirdVisit)));
         Assert.Equal("OWNED", vs.PriceText!.Value);
+        // The stats are ratings out of 100 and read as such, never with a unit.
+        Assert.Equal(vs.SpeedValue[0] + " / 100", vs.SpeedTxt!.Value);
+        Assert.Equal(vs.HandleValue[0] + " / 100", vs.HandleTxt!.Value);
         Assert.False(vs.LeftBtn!.ActiveSelf);
         Assert.Contains("GarageOpen", f.Events);
     }

@@ -77,6 +77,28 @@ public class KeyboardTests
         Assert.Equal(frontier, Prefs.GetInt(PrefKeys.LevelGT));
     }
 
+    [Theory]
+    // scene, profile accepted → control focused (and drawn) once the screen is up
+    [InlineData(SceneNames.TryRoom, true, "Career")]
+    [InlineData(SceneNames.Garage, true, "Play")]
+    [InlineData(SceneNames.Garage, false, "NameField")]
+    public void EveryMenuScreenOpensOnAControlEnterCanPress(string scene, bool profile, string focused)
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.ProfileSubmit, profile ? 1 : 0);
+        f.Load(scene);
+        f.Run(2);
+        var ui = f.Rt.GetSystem<UiSystem>()!;
+        Assert.Equal((focused, true), (Focused(f), ui.FocusVisible));
+        if (profile) return;
+        // A first profile opens over the garage; once it is accepted the garage takes the focus.
+        var p = f.Find<PlayerProfileCustomizationScreen>();
+        p.AcceptProfileCustom();
+        f.Run(3);
+        Assert.Equal("Play", Focused(f));
+    }
+
     [Fact]
     public void EscapeAsksToQuitAndTheDialogTakesTheKeysUntilClosed()
     {

@@ -60,17 +60,19 @@ public class MenuRoutingTests
     }
 
     [Theory]
-    // GT frontier, Vexa frontier → stored GT, stored Vexa, GT race open, Vexa race open
-    [InlineData(0, 25, 1, 20, false, true)]
-    [InlineData(4, 3, 4, 3, true, false)]
-    [InlineData(-7, 1, 1, 1, false, false)]
-    [InlineData(20, 21, 20, 20, true, true)]
-    public void HubNormalisesFrontiersAndOpensQuickRacesAboveThree(int gt, int vexa, int gtStored, int vexaStored, bool gtOpen, bool vexaOpen)
+    // GT frontier, Vexa frontier, Impossible frontier → stored GT, stored Vexa, GT race open, Vexa race open, Impossible shown
+    [InlineData(0, 25, 0, 1, 20, false, true, "1/20")]
+    [InlineData(4, 3, 9, 4, 3, true, false, "9/20")]
+    [InlineData(-7, 1, -3, 1, 1, false, false, "1/20")]
+    [InlineData(20, 21, 99, 20, 20, true, true, "20/20")]
+    public void HubNormalisesFrontiersAndOpensQuickRacesAboveThree(int gt, int vexa, int impossible, int gtStored, int vexaStored, bool gtOpen,
+        bool vexaOpen, string impossibleShown)
     {
         using var f = new MenuFixture();
         Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
         Prefs.SetInt(PrefKeys.UnlockedLevelGT, gt);
         Prefs.SetInt(PrefKeys.UnlockedLevelVexa, vexa);
+        Prefs.SetInt(PrefKeys.UnlockedLevelImpossible, impossible);
         f.Load(SceneNames.TryRoom);
         var hub = f.Find<TryRoom>();
         Assert.Equal((gtStored, vexaStored), (Prefs.GetInt(PrefKeys.UnlockedLevelGT), Prefs.GetInt(PrefKeys.UnlockedLevelVexa)));
@@ -79,6 +81,9 @@ public class MenuRoutingTests
         Assert.Equal(gtOpen, hub.GtMultiplayer.Transform.GetChild(1).GameObject.ActiveSelf);
         Assert.Equal($"{gtStored}/20", hub.GtStatusTxt!.Value);
         Assert.Equal($"{vexaStored}/20", hub.VexaStatusTxt!.Value);
+        // Impossible's frontier is shown as the level grid plays it, and left as stored.
+        Assert.Equal(impossibleShown, hub.ImpossibleStatusTxt!.Value);
+        Assert.Equal(impossible, Prefs.GetInt(PrefKeys.UnlockedLevelImpossible));
     }
 
     [Fact]

@@ -132,6 +132,29 @@ public class ProfileAndRatingTests
     }
 
     [Fact]
+    public void AnAcceptedProfileOpensAgainWithItsTermsTicked()
+    {
+        using var f = new MenuFixture();
+        var p = Open(f);
+        Assert.False(Ticked(p));
+        p.BtnOnSelectCountry(2);
+        p.playerNameIF!.Value = "Ana";
+        p.checkFunc();
+        p.AcceptProfile();
+        p.OpenProfile();
+        Assert.True(Ticked(p) && p.AcceptBtn!.Interactable);
+        // Unticked and closed: the accepted terms still stand on the next opening, and on a new visit.
+        p.checkFunc();
+        p.CloseProfile();
+        p.OpenProfile();
+        Assert.True(Ticked(p) && p.AcceptBtn.Interactable);
+        f.Load(SceneNames.Garage);
+        p = f.Find<PlayerProfileCustomizationScreen>();
+        p.OpenProfile();
+        Assert.True(Ticked(p) && p.AcceptBtn!.Interactable);
+    }
+
+    [Fact]
     public void AnEmptiedNameIsRefusedWithTheMessageAndNeverStored()
     {
         using var f = new MenuFixture();
