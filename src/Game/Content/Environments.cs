@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Content.Scenery;
 
@@ -42,10 +43,13 @@ public static class Environments
     /// <summary>The sky, fog and light of <paramref name="name"/>, or null for no place of its own.</summary>
     public static EnvironmentLook? Look(string name) => _places.TryGetValue(name, out var p) ? p.Look : null;
 
-    public static GameObject Build(string name, TrackBuilder track)
+    public static GameObject Build(string name, TrackBuilder track) => Build(name, track.Pieces, track.Bounds);
+
+    /// <summary>The surroundings of <paramref name="name"/> around laid pieces, as a template in their space.</summary>
+    public static GameObject Build(string name, IReadOnlyList<PieceRecord> pieces, (Vector3 Min, Vector3 Max) bounds)
     {
         if (!_places.TryGetValue(name, out var place)) throw new ArgumentException($"Unknown environment {name}", nameof(name));
-        var canvas = new EnvironmentCanvas(name, track);
+        var canvas = new EnvironmentCanvas(name, pieces, bounds);
         place.Build(canvas);
         return canvas.Finish();
     }

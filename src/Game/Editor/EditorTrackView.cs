@@ -23,6 +23,10 @@ public sealed class EditorTrackView : Component
     private string _context = "";
     private GameObject? _root;
     private GameObject? _decoration;
+    private GameObject? _places;
+    private readonly HashSet<int> _broken = [];
+    private LevelFile? _laidFor;
+    private IReadOnlyList<PieceRecord> _laid = [];
 
     /// <summary>Pieces rebuilt by the last <see cref="Refresh"/> (the rest were only moved).</summary>
     public int LastRebuilt { get; private set; }
@@ -56,16 +60,18 @@ public sealed class EditorTrackView : Component
     }
 
     /// <summary>
-    /// Brings the view up to <paramref name="level"/>: rebuilds the pieces whose file line changed,
-    /// lays every piece at the exit of the one before, and redraws the outlines.
+    /// Brings the pieces up to <paramref name="level"/>: rebuilds those whose file line changed and
+    /// lays every piece at the exit of the one before. Gives the built pieces with their decks in
+    /// world space (a piece that could not be built is left out).
     /// </summary>
-    public void Refresh(LevelFile level, IReadOnlyList<EditorProblem> problems, int selected)
+    public IReadOnlyList<PieceRecord> Lay(LevelFile level)
     {
+        if (ReferenceEquals(level, _laidFor)) return _laid;
         // Only values outside what the builder takes keep a piece from being built; a jump nobody
         // makes or a ramp too steep is built as it stands and outlined.
-        var broken = new HashSet<int>();
+        _broken.Clear();
         for (int i = 0; i < level.Pieces.Count; i++)
-            if (!Buildable(level.Pieces[i])) broken.Add(i);
+            if (!Buildable(level.Pieces[i])) _broken.Add(i);
         string context = $"{level.Width}";
         if (context != _context)
         {
@@ -75,7 +81,7 @@ public sealed class EditorTrackView : Component
         }
         var lines = new string[level.Pieces.Count];
         for (int i = 0; i < lines.Length; i++)
-            lines[i] = (broken.Contains(i) ? "!" : "") + LevelFileWriter.Piece(level.Pieces[i]);
+            lines[i] = (_broken.Contains(i) ? "!" : "") + LevelFileWriter.Piece(level.Pieces[i]);
 
         int prefix = 0;
         while (prefix < lines.Length && prefix < _slots.Count && _slots[prefix].Line == lines[prefix]) prefix++;
@@ -86,16 +92,29 @@ public sealed class EditorTrackView : Component
         LastRebuilt = 0;
         for (int i = prefix; i < lines.Length - suffix; i++)
         {
-            _slots.Insert(i, Build(level, i, lines[i], !broken.Contains(i)));
+            _slots.Insert(i, Build(level, i, lines[i], !_broken.Contains(i)));
             LastRebuilt++;
         }
         Layout(level);
+        _laidFor = level;
+        _laid = Records(level);
+        return _laid;
+    }
+
+    /// <summary>
+    /// Brings the view up to <paramref name="level"/> (see <see cref="Lay"/>) and redraws the
+    /// outlines of the selection and of pieces with problems, and the markers of problems at a place.
+    /// </summary>
+    public void Refresh(LevelFile level, IReadOnlyList<EditorProblem> problems, int selected)
+    {
+        Lay(level);
         for (int i = 0; i < _slots.Count; i++)
         {
-            bool bad = broken.Contains(i) || problems.Any(p => p.Piece == i);
+            bool bad = _broken.Contains(i) || problems.Any(p => p.Piece == i);
             Color? want = bad ? (i == selected ? SelectedBad : Bad) : i == selected ? Selected : null;
             if (want != _slots[i].OutlineColor) Outline(_slots[i], want);
         }
+        EditorMarks.Places(ref _places, Root.Transform, problems);
     }
 
     /// <summary>Rebuilds the pieces that moved to another place in the track (their colour follows it) and the supports and ground.</summary>
@@ -113,29 +132,34 @@ public sealed class EditorTrackView : Component
         if (_decoration != null) Destroy(_decoration);
         _decoration = new GameObject("Decoration");
         _decoration.Transform.SetParent(Root.Transform, false);
+        _laid = Records(level);
+        if (_laid.Count == 0) return;
+        var bounds = Bounds();
+        TrackSurroundings.Decorate(_decoration.Transform, _laid, bounds);
+        // A place's own scenery is laid around the track as it stands now.
+        if (level.Environment.Length > 0 && Environments.Look(level.Environment) != null)
+        {
+            var template = Environments.Build(level.Environment, _laid, bounds);
+            var env = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            env.Transform.SetParent(_decoration.Transform, false);
+            Destroy(template);
+        }
+    }
+
+    // Every built piece with its decks in world space.
+    private List<PieceRecord> Records(LevelFile level)
+    {
         var records = new List<PieceRecord>();
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
         for (int i = 0; i < _slots.Count; i++)
         {
             var s = _slots[i];
             if (!s.Built) continue;
             var type = level.Pieces.Count > i ? level.Pieces[i].Type : PieceCatalog.Straight;
             var record = new PieceRecord { Index = i, Type = type, Entry = s.Entry, Width = s.Width };
-            foreach (var d in s.Decks)
-            {
-                var run = d.Select(x => World(s, x)).ToList();
-                foreach (var x in run)
-                {
-                    min = Vector3.Min(min, x.Position);
-                    max = Vector3.Max(max, x.Position);
-                }
-                record.Decks.Add(run);
-            }
+            foreach (var d in s.Decks) record.Decks.Add(d.Select(x => World(s, x)).ToList());
             records.Add(record);
         }
-        if (records.Count == 0) return;
-        TrackSurroundings.Decorate(_decoration.Transform, records, (min, max));
+        return records;
     }
 
     /// <summary>The piece whose deck a ray from <paramref name="origin"/> along <paramref name="dir"/> meets first, or −1.</summary>

@@ -42,8 +42,14 @@ public sealed class LevelEditor
     /// <summary>True once the level has been changed since it was opened or saved.</summary>
     public bool Dirty { get; private set; }
 
+    /// <summary>
+    /// Lays a level's pieces out (the editor's view does, building only what changed), so the
+    /// problems include where the track runs into itself; null leaves that out.
+    /// </summary>
+    public Func<LevelFile, IReadOnlyList<PieceRecord>>? Layout { get; set; }
+
     /// <summary>Every problem of the level as it stands, worked out once per revision.</summary>
-    public IReadOnlyList<EditorProblem> Problems => _problems ??= _validator.Check(Level);
+    public IReadOnlyList<EditorProblem> Problems => _problems ??= _validator.Check(Level, Layout?.Invoke(Level));
 
     public bool Valid => Problems.Count == 0;
 

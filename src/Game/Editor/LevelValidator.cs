@@ -15,8 +15,11 @@ public sealed class LevelValidator
 {
     private readonly Dictionary<string, EditorProblem?> _pieceVerdicts = new(StringComparer.Ordinal);
 
-    /// <summary>Every problem of <paramref name="level"/>, in piece order, the level's own first.</summary>
-    public List<EditorProblem> Check(LevelFile level)
+    /// <summary>
+    /// Every problem of <paramref name="level"/>, in piece order, the level's own first. Given the
+    /// level's pieces as laid (<paramref name="laid"/>), also every place the track runs into itself.
+    /// </summary>
+    public List<EditorProblem> Check(LevelFile level, IReadOnlyList<PieceRecord>? laid = null)
     {
         var problems = new List<EditorProblem>();
         var whole = LevelFileReader.TryParse(LevelFileWriter.Write(level), FileNameOf(level));
@@ -46,6 +49,9 @@ public sealed class LevelValidator
                 : type == PieceCatalog.Finish && i < level.Pieces.Count - 1 ? "only the last piece may be \"finish\"" : null;
             if (reason != null && !problems.Any(p => p.Piece == i && p.Reason == reason)) problems.Add(new EditorProblem(i, "type", reason));
         }
+        if (laid != null)
+            foreach (var hit in TrackOverlap.Find(laid))
+                problems.Add(new EditorProblem(hit.Later, "(piece)", hit.Reason) { At = hit.At });
         return [.. problems.OrderBy(p => p.Piece)];
     }
 

@@ -8,4 +8,7 @@ public enum ProveOutcome
     TimeUp,
     Cancelled,
     Error,
+
+    /// <summary>Not driven: the track runs into itself.</summary>
+    Overlaps,
 }

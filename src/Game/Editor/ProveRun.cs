@@ -10,7 +10,8 @@ namespace SkyRamps.Game.Editor;
 /// Drives a level with the computer driver in a hidden headless runtime on a thread of its own,
 /// the way the start-up warm-up plays levels: the proof that the level can be finished, and its
 /// time as the author time. It stops at the first fall or crash and says where (the piece and the
-/// metres along the track), so the player can look there. Cancellable; its save lives in a
+/// metres along the track), so the player can look there; a track that runs into itself is refused
+/// before it is driven. Cancellable; its save lives in a
 /// temporary folder removed afterwards.
 /// </summary>
 public sealed class ProveRun
@@ -113,11 +114,19 @@ public sealed class ProveRun
         var prefs = runtime.Service<IPreferences>();
         int frames = (int)((_level.LevelTime + 40f) / FrameTime);
         float best = 0f;
+        bool laidChecked = false;
         Vector3 lastOnTrack = track?.SpawnPoint.Position ?? Vector3.Zero;
         for (int f = 0; f < frames; f++)
         {
             if (_cancel) return new ProveResult(ProveOutcome.Cancelled, 0f, -1, best, "cancelled");
             runtime.Frame(FrameTime);
+            // A track that runs into itself is refused as soon as it is built, before the driver meets the other deck.
+            if (!laidChecked && track != null)
+            {
+                laidChecked = true;
+                if (TrackOverlap.Find(track.Pieces, 1) is [var hit])
+                    return new ProveResult(ProveOutcome.Overlaps, 0f, hit.Later, 0f, $"piece {hit.Later + 1}: {hit.Reason}");
+            }
             var gm = GameManager.instance;
             string status = prefs.GetString(PrefKeys.GameStatus);
             if (status == PrefKeys.StatusComplete)

@@ -35,6 +35,8 @@ public sealed partial class TrackEditorController : Component
 
     protected override void Start()
     {
+        // The view lays the track out anyway; the problems read it for where the track meets itself.
+        Editor.Layout = View.Lay;
         Wire();
         Refresh();
         // Supports and ground at once on opening; after edits they follow once the editing pauses.
@@ -92,6 +94,11 @@ public sealed partial class TrackEditorController : Component
             _rowSetters.Add(_ => { });
             ui.Params[i].Slider.OnValueChanged.AddListener(v => _rowSetters[row](v));
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Editor.Layout == View.Lay) Editor.Layout = null;
     }
 
     protected override void Update()

@@ -56,19 +56,6 @@ public sealed class TrackEditorScene : ISceneDefinition
 
         var viewObj = new GameObject("EditorView");
         var view = viewObj.AddComponent<EditorTrackView>();
-        // A place of its own stands around the track as the level was when the editor opened.
-        if (level.Environment.Length > 0 && session.Editor.Valid)
-        {
-            var holder = new GameObject("PlaceBuild");
-            var built = TrackAssembly.Build(level, holder.Transform, active: false);
-            if (built.EnvironmentTemplate is { } env)
-            {
-                GameObject.Instantiate(env, Vector3.Zero, Quaternion.Identity).SetActive(true);
-                GameObject.Destroy(env);
-            }
-            GameObject.Destroy(holder);
-        }
-
         var ui = EditorPanel.Build();
         var controller = new GameObject("TrackEditor").AddComponent(new TrackEditorController
         {

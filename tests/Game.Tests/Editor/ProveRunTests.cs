@@ -34,4 +34,20 @@ public class ProveRunTests
         Assert.InRange(result.Piece, 2, 3);
         Assert.Contains($"piece {result.Piece + 1}", result.Message);
     }
+
+    [Fact]
+    public void ATrackThatRunsIntoItselfIsRefusedAtTheLaterPiece()
+    {
+        var editor = new LevelEditor(PieceTemplates.NewLevel());
+        editor.InsertPiece(2, PieceCatalog.Turn);
+        editor.SetNumber(2, "angle", 270f);
+        editor.SetNumber(2, "radius", 30f);
+        editor.InsertPiece(3, PieceCatalog.Straight);
+        editor.SetNumber(3, "length", 120f);
+        // Without the laid track the file itself is sound: only the proof sees the crossing.
+        Assert.True(editor.Valid, string.Join("; ", editor.Problems));
+        var result = ProveRun.Start(editor.Level).Wait();
+        Assert.Equal((ProveOutcome.Overlaps, 3), (result.Outcome, result.Piece));
+        Assert.Equal("piece 4: the track runs into itself here: this piece passes through piece 2", result.Message);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
 using SkyRamps.Game.Content;
@@ -149,5 +150,58 @@ public sealed class TrackEditorSceneTests : IDisposable
         Press(Key.F5);
         _host.Run(3);
         Assert.Equal(TrackEditorScene.SceneName, _rt.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void ATrackThatComesBackAcrossItselfIsMarkedWhereItMeetsAndCannotBeDriven()
+    {
+        var e = EditorSession.Open(PieceTemplates.NewLevel(), null).Editor;
+        _rt.Scenes.LoadSceneNow(TrackEditorScene.SceneName);
+        _host.Run(3);
+        // Start, 40 m, then a turn right round by 270° and a straight back across the 40 m.
+        e.InsertPiece(2, PieceCatalog.Turn);
+        e.SetNumber(2, "angle", 270f);
+        e.SetNumber(2, "radius", 30f);
+        e.InsertPiece(3, PieceCatalog.Straight);
+        e.SetNumber(3, "length", 120f);
+        _host.Run(2);
+        var overlap = Assert.Single(e.Problems);
+        Assert.Equal((3, "(piece)"), (overlap.Piece, overlap.Field));
+        Assert.Equal("the track runs into itself here: this piece passes through piece 2", overlap.Reason);
+        // Where the two straights cross, 34 m out from the start.
+        Assert.InRange(Vector3.Distance(overlap.At!.Value, e.Level.Origin.Position + new Vector3(0f, 0f, 34f)), 0f, 6f);
+        Assert.NotNull(GameObject.Find("ProblemMarks"));
+        Press(Key.F5);
+        _host.Run(3);
+        Assert.Equal(TrackEditorScene.SceneName, _rt.Scenes.ActiveScene);
+
+        // Half way round, it runs back beside itself instead: no crossing, no mark.
+        e.SetNumber(2, "angle", 180f);
+        _host.Run(2);
+        Assert.Empty(e.Problems);
+        Assert.Null(GameObject.Find("ProblemMarks"));
+    }
+
+    [Fact]
+    public void APlacesSceneryFollowsTheTrackOnceEditingPauses()
+    {
+        var e = Open("vexaMode", 1);
+        var port = GameObject.Find("Environment_port");
+        Assert.NotNull(port);
+        e.SetNumber(1, "length", e.Level.Pieces[1].Number("length") + 30f);
+        _host.Run(10);
+        // While the player is still editing the scenery stays as it was...
+        Assert.Same(port, GameObject.Find("Environment_port"));
+        _host.Run(60);
+        // ...and is laid round the longer track once they stop.
+        var again = GameObject.Find("Environment_port");
+        Assert.NotNull(again);
+        Assert.NotSame(port, again);
+        Assert.True(port!.IsDestroyed);
+
+        e.SetEnvironment("canyon");
+        _host.Run(60);
+        Assert.Null(GameObject.Find("Environment_port"));
+        Assert.NotNull(GameObject.Find("Environment_canyon"));
     }
 }

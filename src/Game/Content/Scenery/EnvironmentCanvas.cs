@@ -26,18 +26,24 @@ public sealed class EnvironmentCanvas
     private const float SpinnerTile = 480f;
     private int _count;
 
-    public EnvironmentCanvas(string name, TrackBuilder track)
+    public EnvironmentCanvas(string name, TrackBuilder track) : this(name, track.Pieces, track.Bounds)
+    {
+    }
+
+    /// <summary>A canvas around laid pieces (the editor's track, laid without a builder of its own).</summary>
+    public EnvironmentCanvas(string name, IReadOnlyList<PieceRecord> pieces, (Vector3 Min, Vector3 Max) bounds)
     {
         _root = GameObject.CreateTemplate("Environment_" + name);
-        foreach (var p in track.Pieces)
+        foreach (var p in pieces)
             foreach (var d in p.Decks)
                 for (int i = 0; i < d.Count; i += 2)
                     _deck.Add((d[i].Position, p.Width * 0.5f));
-        (Min, Max) = track.Bounds;
-        Track = track;
+        (Min, Max) = bounds;
+        Pieces = pieces;
     }
 
-    public TrackBuilder Track { get; }
+    /// <summary>The track's pieces, decks in track-root space.</summary>
+    public IReadOnlyList<PieceRecord> Pieces { get; }
 
     /// <summary>Bounds of the deck, in track-root space.</summary>
     public Vector3 Min { get; }

@@ -28,7 +28,7 @@ public static class GorgePlace
         }, thinFrom: 40f);
         // The river follows the track along the bottom of the gorge.
         var water = Color.FromHex("#3C8DBC");
-        foreach (var piece in c.Track.Pieces)
+        foreach (var piece in c.Pieces)
             foreach (var d in piece.Decks)
                 for (int i = 0; i + 10 < d.Count; i += 10)
                 {
