@@ -149,6 +149,26 @@ public static class MenuUi
         return root.GameObject;
     }
 
+    /// <summary>A column that places what is put in it top to bottom; focus and the arrows follow that order.</summary>
+    public static UiStack Column(Component parent, string name, UiAnchor anchor, float x, float y, float w, float h, float spacing = 10f,
+        UiAlign cross = UiAlign.Start)
+    {
+        var rect = UiKit.Rect(parent, name, anchor, x, y, w, h);
+        var stack = rect.GameObject.AddComponent(new UiStack { Axis = UiAxis.Vertical });
+        stack.With(spacing, default, cross);
+        return stack;
+    }
+
+    /// <summary>A row that places what is put in it left to right; <paramref name="autoSize"/> makes it as wide as its content.</summary>
+    public static UiStack Row(Component parent, string name, UiAnchor anchor, float x, float y, float w, float h, float spacing = 10f,
+        UiAlign cross = UiAlign.Center, bool autoSize = false)
+    {
+        var rect = UiKit.Rect(parent, name, anchor, x, y, w, h);
+        var stack = rect.GameObject.AddComponent(new UiStack { Axis = UiAxis.Horizontal, AutoSize = autoSize });
+        stack.With(spacing, default, cross);
+        return stack;
+    }
+
     /// <summary>A flat full-screen backdrop: deep blue with a lighter band, for menus without a 3D view.</summary>
     public static void Backdrop(Canvas canvas)
     {

@@ -28,32 +28,35 @@ public static class ProfilePanel
         msg.GameObject.SetActive(false);
         p.ProfileDialoge = root;
 
-        // Avatar, left column.
-        UiKit.Text(card, "AvatarCaption", GameText.T("profile.AvatarCaption"), UiAnchor.TopLeft, 40, 84, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
-        var avatar = UiKit.Image(card, "Avatar", UiAnchor.TopLeft, 110, 118, 150, 150, Avatars[0].Color, 75f);
+        // Two columns: the player on the left, the country on the right. Tab and the arrows run
+        // down a column before crossing to the other.
+        var columns = MenuUi.Row(card, "Columns", UiAnchor.TopLeft, 40, 84, 980, 420, 60f, UiAlign.Start);
+        var left = MenuUi.Column(columns, "Player", UiAnchor.TopLeft, 0, 0, 300, 420, 8f);
+        UiKit.Text(left, "AvatarCaption", GameText.T("profile.AvatarCaption"), UiAnchor.TopLeft, 0, 0, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
+        var avatarRow = MenuUi.Row(left, "AvatarRow", UiAnchor.TopLeft, 0, 0, 300, 150, 14f);
+        var prev = MenuUi.Button(avatarRow, "AvatarPrev", "←", UiAnchor.TopLeft, 0, 0, 56, 56, MenuUi.Steel, 30f);
+        prev.OnClick.AddListener(() => p.SetPlayerAvatar(0));
+        var avatar = UiKit.Image(avatarRow, "Avatar", UiAnchor.TopLeft, 0, 0, 150, 150, Avatars[0].Color, 75f);
         avatar.RaycastTarget = false;
         var letter = UiKit.Text(avatar, "Letter", "A", UiAnchor.Stretch, 0, 0, 0, 0, 80f, TextAlign.Center, Color.White, true);
         letter.Rect.Stretch();
+        var next = MenuUi.Button(avatarRow, "AvatarNext", "→", UiAnchor.TopLeft, 0, 0, 56, 56, MenuUi.Steel, 30f);
+        next.OnClick.AddListener(() => p.SetPlayerAvatar(1));
         p.pPlayerIcon = avatar;
         p.pPlayerIconLetter = letter;
         p.playerIcon = [.. Avatars.Select(a => a.Color)];
         p.playerIconLetters = [.. Avatars.Select(a => a.Letter)];
-        var prev = MenuUi.Button(card, "AvatarPrev", "←", UiAnchor.TopLeft, 40, 166, 56, 56, MenuUi.Steel, 30f);
-        prev.OnClick.AddListener(() => p.SetPlayerAvatar(0));
-        var next = MenuUi.Button(card, "AvatarNext", "→", UiAnchor.TopLeft, 274, 166, 56, 56, MenuUi.Steel, 30f);
-        next.OnClick.AddListener(() => p.SetPlayerAvatar(1));
         p.orgProfileBtnHandlers = [prev, next];
 
-        // Name, left column.
-        UiKit.Text(card, "NameCaption", GameText.T("profile.NameCaption"), UiAnchor.TopLeft, 40, 292, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
-        var field = UiKit.InputField(card, "NameField", "", UiAnchor.TopLeft, 40, 324, 300, 56);
+        UiKit.Text(left, "NameCaption", GameText.T("profile.NameCaption"), UiAnchor.TopLeft, 0, 0, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
+        var field = UiKit.InputField(left, "NameField", "", UiAnchor.TopLeft, 0, 0, 300, 56);
         field.GameObject.AddComponent<ModalDefault>();
         p.playerNameIF = field;
         p.PlayerName = field.Placeholder;
-        p.HandText = Hand(card, "HandText", "←", 350, 334);
+        p.HandText = Hand(field, "HandText", "←", UiAnchor.Right, 46);
 
-        // Terms, left column.
-        var check = UiKit.Image(card, "CheckBtn", UiAnchor.TopLeft, 40, 412, 44, 44, UiKit.Field, 8f);
+        var termsRow = UiKit.Rect(left, "TermsRow", UiAnchor.TopLeft, 0, 0, 300, 56);
+        var check = UiKit.Image(termsRow, "CheckBtn", UiAnchor.Left, 0, 0, 44, 44, UiKit.Field, 8f);
         check.OutlineColor = MenuUi.Accent;
         check.OutlineWidth = 2f;
         var tick = UiKit.Image(check, "Tick", UiAnchor.Center, 0, 0, 24, 24, MenuUi.Accent, 5f);
@@ -61,25 +64,26 @@ public static class ProfilePanel
         tick.GameObject.SetActive(false);
         check.GameObject.AddComponent<Button>().OnClick.AddListener(p.checkFunc);
         p.CheckBtn = check.GameObject;
-        var terms = UiKit.Text(card, "Terms", GameText.T("profile.Terms"), UiAnchor.TopLeft, 96, 406, 250, 56, 17f, TextAlign.Left);
+        var terms = UiKit.Text(termsRow, "Terms", GameText.T("profile.Terms"), UiAnchor.Left, 56, 0, 244, 56, 17f, TextAlign.Left);
         terms.Wrap = true;
         terms.BestFit = true;
         terms.MinFontSize = 11f;
-        var read = MenuUi.Button(card, "ReadPolicy", GameText.T("profile.ReadPolicy"), UiAnchor.TopLeft, 96, 470, 220, 40, MenuUi.Steel, 16f);
+        p.CheckHand = Hand(check, "CheckHand", "→", UiAnchor.Left, -40);
+        var read = MenuUi.Button(left, "ReadPolicy", GameText.T("profile.ReadPolicy"), UiAnchor.TopLeft, 0, 0, 220, 40, MenuUi.Steel, 16f);
         read.OnClick.AddListener(p.VisitWeb);
-        p.CheckHand = Hand(card, "CheckHand", "→", 2, 414);
 
-        // Flags, right column: tile k shows flag k; tile 0 (no country) is never shown.
-        UiKit.Text(card, "FlagCaption", GameText.T("profile.FlagCaption"), UiAnchor.TopLeft, 400, 84, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
-        var flagsArea = UiKit.Rect(card, "Flags", UiAnchor.TopLeft, 400, 116, 4 * 150, 4 * 100);
+        // Flags: tile k shows flag k; tile 0 (no country) is never shown, so the grid starts at flag 1.
+        var right = MenuUi.Column(columns, "Country", UiAnchor.TopLeft, 0, 0, 590, 420, 6f);
+        UiKit.Text(right, "FlagCaption", GameText.T("profile.FlagCaption"), UiAnchor.TopLeft, 0, 0, 300, 26, 18f, TextAlign.Left, MenuUi.Muted, true);
+        var flagsArea = UiKit.Rect(right, "Flags", UiAnchor.TopLeft, 0, 0, 590, 4 * 88 + 3 * 8);
+        var flagGrid = flagsArea.GameObject.AddComponent(new UiGrid { Columns = 4, CellSize = new System.Numerics.Vector2(140, 88) });
+        flagGrid.Spacing = new System.Numerics.Vector2(10, 8);
         var sprites = CountryFlags.CreateAll();
         var holders = new GameObject?[CountryFlags.Count];
         var names = new string[CountryFlags.Count];
         for (int k = 0; k < CountryFlags.Count; k++)
         {
-            int slot = Math.Max(0, k - 1);
-            var tile = UiKit.Image(flagsArea, "Flag" + k.ToString(CultureInfo.InvariantCulture), UiAnchor.TopLeft, slot % 4 * 150, slot / 4 * 100, 140, 90,
-                MenuUi.Glass, 10f);
+            var tile = UiKit.Image(flagsArea, "Flag" + k.ToString(CultureInfo.InvariantCulture), UiAnchor.TopLeft, 0, 0, 140, 88, MenuUi.Glass, 10f);
             var marker = MenuUi.Frame(tile, "Marker", 4f, MenuUi.Accent, 2f);
             marker.SetActive(false);
             UiKit.Rect(tile, "Spacer", UiAnchor.Center, 0, 0, 0, 0);
@@ -97,7 +101,9 @@ public static class ProfilePanel
         p.flagHolder = holders;
         p.CountryFlags = sprites;
         p.countryNames = names;
-        p.HandCountry = Hand(card, "HandCountry", "→", 360, 120);
+        var countryHand = Hand(flagsArea, "HandCountry", "→", UiAnchor.TopLeft, -40);
+        countryHand.GetComponent<UiRect>()!.IgnoreLayout = true;
+        p.HandCountry = countryHand;
 
         var error = UiKit.Text(card, "ErrorText", "", UiAnchor.Bottom, -120, -96, 640, 30, 20f, TextAlign.Center, MenuUi.Bad, true);
         error.BestFit = true;
@@ -115,7 +121,7 @@ public static class ProfilePanel
         close.GameObject.AddComponent<CloseWhenSubmitted>();
 
         // A first start can skip the form: the suggested name (or the one typed), in capitals.
-        var quick = MenuUi.Button(card, "QuickStart", "QUICK START", UiAnchor.Bottom, 0, -28, 240, 60, MenuUi.Steel, 22f);
+        var quick = MenuUi.Button(card, "QuickStart", GameText.T("profile.QuickStart"), UiAnchor.Bottom, 0, -28, 240, 60, MenuUi.Steel, 22f);
         quick.OnClick.AddListener(p.AcceptProfileCustom);
         p.QuickStartBtn = quick.GameObject;
 
@@ -123,9 +129,10 @@ public static class ProfilePanel
         return p;
     }
 
-    private static GameObject Hand(Image card, string name, string arrow, float x, float y)
+    /// <summary>A pulsing arrow beside <paramref name="owner"/>, pointing at what a message asks for.</summary>
+    private static GameObject Hand(Component owner, string name, string arrow, UiAnchor anchor, float x)
     {
-        var t = UiKit.Text(card, name, arrow, UiAnchor.TopLeft, x, y, 36, 36, 32f, TextAlign.Center, MenuUi.Accent, true);
+        var t = UiKit.Text(owner, name, arrow, anchor, x, anchor == UiAnchor.TopLeft ? 4 : 0, 36, 36, 32f, TextAlign.Center, MenuUi.Accent, true);
         t.GameObject.AddComponent<Effects.BubbleFast>();
         t.GameObject.SetActive(false);
         return t.GameObject;

@@ -119,4 +119,63 @@ public class ContainerTests
         f.Tap(Key.Down);
         Assert.Equal("three", f.Ui.Focused!.GameObject.Name);
     }
+
+    /// <summary>
+    /// Two columns side by side, a stack of three on the left and a two-column grid of four on the
+    /// right, over a footer of two loose buttons: the shape of a form with a picker beside it.
+    /// </summary>
+    private static UiFixture TwoColumnForm()
+    {
+        var f = new UiFixture();
+        var row = f.Add<UiStack>("row", UiAnchor.TopLeft, 100, 100, 900, 400);
+        row.Axis = UiAxis.Horizontal;
+        row.With(40f);
+        var left = f.Add<UiStack>("left", UiAnchor.TopLeft, 0, 0, 300, 400, row.Transform);
+        left.With(20f);
+        // The grid's cells start higher than the column's second control: reading order by
+        // position alone would run across the columns row by row.
+        var grid = f.Add<UiGrid>("grid", UiAnchor.TopLeft, 0, 0, 500, 400, row.Transform);
+        grid.Columns = 2;
+        grid.Spacing = new Vector2(20f, 20f);
+        foreach (var n in new[] { "name", "avatar", "terms" }) f.AddButton(n, 0, 0, 300, 100, left.Transform);
+        foreach (var n in new[] { "f1", "f2", "f3", "f4" }) f.AddButton(n, 0, 0, 200, 90, grid.Transform);
+        f.AddButton("accept", 800, 600, 200, 60);
+        f.AddButton("close", 100, 600, 200, 60);
+        f.Frame();
+        return f;
+    }
+
+    [Fact]
+    public void TabRunsDownAColumnBeforeTheNextAndLooseControlsReadInPlace()
+    {
+        var f = TwoColumnForm();
+        var order = new List<string>();
+        for (int i = 0; i < 9; i++)
+        {
+            f.Tap(Key.Tab);
+            order.Add(f.Ui.Focused!.GameObject.Name);
+        }
+        Assert.Equal(["name", "avatar", "terms", "f1", "f2", "f3", "f4", "close", "accept"], order);
+    }
+
+    [Theory]
+    // from, arrow → focused after it: within a container first, then to the neighbouring one
+    [InlineData("name", Key.Down, "avatar")]
+    [InlineData("avatar", Key.Up, "name")]
+    [InlineData("avatar", Key.Right, "f3")]    // the grid's cell beside it, not the first cell
+    [InlineData("f1", Key.Right, "f2")]
+    [InlineData("f2", Key.Right, "f2")]        // the grid's last column, nothing further right
+    [InlineData("f2", Key.Down, "f4")]
+    [InlineData("f3", Key.Left, "avatar")]
+    [InlineData("f1", Key.Left, "name")]
+    [InlineData("terms", Key.Down, "close")]   // past the column's end to what lies below
+    [InlineData("f4", Key.Down, "accept")]
+    [InlineData("name", Key.Up, "name")]
+    public void ArrowsMoveThroughAContainerAndOnToItsNeighbour(string from, Key arrow, string to)
+    {
+        var f = TwoColumnForm();
+        f.Ui.SetFocus(GameObject.Find(from)!.GetComponent<Button>());
+        f.Tap(arrow);
+        Assert.Equal(to, f.Ui.Focused!.GameObject.Name);
+    }
 }

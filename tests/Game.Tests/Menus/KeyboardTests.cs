@@ -100,6 +100,33 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void TheProfileTabsDownItsPlayerColumnBeforeTheFlags()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        f.Load(SceneNames.Garage);
+        f.Find<PlayerProfileCustomizationScreen>().OpenProfile();
+        f.Run(2);
+        Assert.Equal("NameField", Focused(f));
+        var seen = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            Tap(f, Key.Tab);
+            seen.Add(Focused(f)!);
+        }
+        // Avatar 0: the previous arrow is off, so the column starts at the next arrow.
+        Assert.Equal(["CheckBtn", "ReadPolicy", "Flag1", "Flag2", "Flag3", "Flag4"], seen);
+        while (Focused(f) != "Flag16") Tap(f, Key.Tab);
+        Tap(f, Key.Tab);
+        Assert.Equal("Close", Focused(f));
+        Tap(f, Key.Tab);
+        Assert.Equal("Accept", Focused(f));
+        Tap(f, Key.Tab);
+        Assert.Equal("AvatarNext", Focused(f));
+    }
+
+    [Fact]
     public void EscapeAsksToQuitAndTheDialogTakesTheKeysUntilClosed()
     {
         using var f = new MenuFixture();
