@@ -89,7 +89,7 @@ public static class VehicleRoster
             },
             Bike("Mudlark", VehicleShape.DirtBike, C(0.95f, 0.45f, 0.08f), C(0.92f, 0.92f, 0.95f)) with
             {
-                Mass = 1800f, Power = 300f, Grip = 2.9f, Travel = 0.6f, SpringPerKg = 30f, MaxWheelie = 40f,
+                Mass = 1800f, Power = 300f, Grip = 2.7f, Travel = 0.6f, SpringPerKg = 40f, MaxWheelie = 40f,
                 Gears = [10f, 7f, 5f, 3.5f, 2.8f],
             },
             Car("Silvercoast", VehicleShape.Coupe, C(0.76f, 0.78f, 0.82f), C(0.8f, 0.1f, 0.12f)) with
