@@ -54,6 +54,10 @@ public static class WindowRun
             control.SetIcon(Game.Boot.GameIcon.Draw(64));
             runtime.SetService<IWindowControl>(control);
             if (!GameRunner.Prepare(runtime, cl, dataDir)) return 2;
+            // A scene is built a slice a frame behind the load screen, so its bar moves with the
+            // work and the window keeps answering; a build that fits in a few frames shows none.
+            runtime.Scenes.BuildMillisecondsPerFrame = 10;
+            runtime.Scenes.FirstBuildFrameMilliseconds = 50;
             // The splash hides the compiling of the level-load code; a run that starts in another
             // scene is a test or a tool, which gets no hidden runs beside it.
             if (cl.Scene == null || cl.Scene == Game.Boot.SceneNames.Splash) StartupWarmup.Start();

@@ -30,4 +30,10 @@ public abstract class EngineSystem
 
     /// <summary>The old scene is about to be torn down.</summary>
     public virtual void SceneUnloading(string name) { }
+
+    /// <summary>
+    /// Work a scene built over frames leaves for the frames before it first runs (uploads), one
+    /// step per item, each yielding the share done; nothing of the game runs in between.
+    /// </summary>
+    public virtual IEnumerable<float> PrepareLoaded(string name) => [];
 }

@@ -273,4 +273,17 @@ public sealed class ObjectRegistry
                 if (comps[i] is T t && !comps[i].IsDestroyed) into.Add(t);
         }
     }
+
+    /// <summary>Every live component of a type on objects made since the scene load of <paramref name="generation"/>, active or not.</summary>
+    internal void FindAllOfGeneration<T>(List<T> into, int generation) where T : class
+    {
+        into.Clear();
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || o.SceneGeneration < generation) continue;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].IsDestroyed) into.Add(t);
+        }
+    }
 }

@@ -165,16 +165,20 @@ public sealed class Runtime : IDisposable
     {
         MakeCurrent();
         var t = Time;
-        unscaledDt = MathF.Max(0f, unscaledDt);
-        t.UnscaledDeltaTime = unscaledDt;
-        t.UnscaledTime += unscaledDt;
-        float scaled = unscaledDt * t.TimeScale;
-        t.FrameTimeScale = t.TimeScale;
-        t.FrameDeltaTime = scaled;
-        t.FrameCount++;
+        // A frame that goes on with a build begun in an earlier one keeps that frame's clock: the
+        // frames in between were only the load screen.
+        bool building = Scenes.IsBuilding;
+        if (!building) MoveClock(unscaledDt);
 
         Platform.Input.BeginFrame();
-        Scenes.TickAsync();
+        if (!Scenes.TickAsync())
+        {
+            if (render) PresentLoadScreen();
+            return;
+        }
+        // A build begun after the last frame had ended: this frame is the first of the new scene.
+        if (building && Scenes.EndedBetweenFrames) MoveClock(unscaledDt);
+        float scaled = _frameScaled;
         Objects.RunPendingStarts();
 
         // Fixed steps: accumulator in scaled time, bounded so a long frame cannot spiral.
@@ -213,6 +217,37 @@ public sealed class Runtime : IDisposable
 
         Objects.FlushDestroys();
         Scenes.FlushSyncLoad();
+    }
+
+    private float _frameScaled;
+
+    private void MoveClock(float unscaledDt)
+    {
+        var t = Time;
+        unscaledDt = MathF.Max(0f, unscaledDt);
+        t.UnscaledDeltaTime = unscaledDt;
+        t.UnscaledTime += unscaledDt;
+        _frameScaled = unscaledDt * t.TimeScale;
+        t.FrameTimeScale = t.TimeScale;
+        t.FrameDeltaTime = _frameScaled;
+        t.FrameCount++;
+    }
+
+    private void PresentLoadScreen()
+    {
+        var g = Platform.Graphics;
+        g.BeginFrame();
+        if (GetService<ILoadScreen>() is { } screen) screen.Draw(this, Scenes.LoadScreenFraction);
+        else g.Clear(Color.Black);
+        g.EndFrame();
+    }
+
+    /// <summary>What the systems leave for the frames before a scene built over frames first runs.</summary>
+    internal IEnumerable<float> PrepareLoaded(string name)
+    {
+        foreach (var s in _systems.ToArray())
+            foreach (float f in s.PrepareLoaded(name))
+                yield return f;
     }
 
     /// <summary>

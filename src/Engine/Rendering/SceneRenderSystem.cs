@@ -111,6 +111,25 @@ public sealed class SceneRenderSystem : EngineSystem
 
     public override void SceneLoaded(string name) => _grid.AllowGrowth();
 
+    /// <summary>
+    /// Uploads what a scene built over frames draws, the parts not yet shown included (a level's
+    /// track waits inactive until the session starts), so its first frame does not stall.
+    /// </summary>
+    public override IEnumerable<float> PrepareLoaded(string name)
+    {
+        var g = Runtime.Platform.Graphics;
+        if (g.DrawsNothing) yield break;
+        Quality = RenderQuality.ForStep(Runtime.Platform.Device.QualityLevel);
+        g.SetQuality(Quality);
+        var all = new List<MeshRenderer>();
+        Runtime.Objects.FindAllOfGeneration(all, Runtime.Scenes.Generation);
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].Mesh is { } mesh) g.Prepare(mesh, all[i].Material);
+            yield return (i + 1f) / all.Count;
+        }
+    }
+
     public override void Render()
     {
         var g = Runtime.Platform.Graphics;

@@ -3,12 +3,14 @@ namespace SkyRamps.Engine;
 /// <summary>
 /// Scene registry and loading. A scene is a named builder that creates its objects. Loading is
 /// single: every object not marked to survive loads is destroyed first. Synchronous loads happen
-/// at the end of the current frame; asynchronous ones prepare over a few frames.
+/// at the end of the current frame; asynchronous ones prepare over a few frames, and with a
+/// build budget (<see cref="BuildMillisecondsPerFrame"/>, <see cref="BuildStepsPerFrame"/>) build
+/// in steps over several frames (see <see cref="IsBuilding"/>).
 /// </summary>
-public sealed class SceneManager
+public sealed partial class SceneManager
 {
     private readonly Runtime _runtime;
-    private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<IEnumerable<float>>> _builders = new(StringComparer.Ordinal);
     private readonly List<AsyncLoad> _pending = [];
     private string? _syncRequest;
 
@@ -42,7 +44,16 @@ public sealed class SceneManager
 
     public IEnumerable<string> Names => _builders.Keys;
 
-    public void Register(string name, Action builder) => _builders[name] = builder;
+    public void Register(string name, Action builder) => _builders[name] = () => Once(builder);
+
+    /// <summary>Registers a scene built in steps, each yielding the share of the build done (0…1).</summary>
+    public void Register(string name, Func<IEnumerable<float>> steps) => _builders[name] = steps;
+
+    private static IEnumerable<float> Once(Action builder)
+    {
+        builder();
+        yield break;
+    }
 
     public bool Exists(string name) => _builders.ContainsKey(name);
 
@@ -54,7 +65,8 @@ public sealed class SceneManager
             if (type.IsAbstract || type.IsInterface || !typeof(ISceneDefinition).IsAssignableFrom(type)) continue;
             if (type.GetConstructor(Type.EmptyTypes) == null) continue;
             var def = (ISceneDefinition)Activator.CreateInstance(type)!;
-            Register(def.Name, def.Build);
+            if (def is IStagedScene staged) Register(def.Name, staged.BuildSteps);
+            else Register(def.Name, def.Build);
         }
     }
 
@@ -74,32 +86,14 @@ public sealed class SceneManager
         _syncRequest = name;
     }
 
-    /// <summary>Loads a scene right now, between frames (hosts and tests).</summary>
+    /// <summary>Loads a scene right now, between frames (hosts and tests), in one go.</summary>
     public void LoadSceneNow(string name)
     {
-        if (!_builders.TryGetValue(name, out var builder)) { Unknown(name); return; }
-        SceneUnloading?.Invoke(ActiveScene);
-        _runtime.Objects.DestroySceneObjects();
-        if (CollectOnLoad)
-        {
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-            NativeHeap.Trim();
-        }
-        Generation++;
-        ActiveScene = name;
-        _runtime.Time.LevelLoadTime = _runtime.Time.Time;
-        Log.Info($"Scene loaded: {name}");
-        try
-        {
-            SceneBuilding?.Invoke(name);
-            builder();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Scene '{name}' failed to build: {e}");
-            if (_runtime.RethrowComponentErrors) throw;
-        }
-        SceneLoaded?.Invoke(name);
+        if (!_builders.TryGetValue(name, out var steps)) { Unknown(name); return; }
+        AbandonBuild();
+        Begin(name, steps, null);
+        while (Advance()) { }
+        _build = null;
     }
 
     /// <summary>Starts an asynchronous load; progress is reported on the returned operation.</summary>
@@ -137,31 +131,39 @@ public sealed class SceneManager
         return any;
     }
 
-    /// <summary>Advances asynchronous loads; called once per frame by the runtime.</summary>
-    internal void TickAsync()
+    /// <summary>
+    /// Advances asynchronous loads; called once per frame by the runtime. False while a scene is
+    /// still being built: the rest of the frame is then a load screen.
+    /// </summary>
+    internal bool TickAsync()
     {
-        if (_pending.Count == 0) return;
+        if (IsBuilding) return ContinueBuild();
+        if (_pending.Count == 0) return true;
         foreach (var op in _pending.ToArray())
         {
             if (op.IsCancelled || op.IsDone) continue;
             if (op.FramesPrepared < op.PrepareFrames)
             {
                 op.FramesPrepared++;
-                op.Progress = 0.9f * op.FramesPrepared / op.PrepareFrames;
+                // A load that activates at once and builds over frames keeps most of the bar for its build.
+                float top = op.AllowSceneActivation && HasBudget ? 0.9f * PrepareShare : 0.9f;
+                op.Progress = MathF.Max(op.Progress, top * op.FramesPrepared / op.PrepareFrames);
                 continue;
             }
-            op.Progress = 0.9f;
-            if (!op.AllowSceneActivation) continue;
+            if (!op.AllowSceneActivation)
+            {
+                op.Progress = 0.9f;
+                continue;
+            }
             // Only one load can take over the scene; later ones wait a frame.
             _pending.Remove(op);
             foreach (var other in _pending) if (other.SceneName == op.SceneName) other.IsCancelled = true;
             _pending.RemoveAll(static o => o.IsCancelled);
-            LoadSceneNow(op.SceneName);
-            op.Progress = 1f;
-            op.IsDone = true;
-            op.RaiseCompleted();
-            break;
+            AbandonBuild();
+            Begin(op.SceneName, _builders[op.SceneName], op, staged: true);
+            return ContinueBuild();
         }
+        return true;
     }
 
     /// <summary>Carries out a synchronous load requested during the frame.</summary>
@@ -170,6 +172,14 @@ public sealed class SceneManager
         if (_syncRequest == null) return;
         var name = _syncRequest;
         _syncRequest = null;
-        LoadSceneNow(name);
+        if (!HasBudget || !_builders.TryGetValue(name, out var steps))
+        {
+            LoadSceneNow(name);
+            return;
+        }
+        // With a budget the build may go on over the next frames, behind the load screen.
+        AbandonBuild();
+        Begin(name, steps, null, staged: true, betweenFrames: true);
+        ContinueBuild();
     }
 }

@@ -18,16 +18,33 @@ public sealed partial class UiSystem
         _canvasScratch.Clear();
         _canvasScratch.AddRange(_canvases);
         foreach (var c in _canvasScratch)
-        {
-            if (!c.IsActiveAndEnabled) continue;
-            c.UpdateScale(g.Width, g.Height);
-            var root = new RectF(0, 0, c.Size.X, c.Size.Y);
-            c.Rect.SetRoot(root, frame);
-            float k = c.ScaleFactor;
-            c.Rect.SetScreen(new RectF(0, 0, g.Width, g.Height), new Vector2(k));
-            var ct = c.Transform;
-            for (int i = 0; i < ct.ChildCount; i++) LayoutNode(ct.GetChild(i), root, Vector2.Zero, new Vector2(k), frame);
-        }
+            if (c.IsActiveAndEnabled) LayoutCanvas(c, g, frame);
+    }
+
+    private static void LayoutCanvas(Canvas c, IGraphics g, int frame)
+    {
+        c.UpdateScale(g.Width, g.Height);
+        var root = new RectF(0, 0, c.Size.X, c.Size.Y);
+        c.Rect.SetRoot(root, frame);
+        float k = c.ScaleFactor;
+        c.Rect.SetScreen(new RectF(0, 0, g.Width, g.Height), new Vector2(k));
+        var ct = c.Transform;
+        for (int i = 0; i < ct.ChildCount; i++) LayoutNode(ct.GetChild(i), root, Vector2.Zero, new Vector2(k), frame);
+    }
+
+    /// <summary>
+    /// Lays out and draws one canvas alone, enabled or not, touching no other (a load screen drawn
+    /// while the scene under it is half built).
+    /// </summary>
+    public void DrawAlone(Canvas canvas)
+    {
+        var g = Runtime.Platform.Graphics;
+        if (g.DrawsNothing || canvas.IsDestroyed || !canvas.GameObject.ActiveInHierarchy) return;
+        LayoutCanvas(canvas, g, Runtime.Time.FrameCount);
+        _ctx ??= new UiDrawContext(g);
+        _ctx.Reset(g);
+        DrawNode(canvas.Transform, _ctx, true);
+        _ctx.Reset(g);
     }
 
     private static void LayoutNode(Transform t, RectF parentRect, Vector2 origin, Vector2 scale, int frame)

@@ -35,4 +35,15 @@ internal static class BootUi
         slider.Value = 0f;
         return slider;
     }
+
+    /// <summary>The splash's title, tagline, bar and percentage, which the load screen repeats so one follows the other unseen.</summary>
+    public static (Slider Bar, Text Percent) TitleAndBar(Canvas canvas, string prefix = "")
+    {
+        Label(canvas, prefix + "Title", "SkyRamps", 96f, -90f, 130f, bold: true).Color = UiKit.Accent;
+        Label(canvas, prefix + "Tagline", "Stunt racing high above the ground", 30f, 10f, 44f);
+        var bar = Bar(canvas, 150f);
+        bar.GameObject.Name = prefix + bar.GameObject.Name;
+        var percent = Label(canvas, prefix + "Percent", "0 %", 26f, 190f, 36f);
+        return (bar, percent);
+    }
 }

@@ -18,11 +18,25 @@ public static class TrackAssembly
     /// </summary>
     public static BuiltTrack Build(LevelFile level, Transform? parent, bool active = true)
     {
+        BuiltTrack? track = null;
+        foreach (float _ in BuildSteps(level, parent, active, t => track = t)) { }
+        return track!;
+    }
+
+    /// <summary>The same build a piece at a time, each step yielding the share done; <paramref name="built"/> gets the track at the end.</summary>
+    public static IEnumerable<float> BuildSteps(LevelFile level, Transform? parent, bool active, Action<BuiltTrack> built)
+    {
         var root = new GameObject($"Track_{level.Mode}{level.Level:00}");
         root.SetActive(active);
         if (parent != null) root.Transform.SetParent(parent, false);
         var builder = new TrackBuilder(root.Transform, new TrackPose(level.Origin.Position, level.Origin.Yaw), level.Width);
-        foreach (var piece in level.Pieces) builder.Add(piece);
+        // Surroundings and scenery weigh about as much as the pieces.
+        float share = 0.6f / Math.Max(1, level.Pieces.Count);
+        for (int i = 0; i < level.Pieces.Count; i++)
+        {
+            builder.Add(level.Pieces[i]);
+            yield return share * (i + 1);
+        }
         var props = new GameObject("Props");
         props.Transform.SetParent(root.Transform, false);
         var falls = TrackSurroundings.Add(root.Transform, props.Transform, builder.Pieces, builder.Bounds);
@@ -52,10 +66,12 @@ public static class TrackAssembly
         circuit.SetLocalPoints(level.Waypoints ?? builder.Route.Waypoints);
         if (level.Waypoints == null) circuit.SetSpeedHints(builder.Route.SpeedHints(builder.Pieces, level.JumpSpeedMin, level.JumpSpeedMax));
 
+        yield return 0.75f;
+
         var look = Environments.Look(level.Environment);
         var sky = level.Sky ?? look?.Sky ?? DefaultSky(level);
         GameObject? env = level.Environment.Length > 0 ? Environments.Build(level.Environment, builder) : null;
-        return new BuiltTrack
+        built(new BuiltTrack
         {
             Level = level,
             Root = root,
@@ -72,7 +88,8 @@ public static class TrackAssembly
             Sky = sky,
             Look = look,
             EnvironmentTemplate = env,
-        };
+        });
+        yield return 1f;
     }
 
     /// <summary>Height above the deck at which vehicles are put down.</summary>

@@ -38,6 +38,25 @@ public sealed class TrackLevelSource : IPersistentSetup, ILevelSource
     {
         var track = TrackAssembly.Build(level, null, active: false);
         built?.Invoke(track);
+        return Record(track, level, modeName, index);
+    }
+
+    public IEnumerable<float> LevelSteps(string modeName, int index, Action<GameManager.Levels?> done)
+    {
+        var result = LevelLibrary.Shipped.Load(modeName, index + 1);
+        if (result.Level == null)
+        {
+            done(null);
+            yield break;
+        }
+        BuiltTrack? track = null;
+        foreach (float f in TrackAssembly.BuildSteps(result.Level, null, false, t => track = t)) yield return f * 0.95f;
+        done(Record(track!, result.Level, modeName, index));
+    }
+
+    // The record over a built track: the sky, the light and the cameras take the level's look.
+    private static GameManager.Levels Record(BuiltTrack track, LevelFile level, string modeName, int index)
+    {
         if (track.EnvironmentTemplate != null && MechanizmForVexa.instance is { } vexa)
         {
             if (vexa.LevelEnv.Length <= index) Array.Resize(ref vexa.LevelEnv, Math.Max(20, index + 1));

@@ -4,9 +4,11 @@ using SkyRamps.Game.Boot;
 namespace SkyRamps.Game.Garage;
 
 /// <summary>The menu scene: opens on the garage, or on the panel the routing flags ask for.</summary>
-public sealed class GarageScene : ISceneDefinition
+public sealed class GarageScene : IStagedScene
 {
     public string Name => SceneNames.Garage;
 
     public void Build() => MenuScene.Build(hubFirst: false);
+
+    public IEnumerable<float> BuildSteps() => MenuScene.BuildSteps(hubFirst: false);
 }

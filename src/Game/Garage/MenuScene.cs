@@ -13,7 +13,16 @@ public static class MenuScene
 {
     public static MainMenuPanels Build(bool hubFirst)
     {
+        MainMenuPanels? built = null;
+        foreach (float _ in BuildSteps(hubFirst, p => built = p)) { }
+        return built!;
+    }
+
+    /// <summary>The same build a part at a time, each step yielding the share done, so a load screen can move between them.</summary>
+    public static IEnumerable<float> BuildSteps(bool hubFirst, Action<MainMenuPanels>? built = null)
+    {
         var showroom = Showroom.Build();
+        yield return 0.35f;
         var (canvas, screens, dialogs) = Layers("MenuCanvas");
         var click = Sound("ClickSound");
         var music = Sound("GameMusic");
@@ -26,11 +35,16 @@ public static class MenuScene
         panels.SettingPanel = settings.Panel;
         panels.FooterBgTryRoom = settings.FooterTryRoom;
         panels.FooterBgVehicleSelectionn = settings.FooterVehicleSelection;
+        yield return 0.45f;
 
         var garage = GaragePanel.Build(screens, dialogs, showroom.Stage, panels.OpenSettingPanelVehicleSelection);
+        yield return 0.6f;
         var profile = ProfilePanel.Build(dialogs);
+        yield return 0.7f;
         var hub = HubPanel.Build(screens, dialogs, panels, profile.OpenProfile, garage.Selection.ExitFunc);
+        yield return 0.8f;
         var levels = ModeSelectionPanel.Build(screens, dialogs, panels.CloseLevelSelection, panels.OpenSettingPanelLevelSelection);
+        yield return 0.9f;
         RateUsPanel.Build(dialogs);
 
         panels.VehicleSelectionPanel = garage.Panel;
@@ -49,7 +63,8 @@ public static class MenuScene
 
         // The held loader's window is the top-most dialog.
         LoadingWindowPanel.Build(dialogs);
-        return panels;
+        built?.Invoke(panels);
+        yield return 1f;
     }
 
     /// <summary>A canvas with a screens layer (gated while a dialog is open) and a dialog layer above it.</summary>

@@ -11,7 +11,7 @@ namespace SkyRamps.Game.Session;
 /// A mission gameplay scene: the level manager with its interface, cameras and sounds, the
 /// vehicle templates, and the level records, of which only the one played is built.
 /// </summary>
-public abstract class GamePlayScene : ISceneDefinition
+public abstract class GamePlayScene : IStagedScene
 {
     public abstract string Name { get; }
 
@@ -19,6 +19,11 @@ public abstract class GamePlayScene : ISceneDefinition
     public abstract string ModeName { get; }
 
     public void Build()
+    {
+        foreach (float _ in BuildSteps()) { }
+    }
+
+    public IEnumerable<float> BuildSteps()
     {
         // First, so it sees every frame and step before the rest and starts the clock and the random draws.
         new GameObject("Replay").AddComponent<Replays.ReplayDirector>();
@@ -66,6 +71,34 @@ public abstract class GamePlayScene : ISceneDefinition
         Configure(gm);
         new GameObject("Ghosts").AddComponent<BestRuns.GhostDirector>();
         managerObj.SetActive(true);
+        yield return 0.15f;
+        foreach (float f in BuildLevelAhead(gm, source, mode)) yield return 0.15f + 0.85f * f;
+    }
+
+    /// <summary>
+    /// Builds the level the choice asks for here, a part at a time, rather than in the manager's
+    /// first frame, so a load screen moves with it; the manager then finds it built. A level that
+    /// fails is left to the manager, which falls back to the nearest playable one.
+    /// </summary>
+    private static IEnumerable<float> BuildLevelAhead(GameManager gm, ILevelSource? source, string mode)
+    {
+        int index = gm.Session.Setup.RequestedLevelIndex();
+        if (source == null || index < 0 || gm.LevelInfo[index] != null) yield break;
+        using var steps = source.LevelSteps(mode, index, record => gm.LevelInfo[index] = record).GetEnumerator();
+        while (true)
+        {
+            try
+            {
+                if (!steps.MoveNext()) yield break;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Level: level {index + 1} could not be built: {e.Message}");
+                if (gm.GameObject.Runtime?.RethrowComponentErrors == true) throw;
+                yield break;
+            }
+            yield return steps.Current;
+        }
     }
 
     /// <summary>Per-mode additions before the manager starts.</summary>

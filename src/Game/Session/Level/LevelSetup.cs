@@ -80,6 +80,19 @@ public sealed class LevelSetup(LevelSession session)
         return LevelInfo[index];
     }
 
+    /// <summary>
+    /// The 0-based level the stored choice asks for, before any fallback (−1 outside the mission
+    /// modes): the one a scene may build ahead while it loads.
+    /// </summary>
+    public int RequestedLevelIndex()
+    {
+        string mode = Prefs.GetString(PrefKeys.ModeName);
+        int modeIndex = Array.IndexOf(ModesName, mode, 0, Math.Min(3, ModesName.Length));
+        if (modeIndex < 0 || LevelInfo.Length == 0) return -1;
+        string key = modeIndex switch { 0 => PrefKeys.LevelImpossible, 1 => PrefKeys.LevelGT, _ => PrefKeys.LevelVexa };
+        return Math.Clamp(Prefs.GetInt(key), 1, LevelInfo.Length) - 1;
+    }
+
     /// <summary>Reads the menu's choice and sets the level up: track, spawn point, vehicle.</summary>
     public void ModeSelectionMechanizm()
     {
