@@ -29,7 +29,7 @@ public static class Program
         if (cl.Log) Log.AddSink(line => Console.WriteLine(LogFile.Stamp(line)));
         if (cl.Bench != null) return RunBench(cl);
         if (cl.Tool != null) return RunTool(cl);
-        if (cl.VerifyReplays.Count > 0) return ReplayCheck.Run(cl.VerifyReplays);
+        if (cl.VerifyReplays.Count > 0) return ReplayCheck.Run(cl.VerifyReplays, cl.DataDir);
         return GameRunner.Run(cl);
     }
 

@@ -186,6 +186,10 @@ public sealed class ReplayDirector : Component
         var gm = GameManager.instance;
         if (gm == null) return;
         if (FrameStream.Has(commands, ReplayCommand.SkipIntro)) SessionHud.SkipIntro(gm);
+        // The continue video's own time is not replayed: only where it stopped and restarted the countdown.
+        if (FrameStream.Has(commands, ReplayCommand.VideoRefused)) Respawn.instance?.ReplayVideoRefused();
+        if (FrameStream.Has(commands, ReplayCommand.VideoStarted)) Respawn.instance?.ReplayVideoStarted();
+        if (FrameStream.Has(commands, ReplayCommand.VideoLost)) Respawn.instance?.ReplayVideoLost();
         if (FrameStream.Has(commands, ReplayCommand.ResetVehicle)) gm.ResetCarOver();
         if (FrameStream.Has(commands, ReplayCommand.Continue))
         {

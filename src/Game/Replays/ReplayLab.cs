@@ -5,14 +5,18 @@ using SkyRamps.Game.Session;
 namespace SkyRamps.Game.Replays;
 
 /// <summary>
-/// Records a level driven by the autopilot in a headless runtime of its own (tests, the benchmark):
-/// the replay the game keeps when the level ends, or the run so far when the frames run out.
+/// Records a level driven by the autopilot (or by scripted keys) in a headless runtime of its own
+/// (tests, the benchmark): the replay the game keeps when the level ends, or the run so far when the
+/// frames run out.
 /// </summary>
 public static class ReplayLab
 {
     /// <param name="frameTime">Each frame's length; null runs 60 frames a second. A window's uneven frames can be given here.</param>
+    /// <param name="autopilot">False leaves the driving to the keys <paramref name="beforeFrame"/> holds.</param>
+    /// <param name="houseAds">The house ad networks on, so that a continue can be paid for with a video.</param>
     public static ReplayRun? Record(int modeIndex, int level, int vehicle, bool race, int seed, int maxFrames,
-        string gameVersion = "dev", Func<int, float>? frameTime = null, Action<Runtime, int>? beforeFrame = null)
+        string gameVersion = "dev", Func<int, float>? frameTime = null, Action<Runtime, int>? beforeFrame = null,
+        bool autopilot = true, bool houseAds = false)
     {
         string dir = Path.Combine(Path.GetTempPath(), $"skyramps-record-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -21,7 +25,7 @@ public static class ReplayLab
         {
             var platform = new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } };
             using var runtime = new Runtime(platform);
-            var options = new GameOptions { DataDir = dir, Headless = true, NoAds = true, Autopilot = true, GameVersion = gameVersion };
+            var options = new GameOptions { DataDir = dir, Headless = true, NoAds = !houseAds, HouseAds = houseAds, Autopilot = autopilot, GameVersion = gameVersion };
             var keys = new ReplayPlayback(new ReplayRun { ModeIndex = modeIndex, Level = level, Vehicle = vehicle, Race = race });
             GameSetup.Install(runtime, options, () =>
             {

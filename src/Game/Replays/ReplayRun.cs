@@ -7,7 +7,7 @@ namespace SkyRamps.Game.Replays;
 /// not, the random generator's place and the clock when the level began), the frames and fixed
 /// steps as coded streams, the state hash of every second and at the end, and the outcome it claims.
 /// </summary>
-public sealed class ReplayRun
+public sealed record ReplayRun
 {
     public string GameVersion { get; init; } = "";
 

@@ -142,6 +142,7 @@ public class Respawn : Component
         var device = GameObject.Runtime?.Platform.Device;
         if (device != null && !device.IsNetworkReachable)
         {
+            Replays.ReplayDirector.Note(Replays.ReplayCommand.VideoRefused);
             EndAsFailed();
             return;
         }
@@ -157,6 +158,21 @@ public class Respawn : Component
             isAdShowing = true;
             NoAdTxt?.SetActive(true);
         }
+        // A replay has no video to wait for: it is told when the countdown stopped, and when it ran on.
+        else Replays.ReplayDirector.Note(Replays.ReplayCommand.VideoStarted);
+    }
+
+    /// <summary>A recorded run asked for its continue video here: the countdown stops as it did (nothing is shown).</summary>
+    public void ReplayVideoStarted() => isAdShowing = false;
+
+    /// <summary>A recorded run's video ended unpaid here: the countdown runs on.</summary>
+    public void ReplayVideoLost() => isAdShowing = GameObject.ActiveInHierarchy;
+
+    /// <summary>A recorded run asked for a video with no network here.</summary>
+    public void ReplayVideoRefused()
+    {
+        isAdShowing = false;
+        EndAsFailed();
     }
 
     /// <summary>
@@ -170,6 +186,7 @@ public class Respawn : Component
         _prefs.SetInt(PrefKeys.RespawnAd, 0);
         _prefs.SetInt(PrefKeys.FreeCash, 0);
         if (!GameObject.ActiveInHierarchy || WatchVideoBtn is not { ActiveSelf: true }) return;
+        Replays.ReplayDirector.Note(Replays.ReplayCommand.VideoLost);
         isAdShowing = true;
         NoAdTxt?.SetActive(true);
     }
