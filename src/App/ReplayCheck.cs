@@ -28,11 +28,13 @@ public static class ReplayCheck
                 continue;
             }
             var clock = Stopwatch.StartNew();
-            var verdict = ReplayVerifier.Verify(run, Program.VersionNumber);
+            // A custom level is looked for among the player's own levels, by its file.
+            string levels = Path.Combine(Path.GetFullPath(dataDir ?? Engine.LocalDevice.DefaultDataPath(GameRunner.AppName)), "levels");
+            var verdict = ReplayVerifier.Verify(run, Program.VersionNumber, levelsFolder: levels);
             double ms = clock.Elapsed.TotalMilliseconds;
             string vehicle = VehicleCatalogue.Entries.FirstOrDefault(e => e.Index == run.Vehicle)?.Name ?? "?";
             string line = string.Create(CultureInfo.InvariantCulture,
-                $"{file}: {run.ModeWord} {run.Level}{(run.Race ? " race" : "")}, vehicle {run.Vehicle} ({vehicle}), claims {run.Outcome} in {run.Time:0.000} s");
+                $"{file}: {run.LevelName}{(run.Race ? " race" : "")}, vehicle {run.Vehicle} ({vehicle}), claims {run.Outcome} in {run.Time:0.000} s{(run.Kind == ReplayKind.Free ? $" over {run.Distance:0.0} m" : "")}");
             if (verdict.Ok)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{line}: verified ({verdict.Outcome}, {verdict.Time:0.000} s; {verdict.Steps * run.FixedStep:0.0} s re-simulated in {ms:0} ms)"));

@@ -42,6 +42,13 @@ public sealed class ByteSink(int capacity, int limit)
         _bytes[Count++] = (byte)v;
     }
 
+    public void Bytes(ReadOnlySpan<byte> bytes)
+    {
+        if (!Room(bytes.Length)) return;
+        bytes.CopyTo(_bytes.AsSpan(Count));
+        Count += bytes.Length;
+    }
+
     public void Single(float v)
     {
         if (!Room(4)) return;

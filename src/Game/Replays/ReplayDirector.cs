@@ -6,7 +6,8 @@ using SkyRamps.Game.Vehicle;
 namespace SkyRamps.Game.Replays;
 
 /// <summary>
-/// Records every mission level played (single play and race) as a replay, or, when the runtime holds
+/// Records every level played (mission levels single and raced, free mode, the player's own levels)
+/// as a replay, or, when the runtime holds
 /// a <see cref="ReplayPlayback"/>, drives the level on a recorded run and checks it second by second.
 /// It is the first object of a gameplay scene, so it sees each frame and fixed step before anything
 /// else does, and starts the random generator and the clock where the recording found them.
@@ -70,8 +71,8 @@ public sealed class ReplayDirector : Component
             Runtime.Current!.Time.Restore(p.Run.Start);
             return;
         }
-        // A level from the editor is not one a replay can name or rebuild: it is not recorded.
-        if (Editor.CustomPlay.Current != null) return;
+        // A test drive from the editor may be of a level not yet saved: nothing could rebuild it.
+        if (Editor.CustomPlay.Current is { TestDrive: true }) return;
         KeepsExactInput = GameOptions.Current.Autopilot;
         _seed = GameRandom.Shared.Seed;
         _draws = GameRandom.Shared.Draws;
@@ -105,7 +106,8 @@ public sealed class ReplayDirector : Component
         Drive(gm);
         if (Playback is { } p)
         {
-            if (p.Done) return;
+            // Not Done: the last recorded frame's own steps still drive (a run left mid-drive ends on them).
+            if (p.Desync != null) return;
             if (p.Poses != null && gm is { IsGameStart: true, gameOver: false } && gm.bikePhysicsCntrl is not { Vehicle_Items.isFinishedFirst: true } &&
                 gm.ActiveVehicle?.GetComponent<Rigidbody>() is { } body)
                 p.Poses.Add(new BestRuns.GhostPose(body.Position, body.Rotation));
@@ -214,24 +216,37 @@ public sealed class ReplayDirector : Component
         string dir = GameOptions.Current.DataDir;
         if (dir.Length == 0) return;
         var (last, best) = ReplayFile.Keep(dir, run);
-        if (last) Log.Info($"Replay: kept {run.ModeWord} {run.Level}{(run.Race ? " race" : "")}, {run.Outcome}, {run.Time:0.00} s{(best ? ", a new best" : "")}.");
+        if (last) Log.Info($"Replay: kept {run.LevelName}{(run.Race ? " race" : "")}, {run.Outcome}, {run.Time:0.00} s{(best ? ", a new best" : "")}.");
     }
 
     private ReplayRun? Build(GameManager? gm)
     {
-        if (gm == null || !gm.IsSetUp || gm.ModeIndex is < 0 or > 2 || _stepCount == 0) return null;
+        if (gm == null || !gm.IsSetUp || _stepCount == 0) return null;
+        bool free = gm.IsFreeMode;
+        if (!free && gm.ModeIndex is < 0 or > 2) return null;
+        var custom = Editor.CustomPlay.Current;
+        string customFile = custom == null ? "" : Path.GetFileNameWithoutExtension(custom.Level.FileName);
+        if (custom != null && !ReplayFile.IsCustomFile(customFile))
+        {
+            Log.Info($"Replay: the custom level file {Log.Quote(custom.Level.FileName)} is not one the game names; the run is not kept.");
+            return null;
+        }
         _frames!.Flush();
         _steps!.Flush();
         var steps = _steps.Steps;
         return new ReplayRun
         {
             GameVersion = GameOptions.Current.GameVersion,
-            ModeIndex = gm.ModeIndex,
-            Level = gm.LevelNo + 1,
+            Kind = free ? ReplayKind.Free : custom != null ? ReplayKind.Custom : ReplayKind.Mission,
+            CustomName = custom == null ? "" : CustomNameOf(custom.Level.Name),
+            CustomFile = customFile,
+            Distance = free ? Math.Clamp(GameObject.FindObjectOfType<FreeModeHud>()?.Distance ?? 0f, 0f, 1e7f) : 0f,
+            ModeIndex = free ? 1 : gm.ModeIndex,
+            Level = free ? 0 : gm.LevelNo + 1,
             Vehicle = gm.VehicleIndex,
-            Race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1,
+            Race = !free && Prefs.GetInt(PrefKeys.IsMultiplayer) == 1,
             RivalFlag = Prefs.GetInt(PrefKeys.RivalFlag),
-            LevelHash = LevelHashOf(gm.ModeIndex, gm.LevelNo + 1),
+            LevelHash = free ? "" : custom?.Hash ?? LevelHashOf(gm.ModeIndex, gm.LevelNo + 1),
             Seed = _seed,
             Draws = _draws,
             Start = _start,
@@ -248,14 +263,22 @@ public sealed class ReplayDirector : Component
         };
     }
 
+    /// <summary>A level's name as a list can show it: no control characters, cut to what a file holds.</summary>
+    public static string CustomNameOf(string name)
+    {
+        var clean = new string([.. name.Where(c => !char.IsControl(c))]).Trim();
+        while (System.Text.Encoding.UTF8.GetByteCount(clean) > ReplayFile.MaxCustomName) clean = clean[..^1];
+        return clean.Length == 0 ? "?" : clean;
+    }
+
     /// <summary>The content hash of a shipped level, or "" when it has no good file.</summary>
     public static string LevelHashOf(int modeIndex, int level)
     {
         return Content.LevelLibrary.Shipped.Load(ReplayRun.ModeNameOf(modeIndex), level).Level is { } file ? Content.LevelContentHash.Of(file) : "";
     }
 
-    /// <summary>Seconds on the level clock.</summary>
-    public static float ClockOf(GameManager gm) => (gm.CurrentLevel?.LevelTime ?? 0f) - gm.mytime;
+    /// <summary>Seconds on the level clock (free mode's counts up).</summary>
+    public static float ClockOf(GameManager gm) => gm.IsFreeMode ? gm.mytime : (gm.CurrentLevel?.LevelTime ?? 0f) - gm.mytime;
 
     /// <summary>How the level stands: finished, failed, out of time, or still going.</summary>
     public static ReplayOutcome OutcomeOf(GameManager gm)

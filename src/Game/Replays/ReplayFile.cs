@@ -5,14 +5,18 @@ namespace SkyRamps.Game.Replays;
 
 /// <summary>
 /// A recorded run on disk, in "replays/" of the data folder: the last and the best run of each level
-/// (races apart from single plays), under names the game makes from the mode, level and slot alone.
-/// A versioned header, the frame and step streams, the state hashes, then a CRC-32 of it all;
-/// written to a temporary file and renamed, so a crash never leaves half a replay. A damaged,
-/// truncated, oversized or foreign file is refused with the reason.
+/// (races apart from single plays, free mode's longest drive, each custom level by its file), under
+/// names the game makes from the mode, level and slot alone. A versioned header, the frame and step
+/// streams, the state hashes, then a CRC-32 of it all; written to a temporary file and renamed, so a
+/// crash never leaves half a replay. A damaged, truncated, oversized or foreign file is refused with
+/// the reason. Files of version 1 (mission levels, the first step coding) are still read.
 /// </summary>
 public static class ReplayFile
 {
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>Longest custom level name kept (bytes of UTF-8) and longest custom file stem.</summary>
+    public const int MaxCustomName = 64, MaxCustomFile = 46;
 
     /// <summary>No run the game records comes near this; anything larger is refused unread.</summary>
     public const int MaxBytes = 1 << 20;
@@ -31,8 +35,28 @@ public static class ReplayFile
     {
         string mode = modeIndex is >= 0 and < 3 ? Boot.PrefKeys.ModeWords[modeIndex] : "Unknown";
         int n = Math.Clamp(level, 0, 99);
-        return $"{mode}{n:00}{(race ? "-race" : "")}-{(slot == ReplaySlot.Best ? "best" : "last")}.replay";
+        return $"{mode}{n:00}{(race ? "-race" : "")}-{SlotWord(slot)}.replay";
     }
+
+    /// <summary>The file of a run's slot: "Free-best.replay", "Custom-my-track-last.replay" or a mission level's; null when a custom level's file stem is not one the game makes.</summary>
+    public static string? PathFor(string dataDir, ReplayRun run, ReplaySlot slot) => run.Kind switch
+    {
+        ReplayKind.Free => Path.Combine(dataDir, Folder, FreeFileName(slot)),
+        ReplayKind.Custom => IsCustomFile(run.CustomFile) ? Path.Combine(dataDir, Folder, CustomFileName(run.CustomFile, slot)) : null,
+        _ => PathFor(dataDir, run.ModeIndex, run.Level, run.Race, slot),
+    };
+
+    public static string FreeFileName(ReplaySlot slot) => $"Free-{SlotWord(slot)}.replay";
+
+    public static string CustomFileName(string stem, ReplaySlot slot) => $"Custom-{stem}-{SlotWord(slot)}.replay";
+
+    private static string SlotWord(ReplaySlot slot) => slot == ReplaySlot.Best ? "best" : "last";
+
+    /// <summary>A custom level's file stem as the editor makes them: lower-case letters, digits and dashes.</summary>
+    public static bool IsCustomFile(string? stem) =>
+        stem is { Length: > 0 and <= MaxCustomFile } && stem.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-');
+
+    private static bool IsCustomName(string name) => Encoding.UTF8.GetByteCount(name) <= MaxCustomName && !name.Any(char.IsControl);
 
     public static byte[] Encode(ReplayRun run)
     {
@@ -52,6 +76,14 @@ public static class ReplayFile
             w.Write((byte)(run.Race ? 1 : 0));
             w.Write(run.RivalFlag);
             w.Write(hash);
+            w.Write((byte)run.Kind);
+            if (run.Kind == ReplayKind.Custom)
+            {
+                if (!IsCustomName(run.CustomName) || !IsCustomFile(run.CustomFile)) throw new ArgumentException("custom level name or file out of range", nameof(run));
+                WriteShort(w, Encoding.UTF8.GetBytes(run.CustomName));
+                WriteShort(w, Encoding.ASCII.GetBytes(run.CustomFile));
+            }
+            w.Write(run.Distance);
             w.Write(run.Seed);
             w.Write(run.Draws);
             w.Write(run.Start.Time);
@@ -78,6 +110,30 @@ public static class ReplayFile
         return bytes;
     }
 
+    private static void WriteShort(BinaryWriter w, byte[] b)
+    {
+        w.Write((byte)b.Length);
+        w.Write(b);
+    }
+
+    private static string? ReadShort(BinaryReader r, int max, Encoding encoding)
+    {
+        int n = r.ReadByte();
+        if (n > max) return null;
+        var b = r.ReadBytes(n);
+        if (b.Length != n) throw new EndOfStreamException();
+        try
+        {
+            return encoding.GetString(b);
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    private static readonly Encoding StrictUtf8 = new UTF8Encoding(false, throwOnInvalidBytes: true);
+
     private static void Write(BinaryWriter w, StateHash h)
     {
         w.Write(h.Player);
@@ -95,7 +151,7 @@ public static class ReplayFile
         if (bytes.Length > MaxBytes) return Refuse(out problem, $"it is {bytes.Length} bytes, more than any run");
         if (bytes.Length < 16 || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) return Refuse(out problem, "it is not a replay");
         int version = BitConverter.ToUInt16(bytes, 4);
-        if (version != Version) return Refuse(out problem, $"it is of replay version {version}, not {Version}");
+        if (version is < 1 or > Version) return Refuse(out problem, $"it is of replay version {version}, not 1 to {Version}");
         uint stored = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
         if (stored != System.IO.Hashing.Crc32.HashToUInt32(bytes.AsSpan(0, bytes.Length - 4))) return Refuse(out problem, "it is damaged or cut short (its checksum does not match)");
         try
@@ -105,9 +161,26 @@ public static class ReplayFile
             if (versionLength > MaxVersionBytes) return Refuse(out problem, "its game version is too long");
             string gameVersion = Encoding.ASCII.GetString(r.ReadBytes(versionLength));
             int mode = r.ReadByte(), level = r.ReadByte(), vehicle = r.ReadByte(), flags = r.ReadByte();
-            if (mode > 2 || level is < 1 or > 99 || flags > 1) return Refuse(out problem, "its mode, level or flags are out of range");
             int rivalFlag = r.ReadInt32();
             string levelHash = Convert.ToHexStringLower(r.ReadBytes(32));
+            var kind = ReplayKind.Mission;
+            string customName = "", customFile = "";
+            float distance = 0f;
+            if (version >= 2)
+            {
+                kind = (ReplayKind)r.ReadByte();
+                if (kind == ReplayKind.Custom)
+                {
+                    var name = ReadShort(r, MaxCustomName, StrictUtf8);
+                    var file = ReadShort(r, MaxCustomFile, Encoding.ASCII);
+                    if (name == null || file == null || !IsCustomName(name) || !IsCustomFile(file)) return Refuse(out problem, "its custom level's name or file is out of range");
+                    (customName, customFile) = (name, file);
+                }
+                distance = r.ReadSingle();
+            }
+            bool levelOk = kind == ReplayKind.Free ? level == 0 && flags == 0 : level is >= 1 and <= 99;
+            if (!Enum.IsDefined(kind) || mode > 2 || !levelOk || flags > 1 || !(distance is >= 0f and <= 1e7f))
+                return Refuse(out problem, "its mode, level or flags are out of range");
             int seed = r.ReadInt32();
             long draws = r.ReadInt64();
             var start = new TimeMark(r.ReadSingle(), r.ReadSingle(), r.ReadDouble());
@@ -123,6 +196,8 @@ public static class ReplayFile
             var frames = Block(r, bytes.Length);
             int stepCount = r.ReadInt32();
             var steps = Block(r, bytes.Length);
+            // The first step coding is read once and coded anew: playback knows one coding.
+            if (version == 1 && steps != null) steps = Recode(steps, stepCount);
             int hashCount = r.ReadInt32();
             if (frames == null || steps == null || frameCount < 0 || stepCount < 0 || hashCount < 0 || hashCount > bytes.Length / 16)
                 return Refuse(out problem, "its lengths do not add up");
@@ -133,6 +208,10 @@ public static class ReplayFile
             var run = new ReplayRun
             {
                 GameVersion = gameVersion,
+                Kind = kind,
+                CustomName = customName,
+                CustomFile = customFile,
+                Distance = distance,
                 ModeIndex = mode,
                 Level = level,
                 Vehicle = vehicle,
@@ -168,6 +247,22 @@ public static class ReplayFile
         if (n < 0 || n > total) return null;
         var b = r.ReadBytes(n);
         return b.Length == n ? b : throw new EndOfStreamException();
+    }
+
+    /// <summary>Steps of the first coding in the present one; null when they do not read.</summary>
+    private static byte[]? Recode(byte[] old, int stepCount)
+    {
+        var reader = new StepStreamV1.Reader(old);
+        var writer = new StepStream.Writer(new ByteSink(old.Length, MaxBytes));
+        int n = 0;
+        while (n <= stepCount && reader.Next(out var input))
+        {
+            writer.Step(input);
+            n++;
+        }
+        if (reader.Bad || n != stepCount) return null;
+        writer.Flush();
+        return writer.Sink.Written.ToArray();
     }
 
     /// <summary>Reads both streams through, so that playback never meets a bad token halfway.</summary>
@@ -227,7 +322,7 @@ public static class ReplayFile
         // A file the game could not read again is worse than none: it would be refused on every list.
         if (Decode(bytes, out var problem) == null)
         {
-            Log.Error($"Replay: the run of {run.ModeWord} {run.Level} does not read back ({problem}); it is not kept.");
+            Log.Error($"Replay: the run of {run.LevelName} does not read back ({problem}); it is not kept.");
             return false;
         }
         try
@@ -245,14 +340,20 @@ public static class ReplayFile
         }
     }
 
-    /// <summary>Keeps a run as its level's last, and as its best when it finished faster than the best kept.</summary>
+    /// <summary>
+    /// Keeps a run as its level's last, and as its best when it finished faster than the best kept
+    /// (free mode: when it drove further).
+    /// </summary>
     public static (bool Last, bool Best) Keep(string dataDir, ReplayRun run)
     {
-        bool last = Write(PathFor(dataDir, run.ModeIndex, run.Level, run.Race, ReplaySlot.Last), run);
-        if (run.Outcome is not (ReplayOutcome.Complete or ReplayOutcome.Won)) return (last, false);
-        string bestPath = PathFor(dataDir, run.ModeIndex, run.Level, run.Race, ReplaySlot.Best);
+        string? lastPath = PathFor(dataDir, run, ReplaySlot.Last), bestPath = PathFor(dataDir, run, ReplaySlot.Best);
+        if (lastPath == null || bestPath == null) return (false, false);
+        bool last = Write(lastPath, run);
+        bool free = run.Kind == ReplayKind.Free;
+        if (!free && run.Outcome is not (ReplayOutcome.Complete or ReplayOutcome.Won)) return (last, false);
         var best = File.Exists(bestPath) ? Read(bestPath, out _) : null;
-        if (best != null && best.Outcome is (ReplayOutcome.Complete or ReplayOutcome.Won) && best.LevelHash == run.LevelHash && best.Time <= run.Time)
+        if (best != null && best.LevelHash == run.LevelHash && best.GameVersion == run.GameVersion &&
+            (free ? best.Distance >= run.Distance : best.Outcome is (ReplayOutcome.Complete or ReplayOutcome.Won) && best.Time <= run.Time))
             return (last, false);
         return (last, Write(bestPath, run));
     }

@@ -10,14 +10,19 @@ public static class ReplayGhost
     /// <summary>The run's poses at every fixed step while its clock ran, re-simulated headless; null and why when it cannot be.</summary>
     public static GhostRun? From(ReplayRun run, string gameVersion, out string? problem)
     {
-        problem = ReplayVerifier.Refusal(run, gameVersion);
+        if (run.Kind == ReplayKind.Free)
+        {
+            problem = "free mode lays a new track every run, so a run of it can be watched but not raced";
+            return null;
+        }
+        problem = ReplayVerifier.Refusal(run, gameVersion, null, out var custom);
         if (problem != null) return null;
         string dir = Path.Combine(Path.GetTempPath(), $"skyramps-ghost-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         var previous = Runtime.Current;
         try
         {
-            using var runtime = ReplayVerifier.Start(run, dir, gameVersion, out var playback);
+            using var runtime = ReplayVerifier.Start(run, dir, gameVersion, out var playback, custom);
             playback.Poses = new List<GhostPose>(run.StepCount);
             while (!playback.Done && playback.NextFrame(out float dt, out float scale))
             {
@@ -34,7 +39,10 @@ public static class ReplayGhost
                 problem = "the run never got going";
                 return null;
             }
-            return new GhostRun(run.ModeWord, run.Level, run.Vehicle, run.FixedStep, run.Time, [.. playback.Poses]);
+            // A custom level's ghost goes by its content hash, as the ghost director looks for it.
+            return run.Kind == ReplayKind.Custom
+                ? new GhostRun(GhostDirector.CustomGhostMode, GhostDirector.CustomGhostLevel(run.LevelHash), run.Vehicle, run.FixedStep, run.Time, [.. playback.Poses])
+                : new GhostRun(run.ModeWord, run.Level, run.Vehicle, run.FixedStep, run.Time, [.. playback.Poses]);
         }
         finally
         {
@@ -51,16 +59,25 @@ public static class ReplayGhost
         var ghost = From(run, GameOptions.Current.GameVersion, out var problem);
         if (ghost == null)
         {
-            Log.Warn($"Replay: cannot race {run.ModeWord} {run.Level}: {problem}.");
+            Log.Warn($"Replay: cannot race {run.LevelName}: {problem}.");
             return problem;
         }
         runtime.SetService(new GhostChallenge(ghost));
+        if (run.Kind == ReplayKind.Custom)
+        {
+            // Found again: the ghost above was made on this very version of it.
+            ReplayVerifier.Refusal(run, GameOptions.Current.GameVersion, null, out var level);
+            if (level == null) return "its custom level is gone";
+            Editor.CustomPlay.Start(level, testDrive: false);
+            Log.Info($"Replay: racing {run.LevelName} against the run of {run.Time:0.00} s.");
+            return null;
+        }
         Prefs.SetString(PrefKeys.ModeName, ReplayRun.ModeNameOf(run.ModeIndex));
         Prefs.SetInt(PrefKeys.LevelKey(run.ModeIndex)!, run.Level);
         Prefs.SetInt(PrefKeys.IsMultiplayer, 0);
         var playback = new ReplayPlayback(run);
         Progression.MenuLoads.Load(playback.SceneName);
-        Log.Info($"Replay: racing {run.ModeWord} {run.Level} against the run of {run.Time:0.00} s.");
+        Log.Info($"Replay: racing {run.LevelName} against the run of {run.Time:0.00} s.");
         return null;
     }
 }

@@ -14,9 +14,10 @@ public static class ReplayLab
     /// <param name="frameTime">Each frame's length; null runs 60 frames a second. A window's uneven frames can be given here.</param>
     /// <param name="autopilot">False leaves the driving to the keys <paramref name="beforeFrame"/> holds.</param>
     /// <param name="houseAds">The house ad networks on, so that a continue can be paid for with a video.</param>
+    /// <param name="custom">A level of the player's own to play instead (its mode and number are the level's).</param>
     public static ReplayRun? Record(int modeIndex, int level, int vehicle, bool race, int seed, int maxFrames,
         string gameVersion = "dev", Func<int, float>? frameTime = null, Action<Runtime, int>? beforeFrame = null,
-        bool autopilot = true, bool houseAds = false)
+        bool autopilot = true, bool houseAds = false, ReplayKind kind = ReplayKind.Mission, Content.LevelFile? custom = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), $"skyramps-record-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -26,7 +27,7 @@ public static class ReplayLab
             var platform = new HeadlessPlatform(dir) { NullGraphics = { DrawsNothing = true } };
             using var runtime = new Runtime(platform);
             var options = new GameOptions { DataDir = dir, Headless = true, NoAds = !houseAds, HouseAds = houseAds, Autopilot = autopilot, GameVersion = gameVersion };
-            var keys = new ReplayPlayback(new ReplayRun { ModeIndex = modeIndex, Level = level, Vehicle = vehicle, Race = race });
+            var keys = new ReplayPlayback(new ReplayRun { Kind = kind, ModeIndex = modeIndex, Level = level, Vehicle = vehicle, Race = race });
             GameSetup.Install(runtime, options, () =>
             {
                 var prefs = new MemoryPreferences();
@@ -35,6 +36,8 @@ public static class ReplayLab
                 runtime.SetService<IPreferences>(prefs);
             });
             runtime.Random.Reseed(seed);
+            // A custom level is played as the editor's levels are (its file name is what the replay keeps).
+            if (custom != null) runtime.SetService(new Editor.CustomPlay { Level = Editor.LevelCopy.Of(custom), Hash = Content.LevelContentHash.Of(custom) });
             runtime.Scenes.LoadSceneNow(keys.SceneName);
             var director = runtime.Objects.FindAll<ReplayDirector>().FirstOrDefault();
             for (int f = 0; f < maxFrames && director is { Recorded: null }; f++)

@@ -44,12 +44,21 @@ public sealed class ReplayPlayback
     public List<BestRuns.GhostPose>? Poses { get; set; }
 
     /// <summary>The gameplay scene of the recorded run.</summary>
-    public string SceneName => Run.ModeIndex switch
+    public string SceneName => Run.Kind == ReplayKind.Free ? SceneNames.GamePlayInfinite : Run.ModeIndex switch
     {
         0 => SceneNames.GamePlayImpossible,
         2 => SceneNames.GamePlayVexa,
         _ => SceneNames.GamePlayGT,
     };
+
+    /// <summary>The custom level a run of one is played on (found by <see cref="ReplayVerifier.Refusal"/>); null for the others.</summary>
+    public Content.LevelFile? CustomLevel { get; set; }
+
+    /// <summary>Puts the run's level in place before its scene loads: a custom level is played as the editor's levels are.</summary>
+    public void Prepare(Runtime runtime)
+    {
+        if (CustomLevel is { } level) runtime.SetService(new Editor.CustomPlay { Level = Editor.LevelCopy.Of(level), Hash = Run.LevelHash });
+    }
 
     /// <summary>The next recorded frame's length and time scale; false when none is left.</summary>
     public bool NextFrame(out float seconds, out float scale)
@@ -77,7 +86,7 @@ public sealed class ReplayPlayback
         var recorded = Run.Hashes[index];
         if (recorded.FirstDifference(simulated) is not { } part) return true;
         Desync = new ReplayDesync(index + 1, part, recorded, simulated);
-        Log.Error($"Replay: desync of {Run.ModeWord} {Run.Level}: {Desync}.");
+        Log.Error($"Replay: desync of {Run.LevelName}: {Desync}.");
         return false;
     }
 
@@ -87,15 +96,15 @@ public sealed class ReplayPlayback
         if (Desync != null) return false;
         if (Run.End.FirstDifference(simulated) is not { } part) return true;
         Desync = new ReplayDesync((int)(Seconds + 0.5f), part, Run.End, simulated);
-        Log.Error($"Replay: desync of {Run.ModeWord} {Run.Level} at its end: {Desync}.");
+        Log.Error($"Replay: desync of {Run.LevelName} at its end: {Desync}.");
         return false;
     }
 
     /// <summary>The preferences a re-simulation starts from: the run's mode, level, vehicle and race.</summary>
     public void WritePrefs(IPreferences prefs)
     {
-        prefs.SetString(PrefKeys.ModeName, ReplayRun.ModeNameOf(Run.ModeIndex));
-        prefs.SetInt(PrefKeys.LevelKey(Run.ModeIndex)!, Run.Level);
+        prefs.SetString(PrefKeys.ModeName, Run.Kind == ReplayKind.Free ? PrefKeys.FreeMode : ReplayRun.ModeNameOf(Run.ModeIndex));
+        if (Run.Kind != ReplayKind.Free) prefs.SetInt(PrefKeys.LevelKey(Run.ModeIndex)!, Run.Level);
         prefs.SetInt(PrefKeys.Vehicle, Run.Vehicle);
         prefs.SetInt(PrefKeys.IsMultiplayer, Run.Race ? 1 : 0);
         prefs.SetInt(PrefKeys.RivalFlag, Run.RivalFlag);

@@ -31,8 +31,8 @@ public static class ReplayResultsButtons
             if (run != null) problem = ReplayGhost.StartAgainst(run);
             if (problem != null) notice.Value = $"Cannot race this run: {problem}.";
         });
-        // A custom level keeps no replay: the shelf's run under its mode and number is a shipped level's.
-        bool kept = !Editor.CustomPlay.Active && ReplayShelf.LastOfPlayed(GameOptions.Current.DataDir, out _) != null;
+        // A test drive keeps no replay; a custom level's is looked for under its own file, not its mode and number.
+        bool kept = ReplayShelf.LastOfPlayed(GameOptions.Current.DataDir, out _) != null;
         row.GameObject.SetActive(kept);
     }
 }

@@ -6,13 +6,25 @@ namespace SkyRamps.Game.Replays;
 /// One recorded run: what it was played on (game version, level by content hash, vehicle, race or
 /// not, the random generator's place and the clock when the level began), the frames and fixed
 /// steps as coded streams, the state hash of every second and at the end, and the outcome it claims.
+/// Free mode's endless track is laid from the random generator, so its seed and place are its level.
 /// </summary>
 public sealed record ReplayRun
 {
     public string GameVersion { get; init; } = "";
 
-    /// <summary>0 Impossible, 1 GT, 2 Vexa.</summary>
+    public ReplayKind Kind { get; init; }
+
+    /// <summary>0 Impossible, 1 GT, 2 Vexa (free mode: 1, unused).</summary>
     public int ModeIndex { get; init; }
+
+    /// <summary>A custom level's own name, as its file has it (for lists only; never a path).</summary>
+    public string CustomName { get; init; } = "";
+
+    /// <summary>A custom level's file in <c>levels/</c>, without ".json": only letters, digits and dashes.</summary>
+    public string CustomFile { get; init; } = "";
+
+    /// <summary>Metres driven along free mode's track when the run ended.</summary>
+    public float Distance { get; init; }
 
     public int Level { get; init; }
 
@@ -75,4 +87,12 @@ public sealed record ReplayRun
     };
 
     public string ModeWord => ModeIndex is >= 0 and < 3 ? Boot.PrefKeys.ModeWords[ModeIndex] : "?";
+
+    /// <summary>"GT 4", "Free mode" or "Custom Vexa level 'Name'": how logs and lines name the run's level.</summary>
+    public string LevelName => Kind switch
+    {
+        ReplayKind.Free => "Free mode",
+        ReplayKind.Custom => $"Custom {ModeWord} level {Engine.Log.Quote(CustomName, 64)}",
+        _ => $"{ModeWord} {Level}",
+    };
 }

@@ -1,5 +1,6 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Content;
 using SkyRamps.Game.Session;
 
 namespace SkyRamps.Game.Replays;
@@ -11,25 +12,43 @@ namespace SkyRamps.Game.Replays;
 public static class ReplayVerifier
 {
     /// <summary>Why this game will not re-simulate a run, or null when it can: another game version, another version of the level.</summary>
-    public static string? Refusal(ReplayRun run, string gameVersion)
+    public static string? Refusal(ReplayRun run, string gameVersion) => Refusal(run, gameVersion, null, out _);
+
+    /// <summary>
+    /// As <see cref="Refusal(ReplayRun, string)"/>; a custom level is looked for in <paramref name="levelsFolder"/>
+    /// (the data folder's "levels" when null) by its file, and must be the version the run was played on.
+    /// </summary>
+    public static string? Refusal(ReplayRun run, string gameVersion, string? levelsFolder, out LevelFile? custom)
     {
+        custom = null;
         if (run.GameVersion != gameVersion)
             return $"it was recorded by game version {Log.Escape(run.GameVersion)}, and this is {Log.Escape(gameVersion)}";
+        if (run.Kind == ReplayKind.Free) return null;
+        if (run.Kind == ReplayKind.Custom)
+        {
+            var levels = levelsFolder == null ? Editor.CustomLevels.Current : new Editor.CustomLevels(levelsFolder);
+            var entry = levels.Load(run.CustomFile + ".json");
+            if (entry.Level == null) return $"there is no custom level {Log.Quote(run.CustomName, 64)} in levels/ ({entry.Error})";
+            if (LevelContentHash.Of(entry.Level) != run.LevelHash || Math.Max(0, PrefKeys.ModeIndexOfWord(entry.Level.Mode)) != run.ModeIndex)
+                return $"it was recorded on another version of custom level {Log.Quote(run.CustomName, 64)}";
+            custom = entry.Level;
+            return null;
+        }
         string hash = ReplayDirector.LevelHashOf(run.ModeIndex, run.Level);
         if (hash.Length == 0) return $"this game has no level {run.ModeWord} {run.Level}";
         if (hash != run.LevelHash) return $"it was recorded on another version of level {run.ModeWord} {run.Level}";
         return null;
     }
 
-    public static ReplayVerdict Verify(ReplayRun run, string gameVersion, int stopAfterSteps = int.MaxValue)
+    public static ReplayVerdict Verify(ReplayRun run, string gameVersion, int stopAfterSteps = int.MaxValue, string? levelsFolder = null)
     {
-        if (Refusal(run, gameVersion) is { } refusal) return ReplayVerdict.Refused(refusal);
+        if (Refusal(run, gameVersion, levelsFolder, out var custom) is { } refusal) return ReplayVerdict.Refused(refusal);
         string dir = Path.Combine(Path.GetTempPath(), $"skyramps-verify-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         var previous = Runtime.Current;
         try
         {
-            using var runtime = Start(run, dir, gameVersion, out var playback);
+            using var runtime = Start(run, dir, gameVersion, out var playback, custom);
             while (!playback.Done && playback.StepsRun < stopAfterSteps && playback.NextFrame(out float dt, out float scale))
             {
                 runtime.Time.TimeScale = scale;
@@ -45,11 +64,11 @@ public static class ReplayVerifier
     }
 
     /// <summary>A headless runtime with the run's level loaded and ready to be driven by <paramref name="playback"/>.</summary>
-    public static Runtime Start(ReplayRun run, string dataDir, string gameVersion, out ReplayPlayback playback)
+    public static Runtime Start(ReplayRun run, string dataDir, string gameVersion, out ReplayPlayback playback, LevelFile? custom = null)
     {
         var platform = new HeadlessPlatform(dataDir) { NullGraphics = { DrawsNothing = true } };
         var runtime = new Runtime(platform);
-        var p = new ReplayPlayback(run);
+        var p = new ReplayPlayback(run) { CustomLevel = custom };
         var options = new GameOptions { DataDir = dataDir, Headless = true, NoAds = true, GameVersion = gameVersion };
         GameSetup.Install(runtime, options, () =>
         {
@@ -58,6 +77,7 @@ public static class ReplayVerifier
             runtime.SetService<IPreferences>(prefs);
         });
         runtime.SetService(p);
+        p.Prepare(runtime);
         runtime.Scenes.LoadSceneNow(p.SceneName);
         playback = p;
         return runtime;
@@ -77,6 +97,9 @@ public static class ReplayVerifier
             return new ReplayVerdict(false, $"it claims {run.Outcome} but the run ends {outcome}", outcome, time, null, playback.FramesRun, playback.StepsRun);
         if (BitConverter.SingleToInt32Bits(time) != BitConverter.SingleToInt32Bits(run.Time))
             return new ReplayVerdict(false, $"it claims {run.Time:0.000} s but the run takes {time:0.000} s", outcome, time, null, playback.FramesRun, playback.StepsRun);
+        float distance = run.Kind == ReplayKind.Free ? Math.Clamp(GameObject.FindObjectOfType<FreeModeHud>()?.Distance ?? 0f, 0f, 1e7f) : 0f;
+        if (BitConverter.SingleToInt32Bits(distance) != BitConverter.SingleToInt32Bits(run.Distance))
+            return new ReplayVerdict(false, $"it claims {run.Distance:0.0} m but the run drives {distance:0.0} m", outcome, time, null, playback.FramesRun, playback.StepsRun);
         return new ReplayVerdict(true, "the run stands", outcome, time, null, playback.FramesRun, playback.StepsRun);
     }
 }

@@ -29,13 +29,16 @@ public sealed class ReplayWatch : IFrameDriver
     private float? _seekTo;
     private bool _exit;
 
-    private ReplayWatch(Runtime runtime, ReplayRun run, string returnScene)
+    private readonly Content.LevelFile? _custom;
+
+    private ReplayWatch(Runtime runtime, ReplayRun run, string returnScene, Content.LevelFile? custom)
     {
+        _custom = custom;
         _runtime = runtime;
         Run = run;
         _returnScene = returnScene;
         _save = runtime.GetService<IPreferences>();
-        _playback = new ReplayPlayback(run);
+        _playback = new ReplayPlayback(run) { CustomLevel = custom };
     }
 
     public ReplayRun Run { get; }
@@ -68,12 +71,12 @@ public sealed class ReplayWatch : IFrameDriver
     /// </summary>
     public static string? Start(Runtime runtime, ReplayRun run, string returnScene)
     {
-        if (ReplayVerifier.Refusal(run, GameOptions.Current.GameVersion) is { } refusal)
+        if (ReplayVerifier.Refusal(run, GameOptions.Current.GameVersion, null, out var custom) is { } refusal)
         {
-            Log.Warn($"Replay: {run.ModeWord} {run.Level} cannot be watched: {refusal}.");
+            Log.Warn($"Replay: {run.LevelName} cannot be watched: {refusal}.");
             return refusal;
         }
-        var watch = new ReplayWatch(runtime, run, returnScene);
+        var watch = new ReplayWatch(runtime, run, returnScene, custom);
         runtime.FrameDriver = watch;
         return null;
     }
@@ -148,6 +151,7 @@ public sealed class ReplayWatch : IFrameDriver
         _owed = 0;
         // A run played to its end had asked for the results: that load must not follow the level in again.
         _runtime.Scenes.CancelPending();
+        _playback.Prepare(_runtime);
         _runtime.Scenes.LoadSceneNow(_playback.SceneName);
         _viewer = ReplayViewer.Build(this);
         _loaded = true;
@@ -171,7 +175,7 @@ public sealed class ReplayWatch : IFrameDriver
         if (steps < _playback.StepsRun)
         {
             var camera = Camera;
-            _playback = new ReplayPlayback(Run);
+            _playback = new ReplayPlayback(Run) { CustomLevel = _custom };
             _loaded = false;
             Load();
             Camera = camera;
@@ -185,6 +189,8 @@ public sealed class ReplayWatch : IFrameDriver
         _runtime.FrameDriver = null;
         _runtime.InputBlocked = false;
         _runtime.SetService<ReplayPlayback>(null!);
+        // The level the replay played on is not one the player is playing.
+        if (_custom != null) Editor.CustomPlay.End();
         if (_save != null) _runtime.SetService(_save);
         _runtime.Time.TimeScale = 1f;
         AudioListener.Volume = 1f;

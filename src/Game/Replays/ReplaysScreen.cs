@@ -7,8 +7,9 @@ using SkyRamps.Game.Garage;
 namespace SkyRamps.Game.Replays;
 
 /// <summary>
-/// The REPLAYS list, a page of rows at a time: per level its best and last run with the time, the
-/// vehicle and the date, and WATCH and START AGAINST THIS; a file that was refused shows why.
+/// The REPLAYS list, a page of rows at a time: per level its best and last run with the time (free
+/// mode: the distance), the vehicle and the date, and WATCH and START AGAINST THIS; a file that was
+/// refused shows why.
 /// ↑ ↓ (Tab) move between the buttons, ← → or the shoulders turn the page, Esc goes back.
 /// </summary>
 public sealed class ReplaysScreen : Component
@@ -84,9 +85,16 @@ public sealed class ReplaysScreen : Component
     private GameObject Row(ReplayShelfEntry e, int index)
     {
         var row = UiKit.Image(_list!, "Row" + index, UiAnchor.TopLeft, 0f, index * 62f, 1160f, 54f, MenuUi.Glass, 10f);
-        string mode = PrefKeys.ModeWords[e.ModeIndex].ToUpperInvariant();
         string slot = (e.Slot == ReplaySlot.Best ? "BEST" : "LAST") + (e.Race ? " RACE" : "");
-        UiKit.Text(row, "Level", $"{mode} {e.Level}", UiAnchor.Left, 18f, 0f, 170f, 40f, 24f, TextAlign.Left, Color.White, bold: true);
+        var (title, size) = e.Kind switch
+        {
+            ReplayKind.Free => ("FREE MODE", 22f),
+            ReplayKind.Custom => (Short(e.Run?.CustomName ?? e.Custom, 15).ToUpperInvariant(), 19f),
+            _ => ($"{PrefKeys.ModeWords[Math.Clamp(e.ModeIndex, 0, 2)].ToUpperInvariant()} {e.Level}", 24f),
+        };
+        UiKit.Text(row, "Level", title, UiAnchor.Left, 18f, 0f, 170f, 40f, size, TextAlign.Left, Color.White, bold: true);
+        if (e.Kind == ReplayKind.Custom)
+            UiKit.Text(row, "Kind", "CUSTOM", UiAnchor.TopLeft, 18f, -2f, 170f, 18f, 12f, TextAlign.Left, MenuUi.Accent, bold: true);
         UiKit.Text(row, "Slot", slot, UiAnchor.Left, 190f, 0f, 130f, 40f, 20f, TextAlign.Left, e.Slot == ReplaySlot.Best ? MenuUi.Accent : MenuUi.Muted, bold: true);
         if (e.Run is not { } run)
         {
@@ -94,7 +102,7 @@ public sealed class ReplaysScreen : Component
             return row.GameObject;
         }
         string vehicle = VehicleCatalogue.Entries.FirstOrDefault(v => v.Index == run.Vehicle)?.Name ?? "?";
-        string result = run.Outcome switch
+        string result = run.Kind == ReplayKind.Free ? string.Create(CultureInfo.InvariantCulture, $"{run.Distance:0} M") : run.Outcome switch
         {
             ReplayOutcome.Complete or ReplayOutcome.Won => string.Create(CultureInfo.InvariantCulture, $"{run.Time:0.00} S"),
             ReplayOutcome.Lost => "LOST",
@@ -135,6 +143,8 @@ public sealed class ReplaysScreen : Component
     {
         if (_notice != null) _notice.Value = text;
     }
+
+    private static string Short(string s, int max) => s.Length <= max ? s : s[..(max - 1)] + "…";
 
     private static void Back() => Progression.MenuLoads.Load(SceneNames.Garage);
 }

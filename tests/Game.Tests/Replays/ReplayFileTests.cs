@@ -6,7 +6,7 @@ namespace SkyRamps.Game.Tests.Replays;
 
 public class ReplayFileTests
 {
-    internal static ReplayRun Sample(float time = 42.5f, ReplayOutcome outcome = ReplayOutcome.Complete, int steps = 160)
+    internal static ReplayRun Sample(float time = 42.5f, ReplayOutcome outcome = ReplayOutcome.Complete, int steps = 160, ReplayKind kind = ReplayKind.Mission)
     {
         var frames = new FrameStream.Writer(new ByteSink(64, ReplayFile.MaxBytes));
         frames.Frame(1f / 60f, 1f);
@@ -22,10 +22,14 @@ public class ReplayFileTests
         return new ReplayRun
         {
             GameVersion = "1.2.3",
+            Kind = kind,
+            CustomName = kind == ReplayKind.Custom ? "Über Jump «2»" : "",
+            CustomFile = kind == ReplayKind.Custom ? "ber-jump-2" : "",
+            Distance = kind == ReplayKind.Free ? 1234.5f : 0f,
             ModeIndex = 1,
-            Level = 4,
+            Level = kind == ReplayKind.Free ? 0 : 4,
             Vehicle = 7,
-            Race = true,
+            Race = kind == ReplayKind.Mission,
             RivalFlag = 9,
             LevelHash = new string('a', 64),
             Seed = -12345,
@@ -51,12 +55,16 @@ public class ReplayFileTests
         i % 7 == 0 ? 0.123456f : (i % 30 - 15) / 127f,
         i > 100 ? ReplayButtons.Nitro : 0);
 
-    [Fact]
-    public void ARunReadsBackAsItWasWritten()
+    [Theory]
+    [InlineData(ReplayKind.Mission)]
+    [InlineData(ReplayKind.Free)]
+    [InlineData(ReplayKind.Custom)]
+    public void ARunReadsBackAsItWasWritten(ReplayKind kind)
     {
-        var run = Sample();
+        var run = Sample(kind: kind);
         var back = ReplayFile.Decode(ReplayFile.Encode(run), out var problem);
         Assert.True(back != null, problem);
+        Assert.Equal((run.Kind, run.CustomName, run.CustomFile, run.Distance), (back.Kind, back.CustomName, back.CustomFile, back.Distance));
         Assert.Equal((run.GameVersion, run.ModeIndex, run.Level, run.Vehicle, run.Race, run.RivalFlag, run.LevelHash, run.Seed, run.Draws, run.Start, run.Outcome, run.Time, run.RecordedAt),
             (back.GameVersion, back.ModeIndex, back.Level, back.Vehicle, back.Race, back.RivalFlag, back.LevelHash, back.Seed, back.Draws, back.Start, back.Outcome, back.Time, back.RecordedAt));
         Assert.Equal(run.Hashes, back.Hashes);
@@ -87,6 +95,8 @@ public class ReplayFileTests
         { "edited with a fixed checksum", "out of range" },
         { "bytes past the end", "past its end" },
         { "steps edited with a fixed checksum", "steps do not read back" },
+        { "custom level file made a path", "name or file is out of range" },
+        { "free mode claiming a level", "out of range" },
     };
 
     [Theory]
@@ -104,6 +114,8 @@ public class ReplayFileTests
             "edited with a fixed checksum" => Resealed(Patch(good[..^4], 7 + 5 + 1, 0)),
             "bytes past the end" => Resealed([.. good[..^4], 1, 2, 3]),
             "steps edited with a fixed checksum" => Resealed(EditSteps(good[..^4])),
+            "custom level file made a path" => Resealed(Replace(ReplayFile.Encode(Sample(kind: ReplayKind.Custom))[..^4], "ber-jump-2"u8, "../../etc/"u8)),
+            "free mode claiming a level" => Resealed(Patch(ReplayFile.Encode(Sample(kind: ReplayKind.Free))[..^4], 7 + 5 + 1, 3)),
             _ => throw new ArgumentException(kind),
         };
         Assert.Null(ReplayFile.Decode(bytes, out var problem));
@@ -188,6 +200,15 @@ public class ReplayFileTests
     {
         var c = (byte[])b.Clone();
         c[at] = value;
+        return c;
+    }
+
+    private static byte[] Replace(byte[] b, ReadOnlySpan<byte> what, ReadOnlySpan<byte> with)
+    {
+        int at = b.AsSpan().IndexOf(what);
+        Assert.True(at > 0 && what.Length == with.Length);
+        var c = (byte[])b.Clone();
+        with.CopyTo(c.AsSpan(at));
         return c;
     }
 
