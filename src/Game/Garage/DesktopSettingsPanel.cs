@@ -12,7 +12,20 @@ namespace SkyRamps.Game.Garage;
 /// </summary>
 public sealed class DesktopSettingsPanel : Component
 {
-    public Text? FullscreenText, VSyncText, CapText, FocusText, TouchText, GhostText, AnalyticsText;
+    public Text? FullscreenText, VSyncText, CapText, FocusText, TouchText, GhostText, AnalyticsText, LanguageText;
+
+    /// <summary>The chosen "Language": "" follows the system.</summary>
+    public string language = "";
+
+    /// <summary>Rebuilds the screen after a change of language (the menu scene loads again).</summary>
+    public Action? LanguageChanged;
+
+    /// <summary>Where the language tables are and how the system's language is read (tests give their own).</summary>
+    public string LanguageFolder = GameText.Folder;
+
+    public Func<string, string?> Environment = System.Environment.GetEnvironmentVariable;
+
+    private IReadOnlyList<string> _languages = [];
 
     /// <summary>Opens the control bindings.</summary>
     public Action? OpenBindings;
@@ -52,10 +65,30 @@ public sealed class DesktopSettingsPanel : Component
     /// <summary>The best-run ghost switch, in the graphics column of the screen.</summary>
     public void BuildGhostRow(UiRect column, float y)
     {
-        UiKit.Text(column, "GhostCaption", GameText.T("settings.ghost"), UiAnchor.TopLeft, 0, y, 160, 52, 19f, TextAlign.Left, MenuUi.Muted, true);
-        var b = MenuUi.Button(column, "Ghosts", "", UiAnchor.TopLeft, 160, y, 280, 52, MenuUi.Steel, 22f);
+        UiKit.Text(column, "GhostCaption", GameText.T("settings.ghost"), UiAnchor.TopLeft, 0, y, 170, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var b = MenuUi.Button(column, "Ghosts", "", UiAnchor.TopLeft, 180, y, 260, 44, MenuUi.Steel, 22f);
         b.OnClick.AddListener(() => { ghosts = !ghosts; Show(); });
         GhostText = UiKit.Label(b.GetComponent<Image>()!, "", 22f, color: MenuUi.Accent);
+    }
+
+    /// <summary>The language row, in the graphics column: the arrows step through the shipped tables.</summary>
+    public void BuildLanguageRow(UiRect column, float y)
+    {
+        UiKit.Text(column, "LanguageCaption", GameText.T("settings.language"), UiAnchor.TopLeft, 0, y, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
+        var down = MenuUi.Button(column, "LanguageLeft", "←", UiAnchor.TopLeft, 180, y, 44, 44, MenuUi.Steel, 28f);
+        var up = MenuUi.Button(column, "LanguageRight", "→", UiAnchor.TopLeft, 396, y, 44, 44, MenuUi.Steel, 28f);
+        LanguageText = UiKit.Text(column, "Language", "", UiAnchor.TopLeft, 228, y, 164, 44, 20f, TextAlign.Center, MenuUi.Accent, true);
+        LanguageText.BestFit = true;
+        LanguageText.MinFontSize = 12f;
+        down.OnClick.AddListener(() => StepLanguage(-1));
+        up.OnClick.AddListener(() => StepLanguage(+1));
+    }
+
+    public void StepLanguage(int step)
+    {
+        if (_languages.Count == 0) _languages = LanguageChoice.Available(LanguageFolder);
+        language = LanguageChoice.Next(_languages, language, step);
+        Show();
     }
 
     public void OpenControls() => OpenBindings?.Invoke();
@@ -70,6 +103,9 @@ public sealed class DesktopSettingsPanel : Component
         touch = (int)TouchTiles.ModeFrom(Prefs.GetInt(PrefKeys.TouchControls));
         ghosts = Prefs.GetInt(PrefKeys.GhostsOff) != 1;
         analytics = Prefs.GetInt(PrefKeys.AnalyticsOff) != 1;
+        // A stored value that names no language shows as the system's, as the game reads it.
+        string code = Prefs.GetString(PrefKeys.Language).Trim().ToLowerInvariant();
+        language = code.Length > 0 && GameText.Chosen(code, _ => null) == code ? code : "";
         Show();
     }
 
@@ -81,6 +117,9 @@ public sealed class DesktopSettingsPanel : Component
         Prefs.SetInt(PrefKeys.TouchControls, touch);
         Prefs.SetInt(PrefKeys.GhostsOff, ghosts ? 0 : 1);
         Prefs.SetInt(PrefKeys.AnalyticsOff, analytics ? 0 : 1);
+        Prefs.SetString(PrefKeys.Language, language);
+        // The screens take their words when they are built, so a new language rebuilds the menu.
+        if (Runtime.Current is { } rt && LanguageChoice.Apply(rt, language, LanguageFolder, Environment)) LanguageChanged?.Invoke();
         var system = Runtime.Current?.GetSystem<DesktopWindowSystem>();
         if (system != null)
         {
@@ -103,6 +142,7 @@ public sealed class DesktopSettingsPanel : Component
         if (CapText != null) CapText.Value = DesktopRules.CapLabel(cap);
         if (GhostText != null) GhostText.Value = GameText.T(ghosts ? "settings.shown" : "settings.hidden");
         if (AnalyticsText != null) AnalyticsText.Value = GameText.T(analytics ? "settings.analyticsOn" : "settings.off");
+        if (LanguageText != null) LanguageText.Value = LanguageChoice.Label(language, LanguageFolder, Environment);
         if (TouchText != null) TouchText.Value = GameText.T(touch switch { 1 => "settings.touchAlways", 2 => "settings.touchNever", _ => "settings.touchMouse" });
     }
 

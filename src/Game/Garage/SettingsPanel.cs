@@ -36,20 +36,24 @@ public static class SettingsPanel
             labels[i] = t.GameObject;
         }
         m.GraphicStatus = labels;
-        UiKit.Text(leftCol, "ShadowCaption", GameText.T("settings.shadows"), UiAnchor.TopLeft, 0, 314, 150, 44, 19f, TextAlign.Left, MenuUi.Muted, true);
+        UiKit.Text(leftCol, "ShadowCaption", GameText.T("settings.shadows"), UiAnchor.TopLeft, 0, 312, 170, 36, 19f, TextAlign.Left, MenuUi.Muted, true);
         var on = MenuUi.Button(leftCol, "ShadowOn", GameText.T("settings.on"), UiAnchor.TopLeft, 180, 312, 124, 48, MenuUi.Steel, 22f);
         var off = MenuUi.Button(leftCol, "ShadowOff", GameText.T("settings.off"), UiAnchor.TopLeft, 316, 312, 124, 48, MenuUi.Steel, 22f);
         m.ShadowOnObj = on.GameObject;
         m.ShadowOffObj = off.GameObject;
-        var onText = UiKit.Text(leftCol, "ShadowOnText", GameText.T("settings.shadowsOn"), UiAnchor.TopLeft, 180, 364, 260, 24, 16f, TextAlign.Left, MenuUi.Good);
-        var offText = UiKit.Text(leftCol, "ShadowOffText", GameText.T("settings.shadowsOff"), UiAnchor.TopLeft, 180, 364, 260, 24, 16f, TextAlign.Left, MenuUi.Muted);
+        // The state line sits under the caption, leaving the rows below for the ghost and the language.
+        var onText = UiKit.Text(leftCol, "ShadowOnText", GameText.T("settings.shadowsOn"), UiAnchor.TopLeft, 0, 342, 170, 20, 14f, TextAlign.Left, MenuUi.Good);
+        var offText = UiKit.Text(leftCol, "ShadowOffText", GameText.T("settings.shadowsOff"), UiAnchor.TopLeft, 0, 342, 170, 20, 14f, TextAlign.Left, MenuUi.Muted);
+        onText.BestFit = offText.BestFit = true;
         m.ShadowOnText = onText.GameObject;
         m.ShadowOffText = offText.GameObject;
 
         var rightCol = UiKit.Rect(card, "Desktop", UiAnchor.TopRight, -40, 84, 460, 440);
         var desktop = rightCol.GameObject.AddComponent<DesktopSettingsPanel>();
         desktop.Build(rightCol);
-        desktop.BuildGhostRow(leftCol, 400);
+        desktop.BuildGhostRow(leftCol, 366);
+        desktop.BuildLanguageRow(leftCol, 416);
+        desktop.LanguageChanged = Progression.MenuRebuild.InNewLanguage;
         m.Desktop = desktop;
 
         var save = MenuUi.Button(card, "Save", GameText.T("settings.save"), UiAnchor.BottomRight, -40, -28, 200, 60, MenuUi.Good, 26f);

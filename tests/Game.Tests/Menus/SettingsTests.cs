@@ -47,6 +47,37 @@ public class SettingsTests
         Assert.Equal(expected.Item1, SkyRamps.Game.Content.Sounds.GameAudio.Volumes().Music, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLanguageRowRebuildsTheMenuInTheChosenLanguageOnlyOnSave(bool save)
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        f.Load(SceneNames.TryRoom);
+        MainMenuPanels.instance!.OpenSettingPanelTryRoom();
+        f.Run(1);
+        var m = GameSettingsManager.instance!;
+        var d = m.Desktop!;
+        Assert.StartsWith("SYSTEM (", d.LanguageText!.Value);
+        d.StepLanguage(+1);
+        Assert.Equal("English", d.LanguageText.Value);
+        // Back past the system's choice, the list wraps to the test language, named in its own words.
+        d.StepLanguage(-1);
+        d.StepLanguage(-1);
+        Assert.Equal(StringTable.PseudoText("English"), d.LanguageText.Value);
+        if (save) m.SaveSettings();
+        else m.CancelSettings();
+        MainMenuPanels.instance!.CloseSettingPanel();
+        f.Run(3);
+        Assert.Equal(save ? "pseudo" : "", Prefs.GetString(PrefKeys.Language));
+        // Saved, the menu is built again in the new words, back on the hub it was showing.
+        Assert.True(MainMenuPanels.instance!.TryRoomPanel!.ActiveSelf);
+        var title = GameObject.Find("Career")!.Transform.Find("Title")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(save ? StringTable.PseudoText("CAREER") : "CAREER", title.Value);
+    }
+
     [Fact]
     public void GraphicsStepsStayWithinTheEndsAndKeepShadowsOff()
     {

@@ -1,0 +1,17 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
+
+namespace SkyRamps.Game.Progression;
+
+/// <summary>Builds the menu again in a new language, on the panel the player was looking at.</summary>
+public static class MenuRebuild
+{
+    public static void InNewLanguage()
+    {
+        var rt = Runtime.Current;
+        if (rt == null) return;
+        // The hub comes back through its routing flag; the garage is where the menu scene opens anyway.
+        if (Prefs.GetString(PrefKeys.ScreenName) == PrefKeys.ScreenTryRoom) Prefs.SetInt(PrefKeys.ForMode, 1);
+        MenuLoads.Load(rt.Scenes.ActiveScene);
+    }
+}
