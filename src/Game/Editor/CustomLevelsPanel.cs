@@ -34,10 +34,10 @@ public sealed class CustomLevelsPanel : Component
         public required Button Play, Edit;
     }
 
-    /// <summary>Builds the tab at (<paramref name="x"/>, <paramref name="y"/>) and the list over the level grid's place.</summary>
-    public static CustomLevelsPanel Build(UiRect panel, ModeSelection ms, GameObject?[] modeTabs, GameObject?[] modePanels, float x, float y, float w, float h)
+    /// <summary>Builds the tab at the end of <paramref name="tabRow"/> and the list over the level grid's place.</summary>
+    public static CustomLevelsPanel Build(UiRect panel, UiRect tabRow, ModeSelection ms, GameObject?[] modeTabs, GameObject?[] modePanels, float w, float h)
     {
-        var tab = ModeSelectionPanel.TwoLook(panel, "TabCUSTOM", "CUSTOM", x, y, w, h);
+        var tab = ModeSelectionPanel.TwoLook(tabRow, "TabCUSTOM", "CUSTOM", 0, 0, w, h);
         var area = UiKit.Rect(panel, "CustomLevelsPanel", UiAnchor.Stretch, 0, 0, 0, 0);
         area.Stretch(40, 166, 40, 100);
         var list = area.GameObject.AddComponent<CustomLevelsPanel>();

@@ -27,7 +27,7 @@ public static class GaragePanel
 
         // The vehicle card, left.
         var card = MenuUi.Panel(panel, "Card", UiAnchor.TopLeft, 40, 110, 390, 420, MenuUi.Glass, 18f);
-        vs.CounterText = UiKit.Text(card, "Counter", "1 / 25", UiAnchor.TopLeft, 24, 18, 200, 24, 18f, TextAlign.Left, MenuUi.Muted, true);
+        vs.CounterText = UiKit.Text(card, "Counter", "1 / 25", UiAnchor.TopLeft, 24, 18, 170, 24, 18f, TextAlign.Left, MenuUi.Muted, true);
         var selected = UiKit.Text(card, "Selected", GameText.T("garage.Selected"), UiAnchor.TopRight, -24, 18, 150, 24, 18f, TextAlign.Right, MenuUi.Good, true);
         vs.SelectedBadge = selected.GameObject;
         var nameArea = UiKit.Rect(card, "NameArea", UiAnchor.TopLeft, 24, 46, 342, 54);

@@ -82,13 +82,20 @@ public static class MenuUi
         img.CornerRadius = 14f;
         img.OutlineColor = Line;
         img.OutlineWidth = 1.5f;
-        var strip = UiKit.Image(img, "Strip", UiAnchor.StretchLeft, 0, 0, 8, -28, accent, 4f);
-        strip.Rect.Place(UiAnchor.Left, 12, 0, 6, h - 32f);
+        // The parts follow the tile's size, so a container can make it wider or narrower.
+        var strip = UiKit.Image(img, "Strip", UiAnchor.StretchLeft, 12, 0, 6, -32, accent, 4f);
+        strip.Rect.Pivot = new Vector2(0f, 0.5f);
         strip.RaycastTarget = false;
-        var t = UiKit.Text(img, "Title", title, UiAnchor.TopLeft, 32, 18, w - 52, MathF.Min(48f, h * 0.42f), MathF.Min(38f, h * 0.3f), TextAlign.Left, Color.White, true);
+        var t = UiKit.Text(img, "Title", title, UiAnchor.StretchTop, 0, 18, 0, MathF.Min(48f, h * 0.42f), MathF.Min(38f, h * 0.3f), TextAlign.Left, Color.White, true);
+        t.Rect.Pivot = new Vector2(0.5f, 0f);
+        t.Rect.SizeDelta = new Vector2(-52f, MathF.Min(48f, h * 0.42f));
+        t.Rect.AnchoredPosition = new Vector2(6f, 18f);
         t.BestFit = true;
         t.MinFontSize = 14f;
-        var d = UiKit.Text(img, "Line", line, UiAnchor.BottomLeft, 32, -16, w - 52, MathF.Min(60f, h * 0.4f), 19f, TextAlign.BottomLeft, Muted);
+        var d = UiKit.Text(img, "Line", line, UiAnchor.StretchBottom, 0, -16, 0, MathF.Min(60f, h * 0.4f), 19f, TextAlign.BottomLeft, Muted);
+        d.Rect.Pivot = new Vector2(0.5f, 1f);
+        d.Rect.SizeDelta = new Vector2(-52f, MathF.Min(60f, h * 0.4f));
+        d.Rect.AnchoredPosition = new Vector2(6f, -16f);
         d.Wrap = true;
         d.BestFit = true;
         d.MinFontSize = 11f;

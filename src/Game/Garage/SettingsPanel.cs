@@ -36,14 +36,14 @@ public static class SettingsPanel
             labels[i] = t.GameObject;
         }
         m.GraphicStatus = labels;
-        UiKit.Text(leftCol, "ShadowCaption", GameText.T("settings.shadows"), UiAnchor.TopLeft, 0, 312, 170, 36, 19f, TextAlign.Left, MenuUi.Muted, true);
+        UiKit.Text(leftCol, "ShadowCaption", GameText.T("settings.shadows"), UiAnchor.TopLeft, 0, 312, 170, 30, 19f, TextAlign.Left, MenuUi.Muted, true);
         var on = MenuUi.Button(leftCol, "ShadowOn", GameText.T("settings.on"), UiAnchor.TopLeft, 180, 312, 124, 48, MenuUi.Steel, 22f);
         var off = MenuUi.Button(leftCol, "ShadowOff", GameText.T("settings.off"), UiAnchor.TopLeft, 316, 312, 124, 48, MenuUi.Steel, 22f);
         m.ShadowOnObj = on.GameObject;
         m.ShadowOffObj = off.GameObject;
         // The state line sits under the caption, leaving the rows below for the ghost and the language.
-        var onText = UiKit.Text(leftCol, "ShadowOnText", GameText.T("settings.shadowsOn"), UiAnchor.TopLeft, 0, 342, 170, 20, 14f, TextAlign.Left, MenuUi.Good);
-        var offText = UiKit.Text(leftCol, "ShadowOffText", GameText.T("settings.shadowsOff"), UiAnchor.TopLeft, 0, 342, 170, 20, 14f, TextAlign.Left, MenuUi.Muted);
+        var onText = UiKit.Text(leftCol, "ShadowOnText", GameText.T("settings.shadowsOn"), UiAnchor.TopLeft, 0, 343, 170, 18, 14f, TextAlign.Left, MenuUi.Good);
+        var offText = UiKit.Text(leftCol, "ShadowOffText", GameText.T("settings.shadowsOff"), UiAnchor.TopLeft, 0, 343, 170, 18, 14f, TextAlign.Left, MenuUi.Muted);
         onText.BestFit = offText.BestFit = true;
         m.ShadowOnText = onText.GameObject;
         m.ShadowOffText = offText.GameObject;

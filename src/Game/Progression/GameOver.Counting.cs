@@ -181,7 +181,7 @@ public partial class GameOver
 
     private void ShowBanked(int coins)
     {
-        if (BankedText != null) BankedText.Value = "+" + coins.ToString("N0", CultureInfo.InvariantCulture) + " BANKED";
+        if (BankedText != null) BankedText.Value = GameText.Current.Format("results.banked", coins.ToString("N0", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Aims the wallet counter at the balance with the level total in it (banked once per visit).</summary>

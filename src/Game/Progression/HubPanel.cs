@@ -21,54 +21,60 @@ public static class HubPanel
         var shade = root.AddComponent<Image>();
         shade.Color = new Color(0.04f, 0.06f, 0.11f, 0.82f);
 
-        MenuUi.Caption(panel, "Title", GameText.T("hub.Title"), UiAnchor.TopLeft, 40, 20, 420, 64, 52f, color: MenuUi.Accent);
-        UiKit.Text(panel, "Tagline", GameText.T("hub.Tagline"), UiAnchor.TopLeft, 44, 80, 460, 24, 16f, TextAlign.Left, MenuUi.Muted, true);
+        var header = MenuUi.Column(panel, "Header", UiAnchor.TopLeft, 40, 20, 460, 84, 0f);
+        MenuUi.Caption(header, "Title", GameText.T("hub.Title"), UiAnchor.TopLeft, 0, 0, 420, 60, 52f, color: MenuUi.Accent);
+        UiKit.Text(header, "Tagline", GameText.T("hub.Tagline"), UiAnchor.TopLeft, 4, 0, 460, 22, 16f, TextAlign.Left, MenuUi.Muted, true);
         hub.EarningText = ModeSelectionPanel.CoinChip(panel);
         var badge = Badge(panel, openProfile);
 
-        var career = MenuUi.Tile(panel, "Career", GameText.T("hub.Career"), GameText.T("hub.Career.text"),
-            UiAnchor.TopLeft, 40, 124, 580, 268, MenuUi.Accent);
+        // The tiles share the window's width: two columns above (career, the quick races), four below.
+        var top = Grid(panel, "Top", 124, 268, 2, 20f);
+        var career = MenuUi.Tile(top, "Career", GameText.T("hub.Career"), GameText.T("hub.Career.text"),
+            UiAnchor.TopLeft, 0, 0, 580, 268, MenuUi.Accent);
         career.OnClick.AddListener(() =>
         {
             hub.CareerMode();
             panels.OpenLevelSelection();
         });
         // Each mode's frontier, in the game's order of the modes.
-        var progress = UiKit.Rect(career.GetComponent<UiRect>()!, "Progress", UiAnchor.TopLeft, 32, 84, 520, 80);
-        hub.ImpossibleStatusTxt = ModeProgress(progress, "Impossible", GameText.T("hub.modeImpossible"), 0);
-        hub.GtStatusTxt = ModeProgress(progress, "Gt", GameText.T("hub.modeGt"), 180);
-        hub.VexaStatusTxt = ModeProgress(progress, "Vexa", GameText.T("hub.modeVexa"), 360);
+        var progress = MenuUi.Row(career.GetComponent<UiRect>()!, "Progress", UiAnchor.TopLeft, 32, 84, 520, 80, 10f, UiAlign.Start);
+        hub.ImpossibleStatusTxt = ModeProgress(progress, "Impossible", GameText.T("hub.modeImpossible"));
+        hub.GtStatusTxt = ModeProgress(progress, "Gt", GameText.T("hub.modeGt"));
+        hub.VexaStatusTxt = ModeProgress(progress, "Vexa", GameText.T("hub.modeVexa"));
 
-        hub.GtMultiplayer = RaceTile(panel, "GtMultiplayer", GameText.T("hub.GtMultiplayer"), 124, hub.QuickRaceGT, "GT");
-        hub.VexaMultiplayer = RaceTile(panel, "VexaMultiplayer", GameText.T("hub.VexaMultiplayer"), 260, hub.QuickRaceVexa, "Vexa");
+        var races = MenuUi.Column(top, "Races", UiAnchor.TopLeft, 0, 0, 580, 268, 16f, UiAlign.Stretch);
+        hub.GtMultiplayer = RaceTile(races, "GtMultiplayer", GameText.T("hub.GtMultiplayer"), hub.QuickRaceGT, "GT");
+        hub.VexaMultiplayer = RaceTile(races, "VexaMultiplayer", GameText.T("hub.VexaMultiplayer"), hub.QuickRaceVexa, "Vexa");
 
+        var more = Grid(panel, "More", 412, 150, 4, 15f);
         bool free = MenuLoads.Exists(SceneNames.GamePlayInfinite);
-        var freeTile = MenuUi.Tile(panel, "FreeMode", GameText.T("hub.FreeMode"), GameText.T(free ? "hub.FreeMode.text" : "hub.FreeMode.soon"),
-            UiAnchor.TopLeft, 40, 412, 290, 150, MenuUi.Good);
+        var freeTile = MenuUi.Tile(more, "FreeMode", GameText.T("hub.FreeMode"), GameText.T(free ? "hub.FreeMode.text" : "hub.FreeMode.soon"),
+            UiAnchor.TopLeft, 0, 0, 290, 150, MenuUi.Good);
         freeTile.OnClick.AddListener(hub.FreeMode);
         freeTile.Interactable = free;
-        var garage = MenuUi.Tile(panel, "Garage", GameText.T("hub.Garage"), GameText.T("hub.Garage.text"),
-            UiAnchor.TopLeft, 345, 412, 290, 150, MenuUi.Blue);
+        var garage = MenuUi.Tile(more, "Garage", GameText.T("hub.Garage"), GameText.T("hub.Garage.text"),
+            UiAnchor.TopLeft, 0, 0, 290, 150, MenuUi.Blue);
         garage.OnClick.AddListener(panels.OpenGarage);
-        var tutorial = MenuUi.Tile(panel, "Tutorial", GameText.T("hub.Tutorial"), GameText.T("hub.Tutorial.text"),
-            UiAnchor.TopLeft, 650, 412, 290, 150, new Color(0.7f, 0.4f, 0.95f, 1f));
+        var tutorial = MenuUi.Tile(more, "Tutorial", GameText.T("hub.Tutorial"), GameText.T("hub.Tutorial.text"),
+            UiAnchor.TopLeft, 0, 0, 290, 150, new Color(0.7f, 0.4f, 0.95f, 1f));
         tutorial.OnClick.AddListener(() => MenuLoads.Load(SceneNames.Tutorial));
         tutorial.Interactable = MenuLoads.Exists(SceneNames.Tutorial);
-        var editor = MenuUi.Tile(panel, "Editor", GameText.T("hub.Editor"), GameText.T("hub.Editor.text"),
-            UiAnchor.TopLeft, 955, 412, 285, 150, MenuUi.Accent);
+        var editor = MenuUi.Tile(more, "Editor", GameText.T("hub.Editor"), GameText.T("hub.Editor.text"),
+            UiAnchor.TopLeft, 0, 0, 290, 150, MenuUi.Accent);
         editor.OnClick.AddListener(Editor.EditorStart.Continue);
         editor.Interactable = MenuLoads.Exists(Editor.TrackEditorScene.SceneName);
 
         // The menu bar along the bottom.
-        var profile = MenuUi.Button(panel, "Profile", GameText.T("hub.Profile"), UiAnchor.BottomLeft, 40, -28, 180, 56, MenuUi.Steel, 22f);
+        var bar = MenuUi.Row(panel, "MenuBar", UiAnchor.BottomLeft, 40, -28, 0, 56, 16f, autoSize: true);
+        var profile = MenuUi.Button(bar, "Profile", GameText.T("hub.Profile"), UiAnchor.TopLeft, 0, 0, 180, 56, MenuUi.Steel, 22f);
         profile.OnClick.AddListener(openProfile);
-        var settings = MenuUi.Button(panel, "Settings", GameText.T("hub.Settings"), UiAnchor.BottomLeft, 236, -28, 180, 56, MenuUi.Steel, 22f);
+        var settings = MenuUi.Button(bar, "Settings", GameText.T("hub.Settings"), UiAnchor.TopLeft, 0, 0, 180, 56, MenuUi.Steel, 22f);
         settings.OnClick.AddListener(panels.OpenSettingPanelTryRoom);
-        var rate = MenuUi.Button(panel, "RateUs", GameText.T("hub.RateUs"), UiAnchor.BottomLeft, 432, -28, 170, 56, MenuUi.Steel, 22f);
+        var rate = MenuUi.Button(bar, "RateUs", GameText.T("hub.RateUs"), UiAnchor.TopLeft, 0, 0, 170, 56, MenuUi.Steel, 22f);
         rate.OnClick.AddListener(hub.RateUsDialoge);
-        var more = MenuUi.Button(panel, "MoreApp", GameText.T("hub.MoreApp"), UiAnchor.BottomLeft, 618, -28, 190, 56, MenuUi.Steel, 22f);
-        more.OnClick.AddListener(hub.MoreApp);
-        var replays = MenuUi.Button(panel, "Replays", GameText.T("hub.Replays"), UiAnchor.BottomLeft, 824, -28, 170, 56, MenuUi.Steel, 22f);
+        var moreGames = MenuUi.Button(bar, "MoreApp", GameText.T("hub.MoreApp"), UiAnchor.TopLeft, 0, 0, 190, 56, MenuUi.Steel, 22f);
+        moreGames.OnClick.AddListener(hub.MoreApp);
+        var replays = MenuUi.Button(bar, "Replays", GameText.T("hub.Replays"), UiAnchor.TopLeft, 0, 0, 170, 56, MenuUi.Steel, 22f);
         replays.OnClick.AddListener(() => MenuLoads.Load(Replays.ReplaysScene.SceneName));
         var quit = MenuUi.Button(panel, "Exit", GameText.T("hub.Exit"), UiAnchor.BottomRight, -40, -28, 170, 56, MenuUi.Bad, 22f, "ESC");
         quit.HoldKeys = [Key.Escape];
@@ -81,16 +87,28 @@ public static class HubPanel
         return new Parts(root, script, hub, badge);
     }
 
-    private static Text ModeProgress(UiRect progress, string name, string label, float x)
+    /// <summary>A band across the hub, inset 40 from either side, whose columns share its width.</summary>
+    private static UiGrid Grid(UiRect panel, string name, float y, float height, int columns, float gap)
     {
-        UiKit.Text(progress, name + "Label", label, UiAnchor.TopLeft, x, 0, 170, 30, 20f, TextAlign.Left, MenuUi.Muted, true);
-        return UiKit.Text(progress, name + "Status", "1/20", UiAnchor.TopLeft, x, 28, 170, 44, 38f, TextAlign.Left, Color.White, true);
+        var band = UiKit.Rect(panel, name, UiAnchor.StretchTop, 0, y, -80, height);
+        band.Pivot = new System.Numerics.Vector2(0.5f, 0f);
+        var grid = band.GameObject.AddComponent(new UiGrid { Columns = columns, CellSize = new System.Numerics.Vector2(0f, height) });
+        grid.Spacing = new System.Numerics.Vector2(gap, gap);
+        grid.CrossAlign = UiAlign.Stretch;
+        return grid;
     }
 
-    private static GameObject RaceTile(UiRect panel, string name, string title, float y, Action start, string word)
+    private static Text ModeProgress(UiStack progress, string name, string label)
+    {
+        var column = UiKit.Rect(progress, name, UiAnchor.TopLeft, 0, 0, 166, 72);
+        UiKit.Text(column, name + "Label", label, UiAnchor.TopLeft, 0, 0, 166, 28, 20f, TextAlign.Left, MenuUi.Muted, true);
+        return UiKit.Text(column, name + "Status", "1/20", UiAnchor.TopLeft, 0, 28, 166, 44, 38f, TextAlign.Left, Color.White, true);
+    }
+
+    private static GameObject RaceTile(UiStack races, string name, string title, Action start, string word)
     {
         // Child order: the locked look first, the open look second.
-        var tile = MenuUi.Tile(panel, name, title, "", UiAnchor.TopLeft, 640, y, 600, 120, MenuUi.Bad, rect =>
+        var tile = MenuUi.Tile(races, name, title, "", UiAnchor.TopLeft, 0, 0, 600, 126, MenuUi.Bad, rect =>
         {
             UiKit.Text(rect, "Locked", GameText.Current.Format("hub.raceLocked", word), UiAnchor.BottomLeft, 32, -16, 540, 40, 19f, TextAlign.BottomLeft, MenuUi.Muted);
             var open = UiKit.Text(rect, "Open", GameText.T("hub.Open"), UiAnchor.BottomLeft, 32, -16, 540, 40, 19f,

@@ -30,12 +30,13 @@ public static class ModeSelectionPanel
         MenuUi.Caption(panel, "Title", GameText.T("modes.Title"), UiAnchor.TopLeft, 40, 22, 400, 56, 44f, color: MenuUi.Accent);
         ms.LevelCashText = CoinChip(panel);
 
-        // Mode tabs.
+        // Mode tabs, in a row that the player's own tab joins at its end.
+        var tabRow = MenuUi.Row(panel, "Tabs", UiAnchor.TopLeft, 40, 92, 0, 54, 8f, autoSize: true).GetComponent<UiRect>()!;
         var tabs = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
             var (mode, title, _) = Modes[i];
-            var tab = TwoLook(panel, "Tab" + title, title, 40 + i * 166, 92, 156, 54);
+            var tab = TwoLook(tabRow, "Tab" + title, title, 0, 0, 146, 54);
             string m = mode;
             tab.GetComponent<Button>()!.OnClick.AddListener(() => ms.SelectMode(m));
             tabs[i] = tab;
@@ -84,7 +85,7 @@ public static class ModeSelectionPanel
         BuildGrid(panel, ms);
         BuildFlags(panel, ms);
         // The player's own levels: a fourth tab with its own list in the grid's place.
-        Editor.CustomLevelsPanel.Build(panel, ms, tabs, modePanels, 40 + 3 * 166, 92, 156, 54);
+        Editor.CustomLevelsPanel.Build(panel, tabRow, ms, tabs, modePanels, 146, 54);
 
         var fade = UiKit.Image(panel, "FadeScreen", UiAnchor.Stretch, 0, 0, 0, 0, new Color(0f, 0f, 0f, 0.25f));
         fade.Rect.Stretch(0, 160, 0, 96);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 using SkyRamps.Game.Content.Sounds;
 using SkyRamps.Game.Effects;
 using SkyRamps.Game.Session;
@@ -71,36 +72,36 @@ public static class ResultsLayout
         var panel = UiKit.Image(dialog, "Panel", UiAnchor.TopLeft, 40f, 96f, 600f, 500f, Ink, 22f);
         panel.ShadowColor = new Color(0, 0, 0, 0.4f);
 
-        g.LevelCompleteDialoge = Header(panel, "LevelCompleteDialoge", "LEVEL COMPLETE", Good);
-        g.LevelFailedDialoge = Header(panel, "LevelFailedDialoge", "LEVEL FAILED", Bad);
-        g.TimesUpDialoge = Header(panel, "TimesUpDialoge", "TIME UP", ResultsArt.Gold);
+        g.LevelCompleteDialoge = Header(panel, "LevelCompleteDialoge", GameText.T("results.levelComplete"), Good);
+        g.LevelFailedDialoge = Header(panel, "LevelFailedDialoge", GameText.T("results.levelFailed"), Bad);
+        g.TimesUpDialoge = Header(panel, "TimesUpDialoge", GameText.T("results.timeUp"), ResultsArt.Gold);
 
         g.Stars = StarRow(panel, "Stars", art.StarEmpty, null);
         g.starsStatic = StarRow(panel, "starsStatic", art.StarEmpty, g);
         g.starsStatic.SetActive(false);
         g.StarSprite = art.Star;
 
-        // Rows, total, then one line for the author times (left) and what was banked (right), all
-        // above the double-earnings strip at the foot of the panel.
-        float y = 166f;
-        g.EarnImage = Row(panel, "LEVEL REWARD", art.Coin, y, out var simple);
+        // Rows, total, then one line for the author times (left) and what was banked (right), in a
+        // column above the double-earnings strip at the foot of the panel.
+        var rows = Garage.MenuUi.Column(panel, "Rows", UiAnchor.TopLeft, 32f, 166f, 536f, 236f, 6f);
+        g.EarnImage = Row(rows, "LEVEL REWARD", GameText.T("results.levelReward"), art.Coin, out var simple);
         g.Simple_EarninText = simple;
-        g.TimeImage = Row(panel, "TIME BONUS", art.Clock, y + 50f, out var time);
+        g.TimeImage = Row(rows, "TIME BONUS", GameText.T("results.timeBonus"), art.Clock, out var time);
         g.Time_EarningText = time;
-        var starIcon = Row(panel, "STAR BONUS", art.Star, y + 100f, out var starBonus);
+        Row(rows, "STAR BONUS", GameText.T("results.starBonus"), art.Star, out var starBonus);
         starBonus.Value = Earnings.StarBonus(Session.LevelOutcome.Read(Prefs.Current).StarsCollected).ToString(System.Globalization.CultureInfo.InvariantCulture);
         starBonus.Color = new Color(1f, 1f, 1f, 0.75f);
-        _ = starIcon;
-        UiKit.Image(panel, "Divider", UiAnchor.Top, 0f, y + 140f, 540f, 2f, new Color(1f, 1f, 1f, 0.18f));
-        g.NetImage = Row(panel, "TOTAL", art.Cup, y + 160f, out var net, big: true);
+        UiKit.Image(rows, "Divider", UiAnchor.TopLeft, 0f, 0f, 536f, 2f, new Color(1f, 1f, 1f, 0.18f));
+        g.NetImage = Row(rows, "TOTAL", GameText.T("results.total"), art.Cup, out var net, big: true);
         g.Net_Earningtext = net;
         g.LooserSprite = art.Cross;
-        g.BankedText = UiKit.Text(panel, "BankedText", "", UiAnchor.TopRight, -32f, y + 204f, 250f, 32f, 24f, TextAlign.Right, Good, bold: true);
+        var foot = UiKit.Rect(rows, "Foot", UiAnchor.TopLeft, 0f, 0f, 536f, 32f);
+        g.BankedText = UiKit.Text(foot, "BankedText", "", UiAnchor.Right, 0f, 0f, 240f, 32f, 24f, TextAlign.Right, Good, bold: true);
         g.BankedText.GameObject.SetActive(false);
         foreach (var t in new[] { simple, time, net }) t.GameObject.AddComponent(new SoundCue { clip = SoundBank.CounterTick });
 
         DoubleStrip(g, panel);
-        BestRuns.AuthorMedalLine.Build(panel, UiAnchor.TopLeft, 32f, y + 207f, 290f, 28f, 18f, TextAlign.Left);
+        BestRuns.AuthorMedalLine.Build(foot, UiAnchor.Left, 0f, 0f, 290f, 28f, 18f, TextAlign.Left);
     }
 
     private static GameObject Header(Image panel, string name, string title, Color color)
@@ -132,13 +133,17 @@ public static class ResultsLayout
         return row.GameObject;
     }
 
-    private static Image Row(Image panel, string label, Texture2D icon, float y, out Text value, bool big = false)
+    /// <summary>A counter row: icon, caption, and the value at the right; the caption stops short of the value.</summary>
+    private static Image Row(UiStack rows, string name, string label, Texture2D icon, out Text value, bool big = false)
     {
-        var img = UiKit.Image(panel, label + "Icon", UiAnchor.TopLeft, 32f, y, big ? 40f : 34f, big ? 40f : 34f, Color.White);
+        var row = UiKit.Rect(rows, name, UiAnchor.TopLeft, 0f, 0f, 536f, big ? 46f : 42f);
+        var img = UiKit.Image(row, name + "Icon", UiAnchor.Left, 0f, 0f, big ? 40f : 34f, big ? 40f : 34f, Color.White);
         img.Sprite = icon;
-        UiKit.Text(panel, label, label, UiAnchor.TopLeft, 86f, y - 4f, 300f, 42f, big ? 32f : 27f, TextAlign.Left,
+        var caption = UiKit.Text(row, "Caption", label, UiAnchor.Left, 54f, 0f, 250f, 42f, big ? 32f : 27f, TextAlign.Left,
             big ? Color.White : new Color(0.85f, 0.88f, 0.95f), bold: big);
-        value = UiKit.Text(panel, label + "Value", "0", UiAnchor.TopRight, -32f, y - 6f, 220f, 46f, big ? 42f : 32f, TextAlign.Right,
+        caption.BestFit = true;
+        caption.MinFontSize = 16f;
+        value = UiKit.Text(row, name + "Value", "0", UiAnchor.Right, 0f, 0f, 220f, 46f, big ? 42f : 32f, TextAlign.Right,
             big ? ResultsArt.Gold : Color.White, bold: true);
         return img;
     }
@@ -149,14 +154,14 @@ public static class ResultsLayout
         strip.GameObject.SetActive(false);
         g.DoubleEarnScren = strip.GameObject;
         var watch = UiKit.Button(strip, "WatchAdBtn", "", UiAnchor.Left, 10f, 0f, 330f, 60f, Video);
-        UiKit.Text(watch, "Caption", "WATCH VIDEO", UiAnchor.Left, 18f, -11f, 300f, 26f, 20f, TextAlign.Left, new Color(1f, 1f, 1f, 0.8f), bold: true);
+        UiKit.Text(watch, "Caption", GameText.T("results.watchVideo"), UiAnchor.Left, 18f, -11f, 300f, 26f, 20f, TextAlign.Left, new Color(1f, 1f, 1f, 0.8f), bold: true);
         var bonus = UiKit.Text(watch, "DoubleRewardText", "0", UiAnchor.Left, 18f, 12f, 200f, 32f, 30f, TextAlign.Left, ResultsArt.Gold, bold: true);
-        UiKit.Text(watch, "Plus", "BONUS", UiAnchor.Right, -16f, 0f, 110f, 40f, 22f, TextAlign.Right, bold: true);
+        UiKit.Text(watch, "Plus", GameText.T("results.bonus"), UiAnchor.Right, -16f, 0f, 110f, 40f, 22f, TextAlign.Right, bold: true);
         watch.OnClick.AddListener(g.DoubleCashAd);
         watch.GameObject.AddComponent<Bubbling>();
         g.DoubleRewardText = bonus;
         g.WatchAdBtn = watch.GameObject;
-        var collect = UiKit.Button(strip, "CollectBtn", "COLLECT", UiAnchor.Right, -10f, 0f, 190f, 60f, Good, 28f);
+        var collect = UiKit.Button(strip, "CollectBtn", GameText.T("results.collect"), UiAnchor.Right, -10f, 0f, 190f, 60f, Good, 28f);
         collect.OnClick.AddListener(g.CollectEarning);
         collect.GameObject.SetActive(false);
         g.CollectBtn = collect.GameObject;
@@ -168,21 +173,21 @@ public static class ResultsLayout
     private static void Buttons(GameOver g, Canvas canvas)
     {
         Replays.ReplayResultsButtons.Build(canvas);
-        var next = NavButton(canvas, "Nextbtn", "NEXT  >", Good, -40f, 240f, g.NextBtnFun);
+        var next = NavButton(canvas, "Nextbtn", GameText.T("results.next"), Good, -40f, 240f, g.NextBtnFun);
         next.GameObject.AddComponent<Bubbling>();
         g.Nextbtn = next.GameObject;
-        g.RestartBtn = NavButton(canvas, "RestartBtn", "RESTART", ResultsArt.GoldDark, -300f, 200f, g.Restart).GameObject;
-        g.HomeBtn = NavButton(canvas, "HomeBtn", "MENU", Neutral, -520f, 200f, g.Garage).GameObject;
+        g.RestartBtn = NavButton(canvas, "RestartBtn", GameText.T("results.restart"), ResultsArt.GoldDark, -300f, 200f, g.Restart).GameObject;
+        g.HomeBtn = NavButton(canvas, "HomeBtn", GameText.T("results.menu"), Neutral, -520f, 200f, g.Garage).GameObject;
         // On a failure Restart takes Next's place and Menu moves up beside it.
         g.RestartPos = Spot(canvas, "RestartPos", -40f, 240f);
         g.HomePos = Spot(canvas, "HomePos", -300f, 200f);
 
-        var row = UiKit.Rect(canvas, "MoreButtons", UiAnchor.BottomLeft, 40f, -43f, 480f, 64f);
-        var levels = UiKit.Button(row, "LevelsBtn", "LEVELS", UiAnchor.Left, 0f, 0f, 150f, 64f, Neutral, 24f);
+        var row = Garage.MenuUi.Row(canvas, "MoreButtons", UiAnchor.BottomLeft, 40f, -43f, 0f, 64f, 12f, autoSize: true);
+        var levels = UiKit.Button(row, "LevelsBtn", GameText.T("results.levels"), UiAnchor.Left, 0f, 0f, 150f, 64f, Neutral, 24f);
         levels.OnClick.AddListener(g.LevelFunc);
-        var garage = UiKit.Button(row, "GarageBtn", "GARAGE", UiAnchor.Left, 162f, 0f, 150f, 64f, Neutral, 24f);
+        var garage = UiKit.Button(row, "GarageBtn", GameText.T("results.garage"), UiAnchor.Left, 0f, 0f, 150f, 64f, Neutral, 24f);
         garage.OnClick.AddListener(g.GoToGarage);
-        var hub = UiKit.Button(row, "ModesBtn", "MODES", UiAnchor.Left, 324f, 0f, 150f, 64f, Neutral, 24f);
+        var hub = UiKit.Button(row, "ModesBtn", GameText.T("results.modes"), UiAnchor.Left, 0f, 0f, 150f, 64f, Neutral, 24f);
         hub.OnClick.AddListener(g.GoToMode);
         row.GameObject.SetActive(false);
         g.MoreButtons = row.GameObject;
@@ -201,13 +206,12 @@ public static class ResultsLayout
 
     private static void Links(GameOver g, Canvas canvas)
     {
-        var row = UiKit.Rect(canvas, "Links", UiAnchor.TopLeft, 40f, 28f, 600f, 44f);
-        float x = 0f;
-        foreach (var (label, click) in new (string, Action)[] { ("RATE US", g.RateUsDialoge), ("MORE GAMES", g.MoreApp), ("PRIVACY", g.VisitWeb) })
+        var row = Garage.MenuUi.Row(canvas, "Links", UiAnchor.TopLeft, 40f, 28f, 0f, 44f, 12f, autoSize: true);
+        foreach (var (name, key, click) in new (string, string, Action)[]
+            { ("RATE US", "results.rateUs", g.RateUsDialoge), ("MORE GAMES", "results.moreGames", g.MoreApp), ("PRIVACY", "results.privacy", g.VisitWeb) })
         {
-            var b = UiKit.Button(row, label, label, UiAnchor.Left, x, 0f, 150f, 40f, new Color(1f, 1f, 1f, 0.1f), 19f);
+            var b = UiKit.Button(row, name, GameText.T(key), UiAnchor.TopLeft, 0f, 0f, 150f, 40f, new Color(1f, 1f, 1f, 0.1f), 19f);
             b.OnClick.AddListener(click);
-            x += 162f;
         }
     }
 
@@ -224,21 +228,21 @@ public static class ResultsLayout
         g.CarTryScreen = card.GameObject;
         // Child 0: the trial panel (text, watch-video button, drive button).
         var trial = UiKit.Rect(card, "TrialPanel", UiAnchor.Stretch, 0f, 0f, 0f, 0f).Stretch();
-        UiKit.Text(trial, "Pitch", "WATCH A VIDEO TO DRIVE IT NEXT LEVEL", UiAnchor.TopLeft, 22f, 50f, 456f, 30f, 20f, TextAlign.Left, new Color(1f, 1f, 1f, 0.8f));
-        var trialWatch = UiKit.Button(trial, "TrialWatch", "TRY IT FREE", UiAnchor.BottomLeft, 20f, -14f, 300f, 56f, Video, 24f);
+        UiKit.Text(trial, "Pitch", GameText.T("results.trialPitch"), UiAnchor.TopLeft, 22f, 50f, 456f, 30f, 20f, TextAlign.Left, new Color(1f, 1f, 1f, 0.8f));
+        var trialWatch = UiKit.Button(trial, "TrialWatch", GameText.T("results.tryItFree"), UiAnchor.BottomLeft, 20f, -14f, 300f, 56f, Video, 24f);
         trialWatch.OnClick.AddListener(g.GetCarAd);
-        var trialDrive = UiKit.Button(trial, "TrialDrive", "DRIVE IT!", UiAnchor.BottomLeft, 20f, -14f, 300f, 56f, Good, 26f);
+        var trialDrive = UiKit.Button(trial, "TrialDrive", GameText.T("results.driveIt"), UiAnchor.BottomLeft, 20f, -14f, 300f, 56f, Good, 26f);
         trialDrive.OnClick.AddListener(g.LetsDrive);
         trialDrive.GameObject.SetActive(false);
 
         // Child 1: the ownership panel (text, watch-video button whose child 0 counts, drive button).
         var own = UiKit.Rect(card, "OwnPanel", UiAnchor.Stretch, 0f, 0f, 0f, 0f).Stretch();
-        UiKit.Text(own, "Pitch", "LIKE IT? WATCH VIDEOS TO KEEP IT", UiAnchor.TopLeft, 22f, 50f, 456f, 30f, 20f, TextAlign.Left, new Color(1f, 1f, 1f, 0.8f));
+        UiKit.Text(own, "Pitch", GameText.T("results.ownPitch"), UiAnchor.TopLeft, 22f, 50f, 456f, 30f, 20f, TextAlign.Left, new Color(1f, 1f, 1f, 0.8f));
         var ownWatch = UiKit.Button(own, "OwnWatch", "", UiAnchor.BottomLeft, 20f, -14f, 300f, 56f, Video);
         UiKit.Text(ownWatch, "Count", "11 VIDEO'S", UiAnchor.Right, -16f, 0f, 150f, 40f, 22f, TextAlign.Right, ResultsArt.Gold, bold: true);
-        UiKit.Text(ownWatch, "Caption", "WATCH", UiAnchor.Left, 16f, 0f, 140f, 40f, 24f, TextAlign.Left, bold: true);
+        UiKit.Text(ownWatch, "Caption", GameText.T("results.watch"), UiAnchor.Left, 16f, 0f, 140f, 40f, 24f, TextAlign.Left, bold: true);
         ownWatch.OnClick.AddListener(g.GetCarAd);
-        var ownDrive = UiKit.Button(own, "OwnDrive", "IT'S YOURS! DRIVE", UiAnchor.BottomLeft, 20f, -14f, 300f, 56f, Good, 24f);
+        var ownDrive = UiKit.Button(own, "OwnDrive", GameText.T("results.itsYours"), UiAnchor.BottomLeft, 20f, -14f, 300f, 56f, Good, 24f);
         ownDrive.OnClick.AddListener(g.LetsDriveNext);
         ownDrive.GameObject.SetActive(false);
         own.GameObject.SetActive(false);
@@ -254,26 +258,26 @@ public static class ResultsLayout
         dialog.ShadowColor = new Color(0, 0, 0, 0.4f);
         dialog.GameObject.SetActive(false);
         g.MultiplayerDialoge = dialog.GameObject;
-        g.victory = Banner(dialog, "victory", "VICTORY!", Good);
-        g.Defeat = Banner(dialog, "Defeat", "DEFEAT", Bad);
-        g.TimeUp = Banner(dialog, "TimeUp", "TIME UP", ResultsArt.GoldDark);
+        g.victory = Banner(dialog, "victory", GameText.T("results.victory"), Good);
+        g.Defeat = Banner(dialog, "Defeat", GameText.T("results.defeat"), Bad);
+        g.TimeUp = Banner(dialog, "TimeUp", GameText.T("results.timeUp"), ResultsArt.GoldDark);
 
         g.PlayerFlag = UiKit.Image(dialog, "PlayerFlag", UiAnchor.Top, -230f, 110f, 150f, 100f, Color.White, 8f);
         g.PlayerNameText = UiKit.Text(dialog, "PlayerNameText", "", UiAnchor.Top, -230f, 218f, 300f, 44f, 30f, bold: true);
-        UiKit.Text(dialog, "Versus", "VS", UiAnchor.Top, 0f, 130f, 120f, 60f, 46f, color: ResultsArt.Gold, bold: true);
+        UiKit.Text(dialog, "Versus", GameText.T("results.versus"), UiAnchor.Top, 0f, 130f, 120f, 60f, 46f, color: ResultsArt.Gold, bold: true);
         g.RivalFlag = UiKit.Image(dialog, "RivalFlag", UiAnchor.Top, 230f, 110f, 150f, 100f, Color.White, 8f);
         g.RivalNameText = UiKit.Text(dialog, "RivalNameText", "", UiAnchor.Top, 230f, 218f, 300f, 44f, 30f, bold: true);
 
-        UiKit.Text(dialog, "EarnLabel", "RACE REWARD", UiAnchor.Top, 0f, 276f, 400f, 34f, 24f, color: new Color(0.85f, 0.88f, 0.95f));
+        UiKit.Text(dialog, "EarnLabel", GameText.T("results.raceReward"), UiAnchor.Top, 0f, 276f, 400f, 34f, 24f, color: new Color(0.85f, 0.88f, 0.95f));
         g.EndEarningTxt = UiKit.Text(dialog, "EndEarningTxt", "0", UiAnchor.Top, 0f, 308f, 400f, 60f, 52f, color: ResultsArt.Gold, bold: true);
         g.EndEarningTxt.GameObject.AddComponent(new SoundCue { clip = SoundBank.CounterTick });
 
         var buttons = UiKit.Rect(dialog, "RaceButtons", UiAnchor.Bottom, 0f, -26f, 720f, 70f);
-        var restart = UiKit.Button(buttons, "RaceRestart", "RESTART", UiAnchor.Center, -245f, 0f, 220f, 66f, ResultsArt.GoldDark, 28f);
+        var restart = UiKit.Button(buttons, "RaceRestart", GameText.T("results.restart"), UiAnchor.Center, -245f, 0f, 220f, 66f, ResultsArt.GoldDark, 28f);
         restart.OnClick.AddListener(g.Restart);
-        var garage = UiKit.Button(buttons, "RaceGarage", "GARAGE", UiAnchor.Center, 0f, 0f, 220f, 66f, Neutral, 28f);
+        var garage = UiKit.Button(buttons, "RaceGarage", GameText.T("results.garage"), UiAnchor.Center, 0f, 0f, 220f, 66f, Neutral, 28f);
         garage.OnClick.AddListener(g.GoToGarage);
-        var next = UiKit.Button(buttons, "RaceNext", "NEXT  >", UiAnchor.Center, 245f, 0f, 220f, 66f, Good, 30f);
+        var next = UiKit.Button(buttons, "RaceNext", GameText.T("results.next"), UiAnchor.Center, 245f, 0f, 220f, 66f, Good, 30f);
         next.OnClick.AddListener(g.NextMultiplayer);
         buttons.GameObject.SetActive(false);
         g.RaceButtons = buttons.GameObject;
@@ -302,9 +306,9 @@ public static class ResultsLayout
         box.OutlineWidth = 3f;
         var cup = UiKit.Image(box, "Cup", UiAnchor.Top, 0f, 22f, 72f, 72f, ResultsArt.Gold);
         cup.Sprite = art.Cup;
-        UiKit.Text(box, "Title", "RACES UNLOCKED!", UiAnchor.Top, 0f, 100f, 580f, 52f, 42f, color: ResultsArt.Gold, bold: true);
-        UiKit.Text(box, "Body", "Race a rival on this mode's tracks from the menu.", UiAnchor.Top, 0f, 156f, 580f, 36f, 24f);
-        var ok = UiKit.Button(box, "OK", "GREAT!", UiAnchor.Bottom, 0f, -22f, 220f, 62f, Good, 28f);
+        UiKit.Text(box, "Title", GameText.T("results.racesUnlocked"), UiAnchor.Top, 0f, 100f, 580f, 52f, 42f, color: ResultsArt.Gold, bold: true);
+        UiKit.Text(box, "Body", GameText.T("results.racesUnlocked.text"), UiAnchor.Top, 0f, 156f, 580f, 36f, 24f);
+        var ok = UiKit.Button(box, "OK", GameText.T("results.great"), UiAnchor.Bottom, 0f, -22f, 220f, 62f, Good, 28f);
         ok.OnClick.AddListener(g.submitAchievement);
         shade.GameObject.SetActive(false);
         g.AchievementUnlocked = shade.GameObject;
@@ -329,7 +333,7 @@ public static class ResultsLayout
     private static void NoVideoToast(GameOver g, Canvas canvas)
     {
         var toast = UiKit.Image(canvas, "NoVideo", UiAnchor.Top, 0f, 28f, 520f, 56f, Bad with { A = 0.95f }, 28f);
-        var t = UiKit.Text(toast, "Text", "NO VIDEO AVAILABLE RIGHT NOW", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 24f, bold: true);
+        var t = UiKit.Text(toast, "Text", GameText.T("results.noVideo"), UiAnchor.Stretch, 0f, 0f, 0f, 0f, 24f, bold: true);
         t.Rect.Stretch();
         toast.GameObject.SetActive(false);
         g.NoVideoText = t;
@@ -340,7 +344,7 @@ public static class ResultsLayout
         // Top middle, between the links and the wallet: nothing the player needs is under it.
         var strip = UiKit.Image(canvas, "SaveFailed", UiAnchor.Top, 115f, 28f, 450f, 44f, Bad with { A = 0.95f }, 12f);
         strip.RaycastTarget = false;
-        var t = UiKit.Text(strip, "Text", "PROGRESS NOT SAVED: IS THE DISK FULL?", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 18f, TextAlign.Center, bold: true);
+        var t = UiKit.Text(strip, "Text", GameText.T("results.notSaved"), UiAnchor.Stretch, 0f, 0f, 0f, 0f, 18f, TextAlign.Center, bold: true);
         t.Rect.Stretch(10, 2, 10, 2);
         strip.GameObject.SetActive(false);
         g.SaveFailedText = t;
@@ -350,7 +354,7 @@ public static class ResultsLayout
     {
         var shade = UiKit.Image(canvas, "Loading", UiAnchor.Stretch, 0f, 0f, 0f, 0f, new Color(0.03f, 0.04f, 0.08f, 0.94f));
         shade.Rect.Stretch();
-        UiKit.Text(shade, "Text", "LOADING", UiAnchor.Center, 0f, -40f, 600f, 60f, 44f, bold: true);
+        UiKit.Text(shade, "Text", GameText.T("results.loading"), UiAnchor.Center, 0f, -40f, 600f, 60f, 44f, bold: true);
         var bar = UiKit.Slider(shade, "Progress", UiAnchor.Center, 0f, 30f, 520f, 30f);
         bar.Interactable = false;
         bar.Navigable = false;
