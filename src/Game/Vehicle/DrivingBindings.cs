@@ -122,16 +122,16 @@ public sealed class DrivingBindings
     public bool TrySetKey(DrivingAction a, int slot, Key key, out string? refusal)
     {
         refusal = null;
-        if (slot is < 0 or >= KeySlots) { refusal = "No such slot."; return false; }
+        if (slot is < 0 or >= KeySlots) { refusal = Boot.GameText.T("bindings.noSlot"); return false; }
         if (Array.IndexOf(Reserved, key) >= 0 || key == Key.Escape && a != DrivingAction.Pause)
         {
-            refusal = $"{KeyLabel(key)} is kept for the menus.";
+            refusal = Boot.GameText.Current.Format("bindings.reserved", KeyLabel(key));
             return false;
         }
         var owner = OwnerOf(key);
         if (owner != null && !(owner == a && _keys[a][slot] == key))
         {
-            refusal = $"{KeyLabel(key)} is already used by {ActionLabel(owner.Value)}.";
+            refusal = Boot.GameText.Current.Format("bindings.taken", KeyLabel(key), ActionLabel(owner.Value));
             return false;
         }
         _keys[a][slot] = key;
@@ -145,7 +145,7 @@ public sealed class DrivingBindings
         var owner = OwnerOf(button);
         if (owner != null && owner != a)
         {
-            refusal = $"{PadLabel(button)} is already used by {ActionLabel(owner.Value)}.";
+            refusal = Boot.GameText.Current.Format("bindings.taken", PadLabel(button), ActionLabel(owner.Value));
             return false;
         }
         _pads[a] = button;
