@@ -341,7 +341,13 @@ public sealed class TrackBuilder
         return path.Samples;
     }
 
-    private void PlaceItem(ItemDef item, GameObject go, List<IReadOnlyList<TrackSample>> decks, float width)
+    private static void PlaceItem(ItemDef item, GameObject go, List<IReadOnlyList<TrackSample>> decks, float width)
+    {
+        if (decks.Count > 0) PropFactory.Create(item.Tag, go.Transform, ItemPose(item, decks, width), width);
+    }
+
+    /// <summary>Where <paramref name="item"/> stands on a piece's deck runs: its fraction of their length, and across for what is not a gate.</summary>
+    public static TrackSample ItemPose(ItemDef item, IReadOnlyList<IReadOnlyList<TrackSample>> decks, float width)
     {
         float total = decks.Sum(d => d[^1].Distance - d[0].Distance);
         float target = item.At * total;
@@ -352,13 +358,16 @@ public sealed class TrackBuilder
             {
                 var at = SampleAt(d, d[0].Distance + MathF.Min(target, len));
                 if (!TrackTags.IsGate(item.Tag))
-                    at = at with { Position = at.Position + at.Right * (item.X * MathF.Max(0f, width * 0.5f - 1.2f)) };
-                PropFactory.Create(item.Tag, go.Transform, at, width);
-                return;
+                    at = at with { Position = at.Position + at.Right * (item.X * ItemReach(width)) };
+                return at;
             }
             target -= len;
         }
+        throw new ArgumentException("A piece without a deck has no place for items.", nameof(decks));
     }
+
+    /// <summary>How far from the deck's middle an item at the side (across = ±1) stands: clear of the rails.</summary>
+    public static float ItemReach(float width) => MathF.Max(0f, width * 0.5f - 1.2f);
 
     /// <summary>The deck cross-section <paramref name="distance"/> metres from the run's entry (interpolated).</summary>
     public static TrackSample SampleAt(IReadOnlyList<TrackSample> samples, float distance)

@@ -6,7 +6,7 @@ namespace SkyRamps.Game.Editor;
 
 /// <summary>
 /// The track editor's interface: a bar along the top (name, mode, place, undo and redo, test,
-/// prove, save, back), the palette of piece kinds down the left, the inspector of the selected
+/// prove, save, back), the palette of piece kinds or of item kinds down the left, the inspector of the selected
 /// piece or of the level on the right, the problems list along the bottom and the proof's progress.
 /// Nothing here takes keyboard focus: the editor's keys stay the editor's.
 /// </summary>
@@ -20,6 +20,8 @@ public sealed class EditorPanel
     public required Button Mode, Place, Undo, Redo, Test, Prove, Save, Back;
     public required Text Status;
     public required Button[] Palette;
+    public required Button[] ItemButtons;
+    public required Button PiecesTab, ItemsTab;
     public required Text InspectorTitle, InspectorHint;
     public required Button PieceTab, LevelTab;
     public required Row[] Params;
@@ -62,14 +64,24 @@ public sealed class EditorPanel
         place.GameObject.SetActive(false);
 
         var left = MenuUi.Panel(canvas, "Palette", UiAnchor.TopLeft, 8, 68, 176, 566);
-        UiKit.Text(left, "Caption", "PIECES", UiAnchor.TopLeft, 12, 6, 150, 22, 15f, TextAlign.Left, MenuUi.Muted, true);
+        // The key in the label: a chip would crowd a tab this narrow.
+        var piecesTab = Small(left, "PiecesTab", "PIECES", 8, 78, null, MenuUi.Accent, UiAnchor.TopLeft, 6, 26);
+        var itemsTab = Small(left, "ItemsTab", "ITEMS (I)", 90, 78, null, MenuUi.Steel, UiAnchor.TopLeft, 6, 26);
         var palette = new Button[PieceTemplates.Palette.Length];
         for (int i = 0; i < palette.Length; i++)
         {
-            string key = i < 9 ? $"{i + 1}" : i == 9 ? "0" : $"S{i - 9}";
-            palette[i] = MenuUi.Button(left, "Palette_" + PieceTemplates.Palette[i], Label(PieceTemplates.Palette[i]), UiAnchor.TopLeft, 8, 30 + i * 33, 160, 30,
-                MenuUi.Steel, 15f, key);
+            palette[i] = MenuUi.Button(left, "Palette_" + PieceTemplates.Palette[i], Label(PieceTemplates.Palette[i]), UiAnchor.TopLeft, 8, 38 + i * 32, 160, 29,
+                MenuUi.Steel, 15f, KeyOf(i));
             palette[i].Navigable = false;
+        }
+        // Twenty kinds of item: shorter rows, so they fit where the pieces stand.
+        var items = new Button[ItemPalette.Tags.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            items[i] = MenuUi.Button(left, "Item_" + ItemPalette.Tags[i], ItemPalette.Label(ItemPalette.Tags[i]), UiAnchor.TopLeft, 8, 38 + i * 26, 160, 24,
+                MenuUi.Steel, 13f, KeyOf(i));
+            items[i].Navigable = false;
+            items[i].GameObject.SetActive(false);
         }
 
         var right = MenuUi.Panel(canvas, "Inspector", UiAnchor.TopRight, -8, 68, 300, 506);
@@ -127,6 +139,9 @@ public sealed class EditorPanel
             Back = back,
             Status = status,
             Palette = palette,
+            ItemButtons = items,
+            PiecesTab = piecesTab,
+            ItemsTab = itemsTab,
             InspectorTitle = title,
             InspectorHint = hint,
             PieceTab = pieceTab,
@@ -155,6 +170,9 @@ public sealed class EditorPanel
         PieceCatalog.Platforms => "PLATFORMS",
         _ => type.ToUpperInvariant(),
     };
+
+    // 1–9 and 0, then the same with Shift.
+    private static string KeyOf(int i) => (i >= 10 ? "S" : "") + (i % 10 == 9 ? "0" : $"{i % 10 + 1}");
 
     private static Row MakeRow(Component parent, int i)
     {

@@ -24,6 +24,7 @@ public sealed class EditorTrackView : Component
     private GameObject? _root;
     private GameObject? _decoration;
     private GameObject? _places;
+    private GameObject? _itemMark;
     private readonly HashSet<int> _broken = [];
     private LevelFile? _laidFor;
     private IReadOnlyList<PieceRecord> _laid = [];
@@ -105,7 +106,7 @@ public sealed class EditorTrackView : Component
     /// Brings the view up to <paramref name="level"/> (see <see cref="Lay"/>) and redraws the
     /// outlines of the selection and of pieces with problems, and the markers of problems at a place.
     /// </summary>
-    public void Refresh(LevelFile level, IReadOnlyList<EditorProblem> problems, int selected)
+    public void Refresh(LevelFile level, IReadOnlyList<EditorProblem> problems, int selected, int selectedItem = -1)
     {
         Lay(level);
         for (int i = 0; i < _slots.Count; i++)
@@ -115,7 +116,85 @@ public sealed class EditorTrackView : Component
             if (want != _slots[i].OutlineColor) Outline(_slots[i], want);
         }
         EditorMarks.Places(ref _places, Root.Transform, problems);
+        var item = ItemAt(level, selected, selectedItem);
+        float ring = item != null && TrackTags.IsGate(level.Pieces[selected].Items[selectedItem].Tag) ? _slots[selected].Width * 0.5f + 0.5f : 1.6f;
+        EditorMarks.Item(ref _itemMark, Root.Transform, item, ring);
     }
+
+    /// <summary>Where item <paramref name="item"/> of piece <paramref name="piece"/> stands, in world space; null when there is no such item or the piece is not built.</summary>
+    public TrackSample? ItemAt(LevelFile level, int piece, int item)
+    {
+        if (piece < 0 || piece >= _slots.Count || piece >= level.Pieces.Count) return null;
+        var s = _slots[piece];
+        var items = level.Pieces[piece].Items;
+        if (!s.Built || item < 0 || item >= items.Count || s.Decks.Count == 0) return null;
+        return World(s, TrackBuilder.ItemPose(items[item], s.Decks, s.Width));
+    }
+
+    /// <summary>The item a ray passes nearest first (a gate anywhere across its deck), or (−1, −1).</summary>
+    public (int Piece, int Item) PickItem(LevelFile level, Vector3 origin, Vector3 dir)
+    {
+        dir = Vector3.Normalize(dir);
+        var best = (-1, -1);
+        float bestT = float.PositiveInfinity;
+        for (int i = 0; i < _slots.Count && i < level.Pieces.Count; i++)
+            for (int k = 0; k < level.Pieces[i].Items.Count; k++)
+            {
+                if (ItemAt(level, i, k) is not { } at) continue;
+                bool gate = TrackTags.IsGate(level.Pieces[i].Items[k].Tag);
+                var p = at.Position + at.Up * (gate ? 2f : 1f);
+                float t = Vector3.Dot(p - origin, dir);
+                if (t <= 0f) continue;
+                var off = origin + dir * t - p;
+                // A gate is struck anywhere across the deck; a prop only near itself.
+                float across = MathF.Abs(Vector3.Dot(off, at.Right));
+                float rest = (off - at.Right * Vector3.Dot(off, at.Right)).Length();
+                bool near = gate ? across < _slots[i].Width * 0.5f + 0.5f && rest < 2.5f : off.Length() < 2.2f;
+                if (near && t < bestT) (best, bestT) = ((i, k), t);
+            }
+        return best;
+    }
+
+    /// <summary>
+    /// The spot on a built deck under a ray, as an item would give it: the piece, the fraction of its
+    /// length and the across (−1…1, clear of the rails); null when the ray meets no deck.
+    /// </summary>
+    public (int Piece, float At, float X)? OnDeck(Vector3 origin, Vector3 dir)
+    {
+        int piece = Pick(origin, dir);
+        if (piece < 0 || !_slots[piece].Built) return null;
+        var s = _slots[piece];
+        dir = Vector3.Normalize(dir);
+        float best = float.PositiveInfinity, along = 0f, total = 0f, travelled = 0f;
+        TrackSample nearest = default;
+        foreach (var d in s.Decks)
+        {
+            if (d.Count == 0) continue;
+            foreach (var x in d)
+            {
+                var w = World(s, x);
+                float t = Vector3.Dot(w.Position - origin, dir);
+                float off = t <= 0f ? float.PositiveInfinity : Vector3.Distance(origin + dir * t, w.Position);
+                if (off < best) (best, nearest, along) = (off, w, travelled + x.Distance - d[0].Distance);
+            }
+            travelled += d[^1].Distance - d[0].Distance;
+        }
+        total = travelled;
+        if (total <= 0f || float.IsInfinity(best)) return null;
+        // Where the ray meets the deck's plane at the nearest sample: finer than the samples are apart.
+        var hit = nearest.Position;
+        float facing = Vector3.Dot(dir, nearest.Up);
+        if (MathF.Abs(facing) > 0.05f) hit = origin + dir * (Vector3.Dot(nearest.Position - origin, nearest.Up) / facing);
+        var rel = hit - nearest.Position;
+        float metres = Math.Clamp(along + Vector3.Dot(rel, nearest.Forward), 0f, total);
+        float reach = TrackBuilder.ItemReach(s.Width);
+        float x01 = reach > 0f ? Math.Clamp(Vector3.Dot(rel, nearest.Right) / reach, -1f, 1f) : 0f;
+        return (piece, metres / total, x01);
+    }
+
+    /// <summary>Length of piece <paramref name="index"/>'s deck runs in metres; 0 when it is not built.</summary>
+    public float DeckLength(int index) =>
+        index < 0 || index >= _slots.Count || !_slots[index].Built ? 0f : _slots[index].Decks.Where(d => d.Count > 0).Sum(d => d[^1].Distance - d[0].Distance);
 
     /// <summary>Rebuilds the pieces that moved to another place in the track (their colour follows it) and the supports and ground.</summary>
     public void Settle(LevelFile level)
@@ -263,6 +342,7 @@ public sealed class EditorTrackView : Component
                 slot.Width = record.Width;
                 slot.Decks = record.Decks;
                 slot.Built = true;
+                ZoneBands(holder, level.Pieces[index], slot);
                 return slot;
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
@@ -279,6 +359,21 @@ public sealed class EditorTrackView : Component
         slot.LocalExit = new TrackPose(new Vector3(0f, 0f, 8f), 0f);
         slot.Decks = [[.. Enumerable.Range(0, 9).Select(z => new TrackSample(new Vector3(0f, 0f, z), Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, z))]];
         return slot;
+    }
+
+    // Zones have no look in play; in the editor they show where they stand.
+    private static void ZoneBands(GameObject holder, PieceDef piece, Slot slot)
+    {
+        var mb = new TrackMeshBuilder();
+        foreach (var item in piece.Items)
+            if (TrackTags.IsZone(item.Tag) && slot.Decks.Count > 0)
+                EditorMarks.Zone(mb, TrackBuilder.ItemPose(item, slot.Decks, slot.Width), slot.Width, item.Tag);
+        if (mb.IsEmpty) return;
+        var go = new GameObject("Zones");
+        go.Transform.SetParent(holder.Transform, false);
+        var r = PropFactory.Render(go, mb.ToMesh("Zones"));
+        r.CastShadows = false;
+        r.Material!.Unlit = true;
     }
 
     private void Layout(LevelFile level)

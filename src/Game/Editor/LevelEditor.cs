@@ -9,7 +9,7 @@ namespace SkyRamps.Game.Editor;
 /// keeps every earlier level by sharing the pieces it did not touch. An edit that changes what is
 /// driven drops the author time, since it was measured on another track.
 /// </summary>
-public sealed class LevelEditor
+public sealed partial class LevelEditor
 {
     private readonly List<LevelFile> _undo = [];
     private readonly List<LevelFile> _redo = [];
@@ -64,6 +64,7 @@ public sealed class LevelEditor
         if (!PieceCatalog.IsKnown(type) || Level.Pieces.Count >= LevelLimits.MaxPieces) return;
         index = Math.Clamp(index, 0, Level.Pieces.Count);
         Change(null, l => l.Pieces.Insert(index, PieceTemplates.Create(type)));
+        SelectedItem = -1;
         Selected = index;
     }
 
@@ -71,6 +72,7 @@ public sealed class LevelEditor
     {
         if (!InRange(index)) return;
         Change(null, l => l.Pieces.RemoveAt(index));
+        SelectedItem = -1;
         Selected = Level.Pieces.Count == 0 ? -1 : Math.Min(index, Level.Pieces.Count - 1);
     }
 
@@ -86,6 +88,7 @@ public sealed class LevelEditor
             l.Pieces.RemoveAt(from);
             l.Pieces.Insert(to, piece);
         });
+        SelectedItem = -1;
         Selected = to;
     }
 
@@ -93,6 +96,7 @@ public sealed class LevelEditor
     {
         if (!InRange(index) || Level.Pieces.Count >= LevelLimits.MaxPieces) return;
         Change(null, l => l.Pieces.Insert(index + 1, LevelCopy.Of(l.Pieces[index])));
+        SelectedItem = -1;
         Selected = index + 1;
     }
 
@@ -137,7 +141,8 @@ public sealed class LevelEditor
     /// <summary>Replaces the props and gates on a piece.</summary>
     public void SetItems(int index, IReadOnlyList<ItemDef> items)
     {
-        if (!InRange(index) || items.Count > LevelLimits.MaxItemsPerPiece) return;
+        // Values the file cannot hold at all are refused here; the rest is the validator's to name.
+        if (!InRange(index) || items.Count > LevelLimits.MaxItemsPerPiece || items.Any(i => !float.IsFinite(i.At) || !float.IsFinite(i.X))) return;
         Change(null, l => l.Pieces[index] = With(l.Pieces[index], p => { p.Items.Clear(); p.Items.AddRange(items); }));
     }
 
@@ -232,6 +237,7 @@ public sealed class LevelEditor
         from.RemoveAt(from.Count - 1);
         _gesture = null;
         if (Selected >= Level.Pieces.Count) Selected = Level.Pieces.Count - 1;
+        if (Item == null) SelectedItem = -1;
         Dirty = true;
         Touched();
         return true;

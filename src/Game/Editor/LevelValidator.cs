@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using SkyRamps.Engine;
 using SkyRamps.Game.Content;
 
 namespace SkyRamps.Game.Editor;
@@ -72,9 +73,24 @@ public sealed class LevelValidator
         else sb.Append("{\"type\": \"start\"}, ").Append(line).Append(", {\"type\": \"finish\"}");
         sb.Append("]}");
         var r = LevelFileReader.TryParse(sb.ToString(), FileNameOf(level));
-        if (r.Exception is not { } e) return null;
+        if (r.Exception is not { } e) return SameSpot(piece);
         var p = Problem(e.Field, e.Reason, at);
         return p with { Piece = 0 };
+    }
+
+    // Two items in one spot: one hides the other and both are struck at once. A gate over a prop is fine.
+    private static EditorProblem? SameSpot(PieceDef piece)
+    {
+        var items = piece.Items;
+        for (int i = 1; i < items.Count; i++)
+            for (int j = 0; j < i; j++)
+            {
+                var (a, b) = (items[i], items[j]);
+                bool gates = TrackTags.IsGate(a.Tag);
+                if (gates != TrackTags.IsGate(b.Tag) || MathF.Abs(a.At - b.At) >= 0.005f || !gates && MathF.Abs(a.X - b.X) >= 0.1f) continue;
+                return new EditorProblem(0, $"items[{i}]", $"in the same spot as items[{j}] ({Log.Quote(b.Tag)})");
+            }
+        return null;
     }
 
     /// <summary>Splits a reader's field path ("pieces[3].gap") into the piece and its field.</summary>

@@ -32,6 +32,7 @@ public sealed partial class TrackEditorController
         }
         int i = Editor.Selected;
         if (i < 0 || i >= level.Pieces.Count) return list;
+        if (Editor.Item is { } item) return ItemRows(item);
         var piece = level.Pieces[i];
         foreach (var p in PieceCatalog.Own(piece.Type).Concat(PieceCatalog.Common))
         {
@@ -56,6 +57,7 @@ public sealed partial class TrackEditorController
                     break;
             }
         }
+        list.Add(ItemsRow(piece));
         return list;
     }
 
@@ -102,7 +104,8 @@ public sealed partial class TrackEditorController
         _idle = 0f;
         _settled = false;
         var problems = Editor.Problems;
-        View.Refresh(Editor.Level, problems, Editor.Selected);
+        View.Refresh(Editor.Level, problems, Editor.Selected, Editor.SelectedItem);
+        ShowPage();
         var level = Editor.Level;
         if (!Ui.Name.IsEditing) Ui.Name.SetValueWithoutNotify(level.Name);
         SetLabel(Ui.Mode, level.Mode.ToUpperInvariant());
@@ -113,9 +116,14 @@ public sealed partial class TrackEditorController
         foreach (var b in new[] { Ui.Duplicate, Ui.Delete, Ui.Earlier, Ui.Later }) b.Interactable = hasPiece && !_levelTab;
         Ui.PieceTab.GetComponent<Image>()!.Color = _levelTab ? MenuUi.Steel : MenuUi.Accent;
         Ui.LevelTab.GetComponent<Image>()!.Color = _levelTab ? MenuUi.Accent : MenuUi.Steel;
+        var item = _levelTab ? null : Editor.Item;
         Ui.InspectorTitle.Value = _levelTab ? "LEVEL SETTINGS"
+            : item != null ? $"{ItemPalette.Label(item.Tag)} ON #{Editor.Selected + 1}"
             : hasPiece ? $"#{Editor.Selected + 1}  {EditorPanel.Label(level.Pieces[Editor.Selected].Type)}" : "NO PIECE SELECTED";
-        Ui.InspectorHint.Value = "Alt+↑↓ choose, Alt+←→ change (Shift: faster). PgUp/PgDn or a click selects; 1–0, S = Shift+1–6 put a piece after it.";
+        Ui.InspectorHint.Value = item != null
+            ? "Drag it along the deck, or Alt+↑↓ choose and Alt+←→ change. Tab: next item; Del removes it; < > onto the piece before or after."
+            : _itemPage ? "Alt+↑↓ choose, Alt+←→ change. 1–0, Shift+1–0 put an item on this piece; Tab selects its items; I: pieces."
+            : "Alt+↑↓ choose, Alt+←→ change (Shift: faster). PgUp/PgDn or a click selects; 1–0, S = Shift+1–6 put a piece after it.";
         var rows = Rows();
         if (_param >= rows.Count) _param = Math.Max(0, rows.Count - 1);
         for (int r = 0; r < Ui.Params.Length; r++)

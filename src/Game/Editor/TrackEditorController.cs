@@ -77,10 +77,18 @@ public sealed partial class TrackEditorController : Component
         }
         ui.PieceTab.OnClick.AddListener(() => SetTab(false));
         ui.LevelTab.OnClick.AddListener(() => SetTab(true));
-        ui.Duplicate.OnClick.AddListener(() => Editor.DuplicatePiece(Editor.Selected));
-        ui.Delete.OnClick.AddListener(() => Editor.DeletePiece(Editor.Selected));
-        ui.Earlier.OnClick.AddListener(() => Editor.MovePiece(Editor.Selected, Editor.Selected - 1));
-        ui.Later.OnClick.AddListener(() => Editor.MovePiece(Editor.Selected, Editor.Selected + 1));
+        for (int i = 0; i < ui.ItemButtons.Length; i++)
+        {
+            string tag = ItemPalette.Tags[i];
+            ui.ItemButtons[i].OnClick.AddListener(() => PutItem(tag));
+        }
+        ui.PiecesTab.OnClick.AddListener(() => SetPage(false));
+        ui.ItemsTab.OnClick.AddListener(() => SetPage(true));
+        // With an item selected these act on the item: a copy, away with it, onto the piece before or after.
+        ui.Duplicate.OnClick.AddListener(Duplicate);
+        ui.Delete.OnClick.AddListener(Delete);
+        ui.Earlier.OnClick.AddListener(() => MoveSelection(-1));
+        ui.Later.OnClick.AddListener(() => MoveSelection(1));
         for (int i = 0; i < ui.ProblemLinesButtons.Length; i++)
         {
             int line = i;
@@ -168,6 +176,7 @@ public sealed partial class TrackEditorController : Component
     {
         if (Editor.Level.Pieces.Count == 0) return;
         Editor.Selected = Math.Clamp(index, 0, Editor.Level.Pieces.Count - 1);
+        Editor.SelectedItem = -1;
         Editor.EndGesture();
         _param = 0;
         _levelTab = false;
@@ -214,6 +223,25 @@ public sealed partial class TrackEditorController : Component
         rows[_param].Step(steps);
     }
 
+
+    private void Duplicate()
+    {
+        if (Editor.Item != null) Editor.DuplicateItem(Editor.Selected, Editor.SelectedItem);
+        else Editor.DuplicatePiece(Editor.Selected);
+    }
+
+    private void Delete()
+    {
+        if (Editor.Item != null) Editor.DeleteItem(Editor.Selected, Editor.SelectedItem);
+        else Editor.DeletePiece(Editor.Selected);
+    }
+
+    private void MoveSelection(int dir)
+    {
+        if (Editor.Item is { } item) Editor.MoveItem(Editor.Selected, Editor.SelectedItem, Editor.Selected + dir, item.At, item.X);
+        else Editor.MovePiece(Editor.Selected, Editor.Selected + dir);
+        Editor.EndGesture();
+    }
 
     private void Say(string text)
     {

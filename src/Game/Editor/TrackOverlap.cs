@@ -22,8 +22,8 @@ public static class TrackOverlap
     {
         /// <summary>The player's sentence for it, as seen from the later piece.</summary>
         public string Reason => Clearance < Through
-            ? $"the track runs into itself here: this piece passes through piece {Earlier + 1}"
-            : $"the track runs into itself here: {Clearance:0.0} m between this piece and piece {Earlier + 1}, a car needs {Headroom:0.#} m";
+            ? $"the track runs into itself: this piece goes through piece {Earlier + 1}"
+            : $"the track runs into itself: only {Clearance:0.0} m between this piece and piece {Earlier + 1}, a car needs {Headroom:0.#} m";
     }
 
     private readonly record struct Point(Vector3 Position, Vector3 Up, float HalfWidth, float Along, int Piece);

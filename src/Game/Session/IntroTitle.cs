@@ -19,6 +19,16 @@ public sealed class IntroTitle : Component
         return string.IsNullOrWhiteSpace(name) ? head : head + " · " + name.Trim().ToUpperInvariant();
     }
 
+    /// <summary>
+    /// A level of the player's own has no number in its mode: "TEST DRIVE · MY TRACK" from the
+    /// editor, "CUSTOM GT · MY TRACK" from the CUSTOM tab.
+    /// </summary>
+    public static string ComposeCustom(int modeIndex, string? name, bool testDrive)
+    {
+        string head = testDrive ? "TEST DRIVE" : (uint)modeIndex < (uint)_modes.Length ? "CUSTOM " + _modes[modeIndex] : "CUSTOM";
+        return string.IsNullOrWhiteSpace(name) ? head : head + " · " + name.Trim().ToUpperInvariant();
+    }
+
     protected override void Update()
     {
         var gm = GameManager.instance;
@@ -27,7 +37,9 @@ public sealed class IntroTitle : Component
         if (show && !_built)
         {
             _built = true;
-            text.Value = Compose(gm!.ModeIndex, gm.LevelNo + 1, gm.CurrentLevel!.Title);
+            text.Value = Editor.CustomPlay.Current is { } custom
+                ? ComposeCustom(gm!.ModeIndex, custom.Level.Name, custom.TestDrive)
+                : Compose(gm!.ModeIndex, gm.LevelNo + 1, gm.CurrentLevel!.Title);
         }
         if (text.GameObject.ActiveSelf != show) text.GameObject.SetActive(show);
     }

@@ -39,6 +39,8 @@ public sealed class CustomPlayTests : IDisposable
 
         CustomPlay.Start(entry.Level, testDrive: false);
         var host = new HeadlessHost(rt);
+        host.Run(3);
+        Assert.Equal("CUSTOM GT · GOLD RUSH", GameObject.FindObjectOfType<SkyRamps.Game.Session.IntroTitle>()!.text!.Value);
         Assert.True(host.RunUntil(() => rt.Scenes.ActiveScene == SceneNames.GameOver, (int)(entry.Level.LevelTime * 60f) + 1200), "no results");
         Assert.Equal(PrefKeys.StatusComplete, prefs.GetString(PrefKeys.GameStatus));
         host.RunUntil(() => prefs.GetInt(PrefKeys.Earning) > 0, 900);

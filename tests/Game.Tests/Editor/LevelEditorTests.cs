@@ -22,6 +22,12 @@ public class LevelEditorTests
         { "set a flag", e => e.SetFlag(3, "rails", false) },
         { "set a choice", e => e.SetChoice(0, "length", "x") },
         { "set the items", e => e.SetItems(1, [new ItemDef("Bottle", 0.3f, 0.2f)]) },
+        { "put down an item", e => e.AddItem(3, "Bottle", 0.3f, 0.5f) },
+        { "move an item along its piece", e => e.MoveItem(1, 0, 1, 0.55f, 0.25f) },
+        { "move an item onto another piece", e => e.MoveItem(1, 1, 4, 0.2f, 0f) },
+        { "change an item's kind", e => e.SetItemTag(1, 0, "Flag") },
+        { "delete an item", e => e.DeleteItem(1, 1) },
+        { "copy an item", e => e.DuplicateItem(2, 0) },
         { "rename", e => e.SetName("Somewhere else") },
         { "change the mode", e => e.SetMode("Vexa") },
         { "change the place", e => e.SetEnvironment("") },
@@ -141,5 +147,78 @@ public class LevelEditorTests
     public void ThePaletteHoldsEveryPieceKindOfTheKit()
     {
         Assert.Equal(PieceCatalog.Types.Order(), PieceTemplates.Palette.Order());
+    }
+
+    [Fact]
+    public void ItemsPutDownAndMovedSurviveTheFileAndNameTheLevel()
+    {
+        var e = Shipped();
+        string hash = e.Hash;
+        Assert.True(e.AddItem(3, "JumpSpeedUp", 0.25f, 0.7f));
+        Assert.True(e.AddItem(3, "Bottle", 0.6f, -0.35f));
+        e.MoveItem(1, 1, 2, 0.15f, 0.5f);
+        e.EndGesture();
+        Assert.NotEqual(hash, e.Hash);
+        Assert.Equal(0f, e.Level.AuthorTime);
+        var read = LevelFileReader.Parse(Text(e), "custom.json");
+        Assert.Equal(e.Hash, LevelContentHash.Of(read));
+        Assert.Equal(
+            [new ItemDef("JumpSpeedUp", 0.25f, 0f), new ItemDef("Bottle", 0.6f, -0.35f)],
+            read.Pieces[3].Items.Skip(read.Pieces[3].Items.Count - 2));
+        Assert.Equal(new ItemDef("Star", 0.15f, 0.5f), read.Pieces[2].Items[^1]);
+        Assert.Single(read.Pieces[1].Items);
+    }
+
+    public static TheoryData<string, float, float, ItemDef?> PutDown => new()
+    {
+        { "Star", -0.5f, 0f, new ItemDef("Star", 0f, 0f) },
+        { "Star", 7f, 3f, new ItemDef("Star", 1f, 1f) },
+        { "Bottle", 0.3f, -1.5f, new ItemDef("Bottle", 0.3f, -1f) },
+        // A gate spans the deck: it keeps no across.
+        { "SavePoint", 0.5f, 0.8f, new ItemDef("SavePoint", 0.5f, 0f) },
+        { "Bottle", float.NaN, 0f, null },
+        { "Bottle", 0.5f, float.PositiveInfinity, null },
+        { "Rocket", 0.5f, 0f, null },
+        { "star", 0.5f, 0f, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PutDown))]
+    public void AnItemIsPutDownWithinItsPieceOrNotAtAll(string tag, float at, float x, ItemDef? expected)
+    {
+        var e = Shipped();
+        string before = Text(e);
+        bool put = e.AddItem(1, tag, at, x);
+        Assert.Equal(expected != null, put);
+        if (expected == null)
+        {
+            Assert.Equal(before, Text(e));
+            return;
+        }
+        Assert.Equal(expected, e.Item);
+        Assert.Empty(e.Problems);
+    }
+
+    [Fact]
+    public void APieceTakesNoMoreItemsThanAFileMayHoldAndADraggedItemIsOneUndoStep()
+    {
+        var e = Shipped();
+        while (e.Level.Pieces[3].Items.Count < LevelLimits.MaxItemsPerPiece) Assert.True(e.AddItem(3, "Star", e.Level.Pieces[3].Items.Count / 40f, 0f));
+        Assert.False(e.AddItem(3, "Star", 0.9f, 0f));
+        Assert.False(e.DuplicateItem(3, 0));
+        // Nor does a drag carry one onto a full piece.
+        string full = Text(e);
+        e.MoveItem(1, 0, 3, 0.5f, 0f);
+        Assert.Equal(full, Text(e));
+
+        int depth = e.UndoDepth;
+        foreach (float at in new[] { 0.45f, 0.5f, 0.6f }) e.MoveItem(1, 0, 1, at, 0f);
+        e.MoveItem(1, 0, 2, 0.1f, 0f);
+        e.MoveItem(2, e.Level.Pieces[2].Items.Count - 1, 2, 0.2f, 0f);
+        e.EndGesture();
+        Assert.Equal(depth + 1, e.UndoDepth);
+        Assert.Equal((2, e.Level.Pieces[2].Items.Count - 1), (e.Selected, e.SelectedItem));
+        Assert.True(e.Undo());
+        Assert.Equal(full, Text(e));
     }
 }

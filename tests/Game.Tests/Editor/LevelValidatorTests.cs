@@ -35,6 +35,11 @@ public class LevelValidatorTests
         { "a turn tighter than the deck", e => e.SetNumber(4, "radius", 12f), 4, "radius", "tighter than the deck" },
         { "the level's time out of range", e => e.SetLevelTime(2f), -1, "LevelTime", "out of range" },
         { "a Vexa level without a place", e => { e.SetMode("Vexa"); e.SetEnvironment(""); }, -1, "environment", "" },
+        { "an item past the end of its piece", e => e.SetItems(1, [new ItemDef("Star", 1.5f, 0f)]), 1, "items[0].at", "out of range" },
+        { "an item off the side of the deck", e => e.SetItems(1, [new ItemDef("Bottle", 0.5f, -2f)]), 1, "items[0].x", "out of range" },
+        { "an item of no known kind", e => e.SetItems(1, [new ItemDef("Rocket", 0.5f, 0f)]), 1, "items[0].tag", "Rocket" },
+        { "two props in one spot", e => e.SetItems(1, [new ItemDef("Star", 0.5f, 0f), new ItemDef("Bottle", 0.502f, 0.05f)]), 1, "items[1]", "same spot as items[0]" },
+        { "two gates in one spot", e => e.SetItems(3, [new ItemDef("Star", 0.2f, 0f), new ItemDef("Banner", 0.6f, 0f), new ItemDef("SavePoint", 0.6f, 0f)]), 3, "items[2]", "same spot as items[1]" },
     };
 
     [Theory]
@@ -47,6 +52,14 @@ public class LevelValidatorTests
         Assert.True(e.Problems.Any(p => p.Piece == piece && p.Field == field && p.Reason.Contains(reason)),
             $"{what}: {string.Join("; ", e.Problems)}");
         Assert.False(e.Valid);
+    }
+
+    [Fact]
+    public void AGateOverAPropOrPropsSideBySideAreNotTwoItemsInOneSpot()
+    {
+        var e = Shipped();
+        e.SetItems(1, [new ItemDef("Star", 0.5f, 0f), new ItemDef("Banner", 0.5f, 0f), new ItemDef("Bottle", 0.5f, 0.5f), new ItemDef("Bottle", 0.5f, -0.5f)]);
+        Assert.Empty(e.Problems);
     }
 
     [Fact]

@@ -48,6 +48,6 @@ public class ProveRunTests
         Assert.True(editor.Valid, string.Join("; ", editor.Problems));
         var result = ProveRun.Start(editor.Level).Wait();
         Assert.Equal((ProveOutcome.Overlaps, 3), (result.Outcome, result.Piece));
-        Assert.Equal("piece 4: the track runs into itself here: this piece passes through piece 2", result.Message);
+        Assert.Equal("piece 4: the track runs into itself: this piece goes through piece 2", result.Message);
     }
 }

@@ -152,4 +152,12 @@ public class DesktopHudTests
     [InlineData(-1, 1, "  Endless ", "LEVEL 1 · ENDLESS")]
     public void IntroTitleNamesModeNumberAndName(int mode, int level, string name, string expected) =>
         Assert.Equal(expected, IntroTitle.Compose(mode, level, name));
+
+    [Theory]
+    [InlineData(1, "My track", false, "CUSTOM GT · MY TRACK")]
+    [InlineData(2, " Über  ", true, "TEST DRIVE · ÜBER")]
+    [InlineData(0, "", false, "CUSTOM IMPOSSIBLE")]
+    [InlineData(7, "x", false, "CUSTOM · X")]
+    public void APlayersOwnLevelIsNamedNotNumbered(int mode, string name, bool testDrive, string expected) =>
+        Assert.Equal(expected, IntroTitle.ComposeCustom(mode, name, testDrive));
 }
