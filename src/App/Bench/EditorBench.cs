@@ -8,7 +8,8 @@ namespace SkyRamps.App;
 
 /// <summary>
 /// What the track editor costs: from an edit to the rebuilt, validated level on GT 20 and Vexa 20
-/// (a one-piece edit, median and worst of a series, and a full rebuild from nothing), and the wall
+/// (a one-piece edit, median and worst of a series, and a full rebuild from nothing), what is laid
+/// once editing pauses (supports, ground, a place's scenery), and the wall
 /// time of proving GT 20 with the computer driver in the background runtime.
 /// </summary>
 public sealed class EditorBench : IBenchmark
@@ -55,8 +56,14 @@ public sealed class EditorBench : IBenchmark
         long t0 = Stopwatch.GetTimestamp();
         var editor = new LevelEditor(level);
         var view = new GameObject("View").AddComponent<EditorTrackView>();
+        // As in the editor: the problems read the laid track for where it runs into itself.
+        editor.Layout = view.Lay;
         view.Refresh(editor.Level, editor.Problems, 0);
         double full = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // What follows once editing pauses: supports, ground and the place's scenery.
+        long s0 = Stopwatch.GetTimestamp();
+        view.Settle(editor.Level);
+        double settle = Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
 
         // Edits spread over the track: lengths of straights and angles of bends, each checked and rebuilt.
         var targets = Enumerable.Range(0, editor.Level.Pieces.Count)
@@ -80,6 +87,8 @@ public sealed class EditorBench : IBenchmark
         times.Sort();
         Console.WriteLine(string.Format(inv, "{0,-10} {1,10:0.00} / {2,6:0.00} {3,24:0.0} {4,20:0.0}   ({5} pieces; targets under 16 ms and 100 ms)",
             $"{level.Mode}{number:00}", times[times.Count / 2], times[^1], full, (double)rebuilt / times.Count, level.Pieces.Count));
+        Console.WriteLine(string.Format(inv, "{0,-10} after a pause: supports, ground{1} {2:0.0} ms (once, not per edit)",
+            "", level.Environment.Length > 0 ? " and the place's scenery" : "", settle));
     }
 
     private static string LoadAverage()

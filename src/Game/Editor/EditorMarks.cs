@@ -33,15 +33,26 @@ public static class EditorMarks
         holder = Unlit(parent, "ProblemMarks", mb);
     }
 
-    /// <summary>Replaces <paramref name="holder"/> with a ring and post round <paramref name="at"/> (null: none).</summary>
-    public static void Item(ref GameObject? holder, Transform parent, TrackSample? at, float radius)
+    /// <summary>
+    /// Replaces <paramref name="holder"/> with the mark of the selected item at <paramref name="at"/>
+    /// (null: none): a ring round a prop, a frame across the deck for a gate <paramref name="gateWidth"/> wide.
+    /// </summary>
+    public static void Item(ref GameObject? holder, Transform parent, TrackSample? at, float? gateWidth)
     {
         if (holder != null) Component.Destroy(holder);
         holder = null;
         if (at is not { } s) return;
         var mb = new TrackMeshBuilder();
         var foot = s.Position + s.Up * 0.15f;
-        RingAround(mb, foot, s.Right, s.Forward, s.Up, radius, radius + 0.5f, Picked);
+        if (gateWidth is { } w)
+        {
+            float hw = w * 0.5f + 0.4f;
+            foreach (float z in (ReadOnlySpan<float>)[-1.2f, 1.2f])
+                mb.Box(foot + s.Forward * z, s.Right, s.Up, s.Forward, new Vector3(hw, 0.08f, 0.2f), Picked);
+            foreach (float x in (ReadOnlySpan<float>)[-1f, 1f])
+                mb.Box(foot + s.Right * (x * hw), s.Right, s.Up, s.Forward, new Vector3(0.2f, 0.08f, 1.4f), Picked);
+        }
+        else RingAround(mb, foot, s.Right, s.Forward, s.Up, 1.6f, 2.1f, Picked);
         mb.Cylinder(foot, foot + s.Up * 7f, 0.12f, 6, Picked);
         mb.Box(foot + s.Up * 7.4f, s.Right, s.Up, s.Forward, new Vector3(0.4f, 0.4f, 0.4f), Picked);
         holder = Unlit(parent, "ItemMark", mb);

@@ -49,7 +49,7 @@ public sealed class EditorPanel
         var top = MenuUi.Panel(canvas, "TopBar", UiAnchor.TopLeft, 0, 0, 1280, 60, MenuUi.Glass, 0f);
         MenuUi.Caption(top, "Title", "TRACK EDITOR", UiAnchor.Left, 16, 0, 190, 40, 24f, color: MenuUi.Accent);
         var name = UiKit.InputField(top, "Name", "Track name", UiAnchor.Left, 196, 0, 230, 42);
-        name.CharacterLimit = 48;
+        name.CharacterLimit = LevelEditor.MaxNameLength;
         name.Navigable = false;
         var undo = Small(top, "Undo", "UNDO", 440, 124, "^Z");
         var redo = Small(top, "Redo", "REDO", 570, 124, "^Y");

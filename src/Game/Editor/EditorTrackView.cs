@@ -117,8 +117,8 @@ public sealed class EditorTrackView : Component
         }
         EditorMarks.Places(ref _places, Root.Transform, problems);
         var item = ItemAt(level, selected, selectedItem);
-        float ring = item != null && TrackTags.IsGate(level.Pieces[selected].Items[selectedItem].Tag) ? _slots[selected].Width * 0.5f + 0.5f : 1.6f;
-        EditorMarks.Item(ref _itemMark, Root.Transform, item, ring);
+        float? gate = item != null && TrackTags.IsGate(level.Pieces[selected].Items[selectedItem].Tag) ? _slots[selected].Width : null;
+        EditorMarks.Item(ref _itemMark, Root.Transform, item, gate);
     }
 
     /// <summary>Where item <paramref name="item"/> of piece <paramref name="piece"/> stands, in world space; null when there is no such item or the piece is not built.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using SkyRamps.Engine;
 using SkyRamps.Game.Content;
 
@@ -146,10 +148,11 @@ public sealed partial class LevelEditor
         Change(null, l => l.Pieces[index] = With(l.Pieces[index], p => { p.Items.Clear(); p.Items.AddRange(items); }));
     }
 
+    /// <summary>Renames the level; a name with nothing visible in it leaves the old one.</summary>
     public void SetName(string name)
     {
         name = CleanName(name);
-        if (name == Level.Name) return;
+        if (name.Length == 0 || name == Level.Name) return;
         Change("name", l => l.Name = name);
     }
 
@@ -222,11 +225,34 @@ public sealed partial class LevelEditor
     /// <summary>Marks the level as saved as it stands.</summary>
     public void MarkSaved() => Dirty = false;
 
-    /// <summary>A name as the editor keeps it: printable, one line, at most 48 characters.</summary>
+    /// <summary>The longest name the editor keeps, in characters.</summary>
+    public const int MaxNameLength = 48;
+
+    /// <summary>
+    /// A name as the editor keeps it: one line of visible text, spaces run together and trimmed, at
+    /// most <see cref="MaxNameLength"/> characters. Control and layout characters (a right-to-left
+    /// override would make a list line read backwards) and characters outside the basic plane, which
+    /// the game's fonts do not draw, are left out.
+    /// </summary>
     public static string CleanName(string name)
     {
-        var chars = name.Where(c => !char.IsControl(c) && !char.IsSurrogate(c)).Take(48).ToArray();
-        return new string(chars).Trim();
+        var sb = new StringBuilder(name.Length);
+        foreach (char c in name)
+        {
+            var kind = char.GetUnicodeCategory(c);
+            if (kind is UnicodeCategory.Control or UnicodeCategory.Format
+                or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse
+                or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator
+                or UnicodeCategory.ParagraphSeparator) continue;
+            if (char.IsWhiteSpace(c))
+            {
+                if (sb.Length > 0 && sb[^1] != ' ') sb.Append(' ');
+                continue;
+            }
+            sb.Append(c);
+        }
+        string clean = sb.ToString().Trim();
+        return clean.Length > MaxNameLength ? clean[..MaxNameLength].TrimEnd() : clean;
     }
 
     private bool Step(List<LevelFile> from, List<LevelFile> to)

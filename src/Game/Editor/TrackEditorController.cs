@@ -29,6 +29,7 @@ public sealed partial class TrackEditorController : Component
     private int _problemScroll;
     private string _status = "";
     private float _statusUntil;
+    private bool _wasTyping;
     private readonly List<Action<float>> _rowSetters = [];
 
     private LevelEditor Editor => Session.Editor;
@@ -61,7 +62,12 @@ public sealed partial class TrackEditorController : Component
     {
         var ui = Ui;
         ui.Name.SetValueWithoutNotify(Editor.Level.Name);
-        ui.Name.OnEndEdit.AddListener(v => Editor.SetName(v));
+        ui.Name.OnEndEdit.AddListener(v =>
+        {
+            Editor.SetName(v);
+            // The field shows the name as kept: trimmed, or the old one when nothing was left.
+            ui.Name.SetValueWithoutNotify(Editor.Level.Name);
+        });
         ui.Mode.OnClick.AddListener(CycleMode);
         ui.Place.OnClick.AddListener(CyclePlace);
         ui.Undo.OnClick.AddListener(() => Say(Editor.Undo() ? "Undone." : "Nothing to undo."));
@@ -112,7 +118,11 @@ public sealed partial class TrackEditorController : Component
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
-        if (!Ui.Name.IsEditing) Keys();
+        // Keys typed into the name are the name's, and so is the Enter or Tab that ends it.
+        bool typing = Ui.Name.IsEditing || _wasTyping;
+        _wasTyping = Ui.Name.IsEditing;
+        if (Ui.Name.IsEditing && Input.GetKeyDown(Key.Escape)) CancelTyping();
+        else if (!typing) Keys();
         Mouse();
         Gamepad();
         if (Editor.Revision != _shownRevision) Refresh();
@@ -223,6 +233,14 @@ public sealed partial class TrackEditorController : Component
         rows[_param].Step(steps);
     }
 
+
+    // Esc while typing the name gives back the name it had.
+    private void CancelTyping()
+    {
+        Ui.Name.SetValueWithoutNotify(Editor.Level.Name);
+        Ui.Name.EndEdit();
+        _wasTyping = true;
+    }
 
     private void Duplicate()
     {
