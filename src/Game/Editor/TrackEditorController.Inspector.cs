@@ -105,6 +105,13 @@ public sealed partial class TrackEditorController
         _settled = false;
         var problems = Editor.Problems;
         View.Refresh(Editor.Level, problems, Editor.Selected, Editor.SelectedItem);
+        // A new place or mode brings its own sky and light at once; its scenery follows with the supports.
+        string look = LookOf(Editor.Level);
+        if (look != _shownLook)
+        {
+            _shownLook = look;
+            TrackEditorScene.Dress(Editor.Level, Cam.GetComponent<Camera>()!, Sun, Sky);
+        }
         ShowPage();
         var level = Editor.Level;
         if (!Ui.Name.IsEditing) Ui.Name.SetValueWithoutNotify(level.Name);
@@ -159,6 +166,9 @@ public sealed partial class TrackEditorController
         }
         ShowProblems(problems);
     }
+
+    // What the sky and light are made from: the scene was dressed for the level as it opened.
+    private static string LookOf(LevelFile level) => $"{level.Mode}|{level.Environment}|{level.Sky}";
 
     private void ShowProblems(IReadOnlyList<EditorProblem> problems)
     {

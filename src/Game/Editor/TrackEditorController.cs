@@ -20,6 +20,8 @@ public sealed partial class TrackEditorController : Component
     public EditorPanel Ui = null!;
     public EditorTrackView View = null!;
     public EditorCamera Cam = null!;
+    public Light Sun = null!;
+    public SkyDome Sky = null!;
 
     private int _shownRevision = -1;
     private float _idle;
@@ -30,6 +32,7 @@ public sealed partial class TrackEditorController : Component
     private string _status = "";
     private float _statusUntil;
     private bool _wasTyping;
+    private string _shownLook = "";
     private readonly List<Action<float>> _rowSetters = [];
 
     private LevelEditor Editor => Session.Editor;
@@ -38,6 +41,7 @@ public sealed partial class TrackEditorController : Component
     {
         // The view lays the track out anyway; the problems read it for where the track meets itself.
         Editor.Layout = View.Lay;
+        _shownLook = LookOf(Editor.Level);
         Wire();
         Refresh();
         // Supports and ground at once on opening; after edits they follow once the editing pauses.

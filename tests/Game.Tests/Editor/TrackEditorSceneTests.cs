@@ -200,7 +200,12 @@ public sealed class TrackEditorSceneTests : IDisposable
         Assert.NotSame(port, again);
         Assert.True(port!.IsDestroyed);
 
+        // Another place: its sky at once, its scenery after the pause.
+        var cam = GameObject.FindObjectOfType<EditorCamera>()!.GetComponent<Camera>()!;
+        Assert.Equal(Environments.Look("port")!.Value.Sky, cam.ClearColor);
         e.SetEnvironment("canyon");
+        _host.Run(2);
+        Assert.Equal(Environments.Look("canyon")!.Value.Sky, cam.ClearColor);
         _host.Run(60);
         Assert.Null(GameObject.Find("Environment_port"));
         Assert.NotNull(GameObject.Find("Environment_canyon"));
