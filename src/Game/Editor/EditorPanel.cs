@@ -12,7 +12,11 @@ namespace SkyRamps.Game.Editor;
 /// </summary>
 public sealed class EditorPanel
 {
-    public const int Rows = 8;
+    /// <summary>Inspector rows: a jump's eight numbers and flags, and the way into its items.</summary>
+    public const int Rows = 9;
+
+    // Rows are packed a little closer than a menu's, so nine and the hint fit above the buttons.
+    private const float RowPitch = 37f;
     public const int ProblemLines = 4;
 
     public required Canvas Canvas;
@@ -90,7 +94,7 @@ public sealed class EditorPanel
         var title = MenuUi.Caption(right, "Title", "", UiAnchor.TopLeft, 14, 44, 272, 30, 22f, color: Color.White);
         var rows = new Row[Rows];
         for (int i = 0; i < Rows; i++) rows[i] = MakeRow(right, i);
-        var hint = UiKit.Text(right, "Hint", "", UiAnchor.TopLeft, 14, 84 + Rows * 40, 272, 44, 13f, TextAlign.TopLeft, MenuUi.Muted);
+        var hint = UiKit.Text(right, "Hint", "", UiAnchor.TopLeft, 14, 82 + Rows * RowPitch, 272, 44, 13f, TextAlign.TopLeft, MenuUi.Muted);
         hint.Wrap = true;
         var dup = Small(right, "Duplicate", "COPY", 8, 98, "^D", MenuUi.Steel, UiAnchor.BottomLeft, -10, 34);
         var del = Small(right, "Delete", "DELETE", 110, 108, "DEL", MenuUi.Bad, UiAnchor.BottomLeft, -10, 34);
@@ -176,7 +180,7 @@ public sealed class EditorPanel
 
     private static Row MakeRow(Component parent, int i)
     {
-        var root = UiKit.Rect(parent, $"Row{i}", UiAnchor.TopLeft, 8, 80 + i * 40, 284, 38);
+        var root = UiKit.Rect(parent, $"Row{i}", UiAnchor.TopLeft, 8, 80 + i * RowPitch, 284, 37);
         var marker = UiKit.Image(root, "Marker", UiAnchor.Left, 0, 0, 4, 30, MenuUi.Accent, 2f);
         marker.RaycastTarget = false;
         var label = UiKit.Text(root, "Label", "", UiAnchor.TopLeft, 10, 0, 120, 18, 14f, TextAlign.Left, MenuUi.Muted, true);

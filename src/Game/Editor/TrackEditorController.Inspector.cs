@@ -48,7 +48,9 @@ public sealed partial class TrackEditorController
                     }
                 case PieceParamKind.Flag:
                     {
-                        bool on = piece.Has(p.Name) ? piece.Flag(p.Name) : piece.Type != PieceCatalog.Beam && (piece.Has("width") ? piece.Number("width") : level.Width) >= 6f;
+                        // Rails left unset follow the deck's width as the builder does; other flags have their own default.
+                        bool on = piece.Has(p.Name) || p.Name != "rails" ? piece.Flag(p.Name)
+                            : piece.Type != PieceCatalog.Beam && (piece.Has("width") ? piece.Number("width") : level.Width) >= 6f;
                         list.Add(ChoiceRow(label, on ? "on" : "off", ["off", "on"], v => Editor.SetFlag(i, p.Name, v == "on")));
                         break;
                     }

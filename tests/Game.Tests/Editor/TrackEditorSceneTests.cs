@@ -405,4 +405,20 @@ public sealed class TrackEditorSceneTests : IDisposable
         Press(Key.LeftControl, Key.Z);
         Assert.Equal("First Light", e.Level.Name);
     }
+
+    [Fact]
+    public void AFreshJumpShowsEveryRowWithItsFlagsAsTheyWillBuild()
+    {
+        var e = Open("gtMode", 1);
+        Press(Key.Alpha4);
+        Assert.Equal(PieceCatalog.Jump, e.Level.Pieces[e.Selected].Type);
+        var ui = GameObject.FindObjectOfType<TrackEditorController>()!.Ui;
+        var shown = ui.Params.Where(r => r.Root.ActiveSelf)
+            .ToDictionary(r => r.Label.Value, r => r.Choice.GameObject.ActiveSelf ? r.Choice.GetComponentInChildren<Text>(true)!.Value : r.Value.Value);
+        // Six of its own, width and rails, and the way into its items: none fall off the panel.
+        Assert.Equal(["KICKER", "ANGLE", "GAP", "DROP", "LAND", "STUNT", "WIDTH", "RAILS", "ITEMS"], shown.Keys);
+        Assert.Equal("OFF", shown["STUNT"]);
+        // Unset rails follow the 16 m deck: on.
+        Assert.Equal("ON", shown["RAILS"]);
+    }
 }
