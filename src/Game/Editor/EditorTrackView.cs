@@ -25,6 +25,7 @@ public sealed class EditorTrackView : Component
     private GameObject? _decoration;
     private GameObject? _places;
     private GameObject? _itemMark;
+    private string _settledFor = "";
     private readonly HashSet<int> _broken = [];
     private LevelFile? _laidFor;
     private IReadOnlyList<PieceRecord> _laid = [];
@@ -199,6 +200,9 @@ public sealed class EditorTrackView : Component
     /// <summary>Rebuilds the pieces that moved to another place in the track (their colour follows it) and the supports and ground.</summary>
     public void Settle(LevelFile level)
     {
+        // A rename or a new level time changes nothing that stands: the scenery is not laid again for it.
+        string settled = $"{level.Environment}|{level.Origin}|{level.Width}|" + string.Join("\n", _slots.Select(x => x.Line));
+        bool moved = false;
         for (int i = 0; i < _slots.Count; i++)
         {
             var s = _slots[i];
@@ -206,7 +210,11 @@ public sealed class EditorTrackView : Component
             var fresh = Build(level, i, s.Line, true);
             Destroy(s.Holder);
             _slots[i] = fresh;
+            if (s.OutlineColor is { } c) Outline(fresh, c);
+            moved = true;
         }
+        if (!moved && settled == _settledFor && _decoration != null) return;
+        _settledFor = settled;
         Layout(level);
         if (_decoration != null) Destroy(_decoration);
         _decoration = new GameObject("Decoration");

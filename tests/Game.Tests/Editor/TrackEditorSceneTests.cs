@@ -158,6 +158,10 @@ public sealed class TrackEditorSceneTests : EditorSceneFixture
         Assert.NotNull(again);
         Assert.NotSame(port, again);
         Assert.True(port!.IsDestroyed);
+        // A new name changes nothing that stands: the scenery stays.
+        e.SetName("Renamed");
+        _host.Run(60);
+        Assert.Same(again, GameObject.Find("Environment_port"));
 
         // Another place: its sky at once, its scenery after the pause.
         var cam = GameObject.FindObjectOfType<EditorCamera>()!.GetComponent<Camera>()!;
