@@ -220,6 +220,17 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>
+    /// Places a body's transform for drawing only: the physics keeps its own pose, and the next step
+    /// does not take the transform as a move by game code (a slowed replay draws between steps so).
+    /// Nothing happens while game code's own move of the transform waits for the next step.
+    /// </summary>
+    public void DrawAt(Rigidbody body, Vector3 position, Quaternion rotation)
+    {
+        if (_disposed || body.Record is not { } rec || rec.Transform.Version != rec.WrittenVersion) return;
+        WriteTransform(rec, position, rotation);
+    }
+
     public override void SceneUnloading(string name)
     {
         _pairsBefore.Clear();

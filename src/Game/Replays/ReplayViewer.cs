@@ -57,8 +57,13 @@ public sealed class ReplayViewer
 
         var head = UiKit.Image(canvas, "ReplayBadge", UiAnchor.TopLeft, 20f, 20f, 430f, 64f, Ink, 14f);
         UiKit.Text(head, "Replay", "REPLAY", UiAnchor.TopLeft, 14f, 6f, 130f, 26f, 20f, TextAlign.Left, Accent, bold: true);
-        _title = UiKit.Text(head, "Title", string.Create(CultureInfo.InvariantCulture,
-            $"{run.ModeWord.ToUpperInvariant()} {run.Level}{(run.Race ? " RACE" : "")} · {vehicle.ToUpperInvariant()} · {Describe(run)}"),
+        string level = run.Kind switch
+        {
+            ReplayKind.Free => "FREE MODE",
+            ReplayKind.Custom => run.CustomName.ToUpperInvariant(),
+            _ => string.Create(CultureInfo.InvariantCulture, $"{run.ModeWord.ToUpperInvariant()} {run.Level}{(run.Race ? " RACE" : "")}"),
+        };
+        _title = UiKit.Text(head, "Title", $"{level} · {vehicle.ToUpperInvariant()} · {Describe(run)}",
             UiAnchor.TopLeft, 14f, 32f, 410f, 26f, 19f, TextAlign.Left, Color.White);
 
         // Input strip, bottom left above the bar: throttle and brake fill upwards, steer from the middle.
@@ -111,7 +116,7 @@ public sealed class ReplayViewer
         _noticePanel.SetActive(false);
     }
 
-    private static string Describe(ReplayRun run) => run.Outcome switch
+    private static string Describe(ReplayRun run) => run.Kind == ReplayKind.Free ? string.Create(CultureInfo.InvariantCulture, $"{run.Distance:0} M") : run.Outcome switch
     {
         ReplayOutcome.Complete => string.Create(CultureInfo.InvariantCulture, $"FINISHED {run.Time:0.00} S"),
         ReplayOutcome.Won => string.Create(CultureInfo.InvariantCulture, $"WON {run.Time:0.00} S"),

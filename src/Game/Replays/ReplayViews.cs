@@ -11,6 +11,8 @@ namespace SkyRamps.Game.Replays;
 /// </summary>
 public sealed class ReplayViews
 {
+    public const string CameraName = "ReplayCamera";
+
     // Trackside cameras stand this far apart along the route, this far to the side and up.
     private const float Spacing = 70f, Side = 13f, Up = 5f;
 
@@ -24,7 +26,7 @@ public sealed class ReplayViews
     public ReplayViews(ReplayWatch watch)
     {
         _watch = watch;
-        var obj = new GameObject("ReplayCamera");
+        var obj = new GameObject(CameraName);
         _camera = obj.AddComponent<Camera>();
         _camera.Depth = 50f;
         _camera.FieldOfView = 60f;

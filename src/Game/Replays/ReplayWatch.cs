@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
 
@@ -6,7 +7,8 @@ namespace SkyRamps.Game.Replays;
 /// <summary>
 /// A replay being watched in the window: takes over the runtime's frames, loads the run's level
 /// and re-simulates it on the recorded frames at the chosen speed (several recorded frames for one
-/// shown at 4×, one every fourth at 0.25×, none while paused), seeks by re-simulating from the start
+/// shown at 4×, none while paused; below 1× the bodies are drawn between two simulated steps at the
+/// moment shown, so slow motion moves smoothly), seeks by re-simulating from the start
 /// (forwards: from where it is), and stops on the first state that differs from the recording. The
 /// player's save is set aside while it plays and comes back on leaving.
 /// </summary>
@@ -28,6 +30,10 @@ public sealed class ReplayWatch : IFrameDriver
     private float _nextSeconds, _nextScale;
     private float? _seekTo;
     private bool _exit;
+
+    // Level time drawn below 1×: the simulation runs until its last step has reached it.
+    private double? _visual;
+    private readonly SlowMotionPoses _poses = new();
 
     private readonly Content.LevelFile? _custom;
 
@@ -52,6 +58,9 @@ public sealed class ReplayWatch : IFrameDriver
     public bool Paused { get; set; }
 
     public ReplayCamera Camera { get; set; } = ReplayCamera.Chase;
+
+    /// <summary>Where the player's vehicle was drawn in the last frame shown (tests: slow motion moves smoothly).</summary>
+    public Vector3 DrawnVehicle { get; private set; }
 
     /// <summary>Level seconds re-simulated so far.</summary>
     public float Seconds => _playback.Seconds;
@@ -99,7 +108,9 @@ public sealed class ReplayWatch : IFrameDriver
             _seekTo = null;
             Seek(target);
         }
-        if (!Paused && !AtEnd)
+        if (Speed >= 1f) _visual = null;
+        if (!Paused && !AtEnd && Speed < 1f) RunSlow(realSeconds);
+        else if (!Paused && !AtEnd)
         {
             _owed += realSeconds * Speed;
             int run = 0;
@@ -117,10 +128,38 @@ public sealed class ReplayWatch : IFrameDriver
         }
         // Stopped, the vehicle's sound would hang on its last note.
         AudioListener.Volume = Paused || AtEnd ? 0f : 1f;
+        var shift = _visual is { } v && !AtEnd ? _poses.Apply(_runtime, v) : (Vector3?)null;
+        DrawnVehicle = Session.GameManager.instance?.ActiveVehicle?.Transform.Position ?? Vector3.Zero;
         _viewer?.Show(realSeconds);
         _viewer?.BeforeDraw();
+        if (shift is { } d && Camera == ReplayCamera.Chase) _poses.ShiftCameras(_runtime, d);
         runtime.Present();
+        _poses.UnshiftCameras();
         _viewer?.AfterDraw();
+        if (shift != null) _poses.Restore(_runtime);
+    }
+
+    /// <summary>Below 1×: the moment shown moves on smoothly, and recorded frames run until the simulation's last step has reached it.</summary>
+    private void RunSlow(float realSeconds)
+    {
+        var t = _runtime.Time;
+        _owed = 0;
+        int run = 0;
+        // A pause in the run is passed over: nothing moves in it.
+        while (run < MaxFramesPerShown && Peek() && _nextScale < 0.01f)
+        {
+            RunPeeked();
+            run++;
+        }
+        // Start from what the level drew last: a step behind its clock, between its last two steps.
+        _visual ??= t.Time - t.FixedDeltaTime;
+        _visual += realSeconds * Speed * (Peek() ? _nextScale : t.TimeScale);
+        while (run < MaxFramesPerShown && !AtEnd && Peek() && (_nextScale < 0.01f || t.FixedTime < _visual))
+        {
+            RunPeeked();
+            run++;
+        }
+        if (run == MaxFramesPerShown) _visual = null;
     }
 
     private bool Peek()
@@ -136,6 +175,7 @@ public sealed class ReplayWatch : IFrameDriver
         _hasNext = false;
         _runtime.Time.TimeScale = _nextScale;
         _runtime.Step(_nextSeconds, render: false);
+        _poses.Capture(_runtime);
     }
 
     // The run's level in a save of its own: the player's keys are untouched by what the level writes.
@@ -149,6 +189,7 @@ public sealed class ReplayWatch : IFrameDriver
         _runtime.InputBlocked = true;
         _hasNext = false;
         _owed = 0;
+        _visual = null;
         // A run played to its end had asked for the results: that load must not follow the level in again.
         _runtime.Scenes.CancelPending();
         _playback.Prepare(_runtime);
@@ -182,6 +223,7 @@ public sealed class ReplayWatch : IFrameDriver
         }
         while (_playback.StepsRun < steps && Peek()) RunPeeked();
         _owed = 0;
+        _visual = null;
     }
 
     private void Leave()

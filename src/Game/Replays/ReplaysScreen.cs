@@ -116,6 +116,8 @@ public sealed class ReplaysScreen : Component
         UiKit.Text(row, "Date", date, UiAnchor.Left, 660f, 0f, 150f, 40f, 17f, TextAlign.Left, MenuUi.Muted);
         var watch = MenuUi.Button(row, "Watch", "WATCH", UiAnchor.Right, -230f, 0f, 120f, 42f, MenuUi.Blue, 18f);
         watch.OnClick.AddListener(() => Watch(run));
+        // Free mode lays a new track every run: there is nothing to race the run on.
+        if (run.Kind == ReplayKind.Free) return row.GameObject;
         var race = MenuUi.Button(row, "Against", "START AGAINST THIS", UiAnchor.Right, -10f, 0f, 210f, 42f, MenuUi.Good, 16f);
         race.OnClick.AddListener(() => Against(run));
         return row.GameObject;

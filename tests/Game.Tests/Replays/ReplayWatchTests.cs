@@ -91,6 +91,40 @@ public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<Rep
         Assert.Null(w.Runtime.GetService<ReplayPlayback>());
     }
 
+    [Fact]
+    public void SlowMotionDrawsTheVehicleBetweenStepsAndTheRunStaysTogether()
+    {
+        using var w = new Window();
+        Assert.Null(ReplayWatch.Start(w.Runtime, rec.Single, ReplaysScene.SceneName));
+        var watch = ReplayWatch.Of(w.Runtime)!;
+        w.Frames(480);
+        watch.SpeedIndex = 0;
+        w.Frames(2);
+        // At ¼× a step of the simulation lasts about five frames shown: each of them moves the vehicle,
+        // by about as much as the others, where without smoothing four in five would stand still.
+        var moves = new List<float>();
+        var last = watch.DrawnVehicle;
+        for (int i = 0; i < 60; i++)
+        {
+            w.Frames(1);
+            moves.Add(System.Numerics.Vector3.Distance(last, watch.DrawnVehicle));
+            last = watch.DrawnVehicle;
+        }
+        float median = moves.Order().ElementAt(moves.Count / 2);
+        Assert.True(median > 0.01f, $"the vehicle hardly moves: {median} m a frame");
+        Assert.True(moves.All(m => m > median * 0.4f && m < median * 2.5f), string.Join(" ", moves.Select(m => m.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture))));
+
+        // Drawing between steps changes nothing the simulation reads: its checks hold second after second.
+        // (The run has its own stunt slow motion here, so a second of it takes a while at ¼×.)
+        int checkedBefore = watch.Playback.StepsRun / ReplayRun.StepsPerHash;
+        for (int i = 0; i < 6000 && watch.Playback.StepsRun / ReplayRun.StepsPerHash < checkedBefore + 3; i++) w.Frames(1);
+        Assert.True(watch.Playback.StepsRun / ReplayRun.StepsPerHash >= checkedBefore + 3, $"{checkedBefore} -> {watch.Playback.StepsRun} steps, {watch.Playback.Desync}");
+        Assert.Null(watch.Playback.Desync);
+        watch.SpeedIndex = 2;
+        w.Frames(600);
+        Assert.Null(watch.Playback.Desync);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
