@@ -1,3 +1,6 @@
+using SkyRamps.Engine;
+using SkyRamps.Game.BestRuns;
+using SkyRamps.Game.Boot;
 using SkyRamps.Game.Content;
 using SkyRamps.Game.Editor;
 using SkyRamps.Game.Replays;
@@ -53,6 +56,21 @@ public sealed class ReplayKindsTests : IDisposable
         var verdict = ReplayVerifier.Verify(run, Version, levelsFolder: levels.Folder);
         Assert.True(verdict.Ok, verdict.Reason);
         Assert.Equal(run.Time, verdict.Time);
+
+        // START AGAINST THIS plays that level with the run as its ghost, under the level's own ghost key.
+        var previous = Runtime.Current;
+        using (var rt = new Runtime(new HeadlessPlatform(_dir) { NullGraphics = { DrawsNothing = true } }))
+        {
+            GameSetup.Install(rt, new GameOptions { DataDir = _dir, Headless = true, NoAds = true, GameVersion = Version },
+                () => rt.SetService<IPreferences>(new MemoryPreferences()));
+            Assert.Null(ReplayGhost.StartAgainst(run));
+            for (int i = 0; i < 40; i++) rt.Frame(1f / 60f);
+            Assert.Equal(run.LevelHash, CustomPlay.Current?.Hash);
+            var ghosts = rt.Objects.FindAll<GhostDirector>().Single();
+            Assert.Equal(run.Time, ghosts.Best?.Time);
+            Assert.Equal(GhostDirector.CustomGhostLevel(run.LevelHash), ghosts.Best?.Level);
+        }
+        previous?.MakeCurrent();
 
         // It is kept under the level's own file, and the list shows it as that level's.
         ReplayFile.Keep(_dir, run);
