@@ -6,5 +6,6 @@ namespace SkyRamps.Engine;
 /// </summary>
 public interface IStagedScene : ISceneDefinition
 {
-    IEnumerable<float> BuildSteps();
+    /// <summary>The build of the scene in <paramref name="runtime"/>, the runtime loading it, in parts.</summary>
+    IEnumerable<float> BuildSteps(Runtime runtime);
 }

@@ -65,8 +65,8 @@ public sealed partial class SceneManager
             if (type.IsAbstract || type.IsInterface || !typeof(ISceneDefinition).IsAssignableFrom(type)) continue;
             if (type.GetConstructor(Type.EmptyTypes) == null) continue;
             var def = (ISceneDefinition)Activator.CreateInstance(type)!;
-            if (def is IStagedScene staged) Register(def.Name, staged.BuildSteps);
-            else Register(def.Name, def.Build);
+            if (def is IStagedScene staged) Register(def.Name, () => staged.BuildSteps(_runtime));
+            else Register(def.Name, () => def.Build(_runtime));
         }
     }
 

@@ -5,6 +5,8 @@ namespace SkyRamps.Game.Ads;
 /// <summary>Adapter of the banner network (number 0): interstitials, rewarded videos and banners.</summary>
 public class BannerNetworkAds : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     private HouseAdOverlay? Overlay => GameObject.Runtime?.GetSystem<HouseAdOverlay>();
 
     private HouseAdNetwork? Network => Overlay?.Network(0);
@@ -46,7 +48,7 @@ public class BannerNetworkAds : Component
             else
             {
                 Log.Info("Banner network: rewarded video closed before the end.");
-                OnRewardedComplete.Lost();
+                OnRewardedComplete.Lost(_prefs);
             }
         });
         RequestRewardBasedVideo();

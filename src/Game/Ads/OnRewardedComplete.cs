@@ -13,6 +13,8 @@ namespace SkyRamps.Game.Ads;
 /// </summary>
 public class OnRewardedComplete : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public static OnRewardedComplete? instance => Runtime.Current?.Objects.Instance<OnRewardedComplete>();
 
     /// <summary>Coins granted by a plain free-coins video.</summary>
@@ -25,45 +27,45 @@ public class OnRewardedComplete : Component
 
     public void GiveReward()
     {
-        if (Prefs.GetInt(PrefKeys.FreeCash) != 1) return;
+        if (_prefs.GetInt(PrefKeys.FreeCash) != 1) return;
 
-        int daily = Prefs.GetInt(PrefKeys.DoubleDailyReward);
-        int rewind = Prefs.GetInt(PrefKeys.RewindAd);
-        int skip = Prefs.GetInt(PrefKeys.SkipMission);
-        int missionDouble = Prefs.GetInt(PrefKeys.MissionCompletDouble);
-        int missionCar = Prefs.GetInt(PrefKeys.MissionCompletCar);
-        int ad3 = Prefs.GetInt(PrefKeys.Ad3Times);
-        int respawn = Prefs.GetInt(PrefKeys.RespawnAd);
+        int daily = _prefs.GetInt(PrefKeys.DoubleDailyReward);
+        int rewind = _prefs.GetInt(PrefKeys.RewindAd);
+        int skip = _prefs.GetInt(PrefKeys.SkipMission);
+        int missionDouble = _prefs.GetInt(PrefKeys.MissionCompletDouble);
+        int missionCar = _prefs.GetInt(PrefKeys.MissionCompletCar);
+        int ad3 = _prefs.GetInt(PrefKeys.Ad3Times);
+        int respawn = _prefs.GetInt(PrefKeys.RespawnAd);
 
         if (daily == 0 && rewind == 0 && skip == 0 && missionDouble == 0 && missionCar == 0 && ad3 == 0 && respawn == 0)
         {
-            Wallet.Deposit(FreeCoins);
+            Wallet.Deposit(_prefs, FreeCoins);
         }
         else if (daily == 1)
         {
-            Wallet.Deposit(Prefs.GetInt(PrefKeys.DailyReward));
-            Prefs.SetInt(PrefKeys.DoubleDailyReward, 0);
+            Wallet.Deposit(_prefs, _prefs.GetInt(PrefKeys.DailyReward));
+            _prefs.SetInt(PrefKeys.DoubleDailyReward, 0);
         }
         else if (missionDouble == 1)
         {
-            int earning = Wallet.Deposit(Wallet.Times(Prefs.GetInt(PrefKeys.NewEarnComplete), 3));
-            Prefs.SetInt(PrefKeys.UpdatedEarning, earning);
+            int earning = Wallet.Deposit(_prefs, Wallet.Times(_prefs.GetInt(PrefKeys.NewEarnComplete), 3));
+            _prefs.SetInt(PrefKeys.UpdatedEarning, earning);
             if (GameOver.instance != null) GameOver.instance.CounterAfterDoubleEarn();
-            Prefs.SetInt(PrefKeys.MissionCompletDouble, 0);
+            _prefs.SetInt(PrefKeys.MissionCompletDouble, 0);
         }
         else if (missionCar == 1)
         {
             if (GameOver.instance != null) GameOver.instance.CallToGetCar();
-            Prefs.SetInt(PrefKeys.MissionCompletCar, 0);
+            _prefs.SetInt(PrefKeys.MissionCompletCar, 0);
         }
         else if (ad3 == 1)
         {
             if (GameOver.instance != null) GameOver.instance.CounterCar();
-            Prefs.SetInt(PrefKeys.Ad3Times, 0);
+            _prefs.SetInt(PrefKeys.Ad3Times, 0);
         }
         else if (respawn == 1)
         {
-            Prefs.SetInt(PrefKeys.RespawnAd, 0);
+            _prefs.SetInt(PrefKeys.RespawnAd, 0);
             if (GameManager.instance != null)
             {
                 Replays.ReplayDirector.Note(Replays.ReplayCommand.Continue);
@@ -74,7 +76,7 @@ public class OnRewardedComplete : Component
         }
         // Any other combination (a flag other than 0 or 1, or only a rewind or skip flag) grants nothing.
 
-        Prefs.SetInt(PrefKeys.FreeCash, 0);
+        _prefs.SetInt(PrefKeys.FreeCash, 0);
     }
 
     /// <summary>
@@ -82,10 +84,10 @@ public class OnRewardedComplete : Component
     /// armed for is dropped, or a later video would pay this stale reward; a live results
     /// screen or respawn panel hears of it (the panel's countdown runs on).
     /// </summary>
-    public static void Lost()
+    public static void Lost(IPreferences prefs)
     {
         if (Respawn.instance != null) Respawn.instance.VideoEndedWithoutReward();
-        foreach (var key in _resultsFlags) Prefs.SetInt(key, 0);
+        foreach (var key in _resultsFlags) prefs.SetInt(key, 0);
         if (GameOver.instance != null) GameOver.instance.VideoEndedWithoutReward();
     }
 
@@ -99,8 +101,8 @@ public class OnRewardedComplete : Component
 
     public void VideoCancled()
     {
-        if (Prefs.GetInt(PrefKeys.RespawnAd) != 1) return;
-        Prefs.SetInt(PrefKeys.RespawnAd, 0);
+        if (_prefs.GetInt(PrefKeys.RespawnAd) != 1) return;
+        _prefs.SetInt(PrefKeys.RespawnAd, 0);
         if (GameManager.instance == null) return;
         Time.TimeScale = 1f;
         GameManager.instance.CarControls?.SetActive(false);

@@ -5,6 +5,8 @@ namespace SkyRamps.Game.Ads;
 /// <summary>Adapter of the second network (number 1): interstitials, rewarded interstitials and a bottom banner.</summary>
 public class SecondNetworkController : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     /// <summary>Text of the network's event that confirms a rewarded video was watched.</summary>
     public const string RewardApproved = "REWARDAPPROVEDINFO";
 
@@ -50,7 +52,7 @@ public class SecondNetworkController : Component
     {
         if (!text.Contains(RewardApproved, StringComparison.Ordinal))
         {
-            if (text.Contains("CLOSED", StringComparison.Ordinal)) OnRewardedComplete.Lost();
+            if (text.Contains("CLOSED", StringComparison.Ordinal)) OnRewardedComplete.Lost(_prefs);
             if (Overlay is { } loader) loader.Network(1).Load(HouseAdKind.Rewarded, loader.Random);
             return;
         }

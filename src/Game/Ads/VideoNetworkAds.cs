@@ -5,6 +5,8 @@ namespace SkyRamps.Game.Ads;
 /// <summary>Adapter of the video network (number 2): its default placement as an interstitial, and a rewarded placement.</summary>
 public class VideoNetworkAds : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     /// <summary>The network's default (skippable) placement.</summary>
     public const string DefaultPlacementId = "video";
 
@@ -68,7 +70,7 @@ public class VideoNetworkAds : Component
         else
         {
             Log.Info($"Video network: '{placementId}' ended {result}; no reward.");
-            OnRewardedComplete.Lost();
+            OnRewardedComplete.Lost(_prefs);
         }
     }
 

@@ -39,7 +39,10 @@ public sealed class GameOptions
     public Func<DateTimeOffset> WallClock { get; set; } = static () => DateTimeOffset.UnixEpoch;
 
     /// <summary>The options of the current runtime, or defaults when none were installed.</summary>
-    public static GameOptions Current => SkyRamps.Engine.Runtime.Current?.GetService<GameOptions>() ?? Defaults;
+    public static GameOptions Current => Of(SkyRamps.Engine.Runtime.Current);
+
+    /// <summary>The options of <paramref name="runtime"/>, or defaults when none were installed.</summary>
+    public static GameOptions Of(SkyRamps.Engine.Runtime? runtime) => runtime?.GetService<GameOptions>() ?? Defaults;
 
     private static readonly GameOptions Defaults = new();
 }

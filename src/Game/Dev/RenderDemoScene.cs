@@ -13,7 +13,7 @@ public sealed class RenderDemoScene : ISceneDefinition
 {
     public string Name => "RenderDemo";
 
-    public void Build()
+    public void Build(Runtime runtime)
     {
         var sunObj = new GameObject("Sun");
         sunObj.Transform.LocalEulerAngles = new Vector3(50f, -35f, 0f);
@@ -108,16 +108,13 @@ public sealed class RenderDemoScene : ISceneDefinition
             Spawn("Pillar", box, new Material(c), new Vector3(x, h / 2f, z), new Vector3(0f, rng.Range(0f, 90f), 0f), new Vector3(1.2f, h, 1.2f));
         }
 
-        if (Runtime.Current is { } rt)
+        var overlay = runtime.GetSystem<RenderDemoOverlay>();
+        if (overlay == null)
         {
-            var overlay = rt.GetSystem<RenderDemoOverlay>();
-            if (overlay == null)
-            {
-                overlay = new RenderDemoOverlay();
-                rt.AddSystem(overlay);
-            }
-            overlay.Show(photo.TargetTexture);
+            overlay = new RenderDemoOverlay();
+            runtime.AddSystem(overlay);
         }
+        overlay.Show(photo.TargetTexture);
     }
 
     private static GameObject Spawn(string name, Mesh mesh, Material mat, Vector3 pos, Vector3 euler, Vector3? scale = null)

@@ -39,24 +39,24 @@ public static class Wallet
     }
 
     /// <summary>The stored balance, clamped (logged once when the save holds a value outside the range).</summary>
-    public static int Balance => Prefs.GetIntClamped(PrefKeys.Earning, 0, MaxCoins);
+    public static int Balance(IPreferences prefs) => prefs.GetIntClamped(PrefKeys.Earning, 0, MaxCoins);
 
     /// <summary>
     /// Adds <paramref name="coins"/> to the stored balance (a negative amount adds nothing) and
     /// returns the new balance, at most <see cref="MaxCoins"/>.
     /// </summary>
-    public static int Deposit(long coins)
+    public static int Deposit(IPreferences prefs, long coins)
     {
-        int balance = Add(Balance, Math.Max(0L, coins));
-        Prefs.SetInt(PrefKeys.Earning, balance);
+        int balance = Add(Balance(prefs), Math.Max(0L, coins));
+        prefs.SetInt(PrefKeys.Earning, balance);
         return balance;
     }
 
     /// <summary>Takes <paramref name="price"/> from the stored balance when it covers it; false leaves the balance untouched.</summary>
-    public static bool Spend(long price)
+    public static bool Spend(IPreferences prefs, long price)
     {
-        if (!TrySpend(Balance, price, out int left)) return false;
-        Prefs.SetInt(PrefKeys.Earning, left);
+        if (!TrySpend(Balance(prefs), price, out int left)) return false;
+        prefs.SetInt(PrefKeys.Earning, left);
         return true;
     }
 }

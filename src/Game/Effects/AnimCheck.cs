@@ -1,4 +1,5 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Session.Level;
 using SkyRamps.Game.Ads;
 using SkyRamps.Game.Session;
 
@@ -7,14 +8,17 @@ namespace SkyRamps.Game.Effects;
 /// <summary>Operations for animation events: freeze the level's vehicle after a while, hide this object, stop its animator.</summary>
 public sealed class AnimCheck : Component
 {
+    [Dependency] private LevelSession? _session = null;
+
+    private GameManager? Gm => _session?.Host;
+
     public const float FreezeDelay = 2f;
 
     public void CloseFunc() => Invoke(nameof(InvokeRigid), FreezeDelay);
 
     public void InvokeRigid()
     {
-        if (GameManager.instance == null) return;
-        var body = GameManager.instance.ActiveVehicle?.GetComponent<Rigidbody>();
+        var body = Gm?.ActiveVehicle?.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = true;
     }
 

@@ -17,7 +17,7 @@ public sealed class BubbleFast : Component
     protected override void OnDisable()
     {
         CancelInvoke(nameof(RepeatMethod));
-        if (Runtime.Current != null) Tween.CancelAll(complete: true);
+        GameObject.Runtime?.GetSystem<TweenSystem>()?.CancelAll(complete: true);
     }
 
     public void RepeatMethod() =>

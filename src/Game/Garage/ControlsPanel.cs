@@ -58,7 +58,7 @@ public sealed class ControlsPanel : Component
             End(GameText.T("controls.cancelled"));
             return;
         }
-        var b = DrivingBindings.Current;
+        var b = DrivingBindings.Of(GameObject.Runtime);
         if (c.Slot == PadSlot) return;
         if (key is Key.Delete or Key.Backspace)
         {
@@ -73,14 +73,14 @@ public sealed class ControlsPanel : Component
     public void Offer(GamepadButton button)
     {
         if (Capturing is not { } c || c.Slot != PadSlot) return;
-        var b = DrivingBindings.Current;
+        var b = DrivingBindings.Of(GameObject.Runtime);
         if (b.TrySetPad(c.Action, button, out var refusal)) End($"{DrivingBindings.ActionLabel(c.Action)}: {DrivingBindings.PadLabel(button)}.");
         else End(refusal!);
     }
 
     public void ResetToDefaults()
     {
-        DrivingBindings.Current.ResetToDefaults();
+        DrivingBindings.Of(GameObject.Runtime).ResetToDefaults();
         Refresh();
         if (Message != null) Message.Value = GameText.T("controls.defaults");
     }
@@ -115,7 +115,7 @@ public sealed class ControlsPanel : Component
 
     public void Refresh()
     {
-        var b = DrivingBindings.Current;
+        var b = DrivingBindings.Of(GameObject.Runtime);
         foreach (var ((a, slot), t) in Cells)
             t.Value = slot == PadSlot ? DrivingBindings.PadLabel(b.Pad(a)) : DrivingBindings.KeyLabel(b.KeyAt(a, slot));
     }

@@ -10,5 +10,5 @@ public sealed class GarageScene : IStagedScene
 
     public void Build() => MenuScene.Build(hubFirst: false);
 
-    public IEnumerable<float> BuildSteps() => MenuScene.BuildSteps(hubFirst: false);
+    public IEnumerable<float> BuildSteps(Runtime runtime) => MenuScene.BuildSteps(hubFirst: false);
 }

@@ -62,7 +62,7 @@ public sealed class ScreenshotKey : Component
 
     protected override void Update()
     {
-        if (Pressed(DrivingBindings.Current)) Take();
+        if (Pressed(DrivingBindings.Of(GameObject.Runtime))) Take();
         float dt = Time.UnscaledDeltaTime;
         if (_pending != null)
         {

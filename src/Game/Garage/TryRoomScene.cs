@@ -10,5 +10,5 @@ public sealed class TryRoomScene : IStagedScene
 
     public void Build() => MenuScene.Build(hubFirst: true);
 
-    public IEnumerable<float> BuildSteps() => MenuScene.BuildSteps(hubFirst: true);
+    public IEnumerable<float> BuildSteps(Runtime runtime) => MenuScene.BuildSteps(hubFirst: true);
 }

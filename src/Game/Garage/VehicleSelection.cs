@@ -206,7 +206,7 @@ public sealed class VehicleSelection : Component
         // Ownership first: an interrupted purchase leaves the player the vehicle rather than the coins gone.
         Prefs.SetInt(PrefKeys.CarKey(carindex), 1);
         UnLockDialoge?.SetActive(false);
-        Wallet.Spend(price);
+        Wallet.Spend(Prefs.Current, price);
         // The balance on show follows the purchase; a stale figure would promise coins already spent.
         if (EarningText != null) EarningText.Value = Coins().ToString("N0", CultureInfo.InvariantCulture);
         LockImage?.SetActive(false);
@@ -356,5 +356,5 @@ public sealed class VehicleSelection : Component
 
     private static int ValueAt(int[] list, int index) => index >= 0 && index < list.Length ? list[index] : 0;
 
-    private static int Coins() => Wallet.Balance;
+    private static int Coins() => Wallet.Balance(Prefs.Current);
 }

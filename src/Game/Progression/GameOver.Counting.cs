@@ -63,7 +63,7 @@ public partial class GameOver
     {
         if (_banked) return;
         _banked = true;
-        _balanceBefore = Wallet.Balance;
+        _balanceBefore = Wallet.Balance(_prefs);
         _balanceAfter = _balanceBefore;
         if (_revisit)
         {
@@ -89,7 +89,7 @@ public partial class GameOver
 
     private void Commit(IReadOnlyList<PrefWrite> writes)
     {
-        if (Prefs.Commit(writes)) return;
+        if (_prefs.Commit(writes)) return;
         SaveFailed = true;
         // The text sits on its strip; the strip is what shows.
         (SaveFailedText?.Transform.Parent?.GameObject ?? SaveFailedText?.GameObject)?.SetActive(true);
@@ -206,7 +206,7 @@ public partial class GameOver
         // One double-earnings reward per visit, however the button is reached.
         if (_doubleAsked) return;
         _doubleAsked = true;
-        Prefs.SetInt(PrefKeys.MissionCompletDouble, 1);
+        _prefs.SetInt(PrefKeys.MissionCompletDouble, 1);
         SetInteractable(WatchAdBtn, false);
         Remote?.ShowRwardedVideo();
         if (NoVideoShown) VideoEndedWithoutReward();
@@ -216,7 +216,7 @@ public partial class GameOver
     public void CounterAfterDoubleEarn()
     {
         tempearnspeed = Earnings.Multiply(Outcome.TempEarnSpeed, 16);
-        EndEarnNew = Prefs.GetIntClamped(PrefKeys.UpdatedEarning, 0, Wallet.MaxCoins);
+        EndEarnNew = _prefs.GetIntClamped(PrefKeys.UpdatedEarning, 0, Wallet.MaxCoins);
         ShowBanked(Earnings.Add(TotalEarnCalculate, Earnings.VideoBonus(TotalEarnCalculate)));
         CollectBtn?.SetActive(false);
         coinBurst?.SetActive(true);
@@ -248,7 +248,7 @@ public partial class GameOver
     public void VideoEndedWithoutReward()
     {
         foreach (var key in new[] { PrefKeys.FreeCash, PrefKeys.MissionCompletDouble, PrefKeys.MissionCompletCar, PrefKeys.Ad3Times })
-            Prefs.SetInt(key, 0);
+            _prefs.SetInt(key, 0);
         _doubleAsked = false;
         if (DoubleEarnScren != null && DoubleEarnScren.ActiveSelf) SetInteractable(WatchAdBtn, true);
         SetOfferVideoButtonsInteractable();
@@ -327,10 +327,10 @@ public partial class GameOver
         if (mode < 0) return;
         string unlockedKey = PrefKeys.UnlockedLevelKey(mode)!;
         string shownKey = PrefKeys.MultiplayerKey(mode)!;
-        if (Prefs.GetInt(unlockedKey) > 3 && Prefs.GetInt(shownKey) == 0)
+        if (_prefs.GetInt(unlockedKey) > 3 && _prefs.GetInt(shownKey) == 0)
         {
             AchievementUnlocked?.SetActive(true);
-            Prefs.SetInt(shownKey, 1);
+            _prefs.SetInt(shownKey, 1);
         }
     }
 

@@ -18,7 +18,7 @@ public partial class GameOver
     public int FreeRunCoins { get; private set; }
 
     /// <summary>This visit shows a free-mode run, not a mission level.</summary>
-    public bool IsFreeRun => Prefs.GetString(PrefKeys.ModeName) == PrefKeys.FreeMode && Prefs.GetInt(PrefKeys.IsMultiplayer) == 0;
+    public bool IsFreeRun => _prefs.GetString(PrefKeys.ModeName) == PrefKeys.FreeMode && _prefs.GetInt(PrefKeys.IsMultiplayer) == 0;
 
     /// <summary>
     /// A free-mode run ends on results of its own: whatever a mission level left in the outcome
@@ -68,8 +68,8 @@ public partial class GameOver
     {
         Remote?.gameOverRestartAds();
         Remote?.LogCustomEvent("RestartFreeModeFromGameOver");
-        Prefs.SetInt(PrefKeys.FreeCash, 0);
-        TrialBookkeeping();
+        _prefs.SetInt(PrefKeys.FreeCash, 0);
+        TrialBookkeeping(_prefs);
         LoadScene(SceneNames.GamePlayInfinite, setVolume: false);
     }
 }

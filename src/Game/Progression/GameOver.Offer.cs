@@ -22,11 +22,11 @@ public partial class GameOver
     /// <summary>Creation step of the offer: which vehicle, which panel, and the end of an unearned trial.</summary>
     private void PrepareOffer()
     {
-        if (Prefs.GetInt(PrefKeys.VehicleToBuy) == 1)
+        if (_prefs.GetInt(PrefKeys.VehicleToBuy) == 1)
         {
             OfferPanel(0)?.SetActive(false);
             OfferPanel(1)?.SetActive(true);
-            int driven = Prefs.GetInt(PrefKeys.Vehicle);
+            int driven = _prefs.GetInt(PrefKeys.Vehicle);
             if ((uint)driven < (uint)Vehicles.Length) Offer(driven);
             SetPlain(VideoCountText, VideosToOwn - AdCounter, " VIDEO'S");
         }
@@ -37,11 +37,11 @@ public partial class GameOver
             CheckUnlockedCar();
             LoadCarToShow();
         }
-        if (Prefs.GetInt(PrefKeys.ThirdVisit) == 1)
+        if (_prefs.GetInt(PrefKeys.ThirdVisit) == 1)
         {
             // Checked: a hand-edited or stale "LastStoredVehicle" must not select an unowned vehicle.
-            Prefs.SetInt(PrefKeys.Vehicle, TrialVehicle.OwnVehicle());
-            Prefs.SetInt(PrefKeys.ThirdVisit, 0);
+            _prefs.SetInt(PrefKeys.Vehicle, TrialVehicle.OwnVehicle());
+            _prefs.SetInt(PrefKeys.ThirdVisit, 0);
         }
         if (!AdsLoader.VideosOffered) OfferWithoutVideos();
     }
@@ -69,9 +69,9 @@ public partial class GameOver
     {
         for (int i = 0; i < Vehicles.Length; i++)
         {
-            if (Prefs.GetInt(PrefKeys.CarKey(i)) == 1) continue;
+            if (_prefs.GetInt(PrefKeys.CarKey(i)) == 1) continue;
             lockedCars++;
-            Prefs.SetInt(PrefKeys.LastCar, i);
+            _prefs.SetInt(PrefKeys.LastCar, i);
         }
     }
 
@@ -87,15 +87,15 @@ public partial class GameOver
         }
         else if (lockedCars == 1)
         {
-            int last = Prefs.GetInt(PrefKeys.LastCar);
+            int last = _prefs.GetInt(PrefKeys.LastCar);
             if ((uint)last < (uint)Vehicles.Length) Offer(last);
         }
         else
         {
-            int previous = Prefs.GetInt(PrefKeys.LastVehcleNo);
+            int previous = _prefs.GetInt(PrefKeys.LastVehcleNo);
             do RandomCarNo = random.Range(0, Vehicles.Length);
-            while (RandomCarNo == previous || Prefs.GetInt(PrefKeys.CarKey(RandomCarNo)) == 1);
-            Prefs.SetInt(PrefKeys.LastVehcleNo, RandomCarNo);
+            while (RandomCarNo == previous || _prefs.GetInt(PrefKeys.CarKey(RandomCarNo)) == 1);
+            _prefs.SetInt(PrefKeys.LastVehcleNo, RandomCarNo);
             Offer(RandomCarNo);
         }
     }
@@ -117,7 +117,7 @@ public partial class GameOver
             SayNoVideo();
             return;
         }
-        Prefs.SetInt(Prefs.GetInt(PrefKeys.VehicleToBuy) == 1 ? PrefKeys.Ad3Times : PrefKeys.MissionCompletCar, 1);
+        _prefs.SetInt(_prefs.GetInt(PrefKeys.VehicleToBuy) == 1 ? PrefKeys.Ad3Times : PrefKeys.MissionCompletCar, 1);
         Remote?.ShowRwardedVideo();
         if (NoVideoShown) VideoEndedWithoutReward();
     }
@@ -137,11 +137,11 @@ public partial class GameOver
         // Once per visit: a second press would remember the lent vehicle as the player's own.
         if (_trialLent || car == null) return;
         _trialLent = true;
-        Prefs.SetInt(PrefKeys.LastStoredVehicle, TrialVehicle.OwnBeforeTrial());
-        Prefs.SetInt(PrefKeys.Vehicle, selectedCarNo);
+        _prefs.SetInt(PrefKeys.LastStoredVehicle, TrialVehicle.OwnBeforeTrial());
+        _prefs.SetInt(PrefKeys.Vehicle, selectedCarNo);
         if (Outcome.GameStatus != PrefKeys.StatusComplete) Restart();
         else NextBtnFun();
-        Prefs.SetInt(PrefKeys.VehicleToBuy, 1);
+        _prefs.SetInt(PrefKeys.VehicleToBuy, 1);
     }
 
     /// <summary>One video of the ownership run paid out; the last one makes the vehicle the player's.</summary>
@@ -153,16 +153,16 @@ public partial class GameOver
         SetInteractable(CarTryScreen, false);
         OfferChild(1, 1)?.SetActive(false);
         OfferChild(1, 2)?.SetActive(true);
-        int vehicle = Prefs.GetInt(PrefKeys.Vehicle);
+        int vehicle = _prefs.GetInt(PrefKeys.Vehicle);
         if (!Content.Vehicles.VehicleCatalogue.Exists(vehicle))
         {
             Log.Warn($"Results: the driven vehicle {vehicle} names no vehicle of the garage; nothing is granted.");
             return;
         }
-        Prefs.SetInt(PrefKeys.CarKey(vehicle), 1);
-        Prefs.SetInt(PrefKeys.RewardedCar, 1);
-        Prefs.SetInt(PrefKeys.BuyedCarNo, vehicle);
-        Prefs.SetInt(PrefKeys.ThreeTimeAdBuy, 1);
+        _prefs.SetInt(PrefKeys.CarKey(vehicle), 1);
+        _prefs.SetInt(PrefKeys.RewardedCar, 1);
+        _prefs.SetInt(PrefKeys.BuyedCarNo, vehicle);
+        _prefs.SetInt(PrefKeys.ThreeTimeAdBuy, 1);
         Celebration?.SetActive(true);
         Invoke(nameof(invokeCancel), 5f);
         FocusFirst(OfferChild(1, 2));

@@ -30,9 +30,9 @@ public partial class GameOver
         {
             Remote?.LogCustomEvent(_completeEvents[mode] + LevelNumberText);
             string unlockedKey = PrefKeys.UnlockedLevelKey(mode)!;
-            int frontier = Prefs.GetInt(unlockedKey);
+            int frontier = _prefs.GetInt(unlockedKey);
             // The frontier moves on past a completed frontier level, up to the last level.
-            if (frontier == Prefs.GetInt(PrefKeys.LevelKey(mode)!) && frontier is >= 1 and < LastLevel)
+            if (frontier == _prefs.GetInt(PrefKeys.LevelKey(mode)!) && frontier is >= 1 and < LastLevel)
                 Progress(PrefWrite.Int(unlockedKey, frontier + 1));
         }
         Stars?.SetActive(true);
@@ -43,11 +43,11 @@ public partial class GameOver
     public void Restart()
     {
         Remote?.gameOverRestartAds();
-        Remote?.LogCustomEvent(Prefs.GetInt(PrefKeys.IsCompleteGameFull) == 1
+        Remote?.LogCustomEvent(_prefs.GetInt(PrefKeys.IsCompleteGameFull) == 1
             ? "RestartMissionFromGameOverAfterGameComplete"
             : "RestartMissionFromGameOverAfterGameFail");
-        Prefs.SetInt(PrefKeys.FreeCash, 0);
-        TrialBookkeeping();
+        _prefs.SetInt(PrefKeys.FreeCash, 0);
+        TrialBookkeeping(_prefs);
         int mode = ModeIndex;
         if (mode >= 0) LoadScene(GameplaySceneOf(mode), setVolume: false);
     }
@@ -69,17 +69,17 @@ public partial class GameOver
             }
             return;
         }
-        switch (Prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame))
+        switch (_prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame))
         {
             case 1:
                 int mode = ModeIndex;
                 if (mode < 0) break;
                 string levelKey = PrefKeys.LevelKey(mode)!;
                 // A level number out of range plays on from the nearest level.
-                int level = Math.Clamp(Prefs.GetInt(levelKey), 1, LastLevel);
+                int level = Math.Clamp(_prefs.GetInt(levelKey), 1, LastLevel);
                 if (level < LastLevel)
                 {
-                    Prefs.SetInt(levelKey, level + 1);
+                    _prefs.SetInt(levelKey, level + 1);
                     LoadScene(GameplaySceneOf(mode));
                 }
                 else
@@ -91,7 +91,7 @@ public partial class GameOver
                 MechanizmForMissions();
                 break;
         }
-        TrialBookkeeping();
+        TrialBookkeeping(_prefs);
     }
 
     /// <summary>The guided start: GT 1, then Vexa 1, then Impossible 1, then the hub.</summary>
@@ -100,20 +100,20 @@ public partial class GameOver
         switch (ModeIndex)
         {
             case 1:
-                Prefs.SetInt(PrefKeys.UnlockedLevelVexa, 1);
-                Prefs.SetInt(PrefKeys.LevelVexa, 1);
-                Prefs.SetString(PrefKeys.ModeName, PrefKeys.VexaMode);
+                _prefs.SetInt(PrefKeys.UnlockedLevelVexa, 1);
+                _prefs.SetInt(PrefKeys.LevelVexa, 1);
+                _prefs.SetString(PrefKeys.ModeName, PrefKeys.VexaMode);
                 LoadScene(SceneNames.GamePlayVexa);
                 break;
             case 0:
                 Time.TimeScale = 1f;
-                Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+                _prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
                 GoToMode();
                 break;
             case 2:
-                Prefs.SetInt(PrefKeys.UnlockedLevelImpossible, 1);
-                Prefs.SetInt(PrefKeys.LevelImpossible, 1);
-                Prefs.SetString(PrefKeys.ModeName, PrefKeys.ImpossibleMode);
+                _prefs.SetInt(PrefKeys.UnlockedLevelImpossible, 1);
+                _prefs.SetInt(PrefKeys.LevelImpossible, 1);
+                _prefs.SetString(PrefKeys.ModeName, PrefKeys.ImpossibleMode);
                 LoadScene(SceneNames.GamePlayImpossible);
                 break;
         }
@@ -124,11 +124,11 @@ public partial class GameOver
     {
         Remote?.gameOverHomeAds();
         Remote?.LogCustomEvent("GoToGarageFromGameOver");
-        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
-        Prefs.SetInt(PrefKeys.ForGarage, 1);
+        _prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        _prefs.SetInt(PrefKeys.ForGarage, 1);
         // The level total is paid once per visit, however the screen is left.
         NoThankxComplete();
-        TrialBookkeeping();
+        TrialBookkeeping(_prefs);
         LoadScene(SceneNames.Garage);
     }
 
@@ -137,9 +137,9 @@ public partial class GameOver
     {
         Remote?.gameOverHomeAds();
         Remote?.LogCustomEvent("GoToModeSelectionFromGameOver");
-        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
-        Prefs.SetInt(PrefKeys.ForMode, 1);
-        TrialBookkeeping();
+        _prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        _prefs.SetInt(PrefKeys.ForMode, 1);
+        TrialBookkeeping(_prefs);
         LoadScene(SceneNames.Garage);
     }
 
@@ -147,18 +147,18 @@ public partial class GameOver
     public void Garage()
     {
         Remote?.gameOverHomeAds();
-        Remote?.LogCustomEvent(Prefs.GetInt(PrefKeys.IsCompleteGameFull) == 1
+        Remote?.LogCustomEvent(_prefs.GetInt(PrefKeys.IsCompleteGameFull) == 1
             ? "GoToGarageFromGameOverAfterGameComplete"
             : "GoToGarageFromGameOverAfterGameFail");
-        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
-        TrialBookkeeping();
+        _prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        TrialBookkeeping(_prefs);
         LoadScene(SceneNames.Garage);
     }
 
     /// <summary>Next on the race dialog: back to the hub.</summary>
     public void NextMultiplayer()
     {
-        Prefs.SetInt(PrefKeys.FromGameOver, 1);
+        _prefs.SetInt(PrefKeys.FromGameOver, 1);
         Garage();
     }
 
@@ -166,19 +166,19 @@ public partial class GameOver
     public void LevelFunc()
     {
         Remote?.gameOverHomeAds();
-        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        _prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
         LoadScene(ModeIndex == 0 ? SceneNames.Garage : SceneNames.LevelSelection);
     }
 
     /// <summary>A trial vehicle's level is over: keep it if earned, else restore the own vehicle next time.</summary>
-    public static void TrialBookkeeping()
+    public static void TrialBookkeeping(IPreferences prefs)
     {
-        if (Prefs.GetInt(PrefKeys.VehicleToBuy) == 1)
+        if (prefs.GetInt(PrefKeys.VehicleToBuy) == 1)
         {
-            Prefs.SetInt(PrefKeys.VehicleToBuy, 0);
-            if (Prefs.GetInt(PrefKeys.ThreeTimeAdBuy) == 0) Prefs.SetInt(PrefKeys.ThirdVisit, 1);
+            prefs.SetInt(PrefKeys.VehicleToBuy, 0);
+            if (prefs.GetInt(PrefKeys.ThreeTimeAdBuy) == 0) prefs.SetInt(PrefKeys.ThirdVisit, 1);
         }
-        if (Prefs.GetInt(PrefKeys.ThreeTimeAdBuy) == 1) Prefs.SetInt(PrefKeys.ThreeTimeAdBuy, 0);
+        if (prefs.GetInt(PrefKeys.ThreeTimeAdBuy) == 1) prefs.SetInt(PrefKeys.ThreeTimeAdBuy, 0);
     }
 
     // ---- Links -----------------------------------------------------------------------------

@@ -17,16 +17,16 @@ public partial class GameOver
     /// has not rated is asked now and then at a good moment, not on every screen.
     /// </summary>
     private bool RatePromptDue =>
-        !isFail && !_rateAsked && Prefs.GetInt(PrefKeys.IsMultiplayer) == 0
-        && Prefs.GetString(PrefKeys.GameStatus) == PrefKeys.StatusComplete
-        && Prefs.GetInt(PrefKeys.LevelNoGamePlay) is int n && n > 0 && n % RatePromptEvery == 0;
+        !isFail && !_rateAsked && _prefs.GetInt(PrefKeys.IsMultiplayer) == 0
+        && _prefs.GetString(PrefKeys.GameStatus) == PrefKeys.StatusComplete
+        && _prefs.GetInt(PrefKeys.LevelNoGamePlay) is int n && n > 0 && n % RatePromptEvery == 0;
 
     /// <summary>The results screen's automatic rating prompt: half a second, then the prompt unless already rated.</summary>
     public IEnumerator waitfortrate()
     {
         _rateAsked = true;
         yield return new WaitForSecondsRealtime(0.5f);
-        if (Prefs.GetInt(PrefKeys.RateUs) == 0) RateUs.instance?.OpenRateUs();
+        if (_prefs.GetInt(PrefKeys.RateUs) == 0) RateUs.instance?.OpenRateUs();
     }
 
     private void MaybeAskForRating()

@@ -15,6 +15,8 @@ namespace SkyRamps.Game.Progression;
 /// </summary>
 public partial class GameOver : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public static GameOver? instance => Runtime.Current?.Objects.Instance<GameOver>();
 
     public Texture2D?[] Flags = [];
@@ -97,10 +99,10 @@ public partial class GameOver : Component
 
     protected override void Awake()
     {
-        Prefs.SetInt(PrefKeys.RespawnAd, 0);
-        Prefs.SetInt(PrefKeys.FromGameOver, 0);
-        Prefs.SetInt(PrefKeys.ForGarage, 0);
-        Prefs.SetInt(PrefKeys.ForMode, 0);
+        _prefs.SetInt(PrefKeys.RespawnAd, 0);
+        _prefs.SetInt(PrefKeys.FromGameOver, 0);
+        _prefs.SetInt(PrefKeys.ForGarage, 0);
+        _prefs.SetInt(PrefKeys.ForMode, 0);
 
         Remote?.HideBanner();
         Remote?.gameOverScreenAds();
@@ -117,8 +119,8 @@ public partial class GameOver : Component
             rt.Platform.Device.SleepTimeout = -1;
         }
         Time.TimeScale = 1f;
-        SoundCue.SetVolume(ClickSound, Prefs.GetFloat(PrefKeys.ClickSound));
-        int shadow = Prefs.GetInt(PrefKeys.Shadow);
+        SoundCue.SetVolume(ClickSound, _prefs.GetFloat(PrefKeys.ClickSound));
+        int shadow = _prefs.GetInt(PrefKeys.Shadow);
         if (rt != null && (shadow == 0 || shadow == 1)) rt.Platform.Device.ShadowsEnabled = shadow == 1;
 
         PreferncesCheck();
@@ -126,8 +128,8 @@ public partial class GameOver : Component
 
     public void PreferncesCheck()
     {
-        SetText(TotalEarningText, Wallet.Balance);
-        Outcome = LevelOutcome.Read(Prefs.Current);
+        SetText(TotalEarningText, Wallet.Balance(_prefs));
+        Outcome = LevelOutcome.Read(_prefs);
         totalStarsCollected = Outcome.StarsCollected;
         LevelEarn = Outcome.TotalEarnInLevel;
         tempearnspeed = Earnings.Multiply(Outcome.TempEarnSpeed, 2);
@@ -141,7 +143,7 @@ public partial class GameOver : Component
             StartFreeRun();
             return;
         }
-        switch (Prefs.GetInt(PrefKeys.IsMultiplayer))
+        switch (_prefs.GetInt(PrefKeys.IsMultiplayer))
         {
             case 0:
                 StartSingle();
@@ -191,10 +193,10 @@ public partial class GameOver : Component
 
     private void StartRace()
     {
-        if (PlayerFlag != null) PlayerFlag.Sprite = FlagOf(Prefs.GetInt(PrefKeys.SelectedFlagID));
-        if (RivalFlag != null) RivalFlag.Sprite = FlagOf(Prefs.GetInt(PrefKeys.RivalFlag));
-        if (PlayerNameText != null) PlayerNameText.Value = DisplayName(Prefs.GetString(PrefKeys.PlayerName), "YOU");
-        if (RivalNameText != null) RivalNameText.Value = DisplayName(Prefs.GetString(PrefKeys.RivalName), "RIVAL");
+        if (PlayerFlag != null) PlayerFlag.Sprite = FlagOf(_prefs.GetInt(PrefKeys.SelectedFlagID));
+        if (RivalFlag != null) RivalFlag.Sprite = FlagOf(_prefs.GetInt(PrefKeys.RivalFlag));
+        if (PlayerNameText != null) PlayerNameText.Value = DisplayName(_prefs.GetString(PrefKeys.PlayerName), "YOU");
+        if (RivalNameText != null) RivalNameText.Value = DisplayName(_prefs.GetString(PrefKeys.RivalName), "RIVAL");
         MultiplayerDialoge?.SetActive(true);
 
         TotalEarnCalculate = LevelEarn;
@@ -276,7 +278,7 @@ public partial class GameOver : Component
     {
         get
         {
-            string mode = Prefs.GetString(PrefKeys.ModeName);
+            string mode = _prefs.GetString(PrefKeys.ModeName);
             for (int i = 0; i < ModesName.Length && i < 3; i++)
                 if (mode == ModesName[i]) return i;
             return -1;
@@ -285,7 +287,7 @@ public partial class GameOver : Component
 
     internal static string GameplaySceneOf(int modeIndex) => _gameplayScenes[modeIndex];
 
-    private static string LevelNumberText => Prefs.GetInt(PrefKeys.LevelNoGamePlay).ToString(CultureInfo.InvariantCulture);
+    private string LevelNumberText => _prefs.GetInt(PrefKeys.LevelNoGamePlay).ToString(CultureInfo.InvariantCulture);
 
     internal static RemoteValues? Remote => RemoteValues.Instance != null ? RemoteValues.Instance : null;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Content;
+using SkyRamps.Game.Session.Level;
 
 namespace SkyRamps.Game.Session;
 
@@ -23,7 +24,7 @@ public static class Autopilot
         {
             driver = vehicle.AddComponent<ComputerDriver>();
             // Slower on the straights only: the path's take-off and loop speeds are what the track needs.
-            driver.CruiseSpeed *= Boot.GameOptions.Current.AutopilotPace;
+            driver.CruiseSpeed *= Boot.GameOptions.Of(vehicle.Runtime).AutopilotPace;
         }
         driver.Circuit = path;
         driver.AvoidTag = TrackTags.Hurdle;
@@ -50,9 +51,11 @@ public static class Autopilot
         private float _next = Every;
         private bool _over;
 
+        [Dependency] private LevelSession? _session = null;
+
         protected override void Update()
         {
-            bool over = GameManager.instance is { gameOver: true };
+            bool over = _session?.Host is { gameOver: true };
             if (over && !_over) WriteOut();
             _over = over;
             if (Time.TimeSinceLevelLoad < _next) return;
@@ -81,7 +84,7 @@ public static class Autopilot
     private static void Apply(GameObject vehicle, ComputerDriver driver, ComputerDriverInput input)
     {
         var v = vehicle.GetComponent<ISessionVehicle>();
-        var gm = GameManager.instance;
+        var gm = GameManager.In(vehicle.Runtime);
         if (v == null || gm == null) return;
         if (!gm.IsGameStart || gm.gameOver)
         {

@@ -262,7 +262,7 @@ public sealed class BikePhysics : Component, ITrackVehicle
         gm.isHitByHardle = false;
         int c = gm.failcounter;
         Log.Info($"Level: fell off at {Transform.Position} (loss {c + 1}).");
-        PlayerPutBack.NoteFall(GameObject);
+        PlayerPutBack.NoteFall(GameObject, Gm);
         trigger.SetActive(false);
         gm.TempGameOverObj = trigger;
         if (c <= 1)

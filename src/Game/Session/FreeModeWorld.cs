@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Session.Level;
 using SkyRamps.Game.Content;
 
 namespace SkyRamps.Game.Session;
@@ -13,6 +14,10 @@ namespace SkyRamps.Game.Session;
 /// </summary>
 public sealed class FreeModeWorld : Component
 {
+    [Dependency] private LevelSession? _session = null;
+
+    private GameManager? Gm => _session?.Host;
+
     /// <summary>The place free mode drives over: low dunes, under the deck wherever the track goes.</summary>
     public const string Place = "dunes";
 
@@ -66,8 +71,8 @@ public sealed class FreeModeWorld : Component
     protected override void Start()
     {
         if (Environments.Look(Place) is not { } look) return;
-        var cameras = new List<Camera>(Runtime.Current?.Objects.FindAll<Camera>() ?? []);
-        if (GameManager.instance is { } gm)
+        var cameras = new List<Camera>(GameObject.Runtime?.Objects.FindAll<Camera>() ?? []);
+        if (Gm is { } gm)
             foreach (var holder in new[] { gm.FollowCamera, gm.StartCamera })
                 if (holder != null) cameras.AddRange(holder.GetComponentsInChildren<Camera>(true));
         foreach (var cam in cameras)
@@ -76,7 +81,7 @@ public sealed class FreeModeWorld : Component
             cam.ClearColor = look.Sky;
             look.Apply(cam);
         }
-        foreach (var sun in Runtime.Current?.Objects.FindAll<Light>() ?? []) look.Apply(sun);
+        foreach (var sun in GameObject.Runtime?.Objects.FindAll<Light>() ?? []) look.Apply(sun);
         var sky = new GameObject("Sky");
         sky.Transform.SetParent(Transform, false);
         sky.AddComponent(new SkyDome { Texture = ProceduralTextures.Sky(look.Sky) });
@@ -85,7 +90,7 @@ public sealed class FreeModeWorld : Component
 
     protected override void LateUpdate()
     {
-        var car = GameManager.instance?.ActiveVehicle;
+        var car = Gm?.ActiveVehicle;
         if (car != null) Follow(car.Transform.Position);
     }
 

@@ -17,7 +17,10 @@ namespace SkyRamps.Game.Session;
 public class GameManager : Component, IVehicleSession
 {
     /// <summary>The first live manager of the running scene.</summary>
-    public static GameManager? instance => Runtime.Current?.Objects.Instance<GameManager>();
+    public static GameManager? instance => In(Runtime.Current);
+
+    /// <summary>The first live manager of <paramref name="runtime"/>'s scene.</summary>
+    public static GameManager? In(Runtime? runtime) => runtime?.Objects.Instance<GameManager>();
 
     /// <summary>One level's record: where its track is, its timer, earnings and finish-show poses.</summary>
     public sealed class Levels
@@ -153,7 +156,13 @@ public class GameManager : Component, IVehicleSession
 
     public const float TimeUpSeconds = LevelClock.TimeUpSeconds;
 
-    internal static ISessionAds Ads => Runtime.Current?.GetService<ISessionAds>() ?? RemoteSessionAds.Instance;
+    // Looked up when used: a test or the ads loader may install the ads after the scene is built.
+    internal ISessionAds Ads => AdsOf(GameObject.Runtime);
+
+    internal static ISessionAds AdsOf(Runtime? runtime) => runtime?.GetService<ISessionAds>() ?? RemoteSessionAds.Instance;
+
+    /// <summary>The store of the session's runtime, for the session's parts.</summary>
+    internal IPreferences Store => _prefs;
 
     [Dependency] private IPreferences _prefs = null!;
     [Dependency] private GameRandom _random = null!;

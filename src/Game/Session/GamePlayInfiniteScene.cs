@@ -18,10 +18,10 @@ public sealed class GamePlayInfiniteScene : GamePlayScene
     /// <summary>Height of the endless track above the ground.</summary>
     public const float Height = 80f;
 
-    protected override void Configure(GameManager gm)
+    protected override void Configure(GameManager gm, IPreferences prefs)
     {
-        Prefs.SetString(PrefKeys.ModeName, PrefKeys.FreeMode);
-        Prefs.SetInt(PrefKeys.IsMultiplayer, 0);
+        prefs.SetString(PrefKeys.ModeName, PrefKeys.FreeMode);
+        prefs.SetInt(PrefKeys.IsMultiplayer, 0);
         gm.LevelProvider = null;
         gm.IsGameStartInfinte = true;
 
@@ -48,6 +48,6 @@ public sealed class GamePlayInfiniteScene : GamePlayScene
         var ad = UiKit.Button(canvas, "ShowAd", "AD", UiAnchor.TopLeft, 24, 24, 90, 48);
         ad.OnClick.AddListener(gm.ShowAd);
         // Where no video can play the button would only announce an ad that never comes.
-        ad.GameObject.SetActive(GameManager.Ads.VideosOffered);
+        ad.GameObject.SetActive(gm.Ads.VideosOffered);
     }
 }

@@ -18,13 +18,14 @@ public abstract class GamePlayScene : IStagedScene
     /// <summary>"impossibleMode", "gtMode" or "vexaMode".</summary>
     public abstract string ModeName { get; }
 
-    public void Build()
+    public void Build(Runtime runtime)
     {
-        foreach (float _ in BuildSteps()) { }
+        foreach (float _ in BuildSteps(runtime)) { }
     }
 
-    public IEnumerable<float> BuildSteps()
+    public IEnumerable<float> BuildSteps(Runtime runtime)
     {
+        var prefs = runtime.Preferences;
         // First, so it sees every frame and step before the rest and starts the clock and the random draws.
         new GameObject("Replay").AddComponent<Replays.ReplayDirector>();
         var managerObj = new GameObject("GameManager");
@@ -49,7 +50,7 @@ public abstract class GamePlayScene : IStagedScene
         gm.PlayersCharacter = [DriverFigure()];
         gm.Flags = CountryFlags.CreateAll();
         // Rivals are only built for races; they match the player's vehicle.
-        gm.RivalCar = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1 ? RivalTemplates.Create(Prefs.GetInt(PrefKeys.Vehicle)) : [];
+        gm.RivalCar = prefs.GetInt(PrefKeys.IsMultiplayer) == 1 ? RivalTemplates.Create(prefs.GetInt(PrefKeys.Vehicle)) : [];
         gm.RivalNames = RivalTemplates.Names;
         gm.TempStorePosRot = new GameObject("TempStorePosRot").Transform;
         gm.OverTempPosRot = new GameObject("OverTempPosRot").Transform;
@@ -64,11 +65,11 @@ public abstract class GamePlayScene : IStagedScene
 
         string mode = ModeName;
         // Level and vehicle sources are services of this runtime, so runtimes side by side never share them.
-        var source = ILevelSource.Current;
+        var source = runtime.GetService<ILevelSource>();
         gm.LevelProvider = source == null ? null : i => source.Level(mode, i);
-        gm.CarTemplates = IVehicleSource.Current?.Templates() ?? [];
+        gm.CarTemplates = runtime.GetService<IVehicleSource>()?.Templates() ?? [];
         if (source == null) Log.Warn($"Level: no level source for {Name}.");
-        Configure(gm);
+        Configure(gm, prefs);
         new GameObject("Ghosts").AddComponent<BestRuns.GhostDirector>();
         managerObj.SetActive(true);
         yield return 0.15f;
@@ -102,7 +103,7 @@ public abstract class GamePlayScene : IStagedScene
     }
 
     /// <summary>Per-mode additions before the manager starts.</summary>
-    protected virtual void Configure(GameManager gm)
+    protected virtual void Configure(GameManager gm, IPreferences prefs)
     {
     }
 

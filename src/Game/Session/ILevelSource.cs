@@ -24,9 +24,6 @@ public interface ILevelSource
     /// <summary>A source over a function (tests, tools).</summary>
     static ILevelSource From(Func<string, int, GameManager.Levels?> build) => new FuncSource(build);
 
-    /// <summary>The current runtime's source, or null when none is installed.</summary>
-    static ILevelSource? Current => Runtime.Current?.GetService<ILevelSource>();
-
     private sealed class FuncSource(Func<string, int, GameManager.Levels?> build) : ILevelSource
     {
         public GameManager.Levels? Level(string modeName, int index) => build(modeName, index);

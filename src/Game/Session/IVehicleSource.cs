@@ -11,9 +11,6 @@ public interface IVehicleSource
     /// <summary>A source over a function (tests, tools).</summary>
     static IVehicleSource From(Func<GameObject?[]> templates) => new FuncSource(templates);
 
-    /// <summary>The current runtime's source, or null when none is installed.</summary>
-    static IVehicleSource? Current => Runtime.Current?.GetService<IVehicleSource>();
-
     private sealed class FuncSource(Func<GameObject?[]> templates) : IVehicleSource
     {
         public GameObject?[] Templates() => templates();

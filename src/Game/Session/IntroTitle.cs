@@ -1,10 +1,15 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Session.Level;
 
 namespace SkyRamps.Game.Session;
 
 /// <summary>The mode, number and name of the level, shown over the intro until the player takes over.</summary>
 public sealed class IntroTitle : Component
 {
+    [Dependency] private LevelSession? _session = null;
+
+    private GameManager? Gm => _session?.Host;
+
     private static readonly string[] _modes = ["IMPOSSIBLE", "GT", "VEXA"];
 
     public Text? text;
@@ -31,7 +36,7 @@ public sealed class IntroTitle : Component
 
     protected override void Update()
     {
-        var gm = GameManager.instance;
+        var gm = Gm;
         bool show = gm != null && !gm.IsGameStart && !gm.IsGameStartInfinte && !gm.gameOver && gm.CurrentLevel != null;
         if (text == null) return;
         if (show && !_built)

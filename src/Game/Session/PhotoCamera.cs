@@ -48,7 +48,7 @@ public abstract class PhotoCamera : Component
         // Only once the camera has drawn into the texture (it may have been switched on this frame).
         if (_target.RenderCount == 0) return;
         takeScreenshotOnNextFrame = false;
-        string path = Path.Combine(PhotoFiles.Folder, FileName);
+        string path = Path.Combine(PhotoFiles.Folder(GameObject.Runtime), FileName);
         if (Png.Save(_target.Texture, path))
         {
             LastFile = path;

@@ -11,26 +11,24 @@ public static class PhotoFiles
     public const string RivalFile = "CameraScreenshot1.png";
     public const int Width = 551, Height = 345;
 
-    /// <summary>The data folder: the one given on the command line, else the device's.</summary>
-    public static string DataFolder
+    /// <summary>The data folder of <paramref name="runtime"/>: the one given on the command line, else the device's.</summary>
+    public static string DataFolder(Runtime? runtime)
     {
-        get
-        {
-            string dir = GameOptions.Current.DataDir;
-            if (dir.Length > 0) return dir;
-            return Runtime.Current?.Platform.Device.PersistentDataPath ?? Path.GetTempPath();
-        }
+        string dir = GameOptions.Of(runtime).DataDir;
+        if (dir.Length > 0) return dir;
+        return runtime?.Platform.Device.PersistentDataPath ?? Path.GetTempPath();
     }
 
-    public static string Folder => Path.Combine(DataFolder, FolderName);
+    public static string Folder(Runtime? runtime) => Path.Combine(DataFolder(runtime), FolderName);
 
     /// <summary>The photos in the folder, sorted by name so that the player's comes before the rival's.</summary>
-    public static string[] List()
+    public static string[] List(Runtime? runtime)
     {
         try
         {
-            if (!Directory.Exists(Folder)) return [];
-            var files = Directory.GetFiles(Folder, "*.png");
+            string folder = Folder(runtime);
+            if (!Directory.Exists(folder)) return [];
+            var files = Directory.GetFiles(folder, "*.png");
             Array.Sort(files, StringComparer.Ordinal);
             return files;
         }

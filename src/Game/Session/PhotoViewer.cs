@@ -26,7 +26,7 @@ public abstract class PhotoViewer : Component
 
     protected override void Start()
     {
-        files = PhotoFiles.List();
+        files = PhotoFiles.List(GameObject.Runtime);
         if (files.Length > 0) Show(whichScreenShotIsShown);
         else UpdateCounter();
     }

@@ -1,4 +1,5 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Session.Level;
 using SkyRamps.Game.Boot;
 
 namespace SkyRamps.Game.Session;
@@ -11,6 +12,10 @@ namespace SkyRamps.Game.Session;
 /// </summary>
 public sealed class PlayerPutBack : Component
 {
+    [Dependency] private LevelSession? _session = null;
+
+    private GameManager? Gm => _session?.Host;
+
     /// <summary>Below this speed (m/s) the vehicle is at walking pace.</summary>
     public const float WalkingPace = 2f;
 
@@ -37,7 +42,7 @@ public sealed class PlayerPutBack : Component
 
     protected override void FixedUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = Gm;
         var v = GetComponent<ISessionVehicle>();
         var tracker = GetComponent<SafePointTracker>();
         if (gm == null || v == null || tracker == null || !Running(gm, v))
@@ -95,10 +100,9 @@ public sealed class PlayerPutBack : Component
     }
 
     /// <summary>Says in the log when a fall of the player came right after the rival pushed it.</summary>
-    public static void NoteFall(GameObject vehicle)
+    public static void NoteFall(GameObject vehicle, GameManager? gm)
     {
-        var gm = GameManager.instance;
-        if (gm == null || Prefs.GetInt(PrefKeys.IsMultiplayer) != 1) return;
+        if (gm == null || gm.Store.GetInt(PrefKeys.IsMultiplayer) != 1) return;
         if (gm.TempRivalCar?.GetComponent<RivalPace>()?.RivalPushedRecently != true) return;
         float at = vehicle.GetComponent<SafePointTracker>()?.Progress ?? 0f;
         Log.Info($"Race: the player was pushed off by the rival at {at:0} m.");

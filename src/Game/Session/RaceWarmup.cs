@@ -16,7 +16,7 @@ public static class RaceWarmup
     /// <summary>Exercises the race of the current level manager, running <paramref name="frames"/> frames after each step.</summary>
     public static void Exercise(Runtime runtime, int frames)
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(runtime);
         var rival = gm?.Rival;
         var driver = rival?.GetComponent<ComputerDriver>();
         if (gm == null || rival == null || driver == null) return;

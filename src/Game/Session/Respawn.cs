@@ -75,7 +75,7 @@ public class Respawn : Component
             TimerText?.GameObject.SetActive(true);
             FillTime?.GameObject.SetActive(true);
             isAdShowing = true;
-            if (GameManager.Ads.VideosOffered)
+            if (GameManager.AdsOf(GameObject.Runtime).VideosOffered)
             {
                 WatchVideoBtn?.SetActive(true);
                 return;
@@ -151,7 +151,7 @@ public class Respawn : Component
         _prefs.SetInt(PrefKeys.MissionCompletCar, 0);
         _prefs.SetInt(PrefKeys.Ad3Times, 0);
         _prefs.SetInt(PrefKeys.RespawnAd, 1);
-        var ads = GameManager.Ads;
+        var ads = GameManager.AdsOf(GameObject.Runtime);
         ads.ShowRwardedVideo();
         if (ads.isNoAdAvailable)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Session.Level;
 
 namespace SkyRamps.Game.Session;
 
@@ -11,6 +12,10 @@ namespace SkyRamps.Game.Session;
 /// </summary>
 public sealed class RivalPace : Component
 {
+    [Dependency] private LevelSession? _session = null;
+
+    private GameManager? Gm => _session?.Host;
+
     /// <summary>Most the rival speeds up (a share of its pace) far behind the player.</summary>
     public float CatchUp;
 
@@ -68,7 +73,7 @@ public sealed class RivalPace : Component
     protected override void FixedUpdate()
     {
         var driver = GetComponent<ComputerDriver>();
-        var gm = GameManager.instance;
+        var gm = Gm;
         if (gm is { gameOver: true } && !_told)
         {
             // Once, when the race is decided: how far apart the two were along the path.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Session.Level;
 using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Session;
@@ -13,6 +14,10 @@ namespace SkyRamps.Game.Session;
 /// </summary>
 public sealed class SafePointTracker : Component
 {
+    [Dependency] private LevelSession? _session = null;
+
+    private GameManager? Gm => _session?.Host;
+
     /// <summary>Metres either way along the path searched each step.</summary>
     public const float SearchRange = 30f;
 
@@ -55,7 +60,7 @@ public sealed class SafePointTracker : Component
     /// <summary>The furthest point driven safely, metres along the path (negative infinity before any).</summary>
     public float SafeProgress => _safe;
 
-    private WaypointCircuit? Path => Route ??= GameManager.instance?.Route;
+    private WaypointCircuit? Path => Route ??= Gm?.Route;
 
     /// <summary>Forgets the place on the path: the next step looks along all of it (after the vehicle was put somewhere).</summary>
     public void Relocate() => _placed = false;

@@ -104,7 +104,7 @@ public sealed class TakeScreenshot : Component
 
     private IEnumerator CaptureIt()
     {
-        GameObject.Runtime?.Platform.Graphics.RequestScreenshot(Path.Combine(PhotoFiles.DataFolder, "Screenshot.png"));
+        GameObject.Runtime?.Platform.Graphics.RequestScreenshot(Path.Combine(PhotoFiles.DataFolder(GameObject.Runtime), "Screenshot.png"));
         yield return WaitForEndOfFrame.Instance;
         blink?.SetActive(true);
     }

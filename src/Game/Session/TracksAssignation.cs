@@ -11,6 +11,8 @@ namespace SkyRamps.Game.Session;
 /// </summary>
 public sealed class TracksAssignation : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public static TracksAssignation? instance => Runtime.Current?.Objects.Instance<TracksAssignation>();
 
     /// <summary>The piece templates.</summary>
@@ -46,7 +48,7 @@ public sealed class TracksAssignation : Component
 
     protected override void Awake()
     {
-        if (Prefs.GetString(PrefKeys.ModeName) != PrefKeys.FreeMode) return;
+        if (_prefs.GetString(PrefKeys.ModeName) != PrefKeys.FreeMode) return;
         GameObject.Runtime?.Objects.ClaimLatest(this);
         Route = new GameObject("FreeRoute").AddComponent<WaypointCircuit>();
         if (Tracks.Length == 0 || Tracks[0] == null) return;

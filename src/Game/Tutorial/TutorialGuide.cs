@@ -10,6 +10,8 @@ namespace SkyRamps.Game.Tutorial;
 /// </summary>
 public sealed class TutorialGuide : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public Text? StepText, TitleText, BodyText, KeysText, PraiseText;
     public Image? ProgressFill;
     public GameObject? Card, FinishPanel;
@@ -42,7 +44,7 @@ public sealed class TutorialGuide : Component
         }
         var bike = BikePhysicsControls.instance?.BikeScript;
         if (bike == null) return;
-        var b = DrivingBindings.Current;
+        var b = DrivingBindings.Of(GameObject.Runtime);
         var sample = new TutorialSample(bike.speed, bike.currentGear, bike.grounded,
             bike.accelFwd > 0.05f, bike.accelBack < -0.05f || b.Held(DrivingAction.Brake), MathF.Abs(bike.steerAmount) > 0.3f,
             bike.NosItems.IsNosRun || b.Held(DrivingAction.Nitro), bike.shift || b.Held(DrivingAction.PowerShift));
@@ -64,10 +66,10 @@ public sealed class TutorialGuide : Component
     /// <summary>Leaves the tutorial for the hub.</summary>
     public void Finish()
     {
-        Prefs.SetInt(PrefKeys.TutorialDone, 1);
-        Prefs.SetInt(PrefKeys.ForMode, 1);
+        _prefs.SetInt(PrefKeys.TutorialDone, 1);
+        _prefs.SetInt(PrefKeys.ForMode, 1);
         Time.TimeScale = 1f;
-        var scenes = Runtime.Current?.Scenes;
+        var scenes = GameObject.Runtime?.Scenes;
         if (scenes != null && scenes.Exists(SceneNames.Garage)) scenes.LoadScene(SceneNames.Garage);
     }
 
@@ -119,9 +121,9 @@ public sealed class TutorialGuide : Component
         _ => ("POWER SHIFT", "Above 50 KM/H in gear 2 or higher, hold the power shift for extra pull.", DrivingAction.PowerShift, ""),
     };
 
-    private static string Keys(DrivingAction action, string padExtra)
+    private string Keys(DrivingAction action, string padExtra)
     {
-        var b = DrivingBindings.Current;
+        var b = DrivingBindings.Of(GameObject.Runtime);
         var parts = new List<string>();
         for (int slot = 0; slot < DrivingBindings.KeySlots; slot++)
             if (b.KeyAt(action, slot) is { } k) parts.Add(DrivingBindings.KeyLabel(k));

@@ -203,7 +203,7 @@ public sealed partial class BikeControl
             if (rb != null && rb.Velocity.Length() < n.maxVelocity)
             {
                 float a = bikeSetting.istutorial ? n.value
-                    : Prefs.GetString(PrefKeys.ModeName) == PrefKeys.MissionModeNames[1] ? 750f : n.value;
+                    : _prefs.GetString(PrefKeys.ModeName) == PrefKeys.MissionModeNames[1] ? 750f : n.value;
                 NosPush(a);
             }
         }

@@ -14,6 +14,8 @@ namespace SkyRamps.Game.Vehicle;
 /// </summary>
 public sealed partial class BikeControl : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     // ---- Configuration (set per vehicle template) ----------------------------------------
 
     public ControlMode controlMode = ControlMode.simple;

@@ -33,39 +33,42 @@ public sealed class DrivingBindings
     private readonly Dictionary<DrivingAction, Key?[]> _keys = [];
     private readonly Dictionary<DrivingAction, GamepadButton?> _pads = [];
 
+    private readonly IPreferences _prefs;
+
+    private DrivingBindings(IPreferences prefs) => _prefs = prefs;
+
     public static IReadOnlyList<DrivingAction> Actions { get; } = Enum.GetValues<DrivingAction>();
 
-    /// <summary>The bindings of the running game (read from the store on first use).</summary>
-    public static DrivingBindings Current
+    /// <summary>The bindings of the current runtime, for the static driving axes.</summary>
+    public static DrivingBindings Current => Of(Runtime.Current);
+
+    /// <summary>The bindings of <paramref name="runtime"/> (read from its store on first use).</summary>
+    public static DrivingBindings Of(Runtime? runtime)
     {
-        get
-        {
-            var rt = Runtime.Current;
-            if (rt == null) return Load();
-            var b = rt.GetService<DrivingBindings>();
-            if (b != null) return b;
-            b = Load();
-            rt.SetService(b);
-            return b;
-        }
+        if (runtime == null) return Load(new MemoryPreferences()); // no run to keep them in
+        var b = runtime.GetService<DrivingBindings>();
+        if (b != null) return b;
+        b = Load(runtime.Preferences);
+        runtime.SetService(b);
+        return b;
     }
 
-    /// <summary>Reads every binding from the store.</summary>
-    public static DrivingBindings Load()
+    /// <summary>Reads every binding from <paramref name="prefs"/>.</summary>
+    public static DrivingBindings Load(IPreferences prefs)
     {
-        var b = new DrivingBindings();
+        var b = new DrivingBindings(prefs);
         b.ResetInMemory();
         foreach (var a in Actions)
         {
             for (int slot = 0; slot < KeySlots; slot++)
             {
-                string stored = Prefs.GetString(KeyName(a, slot));
+                string stored = prefs.GetString(KeyName(a, slot));
                 if (stored.Length == 0) continue;
                 if (stored == "None") b._keys[a][slot] = null;
                 else if (Enum.TryParse<Key>(stored, out var k) && Enum.IsDefined(k)) b._keys[a][slot] = k;
                 else Log.Warn($"Controls: stored key {Log.Quote(stored)} for {a} is unknown; the default stays.");
             }
-            string pad = Prefs.GetString(PadName(a));
+            string pad = prefs.GetString(PadName(a));
             if (pad == "None") b._pads[a] = null;
             else if (pad.Length > 0)
             {
@@ -135,7 +138,7 @@ public sealed class DrivingBindings
             return false;
         }
         _keys[a][slot] = key;
-        Prefs.SetString(KeyName(a, slot), key.ToString());
+        _prefs.SetString(KeyName(a, slot), key.ToString());
         return true;
     }
 
@@ -149,7 +152,7 @@ public sealed class DrivingBindings
             return false;
         }
         _pads[a] = button;
-        Prefs.SetString(PadName(a), button.ToString());
+        _prefs.SetString(PadName(a), button.ToString());
         return true;
     }
 
@@ -157,7 +160,7 @@ public sealed class DrivingBindings
     public void ClearKey(DrivingAction a, int slot)
     {
         _keys[a][slot] = null;
-        Prefs.SetString(KeyName(a, slot), "None");
+        _prefs.SetString(KeyName(a, slot), "None");
     }
 
     /// <summary>Every action back to its default keys and button, stored.</summary>
@@ -166,8 +169,8 @@ public sealed class DrivingBindings
         ResetInMemory();
         foreach (var a in Actions)
         {
-            for (int slot = 0; slot < KeySlots; slot++) Prefs.SetString(KeyName(a, slot), _keys[a][slot]?.ToString() ?? "None");
-            Prefs.SetString(PadName(a), _pads[a]?.ToString() ?? "None");
+            for (int slot = 0; slot < KeySlots; slot++) _prefs.SetString(KeyName(a, slot), _keys[a][slot]?.ToString() ?? "None");
+            _prefs.SetString(PadName(a), _pads[a]?.ToString() ?? "None");
         }
     }
 

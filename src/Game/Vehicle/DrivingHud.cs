@@ -65,7 +65,7 @@ public static class DrivingHud
         root.AddComponent(new GearReadout { controls = controls, text = gear });
 
         // Keys and buttons as the player bound them.
-        var B = DrivingBindings.Current;
+        var B = DrivingBindings.Of(root.Runtime);
 
         // The touch tiles: shown while the mouse or touch is used, their keys work either way.
         var group = Add<UiGroup>(area, "TouchTiles");

@@ -12,6 +12,8 @@ namespace SkyRamps.Game.Vehicle;
 /// </summary>
 public sealed class TouchTiles : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     /// <summary>Seconds a fade in or out takes.</summary>
     public const float FadeSeconds = 0.2f;
 
@@ -73,7 +75,7 @@ public sealed class TouchTiles : Component
 
     protected override void Start()
     {
-        mode = ModeFrom(Prefs.GetInt(PrefKeys.TouchControls));
+        mode = ModeFrom(_prefs.GetInt(PrefKeys.TouchControls));
         if (group != null) _tiles.AddRange(group.GameObject.GetComponentsInChildren<Button>(true));
         Apply(instant: true);
     }

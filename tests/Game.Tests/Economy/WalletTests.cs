@@ -57,13 +57,14 @@ public class WalletTests
     [Fact]
     public void StoredBalanceOperationsKeepTheWalletInRange()
     {
-        using var h = new AdsHarness();
-        h.Prefs.SetInt("Earning", -70);
-        Assert.Equal(0, Wallet.Balance);
-        Assert.Equal(0, Wallet.Deposit(-10));
-        Assert.Equal(500, Wallet.Deposit(500));
-        Assert.False(Wallet.Spend(501));
-        Assert.True(Wallet.Spend(200));
-        Assert.Equal(300, h.Prefs.GetInt("Earning"));
+        // A rule on the store alone: no runtime is needed to run it.
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("Earning", -70);
+        Assert.Equal(0, Wallet.Balance(prefs));
+        Assert.Equal(0, Wallet.Deposit(prefs, -10));
+        Assert.Equal(500, Wallet.Deposit(prefs, 500));
+        Assert.False(Wallet.Spend(prefs, 501));
+        Assert.True(Wallet.Spend(prefs, 200));
+        Assert.Equal(300, prefs.GetInt("Earning"));
     }
 }

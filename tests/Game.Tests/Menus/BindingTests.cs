@@ -25,7 +25,7 @@ public class BindingTests
         if (accepted)
         {
             Assert.Equal(key, b.KeyAt(action, slot));
-            Assert.Equal(key, DrivingBindings.Load().KeyAt(action, slot));
+            Assert.Equal(key, DrivingBindings.Load(Prefs.Current).KeyAt(action, slot));
         }
         else
         {
@@ -45,10 +45,10 @@ public class BindingTests
         Assert.True(b.TrySetPad(DrivingAction.Nitro, GamepadButton.RightTrigger, out _));
         Assert.True(b.TrySetKey(DrivingAction.Nitro, 1, Key.X, out _));
         b.ClearKey(DrivingAction.Gas, 1);
-        var reloaded = DrivingBindings.Load();
+        var reloaded = DrivingBindings.Load(Prefs.Current);
         Assert.Equal((GamepadButton.RightTrigger, Key.X, (Key?)null), (reloaded.Pad(DrivingAction.Nitro), reloaded.KeyAt(DrivingAction.Nitro, 1), reloaded.KeyAt(DrivingAction.Gas, 1)));
         b.ResetToDefaults();
-        reloaded = DrivingBindings.Load();
+        reloaded = DrivingBindings.Load(Prefs.Current);
         Assert.Equal((GamepadButton.West, Key.LeftControl, Key.W), (reloaded.Pad(DrivingAction.Nitro), reloaded.KeyAt(DrivingAction.Nitro, 1), reloaded.KeyAt(DrivingAction.Gas, 1)));
     }
 
@@ -59,7 +59,7 @@ public class BindingTests
         Prefs.SetString(DrivingBindings.KeyName(DrivingAction.Gas, 0), "Warp9");
         Prefs.SetString(DrivingBindings.PadName(DrivingAction.Gas), "12345");
         Prefs.SetString(DrivingBindings.KeyName(DrivingAction.Nitro, 0), "W");
-        var b = DrivingBindings.Load();
+        var b = DrivingBindings.Load(Prefs.Current);
         Assert.Equal(Key.Up, b.KeyAt(DrivingAction.Gas, 0));
         Assert.Equal(GamepadButton.South, b.Pad(DrivingAction.Gas));
         // W stays with the throttle; the nitro loses the duplicate.

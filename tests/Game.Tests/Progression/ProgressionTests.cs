@@ -1,3 +1,4 @@
+using SkyRamps.Engine;
 using SkyRamps.Game.Progression;
 
 namespace SkyRamps.Game.Tests.Progression;
@@ -145,10 +146,11 @@ public class ProgressionTests
     [InlineData(0, 0, 0, 0, 0)]
     public void TrialBookkeepingEndsATrialAndRemembersAnUnearnedOne(int toBuy, int earned, int toBuyAfter, int earnedAfter, int thirdVisit)
     {
-        using var h = new ResultsHarness();
-        h.Set($"VehicleToBuy={toBuy} 3TimeAdBuy={earned}");
-        GameOver.TrialBookkeeping();
-        Assert.Equal((toBuyAfter, earnedAfter, thirdVisit), (h.Prefs.GetInt("VehicleToBuy"), h.Prefs.GetInt("3TimeAdBuy"), h.Prefs.GetInt("3rdVisit")));
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("VehicleToBuy", toBuy);
+        prefs.SetInt("3TimeAdBuy", earned);
+        GameOver.TrialBookkeeping(prefs);
+        Assert.Equal((toBuyAfter, earnedAfter, thirdVisit), (prefs.GetInt("VehicleToBuy"), prefs.GetInt("3TimeAdBuy"), prefs.GetInt("3rdVisit")));
     }
 
     [Fact]

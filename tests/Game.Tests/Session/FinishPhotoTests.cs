@@ -56,7 +56,7 @@ public sealed class FinishPhotoTests : IDisposable
             Assert.False(cam.GameObject.ActiveSelf);
             Assert.Null(cam.GetComponent<Camera>()!.TargetTexture);
         }
-        Assert.Equal(["CameraScreenshot.png", "CameraScreenshot1.png"], PhotoFiles.List().Select(Path.GetFileName));
+        Assert.Equal(["CameraScreenshot.png", "CameraScreenshot1.png"], PhotoFiles.List(_rt).Select(Path.GetFileName));
     }
 
     // Photos told apart by their width: photo i is 10 + i pixels wide.

@@ -43,7 +43,7 @@ public static class PlayerTrackEvents
     private static void Banner(BikePhysics bike, GameObject banner, GameManager session)
     {
         banner.SetActive(false);
-        GameManager.Ads.ShowBannerTopLeft();
+        session.Ads.ShowBannerTopLeft();
     }
 
     private static void NosBtnOff(BikePhysics bike, GameObject gate, GameManager session)

@@ -54,7 +54,7 @@ public static class RivalTrackEvents
         rival.isAuto = true;
         rival.SetNos(true);
         rival.SpeedUp();
-        bool shortBoost = rival.Mode() == 2 && Prefs.GetInt(PrefKeys.LevelVexa) <= 3;
+        bool shortBoost = rival.Mode() == 2 && session.Store.GetInt(PrefKeys.LevelVexa) <= 3;
         rival.Invoke(nameof(RivalPhysics.NosOff), shortBoost ? 1f : 5f);
     }
 

@@ -19,7 +19,7 @@ public sealed class LevelPause(LevelSession session)
         // The respawn or continue panel is up: it holds the level already, and a pause dialog
         // stacked over it (Esc) would hide its countdown and buttons.
         if (session.View.Fadetry is { ActiveInHierarchy: true }) return;
-        var ads = GameManager.Ads;
+        var ads = session.Host.Ads;
         ads.LogCustomEvent("GamePlayPaused");
         ads.HideBanner();
         ads.pauseMenuAds();
@@ -37,7 +37,7 @@ public sealed class LevelPause(LevelSession session)
 
     public void ResumeFun()
     {
-        var ads = GameManager.Ads;
+        var ads = session.Host.Ads;
         ads.LogCustomEvent("GamePlayResume");
         ads.ShowBannerTopLeft();
         var view = session.View;
@@ -50,7 +50,7 @@ public sealed class LevelPause(LevelSession session)
 
     public void RestartFun()
     {
-        var ads = GameManager.Ads;
+        var ads = session.Host.Ads;
         ads.LogCustomEvent("GamePlayRestart");
         ads.pauseRestartAds();
         LeaveTo(Rt?.Scenes.ActiveScene);
@@ -58,10 +58,10 @@ public sealed class LevelPause(LevelSession session)
 
     public void MenuFun()
     {
-        var ads = GameManager.Ads;
+        var ads = session.Host.Ads;
         ads.LogCustomEvent("MoveToGarageFromGamePlay");
         ads.pauseHomeAds();
-        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        session.Host.Store.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
         LeaveTo(SceneNames.Garage);
     }
 

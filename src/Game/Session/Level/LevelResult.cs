@@ -52,7 +52,7 @@ public sealed class LevelResult(LevelSession session)
     private LevelOutcome Write(LevelOutcome outcome)
     {
         Last = outcome;
-        outcome.Write(Prefs.Current);
+        outcome.Write(session.Host.Store);
         return outcome;
     }
 }

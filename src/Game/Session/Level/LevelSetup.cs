@@ -59,7 +59,7 @@ public sealed class LevelSetup(LevelSession session)
     /// <summary>The rival's race component, when a rival races.</summary>
     public RivalPhysics? Rival => TempRivalCar != null && !TempRivalCar.IsDestroyed ? TempRivalCar.GetComponent<RivalPhysics>() : null;
 
-    public bool IsRace => Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
+    public bool IsRace => session.Host.Store.GetInt(PrefKeys.IsMultiplayer) == 1;
 
     /// <summary>The level record at a 0-based index, built on first use.</summary>
     public GameManager.Levels? LevelAt(int index)
@@ -96,7 +96,7 @@ public sealed class LevelSetup(LevelSession session)
     /// <summary>Reads the menu's choice and sets the level up: track, spawn point, vehicle.</summary>
     public void ModeSelectionMechanizm()
     {
-        string mode = Prefs.GetString(PrefKeys.ModeName);
+        string mode = session.Host.Store.GetString(PrefKeys.ModeName);
         ModeIndex = -1;
         for (int i = 0; i < Math.Min(3, ModesName.Length); i++)
         {
@@ -116,7 +116,7 @@ public sealed class LevelSetup(LevelSession session)
         }
         string key = ModeIndex switch { 0 => PrefKeys.LevelImpossible, 1 => PrefKeys.LevelGT, _ => PrefKeys.LevelVexa };
         string label = ModeIndex switch { 0 => "Impossible", 1 => "GT", _ => "Vexa" };
-        int n = LevelChoice.Level(key, Prefs.GetInt(key), LevelInfo.Length, k => LevelAt(k - 1)?.SpawnPoint != null);
+        int n = LevelChoice.Level(key, session.Host.Store.GetInt(key), LevelInfo.Length, k => LevelAt(k - 1)?.SpawnPoint != null);
         if (n == 0) return;
         LevelNo = n - 1;
         var level = LevelInfo[LevelNo]!;
@@ -131,17 +131,17 @@ public sealed class LevelSetup(LevelSession session)
         }
 
         SpawnPos = level.SpawnPoint;
-        Prefs.SetInt(PrefKeys.StartAnimation, 0);
+        session.Host.Store.SetInt(PrefKeys.StartAnimation, 0);
         if (IsRace)
         {
-            GameManager.Ads.LogCustomEvent($"EnterIntoGamePlayForMultiplayer{label}Mission{n}");
+            session.Host.Ads.LogCustomEvent($"EnterIntoGamePlayForMultiplayer{label}Mission{n}");
             SetUpRival(level);
         }
         else
         {
             string eventName = ModeIndex == 2 ? "EnterIntoGamePlayForVexaModeMission" : $"EnterIntoGamePlayFor{label}ModeMission";
-            GameManager.Ads.LogCustomEvent(eventName + n);
-            Prefs.SetInt(PrefKeys.LevelNoGamePlay, n);
+            session.Host.Ads.LogCustomEvent(eventName + n);
+            session.Host.Store.SetInt(PrefKeys.LevelNoGamePlay, n);
         }
         SpawnChosenVehicle();
     }
@@ -153,14 +153,14 @@ public sealed class LevelSetup(LevelSession session)
         var first = TracksAssignation.instance?.FirstTrack?.GetComponent<CordinatesPos>()?.NextSpawnPos;
         SpawnPos ??= new GameObject("SpawnPos").Transform;
         if (first != null) SpawnPos.SetPositionAndRotation(first.Position, first.Rotation);
-        Prefs.SetInt(PrefKeys.StartAnimation, 0);
-        GameManager.Ads.LogCustomEvent("EnterIntoGamePlayForFreeMode");
+        session.Host.Store.SetInt(PrefKeys.StartAnimation, 0);
+        session.Host.Ads.LogCustomEvent("EnterIntoGamePlayForFreeMode");
         SpawnChosenVehicle();
     }
 
     private void SpawnChosenVehicle()
     {
-        VehicleIndex = LevelChoice.Vehicle(Prefs.GetInt(PrefKeys.Vehicle), CarTemplates.Length, i => CarTemplates[i] != null);
+        VehicleIndex = LevelChoice.Vehicle(session.Host.Store.GetInt(PrefKeys.Vehicle), CarTemplates.Length, i => CarTemplates[i] != null);
         var template = ChosenTemplate;
         if (template == null)
         {
