@@ -31,7 +31,7 @@ public class AdIds : Component
     /// <summary>Reads every identifier from the remote configuration; a missing one is logged and left empty.</summary>
     public void ReadFromConfig()
     {
-        var config = Runtime.Current?.GetService<IRemoteConfig>();
+        var config = GameObject.Runtime?.GetService<IRemoteConfig>();
         BannerNetworkAppId = Read(config, nameof(BannerNetworkAppId));
         BannerNetworkBannerId = Read(config, nameof(BannerNetworkBannerId));
         BannerNetworkInterstitialId = Read(config, nameof(BannerNetworkInterstitialId));

@@ -12,6 +12,8 @@ namespace SkyRamps.Game.Ads;
 /// </summary>
 public class AdsLoader : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public static AdsLoader? instance => Runtime.Current?.Objects.Instance<AdsLoader>();
 
     public string DefaultAdsSequenceTemplete = "0,1,2,3,1,2,0,3,0,1,2,3,2,0,1,3,2,1,0,3,0,1,2,3,2,0,1,3,0,1,2,3,0,2,1,3";
@@ -77,14 +79,16 @@ public class AdsLoader : Component
     /// with the house networks on (<c>--ads house</c>) and their runtime installed. A desktop
     /// build is not one, so it shows no interstitial and no banner, and no video plays.
     /// </summary>
-    public static bool IsDevicePlatform =>
-        GameOptions.Current is { NoAds: false, HouseAds: true } && Runtime.Current?.GetSystem<HouseAdOverlay>() != null;
+    public static bool IsDevicePlatformIn(Runtime? runtime) =>
+        GameOptions.Of(runtime) is { NoAds: false, HouseAds: true } && runtime?.GetSystem<HouseAdOverlay>() != null;
+
+    private bool IsDevicePlatform => IsDevicePlatformIn(GameObject.Runtime);
 
     /// <summary>
     /// Whether a rewarded video can be asked for at all in this run. When not, every video offer
     /// behaves as with no video available, and screens hide the buttons that would only say so.
     /// </summary>
-    public static bool VideosOffered => IsDevicePlatform;
+    public static bool VideosOfferedIn(Runtime? runtime) => IsDevicePlatformIn(runtime);
 
     // ---- Sequences -------------------------------------------------------------------------
 
@@ -156,7 +160,7 @@ public class AdsLoader : Component
 
     public void FreeCash() => Guarded(() =>
     {
-        Prefs.SetInt(PrefKeys.FreeCash, 1);
+        _prefs.SetInt(PrefKeys.FreeCash, 1);
         RequestAdSequence(FreeCashSequence, "Rewarded");
         isNoAdAvailable = false;
         LogStatus();
@@ -165,7 +169,7 @@ public class AdsLoader : Component
     public void DoubleDailyReward()
     {
         RequestAdSequence(FreeCashSequence, "Rewarded");
-        Prefs.SetInt(PrefKeys.DoubleDailyReward, 1);
+        _prefs.SetInt(PrefKeys.DoubleDailyReward, 1);
     }
 
     // ---- Banners ---------------------------------------------------------------------------
@@ -374,5 +378,5 @@ public class AdsLoader : Component
 
     private static VideoNetworkAds? Video => VideoNetworkAds.instance != null ? VideoNetworkAds.instance : null;
 
-    private static IRemoteConfig Remote => Runtime.Current?.GetService<IRemoteConfig>() ?? new MemoryRemoteConfig();
+    private IRemoteConfig Remote => GameObject.Runtime?.GetService<IRemoteConfig>() ?? new MemoryRemoteConfig();
 }

@@ -66,10 +66,10 @@ public class OnRewardedComplete : Component
         else if (respawn == 1)
         {
             _prefs.SetInt(PrefKeys.RespawnAd, 0);
-            if (GameManager.instance != null)
+            if (GameManager.In(GameObject.Runtime) is { } gm)
             {
                 Replays.ReplayDirector.Note(Replays.ReplayCommand.Continue);
-                GameManager.instance.ResetCar();
+                gm.ResetCar();
                 Invoke("CallToObj", 4f);
             }
             if (Respawn.instance != null) Respawn.instance.VideoCompleteAction();
@@ -96,16 +96,16 @@ public class OnRewardedComplete : Component
 
     public void CallToObj()
     {
-        if (GameManager.instance != null) GameManager.instance.TriggerON();
+        GameManager.In(GameObject.Runtime)?.TriggerON();
     }
 
     public void VideoCancled()
     {
         if (_prefs.GetInt(PrefKeys.RespawnAd) != 1) return;
         _prefs.SetInt(PrefKeys.RespawnAd, 0);
-        if (GameManager.instance == null) return;
+        if (GameManager.In(GameObject.Runtime) is not { } gm) return;
         Time.TimeScale = 1f;
-        GameManager.instance.CarControls?.SetActive(false);
+        gm.CarControls?.SetActive(false);
         CallToObj();
     }
 }

@@ -11,6 +11,8 @@ namespace SkyRamps.Game.Ads;
 /// </summary>
 public class RemoteValues : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public static RemoteValues? Instance => Runtime.Current?.Objects.Instance<RemoteValues>();
 
     public const string DesignEvent = "design";
@@ -44,7 +46,7 @@ public class RemoteValues : Component
 
     protected override void Start()
     {
-        if (Runtime.Current?.GetService<IAnalytics>() == null) Engine.Log.Warn("Analytics: no service installed; events are dropped.");
+        if (GameObject.Runtime?.GetService<IAnalytics>() == null) Engine.Log.Warn("Analytics: no service installed; events are dropped.");
         Invoke("UpdateValues", 0.25f);
     }
 
@@ -54,7 +56,7 @@ public class RemoteValues : Component
     /// <summary>Re-reads every remote value; the sequence string only takes effect at the next start.</summary>
     public void UpdateValues()
     {
-        var r = Runtime.Current?.GetService<IRemoteConfig>() ?? new MemoryRemoteConfig();
+        var r = GameObject.Runtime?.GetService<IRemoteConfig>() ?? new MemoryRemoteConfig();
         param1 = r.GetIntClamped("mainMenuAds", 0, MaxFrequency, 0);
         param2 = r.GetIntClamped("pauseMenuAds", 0, MaxFrequency, 0);
         param3 = r.GetIntClamped("pauseHomeAds", 0, MaxFrequency, 0);
@@ -143,7 +145,7 @@ public class RemoteValues : Component
     /// <summary>Arms the reward ("FreeCash" = 1) and asks for a rewarded video; the caller set its case flag first.</summary>
     public void ShowRwardedVideo()
     {
-        Prefs.SetInt(PrefKeys.FreeCash, 1);
+        _prefs.SetInt(PrefKeys.FreeCash, 1);
         Manager?.ShowRwardedVideoAd();
     }
 
@@ -223,8 +225,8 @@ public class RemoteValues : Component
     private static int Truncate(float score) =>
         float.IsNaN(score) ? 0 : score >= int.MaxValue ? int.MaxValue : score <= int.MinValue ? int.MinValue : (int)score;
 
-    private static void Send(string kind, string name, IReadOnlyDictionary<string, object?>? fields) =>
-        Runtime.Current?.GetService<IAnalytics>()?.LogEvent(kind, name, fields);
+    private void Send(string kind, string name, IReadOnlyDictionary<string, object?>? fields) =>
+        GameObject.Runtime?.GetService<IAnalytics>()?.LogEvent(kind, name, fields);
 
     /// <summary>The sequencer this component drives: its own reference, else the run's instance.</summary>
     private AdsLoader? Manager => AdManager is { IsDestroyed: false } ? AdManager : Loader;

@@ -41,9 +41,9 @@ public class TestCalling : Component
 
     public void LoadLevel2() { }
 
-    private static void LoadIfPresent(string scene)
+    private void LoadIfPresent(string scene)
     {
-        var rt = Runtime.Current;
+        var rt = GameObject.Runtime;
         if (rt == null) return;
         if (!rt.Scenes.Exists(scene))
         {

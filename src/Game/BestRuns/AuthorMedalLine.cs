@@ -10,6 +10,8 @@ namespace SkyRamps.Game.BestRuns;
 /// </summary>
 public sealed class AuthorMedalLine : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public static readonly Color Earned = Color.FromHex("#F2C94C");
     public static readonly Color Plain = new(1f, 1f, 1f, 0.82f);
 
@@ -48,13 +50,13 @@ public sealed class AuthorMedalLine : Component
     private void Refresh()
     {
         if (_text == null) return;
-        string mode = Prefs.GetString(PrefKeys.ModeName);
-        int n = level > 0 ? level : Prefs.GetIntClamped(PrefKeys.LevelNoGamePlay, 0, 20);
-        bool hidden = (level == 0 && Prefs.GetInt(PrefKeys.IsMultiplayer) == 1) || _lock is { GameObject.ActiveSelf: true };
+        string mode = _prefs.GetString(PrefKeys.ModeName);
+        int n = level > 0 ? level : _prefs.GetIntClamped(PrefKeys.LevelNoGamePlay, 0, 20);
+        bool hidden = (level == 0 && _prefs.GetInt(PrefKeys.IsMultiplayer) == 1) || _lock is { GameObject.ActiveSelf: true };
         var custom = level == 0 ? Editor.CustomPlay.Current : null;
         var now = hidden ? (mode, -1, null, null, false)
-            : custom != null ? (custom.Hash, 0, AuthorMedal.CustomBestTime(Prefs.Current, custom.Hash), custom.Level.AuthorTime > 0f ? custom.Level.AuthorTime : (float?)null, AuthorMedal.CustomEarned(Prefs.Current, custom.Hash))
-            : (mode, n, AuthorMedal.BestTime(Prefs.Current, mode, n), AuthorMedal.AuthorTime(mode, n), AuthorMedal.Earned(Prefs.Current, mode, n));
+            : custom != null ? (custom.Hash, 0, AuthorMedal.CustomBestTime(_prefs, custom.Hash), custom.Level.AuthorTime > 0f ? custom.Level.AuthorTime : (float?)null, AuthorMedal.CustomEarned(_prefs, custom.Hash))
+            : (mode, n, AuthorMedal.BestTime(_prefs, mode, n), AuthorMedal.AuthorTime(mode, n), AuthorMedal.Earned(_prefs, mode, n));
         if (now == _shown) return;
         _shown = now;
         _text.Value = Describe(now.Item3, now.Item4, now.Item5, compact);

@@ -14,6 +14,8 @@ namespace SkyRamps.Game.BestRuns;
 /// </summary>
 public sealed class GhostDirector : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     /// <summary>How see-through the ghost is.</summary>
     public const float GhostAlpha = 0.35f;
 
@@ -45,7 +47,7 @@ public sealed class GhostDirector : Component
 
     protected override void FixedUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(GameObject.Runtime);
         if (gm == null || _off || _done) return;
         if (!_ready && !TrySetUp(gm)) return;
         if (gm.bikePhysicsCntrl is { isFinish: true })
@@ -93,7 +95,7 @@ public sealed class GhostDirector : Component
         if (!gm.IsSetUp || gm.ActiveVehicle == null) return false;
         _ready = true;
         // A run being re-simulated is not the player's: it neither races a ghost nor becomes one.
-        if (Runtime.Current?.GetService<Replays.ReplayPlayback>() != null || Prefs.GetInt(PrefKeys.IsMultiplayer) == 1 || gm.ModeIndex < 0 || gm.ModeIndex >= PrefKeys.ModeWords.Count)
+        if (GameObject.Runtime?.GetService<Replays.ReplayPlayback>() != null || _prefs.GetInt(PrefKeys.IsMultiplayer) == 1 || gm.ModeIndex < 0 || gm.ModeIndex >= PrefKeys.ModeWords.Count)
         {
             _off = true;
             return false;
@@ -115,12 +117,12 @@ public sealed class GhostDirector : Component
         _stored = GhostFile.Load(GameOptions.Current.DataDir, _mode, _level);
         _best = _stored;
         // A run chosen to race (START AGAINST THIS) is the ghost of this one start; the stored best stays.
-        if (Runtime.Current?.GetService<Replays.GhostChallenge>() is { } challenge)
+        if (GameObject.Runtime?.GetService<Replays.GhostChallenge>() is { } challenge)
         {
-            Runtime.Current.SetService<Replays.GhostChallenge>(null!);
+            GameObject.Runtime.SetService<Replays.GhostChallenge>(null!);
             if (challenge.Run.Mode == _mode && challenge.Run.Level == _level) _best = challenge.Run;
         }
-        if (_best != null && (Prefs.GetInt(PrefKeys.GhostsOff) != 1 || _best != _stored))
+        if (_best != null && (_prefs.GetInt(PrefKeys.GhostsOff) != 1 || _best != _stored))
         {
             _ghost = Instantiate(SeeThrough(VehicleCatalogue.ShowroomModel(_best.Vehicle)), Vector3.Zero, Quaternion.Identity);
             _ghost.Name = "Ghost";
@@ -136,8 +138,8 @@ public sealed class GhostDirector : Component
         float levelTime = gm.CurrentLevel?.LevelTime ?? 0f;
         float seconds = levelTime - gm.mytime;
         if (!(seconds > 0f) || _poses.Count == 0) return;
-        if (_custom != null) AuthorMedal.RecordCustomFinish(Prefs.Current, _custom.Hash, seconds, _custom.Level.AuthorTime > 0f ? _custom.Level.AuthorTime : null);
-        else AuthorMedal.RecordFinish(Prefs.Current, _mode, _level, seconds);
+        if (_custom != null) AuthorMedal.RecordCustomFinish(_prefs, _custom.Hash, seconds, _custom.Level.AuthorTime > 0f ? _custom.Level.AuthorTime : null);
+        else AuthorMedal.RecordFinish(_prefs, _mode, _level, seconds);
         if (_stored != null && _stored.Time <= seconds) return;
         if (_poses.Count >= GhostFile.MaxPoses)
         {

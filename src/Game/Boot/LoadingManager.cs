@@ -28,7 +28,7 @@ public sealed class LoadingManager : Component
 
     public void LoadLevel(string LoadSceneName, string UnloadSceneName)
     {
-        operation = Runtime.Current!.Scenes.LoadSceneAsync(LoadSceneName);
+        operation = GameObject.Runtime!.Scenes.LoadSceneAsync(LoadSceneName);
         operation.AllowSceneActivation = false;
         loadingSceneName = LoadSceneName;
         unloadSceneName = UnloadSceneName;
@@ -62,7 +62,7 @@ public sealed class LoadingManager : Component
 
     public void CancelOperation()
     {
-        var scenes = Runtime.Current!.Scenes;
+        var scenes = GameObject.Runtime!.Scenes;
         scenes.UnloadScene(loadingSceneName);
         // A window opened with no scene to go back to just closes where it is.
         if (!string.IsNullOrEmpty(unloadSceneName)) scenes.LoadScene(unloadSceneName);

@@ -22,7 +22,7 @@ public sealed class LoadingNew : Component
 
     private IEnumerator Load(string sceneName)
     {
-        var op = Runtime.Current!.Scenes.LoadSceneAsync(sceneName);
+        var op = GameObject.Runtime!.Scenes.LoadSceneAsync(sceneName);
         while (!op.IsDone)
         {
             if (loadingBar != null) loadingBar.Value = LoadProgress.Fraction(op.Progress);

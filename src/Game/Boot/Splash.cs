@@ -10,6 +10,8 @@ namespace SkyRamps.Game.Boot;
 /// </summary>
 public sealed class Splash : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public Slider? loadingBar;
 
     public Text? loadingText;
@@ -22,10 +24,10 @@ public sealed class Splash : Component
         // A vehicle offer interrupted by quitting is dropped, and a lent vehicle given back.
         Progression.TrialVehicle.End("the game was started again");
 
-        int launches = MathUtil.SaturatingAdd(Prefs.GetInt(PrefKeys.AppInstalled), 1);
-        Prefs.SetInt(PrefKeys.AppInstalled, launches);
+        int launches = MathUtil.SaturatingAdd(_prefs.GetInt(PrefKeys.AppInstalled), 1);
+        _prefs.SetInt(PrefKeys.AppInstalled, launches);
         // The second launch ends the first-run routing of the hub.
-        if (Prefs.GetInt(PrefKeys.AppInstalled) == 2) Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        if (_prefs.GetInt(PrefKeys.AppInstalled) == 2) _prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
 
         StartCoroutine(Boot());
     }
@@ -45,7 +47,7 @@ public sealed class Splash : Component
         // The tutorial takes the place of the menu the boot was about to load.
         StopAllCoroutines();
         KeepAwake();
-        Prefs.SetInt(PrefKeys.Vehicle, 0);
+        _prefs.SetInt(PrefKeys.Vehicle, 0);
         StartCoroutine(LoadWithProgress(SceneNames.Tutorial));
     }
 
@@ -54,7 +56,7 @@ public sealed class Splash : Component
 
     private IEnumerator LoadWithProgress(string sceneName)
     {
-        var op = Runtime.Current!.Scenes.LoadSceneAsync(sceneName);
+        var op = GameObject.Runtime!.Scenes.LoadSceneAsync(sceneName);
         while (!op.IsDone)
         {
             if (loadingBar != null) loadingBar.Value = LoadProgress.Fraction(op.Progress);
@@ -63,7 +65,7 @@ public sealed class Splash : Component
         }
     }
 
-    private static IDevice Device => Runtime.Current!.Platform.Device;
+    private IDevice Device => GameObject.Runtime!.Platform.Device;
 
-    private static void KeepAwake() => Device.SleepTimeout = -1;
+    private void KeepAwake() => Device.SleepTimeout = -1;
 }

@@ -7,15 +7,16 @@ public sealed class SplashScene : ISceneDefinition
 {
     public string Name => SceneNames.Splash;
 
-    public void Build()
+    public void Build(Runtime runtime)
     {
+        var prefs = runtime.Preferences;
         var canvas = BootUi.Canvas("SplashCanvas");
         var (bar, percent) = BootUi.TitleAndBar(canvas);
         var splash = canvas.GameObject.AddComponent<Splash>();
         splash.loadingBar = bar;
         splash.loadingText = percent;
         // A first launch may start with the guided drive instead of the menu.
-        if (Prefs.GetInt(PrefKeys.AppInstalled) == 1 && Runtime.Current?.Scenes.Exists(SceneNames.Tutorial) == true)
+        if (prefs.GetInt(PrefKeys.AppInstalled) == 1 && runtime.Scenes.Exists(SceneNames.Tutorial))
         {
             var learn = UiKit.Button(canvas, "FirstRun", "LEARN TO DRIVE  (T)", UiAnchor.Bottom, 0f, -60f, 380f, 64f, new Color(0.2f, 0.55f, 0.85f, 1f), 26f);
             learn.HoldKeys = [Key.T];

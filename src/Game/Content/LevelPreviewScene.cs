@@ -12,12 +12,13 @@ public sealed class LevelPreviewScene : ISceneDefinition
 {
     public string Name => SceneNames.LevelPreview;
 
-    public void Build()
+    public void Build(Runtime runtime)
     {
-        string modeName = Prefs.GetString(PrefKeys.ModeName);
+        var prefs = runtime.Preferences;
+        string modeName = prefs.GetString(PrefKeys.ModeName);
         string mode = LevelLibrary.ModeOf(modeName) ?? PrefKeys.ModeGT;
         int index = PrefKeys.ModeIndexOfWord(mode);
-        int wanted = Prefs.GetInt(PrefKeys.LevelKey(index)!);
+        int wanted = prefs.GetInt(PrefKeys.LevelKey(index)!);
         var library = LevelLibrary.Shipped;
         int n = library.Nearest(mode, Math.Max(1, wanted));
         if (n != wanted) Log.Warn($"Level preview: {mode} level {wanted} has no file; showing level {n}.");
@@ -54,6 +55,6 @@ public sealed class LevelPreviewScene : ISceneDefinition
             cam.FarClip = MathF.Min(3000f, cam.FogEnd + 60f);
             look.Apply(sunObj.GetComponent<Light>()!);
         }
-        free.Place(track, MathUtil.Clamp01(Prefs.GetFloat(PrefKeys.PreviewAt)), Prefs.GetInt(PrefKeys.PreviewView));
+        free.Place(track, MathUtil.Clamp01(prefs.GetFloat(PrefKeys.PreviewAt)), prefs.GetInt(PrefKeys.PreviewView));
     }
 }

@@ -65,8 +65,10 @@ public sealed class TrackLevelSource : IPersistentSetup, ILevelSource
             vexa.LevelSpawnPoint ??= new GameObject("LevelSpawnPoint").Transform;
             vexa.LevelSpawnPoint.SetPositionAndRotation(track.Root.Transform.Position, track.Root.Transform.Rotation);
         }
-        var cameras = new List<Camera>(Runtime.Current?.Objects.FindAll<Camera>() ?? []);
-        if (GameManager.instance is { } gm)
+        // The scene the track is built into: its cameras and lights take the level's look.
+        var rt = track.Root.Runtime;
+        var cameras = new List<Camera>(rt?.Objects.FindAll<Camera>() ?? []);
+        if (GameManager.In(rt) is { } gm)
             foreach (var holder in new[] { gm.FollowCamera, gm.StartCamera })
                 if (holder != null) cameras.AddRange(holder.GetComponentsInChildren<Camera>(true));
         foreach (var cam in cameras)
@@ -82,7 +84,7 @@ public sealed class TrackLevelSource : IPersistentSetup, ILevelSource
         // The mode's colour cast; a place of its own brings its own light, else the mode's.
         var mode = ModeLook.For(modeName);
         mode.Apply(track.Root, null);
-        foreach (var sun in Runtime.Current?.Objects.FindAll<Light>() ?? [])
+        foreach (var sun in rt?.Objects.FindAll<Light>() ?? [])
         {
             if (track.Look is { } look) look.Apply(sun);
             else mode.Apply(track.Root, sun, tint: false);

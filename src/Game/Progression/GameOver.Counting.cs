@@ -151,7 +151,7 @@ public partial class GameOver
         coinBurst?.SetActive(true);
         NoThankxComplete();
         // Where no video can play the offer would only fail, and a return has had its offer; the strip keeps its collect button.
-        if (!AdsLoader.VideosOffered || _revisit) WatchAdBtn?.SetActive(false);
+        if (!AdsLoader.VideosOfferedIn(GameObject.Runtime) || _revisit) WatchAdBtn?.SetActive(false);
         DoubleEarnScren?.SetActive(true);
         StartCoroutine(WaitForEndCounter());
     }

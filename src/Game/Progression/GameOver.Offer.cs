@@ -43,7 +43,7 @@ public partial class GameOver
             _prefs.SetInt(PrefKeys.Vehicle, TrialVehicle.OwnVehicle());
             _prefs.SetInt(PrefKeys.ThirdVisit, 0);
         }
-        if (!AdsLoader.VideosOffered) OfferWithoutVideos();
+        if (!AdsLoader.VideosOfferedIn(GameObject.Runtime)) OfferWithoutVideos();
     }
 
     /// <summary>What the offer card says where no video can play.</summary>

@@ -5,7 +5,7 @@ namespace SkyRamps.Game.Replays;
 /// <summary>The watch's operations as a component on the replay's interface, for --invoke and tests.</summary>
 public sealed class ReplayControls : Component
 {
-    private static ReplayWatch? Watch => ReplayWatch.Of(Runtime.Current);
+    private ReplayWatch? Watch => ReplayWatch.Of(GameObject.Runtime);
 
     /// <summary>"chase", "head", "free" or "trackside".</summary>
     public void SetCamera(string name)

@@ -14,6 +14,8 @@ namespace SkyRamps.Game.Replays;
 /// </summary>
 public sealed class ReplayDirector : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     // The scene's director, a view of the runtime's registry.
     private static ReplayDirector? Director => Runtime.Current?.Objects.Instance<ReplayDirector>();
 
@@ -63,12 +65,12 @@ public sealed class ReplayDirector : Component
     protected override void Awake()
     {
         GameObject.Runtime?.Objects.ClaimLatest(this);
-        Playback = Runtime.Current?.GetService<ReplayPlayback>();
+        Playback = GameObject.Runtime?.GetService<ReplayPlayback>();
         if (Playback is { } p)
         {
             // Before the manager draws its rival and before any delayed call is timed.
             GameRandom.Shared.Restore(p.Run.Seed, p.Run.Draws);
-            Runtime.Current!.Time.Restore(p.Run.Start);
+            GameObject.Runtime!.Time.Restore(p.Run.Start);
             return;
         }
         // A test drive from the editor may be of a level not yet saved: nothing could rebuild it.
@@ -76,14 +78,14 @@ public sealed class ReplayDirector : Component
         KeepsExactInput = GameOptions.Current.Autopilot;
         _seed = GameRandom.Shared.Seed;
         _draws = GameRandom.Shared.Draws;
-        _start = Runtime.Current?.Time.Mark() ?? default;
+        _start = GameObject.Runtime?.Time.Mark() ?? default;
         // Room for fifteen minutes up front: a sink growing mid-run would allocate during play.
         _frames = new FrameStream.Writer(new ByteSink(64 * 1024, ReplayFile.MaxBytes / 4));
         _steps = new StepStream.Writer(new ByteSink(64 * 1024, ReplayFile.MaxBytes / 2));
         _hashes = new StateHash[15 * 60 + 2];
         _recording = true;
         // While the scene is still whole: the manager may go before this object does.
-        if (Runtime.Current is { } rt)
+        if (GameObject.Runtime is { } rt)
         {
             _scenes = rt.Scenes;
             _scenes.SceneUnloading += OnSceneUnloading;
@@ -102,7 +104,7 @@ public sealed class ReplayDirector : Component
 
     protected override void FixedUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(GameObject.Runtime);
         Drive(gm);
         if (Playback is { } p)
         {
@@ -182,10 +184,10 @@ public sealed class ReplayDirector : Component
         _pendingFrame = -1;
     }
 
-    private static void Apply(byte commands)
+    private void Apply(byte commands)
     {
         if (commands == 0) return;
-        var gm = GameManager.instance;
+        var gm = GameManager.In(GameObject.Runtime);
         if (gm == null) return;
         if (FrameStream.Has(commands, ReplayCommand.SkipIntro)) SessionHud.SkipIntro(gm);
         // The continue video's own time is not replayed: only where it stopped and restarted the countdown.
@@ -210,7 +212,7 @@ public sealed class ReplayDirector : Component
         _recording = false;
         if (_pendingFrame >= 0) WritePendingFrame();
         if (_stepCount > 0) _steps!.Step(_stepInput);
-        var run = Build(GameManager.instance);
+        var run = Build(GameManager.In(GameObject.Runtime));
         if (run == null) return;
         Recorded = run;
         string dir = GameOptions.Current.DataDir;
@@ -244,8 +246,8 @@ public sealed class ReplayDirector : Component
             ModeIndex = free ? 1 : gm.ModeIndex,
             Level = free ? 0 : gm.LevelNo + 1,
             Vehicle = gm.VehicleIndex,
-            Race = !free && Prefs.GetInt(PrefKeys.IsMultiplayer) == 1,
-            RivalFlag = Prefs.GetInt(PrefKeys.RivalFlag),
+            Race = !free && _prefs.GetInt(PrefKeys.IsMultiplayer) == 1,
+            RivalFlag = _prefs.GetInt(PrefKeys.RivalFlag),
             LevelHash = free ? "" : custom?.Hash ?? LevelHashOf(gm.ModeIndex, gm.LevelNo + 1),
             Seed = _seed,
             Draws = _draws,
@@ -283,11 +285,11 @@ public sealed class ReplayDirector : Component
     /// <summary>How the level stands: finished, failed, out of time, or still going.</summary>
     public static ReplayOutcome OutcomeOf(GameManager gm)
     {
-        bool race = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1;
+        bool race = gm.Store.GetInt(PrefKeys.IsMultiplayer) == 1;
         bool finished = gm.bikePhysicsCntrl is { Vehicle_Items.isFinishedFirst: true };
         if (race)
         {
-            if (Prefs.GetInt(PrefKeys.Victory) == 1) return ReplayOutcome.Won;
+            if (gm.Store.GetInt(PrefKeys.Victory) == 1) return ReplayOutcome.Won;
             return finished || gm.gameOver || gm.failcounter >= 2 ? ReplayOutcome.Lost : ReplayOutcome.Unfinished;
         }
         if (finished) return ReplayOutcome.Complete;

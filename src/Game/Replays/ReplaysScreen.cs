@@ -52,7 +52,7 @@ public sealed class ReplaysScreen : Component
 
     protected override void Update()
     {
-        var input = Runtime.Current?.Platform.Input;
+        var input = GameObject.Runtime?.Platform.Input;
         if (input == null) return;
         if (input.IsKeyPressed(Key.PageDown) || input.IsKeyPressed(Key.Right)) Turn(1);
         if (input.IsKeyPressed(Key.PageUp) || input.IsKeyPressed(Key.Left)) Turn(-1);
@@ -131,7 +131,7 @@ public sealed class ReplaysScreen : Component
 
     private void Watch(ReplayRun run)
     {
-        var runtime = Runtime.Current;
+        var runtime = GameObject.Runtime;
         if (runtime == null) return;
         if (ReplayWatch.Start(runtime, run, ReplaysScene.SceneName) is { } problem) Say($"This replay cannot be watched: {problem}.");
     }

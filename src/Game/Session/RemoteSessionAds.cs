@@ -25,5 +25,5 @@ public sealed class RemoteSessionAds : ISessionAds
 
     public bool isNoAdAvailable => AdsLoader.instance == null || AdsLoader.instance.isNoAdAvailable;
 
-    public bool VideosOffered => AdsLoader.VideosOffered;
+    public bool VideosOffered => AdsLoader.VideosOfferedIn(Engine.Runtime.Current);
 }

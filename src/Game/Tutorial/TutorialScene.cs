@@ -13,9 +13,9 @@ public sealed class TutorialScene : ISceneDefinition
 {
     public string Name => SceneNames.Tutorial;
 
-    public void Build()
+    public void Build(Runtime runtime)
     {
-        new TestDriveScene().Build();
+        new TestDriveScene().Build(runtime);
         // The circuit's own banner names the test drive's keys; the lesson card replaces it.
         GameObject.Find("TestDriveHint")?.SetActive(false);
 

@@ -154,7 +154,7 @@ public class HouseAdTests
         Assert.NotNull(OnRewardedComplete.instance);
         Assert.Equal(networks, rt.GetSystem<HouseAdOverlay>() != null);
         Assert.Equal(networks, GameObject.FindObjectOfType<HouseAdCanvas>() != null);
-        Assert.Equal(networks, AdsLoader.IsDevicePlatform);
+        Assert.Equal(networks, AdsLoader.IsDevicePlatformIn(rt));
         Assert.IsType<JsonRemoteConfig>(rt.GetService<IRemoteConfig>());
         Assert.IsType<FileAnalytics>(rt.GetService<IAnalytics>());
     }

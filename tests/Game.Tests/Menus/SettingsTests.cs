@@ -30,7 +30,7 @@ public class SettingsTests
         m.ShadowOff();
         Assert.Equal(0.9f, music.volume, 3);
         Assert.Equal(0.9f, SoundVolumes.Of(f.Rt).Music, 3);
-        Assert.Equal(0.9f, SkyRamps.Game.Content.Sounds.GameAudio.Volumes().Music, 3);
+        Assert.Equal(0.9f, SkyRamps.Game.Content.Sounds.GameAudio.Volumes(f.Rt).Music, 3);
         // The garage came first, so the graphics step starts at 0 with its key unwritten.
         Assert.Equal(1, f.Device.QualityLevel);
         Assert.False(f.Device.ShadowsEnabled);
@@ -44,7 +44,7 @@ public class SettingsTests
         Assert.Equal(expected.Item3, f.Device.QualityLevel);
         Assert.Equal(expected.Item4 == 1, f.Device.ShadowsEnabled);
         MainMenuPanels.instance!.CloseSettingPanel();
-        Assert.Equal(expected.Item1, SkyRamps.Game.Content.Sounds.GameAudio.Volumes().Music, 3);
+        Assert.Equal(expected.Item1, SkyRamps.Game.Content.Sounds.GameAudio.Volumes(f.Rt).Music, 3);
     }
 
     [Theory]

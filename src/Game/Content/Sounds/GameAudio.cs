@@ -42,19 +42,20 @@ public sealed class GameAudio : Component, IUiFeedback
         scene.StartsWith("GamePlay", StringComparison.Ordinal) || scene is "Tutorial" or "TestDrive" ? Song.Drive : Song.Menu;
 
     /// <summary>The volumes the store asks for, each 0…1 (first-run values before the first run's settings).</summary>
-    public static (float Master, float Effects, float Interface, float Music) Volumes()
+    public static (float Master, float Effects, float Interface, float Music) Volumes(Runtime runtime)
     {
         // A settings screen being tried out is heard before it is saved.
-        if (Runtime.Current?.GetService<SoundVolumes>() is { Live: true } live) return (live.Master, live.Effects, live.Interface, live.Music);
-        if (Prefs.GetInt(PrefKeys.FirstRunSet) != 1)
+        if (runtime.GetService<SoundVolumes>() is { Live: true } live) return (live.Master, live.Effects, live.Interface, live.Music);
+        var prefs = runtime.Preferences;
+        if (prefs.GetInt(PrefKeys.FirstRunSet) != 1)
             return (SettingsModel.FirstRunMaster, SettingsModel.FirstRunEffects, SettingsModel.FirstRunInterface, SettingsModel.FirstRunMusic);
-        return (Stored(PrefKeys.MasterVolume, SettingsModel.FirstRunMaster), Stored(PrefKeys.EffectsVolume, SettingsModel.FirstRunEffects),
-            Stored(PrefKeys.ClickChange, SettingsModel.FirstRunInterface), Stored(PrefKeys.MusicChange, SettingsModel.FirstRunMusic));
+        return (Stored(prefs, PrefKeys.MasterVolume, SettingsModel.FirstRunMaster), Stored(prefs, PrefKeys.EffectsVolume, SettingsModel.FirstRunEffects),
+            Stored(prefs, PrefKeys.ClickChange, SettingsModel.FirstRunInterface), Stored(prefs, PrefKeys.MusicChange, SettingsModel.FirstRunMusic));
     }
 
     // Missing or unreadable: the first-run value, so a damaged row never silences the game.
-    private static float Stored(string key, float fallback) =>
-        Prefs.HasKey(key) && Prefs.GetFloat(key) is var v && float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
+    private static float Stored(IPreferences prefs, string key, float fallback) =>
+        prefs.HasKey(key) && prefs.GetFloat(key) is var v && float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
 
     protected override void Awake()
     {
@@ -119,7 +120,7 @@ public sealed class GameAudio : Component, IUiFeedback
     {
         var rt = GameObject.Runtime;
         if (rt == null) return;
-        var (master, effects, ui, music) = Volumes();
+        var (master, effects, ui, music) = Volumes(GameObject.Runtime!);
         var audio = rt.Platform.Audio;
         audio.SetBusVolume(AudioBus.Effects, master * effects * EffectsTrim);
         audio.SetBusVolume(AudioBus.Music, master * music);

@@ -27,8 +27,9 @@ public sealed class TestDriveScene : ISceneDefinition
 
     public string Name => SceneNames.TestDrive;
 
-    public void Build()
+    public void Build(Runtime runtime)
     {
+        var prefs = runtime.Preferences;
         var sunObj = new GameObject("Sun");
         sunObj.Transform.LocalEulerAngles = new Vector3(52f, -30f, 0f);
         var sun = sunObj.AddComponent<Light>();
@@ -70,7 +71,7 @@ public sealed class TestDriveScene : ISceneDefinition
         session.pausePanel = PausePanel(session);
         Hint();
 
-        session.SpawnVehicle(VehicleCatalogue.Resolve(Prefs.GetInt(PrefKeys.Vehicle)));
+        session.SpawnVehicle(VehicleCatalogue.Resolve(prefs.GetInt(PrefKeys.Vehicle)));
     }
 
     private static void BuildTrack()

@@ -15,8 +15,9 @@ public sealed class VehiclePreviewScene : ISceneDefinition
 
     public string Name => SceneNames.VehiclePreview;
 
-    public void Build()
+    public void Build(Runtime runtime)
     {
+        var prefs = runtime.Preferences;
         var sunObj = new GameObject("Sun");
         sunObj.Transform.LocalEulerAngles = new Vector3(50f, -35f, 0f);
         var sun = sunObj.AddComponent<Light>();
@@ -32,9 +33,9 @@ public sealed class VehiclePreviewScene : ISceneDefinition
         cam.ClearColor = new Color(0.55f, 0.7f, 0.88f);
         cam.FieldOfView = 40f;
 
-        if (Prefs.GetInt(PrefKeys.PreviewView) == 1)
+        if (prefs.GetInt(PrefKeys.PreviewView) == 1)
         {
-            int index = VehicleCatalogue.Resolve(Prefs.GetInt(PrefKeys.Vehicle));
+            int index = VehicleCatalogue.Resolve(prefs.GetInt(PrefKeys.Vehicle));
             Place(index, Vector3.Zero, 95f);
             float d = 1.6f + VehicleModels.Geometry(VehicleRoster.Tuning(index).Shape).Wheelbase * 1.5f;
             camObj.Transform.Position = new Vector3(0.64f * d, 0.32f * d, 0.76f * d);
