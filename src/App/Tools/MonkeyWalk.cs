@@ -253,7 +253,7 @@ public sealed partial class MonkeyWalk : IDisposable
             if (u is < 0 or > 20) return $"{key} {u} outside 1…20";
         }
         int vehicle = Prefs.GetInt(PrefKeys.Vehicle);
-        if (!TrialVehicle.IsOwned(vehicle) && !TrialVehicle.IsRunning) return $"vehicle {vehicle} selected, not owned, and no trial is running";
+        if (!TrialVehicle.IsOwned(Prefs.Current, vehicle) && !TrialVehicle.IsRunning(Prefs.Current)) return $"vehicle {vehicle} selected, not owned, and no trial is running";
         return null;
     }
 

@@ -22,7 +22,7 @@ public sealed class Splash : Component
     protected override void Awake()
     {
         // A vehicle offer interrupted by quitting is dropped, and a lent vehicle given back.
-        Progression.TrialVehicle.End("the game was started again");
+        Progression.TrialVehicle.End(_prefs, "the game was started again");
 
         int launches = MathUtil.SaturatingAdd(_prefs.GetInt(PrefKeys.AppInstalled), 1);
         _prefs.SetInt(PrefKeys.AppInstalled, launches);

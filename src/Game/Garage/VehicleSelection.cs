@@ -79,7 +79,7 @@ public sealed class VehicleSelection : Component
     {
         if (EarningText != null) EarningText.Value = Coins().ToString("N0", CultureInfo.InvariantCulture);
         // Opening the garage ends any trial; a lent vehicle is given back, not kept.
-        Progression.TrialVehicle.End("the garage opened");
+        Progression.TrialVehicle.End(Prefs.Current, "the garage opened");
         var rt = Runtime.Current!;
         rt.Platform.Audio.MasterVolume = 1f;
         Time.TimeScale = 1f;

@@ -23,10 +23,10 @@ public static class FreeRunEarnings
     public static float Metres(float stored) => float.IsNaN(stored) ? 0f : Math.Clamp(stored, 0f, MaxMetres);
 
     /// <summary>The run that just ended and the best run, as stored.</summary>
-    public static (float Run, float Best) Read()
+    public static (float Run, float Best) Read(IPreferences prefs)
     {
-        float run = Metres(Prefs.GetFloat(PrefKeys.FreeModeDistance));
-        float best = Metres(Prefs.GetFloat(PrefKeys.FreeModeBestDistance));
+        float run = Metres(prefs.GetFloat(PrefKeys.FreeModeDistance));
+        float best = Metres(prefs.GetFloat(PrefKeys.FreeModeBestDistance));
         return (run, Math.Max(run, best));
     }
 

@@ -27,7 +27,7 @@ public partial class GameOver
     /// </summary>
     private void StartFreeRun()
     {
-        var (run, best) = FreeRunEarnings.Read();
+        var (run, best) = FreeRunEarnings.Read(_prefs);
         FreeRunCoins = FreeRunEarnings.Coins(run);
         Progress(PrefWrite.Int(PrefKeys.IsCompleteGameFull, 0));
         BankVisit(FreeRunCoins, single: false);

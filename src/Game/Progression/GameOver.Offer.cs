@@ -40,7 +40,7 @@ public partial class GameOver
         if (_prefs.GetInt(PrefKeys.ThirdVisit) == 1)
         {
             // Checked: a hand-edited or stale "LastStoredVehicle" must not select an unowned vehicle.
-            _prefs.SetInt(PrefKeys.Vehicle, TrialVehicle.OwnVehicle());
+            _prefs.SetInt(PrefKeys.Vehicle, TrialVehicle.OwnVehicle(_prefs));
             _prefs.SetInt(PrefKeys.ThirdVisit, 0);
         }
         if (!AdsLoader.VideosOfferedIn(GameObject.Runtime)) OfferWithoutVideos();
@@ -137,7 +137,7 @@ public partial class GameOver
         // Once per visit: a second press would remember the lent vehicle as the player's own.
         if (_trialLent || car == null) return;
         _trialLent = true;
-        _prefs.SetInt(PrefKeys.LastStoredVehicle, TrialVehicle.OwnBeforeTrial());
+        _prefs.SetInt(PrefKeys.LastStoredVehicle, TrialVehicle.OwnBeforeTrial(_prefs));
         _prefs.SetInt(PrefKeys.Vehicle, selectedCarNo);
         if (Outcome.GameStatus != PrefKeys.StatusComplete) Restart();
         else NextBtnFun();

@@ -14,24 +14,24 @@ public static class LevelStars
         PrefKeys.BestStarsPrefix + modeWord + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Best stars 0–3 of a level (a hostile stored value is clamped).</summary>
-    public static int Best(string modeWord, int level) => Math.Clamp(Prefs.GetInt(Key(modeWord, level)), 0, 3);
+    public static int Best(IPreferences prefs, string modeWord, int level) => Math.Clamp(prefs.GetInt(Key(modeWord, level)), 0, 3);
 
     /// <summary>
     /// Folds a level's outcome into the best stars, where the level decides it: a completed single
     /// level of a mission mode, whatever way the player then leaves the results. Races and free
     /// mode keep no stars; a lower result never lowers the best.
     /// </summary>
-    public static void Record(in Session.LevelOutcome outcome)
+    public static void Record(IPreferences prefs, in Session.LevelOutcome outcome)
     {
         if (outcome.GameStatus != PrefKeys.StatusComplete) return;
-        if (Prefs.GetInt(PrefKeys.IsMultiplayer) != 0) return;
-        int mode = IndexOf(Prefs.GetString(PrefKeys.ModeName));
+        if (prefs.GetInt(PrefKeys.IsMultiplayer) != 0) return;
+        int mode = IndexOf(prefs.GetString(PrefKeys.ModeName));
         if (mode < 0) return;
-        int level = Prefs.GetInt(PrefKeys.LevelNoGamePlay);
+        int level = prefs.GetInt(PrefKeys.LevelNoGamePlay);
         if (level is < 1 or > 20) return;
         int stars = Math.Clamp(outcome.StarsCollected, 0, 3);
         string word = PrefKeys.ModeWords[mode];
-        if (stars > Best(word, level)) Prefs.SetInt(Key(word, level), stars);
+        if (stars > Best(prefs, word, level)) prefs.SetInt(Key(word, level), stars);
     }
 
     private static int IndexOf(string mode)

@@ -12,6 +12,8 @@ namespace SkyRamps.Game.Progression;
 /// </summary>
 public sealed class MainMenuPanels : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public static MainMenuPanels? instance => Runtime.Current?.Objects.Instance<MainMenuPanels>();
 
     public GameObject? VehicleSelectionScript;
@@ -37,28 +39,28 @@ public sealed class MainMenuPanels : Component
 
     protected override void Start()
     {
-        var device = Runtime.Current!.Platform.Device;
+        var device = GameObject.Runtime!.Platform.Device;
         device.SleepTimeout = -1;
-        int shadow = Prefs.GetInt(PrefKeys.Shadow);
+        int shadow = _prefs.GetInt(PrefKeys.Shadow);
         if (shadow is 0 or 1) device.ShadowsEnabled = shadow == 1;
 
         bool routed = false;
-        if (Prefs.GetInt(PrefKeys.ForGarage) == 1)
+        if (_prefs.GetInt(PrefKeys.ForGarage) == 1)
         {
             OpenGarage();
-            Prefs.SetInt(PrefKeys.ForGarage, 0);
+            _prefs.SetInt(PrefKeys.ForGarage, 0);
             routed = true;
         }
-        if (Prefs.GetInt(PrefKeys.ForMode) == 1)
+        if (_prefs.GetInt(PrefKeys.ForMode) == 1)
         {
             OpenTryRoom();
-            Prefs.SetInt(PrefKeys.ForMode, 0);
+            _prefs.SetInt(PrefKeys.ForMode, 0);
             routed = true;
         }
-        if (Prefs.GetInt(PrefKeys.FromGameOver) == 1)
+        if (_prefs.GetInt(PrefKeys.FromGameOver) == 1)
         {
             OpenTryRoom();
-            Prefs.SetInt(PrefKeys.FromGameOver, 0);
+            _prefs.SetInt(PrefKeys.FromGameOver, 0);
             routed = true;
         }
         if (!routed && openHubByDefault) ShowHub();
@@ -76,13 +78,13 @@ public sealed class MainMenuPanels : Component
 
     public void OpenTryRoom()
     {
-        int first = Prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame);
+        int first = _prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame);
         if (first == 0)
         {
-            Prefs.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
-            Prefs.SetInt(PrefKeys.UnlockedLevelGT, 1);
-            Prefs.SetInt(PrefKeys.LevelGT, 1);
-            Prefs.SetInt(PrefKeys.IsMultiplayer, 0);
+            _prefs.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
+            _prefs.SetInt(PrefKeys.UnlockedLevelGT, 1);
+            _prefs.SetInt(PrefKeys.LevelGT, 1);
+            _prefs.SetInt(PrefKeys.IsMultiplayer, 0);
             Loadingcp?.SetActive(true);
             MenuLoads.Load(SceneNames.GamePlayGT);
             return;

@@ -13,6 +13,8 @@ namespace SkyRamps.Game.Progression;
 /// </summary>
 public sealed class ModeSelection : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public static ModeSelection? instance => Runtime.Current?.Objects.Instance<ModeSelection>();
 
     public GameObject? LockDialoge;
@@ -53,12 +55,12 @@ public sealed class ModeSelection : Component
 
     protected override void OnEnable()
     {
-        Runtime.Current!.Platform.Device.SleepTimeout = -1;
+        GameObject.Runtime!.Platform.Device.SleepTimeout = -1;
         GameObject.Runtime?.Objects.Claim(this);
         LockedStatus();
         ShowCash();
         SelectMode(PrefKeys.GtMode);
-        Prefs.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
+        _prefs.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
         SelectSinglePlayer();
         selectFlag();
         LockedMultiplayerMood();
@@ -68,9 +70,9 @@ public sealed class ModeSelection : Component
     /// <summary>The keyboard focus starts on the level to play next, so that Enter plays it as the hint says.</summary>
     private void FocusFrontier()
     {
-        int m = ModeIndex(Prefs.GetString(PrefKeys.ModeName));
+        int m = ModeIndex(_prefs.GetString(PrefKeys.ModeName));
         if (m < 0) return;
-        int u = NormalisedFrontier(PrefKeys.UnlockedLevelKey(m)!);
+        int u = NormalisedFrontier(_prefs, PrefKeys.UnlockedLevelKey(m)!);
         var tile = u >= 1 && u <= LevelBtns.Length ? LevelBtns[u - 1]?.GetComponent<Button>() : null;
         if (tile != null) GameObject.Runtime?.GetSystem<UiSystem>()?.ShowFocus(tile);
     }
@@ -95,17 +97,17 @@ public sealed class ModeSelection : Component
         var (single, race) = ButtonsOf(Mode);
         Look(single, true);
         Look(race, false);
-        Prefs.SetString(PrefKeys.ModeName, Mode);
+        _prefs.SetString(PrefKeys.ModeName, Mode);
         SelectSinglePlayer();
         LockedMultiplayerMood();
     }
 
     public void SelectSinglePlayer()
     {
-        Prefs.SetInt(PrefKeys.IsMultiplayer, 0);
+        _prefs.SetInt(PrefKeys.IsMultiplayer, 0);
         FlagPanel?.SetActive(false);
         LevelsPanel?.SetActive(true);
-        string mode = Prefs.GetString(PrefKeys.ModeName);
+        string mode = _prefs.GetString(PrefKeys.ModeName);
         int m = ModeIndex(mode);
         if (m < 0) return;
         LockedStatus();
@@ -117,14 +119,14 @@ public sealed class ModeSelection : Component
 
     public void SelectMultiPlayer()
     {
-        string mode = Prefs.GetString(PrefKeys.ModeName);
+        string mode = _prefs.GetString(PrefKeys.ModeName);
         MechanizmForMultiplayer();
         FadeScreen?.SetActive(true);
         FlagPanel?.SetActive(true);
         var spin = FlagPanel?.GetComponent<FlagSpin>();
         if (spin != null) spin.Enabled = true;
         LevelsPanel?.SetActive(false);
-        Prefs.SetInt(PrefKeys.IsMultiplayer, 1);
+        _prefs.SetInt(PrefKeys.IsMultiplayer, 1);
         int m = ModeIndex(mode);
         if (m < 0) return;
         Analytics("Enter" + PrefKeys.ModeWords[m] + "Multiplayer");
@@ -133,7 +135,7 @@ public sealed class ModeSelection : Component
 
     public void LevelNo(int Levelno)
     {
-        int m = ModeIndex(Prefs.GetString(PrefKeys.ModeName));
+        int m = ModeIndex(_prefs.GetString(PrefKeys.ModeName));
         if (m < 0) return;
         LoadLevel(m, Levelno);
     }
@@ -142,7 +144,7 @@ public sealed class ModeSelection : Component
 
     public void CheckMode()
     {
-        int m = ModeIndex(Prefs.GetString(PrefKeys.ModeName));
+        int m = ModeIndex(_prefs.GetString(PrefKeys.ModeName));
         if (m >= 0) LevelUnlockingCheck(m);
     }
 
@@ -172,16 +174,16 @@ public sealed class ModeSelection : Component
 
     private void LevelUnlockingCheck(int m)
     {
-        if (Prefs.GetString(PrefKeys.ModeName) != ModesName[m]) return;
+        if (_prefs.GetString(PrefKeys.ModeName) != ModesName[m]) return;
         string key = PrefKeys.UnlockedLevelKey(m)!;
-        int u = NormalisedFrontier(key);
+        int u = NormalisedFrontier(_prefs, key);
         if (m == 1) ShowCash();
         string word = PrefKeys.ModeWords[m];
         for (int k = 1; k <= LevelBtns.Length; k++)
         {
             var b = LevelBtns[k - 1];
             if (b == null) continue;
-            ShowStars(b, k <= u ? LevelStars.Best(word, k) : 0);
+            ShowStars(b, k <= u ? LevelStars.Best(_prefs, word, k) : 0);
             if (k > u) continue;
             SetLock(b, false);
             SetLook(b, UnlockedSprite);
@@ -192,16 +194,16 @@ public sealed class ModeSelection : Component
             SetPulse(frontier, true);
             SetLook(frontier, u < 20 ? RecentSprite : UnlockedSprite);
         }
-        Prefs.SetInt(PrefKeys.LevelKey(m)!, u);
+        _prefs.SetInt(PrefKeys.LevelKey(m)!, u);
         if (ScrollerLevels != null) ScrollerLevels.Value = ScrollFor(u);
     }
 
     /// <summary>0 reads as 1 and 20 or more as 20; the normalised value is stored back.</summary>
-    public static int NormalisedFrontier(string key)
+    public static int NormalisedFrontier(IPreferences prefs, string key)
     {
-        int u = Prefs.GetInt(key);
+        int u = prefs.GetInt(key);
         int n = u >= 20 ? 20 : u <= 0 ? 1 : u;
-        if (n != u) Prefs.SetInt(key, n);
+        if (n != u) prefs.SetInt(key, n);
         return n;
     }
 
@@ -225,7 +227,7 @@ public sealed class ModeSelection : Component
 
     private void LoadLevel(int m, int n)
     {
-        int u = Prefs.GetInt(PrefKeys.UnlockedLevelKey(m)!);
+        int u = _prefs.GetInt(PrefKeys.UnlockedLevelKey(m)!);
         if (u < n || n < 1 || n > 20)
         {
             LockDialoge?.SetActive(true);
@@ -237,24 +239,24 @@ public sealed class ModeSelection : Component
         for (int k = 1; k <= Math.Min(u, LevelBtns.Length); k++)
             if (LevelBtns[k - 1] != null) SetPulse(LevelBtns[k - 1]!, false);
         if (n <= LevelBtns.Length && LevelBtns[n - 1] != null) SetPulse(LevelBtns[n - 1]!, true);
-        Prefs.SetInt(PrefKeys.LevelKey(m)!, n);
+        _prefs.SetInt(PrefKeys.LevelKey(m)!, n);
         Playbtn();
     }
 
     public void Playbtn()
     {
-        string? scene = SceneOf(Prefs.GetString(PrefKeys.ModeName));
+        string? scene = SceneOf(_prefs.GetString(PrefKeys.ModeName));
         if (scene != null) MenuLoads.Load(scene);
     }
 
     public void MechanizmForMultiplayer()
     {
-        string mode = Prefs.GetString(PrefKeys.ModeName);
+        string mode = _prefs.GetString(PrefKeys.ModeName);
         int m = ModeIndex(mode);
         if (m < 0) return;
-        int u = Math.Clamp(Prefs.GetInt(PrefKeys.UnlockedLevelKey(m)!), 1, 20);
+        int u = Math.Clamp(_prefs.GetInt(PrefKeys.UnlockedLevelKey(m)!), 1, 20);
         GetRandomLevel = GameRandom.Shared.Range(1, u + 1);
-        Prefs.SetInt(PrefKeys.LevelKey(m)!, GetRandomLevel);
+        _prefs.SetInt(PrefKeys.LevelKey(m)!, GetRandomLevel);
         var (single, race) = ButtonsOf(mode);
         Look(single, false);
         Look(race, true);
@@ -268,14 +270,14 @@ public sealed class ModeSelection : Component
     }
 
     /// <summary>Draws the rival's country: flag numbers 1–16 (0 is the shared list's "no country").</summary>
-    public void selectFlag() => Prefs.SetInt(PrefKeys.RivalFlag, GameRandom.Shared.Range(1, CountryFlags.Count));
+    public void selectFlag() => _prefs.SetInt(PrefKeys.RivalFlag, GameRandom.Shared.Range(1, CountryFlags.Count));
 
     public void inVokeFlag()
     {
         if (FlagPanel == null) return;
         var spin = FlagPanel.GetComponent<FlagSpin>();
         if (spin != null) spin.Enabled = false;
-        int flag = CountryFlags.Clamp(Prefs.GetInt(PrefKeys.RivalFlag));
+        int flag = CountryFlags.Clamp(_prefs.GetInt(PrefKeys.RivalFlag));
         var entries = Child(FlagPanel, 1);
         var markers = Child(FlagPanel, 3);
         for (int i = 0; entries != null && i < entries.Transform.ChildCount; i++)
@@ -295,7 +297,7 @@ public sealed class ModeSelection : Component
 
     public void loadScene()
     {
-        string? scene = SceneOf(Prefs.GetString(PrefKeys.ModeName));
+        string? scene = SceneOf(_prefs.GetString(PrefKeys.ModeName));
         if (scene == null) return;
         Loadingcp?.SetActive(true);
         MenuLoads.Load(scene);
@@ -326,9 +328,9 @@ public sealed class ModeSelection : Component
         _ => (null, null),
     };
 
-    private static void OpenRace(GameObject? button, string key)
+    private void OpenRace(GameObject? button, string key)
     {
-        if (button == null || Prefs.GetInt(key) <= 3) return;
+        if (button == null || _prefs.GetInt(key) <= 3) return;
         var b = button.GetComponent<Button>();
         if (b != null) b.Interactable = true;
         Child(button, 3)?.SetActive(false);
@@ -368,12 +370,12 @@ public sealed class ModeSelection : Component
 
     private void ShowCash()
     {
-        if (LevelCashText != null) LevelCashText.Value = Prefs.GetInt(PrefKeys.Earning).ToString(System.Globalization.CultureInfo.InvariantCulture) + " xp";
+        if (LevelCashText != null) LevelCashText.Value = _prefs.GetInt(PrefKeys.Earning).ToString(System.Globalization.CultureInfo.InvariantCulture) + " xp";
     }
 
     internal static GameObject? Child(GameObject obj, int index) =>
         index < obj.Transform.ChildCount ? obj.Transform.GetChild(index).GameObject : null;
 
-    private static void Analytics(string name) =>
-        Runtime.Current?.GetService<IAnalytics>()?.LogEvent(RemoteValues.DesignEvent, name, null);
+    private void Analytics(string name) =>
+        GameObject.Runtime?.GetService<IAnalytics>()?.LogEvent(RemoteValues.DesignEvent, name, null);
 }

@@ -8,6 +8,8 @@ namespace SkyRamps.Game.Progression;
 /// <summary>The player's name, flag and avatar colour in a menu's top bar; follows profile changes.</summary>
 public sealed class PlayerBadge : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public Text? NameText;
     public Image? FlagImage;
     public Image? AvatarImage;
@@ -19,20 +21,20 @@ public sealed class PlayerBadge : Component
 
     protected override void Update()
     {
-        string name = Prefs.GetString(PrefKeys.PlayerName);
+        string name = _prefs.GetString(PrefKeys.PlayerName);
         if (name != _name)
         {
             _name = name;
             if (NameText != null) NameText.Value = name.Length == 0 ? "PLAYER" : MenuUi.ClipForDisplay(name, 18);
         }
-        int flag = CountryFlags.Clamp(Prefs.GetInt(PrefKeys.SelectedFlagID));
+        int flag = CountryFlags.Clamp(_prefs.GetInt(PrefKeys.SelectedFlagID));
         if (flag != _flag && FlagImage != null)
         {
             _flag = flag;
             if (_flags.Length == 0) _flags = new Texture2D?[CountryFlags.Count];
             FlagImage.Sprite = _flags[flag] ??= CountryFlags.Create(flag, 48, 32);
         }
-        int avatar = Math.Clamp(Prefs.GetInt(PrefKeys.PlayerIconID), 0, ProfilePanel.Avatars.Length - 1);
+        int avatar = Math.Clamp(_prefs.GetInt(PrefKeys.PlayerIconID), 0, ProfilePanel.Avatars.Length - 1);
         if (avatar != _avatar)
         {
             _avatar = avatar;

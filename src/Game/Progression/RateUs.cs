@@ -10,6 +10,8 @@ namespace SkyRamps.Game.Progression;
 /// </summary>
 public sealed class RateUs : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public static RateUs? instance => Runtime.Current?.Objects.Instance<RateUs>();
 
     /// <summary>The looks of an empty and a filled star.</summary>
@@ -25,13 +27,13 @@ public sealed class RateUs : Component
     protected override void Awake()
     {
         if (GameObject.Runtime?.Objects.Claim(this) is { } held && held != this) Destroy(GameObject);
-        if (Prefs.GetInt(PrefKeys.RateCheck) == 0) Prefs.SetInt(PrefKeys.RateCheck, 1);
-        var scenes = Runtime.Current?.Scenes;
-        if (scenes?.ActiveScene == SceneNames.LevelSelection && Prefs.GetInt(PrefKeys.RateUs) == 0)
+        if (_prefs.GetInt(PrefKeys.RateCheck) == 0) _prefs.SetInt(PrefKeys.RateCheck, 1);
+        var scenes = GameObject.Runtime?.Scenes;
+        if (scenes?.ActiveScene == SceneNames.LevelSelection && _prefs.GetInt(PrefKeys.RateUs) == 0)
         {
-            int check = Prefs.GetInt(PrefKeys.RateCheck);
+            int check = _prefs.GetInt(PrefKeys.RateCheck);
             if (check % 5 == 0) OpenRateUsLevelSelection();
-            Prefs.SetInt(PrefKeys.RateCheck, check <= 20 ? check + 1 : 0);
+            _prefs.SetInt(PrefKeys.RateCheck, check <= 20 ? check + 1 : 0);
         }
     }
 
@@ -39,9 +41,9 @@ public sealed class RateUs : Component
 
     public void OpenRateUs()
     {
-        if (Prefs.GetInt(PrefKeys.RateUs) == 1)
+        if (_prefs.GetInt(PrefKeys.RateUs) == 1)
         {
-            if (Runtime.Current?.Scenes.ActiveScene != SceneNames.GameOver) GameLinks.OpenStorePage();
+            if (GameObject.Runtime?.Scenes.ActiveScene != SceneNames.GameOver) GameLinks.OpenStorePage();
             return;
         }
         MainPanel?.SetActive(true);
@@ -52,7 +54,7 @@ public sealed class RateUs : Component
 
     public void OpenRateUsLevelSelection()
     {
-        if (Prefs.GetInt(PrefKeys.RateUs) == 0) OpenRateUs();
+        if (_prefs.GetInt(PrefKeys.RateUs) == 0) OpenRateUs();
     }
 
     public void Rate(int value)
@@ -79,7 +81,7 @@ public sealed class RateUs : Component
     public void Submit()
     {
         GameLinks.OpenStorePage();
-        Prefs.SetInt(PrefKeys.RateUs, 1);
+        _prefs.SetInt(PrefKeys.RateUs, 1);
         MainPanel?.SetActive(false);
     }
 

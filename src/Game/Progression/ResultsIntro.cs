@@ -10,12 +10,14 @@ namespace SkyRamps.Game.Progression;
 /// </summary>
 public sealed class ResultsIntro : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     /// <summary>Real seconds between the panel appearing and the first counter.</summary>
     public const float Delay = 0.6f;
 
     protected override void Start()
     {
-        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1) return;
+        if (_prefs.GetInt(PrefKeys.IsMultiplayer) == 1) return;
         // A free-mode run counts on its own panel.
         if (GameOver.instance != null && GameOver.instance.IsFreeRun) return;
         var panel = GameOver.instance != null ? GameOver.instance.SinglePlayerDialoge : null;

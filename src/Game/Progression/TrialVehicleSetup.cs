@@ -13,11 +13,7 @@ public sealed class TrialVehicleSetup : IPersistentSetup
 
     public void Install(Runtime runtime, GameOptions options)
     {
-        TrialVehicle.End("the game was started again");
-        runtime.Scenes.SceneBuilding += scene =>
-        {
-            // The hook runs for the runtime that loads, which is the current one while it loads.
-            if (Runtime.Current == runtime) TrialVehicle.BeforeScene(scene);
-        };
+        TrialVehicle.End(runtime.Preferences, "the game was started again");
+        runtime.Scenes.SceneBuilding += scene => TrialVehicle.BeforeScene(runtime.Preferences, scene);
     }
 }

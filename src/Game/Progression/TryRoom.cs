@@ -27,8 +27,8 @@ public sealed class TryRoom : Component
     protected override void OnEnable()
     {
         Prefs.SetString(PrefKeys.ScreenName, PrefKeys.ScreenTryRoom);
-        int vexa = ModeSelection.NormalisedFrontier(PrefKeys.UnlockedLevelVexa);
-        int gt = ModeSelection.NormalisedFrontier(PrefKeys.UnlockedLevelGT);
+        int vexa = ModeSelection.NormalisedFrontier(Prefs.Current, PrefKeys.UnlockedLevelVexa);
+        int gt = ModeSelection.NormalisedFrontier(Prefs.Current, PrefKeys.UnlockedLevelGT);
         OpenRace(VexaMultiplayer, vexa);
         OpenRace(GtMultiplayer, gt);
         if (GtStatusTxt != null) GtStatusTxt.Value = gt.ToString(CultureInfo.InvariantCulture) + "/20";

@@ -54,7 +54,7 @@ public static class ReplayVerifier
                 runtime.Time.TimeScale = scale;
                 runtime.Frame(dt);
             }
-            return Judge(run, playback);
+            return Judge(run, playback, runtime);
         }
         finally
         {
@@ -84,9 +84,9 @@ public static class ReplayVerifier
     }
 
     /// <summary>The verdict once the frames have run: the run must have stayed together and end as it claims.</summary>
-    public static ReplayVerdict Judge(ReplayRun run, ReplayPlayback playback)
+    public static ReplayVerdict Judge(ReplayRun run, ReplayPlayback playback, Runtime runtime)
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(runtime);
         if (playback.Desync == null && playback.FramesRun >= run.FrameCount) playback.CheckEnd(StateHasher.Of(gm));
         if (playback.Desync is { } d) return new ReplayVerdict(false, d.ToString(), ReplayOutcome.Unfinished, 0f, d, playback.FramesRun, playback.StepsRun);
         var outcome = gm == null ? ReplayOutcome.Unfinished : ReplayDirector.OutcomeOf(gm);

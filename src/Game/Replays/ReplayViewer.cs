@@ -133,7 +133,7 @@ public sealed class ReplayViewer
     /// <summary>Keys, gamepad and the scrub bar's release; the buttons answer through the interface.</summary>
     public void HandleInput(float realSeconds)
     {
-        var input = Runtime.Current!.Platform.Input;
+        var input = _watch.Runtime.Platform.Input;
         bool Pressed(Key k)
         {
             bool down = input.IsKeyDown(k);
@@ -194,7 +194,7 @@ public sealed class ReplayViewer
         _steer.Rect.SizeDelta = new Vector2(MathF.Abs(steer), 14f);
         _steer.Rect.AnchoredPosition = new Vector2(190f + MathF.Min(0f, steer), -24f);
         _nitro.Color = (inp.Buttons & ReplayButtons.Nitro) != 0 ? new Color(0.3f, 0.7f, 1f, 1f) : new Color(1f, 1f, 1f, 0.12f);
-        var vehicle = GameManager.instance?.ActiveVehicle?.GetComponent<BikeControl>();
+        var vehicle = GameManager.In(_watch.Runtime)?.ActiveVehicle?.GetComponent<BikeControl>();
         _kmh.Value = string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(vehicle?.speed ?? 0f):0} KM/H");
         _clock.Value = $"{Clock(_watch.Seconds)} / {Clock(_watch.Length)}";
         if (!_scrub.IsPressed) _scrub.SetValueWithoutNotify(_watch.Seconds);
@@ -217,7 +217,7 @@ public sealed class ReplayViewer
     public void BeforeDraw()
     {
         _views.BeforeDraw();
-        _hiddenHud = GameManager.instance?.CarControls?.GetComponent<Canvas>() is { Enabled: true } hud ? hud : null;
+        _hiddenHud = GameManager.In(_watch.Runtime)?.CarControls?.GetComponent<Canvas>() is { Enabled: true } hud ? hud : null;
         if (_hiddenHud != null) _hiddenHud.Enabled = false;
     }
 

@@ -33,7 +33,7 @@ public sealed class ReplayViews
         _camera.FogStart = 150f;
         _camera.FogEnd = 1400f;
         _camera.Enabled = false;
-        if (Runtime.Current?.Objects.FindAll<Camera>().FirstOrDefault(c => c.CompareTag("MainCamera")) is { } main)
+        if (_watch.Runtime.Objects.FindAll<Camera>().FirstOrDefault(c => c.CompareTag("MainCamera")) is { } main)
         {
             _camera.ClearColor = main.ClearColor;
             _camera.FogStart = main.FogStart;
@@ -52,7 +52,7 @@ public sealed class ReplayViews
 
     public void Place(float realSeconds)
     {
-        var target = GameManager.instance?.ActiveVehicle?.Transform;
+        var target = GameManager.In(_watch.Runtime)?.ActiveVehicle?.Transform;
         _camera.Enabled = _watch.Camera != ReplayCamera.Chase && target != null;
         if (!_camera.Enabled || target == null) return;
         var at = target.Position;
@@ -105,9 +105,9 @@ public sealed class ReplayViews
         return _spots[_spot];
     }
 
-    private static Vector3[] Spots()
+    private Vector3[] Spots()
     {
-        var route = GameManager.instance?.Route;
+        var route = GameManager.In(_watch.Runtime)?.Route;
         if (route == null || route.Count < 2) return [];
         int n = Math.Max(1, (int)(route.Length / Spacing));
         var spots = new Vector3[n];
@@ -139,7 +139,7 @@ public sealed class ReplayViews
     {
         _hidden.Clear();
         if (!_camera.Enabled) return;
-        foreach (var c in Runtime.Current?.Objects.FindAll<Camera>() ?? [])
+        foreach (var c in _watch.Runtime.Objects.FindAll<Camera>() ?? [])
         {
             if (c == _camera || !c.Enabled || c.TargetTexture != null) continue;
             c.Enabled = false;

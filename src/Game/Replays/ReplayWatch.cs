@@ -20,6 +20,9 @@ public sealed class ReplayWatch : IFrameDriver
     private const int MaxFramesPerShown = 40;
 
     private readonly Runtime _runtime;
+
+    /// <summary>The runtime the run is watched in.</summary>
+    public Runtime Runtime => _runtime;
     private readonly string _returnScene;
     private readonly IPreferences? _save;
     private ReplayPlayback _playback;

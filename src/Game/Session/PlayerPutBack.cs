@@ -40,6 +40,9 @@ public sealed class PlayerPutBack : Component
     /// <summary>Put-backs given this level.</summary>
     public int Given { get; private set; }
 
+    /// <summary>The last put-back given: how far along the path the vehicle was stuck, and whether the rival wedged it.</summary>
+    public (float StuckAt, bool ByRival)? LastPutBack { get; private set; }
+
     protected override void FixedUpdate()
     {
         var gm = Gm;
@@ -87,6 +90,7 @@ public sealed class PlayerPutBack : Component
         bool byRival = gm.TempRivalCar?.GetComponent<RivalPace>()?.RivalPushedRecently == true;
         string what = byRival ? "Race: the player was wedged by the rival" : "Level: the player was stuck";
         Given++;
+        LastPutBack = (at, byRival);
         if (pose is { } p)
         {
             Log.Info($"{what} at {at:0} m and was put back at {p.Distance:0} m (no continue used).");

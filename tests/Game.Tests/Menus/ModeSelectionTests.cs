@@ -173,11 +173,11 @@ public class ModeSelectionTests
         // GT level 2 completed with three stars, then again with two.
         Prefs.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
         Prefs.SetInt(PrefKeys.LevelNoGamePlay, 2);
-        LevelStars.Record(new LevelOutcome(PrefKeys.StatusComplete, 3, 0, 20f, 0));
+        LevelStars.Record(Prefs.Current, new LevelOutcome(PrefKeys.StatusComplete, 3, 0, 20f, 0));
         f.Load(SceneNames.TryRoom);
-        LevelStars.Record(new LevelOutcome(PrefKeys.StatusComplete, 2, 0, 10f, 0));
-        Assert.Equal(3, LevelStars.Best("GT", 2));
+        LevelStars.Record(Prefs.Current, new LevelOutcome(PrefKeys.StatusComplete, 2, 0, 10f, 0));
+        Assert.Equal(3, LevelStars.Best(Prefs.Current, "GT", 2));
         Prefs.SetInt(LevelStars.Key("GT", 4), 99);
-        Assert.Equal(3, LevelStars.Best("GT", 4));
+        Assert.Equal(3, LevelStars.Best(Prefs.Current, "GT", 4));
     }
 }

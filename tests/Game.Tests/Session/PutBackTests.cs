@@ -75,31 +75,21 @@ public class PutBackTests
     public void AWedgedPlayerIsOfferedThenGivenAResetToTheLastSafePointWithoutUsingAContinue()
     {
         using var f = Running();
-        var lines = new List<string>();
-        void Sink(string l) => lines.Add(l);
-        Log.AddSink(Sink);
-        try
-        {
-            Drive(f, new Vector3(0f, Deck, 0f), new Vector3(0f, Deck, 100f), 5f);
-            var putBack = f.Vehicle.GetComponent<PlayerPutBack>()!;
-            var wedged = new Vector3(5.5f, Deck, 100f);
-            Hold(f, wedged, 4f, throttle: 1f);
-            Assert.InRange(putBack.PutBackIn, 0.01f, PlayerPutBack.GiveSeconds - PlayerPutBack.OfferSeconds);
-            Assert.Equal(putBack.PutBackIn, ((Game.Vehicle.IVehicleSession)f.Gm).PutBackIn);
-            Assert.Equal(0, putBack.Given);
-            Hold(f, wedged, 4f, throttle: 1f);
-            Assert.Equal(1, putBack.Given);
-            var at = f.Vehicle.Transform.Position;
-            Assert.InRange(at.Z, 100f - SafePointTracker.BackOff - SafePointTracker.Spacing - 1f, 100f - SafePointTracker.BackOff);
-            Assert.True(MathF.Abs(at.X) < 0.1f && MathF.Abs(at.Y - Deck) < 1f, $"put back on the path, at {at}");
-            Assert.Equal(0, f.Gm.failcounter);
-            Assert.True(f.Gm.IsGameStart, "the clock runs on");
-            Assert.Contains(lines, l => l.Contains("the player was stuck at 100 m and was put back at", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
-        }
+        Drive(f, new Vector3(0f, Deck, 0f), new Vector3(0f, Deck, 100f), 5f);
+        var putBack = f.Vehicle.GetComponent<PlayerPutBack>()!;
+        var wedged = new Vector3(5.5f, Deck, 100f);
+        Hold(f, wedged, 4f, throttle: 1f);
+        Assert.InRange(putBack.PutBackIn, 0.01f, PlayerPutBack.GiveSeconds - PlayerPutBack.OfferSeconds);
+        Assert.Equal(putBack.PutBackIn, ((Game.Vehicle.IVehicleSession)f.Gm).PutBackIn);
+        Assert.Equal(0, putBack.Given);
+        Hold(f, wedged, 4f, throttle: 1f);
+        Assert.Equal(1, putBack.Given);
+        var at = f.Vehicle.Transform.Position;
+        Assert.InRange(at.Z, 100f - SafePointTracker.BackOff - SafePointTracker.Spacing - 1f, 100f - SafePointTracker.BackOff);
+        Assert.True(MathF.Abs(at.X) < 0.1f && MathF.Abs(at.Y - Deck) < 1f, $"put back on the path, at {at}");
+        Assert.Equal(0, f.Gm.failcounter);
+        Assert.True(f.Gm.IsGameStart, "the clock runs on");
+        Assert.Equal((100, false), ((int)MathF.Round(putBack.LastPutBack!.Value.StuckAt), putBack.LastPutBack.Value.ByRival));
     }
 
     // Wedged in a stunt section's slow motion (a landing gone wrong), the vehicle is still put

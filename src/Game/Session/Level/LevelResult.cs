@@ -36,7 +36,7 @@ public sealed class LevelResult(LevelSession session)
         var outcome = Write(setup.IsRace
             ? LevelOutcome.RaceFinish(left, rival == null || !rival.isFinish, level?.LevelEarning, level?.LevelSpeed)
             : LevelOutcome.Complete(left, level?.LevelEarning, level?.LevelSpeed));
-        Progression.LevelStars.Record(outcome);
+        Progression.LevelStars.Record(session.Host.Store, outcome);
         return outcome;
     }
 
