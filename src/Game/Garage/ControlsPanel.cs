@@ -41,7 +41,7 @@ public sealed class ControlsPanel : Component
         Capturing = (action, slot);
         _armedFrame = Time.FrameCount;
         if (Group != null) Group.Interactable = false;
-        Runtime.Current?.GetSystem<UiSystem>()?.SetFocus(null);
+        GameObject.Runtime?.GetSystem<UiSystem>()?.SetFocus(null);
         if (Cells.TryGetValue((action, slot), out var t)) t.Value = "…";
         if (Message != null)
             Message.Value = slot == PadSlot
@@ -89,7 +89,7 @@ public sealed class ControlsPanel : Component
     {
         // The press that opened the capture is not taken as the new binding.
         if (Capturing == null || Time.FrameCount == _armedFrame) return;
-        var input = Runtime.Current!.Platform.Input;
+        var input = GameObject.Runtime!.Platform.Input;
         foreach (var k in Enum.GetValues<Key>())
         {
             if (!input.IsKeyPressed(k)) continue;

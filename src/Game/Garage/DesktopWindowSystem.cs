@@ -24,6 +24,8 @@ public sealed class DesktopWindowSystem : EngineSystem
 
     private IWindowControl? Window => Runtime.GetService<IWindowControl>();
 
+    private IPreferences Store => Runtime.Preferences;
+
     public override void SceneLoaded(string name) => ApplyFrameRate();
 
     public override void EarlyUpdate()
@@ -43,11 +45,11 @@ public sealed class DesktopWindowSystem : EngineSystem
     }
 
     /// <summary>Switches borderless full screen and remembers it.</summary>
-    public void ToggleFullscreen() => SetFullscreen(!(Window?.IsFullscreen ?? Prefs.GetInt(PrefKeys.Fullscreen) == 1));
+    public void ToggleFullscreen() => SetFullscreen(!(Window?.IsFullscreen ?? Store.GetInt(PrefKeys.Fullscreen) == 1));
 
     public void SetFullscreen(bool on)
     {
-        Prefs.SetInt(PrefKeys.Fullscreen, on ? 1 : 0);
+        Store.SetInt(PrefKeys.Fullscreen, on ? 1 : 0);
         var window = Window;
         if (window == null) return;
         if (on && !window.IsFullscreen) StorePlacement(window);
@@ -60,22 +62,22 @@ public sealed class DesktopWindowSystem : EngineSystem
         var window = Window;
         // A measuring run (SKYRAMPS_UNCAPPED=1) stays uncapped through every scene start.
         bool uncapped = Runtime.GetService<GameOptions>()?.Uncapped == true;
-        if (window != null) window.VSync = !uncapped && Prefs.GetInt(PrefKeys.VSyncOff) != 1;
-        Runtime.Platform.Device.TargetFrameRate = uncapped ? 0 : DesktopRules.FrameRateOf(Prefs.GetInt(PrefKeys.FrameRateCap));
+        if (window != null) window.VSync = !uncapped && Store.GetInt(PrefKeys.VSyncOff) != 1;
+        Runtime.Platform.Device.TargetFrameRate = uncapped ? 0 : DesktopRules.FrameRateOf(Store.GetInt(PrefKeys.FrameRateCap));
     }
 
     private void ApplyStored(IWindowControl window)
     {
         var monitor = window.MonitorSize;
-        var size = DesktopRules.SafeSize(Prefs.GetInt(PrefKeys.WindowWidth), Prefs.GetInt(PrefKeys.WindowHeight), monitor);
+        var size = DesktopRules.SafeSize(Store.GetInt(PrefKeys.WindowWidth), Store.GetInt(PrefKeys.WindowHeight), monitor);
         if (size != null) window.SetSize(size.Value.Width, size.Value.Height);
-        if (Prefs.GetInt(PrefKeys.WindowPlaced) == 1)
+        if (Store.GetInt(PrefKeys.WindowPlaced) == 1)
         {
             var s = size ?? window.Size;
-            var pos = DesktopRules.SafePosition(Prefs.GetInt(PrefKeys.WindowX), Prefs.GetInt(PrefKeys.WindowY), s, monitor);
+            var pos = DesktopRules.SafePosition(Store.GetInt(PrefKeys.WindowX), Store.GetInt(PrefKeys.WindowY), s, monitor);
             if (pos != null) window.SetPosition(pos.Value.X, pos.Value.Y);
         }
-        if (Prefs.GetInt(PrefKeys.Fullscreen) == 1) window.SetFullscreen(true);
+        if (Store.GetInt(PrefKeys.Fullscreen) == 1) window.SetFullscreen(true);
         ApplyFrameRate();
         _lastSize = window.Size;
         _lastPos = window.Position;
@@ -105,16 +107,16 @@ public sealed class DesktopWindowSystem : EngineSystem
         StorePlacement(window);
     }
 
-    private static void StorePlacement(IWindowControl window)
+    private void StorePlacement(IWindowControl window)
     {
         var (w, h) = window.Size;
         var (x, y) = window.Position;
         if (w <= 0 || h <= 0) return;
-        if (Prefs.GetInt(PrefKeys.WindowWidth) != w) Prefs.SetInt(PrefKeys.WindowWidth, w);
-        if (Prefs.GetInt(PrefKeys.WindowHeight) != h) Prefs.SetInt(PrefKeys.WindowHeight, h);
-        if (Prefs.GetInt(PrefKeys.WindowX) != x) Prefs.SetInt(PrefKeys.WindowX, x);
-        if (Prefs.GetInt(PrefKeys.WindowY) != y) Prefs.SetInt(PrefKeys.WindowY, y);
-        if (Prefs.GetInt(PrefKeys.WindowPlaced) != 1) Prefs.SetInt(PrefKeys.WindowPlaced, 1);
+        if (Store.GetInt(PrefKeys.WindowWidth) != w) Store.SetInt(PrefKeys.WindowWidth, w);
+        if (Store.GetInt(PrefKeys.WindowHeight) != h) Store.SetInt(PrefKeys.WindowHeight, h);
+        if (Store.GetInt(PrefKeys.WindowX) != x) Store.SetInt(PrefKeys.WindowX, x);
+        if (Store.GetInt(PrefKeys.WindowY) != y) Store.SetInt(PrefKeys.WindowY, y);
+        if (Store.GetInt(PrefKeys.WindowPlaced) != 1) Store.SetInt(PrefKeys.WindowPlaced, 1);
     }
 
     private void TrackFocus(IWindowControl window)
@@ -122,9 +124,9 @@ public sealed class DesktopWindowSystem : EngineSystem
         bool focused = window.IsFocused;
         if (focused == _wasFocused) return;
         _wasFocused = focused;
-        if (focused || Prefs.GetInt(PrefKeys.NoFocusPause) == 1) return;
-        var gm = GameManager.instance;
-        if (gm == null || gm.IsDestroyed || gm.GameObject.Runtime != Runtime) return;
+        if (focused || Store.GetInt(PrefKeys.NoFocusPause) == 1) return;
+        var gm = GameManager.In(Runtime);
+        if (gm == null || gm.IsDestroyed) return;
         if (gm.IsGameStart && !gm.gameOver && !gm.IsPaused) gm.pauseFunction();
     }
 }

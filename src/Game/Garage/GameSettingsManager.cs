@@ -25,13 +25,13 @@ public sealed class GameSettingsManager : SettingsScreen
 
     protected override void OnDisable()
     {
-        if (Runtime.Current?.GetService<SoundVolumes>() is { } v) v.Live = false;
+        if (GameObject.Runtime?.GetService<SoundVolumes>() is { } v) v.Live = false;
     }
 
     protected override void OnEnable()
     {
         ShowEarning();
-        SettingsModel.WriteFirstRun(Prefs.Current);
+        SettingsModel.WriteFirstRun(Store);
         LoadStored();
         SettingsRules.ShadowLabels(ShadowValue, ShadowOnObj, ShadowOffObj, ShadowOnText, ShadowOffText);
         SettingsCheck();
@@ -41,21 +41,21 @@ public sealed class GameSettingsManager : SettingsScreen
     public void SettingsCheck()
     {
         TakeVolumes(Shown);
-        SettingsRules.ShowStep(gfxValue, GraphicStatus, leftGfxButton, rightGfxButton);
-        SettingsRules.ApplyShadows(ShadowValue, ShadowOnObj, ShadowOffObj, ShadowOnText, ShadowOffText);
-        Prefs.SetInt(PrefKeys.FirstRunSet, 1);
+        SettingsRules.ShowStep(Device, gfxValue, GraphicStatus, leftGfxButton, rightGfxButton);
+        SettingsRules.ApplyShadows(Device, ShadowValue, ShadowOnObj, ShadowOffObj, ShadowOnText, ShadowOffText);
+        Store.SetInt(PrefKeys.FirstRunSet, 1);
     }
 
     public void SetGraphicQuality()
     {
-        SettingsRules.SetShadowMode(ShadowValue);
-        SettingsRules.ShowStep(tempValueofGraphics, GraphicStatus, leftGfxButton, rightGfxButton);
+        SettingsRules.SetShadowMode(Device, ShadowValue);
+        SettingsRules.ShowStep(Device, tempValueofGraphics, GraphicStatus, leftGfxButton, rightGfxButton);
         graphicsFinal_Value = tempValueofGraphics;
     }
 
     public void SaveSettings()
     {
-        Shown.Save(Prefs.Current);
+        Shown.Save(Store);
         Desktop?.Save();
         CheckBeforeSavingSettings();
     }
@@ -71,17 +71,17 @@ public sealed class GameSettingsManager : SettingsScreen
 
     public void CheckBeforeSavingSettings()
     {
-        var m = SettingsModel.Load(Prefs.Current);
+        var m = SettingsModel.Load(Store);
         TakeVolumes(m);
         ShadowValue = m.Shadow;
-        SettingsRules.SetShadowMode(ShadowValue);
+        SettingsRules.SetShadowMode(Device, ShadowValue);
         gfxValue = m.Graphics;
-        SettingsRules.ShowStep(gfxValue, GraphicStatus, leftGfxButton, rightGfxButton);
+        SettingsRules.ShowStep(Device, gfxValue, GraphicStatus, leftGfxButton, rightGfxButton);
     }
 
     protected override void ApplyVolumes()
     {
         base.ApplyVolumes();
-        if (Runtime.Current is { } rt) SoundVolumes.Of(rt).Live = IsActiveAndEnabled;
+        if (GameObject.Runtime is { } rt) SoundVolumes.Of(rt).Live = IsActiveAndEnabled;
     }
 }

@@ -35,17 +35,17 @@ public sealed class PauseSettings : SettingsScreen
     {
         ShowEarning();
         // A level reached before any menu (the tutorial on a first run) starts from the same values as the menu's screen.
-        SettingsModel.WriteFirstRun(Prefs.Current);
+        SettingsModel.WriteFirstRun(Store);
         LoadStored();
-        SettingsRules.ShowStep(gfxValue, GraphicStatus, leftGfxButton, rightGfxButton);
-        SettingsRules.ApplyShadows(ShadowValue, ShadowOnObj, ShadowOffObj, ShadowOnText, ShadowOffText);
-        Prefs.SetInt(PrefKeys.FirstRunSet, 1);
+        SettingsRules.ShowStep(Device, gfxValue, GraphicStatus, leftGfxButton, rightGfxButton);
+        SettingsRules.ApplyShadows(Device, ShadowValue, ShadowOnObj, ShadowOffObj, ShadowOnText, ShadowOffText);
+        Store.SetInt(PrefKeys.FirstRunSet, 1);
     }
 
     public void RateUsDialoge()
     {
         if (RateUs.instance != null) RateUs.instance.OpenRateUs();
-        else if (Prefs.GetInt(PrefKeys.RateUs) == 1) GameLinks.OpenStorePage();
+        else if (Store.GetInt(PrefKeys.RateUs) == 1) GameLinks.OpenStorePage();
     }
 
     public void MoreApp() => GameLinks.OpenDeveloperPage();
@@ -59,8 +59,8 @@ public sealed class PauseSettings : SettingsScreen
     protected override void ApplyVolumes()
     {
         // The level's sound objects may be made after the pause panel.
-        ClickSoundAudioSource ??= Session.GameManager.instance?.ClickSound;
-        GameMusicAudioSource ??= Session.GameManager.instance?.GameMusic;
+        ClickSoundAudioSource ??= Session.GameManager.In(GameObject.Runtime)?.ClickSound;
+        GameMusicAudioSource ??= Session.GameManager.In(GameObject.Runtime)?.GameMusic;
         base.ApplyVolumes();
     }
 }

@@ -12,9 +12,8 @@ public static class SettingsRules
     public static int Step(int n) => Math.Clamp(n, 0, 2);
 
     /// <summary>Shadow mode 0 turns shadows off and 1 on; any other value changes nothing.</summary>
-    public static void SetShadowMode(int value)
+    public static void SetShadowMode(IDevice? device, int value)
     {
-        var device = Runtime.Current?.Platform.Device;
         if (device != null && value is 0 or 1) device.ShadowsEnabled = value == 1;
     }
 
@@ -29,21 +28,20 @@ public static class SettingsRules
         SetInteractable(offObj, on);
     }
 
-    public static void ApplyShadows(int value, GameObject? onObj, GameObject? offObj, GameObject? onText, GameObject? offText)
+    public static void ApplyShadows(IDevice? device, int value, GameObject? onObj, GameObject? offObj, GameObject? onText, GameObject? offText)
     {
-        SetShadowMode(value);
+        SetShadowMode(device, value);
         ShadowLabels(value, onObj, offObj, onText, offText);
     }
 
     /// <summary>Shows the label of step n, sets the step buttons and the engine's quality level.</summary>
-    public static void ShowStep(int n, GameObject?[] labels, Button? left, Button? right)
+    public static void ShowStep(IDevice? device, int n, GameObject?[] labels, Button? left, Button? right)
     {
         foreach (var l in labels) l?.SetActive(false);
         if (n is < 0 or > 2) return;
         if (n < labels.Length) labels[n]?.SetActive(true);
         if (left != null) left.Interactable = n != 0;
         if (right != null) right.Interactable = n != 2;
-        var device = Runtime.Current?.Platform.Device;
         if (device != null) device.QualityLevel = n;
     }
 

@@ -11,6 +11,13 @@ namespace SkyRamps.Game.Garage;
 /// </summary>
 public abstract class SettingsScreen : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
+    /// <summary>The store of the screen's runtime.</summary>
+    protected IPreferences Store => _prefs;
+
+    protected IDevice? Device => GameObject.Runtime?.Platform.Device;
+
     public Slider? ClickSlider, GameMusicSlider;
 
     /// <summary>The volume over every sound, and the engines' and effects' volume.</summary>
@@ -43,13 +50,13 @@ public abstract class SettingsScreen : Component
 
     protected void ShowEarning()
     {
-        if (earningText != null) earningText.Value = Prefs.GetInt(PrefKeys.Earning).ToString("N0", CultureInfo.InvariantCulture);
+        if (earningText != null) earningText.Value = Store.GetInt(PrefKeys.Earning).ToString("N0", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Takes the stored values into the screen: volumes, sliders and sources, the graphics step and shadows.</summary>
     protected void LoadStored()
     {
-        var m = SettingsModel.Load(Prefs.Current);
+        var m = SettingsModel.Load(Store);
         TakeVolumes(m);
         gfxValue = tempValueofGraphics = graphicsFinal_Value = m.Graphics;
         SetLeftRightButtonsOfGfx(gfxValue, 0, 2);
@@ -93,7 +100,7 @@ public abstract class SettingsScreen : Component
     private void VolumeChanged(string key, float value)
     {
         ApplyVolumes();
-        if (StoresAtOnce) Prefs.SetFloat(key, value);
+        if (StoresAtOnce) Store.SetFloat(key, value);
     }
 
     public void SetGfxRight() => Step(+1);
@@ -103,11 +110,11 @@ public abstract class SettingsScreen : Component
     private void Step(int by)
     {
         tempValueofGraphics = SettingsRules.Step(tempValueofGraphics + by);
-        SettingsRules.SetShadowMode(ShadowValue);
-        SettingsRules.ShowStep(tempValueofGraphics, GraphicStatus, leftGfxButton, rightGfxButton);
+        SettingsRules.SetShadowMode(Device, ShadowValue);
+        SettingsRules.ShowStep(Device, tempValueofGraphics, GraphicStatus, leftGfxButton, rightGfxButton);
         graphicsFinal_Value = tempValueofGraphics;
         SetLeftRightButtonsOfGfx(tempValueofGraphics, 0, 2);
-        if (StoresAtOnce) Prefs.SetInt(PrefKeys.Graphics, tempValueofGraphics);
+        if (StoresAtOnce) Store.SetInt(PrefKeys.Graphics, tempValueofGraphics);
     }
 
     public void ShadowOn() => SetShadow(1);
@@ -117,8 +124,8 @@ public abstract class SettingsScreen : Component
     private void SetShadow(int value)
     {
         ShadowValue = value;
-        SettingsRules.ApplyShadows(value, ShadowOnObj, ShadowOffObj, ShadowOnText, ShadowOffText);
-        if (StoresAtOnce) Prefs.SetInt(PrefKeys.Shadow, value);
+        SettingsRules.ApplyShadows(Device, value, ShadowOnObj, ShadowOffObj, ShadowOnText, ShadowOffText);
+        if (StoresAtOnce) Store.SetInt(PrefKeys.Shadow, value);
     }
 
     public void SetLeftRightButtonsOfGfx(int number, int min, int max) =>
@@ -129,7 +136,7 @@ public abstract class SettingsScreen : Component
     {
         SoundVolumes.SetSource(ClickSoundAudioSource, ClickSoundsValue);
         SoundVolumes.SetSource(GameMusicAudioSource, GameMusicValue);
-        if (Runtime.Current is not { } rt) return;
+        if (GameObject.Runtime is not { } rt) return;
         var v = SoundVolumes.Of(rt);
         v.Master = MasterValue;
         v.Effects = EffectsValue;
