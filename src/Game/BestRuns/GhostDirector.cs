@@ -114,7 +114,7 @@ public sealed class GhostDirector : Component
         float seconds = gm.CurrentLevel?.LevelTime ?? 0f;
         if (seconds > 0f && Time.FixedDeltaTime > 0f)
             _poses.Capacity = (int)Math.Min(GhostFile.MaxPoses, seconds / Time.FixedDeltaTime + 2.0);
-        _stored = GhostFile.Load(GameOptions.Current.DataDir, _mode, _level);
+        _stored = GhostFile.Load(GameOptions.Of(GameObject.Runtime).DataDir, _mode, _level);
         _best = _stored;
         // A run chosen to race (START AGAINST THIS) is the ghost of this one start; the stored best stays.
         if (GameObject.Runtime?.GetService<Replays.GhostChallenge>() is { } challenge)
@@ -147,7 +147,7 @@ public sealed class GhostDirector : Component
             return;
         }
         var run = new GhostRun(_mode, _level, _vehicle, Time.FixedDeltaTime, seconds, [.. _poses]);
-        if (GhostFile.Save(GameOptions.Current.DataDir, run))
+        if (GhostFile.Save(GameOptions.Of(GameObject.Runtime).DataDir, run))
             Log.Info($"Ghost: new best run of {_mode} {_level}, {seconds:0.00} s.");
     }
 

@@ -75,7 +75,7 @@ public sealed class ReplayDirector : Component
         }
         // A test drive from the editor may be of a level not yet saved: nothing could rebuild it.
         if (Editor.CustomPlay.Current is { TestDrive: true }) return;
-        KeepsExactInput = GameOptions.Current.Autopilot;
+        KeepsExactInput = GameOptions.Of(GameObject.Runtime).Autopilot;
         _seed = GameRandom.Shared.Seed;
         _draws = GameRandom.Shared.Draws;
         _start = GameObject.Runtime?.Time.Mark() ?? default;
@@ -215,7 +215,7 @@ public sealed class ReplayDirector : Component
         var run = Build(GameManager.In(GameObject.Runtime));
         if (run == null) return;
         Recorded = run;
-        string dir = GameOptions.Current.DataDir;
+        string dir = GameOptions.Of(GameObject.Runtime).DataDir;
         if (dir.Length == 0) return;
         var (last, best) = ReplayFile.Keep(dir, run);
         if (last) Log.Info($"Replay: kept {run.LevelName}{(run.Race ? " race" : "")}, {run.Outcome}, {run.Time:0.00} s{(best ? ", a new best" : "")}.");
@@ -238,7 +238,7 @@ public sealed class ReplayDirector : Component
         var steps = _steps.Steps;
         return new ReplayRun
         {
-            GameVersion = GameOptions.Current.GameVersion,
+            GameVersion = GameOptions.Of(GameObject.Runtime).GameVersion,
             Kind = free ? ReplayKind.Free : custom != null ? ReplayKind.Custom : ReplayKind.Mission,
             CustomName = custom == null ? "" : CustomNameOf(custom.Level.Name),
             CustomFile = customFile,
@@ -255,7 +255,7 @@ public sealed class ReplayDirector : Component
             FixedStep = Time.FixedDeltaTime,
             Outcome = OutcomeOf(gm),
             Time = ClockOf(gm),
-            RecordedAt = GameOptions.Current.WallClock().ToUnixTimeSeconds(),
+            RecordedAt = GameOptions.Of(GameObject.Runtime).WallClock().ToUnixTimeSeconds(),
             FrameCount = _frames.Frames,
             Frames = _frames.Sink.Written.ToArray(),
             StepCount = steps,

@@ -83,7 +83,7 @@ public sealed class ReplayWatch : IFrameDriver
     /// </summary>
     public static string? Start(Runtime runtime, ReplayRun run, string returnScene)
     {
-        if (ReplayVerifier.Refusal(run, GameOptions.Current.GameVersion, null, out var custom) is { } refusal)
+        if (ReplayVerifier.Refusal(run, GameOptions.Of(runtime).GameVersion, null, out var custom) is { } refusal)
         {
             Log.Warn($"Replay: {run.LevelName} cannot be watched: {refusal}.");
             return refusal;

@@ -46,7 +46,7 @@ public sealed class ReplaysScreen : Component
         next.OnClick.AddListener(() => Turn(1));
         _page = UiKit.Text(Canvas, "Page", "", UiAnchor.BottomRight, -440f, -40f, 180f, 40f, 20f, TextAlign.Right, MenuUi.Muted);
         _notice = UiKit.Text(Canvas, "Notice", "", UiAnchor.Bottom, 0f, -100f, 1100f, 36f, 20f, TextAlign.Center, MenuUi.Bad, bold: true);
-        _entries = ReplayShelf.List(GameOptions.Current.DataDir);
+        _entries = ReplayShelf.List(GameOptions.Of(GameObject.Runtime).DataDir);
         Show();
     }
 

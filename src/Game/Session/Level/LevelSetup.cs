@@ -184,7 +184,7 @@ public sealed class LevelSetup(LevelSession session)
         ActiveVehicle = vehicle;
         ActiveVehicle.Tag = "Player";
         bikePhysicsCntrl = ActiveVehicle.GetComponent<BikePhysics>();
-        if (GameOptions.Current.Autopilot) Autopilot.Attach(ActiveVehicle, Route);
+        if (GameOptions.Of(session.Host.GameObject.Runtime).Autopilot) Autopilot.Attach(ActiveVehicle, Route);
         // The player is put back on the track as the rival is: from the last point driven safely.
         if (vehicle.GetComponent<SafePointTracker>() == null) vehicle.AddComponent<SafePointTracker>();
         if (vehicle.GetComponent<PlayerPutBack>() == null) vehicle.AddComponent<PlayerPutBack>();
