@@ -86,7 +86,7 @@ public sealed class MainMenuPanels : Component
             _prefs.SetInt(PrefKeys.LevelGT, 1);
             _prefs.SetInt(PrefKeys.IsMultiplayer, 0);
             Loadingcp?.SetActive(true);
-            MenuLoads.Load(SceneNames.GamePlayGT);
+            MenuLoads.Load(GameObject.Runtime, SceneNames.GamePlayGT);
             return;
         }
         if (first != 1) return;

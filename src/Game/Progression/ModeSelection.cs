@@ -246,7 +246,7 @@ public sealed class ModeSelection : Component
     public void Playbtn()
     {
         string? scene = SceneOf(_prefs.GetString(PrefKeys.ModeName));
-        if (scene != null) MenuLoads.Load(scene);
+        if (scene != null) MenuLoads.Load(GameObject.Runtime, scene);
     }
 
     public void MechanizmForMultiplayer()
@@ -300,7 +300,7 @@ public sealed class ModeSelection : Component
         string? scene = SceneOf(_prefs.GetString(PrefKeys.ModeName));
         if (scene == null) return;
         Loadingcp?.SetActive(true);
-        MenuLoads.Load(scene);
+        MenuLoads.Load(GameObject.Runtime, scene);
     }
 
     // ---- helpers ----

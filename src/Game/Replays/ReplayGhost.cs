@@ -52,11 +52,10 @@ public static class ReplayGhost
     }
 
     /// <summary>Starts the run's level as a single play with the run as its ghost, driving the player's own vehicle; null, or why not.</summary>
-    public static string? StartAgainst(ReplayRun run)
+    public static string? StartAgainst(Runtime runtime, ReplayRun run)
     {
-        var runtime = Runtime.Current;
-        if (runtime == null) return "no game is running";
-        var ghost = From(run, GameOptions.Current.GameVersion, out var problem);
+        string version = GameOptions.Of(runtime).GameVersion;
+        var ghost = From(run, version, out var problem);
         if (ghost == null)
         {
             Log.Warn($"Replay: cannot race {run.LevelName}: {problem}.");
@@ -66,17 +65,18 @@ public static class ReplayGhost
         if (run.Kind == ReplayKind.Custom)
         {
             // Found again: the ghost above was made on this very version of it.
-            ReplayVerifier.Refusal(run, GameOptions.Current.GameVersion, null, out var level);
+            ReplayVerifier.Refusal(run, version, null, out var level);
             if (level == null) return "its custom level is gone";
             Editor.CustomPlay.Start(level, testDrive: false);
             Log.Info($"Replay: racing {run.LevelName} against the run of {run.Time:0.00} s.");
             return null;
         }
-        Prefs.SetString(PrefKeys.ModeName, ReplayRun.ModeNameOf(run.ModeIndex));
-        Prefs.SetInt(PrefKeys.LevelKey(run.ModeIndex)!, run.Level);
-        Prefs.SetInt(PrefKeys.IsMultiplayer, 0);
+        var prefs = runtime.Preferences;
+        prefs.SetString(PrefKeys.ModeName, ReplayRun.ModeNameOf(run.ModeIndex));
+        prefs.SetInt(PrefKeys.LevelKey(run.ModeIndex)!, run.Level);
+        prefs.SetInt(PrefKeys.IsMultiplayer, 0);
         var playback = new ReplayPlayback(run);
-        Progression.MenuLoads.Load(playback.SceneName);
+        Progression.MenuLoads.Load(runtime, playback.SceneName);
         Log.Info($"Replay: racing {run.LevelName} against the run of {run.Time:0.00} s.");
         return null;
     }

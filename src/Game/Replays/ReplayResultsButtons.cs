@@ -9,8 +9,9 @@ public static class ReplayResultsButtons
 {
     public static void Build(Canvas canvas)
     {
+        var runtime = canvas.GameObject.Runtime!;
         // A race's results sit in one card across the middle of the screen: the row goes under it.
-        var row = Prefs.GetInt(PrefKeys.IsMultiplayer) == 1
+        var row = runtime.Preferences.GetInt(PrefKeys.IsMultiplayer) == 1
             ? UiKit.Rect(canvas, "ReplayButtons", UiAnchor.Bottom, 0f, -44f, 440f, 48f)
             : UiKit.Rect(canvas, "ReplayButtons", UiAnchor.TopRight, -40f, 96f, 440f, 48f);
         var watch = MenuUi.Button(row, "WatchReplay", "WATCH REPLAY", UiAnchor.Left, 0f, 0f, 200f, 48f, MenuUi.Blue, 18f, "W");
@@ -19,20 +20,19 @@ public static class ReplayResultsButtons
         var notice = UiKit.Text(row, "ReplayNotice", "", UiAnchor.TopRight, 0f, 54f, 640f, 28f, 17f, TextAlign.Right, MenuUi.Bad, bold: true);
         watch.OnClick.AddListener(() =>
         {
-            var run = ReplayShelf.LastOfPlayed(GameOptions.Current.DataDir, out var problem);
-            var runtime = Runtime.Current;
+            var run = ReplayShelf.LastOfPlayed(runtime, out var problem);
             // Leaving goes to the REPLAYS list: the results again would be a second visit, paid again.
-            if (run != null && runtime != null) problem = ReplayWatch.Start(runtime, run, ReplaysScene.SceneName);
+            if (run != null) problem = ReplayWatch.Start(runtime, run, ReplaysScene.SceneName);
             if (problem != null) notice.Value = $"No replay to watch: {problem}.";
         });
         against.OnClick.AddListener(() =>
         {
-            var run = ReplayShelf.LastOfPlayed(GameOptions.Current.DataDir, out var problem);
-            if (run != null) problem = ReplayGhost.StartAgainst(run);
+            var run = ReplayShelf.LastOfPlayed(runtime, out var problem);
+            if (run != null) problem = ReplayGhost.StartAgainst(runtime, run);
             if (problem != null) notice.Value = $"Cannot race this run: {problem}.";
         });
         // A test drive keeps no replay; a custom level's is looked for under its own file, not its mode and number.
-        bool kept = ReplayShelf.LastOfPlayed(GameOptions.Current.DataDir, out _) != null;
+        bool kept = ReplayShelf.LastOfPlayed(runtime, out _) != null;
         row.GameObject.SetActive(kept);
     }
 }

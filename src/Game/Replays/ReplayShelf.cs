@@ -86,22 +86,25 @@ public static class ReplayShelf
     }
 
     /// <summary>The last run of the level the save says was just played, or null and why.</summary>
-    public static ReplayRun? LastOfPlayed(string dataDir, out string? problem)
+    public static ReplayRun? LastOfPlayed(Runtime runtime, out string? problem)
     {
         problem = "no run of this level is kept";
+        string dataDir = GameOptions.Of(runtime).DataDir;
+        var prefs = runtime.Preferences;
+        var custom = runtime.GetService<Editor.CustomPlay>();
         string? kept = null;
-        if (Editor.CustomPlay.Current is { } play)
+        if (custom is { } play)
         {
             if (play.TestDrive) return null;
             kept = ReplayFile.PathFor(dataDir, new ReplayRun { Kind = ReplayKind.Custom, CustomFile = Path.GetFileNameWithoutExtension(play.Level.FileName) }, ReplaySlot.Last);
         }
-        else if (Prefs.GetString(PrefKeys.ModeName) == PrefKeys.FreeMode) kept = Path.Combine(dataDir, ReplayFile.Folder, ReplayFile.FreeFileName(ReplaySlot.Last));
-        if (kept != null || Editor.CustomPlay.Current != null)
+        else if (prefs.GetString(PrefKeys.ModeName) == PrefKeys.FreeMode) kept = Path.Combine(dataDir, ReplayFile.Folder, ReplayFile.FreeFileName(ReplaySlot.Last));
+        if (kept != null || custom != null)
             return kept != null && File.Exists(kept) ? ReplayFile.Read(kept, out problem) : null;
-        int mode = ReplayRun.IndexOfModeName(Prefs.GetString(PrefKeys.ModeName));
+        int mode = ReplayRun.IndexOfModeName(prefs.GetString(PrefKeys.ModeName));
         string? key = PrefKeys.LevelKey(mode);
         if (key == null) return null;
-        string path = ReplayFile.PathFor(dataDir, mode, Prefs.GetInt(key), Prefs.GetInt(PrefKeys.IsMultiplayer) == 1, ReplaySlot.Last);
+        string path = ReplayFile.PathFor(dataDir, mode, prefs.GetInt(key), prefs.GetInt(PrefKeys.IsMultiplayer) == 1, ReplaySlot.Last);
         return File.Exists(path) ? ReplayFile.Read(path, out problem) : null;
     }
 }

@@ -138,7 +138,7 @@ public sealed class ReplaysScreen : Component
 
     private void Against(ReplayRun run)
     {
-        if (ReplayGhost.StartAgainst(run) is { } problem) Say($"This run cannot be raced: {problem}.");
+        if (ReplayGhost.StartAgainst(GameObject.Runtime!, run) is { } problem) Say($"This run cannot be raced: {problem}.");
     }
 
     private void Say(string text)
@@ -148,5 +148,5 @@ public sealed class ReplaysScreen : Component
 
     private static string Short(string s, int max) => s.Length <= max ? s : s[..(max - 1)] + "…";
 
-    private static void Back() => Progression.MenuLoads.Load(SceneNames.Garage);
+    private void Back() => Progression.MenuLoads.Load(GameObject.Runtime, SceneNames.Garage);
 }

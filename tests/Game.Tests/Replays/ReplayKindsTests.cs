@@ -63,7 +63,7 @@ public sealed class ReplayKindsTests : IDisposable
         {
             GameSetup.Install(rt, new GameOptions { DataDir = _dir, Headless = true, NoAds = true, GameVersion = Version },
                 () => rt.SetService<IPreferences>(new MemoryPreferences()));
-            Assert.Null(ReplayGhost.StartAgainst(run));
+            Assert.Null(ReplayGhost.StartAgainst(rt, run));
             for (int i = 0; i < 40; i++) rt.Frame(1f / 60f);
             Assert.Equal(run.LevelHash, CustomPlay.Current?.Hash);
             var ghosts = rt.Objects.FindAll<GhostDirector>().Single();

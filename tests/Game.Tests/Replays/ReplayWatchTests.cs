@@ -314,7 +314,7 @@ public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<Rep
         using var w = new Window();
         var stored = new GhostRun("GT", 3, 0, 0.02f, 99f, [new GhostPose(default, System.Numerics.Quaternion.Identity)]);
         Assert.True(GhostFile.Save(w.Dir, stored));
-        Assert.Null(ReplayGhost.StartAgainst(rec.Single));
+        Assert.Null(ReplayGhost.StartAgainst(w.Runtime, rec.Single));
         w.Frames(3);
         Assert.Equal(SceneNames.GamePlayGT, w.Runtime.Scenes.ActiveScene);
         var ghosts = w.Runtime.Objects.FindAll<GhostDirector>().Single();
