@@ -26,6 +26,8 @@ public static class TrackOverlap
             : $"the track runs into itself: only {Clearance:0.0} m between this piece and piece {Earlier + 1}, a car needs {Headroom:0.#} m";
     }
 
+    private const long MaxComparisons = 4_000_000;
+
     private readonly record struct Point(Vector3 Position, Vector3 Up, float HalfWidth, float Along, int Piece);
 
     /// <summary>
@@ -58,7 +60,10 @@ public static class TrackOverlap
         var grid = new Dictionary<(int, int, int), List<int>>();
         (int, int, int) Cell(Vector3 p) => ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Y / cell), (int)MathF.Floor(p.Z / cell));
         var worst = new Dictionary<(int, int), Hit>();
-        for (int i = 0; i < points.Count; i++)
+        // A track coiled on itself puts thousands of points in a few cells; past this many comparisons
+        // it has shown where it meets itself many times over, and an edit must not stall on it.
+        long budget = MaxComparisons;
+        for (int i = 0; i < points.Count && budget > 0; i++)
         {
             var a = points[i];
             var (cx, cy, cz) = Cell(a.Position);
@@ -67,6 +72,7 @@ public static class TrackOverlap
                     for (int dz = -1; dz <= 1; dz++)
                     {
                         if (!grid.TryGetValue((cx + dx, cy + dy, cz + dz), out var list)) continue;
+                        budget -= list.Count;
                         foreach (int j in list)
                         {
                             var b = points[j];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Content;
 using SkyRamps.Game.Editor;
@@ -55,5 +56,29 @@ public class TrackOverlapTests
         Assert.Equal((1, 3), (hit.Earlier, hit.Later));
         Assert.InRange(hit.Clearance, room - 0.6f, room + 0.6f);
         Assert.Contains("piece 2", hit.Reason);
+    }
+
+    [Fact]
+    public void PiecesLaidOverEachOtherAreFoundPairByPair()
+    {
+        // Twenty full circles at one height, each its own piece: every circle runs into every other.
+        var coil = new List<PieceRecord>();
+        for (int p = 0; p < 20; p++)
+        {
+            var deck = new List<TrackSample>();
+            for (int k = 0; k < 60; k++)
+            {
+                float a = k * MathF.Tau / 60f;
+                var at = new Vector3(30f * MathF.Sin(a), 0f, 30f * MathF.Cos(a));
+                deck.Add(new TrackSample(at, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, k * 3.14f));
+            }
+            var record = new PieceRecord { Index = p, Type = PieceCatalog.Turn, Width = 10f };
+            record.Decks.Add(deck);
+            coil.Add(record);
+        }
+        var hits = TrackOverlap.Find(coil, max: 1000);
+        Assert.Equal(20 * 19 / 2, hits.Count);
+        Assert.All(hits, h => Assert.True(h.Earlier < h.Later && h.Clearance < 1f));
+        Assert.Equal([(0, 1), (0, 2), (1, 2)], hits.Take(3).Select(h => (h.Earlier, h.Later)));
     }
 }
