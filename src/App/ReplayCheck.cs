@@ -16,11 +16,17 @@ public static class ReplayCheck
 
     public static int Run(IReadOnlyList<string> files, string? dataDir = null)
     {
-        StartJitProfile(dataDir);
         int code = 0;
+        bool profiling = false;
         foreach (var file in files)
         {
             var run = ReplayFile.Read(file, out var problem);
+            if (!profiling && run != null)
+            {
+                // One list per gameplay scene: each mode builds and runs code of its own.
+                StartJitProfile(dataDir, new ReplayPlayback(run).SceneName);
+                profiling = true;
+            }
             if (run == null)
             {
                 Console.WriteLine($"{file}: refused: {problem}");
@@ -49,17 +55,18 @@ public static class ReplayCheck
 
     /// <summary>
     /// Most of a cold verification is compiling the level's set-up and the first frames. The runtime
-    /// notes which methods this run compiles and, on the next run, compiles them ahead on another
-    /// core while this thread sets the level up (measured: GT 3 from 0.93 s to 0.55 s a process).
+    /// notes which methods this run compiles and, on the next run of the same scene, compiles them
+    /// ahead on another core while this thread sets the level up (measured: GT 3 from 0.93 s to
+    /// 0.55 s a process).
     /// </summary>
-    private static void StartJitProfile(string? dataDir)
+    private static void StartJitProfile(string? dataDir, string scene)
     {
         try
         {
             string folder = Path.Combine(Path.GetFullPath(dataDir ?? Engine.LocalDevice.DefaultDataPath(GameRunner.AppName)), ProfileFolder);
             Directory.CreateDirectory(folder);
             System.Runtime.ProfileOptimization.SetProfileRoot(folder);
-            System.Runtime.ProfileOptimization.StartProfile("verify-replay.jitprofile");
+            System.Runtime.ProfileOptimization.StartProfile($"verify-replay-{scene}.jitprofile");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -70,12 +70,12 @@ public static class ReplayVerifier
         var runtime = new Runtime(platform);
         var p = new ReplayPlayback(run) { CustomLevel = custom };
         var options = new GameOptions { DataDir = dataDir, Headless = true, NoAds = true, GameVersion = gameVersion };
-        GameSetup.Install(runtime, options, () =>
-        {
-            var prefs = new MemoryPreferences();
-            p.WritePrefs(prefs);
-            runtime.SetService<IPreferences>(prefs);
-        });
+        // In place before set-up, so no save is opened on disk for a run that keeps nothing (a fifth
+        // of a cold verification's set-up went to opening an empty SQLite file).
+        var prefs = new MemoryPreferences();
+        p.WritePrefs(prefs);
+        runtime.SetService<IPreferences>(prefs);
+        GameSetup.Install(runtime, options);
         runtime.SetService(p);
         p.Prepare(runtime);
         runtime.Scenes.LoadSceneNow(p.SceneName);
