@@ -10,7 +10,8 @@ namespace SkyRamps.App;
 /// <summary>
 /// Replays of GT level 20 driven by the autopilot: file size per minute of play, the recorder's own
 /// cost per frame and its managed bytes, how much faster than real time a run re-simulates headless,
-/// and a seek to the end (a re-simulation from the start, as the viewer does it). Takes <c>Mode Level</c>
+/// a seek to the end (a re-simulation from the start, as the viewer does it), and --verify-replay of
+/// the run in a fresh process, start-up and all. Takes <c>Mode Level</c>
 /// after the name to measure another level (for example <c>--bench replay GT 5</c>).
 /// </summary>
 public sealed class ReplayBench : IBenchmark
@@ -57,7 +58,42 @@ public sealed class ReplayBench : IBenchmark
                 $"  verify #{i + 1}: {(verdict.Ok ? "stands" : "REJECTED: " + verdict.Reason)}, {ms:0} ms for {seconds:0.0} s, {seconds * 1000.0 / ms:0}x real time"));
         }
         Seek(run);
+        ColdVerify(run);
         return 0;
+    }
+
+    /// <summary>
+    /// <c>--verify-replay</c> of the run in fresh processes, as a leaderboard would run it: the first
+    /// without a JIT profile in its data folder, the next ones with the one the first kept.
+    /// </summary>
+    private static void ColdVerify(ReplayRun run)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"skyramps-replay-cold-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string file = Path.Combine(dir, "run.replay");
+            File.WriteAllBytes(file, ReplayFile.Encode(run));
+            float seconds = run.StepCount * run.FixedStep;
+            for (int i = 0; i < 4; i++)
+            {
+                var psi = SelfProcess.StartInfo();
+                foreach (var a in new[] { "--data-dir", Path.Combine(dir, "data"), "--verify-replay", file }) psi.ArgumentList.Add(a);
+                var clock = Stopwatch.StartNew();
+                using var p = Process.Start(psi)!;
+                var output = p.StandardOutput.ReadToEndAsync();
+                var errors = p.StandardError.ReadToEndAsync();
+                p.WaitForExit();
+                double ms = clock.Elapsed.TotalMilliseconds;
+                string verdict = p.ExitCode == 0 ? "stands" : $"REJECTED (exit {p.ExitCode}): {output.Result.Trim()} {errors.Result.Trim()}";
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  cold verify #{i + 1} ({(i == 0 ? "no JIT profile yet" : "JIT profile kept")}): {verdict}, {ms:0} ms for the whole process, {seconds:0.0} s run; load average {LoadAverage()}"));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>The viewer's seek to the end, in a runtime set up as the window's (headless): the level is built at the start and re-simulated to the end.</summary>
