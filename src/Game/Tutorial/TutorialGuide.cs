@@ -1,5 +1,6 @@
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
+using SkyRamps.Game.Content.TestDrive;
 using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Tutorial;
@@ -15,6 +16,12 @@ public sealed class TutorialGuide : Component
     public Text? StepText, TitleText, BodyText, KeysText, PraiseText;
     public Image? ProgressFill;
     public GameObject? Card, FinishPanel;
+
+    /// <summary>The card's place; it moves up out of the way while the touch tiles show.</summary>
+    public UiRect? CardRect;
+
+    /// <summary>The beam over the kicker, lit for the jump lesson.</summary>
+    public GameObject? JumpBeacon;
 
     /// <summary>The finish panel's message: it claims every control only when no lesson was skipped.</summary>
     public Text? FinishText;
@@ -35,6 +42,7 @@ public sealed class TutorialGuide : Component
 
     protected override void Update()
     {
+        KeepCardClear();
         if (Steps.IsDone) return;
         if (_praise > 0f)
         {
@@ -73,6 +81,38 @@ public sealed class TutorialGuide : Component
         if (scenes != null && scenes.Exists(SceneNames.Garage)) scenes.LoadScene(SceneNames.Garage);
     }
 
+    private TouchTiles? _tiles;
+
+    // The tiles take the bottom-left corner when they show; the card then sits above them. In a
+    // narrow window the card shrinks so that it ends short of the vehicle in the middle.
+    private void KeepCardClear()
+    {
+        if (CardRect == null) return;
+        _tiles ??= GameObject.FindObjectOfType<TouchTiles>();
+        float y = _tiles is { Shown: true } ? -TilesClearance : -TutorialScene.CardMargin;
+        if (MathF.Abs(CardRect.AnchoredPosition.Y - y) > 0.5f) CardRect.AnchoredPosition = CardRect.AnchoredPosition with { Y = y };
+        var canvas = CardRect.GetComponentInParent<Canvas>();
+        if (canvas == null) return;
+        float k = CardScale(canvas.Size);
+        if (MathF.Abs(CardRect.Transform.LocalScale.X - k) > 0.001f) CardRect.Transform.LocalScale = new System.Numerics.Vector3(k, k, 1f);
+    }
+
+    /// <summary>
+    /// Half the vehicle's width on screen in the chase view, as a share of the view's height (the
+    /// view keeps its height, so the vehicle grows with it, not with the width).
+    /// </summary>
+    public const float VehicleHalfWidth = 0.16f;
+
+    /// <summary>The card's scale on a canvas of this size: 1, or less when it would reach the vehicle.</summary>
+    public static float CardScale(System.Numerics.Vector2 canvas)
+    {
+        float room = canvas.X * 0.5f - VehicleHalfWidth * canvas.Y - TutorialScene.CardMargin * 2f;
+        return Math.Clamp(room / TutorialScene.CardWidth, 0.5f, 1f);
+    }
+
+    /// <summary>How far above the foot of the screen the card sits while the steering tiles show.</summary>
+    public const float TilesClearance = 210f;
+
     private void Praise()
     {
         if (PraiseText != null)
@@ -80,6 +120,8 @@ public sealed class TutorialGuide : Component
             PraiseText.Value = Steps.IsDone ? "ALL DONE!" : "NICE!";
             PraiseText.GameObject.SetActive(true);
         }
+        SetPrompt(false);
+        if (ProgressFill != null) ProgressFill.FillAmount = 1f;
         _praise = PraiseSeconds;
         if (Steps.IsDone) ShowFinish();
     }
@@ -93,9 +135,17 @@ public sealed class TutorialGuide : Component
         FinishPanel?.SetActive(true);
     }
 
+    private void SetPrompt(bool shown)
+    {
+        foreach (var t in new[] { TitleText, BodyText, KeysText })
+            t?.GameObject.SetActive(shown);
+    }
+
     private void Show()
     {
         PraiseText?.GameObject.SetActive(false);
+        SetPrompt(true);
+        Stage(Steps.Current);
         if (Steps.IsDone)
         {
             ShowFinish();
@@ -110,16 +160,39 @@ public sealed class TutorialGuide : Component
         if (ProgressFill != null) ProgressFill.FillAmount = 0f;
     }
 
+    /// <summary>
+    /// Brings a lesson's subject into view: the jump starts on the runway facing the kicker under
+    /// its beam, and a reset or a fall leads back there until the jump is done.
+    /// </summary>
+    private void Stage(TutorialSteps.Lesson lesson)
+    {
+        bool jump = lesson == TutorialSteps.Lesson.Jump;
+        JumpBeacon?.SetActive(jump);
+        var session = GameObject.FindObjectOfType<TestDriveSession>();
+        if (session == null) return;
+        if (jump) session.HoldSafePoint(TestDriveScene.SpawnPosition, 0f);
+        else if (session.SafePointHeld) session.FreeSafePoint();
+    }
+
     private static (string Title, string Body, DrivingAction Action, string Pad) Prompt(TutorialSteps.Lesson lesson) => lesson switch
     {
         TutorialSteps.Lesson.Throttle => ("THROTTLE", "Hold the throttle and get up to 40 KM/H.", DrivingAction.Gas, "or the right trigger"),
         TutorialSteps.Lesson.Steer => ("STEERING", "Steer left and right while you drive.", DrivingAction.SteerLeft, "or the left stick"),
         TutorialSteps.Lesson.Brake => ("BRAKE", "Build some speed, then brake until you almost stop.", DrivingAction.Brake, "or the left trigger"),
-        TutorialSteps.Lesson.Jump => ("JUMP", "Line up with the red kicker ahead and fly over the gap. Press reset if you land badly.",
+        TutorialSteps.Lesson.Jump => ("JUMP", "The red kicker is straight ahead, under the beam: fly over the gap. Reset brings you back here.",
             DrivingAction.Gas, ""),
         TutorialSteps.Lesson.Nitro => ("NITRO", "Hold nitro for a burst of speed. Nitro also works as throttle.", DrivingAction.Nitro, ""),
         _ => ("POWER SHIFT", "Above 50 KM/H in gear 2 or higher, hold the power shift for extra pull.", DrivingAction.PowerShift, ""),
     };
+
+    private string Keys(DrivingAction action)
+    {
+        var b = DrivingBindings.Of(GameObject.Runtime);
+        var parts = new List<string>();
+        for (int slot = 0; slot < DrivingBindings.KeySlots; slot++)
+            if (b.KeyAt(action, slot) is { } k) parts.Add(DrivingBindings.KeyLabel(k));
+        return parts.Count == 0 ? "no key" : string.Join(" / ", parts);
+    }
 
     private string Keys(DrivingAction action, string padExtra)
     {
@@ -138,7 +211,7 @@ public sealed class TutorialGuide : Component
         string pad = b.Pad(action) is { } p ? DrivingBindings.PadLabel(p) : "";
         string padText = pad.Length > 0 ? $"   ·   pad {pad}" : "";
         if (padExtra.Length > 0) padText += (padText.Length > 0 ? " " : "   ·   ") + padExtra;
-        if (action == DrivingAction.Gas && padExtra.Length == 0) return $"Throttle: {keys}{padText}";
+        if (action == DrivingAction.Gas && padExtra.Length == 0) return $"Throttle: {keys}{padText}   ·   Reset: {Keys(DrivingAction.Reset)}";
         return keys + padText;
     }
 }

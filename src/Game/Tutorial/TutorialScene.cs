@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkyRamps.Engine;
 using SkyRamps.Game.Boot;
 using SkyRamps.Game.Content.TestDrive;
@@ -6,12 +7,14 @@ using SkyRamps.Game.Garage;
 namespace SkyRamps.Game.Tutorial;
 
 /// <summary>
-/// The guided drive on the test circuit: a lesson card at the top of the screen that waits for
-/// the player, a skip control, and a way out to the hub from the pause panel.
+/// The guided drive on the test circuit: a lesson card low on the left that waits for the player,
+/// a skip control, a beam over the jump's kicker, and a way out to the hub from the pause panel.
 /// </summary>
 public sealed class TutorialScene : ISceneDefinition
 {
     public string Name => SceneNames.Tutorial;
+
+    public const float CardWidth = 430f, CardHeight = 184f, CardMargin = 24f;
 
     public void Build(Runtime runtime)
     {
@@ -22,34 +25,40 @@ public sealed class TutorialScene : ISceneDefinition
         var canvas = UiKit.Canvas("TutorialCanvas", 15);
         var guide = canvas.GameObject.AddComponent<TutorialGuide>();
 
-        var card = MenuUi.Panel(canvas, "Card", UiAnchor.Top, 0, 92, 720, 176, MenuUi.Glass, 18f);
+        // Low on the left, beside the vehicle and under the horizon: the road ahead runs up the
+        // middle of the view and the engine dial holds the other corner.
+        var card = MenuUi.Panel(canvas, "Card", UiAnchor.BottomLeft, CardMargin, -CardMargin, CardWidth, CardHeight, MenuUi.Glass, 16f);
         guide.Card = card.GameObject;
-        guide.StepText = UiKit.Text(card, "Step", "", UiAnchor.TopLeft, 26, 14, 300, 24, 16f, TextAlign.Left, MenuUi.Muted, true);
-        guide.TitleText = MenuUi.Caption(card, "Title", "", UiAnchor.TopLeft, 26, 38, 460, 44, 34f, TextAlign.Left, MenuUi.Accent);
-        var body = UiKit.Text(card, "Body", "", UiAnchor.TopLeft, 26, 84, 668, 48, 20f, TextAlign.Left, Color.White);
+        guide.CardRect = card.Rect;
+        guide.StepText = UiKit.Text(card, "Step", "", UiAnchor.TopLeft, 20, 12, 240, 22, 15f, TextAlign.Left, MenuUi.Muted, true);
+        guide.TitleText = MenuUi.Caption(card, "Title", "", UiAnchor.TopLeft, 20, 34, 270, 40, 30f, TextAlign.Left, MenuUi.Accent);
+        var body = UiKit.Text(card, "Body", "", UiAnchor.TopLeft, 20, 76, CardWidth - 40, 50, 18f, TextAlign.Left, Color.White);
         body.Wrap = true;
         body.BestFit = true;
         body.MinFontSize = 12f;
         guide.BodyText = body;
-        var keys = UiKit.Text(card, "Keys", "", UiAnchor.TopLeft, 26, 132, 520, 28, 18f, TextAlign.Left, MenuUi.Good, true);
+        var keys = UiKit.Text(card, "Keys", "", UiAnchor.TopLeft, 20, 130, CardWidth - 40, 26, 16f, TextAlign.Left, MenuUi.Good, true);
         keys.BestFit = true;
         keys.MinFontSize = 11f;
         guide.KeysText = keys;
-        var track = UiKit.Image(card, "Progress", UiAnchor.Bottom, 0, -8, 668, 6, UiKit.Track, 3f);
+        var track = UiKit.Image(card, "Progress", UiAnchor.Bottom, 0, -8, CardWidth - 40, 6, UiKit.Track, 3f);
         track.RaycastTarget = false;
         var fill = UiKit.Image(track, "Fill", UiAnchor.Stretch, 0, 0, 0, 0, MenuUi.Accent, 3f);
         fill.Rect.Stretch();
         fill.Fill = ImageFill.Horizontal;
         fill.FillAmount = 0f;
         guide.ProgressFill = fill;
-        var skip = MenuUi.Button(card, "Skip", "SKIP", UiAnchor.TopRight, -18, 18, 150, 44, MenuUi.Steel, 18f, "TAB");
+        var skip = MenuUi.Button(card, "Skip", "SKIP", UiAnchor.TopRight, -14, 14, 126, 40, MenuUi.Steel, 16f, "TAB");
         skip.Navigable = false;
         skip.HoldKeys = [Key.Tab];
         skip.OnClick.AddListener(guide.SkipStep);
 
-        var praise = MenuUi.Caption(canvas, "Praise", "NICE!", UiAnchor.Center, 0, -120, 600, 90, 72f, TextAlign.Center, MenuUi.Good);
+        // The praise takes the lesson's place on the card for a moment, so it never lies over the prompt.
+        var praise = MenuUi.Caption(card, "Praise", "NICE!", UiAnchor.TopLeft, 20, 60, CardWidth - 40, 80, 60f, TextAlign.Left, MenuUi.Good);
         praise.GameObject.SetActive(false);
         guide.PraiseText = praise;
+
+        guide.JumpBeacon = JumpBeacon();
 
         var (finish, finishCard, finishText) = MenuUi.Dialog(canvas, "FinishPanel", "TUTORIAL COMPLETE", TutorialGuide.AllLearnedText, 620, 300);
         guide.FinishText = finishText;
@@ -66,5 +75,18 @@ public sealed class TutorialScene : ISceneDefinition
             var leave = MenuUi.Button(pauseCanvas, "Leave", "LEAVE TUTORIAL", UiAnchor.Center, 0, 130, 280, 64, MenuUi.Bad, 22f);
             leave.OnClick.AddListener(guide.Finish);
         }
+    }
+
+    /// <summary>A tall beam over the kicker's lip, so the jump lesson's ramp is seen from the runway and after a miss.</summary>
+    private static GameObject JumpBeacon()
+    {
+        var beacon = new GameObject("JumpBeacon");
+        beacon.Transform.Position = new Vector3(0f, TestDriveScene.LipHeight + 13f, TestDriveScene.JumpLipZ - 1.5f);
+        var r = beacon.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.CreateBox(new Vector3(2.4f, 24f, 2.4f));
+        r.Material = new Material(new Color(1f, 0.25f, 0.2f, 0.45f));
+        r.CastShadows = false;
+        beacon.SetActive(false);
+        return beacon;
     }
 }

@@ -41,6 +41,7 @@ public sealed class TestDriveSession : Component, IVehicleSession
     private float _safeYaw;
     private float _safeTimer;
     private bool _paused;
+    private bool _safeHeld;
     private float _stuckTime;
 
     /// <summary>Seconds a vehicle may stand still off its wheels before it is put back.</summary>
@@ -77,6 +78,24 @@ public sealed class TestDriveSession : Component, IVehicleSession
     }
 
     public void CarInstantiate() => ResetCarOver();
+
+    /// <summary>
+    /// Puts the vehicle at a place and keeps that place as where a reset or a fall leads, until
+    /// <see cref="FreeSafePoint"/>: a lesson that is tried again from one spot.
+    /// </summary>
+    public void HoldSafePoint(Vector3 position, float yaw)
+    {
+        _safePos = position;
+        _safeYaw = yaw;
+        _safeHeld = true;
+        input?.ReleaseAll();
+        ResetCarOver();
+    }
+
+    /// <summary>Goes back to following the last place the vehicle stood safely.</summary>
+    public void FreeSafePoint() => _safeHeld = false;
+
+    public bool SafePointHeld => _safeHeld;
 
     /// <summary>Puts the vehicle back, upright and still, where it last stood safely.</summary>
     public void ResetCarOver()
@@ -206,6 +225,7 @@ public sealed class TestDriveSession : Component, IVehicleSession
             return;
         }
 
+        if (_safeHeld) return;
         _safeTimer += Time.DeltaTime;
         if (_safeTimer < 0.5f) return;
         _safeTimer = 0f;
