@@ -81,13 +81,15 @@ public sealed class MainMenuPanels : Component
         int first = _prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame);
         if (first == 0)
         {
-            _prefs.SetString(PrefKeys.ModeName, PrefKeys.GtMode);
-            _prefs.SetInt(PrefKeys.UnlockedLevelGT, 1);
-            _prefs.SetInt(PrefKeys.LevelGT, 1);
-            _prefs.SetInt(PrefKeys.IsMultiplayer, 0);
-            Loadingcp?.SetActive(true);
-            MenuLoads.Load(GameObject.Runtime, SceneNames.GamePlayGT);
-            return;
+            // The guided first levels go on where they were left: GT 1 for a new player.
+            if (GuidedStart.Enter(_prefs, GuidedStart.Next(_prefs)) is { } scene)
+            {
+                Loadingcp?.SetActive(true);
+                MenuLoads.Load(GameObject.Runtime, scene);
+                return;
+            }
+            _prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+            first = 1;
         }
         if (first != 1) return;
         ShowHub();

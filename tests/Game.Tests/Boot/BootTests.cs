@@ -31,7 +31,8 @@ public class BootTests : IDisposable
             seen.Add((Prefs.GetInt(PrefKeys.AppInstalled), Prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame)));
             rt.Dispose();
         }
-        Assert.Equal([(1, 0), (2, 1), (3, 1)], seen);
+        // Launching again does not end the guided first levels: only a choice or their end does.
+        Assert.Equal([(1, 0), (2, 0), (3, 0)], seen);
     }
 
     [Theory]

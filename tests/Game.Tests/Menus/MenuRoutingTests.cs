@@ -40,8 +40,8 @@ public class MenuRoutingTests
     public void ANewPlayerEnteringTheHubStartsGtLevelOne()
     {
         using var f = new MenuFixture();
-        Prefs.SetInt(PrefKeys.UnlockedLevelGT, 5);
         Prefs.SetInt(PrefKeys.LevelGT, 4);
+        Prefs.SetInt(PrefKeys.IsMultiplayer, 1);
         f.Load(SceneNames.Garage);
         MainMenuPanels.instance!.OpenTryRoom();
         Assert.True(f.RunUntilScene(SceneNames.GamePlayGT, 3));

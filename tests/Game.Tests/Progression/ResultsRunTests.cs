@@ -13,13 +13,20 @@ public class ResultsRunTests
     // about 3,700 (intro, drive, finish show); Next is pressed with a wide margin after that.
     private const int NextFrame = 6000;
 
-    private static string Run(string dir, params string[] invokes)
+    private static string Run(string dir, params string[] invokes) => Run(dir, [], invokes);
+
+    private static string Run(string dir, string[] prefs, params string[] invokes)
     {
         var args = new List<string>
         {
             "--headless", "--autopilot", "--no-ads", "--log",
             "--data-dir", dir, "--frames", (NextFrame + 60).ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
+        foreach (var p in prefs)
+        {
+            args.Add("--pref");
+            args.Add(p);
+        }
         foreach (var i in invokes)
         {
             args.Add("--invoke");
@@ -52,8 +59,9 @@ public class ResultsRunTests
                 Assert.Equal(("vexaMode", 1, 1), (save.GetString("ModeName"), save.GetInt("LevelVexa"), save.GetInt("UnlockedLevelVexa")));
             }
 
-            // Second launch, past the guided start: GT 1 from the level selection, then Next plays GT 2.
-            string second = Run(dir, "300:MainMenuPanels.OpenLevelSelection", "310:ModeSelection.SelectMode:gtMode",
+            // Second launch of a player who has left the guided start (a menu button, the pause
+            // menu): GT 1 from the level selection, then Next plays GT 2.
+            string second = Run(dir, ["UserFirstTimeEnterInGame=int:1"], "300:MainMenuPanels.OpenLevelSelection", "310:ModeSelection.SelectMode:gtMode",
                 "320:ModeSelection.LoadLevelGt:1", $"{NextFrame}:GameOver.NextBtnFun");
             Assert.True(Scenes(second).SequenceEqual(["Splash", "Garage", "GamePlayGT", "Game Over", "GamePlayGT"]), second);
             using (var save = PreferencesStore.Open(Path.Combine(dir, "save.db")))
