@@ -56,6 +56,8 @@ public sealed class Splash : Component
 
     private IEnumerator LoadWithProgress(string sceneName)
     {
+        // One load at a time: the way into the tutorial goes once either load has begun.
+        GameObject.Find(SplashScene.FirstRunButton)?.SetActive(false);
         var op = GameObject.Runtime!.Scenes.LoadSceneAsync(sceneName);
         while (!op.IsDone)
         {

@@ -7,6 +7,8 @@ public sealed class SplashScene : ISceneDefinition
 {
     public string Name => SceneNames.Splash;
 
+    public const string FirstRunButton = "FirstRun";
+
     public void Build(Runtime runtime)
     {
         var prefs = runtime.Preferences;
@@ -18,7 +20,7 @@ public sealed class SplashScene : ISceneDefinition
         // A first launch may start with the guided drive instead of the menu.
         if (prefs.GetInt(PrefKeys.AppInstalled) == 1 && runtime.Scenes.Exists(SceneNames.Tutorial))
         {
-            var learn = UiKit.Button(canvas, "FirstRun", "LEARN TO DRIVE  (T)", UiAnchor.Bottom, 0f, -60f, 380f, 64f, new Color(0.2f, 0.55f, 0.85f, 1f), 26f);
+            var learn = UiKit.Button(canvas, FirstRunButton, "LEARN TO DRIVE  (T)", UiAnchor.Bottom, 0f, -60f, 380f, 64f, new Color(0.2f, 0.55f, 0.85f, 1f), 26f);
             learn.HoldKeys = [Key.T];
             learn.HoldPadButtons = [GamepadButton.North];
             learn.OnClick.AddListener(splash.FirstRun);
