@@ -17,6 +17,16 @@ public static class WindowRun
         return (1280, 720);
     }
 
+    /// <summary>
+    /// A window builds a scene a slice a frame behind the load screen, so its bar moves with the
+    /// work and the window keeps answering; a build that fits in the first 50 ms shows none.
+    /// </summary>
+    public static void BudgetBuilds(Runtime runtime)
+    {
+        runtime.Scenes.BuildMillisecondsPerFrame = 10;
+        runtime.Scenes.FirstBuildFrameMilliseconds = 50;
+    }
+
     public static int Run(CommandLine cl, string dataDir)
     {
         if (DisplayCheck.Problem() is { } problem)
@@ -54,10 +64,7 @@ public static class WindowRun
             control.SetIcon(Game.Boot.GameIcon.Draw(64));
             runtime.SetService<IWindowControl>(control);
             if (!GameRunner.Prepare(runtime, cl, dataDir)) return 2;
-            // A scene is built a slice a frame behind the load screen, so its bar moves with the
-            // work and the window keeps answering; a build that fits in a few frames shows none.
-            runtime.Scenes.BuildMillisecondsPerFrame = 10;
-            runtime.Scenes.FirstBuildFrameMilliseconds = 50;
+            BudgetBuilds(runtime);
             // The splash hides the compiling of the level-load code; a run that starts in another
             // scene is a test or a tool, which gets no hidden runs beside it.
             if (cl.Scene == null || cl.Scene == Game.Boot.SceneNames.Splash) StartupWarmup.Start();
