@@ -51,6 +51,8 @@ public sealed class TutorialScene : ISceneDefinition
         var skip = MenuUi.Button(card, "Skip", "SKIP", UiAnchor.TopRight, -14, 14, 126, 40, MenuUi.Steel, 16f, "TAB");
         skip.Navigable = false;
         skip.HoldKeys = [Key.Tab];
+        // The d-pad's up drives nothing by default.
+        skip.HoldPadButtons = [GamepadButton.DpadUp];
         skip.OnClick.AddListener(guide.SkipStep);
 
         // The praise takes the lesson's place on the card for a moment, so it never lies over the prompt.
