@@ -8,7 +8,7 @@ namespace SkyRamps.App;
 
 /// <summary>
 /// Loading and headless speed: the first and a warm load of the largest level of each mode (the
-/// gameplay scene built and run to its first physics step, so the level stands in the world), then how many
+/// gameplay scene, its level included, built and run to its first physics step), then how many
 /// times faster than real time GT levels 1, 10 and 20 play headless with the autopilot.
 /// </summary>
 public sealed class LoadBench : IBenchmark
@@ -32,8 +32,8 @@ public sealed class LoadBench : IBenchmark
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  start-up warm-up on its background thread: {warmup.Elapsed.TotalMilliseconds:F0} ms (behind the {Game.Boot.Splash.SplashSeconds:F1} s splash; 'cold' after the bench name skips it)"));
             }
-            Console.WriteLine("  (services: save, settings, ads; scene: the gameplay scene's objects, interface and vehicle templates;");
-            Console.WriteLine("   level: its first frame, which builds the level's pieces and scenery and places the vehicle;");
+            Console.WriteLine("  (services: save, settings, ads; scene: the gameplay scene's objects, interface, vehicle templates");
+            Console.WriteLine("   and the level's pieces and scenery; level: its first frame, which wakes the track and places the vehicle;");
             Console.WriteLine("   physics: the frame of the first physics step, collision shapes built; jit: compiling on any thread");
             Console.WriteLine("   during the load; gc: collector pauses)");
             foreach (var (mode, name, scene) in PlayCase.Modes)
