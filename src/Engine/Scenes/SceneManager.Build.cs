@@ -27,15 +27,16 @@ public sealed partial class SceneManager
     }
 
     /// <summary>
-    /// Wall time an asynchronous load may spend building in one frame before the frame shows the
-    /// load screen instead (0: no limit, the build runs in one go, as headless runs want).
+    /// Wall time a load may spend building in one frame before the frame shows the load screen
+    /// instead (0: no limit, the build runs in one go, as headless runs want). A load asked for
+    /// with <see cref="LoadSceneNow"/> always builds in one go.
     /// </summary>
     public double BuildMillisecondsPerFrame { get; set; }
 
     /// <summary>With a time budget: how long the first frame of a build may take, so a quick build never flashes the load screen.</summary>
     public double FirstBuildFrameMilliseconds { get; set; }
 
-    /// <summary>Build steps an asynchronous load may take in one frame (0: no limit).</summary>
+    /// <summary>Build steps a load may take in one frame (0: no limit).</summary>
     public int BuildStepsPerFrame { get; set; }
 
     /// <summary>Share of the bar an asynchronous load that activates at once fills while it prepares; its build fills the rest.</summary>
@@ -43,9 +44,6 @@ public sealed partial class SceneManager
 
     /// <summary>True while a scene is being built over frames: the frame shows the load screen and runs nothing else.</summary>
     public bool IsBuilding => _build != null;
-
-    /// <summary>Frames the current build has shown the load screen for (0 when none is under way).</summary>
-    public int BuildFrames => _build?.Frames ?? 0;
 
     /// <summary>The share of the current build done, 0…1 (1 when none is under way).</summary>
     public float BuildProgress
