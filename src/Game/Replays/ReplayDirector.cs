@@ -287,13 +287,15 @@ public sealed class ReplayDirector : Component
     {
         bool race = gm.Store.GetInt(PrefKeys.IsMultiplayer) == 1;
         bool finished = gm.bikePhysicsCntrl is { Vehicle_Items.isFinishedFirst: true };
+        // The respawn countdown running out fails the level with one continue still unused.
+        bool failed = gm.failcounter >= 2 || gm.Session.Outcome.Last.GameStatus == PrefKeys.StatusFail;
         if (race)
         {
             if (gm.Store.GetInt(PrefKeys.Victory) == 1) return ReplayOutcome.Won;
-            return finished || gm.gameOver || gm.failcounter >= 2 ? ReplayOutcome.Lost : ReplayOutcome.Unfinished;
+            return finished || gm.gameOver || failed ? ReplayOutcome.Lost : ReplayOutcome.Unfinished;
         }
         if (finished) return ReplayOutcome.Complete;
         if (gm.gameOver) return ReplayOutcome.TimeUp;
-        return gm.failcounter >= 2 ? ReplayOutcome.Failed : ReplayOutcome.Unfinished;
+        return failed ? ReplayOutcome.Failed : ReplayOutcome.Unfinished;
     }
 }

@@ -208,6 +208,7 @@ public static class ReplayFile
             var run = new ReplayRun
             {
                 GameVersion = gameVersion,
+                FileVersion = version,
                 Kind = kind,
                 CustomName = customName,
                 CustomFile = customFile,

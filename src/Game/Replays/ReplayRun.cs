@@ -12,6 +12,9 @@ public sealed record ReplayRun
 {
     public string GameVersion { get; init; } = "";
 
+    /// <summary>The format version of the file the run was read from.</summary>
+    public int FileVersion { get; init; } = ReplayFile.Version;
+
     public ReplayKind Kind { get; init; }
 
     /// <summary>0 Impossible, 1 GT, 2 Vexa (free mode: 1, unused).</summary>

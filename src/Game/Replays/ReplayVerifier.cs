@@ -93,7 +93,9 @@ public static class ReplayVerifier
         float time = gm == null ? 0f : ReplayDirector.ClockOf(gm);
         if (playback.FramesRun < run.FrameCount)
             return new ReplayVerdict(false, $"it stopped after {playback.FramesRun} of {run.FrameCount} frames", outcome, time, null, playback.FramesRun, playback.StepsRun);
-        if (outcome != run.Outcome)
+        // The first file version called a level failed by the respawn countdown unfinished.
+        bool oldFail = run.FileVersion == 1 && run.Outcome == ReplayOutcome.Unfinished && outcome is ReplayOutcome.Failed or ReplayOutcome.Lost;
+        if (outcome != run.Outcome && !oldFail)
             return new ReplayVerdict(false, $"it claims {run.Outcome} but the run ends {outcome}", outcome, time, null, playback.FramesRun, playback.StepsRun);
         if (BitConverter.SingleToInt32Bits(time) != BitConverter.SingleToInt32Bits(run.Time))
             return new ReplayVerdict(false, $"it claims {run.Time:0.000} s but the run takes {time:0.000} s", outcome, time, null, playback.FramesRun, playback.StepsRun);

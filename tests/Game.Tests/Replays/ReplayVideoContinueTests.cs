@@ -17,9 +17,11 @@ public class ReplayVideoContinueTests
     /// second loss the video is asked for with four seconds left (so the countdown would run out
     /// during the eight-second video), then a third loss that fails the level.
     /// </summary>
-    private static ReplayRun RecordWithVideo()
+    /// <param name="skipAfter">Frames after the ask at which Esc skips the video (unpaid: the countdown runs on); null watches it to the end.</param>
+    private static ReplayRun RecordWithVideo(int? skipAfter = null)
     {
         bool asked = false;
+        int askedAt = -1;
         var run = ReplayLab.Record(1, 1, 0, race: false, seed: 3, maxFrames: 60 * 120, Version, beforeFrame: (rt, f) =>
         {
             var keys = ((HeadlessPlatform)rt.Platform).ScriptedInput;
@@ -27,7 +29,9 @@ public class ReplayVideoContinueTests
             var panel = Respawn.instance;
             bool press = !asked && panel is { isAdShowing: true, remainingTime: < 4f } && GameManager.instance is { failcounter: 1 };
             keys.SetKey(Key.Enter, press);
+            if (press) askedAt = f;
             asked |= press;
+            keys.SetKey(Key.Escape, skipAfter is { } n && askedAt >= 0 && f == askedAt + n);
         }, autopilot: false, houseAds: true);
         Assert.NotNull(run);
         Assert.True(asked, $"the video was never asked for ({run.Outcome} after {run.StepCount} steps)");
@@ -53,6 +57,24 @@ public class ReplayVideoContinueTests
         var broken = ReplayVerifier.Verify(unpaused, Version);
         Assert.False(broken.Ok);
         Assert.NotNull(broken.Desync);
+    }
+
+    [Fact]
+    public void ARunWhoseVideoWasSkippedReplaysItsCountdownRunningOn()
+    {
+        // Skipped after two seconds: the countdown, stopped at four seconds left, runs out two later.
+        var run = RecordWithVideo(skipAfter: 120);
+        byte seen = 0;
+        var frames = new FrameStream.Reader(run.Frames);
+        while (frames.Next(out _, out _, out byte c)) seen |= c;
+        Assert.True(FrameStream.Has(seen, ReplayCommand.VideoLost) && !FrameStream.Has(seen, ReplayCommand.Continue), $"commands seen: {seen}");
+        Assert.Equal(ReplayOutcome.Failed, run.Outcome);
+        var verdict = ReplayVerifier.Verify(run, Version);
+        Assert.True(verdict.Ok, verdict.Reason);
+        Assert.Equal(run.Time, verdict.Time);
+
+        // Told only of the stop, the replay would wait on a countdown that never runs out.
+        Assert.False(ReplayVerifier.Verify(WithoutCommand(run, ReplayCommand.VideoLost), Version).Ok);
     }
 
     private static ReplayRun WithoutCommand(ReplayRun run, ReplayCommand dropped)
