@@ -32,7 +32,9 @@ public static class ReplayResultsButtons
             if (problem != null) notice.Value = $"Cannot race this run: {problem}.";
         });
         // A test drive keeps no replay; a custom level's is looked for under its own file, not its mode and number.
-        bool kept = ReplayShelf.LastOfPlayed(runtime, out _) != null;
-        row.GameObject.SetActive(kept);
+        var kept = ReplayShelf.LastOfPlayed(runtime, out _);
+        row.GameObject.SetActive(kept != null);
+        // Free mode lays a new track every run: there is nothing to race its run on.
+        if (kept is { Kind: ReplayKind.Free }) against.GameObject.SetActive(false);
     }
 }
