@@ -24,10 +24,10 @@ public sealed class Splash : Component
         // A vehicle offer interrupted by quitting is dropped, and a lent vehicle given back.
         Progression.TrialVehicle.End(_prefs, "the game was started again");
 
-        // Launches are counted; closing the game during the guided first levels does not end them
-        // (the hub goes on with the next of them), only the player's choice or their end does.
         int launches = MathUtil.SaturatingAdd(_prefs.GetInt(PrefKeys.AppInstalled), 1);
         _prefs.SetInt(PrefKeys.AppInstalled, launches);
+        // The second launch ends the first-run routing of the hub.
+        if (_prefs.GetInt(PrefKeys.AppInstalled) == 2) _prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
 
         StartCoroutine(Boot());
     }

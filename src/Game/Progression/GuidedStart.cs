@@ -4,10 +4,10 @@ using SkyRamps.Game.Boot;
 namespace SkyRamps.Game.Progression;
 
 /// <summary>
-/// Where the guided first levels (GT 1, Vexa 1, Impossible 1, then the hub) stand. Closing the
-/// game part way is no choice to leave them: the next entry to the hub goes on with the first of
-/// them not yet completed. A choice ends them (a results screen's menu buttons, leaving a level
-/// through its pause menu), and so does completing the last.
+/// Where the guided first levels (GT 1, Vexa 1, Impossible 1, then the hub) stand. While they
+/// last, an entry to the hub goes on with the first of them not yet completed, without lowering a
+/// frontier. A choice ends them (a results screen's menu buttons, leaving a level through its
+/// pause menu), and so do completing the last and the game's second launch.
 /// </summary>
 public static class GuidedStart
 {

@@ -19,17 +19,14 @@ public class GuidedStartTests
 
     [Theory]
     [MemberData(nameof(Resumes))]
-    public void ClosingTheGameMidwayResumesTheGuidedLevelsWhereTheyWereLeft(int gt, int vexa, int impossible, string scene, int frontier)
+    public void TheHubGoesOnWithTheGuidedLevelsWhereTheyWereLeft(int gt, int vexa, int impossible, string scene, int frontier)
     {
         using var f = new MenuFixture();
-        // A new player: the first launch, into the first guided level, then the window closed.
+        // A new player in the first launch, part way through the guided levels, back at the hub.
         f.Load(SceneNames.Splash, 1);
         Prefs.SetInt(PrefKeys.UnlockedLevelGT, gt);
         Prefs.SetInt(PrefKeys.UnlockedLevelVexa, vexa);
         Prefs.SetInt(PrefKeys.UnlockedLevelImpossible, impossible);
-        // The next launch, and the hub's entry.
-        f.Load(SceneNames.Splash, 1);
-        Assert.Equal(2, Prefs.GetInt(PrefKeys.AppInstalled));
         f.Load(SceneNames.Garage);
         MainMenuPanels.instance!.OpenTryRoom();
         f.Run(2);
@@ -51,14 +48,17 @@ public class GuidedStartTests
         Assert.Equal(0, Prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame));
     }
 
-    [Fact]
-    public void APlayerWhoLeftTheGuidedLevelsReachesTheHub()
+    [Theory]
+    [InlineData(true)]  // left GT 1 by the pause menu's way home
+    [InlineData(false)] // closed the window during GT 1: the second launch ends the guided start
+    public void APlayerPastTheGuidedStartReachesTheHub(bool leftByChoice)
     {
         using var f = new MenuFixture();
         f.Load(SceneNames.Splash, 1);
-        // Left GT 1 by the pause menu's way home.
-        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.UnlockedLevelGT, 1);
+        if (leftByChoice) Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
         f.Load(SceneNames.Splash, 1);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame));
         f.Load(SceneNames.Garage);
         MainMenuPanels.instance!.OpenTryRoom();
         f.Run(2);
