@@ -12,6 +12,8 @@ namespace SkyRamps.Game.Garage;
 /// </summary>
 public sealed class DesktopSettingsPanel : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public Text? FullscreenText, VSyncText, CapText, FocusText, TouchText, GhostText, AnalyticsText, LanguageText;
 
     /// <summary>The chosen "Language": "" follows the system.</summary>
@@ -95,32 +97,32 @@ public sealed class DesktopSettingsPanel : Component
 
     public void Load()
     {
-        fullscreen = Prefs.GetInt(PrefKeys.Fullscreen) == 1;
-        vsync = Prefs.GetInt(PrefKeys.VSyncOff) != 1;
-        focusPause = Prefs.GetInt(PrefKeys.NoFocusPause) != 1;
-        int stored = Prefs.GetInt(PrefKeys.FrameRateCap);
+        fullscreen = _prefs.GetInt(PrefKeys.Fullscreen) == 1;
+        vsync = _prefs.GetInt(PrefKeys.VSyncOff) != 1;
+        focusPause = _prefs.GetInt(PrefKeys.NoFocusPause) != 1;
+        int stored = _prefs.GetInt(PrefKeys.FrameRateCap);
         cap = stored == -1 ? -1 : DesktopRules.FrameRateOf(stored);
-        touch = (int)TouchTiles.ModeFrom(Prefs.GetInt(PrefKeys.TouchControls));
-        ghosts = Prefs.GetInt(PrefKeys.GhostsOff) != 1;
-        analytics = Prefs.GetInt(PrefKeys.AnalyticsOff) != 1;
+        touch = (int)TouchTiles.ModeFrom(_prefs.GetInt(PrefKeys.TouchControls));
+        ghosts = _prefs.GetInt(PrefKeys.GhostsOff) != 1;
+        analytics = _prefs.GetInt(PrefKeys.AnalyticsOff) != 1;
         // A stored value that names no language shows as the system's, as the game reads it.
-        string code = Prefs.GetString(PrefKeys.Language).Trim().ToLowerInvariant();
+        string code = _prefs.GetString(PrefKeys.Language).Trim().ToLowerInvariant();
         language = code.Length > 0 && GameText.Chosen(code, _ => null) == code ? code : "";
         Show();
     }
 
     public void Save()
     {
-        Prefs.SetInt(PrefKeys.VSyncOff, vsync ? 0 : 1);
-        Prefs.SetInt(PrefKeys.NoFocusPause, focusPause ? 0 : 1);
-        Prefs.SetInt(PrefKeys.FrameRateCap, cap);
-        Prefs.SetInt(PrefKeys.TouchControls, touch);
-        Prefs.SetInt(PrefKeys.GhostsOff, ghosts ? 0 : 1);
-        Prefs.SetInt(PrefKeys.AnalyticsOff, analytics ? 0 : 1);
-        Prefs.SetString(PrefKeys.Language, language);
+        _prefs.SetInt(PrefKeys.VSyncOff, vsync ? 0 : 1);
+        _prefs.SetInt(PrefKeys.NoFocusPause, focusPause ? 0 : 1);
+        _prefs.SetInt(PrefKeys.FrameRateCap, cap);
+        _prefs.SetInt(PrefKeys.TouchControls, touch);
+        _prefs.SetInt(PrefKeys.GhostsOff, ghosts ? 0 : 1);
+        _prefs.SetInt(PrefKeys.AnalyticsOff, analytics ? 0 : 1);
+        _prefs.SetString(PrefKeys.Language, language);
         // The screens take their words when they are built, so a new language rebuilds the menu.
-        if (Runtime.Current is { } rt && LanguageChoice.Apply(rt, language, LanguageFolder, Environment)) LanguageChanged?.Invoke();
-        var system = Runtime.Current?.GetSystem<DesktopWindowSystem>();
+        if (GameObject.Runtime is { } rt && LanguageChoice.Apply(rt, language, LanguageFolder, Environment)) LanguageChanged?.Invoke();
+        var system = GameObject.Runtime?.GetSystem<DesktopWindowSystem>();
         if (system != null)
         {
             system.SetFullscreen(fullscreen);
@@ -128,7 +130,7 @@ public sealed class DesktopSettingsPanel : Component
         }
         else
         {
-            Prefs.SetInt(PrefKeys.Fullscreen, fullscreen ? 1 : 0);
+            _prefs.SetInt(PrefKeys.Fullscreen, fullscreen ? 1 : 0);
         }
     }
 

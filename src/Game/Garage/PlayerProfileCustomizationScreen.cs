@@ -11,6 +11,8 @@ namespace SkyRamps.Game.Garage;
 /// </summary>
 public sealed class PlayerProfileCustomizationScreen : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     /// <summary>Stored names are cut to this many characters; the save keeps no essay.</summary>
     public const int MaxNameLength = 64;
 
@@ -50,9 +52,9 @@ public sealed class PlayerProfileCustomizationScreen : Component
 
     protected override void OnEnable()
     {
-        if (Prefs.GetInt(PrefKeys.ProfileSubmit) == 0) ProfileDialoge?.SetActive(true);
-        QuickStartBtn?.SetActive(Prefs.GetInt(PrefKeys.ProfileSubmit) == 0);
-        selectedAvatarID = Math.Clamp(Prefs.GetInt(PrefKeys.PlayerIconID), 0, Math.Max(0, playerIcon.Length - 1));
+        if (_prefs.GetInt(PrefKeys.ProfileSubmit) == 0) ProfileDialoge?.SetActive(true);
+        QuickStartBtn?.SetActive(_prefs.GetInt(PrefKeys.ProfileSubmit) == 0);
+        selectedAvatarID = Math.Clamp(_prefs.GetInt(PrefKeys.PlayerIconID), 0, Math.Max(0, playerIcon.Length - 1));
         if (selectedAvatarID == 4)
         {
             SetButton(1, false);
@@ -64,13 +66,13 @@ public sealed class PlayerProfileCustomizationScreen : Component
             SetButton(1, true);
         }
         ShowAvatar();
-        int flag = Prefs.GetInt(PrefKeys.SelectedFlagID);
+        int flag = _prefs.GetInt(PrefKeys.SelectedFlagID);
         for (int i = 0; i < flagHolder.Length; i++) Marker(i)?.SetActive(i == flag);
         if (PlayerName != null) PlayerName.Value = "PLAYER" + GameRandom.Shared.Range(1, 999).ToString(CultureInfo.InvariantCulture);
         if (playerNameIF != null)
         {
             playerNameIF.CharacterLimit = MaxNameLength;
-            playerNameIF.SetValueWithoutNotify(Prefs.GetString(PrefKeys.PlayerName));
+            playerNameIF.SetValueWithoutNotify(_prefs.GetString(PrefKeys.PlayerName));
         }
         ShowStoredTerms();
         TakeSnapshot();
@@ -79,7 +81,7 @@ public sealed class PlayerProfileCustomizationScreen : Component
     // A profile is accepted only with the terms ticked, so an accepted one opens ticked.
     private void ShowStoredTerms()
     {
-        bool accepted = Prefs.GetInt(PrefKeys.ProfileSubmit) == 1;
+        bool accepted = _prefs.GetInt(PrefKeys.ProfileSubmit) == 1;
         var tick = CheckBtn == null ? null : Child(CheckBtn, 0);
         tick?.SetActive(accepted);
         if (AcceptBtn != null) AcceptBtn.Interactable = accepted;
@@ -89,7 +91,7 @@ public sealed class PlayerProfileCustomizationScreen : Component
     private (string Name, int Flag, int Avatar) _snapshot;
 
     private void TakeSnapshot() =>
-        _snapshot = (Prefs.GetString(PrefKeys.PlayerName), Prefs.GetInt(PrefKeys.SelectedFlagID), Prefs.GetInt(PrefKeys.PlayerIconID));
+        _snapshot = (_prefs.GetString(PrefKeys.PlayerName), _prefs.GetInt(PrefKeys.SelectedFlagID), _prefs.GetInt(PrefKeys.PlayerIconID));
 
     public void SetFlagData()
     {
@@ -119,14 +121,14 @@ public sealed class PlayerProfileCustomizationScreen : Component
             SetButton(0, true);
         }
         ShowAvatar();
-        Prefs.SetInt(PrefKeys.PlayerIconID, selectedAvatarID);
+        _prefs.SetInt(PrefKeys.PlayerIconID, selectedAvatarID);
     }
 
     public void BtnOnSelectCountry(int id)
     {
         for (int i = 0; i < flagHolder.Length; i++) Marker(i)?.SetActive(false);
         Marker(id)?.SetActive(true);
-        Prefs.SetInt(PrefKeys.SelectedFlagID, id);
+        _prefs.SetInt(PrefKeys.SelectedFlagID, id);
         HandCountry?.SetActive(false);
         ErrorText?.GameObject.SetActive(false);
     }
@@ -147,14 +149,14 @@ public sealed class PlayerProfileCustomizationScreen : Component
     {
         // An emptied field stores nothing: a profile never ends up with no name (accepting one is refused).
         string typed = Bounded(playerNameIF?.Value);
-        if (typed.Trim().Length > 0) Prefs.SetString(PrefKeys.PlayerName, typed);
+        if (typed.Trim().Length > 0) _prefs.SetString(PrefKeys.PlayerName, typed);
         ErrorText?.GameObject.SetActive(false);
         HandText?.SetActive(false);
     }
 
     public void AcceptProfile()
     {
-        if (Prefs.GetInt(PrefKeys.SelectedFlagID) == 0)
+        if (_prefs.GetInt(PrefKeys.SelectedFlagID) == 0)
         {
             Fail(HandCountry, "Please Select Your Country.");
             return;
@@ -170,9 +172,9 @@ public sealed class PlayerProfileCustomizationScreen : Component
             Fail(CheckHand, "Please Accept Our Terms And Privacy Policy.");
             return;
         }
-        Prefs.SetString(PrefKeys.PlayerName, Bounded(playerNameIF?.Value));
+        _prefs.SetString(PrefKeys.PlayerName, Bounded(playerNameIF?.Value));
         ProfileDialoge?.SetActive(false);
-        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        _prefs.SetInt(PrefKeys.ProfileSubmit, 1);
         TakeSnapshot();
     }
 
@@ -181,9 +183,9 @@ public sealed class PlayerProfileCustomizationScreen : Component
         string typed = playerNameIF?.Value ?? "";
         string name = string.IsNullOrWhiteSpace(typed) ? PlayerName?.Value ?? "PLAYER" : typed;
         name = Bounded(name.ToUpperInvariant());
-        Prefs.SetString(PrefKeys.PlayerName, name);
+        _prefs.SetString(PrefKeys.PlayerName, name);
         ProfileDialoge?.SetActive(false);
-        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        _prefs.SetInt(PrefKeys.ProfileSubmit, 1);
         Log.Info($"Profile: name {Log.Quote(name)}");
         RemoteValues.Instance?.LogCustomEvent("First_Open");
         TakeSnapshot();
@@ -197,7 +199,7 @@ public sealed class PlayerProfileCustomizationScreen : Component
         TakeSnapshot();
         if (playerNameIF != null) playerNameIF.SetValueWithoutNotify(_snapshot.Name);
         ErrorText?.GameObject.SetActive(false);
-        QuickStartBtn?.SetActive(Prefs.GetInt(PrefKeys.ProfileSubmit) == 0);
+        QuickStartBtn?.SetActive(_prefs.GetInt(PrefKeys.ProfileSubmit) == 0);
         ShowStoredTerms();
         ProfileDialoge?.SetActive(true);
     }
@@ -205,16 +207,16 @@ public sealed class PlayerProfileCustomizationScreen : Component
     /// <summary>CLOSE: the dialog goes without keeping its edits (name, country, avatar as they were when it opened).</summary>
     public void CloseProfile()
     {
-        if (Prefs.GetInt(PrefKeys.ProfileSubmit) != 1) return;
-        Prefs.SetString(PrefKeys.PlayerName, _snapshot.Name);
-        if (Prefs.GetInt(PrefKeys.SelectedFlagID) != _snapshot.Flag)
+        if (_prefs.GetInt(PrefKeys.ProfileSubmit) != 1) return;
+        _prefs.SetString(PrefKeys.PlayerName, _snapshot.Name);
+        if (_prefs.GetInt(PrefKeys.SelectedFlagID) != _snapshot.Flag)
         {
-            Prefs.SetInt(PrefKeys.SelectedFlagID, _snapshot.Flag);
+            _prefs.SetInt(PrefKeys.SelectedFlagID, _snapshot.Flag);
             for (int i = 0; i < flagHolder.Length; i++) Marker(i)?.SetActive(i == _snapshot.Flag);
         }
-        if (Prefs.GetInt(PrefKeys.PlayerIconID) != _snapshot.Avatar)
+        if (_prefs.GetInt(PrefKeys.PlayerIconID) != _snapshot.Avatar)
         {
-            Prefs.SetInt(PrefKeys.PlayerIconID, _snapshot.Avatar);
+            _prefs.SetInt(PrefKeys.PlayerIconID, _snapshot.Avatar);
             selectedAvatarID = Math.Clamp(_snapshot.Avatar, 0, Math.Max(0, playerIcon.Length - 1));
             SetButton(0, selectedAvatarID > 0);
             SetButton(1, selectedAvatarID < playerIcon.Length - 1);

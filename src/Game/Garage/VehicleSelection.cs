@@ -13,6 +13,8 @@ namespace SkyRamps.Game.Garage;
 /// </summary>
 public sealed class VehicleSelection : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     /// <summary>One display object per vehicle; exactly one is active. Empty entries are made on first show.</summary>
     public GameObject?[] Cars = [];
 
@@ -79,17 +81,17 @@ public sealed class VehicleSelection : Component
     {
         if (EarningText != null) EarningText.Value = Coins().ToString("N0", CultureInfo.InvariantCulture);
         // Opening the garage ends any trial; a lent vehicle is given back, not kept.
-        Progression.TrialVehicle.End(Prefs.Current, "the garage opened");
-        var rt = Runtime.Current!;
+        Progression.TrialVehicle.End(_prefs, "the garage opened");
+        var rt = GameObject.Runtime!;
         rt.Platform.Audio.MasterVolume = 1f;
         Time.TimeScale = 1f;
         rt.Platform.Device.SleepTimeout = -1;
         Checksettings();
-        Prefs.SetInt(PrefKeys.CarKey(0), 1);
-        if (Prefs.GetInt(PrefKeys.RewardedCar) == 1)
+        _prefs.SetInt(PrefKeys.CarKey(0), 1);
+        if (_prefs.GetInt(PrefKeys.RewardedCar) == 1)
         {
             ForRewardedCar();
-            Prefs.SetInt(PrefKeys.RewardedCar, 0);
+            _prefs.SetInt(PrefKeys.RewardedCar, 0);
         }
         carindex = Math.Clamp(carindex, 0, Math.Max(0, Cars.Length - 1));
         selectbtn?.SetActive(true);
@@ -114,25 +116,25 @@ public sealed class VehicleSelection : Component
 
     public void Checksettings()
     {
-        var device = Runtime.Current!.Platform.Device;
-        if (Prefs.GetInt(PrefKeys.FirstRunSet) == 0)
+        var device = GameObject.Runtime!.Platform.Device;
+        if (_prefs.GetInt(PrefKeys.FirstRunSet) == 0)
         {
-            Prefs.SetInt(PrefKeys.Shadow, 1);
+            _prefs.SetInt(PrefKeys.Shadow, 1);
             device.QualityLevel = 0;
             device.ShadowsEnabled = true;
-            SettingsModel.WriteFirstRunVolumes(Prefs.Current);
+            SettingsModel.WriteFirstRunVolumes(_prefs);
         }
-        else if (Prefs.GetInt(PrefKeys.FirstRunSet) == 1)
+        else if (_prefs.GetInt(PrefKeys.FirstRunSet) == 1)
         {
-            int shadow = Prefs.GetInt(PrefKeys.Shadow);
+            int shadow = _prefs.GetInt(PrefKeys.Shadow);
             if (shadow is 0 or 1) device.ShadowsEnabled = shadow == 1;
         }
-        Prefs.SetInt(PrefKeys.FirstRunSet, 1);
+        _prefs.SetInt(PrefKeys.FirstRunSet, 1);
     }
 
     public void ForRewardedCar()
     {
-        carindex = Math.Clamp(Prefs.GetInt(PrefKeys.BuyedCarNo), 0, Math.Max(0, Cars.Length - 1));
+        carindex = Math.Clamp(_prefs.GetInt(PrefKeys.BuyedCarNo), 0, Math.Max(0, Cars.Length - 1));
         if (Cars.Length > 0) Cars[0]?.SetActive(false);
     }
 
@@ -184,7 +186,7 @@ public sealed class VehicleSelection : Component
         {
             RemoteValues.Instance?.LogCustomEvent("VehicleSelected");
             RemoteValues.Instance?.mainMenuAds();
-            Prefs.SetInt(PrefKeys.Vehicle, carindex);
+            _prefs.SetInt(PrefKeys.Vehicle, carindex);
             ShowOwnership();
             return;
         }
@@ -204,7 +206,7 @@ public sealed class VehicleSelection : Component
             return;
         }
         // Ownership first: an interrupted purchase leaves the player the vehicle rather than the coins gone.
-        Prefs.SetInt(PrefKeys.CarKey(carindex), 1);
+        _prefs.SetInt(PrefKeys.CarKey(carindex), 1);
         UnLockDialoge?.SetActive(false);
         Wallet.Spend(Prefs.Current, price);
         // The balance on show follows the purchase; a stale figure would promise coins already spent.
@@ -228,7 +230,7 @@ public sealed class VehicleSelection : Component
             return;
         }
         Loading?.SetActive(true);
-        if (Prefs.GetString(PrefKeys.ScreenName) == PrefKeys.ScreenTryRoom) MenuLoads.LoadHeld(SceneNames.TryRoom, SceneNames.Garage);
+        if (_prefs.GetString(PrefKeys.ScreenName) == PrefKeys.ScreenTryRoom) MenuLoads.LoadHeld(SceneNames.TryRoom, SceneNames.Garage);
     }
 
     public void BackFunc()
@@ -252,9 +254,9 @@ public sealed class VehicleSelection : Component
     public void ExitYes()
     {
         RemoteValues.Instance?.LogCustomEvent("GameExit");
-        Runtime.Current?.GetService<IAnalytics>()?.Flush();
-        Runtime.Current?.Platform.Device.Quit();
-        Runtime.Current?.Quit();
+        GameObject.Runtime?.GetService<IAnalytics>()?.Flush();
+        GameObject.Runtime?.Platform.Device.Quit();
+        GameObject.Runtime?.Quit();
     }
 
     public void ExitNo() => ExitDialoge?.SetActive(false);
@@ -316,7 +318,7 @@ public sealed class VehicleSelection : Component
         LockImage?.SetActive(!owned);
         selectbtn?.SetActive(owned);
         SimpleBuy?.SetActive(!owned);
-        SelectedBadge?.SetActive(owned && Prefs.GetInt(PrefKeys.Vehicle) == carindex);
+        SelectedBadge?.SetActive(owned && _prefs.GetInt(PrefKeys.Vehicle) == carindex);
         if (NameText != null) NameText.Value = NameOf(carindex);
         if (CounterText != null) CounterText.Value = $"{carindex + 1} / {Cars.Length}";
     }
@@ -348,7 +350,7 @@ public sealed class VehicleSelection : Component
 
     private string PriceLabel(int index) => Owned(index) ? "OWNED" : PriceOf(index).ToString("N0", CultureInfo.InvariantCulture);
 
-    private static bool Owned(int index) => Prefs.GetInt(PrefKeys.CarKey(index)) == 1;
+    private bool Owned(int index) => _prefs.GetInt(PrefKeys.CarKey(index)) == 1;
 
     private int PriceOf(int index) => Math.Max(0, ValueAt(Price, index));
 

@@ -10,6 +10,8 @@ namespace SkyRamps.Game.Progression;
 /// </summary>
 public sealed class TryRoom : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     /// <summary>Child 0 the locked look, child 1 the open look.</summary>
     public GameObject? VexaMultiplayer;
     public GameObject? GtMultiplayer;
@@ -26,46 +28,46 @@ public sealed class TryRoom : Component
 
     protected override void OnEnable()
     {
-        Prefs.SetString(PrefKeys.ScreenName, PrefKeys.ScreenTryRoom);
-        int vexa = ModeSelection.NormalisedFrontier(Prefs.Current, PrefKeys.UnlockedLevelVexa);
-        int gt = ModeSelection.NormalisedFrontier(Prefs.Current, PrefKeys.UnlockedLevelGT);
+        _prefs.SetString(PrefKeys.ScreenName, PrefKeys.ScreenTryRoom);
+        int vexa = ModeSelection.NormalisedFrontier(_prefs, PrefKeys.UnlockedLevelVexa);
+        int gt = ModeSelection.NormalisedFrontier(_prefs, PrefKeys.UnlockedLevelGT);
         OpenRace(VexaMultiplayer, vexa);
         OpenRace(GtMultiplayer, gt);
         if (GtStatusTxt != null) GtStatusTxt.Value = gt.ToString(CultureInfo.InvariantCulture) + "/20";
         if (VexaStatusTxt != null) VexaStatusTxt.Value = vexa.ToString(CultureInfo.InvariantCulture) + "/20";
         // The level grid plays a stored 0 as level 1, so the hub shows it that way without writing it back.
-        int impossible = Math.Clamp(Prefs.GetInt(PrefKeys.UnlockedLevelImpossible), 1, 20);
+        int impossible = Math.Clamp(_prefs.GetInt(PrefKeys.UnlockedLevelImpossible), 1, 20);
         if (ImpossibleStatusTxt != null) ImpossibleStatusTxt.Value = impossible.ToString(CultureInfo.InvariantCulture) + "/20";
     }
 
     protected override void Update()
     {
-        int coins = Prefs.GetInt(PrefKeys.Earning);
+        int coins = _prefs.GetInt(PrefKeys.Earning);
         if (EarningText == null || coins == _shownCoins) return;
         _shownCoins = coins;
         EarningText.Value = coins.ToString("N0", CultureInfo.InvariantCulture);
     }
 
-    public void CareerMode() => Prefs.SetString(PrefKeys.ModeName, PrefKeys.VexaMode);
+    public void CareerMode() => _prefs.SetString(PrefKeys.ModeName, PrefKeys.VexaMode);
 
     public void FreeMode()
     {
-        Prefs.SetInt(PrefKeys.IsMultiplayer, 0);
-        Prefs.SetString(PrefKeys.ModeName, PrefKeys.FreeMode);
+        _prefs.SetInt(PrefKeys.IsMultiplayer, 0);
+        _prefs.SetString(PrefKeys.ModeName, PrefKeys.FreeMode);
         Loadingcp?.SetActive(true);
         if (!MenuLoads.LoadHeld(SceneNames.GamePlayInfinite, SceneNames.TryRoom)) Loadingcp?.SetActive(false);
     }
 
-    public void ModeName(string Mode) => Prefs.SetString(PrefKeys.ModeName, Mode);
+    public void ModeName(string Mode) => _prefs.SetString(PrefKeys.ModeName, Mode);
 
-    public void SingleLoad() => Prefs.SetInt(PrefKeys.IsMultiplayer, 0);
+    public void SingleLoad() => _prefs.SetInt(PrefKeys.IsMultiplayer, 0);
 
     public void MultiPlayerLoadVexa()
     {
         Loadingcp?.SetActive(true);
         MechanizmForMultiplayer();
-        Prefs.SetInt(PrefKeys.IsMultiplayer, 1);
-        string? scene = Prefs.GetString(PrefKeys.ModeName) switch
+        _prefs.SetInt(PrefKeys.IsMultiplayer, 1);
+        string? scene = _prefs.GetString(PrefKeys.ModeName) switch
         {
             PrefKeys.GtMode => SceneNames.GamePlayGT,
             PrefKeys.VexaMode => SceneNames.GamePlayVexa,
@@ -99,12 +101,12 @@ public sealed class TryRoom : Component
 
     public void MechanizmForMultiplayer()
     {
-        string mode = Prefs.GetString(PrefKeys.ModeName);
+        string mode = _prefs.GetString(PrefKeys.ModeName);
         string? unlocked = mode == PrefKeys.GtMode ? PrefKeys.UnlockedLevelGT : mode == PrefKeys.VexaMode ? PrefKeys.UnlockedLevelVexa : null;
         if (unlocked == null) return;
-        int u = Math.Clamp(Prefs.GetInt(unlocked), 1, 20);
+        int u = Math.Clamp(_prefs.GetInt(unlocked), 1, 20);
         GetRandomLevel = GameRandom.Shared.Range(1, u + 1);
-        Prefs.SetInt(mode == PrefKeys.GtMode ? PrefKeys.LevelGT : PrefKeys.LevelVexa, GetRandomLevel);
+        _prefs.SetInt(mode == PrefKeys.GtMode ? PrefKeys.LevelGT : PrefKeys.LevelVexa, GetRandomLevel);
     }
 
     private static void OpenRace(GameObject? button, int frontier)

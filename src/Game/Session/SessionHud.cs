@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 using SkyRamps.Game.Effects;
 using SkyRamps.Game.Vehicle;
 
@@ -37,7 +38,7 @@ public static class SessionHud
         var pulse = timeText.GameObject.AddComponent<BubbleFast>();
         pulse.Enabled = false;
         gm.timeText = timeText;
-        var warning = Label(safeObj, "TimeWarning", "HURRY UP!", 30f, Bad, bold: true);
+        var warning = Label(safeObj, "TimeWarning", GameText.T("hud.hurry"), 30f, Bad, bold: true);
         warning.Rect.Place(UiAnchor.Top, 0f, 86f, 300f, 40f);
         warning.GameObject.SetActive(false);
         gm.timeWarning = warning.GameObject;
@@ -51,7 +52,7 @@ public static class SessionHud
         gm.PauseDialoge = BuildPauseDialog(canvasObj, gm);
 
         // Skip button for the intro, bottom right.
-        var skip = MakeButton(safeObj, "SkipBtn", "SKIP", Ink, () =>
+        var skip = MakeButton(safeObj, "SkipBtn", GameText.T("hud.skip"), Ink, () =>
         {
             Replays.ReplayDirector.Note(Replays.ReplayCommand.SkipIntro);
             SkipIntro(gm);
@@ -67,7 +68,7 @@ public static class SessionHud
         digits.Three = Digit(countdown, "3");
         digits.Two = Digit(countdown, "2");
         digits.One = Digit(countdown, "1");
-        digits.Go = Digit(countdown, "GO!");
+        digits.Go = Digit(countdown, GameText.T("hud.go"), "GO!");
         gm.StartAnimatedObject = countdown;
 
         gm.FadeImageStart = Fade(canvasObj, "FadeImageStart", new Color(0f, 0f, 0f, 0.35f));
@@ -80,13 +81,13 @@ public static class SessionHud
         gm.BlinkEffect = Fade(canvasObj, "BlinkEffect", new Color(1f, 1f, 1f, 0.7f));
         gm.BlinkEffect.AddComponent<AutoHide>().seconds = 0.15f;
 
-        gm.MissionCompleteSprite = Banner(safeObj, "MissionComplete", "LEVEL COMPLETE", Good);
-        gm.MissionFailedSprite = Banner(safeObj, "MissionFailed", "LEVEL FAILED", Bad);
-        gm.TimeUpSprite = Banner(safeObj, "TimeUp", "TIME UP", Accent);
+        gm.MissionCompleteSprite = Banner(safeObj, "MissionComplete", GameText.T("results.levelComplete"), Good);
+        gm.MissionFailedSprite = Banner(safeObj, "MissionFailed", GameText.T("results.levelFailed"), Bad);
+        gm.TimeUpSprite = Banner(safeObj, "TimeUp", GameText.T("results.timeUp"), Accent);
         // Call-outs stay in the upper third, above the vehicle.
-        gm.Wow = CallOut(safeObj, "Wow", "WOW!", Accent, 136f);
-        gm.Perfect = CallOut(safeObj, "Perfect", "PERFECT!", Good, 136f);
-        gm.CheckPoint = CallOut(safeObj, "CheckPoint", "CHECKPOINT", Color.FromHex("#4DA3FF"), 196f);
+        gm.Wow = CallOut(safeObj, "Wow", GameText.T("hud.wow"), Accent, 136f);
+        gm.Perfect = CallOut(safeObj, "Perfect", GameText.T("hud.perfect"), Good, 136f);
+        gm.CheckPoint = CallOut(safeObj, "CheckPoint", GameText.T("hud.checkpoint"), Color.FromHex("#4DA3FF"), 196f);
 
         // The race's finish place, under the outcome banner: the panel holds a card holding the text.
         var place = Node("FinishPlacePanel", safeObj);
@@ -106,10 +107,10 @@ public static class SessionHud
         canvasObj.AddComponent(new IntroTitle { text = title });
 
         var load = Fade(canvasObj, "Loading", new Color(0f, 0f, 0f, 0.85f));
-        Label(load, "LoadingText", "LOADING...", 44f, Color.White, bold: true).Rect.Stretch();
+        Label(load, "LoadingText", GameText.T("hud.loading"), 44f, Color.White, bold: true).Rect.Stretch();
         gm.loading = load;
 
-        var waitForAd = CallOut(safeObj, "WaitForAd", "GET READY!", Accent, 196f);
+        var waitForAd = CallOut(safeObj, "WaitForAd", GameText.T("hud.getReady"), Accent, 196f);
         gm.WaitForAd = waitForAd;
 
         gm.Fadetry = BuildRespawnPanel(canvasObj);
@@ -134,14 +135,14 @@ public static class SessionHud
         shade.Rect.Stretch();
         var card = Panel(dialog, "Card", Ink, 24f);
         card.Rect.Place(UiAnchor.Center, 0f, 0f, 420f, 380f);
-        Label(card.GameObject, "Title", "PAUSED", 48f, Accent, bold: true).Rect.Place(UiAnchor.Top, 0f, 24f, 380f, 60f);
+        Label(card.GameObject, "Title", GameText.T("pause.title"), 48f, Accent, bold: true).Rect.Place(UiAnchor.Top, 0f, 24f, 380f, 60f);
         // Esc and the gamepad's Start close the dialog they opened.
         // Esc closes the dialog; Enter presses the focused control, which starts on RESUME.
-        var resume = MakeButton(card.GameObject, "Resume", "RESUME", Good, gm.ResumeFun, Key.Escape);
+        var resume = MakeButton(card.GameObject, "Resume", GameText.T("pause.resume"), Good, gm.ResumeFun, Key.Escape);
         resume.HoldPadButtons = [GamepadButton.Start];
         resume.Rect.Place(UiAnchor.Top, 0f, 110f, 300f, 64f);
-        MakeButton(card.GameObject, "Restart", "RESTART", Accent, gm.RestartFun, Key.R).Rect.Place(UiAnchor.Top, 0f, 190f, 300f, 64f);
-        MakeButton(card.GameObject, "Menu", "MENU", Bad, gm.MenuFun, Key.M).Rect.Place(UiAnchor.Top, 0f, 270f, 300f, 64f);
+        MakeButton(card.GameObject, "Restart", GameText.T("pause.restart"), Accent, gm.RestartFun, Key.R).Rect.Place(UiAnchor.Top, 0f, 190f, 300f, 64f);
+        MakeButton(card.GameObject, "Menu", GameText.T("pause.menu"), Bad, gm.MenuFun, Key.M).Rect.Place(UiAnchor.Top, 0f, 270f, 300f, 64f);
         Garage.PauseSettingsPanel.Build(dialog, gm.ClickSound, gm.GameMusic);
         dialog.AddComponent<FocusOnOpen>().Target = resume;
         dialog.SetActive(false);
@@ -237,9 +238,9 @@ public static class SessionHud
         return button;
     }
 
-    private static GameObject Digit(GameObject parent, string value)
+    private static GameObject Digit(GameObject parent, string value, string? name = null)
     {
-        var text = Label(parent, "Digit" + value, value, 160f, Accent, bold: true);
+        var text = Label(parent, "Digit" + (name ?? value), value, 160f, Accent, bold: true);
         text.Rect.Place(UiAnchor.Top, 0f, 130f, 500f, 200f);
         text.GameObject.SetActive(false);
         return text.GameObject;

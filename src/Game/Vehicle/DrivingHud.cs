@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 using SkyRamps.Game.Cameras;
 
 namespace SkyRamps.Game.Vehicle;
@@ -79,20 +80,20 @@ public static class DrivingHud
             input.SteerRight, B.Keys(DrivingAction.SteerRight), B.Pads(DrivingAction.SteerRight));
 
         // Pedals and boosts, bottom right.
-        Hold(tiles, "Gas", "GAS", UiAnchor.BottomRight, -36f, -36f, 150f, 190f, GasColor,
+        Hold(tiles, "Gas", GameText.T("hud.gas"), UiAnchor.BottomRight, -36f, -36f, 150f, 190f, GasColor,
             input.Gas, B.Keys(DrivingAction.Gas), B.Pads(DrivingAction.Gas));
-        Hold(tiles, "Brake", "BRAKE", UiAnchor.BottomRight, -206f, -36f, 150f, 150f, BrakeColor,
+        Hold(tiles, "Brake", GameText.T("hud.brake"), UiAnchor.BottomRight, -206f, -36f, 150f, 150f, BrakeColor,
             input.Reverse, B.Keys(DrivingAction.Brake), B.Pads(DrivingAction.Brake));
-        Hold(tiles, "Nitro", "NITRO", UiAnchor.BottomRight, -36f, -246f, 150f, 110f, NitroColor,
+        Hold(tiles, "Nitro", GameText.T("hud.nitro"), UiAnchor.BottomRight, -36f, -246f, 150f, 110f, NitroColor,
             input.Nitro, B.Keys(DrivingAction.Nitro), B.Pads(DrivingAction.Nitro));
-        Hold(tiles, "HandBrake", "HAND", UiAnchor.BottomRight, -206f, -206f, 150f, 70f, ButtonColor,
+        Hold(tiles, "HandBrake", GameText.T("hud.handBrake"), UiAnchor.BottomRight, -206f, -206f, 150f, 70f, ButtonColor,
             input.HandBrake, B.Keys(DrivingAction.HandBrake), B.Pads(DrivingAction.HandBrake));
-        Hold(tiles, "PowerShift", "SHIFT", UiAnchor.BottomRight, -206f, -296f, 150f, 70f, ButtonColor,
+        Hold(tiles, "PowerShift", GameText.T("hud.powerShift"), UiAnchor.BottomRight, -206f, -296f, 150f, 70f, ButtonColor,
             input.PowerShift, B.Keys(DrivingAction.PowerShift), B.Pads(DrivingAction.PowerShift));
 
         // Camera and reset, top left.
-        Tap(tiles, "ChangeCamera", "CAM", UiAnchor.TopLeft, 20f, 20f, 110f, 60f, input.ChangeCamera, B.Keys(DrivingAction.ChangeCamera), B.Pads(DrivingAction.ChangeCamera));
-        var reset = Tap(tiles, "Reset", "RESET", UiAnchor.TopLeft, 140f, 20f, 110f, 60f,
+        Tap(tiles, "ChangeCamera", GameText.T("hud.camera"), UiAnchor.TopLeft, 20f, 20f, 110f, 60f, input.ChangeCamera, B.Keys(DrivingAction.ChangeCamera), B.Pads(DrivingAction.ChangeCamera));
+        var reset = Tap(tiles, "Reset", GameText.T("hud.reset"), UiAnchor.TopLeft, 140f, 20f, 110f, 60f,
             () =>
             {
                 Replays.ReplayDirector.Note(Replays.ReplayCommand.ResetVehicle);
