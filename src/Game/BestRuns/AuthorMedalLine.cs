@@ -69,9 +69,10 @@ public sealed class AuthorMedalLine : Component
         if (best == null && author == null) return "";
         string b = best is float bt ? AuthorMedal.Format(bt) : "–";
         string mark = earned ? "★ " : "";
-        if (author is not float at) return compact ? mark + b : $"BEST {b}";
-        string a = AuthorMedal.Format(at);
-        if (compact) return best == null ? $"AUTHOR {a}" : $"{mark}{b}\nAUTHOR {a}";
-        return best == null ? $"AUTHOR {a}" : $"{mark}BEST {b}   ·   AUTHOR {a}";
+        var words = Boot.GameText.Current;
+        if (author is not float at) return compact ? mark + b : words.Format("best.best", b);
+        string a = words.Format("best.author", AuthorMedal.Format(at));
+        if (compact) return best == null ? a : $"{mark}{b}\n{a}";
+        return best == null ? a : $"{mark}{words.Format("best.best", b)}   ·   {a}";
     }
 }

@@ -1,4 +1,5 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 using SkyRamps.Game.BestRuns;
 using SkyRamps.Game.Garage;
 using SkyRamps.Game.Progression;
@@ -37,7 +38,7 @@ public sealed class CustomLevelsPanel : Component
     /// <summary>Builds the tab at the end of <paramref name="tabRow"/> and the list over the level grid's place.</summary>
     public static CustomLevelsPanel Build(UiRect panel, UiRect tabRow, ModeSelection ms, GameObject?[] modeTabs, GameObject?[] modePanels, float w, float h)
     {
-        var tab = ModeSelectionPanel.TwoLook(tabRow, "TabCUSTOM", "CUSTOM", 0, 0, w, h);
+        var tab = ModeSelectionPanel.TwoLook(tabRow, "TabCUSTOM", GameText.T("custom.tab"), 0, 0, w, h);
         var area = UiKit.Rect(panel, "CustomLevelsPanel", UiAnchor.Stretch, 0, 0, 0, 0);
         area.Stretch(40, 166, 40, 100);
         var list = area.GameObject.AddComponent<CustomLevelsPanel>();
@@ -45,9 +46,9 @@ public sealed class CustomLevelsPanel : Component
         list.ModeTabs = modeTabs;
         list.ModePanels = modePanels;
         list.Selection = ms;
-        UiKit.Text(area, "Caption", "YOUR TRACKS  ·  built in the editor, kept in levels/ of the data folder", UiAnchor.TopLeft, 4, 0, 800, 36, 18f,
+        UiKit.Text(area, "Caption", GameText.T("custom.caption"), UiAnchor.TopLeft, 4, 0, 800, 36, 18f,
             TextAlign.Left, MenuUi.Muted, true);
-        var add = MenuUi.Button(area, "NewTrack", "NEW TRACK", UiAnchor.TopRight, 0, 0, 220, 40, MenuUi.Accent, 20f);
+        var add = MenuUi.Button(area, "NewTrack", GameText.T("custom.newTrack"), UiAnchor.TopRight, 0, 0, 220, 40, MenuUi.Accent, 20f);
         add.OnClick.AddListener(() =>
         {
             EditorSession.Open(PieceTemplates.NewLevel(), null);
@@ -56,8 +57,8 @@ public sealed class CustomLevelsPanel : Component
         list.Rows = new Row[RowsPerPage];
         for (int i = 0; i < RowsPerPage; i++) list.Rows[i] = MakeRow(area, i);
         list.Empty = UiKit.Text(area, "Empty", "No tracks yet: NEW TRACK opens the editor.", UiAnchor.Top, 0, 160, 900, 40, 24f, TextAlign.Center, MenuUi.Muted, true);
-        list.Prev = MenuUi.Button(area, "Prev", "PREV", UiAnchor.BottomRight, -150, 0, 130, 36, MenuUi.Steel, 18f);
-        list.Next = MenuUi.Button(area, "Next", "NEXT", UiAnchor.BottomRight, 0, 0, 130, 36, MenuUi.Steel, 18f);
+        list.Prev = MenuUi.Button(area, "Prev", GameText.T("custom.prev"), UiAnchor.BottomRight, -150, 0, 130, 36, MenuUi.Steel, 18f);
+        list.Next = MenuUi.Button(area, "Next", GameText.T("custom.next"), UiAnchor.BottomRight, 0, 0, 130, 36, MenuUi.Steel, 18f);
         list.PageText = UiKit.Text(area, "Page", "", UiAnchor.BottomRight, -300, 0, 140, 36, 16f, TextAlign.Right, MenuUi.Muted);
         list.Prev.OnClick.AddListener(() => list.Turn(-1));
         list.Next.OnClick.AddListener(() => list.Turn(1));
@@ -76,8 +77,8 @@ public sealed class CustomLevelsPanel : Component
         var detail = UiKit.Text(bg, "Detail", "", UiAnchor.TopLeft, 18, 30, 600, 22, 14f, TextAlign.Left, MenuUi.Muted);
         var author = UiKit.Text(bg, "Author", "", UiAnchor.Left, 620, 0, 170, 30, 17f, TextAlign.Left, MenuUi.Muted, true);
         var best = UiKit.Text(bg, "Best", "", UiAnchor.Left, 800, 0, 150, 30, 17f, TextAlign.Left, Color.White, true);
-        var play = MenuUi.Button(bg, "Play", "PLAY", UiAnchor.Right, -126, 0, 110, 40, MenuUi.Good, 19f);
-        var edit = MenuUi.Button(bg, "Edit", "EDIT", UiAnchor.Right, -8, 0, 110, 40, MenuUi.Steel, 19f);
+        var play = MenuUi.Button(bg, "Play", GameText.T("custom.play"), UiAnchor.Right, -126, 0, 110, 40, MenuUi.Good, 19f);
+        var edit = MenuUi.Button(bg, "Edit", GameText.T("custom.edit"), UiAnchor.Right, -8, 0, 110, 40, MenuUi.Steel, 19f);
         return new Row { Root = bg.GameObject, Name = name, Detail = detail, Author = author, Best = best, Play = play, Edit = edit };
     }
 
@@ -152,10 +153,12 @@ public sealed class CustomLevelsPanel : Component
             row.Name.Color = Color.White;
             row.Detail.Value = $"{level.Mode} · {level.Pieces.Count} pieces · {MenuUi.ClipForDisplay(entry.FileName, 40)}";
             row.Detail.Color = MenuUi.Muted;
-            row.Author.Value = entry.Draft ? "DRAFT" : "AUTHOR " + AuthorMedal.Format(level.AuthorTime);
+            row.Author.Value = entry.Draft ? GameText.T("custom.draft") : GameText.Current.Format("best.author", AuthorMedal.Format(level.AuthorTime));
             row.Author.Color = entry.Draft ? MenuUi.Accent : MenuUi.Muted;
             var best = AuthorMedal.CustomBestTime(Prefs.Current, hash);
-            row.Best.Value = best is float b ? (AuthorMedal.CustomEarned(Prefs.Current, hash) ? "★ BEST " : "BEST ") + AuthorMedal.Format(b) : "BEST –";
+            row.Best.Value = best is float b
+                ? (AuthorMedal.CustomEarned(Prefs.Current, hash) ? "★ " : "") + GameText.Current.Format("best.best", AuthorMedal.Format(b))
+                : GameText.Current.Format("best.best", "–");
             row.Play.GameObject.SetActive(true);
             row.Edit.GameObject.SetActive(true);
             row.Play.OnClick.AddListener(() => CustomPlay.Start(level, testDrive: false));

@@ -62,7 +62,7 @@ public static class GaragePanel
         // Bottom row.
         var buttons = UiKit.Rect(panel, "Buttons", UiAnchor.StretchBottom, 0, 0, 0, 110);
         vs.Buttons = buttons.GameObject;
-        var back = MenuUi.Back(buttons, "HUB");
+        var back = MenuUi.Back(buttons, GameText.T("garage.Back"));
         back.OnClick.AddListener(vs.Back);
         var set = MenuUi.Button(buttons, "Settings", GameText.T("garage.Settings"), UiAnchor.BottomLeft, 238, -28, 180, 56, MenuUi.Steel, 22f);
         set.OnClick.AddListener(settings);

@@ -12,11 +12,12 @@ public static class ModeSelectionPanel
 {
     public const float TileW = 218f, TileH = 112f, Gap = 16f;
 
-    private static readonly (string Mode, string Title, string Line)[] Modes =
+    // The words are looked up when a screen is built, so a change of language reaches them.
+    private static readonly (string Mode, string Title, string NameKey)[] Modes =
     [
-        (PrefKeys.ImpossibleMode, "IMPOSSIBLE", GameText.T("modes.IMPOSSIBLE")),
-        (PrefKeys.GtMode, "GT", GameText.T("modes.GT")),
-        (PrefKeys.VexaMode, "VEXA", GameText.T("modes.VEXA")),
+        (PrefKeys.ImpossibleMode, "IMPOSSIBLE", "hub.modeImpossible"),
+        (PrefKeys.GtMode, "GT", "hub.modeGt"),
+        (PrefKeys.VexaMode, "VEXA", "hub.modeVexa"),
     ];
 
     /// <summary>Builds the panel under <paramref name="screens"/> and its dialogs under <paramref name="dialogs"/>.</summary>
@@ -35,8 +36,8 @@ public static class ModeSelectionPanel
         var tabs = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var (mode, title, _) = Modes[i];
-            var tab = TwoLook(tabRow, "Tab" + title, title, 0, 0, 146, 54);
+            var (mode, title, nameKey) = Modes[i];
+            var tab = TwoLook(tabRow, "Tab" + title, GameText.T(nameKey), 0, 0, 146, 54);
             string m = mode;
             tab.GetComponent<Button>()!.OnClick.AddListener(() => ms.SelectMode(m));
             tabs[i] = tab;
@@ -49,7 +50,8 @@ public static class ModeSelectionPanel
         var modePanels = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var (mode, title, line) = Modes[i];
+            var (mode, title, _) = Modes[i];
+            string line = GameText.T("modes." + title);
             var mp = UiKit.Rect(panel, title + "ModePanel", UiAnchor.TopRight, -40, 92, 540, 54);
             var text = UiKit.Text(mp, "Line", line, UiAnchor.Left, 0, 0, 210, 54, 17f, TextAlign.Left, MenuUi.Muted);
             text.Wrap = true;
@@ -93,7 +95,7 @@ public static class ModeSelectionPanel
         fade.GameObject.SetActive(false);
         ms.FadeScreen = fade.GameObject;
 
-        var backBtn = MenuUi.Back(panel);
+        var backBtn = MenuUi.Back(panel, GameText.T("modes.Back"));
         backBtn.OnClick.AddListener(back);
         var rate = MenuUi.Button(panel, "RateUs", GameText.T("modes.RateUs"), UiAnchor.BottomRight, -40, -28, 170, 56, MenuUi.Steel, 22f);
         rate.OnClick.AddListener(ms.RateUsDialoge);

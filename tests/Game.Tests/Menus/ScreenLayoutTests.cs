@@ -15,18 +15,18 @@ public class ScreenLayoutTests
 {
     private static readonly (int W, int H)[] _sizes = [(1280, 720), (1920, 1080), (1024, 600)];
 
-    private static readonly string[] _screens = ["hub", "garage", "profile", "settings", "levels", "results", "results-failed", "results-free"];
+    internal static readonly string[] Screens = ["hub", "garage", "profile", "settings", "levels", "results", "results-failed", "results-free"];
 
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var s in _screens)
+        foreach (var s in Screens)
             foreach (var (w, h) in _sizes) data.Add(s, w, h);
         return data;
     }
 
     /// <summary>Opens a screen; returns the branch that is the screen (what the player looks at).</summary>
-    private static GameObject Open(MenuFixture f, string screen)
+    internal static GameObject Open(MenuFixture f, string screen)
     {
         Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
         Prefs.SetInt(PrefKeys.ProfileSubmit, 1);

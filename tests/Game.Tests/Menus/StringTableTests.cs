@@ -26,6 +26,29 @@ public class StringTableTests
         Assert.Contains(worded, t => t.Value == StringTable.PseudoText(english["settings.effects"]));
     }
 
+    public static TheoryData<string> Screens() => [.. ScreenLayoutTests.Screens];
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryScreenTakesItsWordsFromTheTable(string screen)
+    {
+        using var f = new MenuFixture();
+        f.Rt.SetService(GameText.Load(GameText.Folder, GameText.English).Pseudo());
+        var root = ScreenLayoutTests.Open(f, screen);
+        f.Run(3);
+        // Data, not wording: names, key caps, and the game's own quoted texts, which stay as they are.
+        var data = new HashSet<string>(StringComparer.Ordinal) { "ESC", "OWNED", "PLAYER", GameOver.NoVideoOfferText };
+        foreach (var v in SkyRamps.Game.Content.Vehicles.VehicleCatalogue.Entries) data.Add(v.Name);
+        for (int k = 0; k < SkyRamps.Game.Content.CountryFlags.Count; k++) data.Add(SkyRamps.Game.Content.CountryFlags.Name(k));
+        var plain = root.GetComponentsInChildren<Text>()
+            .Where(t => t.IsActiveAndEnabled && t.Value.Count(char.IsAsciiLetter) >= 2 && !data.Contains(t.Value.Trim()))
+            .Where(t => !(t.Value.StartsWith('[') && t.Value.EndsWith(']')) && !t.Value.EndsWith(" VIDEO'S", StringComparison.Ordinal)
+                && !t.Value.EndsWith(" xp", StringComparison.Ordinal))
+            .Select(t => $"{t.GameObject.Transform.Parent?.GameObject.Name}/{t.GameObject.Name}: {t.Value}")
+            .ToList();
+        Assert.True(plain.Count == 0, $"{screen}: words not from the table:\n" + string.Join("\n", plain));
+    }
+
     [Fact]
     public void EnglishIsShippedWhole()
     {
