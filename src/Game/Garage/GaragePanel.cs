@@ -27,19 +27,22 @@ public static class GaragePanel
 
         // The vehicle card, left.
         var card = MenuUi.Panel(panel, "Card", UiAnchor.TopLeft, 40, 110, 390, 420, MenuUi.Glass, 18f);
-        vs.CounterText = UiKit.Text(card, "Counter", "1 / 25", UiAnchor.TopLeft, 24, 18, 170, 24, 18f, TextAlign.Left, MenuUi.Muted, true);
-        var selected = UiKit.Text(card, "Selected", GameText.T("garage.Selected"), UiAnchor.TopRight, -24, 18, 150, 24, 18f, TextAlign.Right, MenuUi.Good, true);
+        // The card's parts top to bottom: counter and badge, name, the three ratings, the price.
+        var info = MenuUi.Column(card, "Info", UiAnchor.TopLeft, 24, 18, 342, 384, 14f);
+        var top = UiKit.Rect(info, "TopRow", UiAnchor.TopLeft, 0, 0, 342, 24);
+        vs.CounterText = UiKit.Text(top, "Counter", "1 / 25", UiAnchor.Left, 0, 0, 170, 24, 18f, TextAlign.Left, MenuUi.Muted, true);
+        var selected = UiKit.Text(top, "Selected", GameText.T("garage.Selected"), UiAnchor.Right, 0, 0, 150, 24, 18f, TextAlign.Right, MenuUi.Good, true);
         vs.SelectedBadge = selected.GameObject;
-        var nameArea = UiKit.Rect(card, "NameArea", UiAnchor.TopLeft, 24, 46, 342, 54);
+        var nameArea = UiKit.Rect(info, "NameArea", UiAnchor.TopLeft, 0, 0, 342, 54);
         nameArea.GameObject.AddComponent<UiClip>();
         vs.NameText = MenuUi.Caption(nameArea, "Name", "", UiAnchor.Stretch, 0, 0, 0, 0, 38f, TextAlign.Left, Color.White);
         vs.NameText.Rect.Stretch();
-        (vs.Speed, vs.SpeedTxt) = MenuUi.StatBar(card, "Speed", GameText.T("garage.Speed"), 24, 120, 342);
-        (vs.Acceleration, vs.AcclTxt) = MenuUi.StatBar(card, "Acceleration", GameText.T("garage.Acceleration"), 24, 186, 342);
-        (vs.Handle, vs.HandleTxt) = MenuUi.StatBar(card, "Handle", GameText.T("garage.Handle"), 24, 252, 342);
-        var priceRow = UiKit.Rect(card, "PriceRow", UiAnchor.TopLeft, 24, 330, 342, 60);
+        (vs.Speed, vs.SpeedTxt) = MenuUi.StatBar(info, "Speed", GameText.T("garage.Speed"), 0, 0, 342);
+        (vs.Acceleration, vs.AcclTxt) = MenuUi.StatBar(info, "Acceleration", GameText.T("garage.Acceleration"), 0, 0, 342);
+        (vs.Handle, vs.HandleTxt) = MenuUi.StatBar(info, "Handle", GameText.T("garage.Handle"), 0, 0, 342);
+        var priceRow = UiKit.Rect(info, "PriceRow", UiAnchor.TopLeft, 0, 0, 342, 60);
         UiKit.Image(priceRow, "Coin", UiAnchor.Left, 0, 0, 30, 30, MenuUi.Accent, 15f).RaycastTarget = false;
-        vs.PriceText = UiKit.Text(priceRow, "Price", "", UiAnchor.Left, 42, 0, 200, 50, 34f, TextAlign.Left, Color.White, true);
+        vs.PriceText = UiKit.Text(priceRow, "Price", "", UiAnchor.Left, 42, 0, 180, 50, 34f, TextAlign.Left, Color.White, true);
         var lockBadge = UiKit.Image(priceRow, "Lock", UiAnchor.Right, 0, 0, 110, 40, MenuUi.Bad, 10f);
         UiKit.Text(lockBadge, "Text", GameText.T("garage.locked"), UiAnchor.Stretch, 0, 0, 0, 0, 18f, TextAlign.Center, Color.White, true).Rect.Stretch();
         vs.LockImage = lockBadge.GameObject;
@@ -62,20 +65,23 @@ public static class GaragePanel
         // Bottom row.
         var buttons = UiKit.Rect(panel, "Buttons", UiAnchor.StretchBottom, 0, 0, 0, 110);
         vs.Buttons = buttons.GameObject;
-        var back = MenuUi.Back(buttons, GameText.T("garage.Back"));
+        // HUB, SETTINGS and EXIT on the left; SELECT or BUY, and PLAY, on the right.
+        var leftRow = MenuUi.Row(buttons, "LeftButtons", UiAnchor.BottomLeft, 32, -28, 0, 64, 16f, autoSize: true);
+        var back = MenuUi.Back(leftRow, GameText.T("garage.Back"));
         back.OnClick.AddListener(vs.Back);
-        var set = MenuUi.Button(buttons, "Settings", GameText.T("garage.Settings"), UiAnchor.BottomLeft, 238, -28, 180, 56, MenuUi.Steel, 22f);
+        var set = MenuUi.Button(leftRow, "Settings", GameText.T("garage.Settings"), UiAnchor.TopLeft, 0, 0, 180, 56, MenuUi.Steel, 22f);
         set.OnClick.AddListener(settings);
-        var exit = MenuUi.Button(buttons, "Exit", GameText.T("garage.Exit"), UiAnchor.BottomLeft, 434, -28, 140, 56, MenuUi.Bad, 22f);
+        var exit = MenuUi.Button(leftRow, "Exit", GameText.T("garage.Exit"), UiAnchor.TopLeft, 0, 0, 140, 56, MenuUi.Bad, 22f);
         exit.OnClick.AddListener(vs.ExitFunc);
-        var select = MenuUi.Button(buttons, "Select", GameText.T("garage.Select"), UiAnchor.BottomRight, -260, -28, 220, 64, MenuUi.Blue, 26f);
+        var rightRow = MenuUi.Row(buttons, "RightButtons", UiAnchor.BottomRight, -40, -28, 0, 64, 20f, autoSize: true);
+        var select = MenuUi.Button(rightRow, "Select", GameText.T("garage.Select"), UiAnchor.TopLeft, 0, 0, 220, 64, MenuUi.Blue, 26f);
         select.OnClick.AddListener(vs.SelectBtn);
         vs.selectbtn = select.GameObject;
-        var buy = MenuUi.Button(buttons, "Buy", GameText.T("garage.Buy"), UiAnchor.BottomRight, -260, -28, 220, 64, MenuUi.Good, 26f);
+        var buy = MenuUi.Button(rightRow, "Buy", GameText.T("garage.Buy"), UiAnchor.TopLeft, 0, 0, 220, 64, MenuUi.Good, 26f);
         buy.OnClick.AddListener(vs.BuyBtn);
         buy.GameObject.SetActive(false);
         vs.SimpleBuy = buy.GameObject;
-        var play = MenuUi.Button(buttons, "Play", GameText.T("garage.Play"), UiAnchor.BottomRight, -40, -28, 200, 64, MenuUi.Accent, 30f);
+        var play = MenuUi.Button(rightRow, "Play", GameText.T("garage.Play"), UiAnchor.TopLeft, 0, 0, 200, 64, MenuUi.Accent, 30f);
         play.OnClick.AddListener(vs.Back);
         // Enter drives off with what is on the turntable; the arrows reach the rest.
         root.AddComponent<Session.FocusOnOpen>().Target = play;

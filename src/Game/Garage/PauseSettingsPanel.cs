@@ -4,17 +4,17 @@ using SkyRamps.Game.Boot;
 namespace SkyRamps.Game.Garage;
 
 /// <summary>
-/// Adds the settings card to a level's pause dialog: the pause actions move left and the card with
-/// the volumes, graphics step, shadows and the links sits on the right.
+/// Adds the settings card to a level's pause dialog: beside the pause actions, the card with the
+/// volumes, graphics step, shadows and the links.
 /// </summary>
 public static class PauseSettingsPanel
 {
     public static PauseSettings Build(GameObject dialog, GameObject? clickSound, GameObject? music)
     {
-        var actions = dialog.Transform.Find("Card")?.GameObject.GetComponent<UiRect>();
-        if (actions != null) actions.AnchoredPosition = new System.Numerics.Vector2(-250f, 0f);
         var dialogRect = dialog.GetComponent<UiRect>()!;
-        var card = MenuUi.Panel(dialogRect, "SettingsCard", UiAnchor.Center, 230, 0, 470, 500, new Color(0.06f, 0.08f, 0.14f, 0.92f), 24f);
+        // Beside the actions, in the dialog's row of cards.
+        var row = dialog.Transform.Find("Cards")?.GameObject.GetComponent<UiRect>() ?? dialogRect;
+        var card = MenuUi.Panel(row, "SettingsCard", UiAnchor.Center, 0, 0, 470, 500, new Color(0.06f, 0.08f, 0.14f, 0.92f), 24f);
         var p = new PauseSettings { ClickSoundAudioSource = clickSound, GameMusicAudioSource = music };
         MenuUi.Caption(card, "Title", GameText.T("settings.title"), UiAnchor.Top, 0, 20, 400, 50, 34f, TextAlign.Center, MenuUi.Accent);
         p.MasterSlider = Row(card, "Master", GameText.T("settings.master"), 80);

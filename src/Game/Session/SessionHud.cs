@@ -43,13 +43,12 @@ public static class SessionHud
         warning.GameObject.SetActive(false);
         gm.timeWarning = warning.GameObject;
 
-        // Pause button, top right, and its dialog.
+        // Pause button, top right; its dialog comes after the countdown and the fades, so it draws over them.
         if (pauseButton)
         {
             var pause = MakeButton(safeObj, "PauseBtn", "II", Ink, gm.pauseFunction, Key.Escape, Key.P);
             pause.Rect.Place(UiAnchor.TopRight, -16f, 16f, 64f, 64f);
         }
-        gm.PauseDialoge = BuildPauseDialog(canvasObj, gm);
 
         // Skip button for the intro, bottom right.
         var skip = MakeButton(safeObj, "SkipBtn", GameText.T("hud.skip"), Ink, () =>
@@ -80,6 +79,7 @@ public static class SessionHud
         show.Clip = new AnimationClip("FinishShow", 1f).AddEvent(0.5f, "GenerateDriver");
         gm.BlinkEffect = Fade(canvasObj, "BlinkEffect", new Color(1f, 1f, 1f, 0.7f));
         gm.BlinkEffect.AddComponent<AutoHide>().seconds = 0.15f;
+        gm.PauseDialoge = BuildPauseDialog(canvasObj, gm);
 
         gm.MissionCompleteSprite = Banner(safeObj, "MissionComplete", GameText.T("results.levelComplete"), Good);
         gm.MissionFailedSprite = Banner(safeObj, "MissionFailed", GameText.T("results.levelFailed"), Bad);
@@ -133,7 +133,9 @@ public static class SessionHud
         var shade = dialog.AddComponent<Image>();
         shade.Color = new Color(0f, 0f, 0f, 0.6f);
         shade.Rect.Stretch();
-        var card = Panel(dialog, "Card", Ink, 24f);
+        // The actions, and the settings card beside them, in a row that centres itself.
+        var cards = Garage.MenuUi.Row(dialog.GetComponent<UiRect>()!, "Cards", UiAnchor.Center, 0f, 0f, 0f, 500f, 36f, autoSize: true);
+        var card = Panel(cards.GameObject, "Card", Ink, 24f);
         card.Rect.Place(UiAnchor.Center, 0f, 0f, 420f, 380f);
         Label(card.GameObject, "Title", GameText.T("pause.title"), 48f, Accent, bold: true).Rect.Place(UiAnchor.Top, 0f, 24f, 380f, 60f);
         // Esc and the gamepad's Start close the dialog they opened.
