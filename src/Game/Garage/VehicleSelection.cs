@@ -208,7 +208,7 @@ public sealed class VehicleSelection : Component
         // Ownership first: an interrupted purchase leaves the player the vehicle rather than the coins gone.
         _prefs.SetInt(PrefKeys.CarKey(carindex), 1);
         UnLockDialoge?.SetActive(false);
-        Wallet.Spend(Prefs.Current, price);
+        Wallet.Spend(_prefs, price);
         // The balance on show follows the purchase; a stale figure would promise coins already spent.
         if (EarningText != null) EarningText.Value = Coins().ToString("N0", CultureInfo.InvariantCulture);
         LockImage?.SetActive(false);
@@ -358,5 +358,5 @@ public sealed class VehicleSelection : Component
 
     private static int ValueAt(int[] list, int index) => index >= 0 && index < list.Length ? list[index] : 0;
 
-    private static int Coins() => Wallet.Balance(Prefs.Current);
+    private int Coins() => Wallet.Balance(_prefs);
 }
