@@ -36,6 +36,12 @@ public sealed class EditorItemTests : EditorSceneFixture
         Press(Key.LeftControl, Key.Z);
         Press(Key.LeftControl, Key.Z);
         Assert.Equal(stars, e.Level.Pieces[1].Items);
+        // Redone and saved: the file in the levels folder has the items and names the same level.
+        Press(Key.LeftControl, Key.Y);
+        Press(Key.LeftControl, Key.S);
+        var saved = Assert.Single(CustomLevels.Current.List()).Level!;
+        Assert.Equal([.. stars, new ItemDef("Bottle", 0.5f, 0.5f)], saved.Pieces[1].Items);
+        Assert.Equal(e.Hash, LevelContentHash.Of(saved));
     }
 
     [Fact]
