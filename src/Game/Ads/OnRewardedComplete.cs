@@ -68,7 +68,7 @@ public class OnRewardedComplete : Component
             _prefs.SetInt(PrefKeys.RespawnAd, 0);
             if (GameManager.In(GameObject.Runtime) is { } gm)
             {
-                Replays.ReplayDirector.Note(Replays.ReplayCommand.Continue);
+                Replays.ReplayDirector.Note(GameObject.Runtime, Replays.ReplayCommand.Continue);
                 gm.ResetCar();
                 Invoke("CallToObj", 4f);
             }

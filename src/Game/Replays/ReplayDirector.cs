@@ -16,9 +16,6 @@ public sealed class ReplayDirector : Component
 {
     [Dependency] private IPreferences _prefs = null!;
 
-    // The scene's director, a view of the runtime's registry.
-    private static ReplayDirector? Director => Runtime.Current?.Objects.Instance<ReplayDirector>();
-
     private const int MaxCommandsPerFrame = 8;
 
     private readonly ReplaySource _source;
@@ -54,9 +51,9 @@ public sealed class ReplayDirector : Component
     public ReplayRun? Recorded { get; private set; }
 
     /// <summary>Notes a command the player asked of the level in this frame (skip the intro, reset, continue).</summary>
-    public static void Note(ReplayCommand command)
+    public static void Note(Runtime? runtime, ReplayCommand command)
     {
-        var d = Director;
+        var d = runtime?.Objects.Instance<ReplayDirector>();
         if (d == null || !d._recording || d._commandCount >= MaxCommandsPerFrame) return;
         d._commands[d._commandCount] = command;
         d._commandFrames[d._commandCount++] = Time.FrameCount;

@@ -132,7 +132,7 @@ public sealed class ReplayWatch : IFrameDriver
         // Stopped, the vehicle's sound would hang on its last note.
         AudioListener.Volume = Paused || AtEnd ? 0f : 1f;
         var shift = _visual is { } v && !AtEnd ? _poses.Apply(_runtime, v) : (Vector3?)null;
-        DrawnVehicle = Session.GameManager.instance?.ActiveVehicle?.Transform.Position ?? Vector3.Zero;
+        DrawnVehicle = Session.GameManager.In(_runtime)?.ActiveVehicle?.Transform.Position ?? Vector3.Zero;
         _viewer?.Show(realSeconds);
         _viewer?.BeforeDraw();
         if (shift is { } d && Camera == ReplayCamera.Chase) _poses.ShiftCameras(_runtime, d);

@@ -49,7 +49,7 @@ public sealed class SlowMotionPoses
     /// <summary>Notes the vehicles' poses after a simulated frame (once per step).</summary>
     public void Capture(Runtime runtime)
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(runtime);
         float time = runtime.Time.FixedTime;
         _player.Capture(gm?.ActiveVehicle?.GetComponent<Rigidbody>(), time);
         _rival.Capture(gm?.TempRivalCar?.GetComponent<Rigidbody>(), time);

@@ -159,7 +159,8 @@ public class GameManager : Component, IVehicleSession
     // Looked up when used: a test or the ads loader may install the ads after the scene is built.
     internal ISessionAds Ads => AdsOf(GameObject.Runtime);
 
-    internal static ISessionAds AdsOf(Runtime? runtime) => runtime?.GetService<ISessionAds>() ?? RemoteSessionAds.Instance;
+    internal static ISessionAds AdsOf(Runtime? runtime) =>
+        runtime == null ? NoSessionAds.Instance : runtime.GetService<ISessionAds>() ?? new RemoteSessionAds(runtime);
 
     /// <summary>The store of the session's runtime, for the session's parts.</summary>
     internal IPreferences Store => _prefs;

@@ -1,13 +1,14 @@
+using SkyRamps.Engine;
 using SkyRamps.Game.Ads;
 
 namespace SkyRamps.Game.Session;
 
-/// <summary>The level session's ads and events through the live <see cref="RemoteValues"/> and <see cref="AdsLoader"/>.</summary>
-public sealed class RemoteSessionAds : ISessionAds
+/// <summary>The level session's ads and events through the live <see cref="RemoteValues"/> and <see cref="AdsLoader"/> of one runtime.</summary>
+public sealed class RemoteSessionAds(Runtime runtime) : ISessionAds
 {
-    public static readonly RemoteSessionAds Instance = new();
+    private RemoteValues? Remote => runtime.Objects.Instance<RemoteValues>();
 
-    private static RemoteValues? Remote => RemoteValues.Instance != null ? RemoteValues.Instance : null;
+    private AdsLoader? Loader => runtime.Objects.Instance<AdsLoader>();
 
     public void LogCustomEvent(string eventName) => Remote?.LogCustomEvent(eventName);
 
@@ -23,7 +24,7 @@ public sealed class RemoteSessionAds : ISessionAds
 
     public void ShowRwardedVideo() => Remote?.ShowRwardedVideo();
 
-    public bool isNoAdAvailable => AdsLoader.instance == null || AdsLoader.instance.isNoAdAvailable;
+    public bool isNoAdAvailable => Loader is not { } loader || loader.isNoAdAvailable;
 
-    public bool VideosOffered => AdsLoader.VideosOfferedIn(Engine.Runtime.Current);
+    public bool VideosOffered => AdsLoader.VideosOfferedIn(runtime);
 }

@@ -142,7 +142,7 @@ public class Respawn : Component
         var device = GameObject.Runtime?.Platform.Device;
         if (device != null && !device.IsNetworkReachable)
         {
-            Replays.ReplayDirector.Note(Replays.ReplayCommand.VideoRefused);
+            Replays.ReplayDirector.Note(GameObject.Runtime, Replays.ReplayCommand.VideoRefused);
             EndAsFailed();
             return;
         }
@@ -159,7 +159,7 @@ public class Respawn : Component
             NoAdTxt?.SetActive(true);
         }
         // A replay has no video to wait for: it is told when the countdown stopped, and when it ran on.
-        else Replays.ReplayDirector.Note(Replays.ReplayCommand.VideoStarted);
+        else Replays.ReplayDirector.Note(GameObject.Runtime, Replays.ReplayCommand.VideoStarted);
     }
 
     /// <summary>A recorded run asked for its continue video here: the countdown stops as it did (nothing is shown).</summary>
@@ -186,7 +186,7 @@ public class Respawn : Component
         _prefs.SetInt(PrefKeys.RespawnAd, 0);
         _prefs.SetInt(PrefKeys.FreeCash, 0);
         if (!GameObject.ActiveInHierarchy || WatchVideoBtn is not { ActiveSelf: true }) return;
-        Replays.ReplayDirector.Note(Replays.ReplayCommand.VideoLost);
+        Replays.ReplayDirector.Note(GameObject.Runtime, Replays.ReplayCommand.VideoLost);
         isAdShowing = true;
         NoAdTxt?.SetActive(true);
     }

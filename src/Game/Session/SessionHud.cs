@@ -53,7 +53,7 @@ public static class SessionHud
         // Skip button for the intro, bottom right.
         var skip = MakeButton(safeObj, "SkipBtn", GameText.T("hud.skip"), Ink, () =>
         {
-            Replays.ReplayDirector.Note(Replays.ReplayCommand.SkipIntro);
+            Replays.ReplayDirector.Note(gm.GameObject.Runtime, Replays.ReplayCommand.SkipIntro);
             SkipIntro(gm);
         }, Key.Space);
         skip.Rect.Place(UiAnchor.BottomRight, -24f, -150f, 140f, 56f);

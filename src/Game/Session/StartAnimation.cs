@@ -41,25 +41,25 @@ public sealed class StartAnimation : Component
     {
         Gm?.SkipBtn?.SetActive(true);
         Show(c => c.Three, "InvokeThree");
-        GameAudio.Play(SoundBank.CountdownBeep);
+        GameAudio.Play(GameObject.Runtime, SoundBank.CountdownBeep);
     }
 
     public void TwoOn()
     {
         Show(c => c.Two, "InvokeTwo");
-        GameAudio.Play(SoundBank.CountdownBeep);
+        GameAudio.Play(GameObject.Runtime, SoundBank.CountdownBeep);
     }
 
     public void OneOn()
     {
         Show(c => c.One, "InvokeOne");
-        GameAudio.Play(SoundBank.CountdownBeep);
+        GameAudio.Play(GameObject.Runtime, SoundBank.CountdownBeep);
     }
 
     public void GoOn()
     {
         Show(c => c.Go, "InvokeGo");
-        GameAudio.Play(SoundBank.CountdownGo);
+        GameAudio.Play(GameObject.Runtime, SoundBank.CountdownGo);
     }
 
     // Each digit hides itself a second after it was shown, whenever the next one comes.

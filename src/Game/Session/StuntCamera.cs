@@ -64,7 +64,7 @@ public sealed class StuntCamera : Component
     public void StuntStart()
     {
         Time.TimeScale = 0.35f;
-        Content.Sounds.GameAudio.Play(Content.Sounds.SoundBank.StuntCue);
+        Content.Sounds.GameAudio.Play(GameObject.Runtime, Content.Sounds.SoundBank.StuntCue);
     }
 
     /// <summary>A "StuntFinish" trigger: normal time and tuning, the glide returns to the pivot.</summary>

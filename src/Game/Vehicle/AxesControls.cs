@@ -11,13 +11,14 @@ public sealed class AxesControls : IDriveInputSource
 
     public DriveInput Read(BikeControl vehicle)
     {
-        float vertical = VehicleAxes.Vertical;
+        var b = DrivingBindings.Of(vehicle.GameObject.Runtime);
+        float vertical = VehicleAxes.Vertical(b);
         return new DriveInput(
             vertical > 0f ? vertical : 0f,
             vertical < 0f ? vertical : 0f,
-            VehicleAxes.Horizontal,
-            VehicleAxes.Jump,
-            VehicleAxes.Shift,
+            VehicleAxes.Horizontal(b),
+            VehicleAxes.Jump(b),
+            VehicleAxes.Shift(b),
             vehicle.NosItems.IsNosRun,
             vehicle.brakeButton);
     }

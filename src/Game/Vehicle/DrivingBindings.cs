@@ -39,9 +39,6 @@ public sealed class DrivingBindings
 
     public static IReadOnlyList<DrivingAction> Actions { get; } = Enum.GetValues<DrivingAction>();
 
-    /// <summary>The bindings of the current runtime, for the static driving axes.</summary>
-    public static DrivingBindings Current => Of(Runtime.Current);
-
     /// <summary>The bindings of <paramref name="runtime"/> (read from its store on first use).</summary>
     public static DrivingBindings Of(Runtime? runtime)
     {

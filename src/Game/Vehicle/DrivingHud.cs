@@ -96,7 +96,7 @@ public static class DrivingHud
         var reset = Tap(tiles, "Reset", GameText.T("hud.reset"), UiAnchor.TopLeft, 140f, 20f, 110f, 60f,
             () =>
             {
-                Replays.ReplayDirector.Note(Replays.ReplayCommand.ResetVehicle);
+                Replays.ReplayDirector.Note(root.Runtime, Replays.ReplayCommand.ResetVehicle);
                 VehicleSession.Current?.ResetCarOver();
             }, B.Keys(DrivingAction.Reset), B.Pads(DrivingAction.Reset));
 

@@ -19,7 +19,7 @@ public class BindingTests
     public void AKeyBelongsToOneActionAndReservedKeysAreRefused(DrivingAction action, int slot, Key key, bool accepted, string? mentions)
     {
         using var f = new MenuFixture();
-        var b = DrivingBindings.Current;
+        var b = DrivingBindings.Of(f.Rt);
         var before = b.KeyAt(action, slot);
         Assert.Equal(accepted, b.TrySetKey(action, slot, key, out var refusal));
         if (accepted)
@@ -39,7 +39,7 @@ public class BindingTests
     public void GamepadButtonsAreExclusiveTooAndResetRestoresEverything()
     {
         using var f = new MenuFixture();
-        var b = DrivingBindings.Current;
+        var b = DrivingBindings.Of(f.Rt);
         Assert.False(b.TrySetPad(DrivingAction.Nitro, GamepadButton.South, out var refusal));
         Assert.Contains("Throttle", refusal);
         Assert.True(b.TrySetPad(DrivingAction.Nitro, GamepadButton.RightTrigger, out _));
@@ -80,7 +80,7 @@ public class BindingTests
         panel.Begin(DrivingAction.Nitro, 0);
         panel.Offer(Key.Up);
         Assert.Contains("Throttle", panel.Message!.Value);
-        Assert.Equal(Key.N, DrivingBindings.Current.KeyAt(DrivingAction.Nitro, 0));
+        Assert.Equal(Key.N, DrivingBindings.Of(f.Rt).KeyAt(DrivingAction.Nitro, 0));
         panel.Begin(DrivingAction.Nitro, 0);
         panel.Offer(Key.Escape);
         Assert.Null(panel.Capturing);

@@ -111,8 +111,8 @@ public sealed class GameAudio : Component, IUiFeedback
         if (clip != null && _ui != null) _ui.PlayOneShot(clip, volume);
     }
 
-    /// <summary>Plays <paramref name="clip"/> on the live game audio of the current runtime, if any.</summary>
-    public static void Play(AudioClip? clip, float volume = 1f) => Of(Runtime.Current)?.PlayUi(clip, volume);
+    /// <summary>Plays <paramref name="clip"/> on the live game audio of <paramref name="runtime"/>, if any.</summary>
+    public static void Play(Runtime? runtime, AudioClip? clip, float volume = 1f) => Of(runtime)?.PlayUi(clip, volume);
 
     public void ButtonClicked(Button button) => PlayUi(SoundBank.UiClick, 0.8f);
 

@@ -86,11 +86,11 @@ public sealed class LevelSetup(LevelSession session)
     /// </summary>
     public int RequestedLevelIndex()
     {
-        string mode = Prefs.GetString(PrefKeys.ModeName);
+        string mode = session.Host.Store.GetString(PrefKeys.ModeName);
         int modeIndex = Array.IndexOf(ModesName, mode, 0, Math.Min(3, ModesName.Length));
         if (modeIndex < 0 || LevelInfo.Length == 0) return -1;
         string key = modeIndex switch { 0 => PrefKeys.LevelImpossible, 1 => PrefKeys.LevelGT, _ => PrefKeys.LevelVexa };
-        return Math.Clamp(Prefs.GetInt(key), 1, LevelInfo.Length) - 1;
+        return Math.Clamp(session.Host.Store.GetInt(key), 1, LevelInfo.Length) - 1;
     }
 
     /// <summary>Reads the menu's choice and sets the level up: track, spawn point, vehicle.</summary>
