@@ -32,6 +32,15 @@ public sealed class Splash : Component
         StartCoroutine(Boot());
     }
 
+    protected override void Start()
+    {
+        // A bar sitting at 0 % through the title card reads as a stalled load: it shows once loading
+        // starts. (The scene hands the bar over after Awake, so this waits for Start.)
+        if (!_loading) ShowProgress(false);
+    }
+
+    private bool _loading;
+
     private IEnumerator Boot()
     {
         KeepAwake();
@@ -58,6 +67,8 @@ public sealed class Splash : Component
     {
         // One load at a time: the way into the tutorial goes once either load has begun.
         GameObject.Find(SplashScene.FirstRunButton)?.SetActive(false);
+        _loading = true;
+        ShowProgress(true);
         var op = GameObject.Runtime!.Scenes.LoadSceneAsync(sceneName);
         while (!op.IsDone)
         {
@@ -65,6 +76,12 @@ public sealed class Splash : Component
             if (loadingText != null) loadingText.Value = LoadProgress.Percent(op.Progress);
             yield return null;
         }
+    }
+
+    private void ShowProgress(bool shown)
+    {
+        loadingBar?.GameObject.SetActive(shown);
+        loadingText?.GameObject.SetActive(shown);
     }
 
     private IDevice Device => GameObject.Runtime!.Platform.Device;

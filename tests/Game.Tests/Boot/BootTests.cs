@@ -63,12 +63,17 @@ public class BootTests : IDisposable
 
         var texts = new List<string>();
         var label = GameObject.FindObjectOfType<Splash>()!.loadingText!;
+        bool shownDuringTitle = false;
         bool reached = host.RunUntil(() =>
         {
-            texts.Add(label.IsDestroyed ? "" : label.Value);
+            // A bar standing at 0 % through the title card would read as a stalled load.
+            if (!label.IsDestroyed && label.GameObject.ActiveInHierarchy) texts.Add(label.Value);
+            if (!label.IsDestroyed && rt.Time.FrameCount > 0 && rt.Time.Time < Splash.SplashSeconds - 0.1f)
+                shownDuringTitle |= label.GameObject.ActiveInHierarchy;
             return rt.Scenes.ActiveScene == SceneNames.Garage;
         }, 60 * 10);
         Assert.True(reached);
+        Assert.False(shownDuringTitle);
         // The splash holds for 3.5 s of game time before the load starts.
         Assert.InRange(rt.Time.Time, Splash.SplashSeconds, Splash.SplashSeconds + 1.5f);
         var percents = texts.Where(t => t.EndsWith(" %", StringComparison.Ordinal)).Select(t => int.Parse(t[..^2])).ToList();
