@@ -18,45 +18,41 @@ public static class GameLinks
     public const string Title = "SkyRamps";
 
     /// <summary>The store's details address followed by the app's identifier.</summary>
-    public static string StorePage => Config(StoreDetailsKey) + Uri.EscapeDataString(Config(AppIdKey));
+    public static string StorePage(Runtime? runtime) => Config(runtime, StoreDetailsKey) + Uri.EscapeDataString(Config(runtime, AppIdKey));
 
-    public static string DeveloperPage => Config(DeveloperPageKey);
+    public static string DeveloperPage(Runtime? runtime) => Config(runtime, DeveloperPageKey);
 
-    public static string PrivacyPolicy => Config(PrivacyPolicyKey);
+    public static string PrivacyPolicy(Runtime? runtime) => Config(runtime, PrivacyPolicyKey);
 
     /// <summary>A mail link to the feedback address with subject and body both set to the game's title.</summary>
-    public static string FeedbackMail
+    public static string FeedbackMail(Runtime? runtime)
     {
-        get
-        {
-            string address = Config(FeedbackMailKey);
-            // An address with characters a mail link cannot carry plainly is not used at all.
-            if (address.Length == 0 || address.Length > 254 || address.IndexOfAny(['?', '&', '#', ' ', '/', '\\', ':']) >= 0 || !address.Contains('@'))
-                return "";
-            string t = Uri.EscapeDataString(Title);
-            return $"mailto:{address}?subject={t}&body={t}";
-        }
+        string address = Config(runtime, FeedbackMailKey);
+        // An address with characters a mail link cannot carry plainly is not used at all.
+        if (address.Length == 0 || address.Length > 254 || address.IndexOfAny(['?', '&', '#', ' ', '/', '\\', ':']) >= 0 || !address.Contains('@'))
+            return "";
+        string t = Uri.EscapeDataString(Title);
+        return $"mailto:{address}?subject={t}&body={t}";
     }
 
-    public static void OpenStorePage() => Open(StorePage);
+    public static void OpenStorePage(Runtime? runtime) => Open(runtime, StorePage(runtime));
 
-    public static void OpenDeveloperPage() => Open(DeveloperPage);
+    public static void OpenDeveloperPage(Runtime? runtime) => Open(runtime, DeveloperPage(runtime));
 
-    public static void OpenPrivacyPolicy() => Open(PrivacyPolicy);
+    public static void OpenPrivacyPolicy(Runtime? runtime) => Open(runtime, PrivacyPolicy(runtime));
 
-    public static void OpenFeedbackMail() => Open(FeedbackMail);
+    public static void OpenFeedbackMail(Runtime? runtime) => Open(runtime, FeedbackMail(runtime));
 
-    private static void Open(string url)
+    private static void Open(Runtime? runtime, string url)
     {
-        var rt = Runtime.Current;
-        if (rt == null) return;
+        if (runtime == null) return;
         if (string.IsNullOrWhiteSpace(url))
         {
             Log.Warn("Links: no address is configured for this link.");
             return;
         }
-        rt.Platform.Device.OpenUrl(url);
+        runtime.Platform.Device.OpenUrl(url);
     }
 
-    private static string Config(string key) => (Runtime.Current?.GetService<IRemoteConfig>()?.GetString(key) ?? "").Trim();
+    private static string Config(Runtime? runtime, string key) => (runtime?.GetService<IRemoteConfig>()?.GetString(key) ?? "").Trim();
 }

@@ -45,12 +45,12 @@ public sealed class PauseSettings : SettingsScreen
     public void RateUsDialoge()
     {
         if (RateUs.instance != null) RateUs.instance.OpenRateUs();
-        else if (Store.GetInt(PrefKeys.RateUs) == 1) GameLinks.OpenStorePage();
+        else if (Store.GetInt(PrefKeys.RateUs) == 1) GameLinks.OpenStorePage(GameObject.Runtime);
     }
 
-    public void MoreApp() => GameLinks.OpenDeveloperPage();
+    public void MoreApp() => GameLinks.OpenDeveloperPage(GameObject.Runtime);
 
-    public void VisitWeb() => GameLinks.OpenPrivacyPolicy();
+    public void VisitWeb() => GameLinks.OpenPrivacyPolicy(GameObject.Runtime);
 
     public void PrivacyPolicyOpen() => PrivacyPolicy?.SetActive(true);
 

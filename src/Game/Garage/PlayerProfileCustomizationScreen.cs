@@ -191,7 +191,7 @@ public sealed class PlayerProfileCustomizationScreen : Component
         TakeSnapshot();
     }
 
-    public void VisitWeb() => GameLinks.OpenPrivacyPolicy();
+    public void VisitWeb() => GameLinks.OpenPrivacyPolicy(GameObject.Runtime);
 
     /// <summary>Opens the dialog again to change the profile.</summary>
     public void OpenProfile()

@@ -53,7 +53,7 @@ public static class SettingsPanel
         desktop.Build(rightCol);
         desktop.BuildGhostRow(leftCol, 366);
         desktop.BuildLanguageRow(leftCol, 416);
-        desktop.LanguageChanged = Progression.MenuRebuild.InNewLanguage;
+        desktop.LanguageChanged = () => Progression.MenuRebuild.InNewLanguage(desktop.GameObject.Runtime);
         m.Desktop = desktop;
 
         var save = MenuUi.Button(card, "Save", GameText.T("settings.save"), UiAnchor.BottomRight, -40, -28, 200, 60, MenuUi.Good, 26f);

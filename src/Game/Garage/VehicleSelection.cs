@@ -230,7 +230,7 @@ public sealed class VehicleSelection : Component
             return;
         }
         Loading?.SetActive(true);
-        if (_prefs.GetString(PrefKeys.ScreenName) == PrefKeys.ScreenTryRoom) MenuLoads.LoadHeld(SceneNames.TryRoom, SceneNames.Garage);
+        if (_prefs.GetString(PrefKeys.ScreenName) == PrefKeys.ScreenTryRoom) MenuLoads.LoadHeld(GameObject.Runtime, SceneNames.TryRoom, SceneNames.Garage);
     }
 
     public void BackFunc()
@@ -263,7 +263,7 @@ public sealed class VehicleSelection : Component
 
     public void RateUsDialoge() => RateUs.instance?.OpenRateUs();
 
-    public void MoreApp() => GameLinks.OpenDeveloperPage();
+    public void MoreApp() => GameLinks.OpenDeveloperPage(GameObject.Runtime);
 
     public void CheckBtnToActive() => SimpleBuy?.SetActive(true);
 

@@ -192,11 +192,11 @@ public partial class GameOver
         RateUs.instance?.OpenRateUs();
     }
 
-    public void RateUsDirect() => GameLinks.OpenStorePage();
+    public void RateUsDirect() => GameLinks.OpenStorePage(GameObject.Runtime);
 
-    public void MoreApp() => GameLinks.OpenDeveloperPage();
+    public void MoreApp() => GameLinks.OpenDeveloperPage(GameObject.Runtime);
 
-    public void VisitWeb() => GameLinks.OpenPrivacyPolicy();
+    public void VisitWeb() => GameLinks.OpenPrivacyPolicy(GameObject.Runtime);
 
     // ---- Scene loading ---------------------------------------------------------------------
 

@@ -14,6 +14,7 @@ public static class HubPanel
         var root = MenuUi.Layer(screens, "TryRoomPanel");
         var panel = root.GetComponent<UiRect>()!;
         var script = new GameObject("TryRoomScript");
+        var rt = script.Runtime;
         script.Transform.SetParent(root.Transform.Parent, false);
         script.SetActive(false);
         var hub = script.AddComponent<TryRoom>();
@@ -47,7 +48,7 @@ public static class HubPanel
         hub.VexaMultiplayer = RaceTile(races, "VexaMultiplayer", GameText.T("hub.VexaMultiplayer"), hub.QuickRaceVexa, "Vexa");
 
         var more = Grid(panel, "More", 412, 150, 4, 15f);
-        bool free = MenuLoads.Exists(SceneNames.GamePlayInfinite);
+        bool free = MenuLoads.Exists(rt, SceneNames.GamePlayInfinite);
         var freeTile = MenuUi.Tile(more, "FreeMode", GameText.T("hub.FreeMode"), GameText.T(free ? "hub.FreeMode.text" : "hub.FreeMode.soon"),
             UiAnchor.TopLeft, 0, 0, 290, 150, MenuUi.Good);
         freeTile.OnClick.AddListener(hub.FreeMode);
@@ -57,12 +58,12 @@ public static class HubPanel
         garage.OnClick.AddListener(panels.OpenGarage);
         var tutorial = MenuUi.Tile(more, "Tutorial", GameText.T("hub.Tutorial"), GameText.T("hub.Tutorial.text"),
             UiAnchor.TopLeft, 0, 0, 290, 150, new Color(0.7f, 0.4f, 0.95f, 1f));
-        tutorial.OnClick.AddListener(() => MenuLoads.Load(SceneNames.Tutorial));
-        tutorial.Interactable = MenuLoads.Exists(SceneNames.Tutorial);
+        tutorial.OnClick.AddListener(() => MenuLoads.Load(rt, SceneNames.Tutorial));
+        tutorial.Interactable = MenuLoads.Exists(rt, SceneNames.Tutorial);
         var editor = MenuUi.Tile(more, "Editor", GameText.T("hub.Editor"), GameText.T("hub.Editor.text"),
             UiAnchor.TopLeft, 0, 0, 290, 150, MenuUi.Accent);
         editor.OnClick.AddListener(Editor.EditorStart.Continue);
-        editor.Interactable = MenuLoads.Exists(Editor.TrackEditorScene.SceneName);
+        editor.Interactable = MenuLoads.Exists(rt, Editor.TrackEditorScene.SceneName);
 
         // The menu bar along the bottom.
         var bar = MenuUi.Row(panel, "MenuBar", UiAnchor.BottomLeft, 40, -28, 0, 56, 16f, autoSize: true);
@@ -75,7 +76,7 @@ public static class HubPanel
         var moreGames = MenuUi.Button(bar, "MoreApp", GameText.T("hub.MoreApp"), UiAnchor.TopLeft, 0, 0, 190, 56, MenuUi.Steel, 22f);
         moreGames.OnClick.AddListener(hub.MoreApp);
         var replays = MenuUi.Button(bar, "Replays", GameText.T("hub.Replays"), UiAnchor.TopLeft, 0, 0, 170, 56, MenuUi.Steel, 22f);
-        replays.OnClick.AddListener(() => MenuLoads.Load(Replays.ReplaysScene.SceneName));
+        replays.OnClick.AddListener(() => MenuLoads.Load(rt, Replays.ReplaysScene.SceneName));
         var quit = MenuUi.Button(panel, "Exit", GameText.T("hub.Exit"), UiAnchor.BottomRight, -40, -28, 170, 56, MenuUi.Bad, 22f, "ESC");
         quit.HoldKeys = [Key.Escape];
         quit.HoldPadButtons = [GamepadButton.East];

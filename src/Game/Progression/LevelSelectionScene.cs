@@ -9,16 +9,16 @@ public sealed class LevelSelectionScene : ISceneDefinition
 {
     public string Name => SceneNames.LevelSelection;
 
-    public void Build()
+    public void Build(Runtime runtime)
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.ClearColor = new Color(0.06f, 0.09f, 0.17f);
         var (_, screens, dialogs) = MenuScene.Layers("LevelSelectionCanvas", backdrop: true);
         GameObject? settingsPanel = null;
-        var settings = SettingsPanel.Build(dialogs, null, null, () => settingsPanel?.SetActive(false), GameLinks.OpenFeedbackMail, GameLinks.OpenPrivacyPolicy);
+        var settings = SettingsPanel.Build(dialogs, null, null, () => settingsPanel?.SetActive(false), () => GameLinks.OpenFeedbackMail(runtime), () => GameLinks.OpenPrivacyPolicy(runtime));
         settingsPanel = settings.Panel;
         settings.FooterTryRoom.SetActive(false);
-        var ms = ModeSelectionPanel.Build(screens, dialogs, () => MenuLoads.Load(SceneNames.TryRoom), () => settings.Panel.SetActive(true));
+        var ms = ModeSelectionPanel.Build(screens, dialogs, () => MenuLoads.Load(runtime, SceneNames.TryRoom), () => settings.Panel.SetActive(true));
         RateUsPanel.Build(dialogs);
         LoadingWindowPanel.Build(dialogs);
         ms.GameObject.SetActive(true);

@@ -119,9 +119,9 @@ public sealed class MainMenuPanels : Component
         TryRoomPanel?.SetActive(true);
     }
 
-    public void ContactUs() => GameLinks.OpenFeedbackMail();
+    public void ContactUs() => GameLinks.OpenFeedbackMail(GameObject.Runtime);
 
-    public void VisitWeb() => GameLinks.OpenPrivacyPolicy();
+    public void VisitWeb() => GameLinks.OpenPrivacyPolicy(GameObject.Runtime);
 
     public void OpenSettingPanelTryRoom()
     {

@@ -6,9 +6,6 @@ namespace SkyRamps.Game.Progression;
 /// <summary>Scene loads the menus start: plain loads, and held loads through the scene's <see cref="LoadingManager"/>.</summary>
 public static class MenuLoads
 {
-    /// <summary>Loads a scene of the current runtime at the end of this frame.</summary>
-    public static void Load(string scene) => Load(Runtime.Current, scene);
-
     /// <summary>Loads a scene of <paramref name="runtime"/> at the end of this frame; an unknown name is logged and loads nothing.</summary>
     public static void Load(Runtime? runtime, string scene)
     {
@@ -19,13 +16,9 @@ public static class MenuLoads
     }
 
     /// <summary>Whether the game has a scene of this name.</summary>
-    public static bool Exists(string scene) => Exists(Runtime.Current, scene);
-
     public static bool Exists(Runtime? runtime, string scene) => runtime?.Scenes.Exists(scene) == true;
 
     /// <summary>Starts a held load with a return scene, or a plain load when the scene has no loader window; false when nothing loads.</summary>
-    public static bool LoadHeld(string scene, string returnScene) => LoadHeld(Runtime.Current, scene, returnScene);
-
     public static bool LoadHeld(Runtime? runtime, string scene, string returnScene)
     {
         var scenes = runtime?.Scenes;

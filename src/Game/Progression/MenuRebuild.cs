@@ -6,12 +6,12 @@ namespace SkyRamps.Game.Progression;
 /// <summary>Builds the menu again in a new language, on the panel the player was looking at.</summary>
 public static class MenuRebuild
 {
-    public static void InNewLanguage()
+    public static void InNewLanguage(Runtime? rt)
     {
-        var rt = Runtime.Current;
         if (rt == null) return;
+        var prefs = rt.Preferences;
         // The hub comes back through its routing flag; the garage is where the menu scene opens anyway.
-        if (Prefs.GetString(PrefKeys.ScreenName) == PrefKeys.ScreenTryRoom) Prefs.SetInt(PrefKeys.ForMode, 1);
-        MenuLoads.Load(rt.Scenes.ActiveScene);
+        if (prefs.GetString(PrefKeys.ScreenName) == PrefKeys.ScreenTryRoom) prefs.SetInt(PrefKeys.ForMode, 1);
+        MenuLoads.Load(rt, rt.Scenes.ActiveScene);
     }
 }

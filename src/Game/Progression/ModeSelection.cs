@@ -150,7 +150,7 @@ public sealed class ModeSelection : Component
 
     public void RateUsDialoge() => RateUs.instance?.OpenRateUs();
 
-    public void MoreApp() => GameLinks.OpenDeveloperPage();
+    public void MoreApp() => GameLinks.OpenDeveloperPage(GameObject.Runtime);
 
     // ---- internal steps ----
 

@@ -43,7 +43,7 @@ public sealed class RateUs : Component
     {
         if (_prefs.GetInt(PrefKeys.RateUs) == 1)
         {
-            if (GameObject.Runtime?.Scenes.ActiveScene != SceneNames.GameOver) GameLinks.OpenStorePage();
+            if (GameObject.Runtime?.Scenes.ActiveScene != SceneNames.GameOver) GameLinks.OpenStorePage(GameObject.Runtime);
             return;
         }
         MainPanel?.SetActive(true);
@@ -80,7 +80,7 @@ public sealed class RateUs : Component
 
     public void Submit()
     {
-        GameLinks.OpenStorePage();
+        GameLinks.OpenStorePage(GameObject.Runtime);
         _prefs.SetInt(PrefKeys.RateUs, 1);
         MainPanel?.SetActive(false);
     }

@@ -89,7 +89,7 @@ public static class ResultsLayout
         g.TimeImage = Row(rows, "TIME BONUS", GameText.T("results.timeBonus"), art.Clock, out var time);
         g.Time_EarningText = time;
         Row(rows, "STAR BONUS", GameText.T("results.starBonus"), art.Star, out var starBonus);
-        starBonus.Value = Earnings.StarBonus(Session.LevelOutcome.Read(Prefs.Current).StarsCollected).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        starBonus.Value = Earnings.StarBonus(Session.LevelOutcome.Read(canvas.GameObject.Runtime!.Preferences).StarsCollected).ToString(System.Globalization.CultureInfo.InvariantCulture);
         starBonus.Color = new Color(1f, 1f, 1f, 0.75f);
         UiKit.Image(rows, "Divider", UiAnchor.TopLeft, 0f, 0f, 536f, 2f, new Color(1f, 1f, 1f, 0.18f));
         g.NetImage = Row(rows, "TOTAL", GameText.T("results.total"), art.Cup, out var net, big: true);

@@ -55,7 +55,7 @@ public sealed class TryRoom : Component
         _prefs.SetInt(PrefKeys.IsMultiplayer, 0);
         _prefs.SetString(PrefKeys.ModeName, PrefKeys.FreeMode);
         Loadingcp?.SetActive(true);
-        if (!MenuLoads.LoadHeld(SceneNames.GamePlayInfinite, SceneNames.TryRoom)) Loadingcp?.SetActive(false);
+        if (!MenuLoads.LoadHeld(GameObject.Runtime, SceneNames.GamePlayInfinite, SceneNames.TryRoom)) Loadingcp?.SetActive(false);
     }
 
     public void ModeName(string Mode) => _prefs.SetString(PrefKeys.ModeName, Mode);
@@ -78,7 +78,7 @@ public sealed class TryRoom : Component
             Loadingcp?.SetActive(false);
             return;
         }
-        if (!MenuLoads.LoadHeld(scene, SceneNames.LevelSelection)) Loadingcp?.SetActive(false);
+        if (!MenuLoads.LoadHeld(GameObject.Runtime, scene, SceneNames.LevelSelection)) Loadingcp?.SetActive(false);
     }
 
     /// <summary>Quick GT race from one control: names the mode, then starts the race.</summary>
@@ -97,7 +97,7 @@ public sealed class TryRoom : Component
 
     public void RateUsDialoge() => RateUs.instance?.OpenRateUs();
 
-    public void MoreApp() => GameLinks.OpenDeveloperPage();
+    public void MoreApp() => GameLinks.OpenDeveloperPage(GameObject.Runtime);
 
     public void MechanizmForMultiplayer()
     {

@@ -15,8 +15,9 @@ public sealed class ShowScene : ISceneDefinition
     private static readonly Color Ink = new(0.06f, 0.08f, 0.13f, 0.92f);
     private static readonly Color Gold = Color.FromHex("#FFB400");
 
-    public void Build()
+    public void Build(Runtime runtime)
     {
+        var prefs = runtime.Preferences;
         var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
         camObj.AddComponent<Camera>().ClearColor = new Color(0.07f, 0.09f, 0.16f);
         var canvas = UiKit.Canvas("Canvas");
@@ -25,8 +26,8 @@ public sealed class ShowScene : ISceneDefinition
         // The captions name whoever is in the photo a frame shows, so they swap with the photos.
         var names = new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            [PhotoFiles.PlayerFile] = CaptionOf(Prefs.GetString(PrefKeys.PlayerName), "YOU"),
-            [PhotoFiles.RivalFile] = CaptionOf(Prefs.GetString(PrefKeys.RivalName), "RIVAL"),
+            [PhotoFiles.PlayerFile] = CaptionOf(prefs.GetString(PrefKeys.PlayerName), "YOU"),
+            [PhotoFiles.RivalFile] = CaptionOf(prefs.GetString(PrefKeys.RivalName), "RIVAL"),
         };
         var player = Frame<ScreenshotPreview>(canvas, "PlayerPhoto", -290f, names);
         var rival = Frame<ScreenShotRival>(canvas, "RivalPhoto", 290f, names);

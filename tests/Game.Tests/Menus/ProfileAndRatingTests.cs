@@ -262,9 +262,9 @@ public class ProfileAndRatingTests
         config.Set(GameLinks.StoreDetailsKey, "https://store.example/app?id=");
         config.Set(GameLinks.AppIdKey, "sky ramps&x");
         config.Set(GameLinks.FeedbackMailKey, "hello@example.com");
-        Assert.Equal("https://store.example/app?id=sky%20ramps%26x", GameLinks.StorePage);
-        Assert.Equal("mailto:hello@example.com?subject=SkyRamps&body=SkyRamps", GameLinks.FeedbackMail);
+        Assert.Equal("https://store.example/app?id=sky%20ramps%26x", GameLinks.StorePage(f.Rt));
+        Assert.Equal("mailto:hello@example.com?subject=SkyRamps&body=SkyRamps", GameLinks.FeedbackMail(f.Rt));
         config.Set(GameLinks.FeedbackMailKey, "x@y.z?cc=evil@a.b");
-        Assert.Equal("", GameLinks.FeedbackMail);
+        Assert.Equal("", GameLinks.FeedbackMail(f.Rt));
     }
 }
