@@ -44,7 +44,7 @@ public sealed class LoadingManager : Component
     /// <summary>What the window says once the load is ready and only waits for the player.</summary>
     private string? _waitMessage;
 
-    public const string ReadyMessage = "Ready! Press START (Enter) to drive.";
+    public static string ReadyMessage => GameText.T("loading.ready");
 
     // The bar is full: say so, and give START the focus so that Enter goes on at once.
     private void Ready()

@@ -9,7 +9,7 @@ public static class LoadingWindowPanel
 {
     public static LoadingManager Build(UiRect dialogs)
     {
-        var (root, card, msg) = MenuUi.Dialog(dialogs, "LoadingWindow", "LOADING", "Getting the track ready…", 620, 300);
+        var (root, card, msg) = MenuUi.Dialog(dialogs, "LoadingWindow", GameText.T("loading.title"), GameText.T("loading.wait"), 620, 300);
         msg.Rect.Place(UiAnchor.Top, 0, 80, 560, 32);
         var track = UiKit.Image(card, "Bar", UiAnchor.Top, 0, 140, 520, 18, UiKit.Track, 9f);
         track.RaycastTarget = false;
@@ -20,8 +20,8 @@ public static class LoadingWindowPanel
         // Cancel, then start once the scene is ready: the row centres what it shows.
         var row = UiKit.Rect(card, "Buttons", UiAnchor.Bottom, 0, -26, 0, 60);
         row.GameObject.AddComponent(new UiStack { Axis = UiAxis.Horizontal, AutoSize = true }).With(20f);
-        var cancel = MenuUi.Button(row, "Cancel", "CANCEL", UiAnchor.TopLeft, 0, 0, 220, 60, MenuUi.Steel, 24f, "ESC");
-        var start = MenuUi.Button(row, "Start", "START", UiAnchor.TopLeft, 0, 0, 220, 60, MenuUi.Good, 26f);
+        var cancel = MenuUi.Button(row, "Cancel", GameText.T("loading.cancel"), UiAnchor.TopLeft, 0, 0, 220, 60, MenuUi.Steel, 24f, "ESC");
+        var start = MenuUi.Button(row, "Start", GameText.T("loading.start"), UiAnchor.TopLeft, 0, 0, 220, 60, MenuUi.Good, 26f);
         start.GameObject.AddComponent<ModalDefault>();
         start.GameObject.SetActive(false);
         cancel.HoldKeys = [Key.Escape];

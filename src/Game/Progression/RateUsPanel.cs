@@ -1,4 +1,5 @@
 using SkyRamps.Engine;
+using SkyRamps.Game.Boot;
 using SkyRamps.Game.Garage;
 
 namespace SkyRamps.Game.Progression;
@@ -8,8 +9,10 @@ public static class RateUsPanel
 {
     public static RateUs Build(UiRect dialogs)
     {
-        var (root, card, msg) = MenuUi.Dialog(dialogs, "RateUsPanel", "ENJOYING SKYRAMPS?", "Tell us with a few stars.", 620, 340);
+        var (root, card, msg) = MenuUi.Dialog(dialogs, "RateUsPanel", GameText.T("rate.title"), GameText.T("rate.text"), 620, 340);
         msg.Rect.Place(UiAnchor.Top, 0, 74, 560, 32);
+        // The title keeps clear of the close control in the card's corner.
+        if (card.Transform.Find("Title")?.GameObject.GetComponent<UiRect>() is { } title) title.SizeDelta = new System.Numerics.Vector2(480f, title.SizeDelta.Y);
         var r = new RateUs { MainPanel = root };
         // The stars in a row that sizes and centres itself; focus runs along it.
         var row = UiKit.Rect(card, "Stars", UiAnchor.Top, 0, 120, 0, 72);
@@ -22,9 +25,9 @@ public static class RateUsPanel
             if (i == 2) b.GameObject.AddComponent<ModalDefault>();
             r.Stars[i] = b;
         }
-        var thanks = MenuUi.Button(card, "Thanks", "THANKS", UiAnchor.Bottom, 0, -26, 220, 60, MenuUi.Steel, 24f);
+        var thanks = MenuUi.Button(card, "Thanks", GameText.T("rate.thanks"), UiAnchor.Bottom, 0, -26, 220, 60, MenuUi.Steel, 24f);
         thanks.OnClick.AddListener(r.Thanks);
-        var submit = MenuUi.Button(card, "Submit", "RATE IN STORE", UiAnchor.Bottom, 0, -26, 260, 60, MenuUi.Good, 24f);
+        var submit = MenuUi.Button(card, "Submit", GameText.T("rate.submit"), UiAnchor.Bottom, 0, -26, 260, 60, MenuUi.Good, 24f);
         submit.OnClick.AddListener(r.Submit);
         submit.GameObject.SetActive(false);
         var close = MenuUi.Button(card, "Close", "×", UiAnchor.TopRight, -14, 14, 44, 44, MenuUi.Steel, 28f);

@@ -185,11 +185,11 @@ public static class SessionHud
         timer.Rect.Place(UiAnchor.Left, 70f, 30f, 120f, 120f);
         respawn.TimerText = timer;
 
-        var watch = MakeButton(card.GameObject, "WatchVideo", "WATCH VIDEO", Good, respawn.WatchAdToResume, Key.Enter);
+        var watch = MakeButton(card.GameObject, "WatchVideo", GameText.T("results.watchVideo"), Good, respawn.WatchAdToResume, Key.Enter);
         watch.Rect.Place(UiAnchor.Right, -50f, 30f, 300f, 80f);
         respawn.WatchVideoBtn = watch.GameObject;
 
-        var noAd = Label(card.GameObject, "NoAd", "NO VIDEO AVAILABLE, TRY AGAIN", 24f, Bad);
+        var noAd = Label(card.GameObject, "NoAd", GameText.T("respawn.noVideo"), 24f, Bad);
         noAd.Rect.Place(UiAnchor.Bottom, 0f, -20f, 580f, 36f);
         noAd.GameObject.SetActive(false);
         respawn.NoAdTxt = noAd.GameObject;

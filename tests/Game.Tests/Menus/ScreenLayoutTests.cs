@@ -15,7 +15,7 @@ public class ScreenLayoutTests
 {
     private static readonly (int W, int H)[] _sizes = [(1280, 720), (1920, 1080), (1024, 600)];
 
-    internal static readonly string[] Screens = ["hub", "garage", "profile", "settings", "levels", "results", "results-failed", "results-free"];
+    internal static readonly string[] Screens = ["hub", "garage", "profile", "settings", "levels", "results", "results-failed", "results-free", "rating", "loading"];
 
     public static TheoryData<string, int, int> Cases()
     {
@@ -51,6 +51,15 @@ public class ScreenLayoutTests
             case "levels":
                 f.Load(SceneNames.LevelSelection);
                 return ModeSelection.instance!.LevelBtns[0]!.GetComponentInParent<Canvas>()!.GameObject;
+            case "rating":
+                f.Load(SceneNames.TryRoom);
+                RateUs.instance!.OpenRateUs();
+                return RateUs.instance.MainPanel!;
+            case "loading":
+                f.Load(SceneNames.TryRoom);
+                LoadingManager.instance!.LoadLevel(SceneNames.GamePlayGT, SceneNames.TryRoom);
+                f.Run(30);
+                return LoadingManager.instance.LoadingWindow!;
             default:
                 Prefs.SetString(PrefKeys.ModeName, screen == "results-free" ? PrefKeys.FreeMode : PrefKeys.GtMode);
                 Prefs.SetString(PrefKeys.GameStatus, screen == "results-failed" ? PrefKeys.StatusFail : PrefKeys.StatusComplete);
