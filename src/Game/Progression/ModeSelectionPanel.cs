@@ -135,6 +135,11 @@ public static class ModeSelectionPanel
         var content = UiKit.Rect(viewport, "Content", UiAnchor.StretchTop, 0, 0, 0, contentH);
         content.Pivot = new System.Numerics.Vector2(0.5f, 0f);
         content.SizeDelta = new System.Numerics.Vector2(0f, contentH);
+        // Five columns that share the viewport's width: a narrow window gets narrower tiles, not a cut-off column.
+        var grid = content.GameObject.AddComponent(new UiGrid { Columns = cols, CellSize = new System.Numerics.Vector2(0f, TileH) });
+        grid.Spacing = new System.Numerics.Vector2(Gap, Gap);
+        grid.Padding = new UiPadding(4f);
+        grid.CrossAlign = UiAlign.Stretch;
         var sv = levels.GameObject.AddComponent<ScrollView>();
         sv.Viewport = viewport;
         sv.Content = content;

@@ -95,7 +95,11 @@ public class ScreenLayoutTests
         var faults = new List<string>();
         var window = new RectF(0, 0, width, height);
         foreach (var w in widgets)
+        {
             if (!Inside(Box(w), window)) faults.Add($"{Name(w)} {Show(Box(w))} leaves the window");
+            // A scroll area scrolls up and down: a control cut at its side can never be seen whole.
+            if (w.GetComponent<UiRect>()!.ScreenRect.Width - Box(w).Width > 1f) faults.Add($"{Name(w)} {Show(Box(w))} is cut at the side of its clip");
+        }
         for (int i = 0; i < widgets.Count; i++)
             for (int k = i + 1; k < widgets.Count; k++)
             {
