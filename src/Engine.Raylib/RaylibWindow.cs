@@ -30,10 +30,10 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public void Open(string title, int width = 1280, int height = 720, bool antialias = false, int targetFps = 60)
     {
-        RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("SKYRAMPS_RLLOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        CaptureKeyGuard.Install(Environment.GetEnvironmentVariable("SKYRAMPS_RLLOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         RL.SetWindowMinSize(320, 180);
@@ -56,6 +56,7 @@ public sealed class RaylibWindow : IDisposable
         {
             if (maxFrames > 0 && frame >= maxFrames) break;
             long t0 = Stopwatch.GetTimestamp();
+            CaptureKeyGuard.FrameStarted();
             beforeFrame?.Invoke(frame);
             runtime.Frame(quantizer.Next(MathF.Min(RL.GetFrameTime(), 0.1f)));
             long dt = Stopwatch.GetTimestamp() - t0;

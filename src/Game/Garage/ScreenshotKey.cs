@@ -6,8 +6,9 @@ namespace SkyRamps.Game.Garage;
 
 /// <summary>
 /// The screenshot key (F12 unless rebound), in every scene: the next frame is saved as a timestamped
-/// PNG in the data folder's "screenshots" folder, and a strip at the top says where once the file is
-/// there (or that it could not be written). The strip comes after the capture, so it is never in it.
+/// PNG in the data folder's "screenshots" folder, and a strip at the bottom left says where once the file
+/// is there (or that it could not be written). The strip comes after the capture, so it is never in it;
+/// it keeps clear of the level timer and the vehicle, which a driver is watching.
 /// </summary>
 public sealed class ScreenshotKey : Component
 {
@@ -33,9 +34,9 @@ public sealed class ScreenshotKey : Component
     {
         var canvas = UiKit.Canvas(ObjectName, sortOrder: 950);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
-        var strip = UiKit.Image(canvas, "Strip", UiAnchor.Top, 0f, 14f, 900f, 40f, new Color(0.06f, 0.08f, 0.14f, 0.9f), radius: 10f);
+        var strip = UiKit.Image(canvas, "Strip", UiAnchor.BottomLeft, 16f, -16f, 620f, 34f, new Color(0.06f, 0.08f, 0.14f, 0.85f), radius: 8f);
         strip.RaycastTarget = false;
-        var text = UiKit.Text(strip, "Message", "", UiAnchor.Stretch, 0, 0, 0, 0, 18f, TextAlign.Center, Color.White, bold: true);
+        var text = UiKit.Text(strip, "Message", "", UiAnchor.Stretch, 0, 0, 0, 0, 16f, TextAlign.Left, Color.White, bold: true);
         text.Rect.Stretch(12, 2, 12, 2);
         var key = canvas.GameObject.AddComponent<ScreenshotKey>();
         key.Message = text;
