@@ -65,6 +65,9 @@ public sealed class StartupWarmup
                 int level = Largest(c.ModeName);
                 if (level == 0) continue;
                 Play(dir, c.Mode, c.ModeName, c.Scene, level, c.Race);
+                // One hidden level at a time: its garbage goes before the next is built, or the
+                // three would briefly be resident together, the session's highest point.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             }
         }
         catch (Exception e)
@@ -76,8 +79,8 @@ public sealed class StartupWarmup
         finally
         {
             try { Directory.Delete(dir, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            // What the hidden runs built is garbage now: give it back before play starts.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // What the hidden runs built is garbage now: give it back to the system before play starts.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             NativeHeap.Trim();
             long ticks = Stopwatch.GetTimestamp() - t0;
             Interlocked.Exchange(ref _elapsedTicks, ticks);

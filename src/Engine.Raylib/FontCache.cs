@@ -24,8 +24,12 @@ internal sealed class FontCache : IDisposable
         public readonly string Path = path;
         public readonly GlyphCoverage? Cover = cover;
         public readonly SortedSet<int> Loaded = [];
-        public RlFont[] Sizes = [];
+        public readonly RlFont[] Sizes = new RlFont[_sizes.Length];
+
+        // A glyph was added since the sizes were rasterised: they are made again as needed.
         public bool Stale = true;
+
+        public bool Failed;
 
         public bool Has(int cp) => Cover?.Contains(cp) ?? cp is >= 32 and < 127;
     }
@@ -104,43 +108,46 @@ internal sealed class FontCache : IDisposable
     private RlFont Font(Face? face, float size)
     {
         if (face == null) return RL.GetFontDefault();
-        if (face.Stale) Load(face);
-        var set = face.Sizes;
-        for (int i = 0; i < set.Length; i++)
-            if (set[i].BaseSize >= size * 0.9f) return set[i];
-        return set[^1];
+        if (face.Stale) Unload(face);
+        if (face.Failed) return RL.GetFontDefault();
+        int i = 0;
+        while (i < _sizes.Length - 1 && _sizes[i] < size * 0.9f) i++;
+        // Each size is rasterised the first time a text needs it: the largest atlas alone is a
+        // 2048×1024 texture, and most screens never draw a text that big.
+        if (face.Sizes[i].Texture.Id == 0) Load(face, i);
+        return face.Failed ? RL.GetFontDefault() : face.Sizes[i];
     }
 
-    private static void Load(Face face)
+    private static unsafe void Load(Face face, int slot)
     {
-        Unload(face);
         var codepoints = face.Loaded.ToArray();
-        var set = new RlFont[_sizes.Length];
-        for (int i = 0; i < _sizes.Length; i++)
+        var f = RL.LoadFontEx(face.Path, _sizes[slot], codepoints, codepoints.Length);
+        if (f.Texture.Id == 0)
         {
-            var f = RL.LoadFontEx(face.Path, _sizes[i], codepoints, codepoints.Length);
-            if (f.Texture.Id == 0)
-            {
-                Log.Warn($"Font '{face.Path}' could not be loaded; using the built-in font.");
-                set = [RL.GetFontDefault()];
-                break;
-            }
-            RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            set[i] = f;
+            Log.Warn($"Font '{face.Path}' could not be loaded; using the built-in font.");
+            face.Failed = true;
+            return;
         }
-        face.Sizes = set;
-        face.Stale = false;
+        RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        // Drawing reads the atlas only: raylib's copy of every glyph's bitmap goes.
+        for (int g = 0; g < f.GlyphCount; g++)
+        {
+            RL.UnloadImage(f.Glyphs[g].Image);
+            f.Glyphs[g].Image = default;
+        }
+        face.Sizes[slot] = f;
     }
 
     private static void Unload(Face face)
     {
-        foreach (var f in face.Sizes)
-            if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
-        face.Sizes = [];
-        face.Stale = true;
+        for (int i = 0; i < face.Sizes.Length; i++)
+        {
+            if (face.Sizes[i].Texture.Id != 0) RL.UnloadFont(face.Sizes[i]);
+            face.Sizes[i] = default;
+        }
+        face.Stale = false;
     }
 
-    /// <summary>Draws a text, each run of characters in the first font of the chain that has them.</summary>
     public unsafe void Draw(FontAsset? font, string text, Vector2 position, float size, Raylib_cs.Color color)
     {
         var chain = ChainFor(font);

@@ -25,7 +25,7 @@ internal sealed unsafe class GpuMesh
         var verts = mesh.Vertices;
         var idx = mesh.Indices;
         int triCount = idx.Length / 3;
-        if (_parts.Length == 1 && verts.Length <= MaxVertsPerPart && _parts[0].VertexCount == verts.Length &&
+        if (_parts.Length == 1 && _parts[0].Vertices != null && verts.Length <= MaxVertsPerPart && _parts[0].VertexCount == verts.Length &&
             _parts[0].TriangleCount == triCount && (_parts[0].Colors != null) == (mesh.Colors != null))
         {
             // Same shape: refresh the buffers in place (animated meshes, trails).
@@ -47,6 +47,7 @@ internal sealed unsafe class GpuMesh
             var p = Allocate(verts.Length, triCount, mesh.Colors != null);
             Fill(ref p, mesh, null, 0, triCount);
             RL.UploadMesh(ref p, dynamic);
+            if (!dynamic) DropCpuCopy(ref p);
             one[0] = p;
             _parts = one;
             return;
@@ -78,6 +79,7 @@ internal sealed unsafe class GpuMesh
                 var p = Allocate(order.Count, t - firstTri, mesh.Colors != null);
                 Fill(ref p, mesh, (order, remap), firstTri, t - firstTri);
                 RL.UploadMesh(ref p, dynamic);
+                if (!dynamic) DropCpuCopy(ref p);
                 parts.Add(p);
                 remap.Clear();
                 order.Clear();
@@ -91,6 +93,23 @@ internal sealed unsafe class GpuMesh
             }
         }
         return [.. parts];
+    }
+
+    /// <summary>
+    /// A mesh that never changed is drawn from its GPU buffers only: raylib's own copy of its
+    /// vertices (36 bytes each, beside the engine's) goes once uploaded. The indices stay, as raylib
+    /// draws indexed only while it holds them; a mesh that changes later is allocated afresh.
+    /// </summary>
+    private static void DropCpuCopy(ref RlMesh p)
+    {
+        RL.MemFree(p.Vertices);
+        p.Vertices = null;
+        RL.MemFree(p.TexCoords);
+        p.TexCoords = null;
+        RL.MemFree(p.Normals);
+        p.Normals = null;
+        RL.MemFree(p.Colors);
+        p.Colors = null;
     }
 
     private static RlMesh Allocate(int vertexCount, int triCount, bool colors)

@@ -72,6 +72,8 @@ public sealed unsafe partial class RaylibGraphics
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    public void ReleaseUnused() => _gpu.ReleaseOrphans();
+
     public Texture2D? CaptureScreen()
     {
         Rlgl.DrawRenderBatchActive();

@@ -216,6 +216,7 @@ public sealed class Runtime : IDisposable
         if (render) Platform.Graphics.EndFrame();
 
         Objects.FlushDestroys();
+        Scenes.AfterFrame();
         Scenes.FlushSyncLoad();
     }
 

@@ -85,6 +85,13 @@ public interface IGraphics
     /// <summary>Saves the next presented frame to a PNG file.</summary>
     void RequestScreenshot(string path);
 
+    /// <summary>
+    /// Frees at once the device copies of meshes, textures and targets whose owners have been
+    /// collected (a scene load calls it after collecting the old scene), instead of at the next
+    /// periodic sweep, so that two levels' buffers are never held side by side.
+    /// </summary>
+    void ReleaseUnused() { }
+
     /// <summary>The pixels of the last drawn frame (RGBA, top row first), or null when headless.</summary>
     Texture2D? CaptureScreen();
 }

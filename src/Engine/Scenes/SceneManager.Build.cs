@@ -70,7 +70,9 @@ public sealed partial class SceneManager
         if (CollectOnLoad)
         {
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            _runtime.Platform.Graphics.ReleaseUnused();
             NativeHeap.Trim();
+            _settleIn = SettleFrames;
         }
         Generation++;
         ActiveScene = name;

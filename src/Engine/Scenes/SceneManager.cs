@@ -30,6 +30,16 @@ public sealed partial class SceneManager
     /// </summary>
     public bool CollectOnLoad { get; set; }
 
+    /// <summary>
+    /// Frames after a load is built (with <see cref="CollectOnLoad"/>) before the collector gives its free
+    /// room back to the system: a level is built on its first frames, and the garbage of the build
+    /// (as much again as the level keeps) would otherwise stay committed for the whole level, as
+    /// steady play allocates nothing and so never collects again.
+    /// </summary>
+    public const int SettleFrames = 3;
+
+    private int _settleIn;
+
     /// <summary>Frames an asynchronous load spends preparing before it reports 0.9.</summary>
     public int AsyncPrepareFrames { get; set; } = 12;
 
@@ -167,6 +177,17 @@ public sealed partial class SceneManager
     }
 
     /// <summary>Carries out a synchronous load requested during the frame.</summary>
+    /// <summary>Called by the runtime at the end of each frame: the collection that settles a load.</summary>
+    internal void AfterFrame()
+    {
+        // Counted from the end of a build spread over frames.
+        if (_settleIn <= 0 || _build != null || --_settleIn > 0) return;
+        // Aggressive decommits what the compaction freed instead of keeping it for later use.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _runtime.Platform.Graphics.ReleaseUnused();
+        NativeHeap.Trim();
+    }
+
     internal void FlushSyncLoad()
     {
         if (_syncRequest == null) return;

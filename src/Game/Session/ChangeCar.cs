@@ -28,7 +28,7 @@ public sealed class ChangeCar : Component
 
     protected override void OnEnable()
     {
-        var templates = Gm?.CarTemplates ?? [];
+        var templates = Gm?.CarTemplates ?? VehicleTemplates.Empty;
         CarIndexToChange = _random.Range(0, templates.Length);
     }
 
@@ -47,7 +47,7 @@ public sealed class ChangeCar : Component
         ChangeVelocity = body?.Velocity ?? Vector3.Zero;
         var templates = gm.CarTemplates;
         var template = CarIndexToChange >= 0 && CarIndexToChange < templates.Length ? templates[CarIndexToChange] : null;
-        template ??= Array.Find(templates, t => t != null);
+        template ??= templates.FirstVehicle();
         if (template == null) return;
 
         var controls = gm.BikeAllControl?.GetComponent<BikePhysicsControls>();

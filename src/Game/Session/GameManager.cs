@@ -62,7 +62,7 @@ public class GameManager : Component, IVehicleSession
     public Levels?[] LevelInfo { get => Session.Setup.LevelInfo; set => Session.Setup.LevelInfo = value; }
     public Func<int, Levels?>? LevelProvider { get => Session.Setup.LevelProvider; set => Session.Setup.LevelProvider = value; }
     public string[] ModesName { get => Session.Setup.ModesName; set => Session.Setup.ModesName = value; }
-    public GameObject?[] CarTemplates { get => Session.Setup.CarTemplates; set => Session.Setup.CarTemplates = value; }
+    public VehicleTemplates CarTemplates { get => Session.Setup.CarTemplates; set => Session.Setup.CarTemplates = value; }
     public GameObject?[] RivalCar { get => Session.Setup.RivalCar; set => Session.Setup.RivalCar = value; }
     public GameObject?[] PlayersCharacter { get => Session.Setup.PlayersCharacter; set => Session.Setup.PlayersCharacter = value; }
     public string[] RivalNames { get => Session.Setup.RivalNames; set => Session.Setup.RivalNames = value; }

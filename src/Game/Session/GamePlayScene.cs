@@ -48,7 +48,6 @@ public abstract class GamePlayScene : IStagedScene
         gm.NosParticle ??= new GameObject("NosParticle");
         gm.NosParticle.SetActive(false);
         gm.PlayersCharacter = [DriverFigure()];
-        gm.Flags = CountryFlags.CreateAll();
         // Rivals are only built for races; they match the player's vehicle.
         gm.RivalCar = prefs.GetInt(PrefKeys.IsMultiplayer) == 1 ? RivalTemplates.Create(prefs.GetInt(PrefKeys.Vehicle)) : [];
         gm.RivalNames = RivalTemplates.Names;
@@ -67,7 +66,7 @@ public abstract class GamePlayScene : IStagedScene
         // Level and vehicle sources are services of this runtime, so runtimes side by side never share them.
         var source = runtime.GetService<ILevelSource>();
         gm.LevelProvider = source == null ? null : i => source.Level(mode, i);
-        gm.CarTemplates = runtime.GetService<IVehicleSource>()?.Templates() ?? [];
+        gm.CarTemplates = runtime.GetService<IVehicleSource>()?.Templates() ?? VehicleTemplates.Empty;
         if (source == null) Log.Warn($"Level: no level source for {Name}.");
         Configure(gm, prefs);
         new GameObject("Ghosts").AddComponent<BestRuns.GhostDirector>();

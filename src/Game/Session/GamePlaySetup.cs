@@ -18,12 +18,8 @@ public sealed class GamePlaySetup : IPersistentSetup
     /// The player's vehicle templates from the catalogue, fitted for the level session, indexed like
     /// "Vehicle". Indexes past the roster have no template: the session then drives vehicle 0 and says so.
     /// </summary>
-    public static GameObject?[] Vehicles()
-    {
-        var templates = new GameObject?[VehicleCatalogue.Count];
-        for (int i = 0; i < templates.Length; i++) templates[i] = Fit(VehicleCatalogue.Template(i), VehicleCatalogue.Entry(i));
-        return templates;
-    }
+    public static VehicleTemplates Vehicles() =>
+        new(VehicleCatalogue.Count, i => Fit(VehicleCatalogue.Template(i), VehicleCatalogue.Entry(i)));
 
     private static GameObject Fit(GameObject template, VehicleEntry entry)
     {

@@ -71,4 +71,18 @@ public class DependencyTests
         using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
         Assert.Throws<InvalidOperationException>(() => new GameObject("Holder").AddComponent<ReadOnlyNeed>());
     }
+
+    // Vehicles and effects are attached in play, where a frame must not allocate.
+    [Fact]
+    public void FillingTheFieldsAgainAllocatesNothing()
+    {
+        using var rt = new Runtime(new HeadlessPlatform(Path.GetTempPath()));
+        rt.SetService(new Scoreboard());
+        var c = new GameObject("Holder").AddComponent<Needs>();
+        Dependencies.Resolve(c, rt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Dependencies.Resolve(c, rt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(c.Board);
+    }
 }

@@ -76,6 +76,11 @@ internal sealed class RecordingGraphics : IGraphics
     public void RequestScreenshot(string path) { }
 
     public Texture2D? CaptureScreen() => null;
+
+    /// <summary>Sweeps of released device copies asked for.</summary>
+    public int Sweeps { get; private set; }
+
+    public void ReleaseUnused() => Sweeps++;
 }
 
 internal sealed class RecordingPlatform(string dir) : IPlatform

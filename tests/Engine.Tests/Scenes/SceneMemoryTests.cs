@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using SkyRamps.Engine;
+using SkyRamps.Engine.Tests.Rendering;
 
 namespace SkyRamps.Engine.Tests.Scenes;
 
@@ -31,5 +32,25 @@ public class SceneMemoryTests
         rt.Scenes.CollectOnLoad = true;
         rt.Scenes.LoadSceneNow("menu");
         Assert.False(aliveWhileBuilding);
+    }
+
+    // The old scene's device buffers go with its objects, and the level's build garbage a few frames later.
+    [Fact]
+    public void ALoadThatCollectsFreesTheDeviceCopiesAtOnceAndSettlesOnceTheLevelIsBuilt()
+    {
+        var platform = new RecordingPlatform(Path.GetTempPath());
+        using var rt = new Runtime(platform);
+        rt.Scenes.Register("level", () => { });
+        rt.Scenes.CollectOnLoad = true;
+        rt.Scenes.LoadSceneNow("level");
+        Assert.Equal(1, platform.Recorder.Sweeps);
+        var counts = new List<int>();
+        for (int f = 0; f < SceneManager.SettleFrames + 3; f++)
+        {
+            rt.Frame(1f / 60f);
+            counts.Add(platform.Recorder.Sweeps);
+        }
+        Assert.Equal(1, counts[SceneManager.SettleFrames - 2]);
+        Assert.All(counts.Skip(SceneManager.SettleFrames - 1), c => Assert.Equal(2, c));
     }
 }

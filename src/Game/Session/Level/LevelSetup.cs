@@ -19,13 +19,18 @@ public sealed class LevelSetup(LevelSession session)
     public Func<int, GameManager.Levels?>? LevelProvider;
 
     public string[] ModesName = [PrefKeys.ImpossibleMode, PrefKeys.GtMode, PrefKeys.VexaMode];
-    public GameObject?[] CarTemplates = [];
+    public VehicleTemplates CarTemplates = VehicleTemplates.Empty;
     public GameObject?[] RivalCar = [];
     public GameObject?[] PlayersCharacter = [];
     public string[] RivalNames = [];
 
-    /// <summary>Country flag sprites by flag number ("SelectedFlagID", "RivalFlag"); entry 0 is no country.</summary>
-    public Texture2D[] Flags = [];
+    private Texture2D[]? _flags;
+
+    /// <summary>
+    /// Country flag sprites by flag number ("SelectedFlagID", "RivalFlag"); entry 0 is no country.
+    /// Painted when first asked for: only a race shows them.
+    /// </summary>
+    public Texture2D[] Flags { get => _flags ??= Content.CountryFlags.CreateAll(); set => _flags = value; }
     public Transform? SpawnPos;
     public Transform? TempStorePosRot;
     public Transform? OverTempPosRot;
