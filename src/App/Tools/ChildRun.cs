@@ -36,8 +36,23 @@ public sealed partial record ChildRun(string Mode, int Level, int Vehicle, strin
     public float? EndGapMetres => EndGap().Match(Log) is { Success: true } m
         ? float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) * (m.Groups[2].Value == "behind" ? -1f : 1f) : null;
 
+    [GeneratedRegex(@"Autopilot: -?[0-9]+ of ([0-9]+) m")]
+    private static partial Regex PathLine();
+
+    /// <summary>Metres of the level's path, as the autopilot's notes give it.</summary>
+    public float? PathLength => PathLine().Match(Log) is { Success: true } m ? float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+
+    /// <summary>Falls of the player that cost a continue.</summary>
+    public int Falls => Regex.Count(Log, @"Level: fell off at");
+
+    /// <summary>Losses of the player right after a contact with the rival.</summary>
+    public int ContactLosses => Regex.Count(Log, "(pushed off by the rival|wedged by the rival|(stuck|fell) after contact with the rival) at");
+
+    /// <summary>Falls of the rival right after the player pushed it.</summary>
+    public int RivalShoved => Regex.Count(Log, "the rival was pushed off by the player");
+
     /// <summary>Times the player was put back on the track by itself.</summary>
-    public int PutBacks => Regex.Count(Log, "(was stuck|wedged by the rival) at");
+    public int PutBacks => Regex.Count(Log, "(was stuck|was stuck after contact with the rival|wedged by the rival) at");
 
     public bool Finished => Status == "Complete";
 

@@ -62,10 +62,11 @@ public sealed class RaceTableTool : ITool
         var runs = ChildRun.PlayAll(cases, c => c.Rival < 0
             ? ChildRun.Play(c.Mode, c.Level, vehicle, race: false, seed: 1, pace: 1f)
             : ChildRun.Play(c.Mode, c.Level, vehicle, race: true, seed: RivalSeeds[c.Rival], pace: pace));
-        Console.WriteLine($"  level         | time | alone: share stars | {Label(0),-22} | {Label(1),-22} | {Label(2),-22}");
+        Console.WriteLine($"  level         | time | alone: share stars | {Label(0),-24} | {Label(1),-24} | {Label(2),-24}");
         var wins = new int[3];
         var raced = new int[3];
-        int stuck = 0, putBacks = 0, wrongRival = 0;
+        var margins = new List<float>[] { [], [], [] };
+        int stuck = 0, putBacks = 0, wrongRival = 0, timeUps = 0, contactLosses = 0, lostAfterContact = 0, rivalShoved = 0;
         for (int i = 0; i < cases.Count; i += RivalSeeds.Length + 1)
         {
             var (m, n, _) = cases[i];
@@ -80,14 +81,42 @@ public sealed class RaceTableTool : ITool
                 raced[r]++;
                 putBacks += run.PutBacks;
                 if (run.Victory) wins[r]++;
+                if (run.Status == "TimeUp") timeUps++;
                 if (run.Status == "TimeUp" && run.PutBacks > 0) stuck++;
+                contactLosses += run.ContactLosses;
+                rivalShoved += run.RivalShoved;
+                if (!run.Victory && run.ContactLosses > 0) lostAfterContact++;
+                if (MarginSeconds(run, t) is float margin) margins[r].Add(margin);
                 cells[r] = Cell(run, t);
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {m,-10} {n,2} | {t,4:0} | {share,-18} | {cells[0],-22} | {cells[1],-22} | {cells[2],-22}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {m,-10} {n,2} | {t,4:0} | {share,-18} | {cells[0],-24} | {cells[1],-24} | {cells[2],-24}"));
         }
         Console.WriteLine("  player wins: " + string.Join(", ", Enumerable.Range(0, 3).Select(r => $"{Label(r)} {wins[r]} of {raced[r]}")));
-        Console.WriteLine($"  put-backs of a wedged player: {putBacks}; races lost at time-up after one: {stuck}; races with another rival than asked: {wrongRival}; load average {ChildRun.LoadAverage()}");
+        Console.WriteLine("  margins in seconds (+ the player ahead), per rival: " + string.Join("; ", Enumerable.Range(0, 3).Select(r => $"{Label(r)} {Spread(margins[r])}")));
+        Console.WriteLine($"  time-ups: {timeUps}; put-backs of a wedged player: {putBacks}; races lost at time-up after one: {stuck}; races with another rival than asked: {wrongRival}");
+        Console.WriteLine($"  player losses to contact (pushed off, wedged or stuck after it): {contactLosses}, in {lostAfterContact} lost races; the rival pushed off by the player: {rivalShoved}; load average {ChildRun.LoadAverage()}");
         return 0;
+    }
+
+    // The winner's lead in seconds: the rival's from the two finishing times, the player's from
+    // the gap left at its finish over the player's own average speed.
+    private static float? MarginSeconds(ChildRun run, float levelTime)
+    {
+        if (!run.Finished) return run.Status == "TimeUp" && run.RivalTime != null ? -99f : null;
+        float player = levelTime - run.Left;
+        if (!run.Victory) return run.RivalTime is float rt ? rt - player : null;
+        if (run.EndGapMetres is not float gap || run.PathLength is not float length || player <= 0f) return null;
+        return -gap / (length / player);
+    }
+
+    private static string Spread(List<float> m)
+    {
+        if (m.Count == 0) return "none";
+        var sorted = m.Order().ToArray();
+        int Count(float lo, float hi) => m.Count(x => MathF.Abs(x) >= lo && MathF.Abs(x) < hi);
+        float median = sorted[sorted.Length / 2];
+        return string.Create(CultureInfo.InvariantCulture,
+            $"median {median:+0.0;-0.0;0.0}, |margin| <1 s {Count(0f, 1f)}, 1-3 s {Count(1f, 3f)}, 3-10 s {Count(3f, 10f)}, 10+ s {Count(10f, float.PositiveInfinity)}");
     }
 
     private static string Label(int look) => RivalTemplates.Label(look).ToLowerInvariant();
@@ -96,7 +125,11 @@ public sealed class RaceTableTool : ITool
 
     private static string Cell(ChildRun run, float levelTime)
     {
-        string extra = run.PutBacks > 0 ? $" ({run.PutBacks} put back)" : "";
+        var notes = new List<string>();
+        if (run.PutBacks > 0) notes.Add($"{run.PutBacks} put back");
+        if (run.Falls > 0) notes.Add($"{run.Falls} fell");
+        if (run.ContactLosses > 0) notes.Add("contact");
+        string extra = notes.Count > 0 ? " (" + string.Join(", ", notes) + ")" : "";
         if (run.Status == "TimeUp") return "time up" + extra;
         if (!run.Finished) return (run.Status.Length > 0 ? run.Status : "no result") + extra;
         float player = levelTime - run.Left;
