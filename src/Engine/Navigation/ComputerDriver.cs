@@ -65,8 +65,21 @@ public sealed class ComputerDriver : Component
     /// <summary>How far ahead obstacles are looked for: this many metres plus a second and a half at the current speed.</summary>
     public float AvoidReach = 8f;
 
-    /// <summary>The current sideways offset from the path, metres (+ right).</summary>
+    /// <summary>The current sideways offset from the path to pass an obstacle, metres (+ right).</summary>
     public float Lateral { get; private set; }
+
+    /// <summary>
+    /// A line beside the path the owner asks for, metres (+ right): to keep clear of another vehicle,
+    /// for example. Driving round an obstacle comes first, and the line is narrowed where the deck
+    /// does not reach that far.
+    /// </summary>
+    public float LaneOffset;
+
+    /// <summary>Room, metres, kept between the line asked for by <see cref="LaneOffset"/> and the deck's edge.</summary>
+    public float EdgeRoom = 1.4f;
+
+    /// <summary>The sideways offset from the path the last step drove, metres (+ right).</summary>
+    public float Offset { get; private set; }
 
     /// <summary>The last step's request.</summary>
     public ComputerDriverInput Output { get; private set; }
@@ -179,14 +192,16 @@ public sealed class ComputerDriver : Component
 
         float aim = LookAhead + LookAheadPerSpeed * MathF.Max(0f, speed);
         var target = c.GetRoutePosition(_progress + aim);
-        if (AvoidTag != null)
+        Offset = 0f;
+        if (AvoidTag != null || LaneOffset != 0f)
         {
             var up = Vector3.Transform(Vector3.UnitY, rotation);
             var along = c.GetRouteDirection(_progress + 0.5f * aim);
             var right = Vector3.Cross(up, along);
             right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.Zero;
-            Lateral = ChooseLateral(position, up, along, right, speed);
-            target += right * Lateral;
+            if (AvoidTag != null) Lateral = ChooseLateral(position, up, along, right, speed);
+            Offset = Lateral != 0f ? Lateral : LaneOnDeck(position, up, along, right);
+            target += right * Offset;
         }
         var local = Vector3.Transform(target - position, Quaternion.Inverse(rotation));
         float steer = ComputerDriverMath.SteerTowards(local, FullLockDegrees);
@@ -235,6 +250,20 @@ public sealed class ComputerDriver : Component
         foreach (float side in (ReadOnlySpan<float>)[AvoidOffset, -AvoidOffset, 0.5f * AvoidOffset, -0.5f * AvoidOffset])
             if (!Blocked(position, up, along, right, side, reach)) return side;
         return Lateral;
+    }
+
+    // The line asked for, or half of it, where the deck reaches past it by the edge room; else the path.
+    private float LaneOnDeck(Vector3 position, Vector3 up, Vector3 along, Vector3 right)
+    {
+        if (LaneOffset == 0f) return 0f;
+        float edge = MathF.CopySign(EdgeRoom, LaneOffset);
+        foreach (float share in (ReadOnlySpan<float>)[1f, 0.5f])
+        {
+            float side = LaneOffset * share;
+            var origin = position + up * 0.7f + along * 7f + right * (side + edge);
+            if (Physics.Raycast(origin, -up, 3f)) return side;
+        }
+        return 0f;
     }
 
     private bool Blocked(Vector3 position, Vector3 up, Vector3 along, Vector3 right, float offset, float reach)

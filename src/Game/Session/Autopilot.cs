@@ -92,9 +92,17 @@ public static class Autopilot
             driver.Relocate();
             return;
         }
+        v.steerAmount = input.Steer;
+        if (gm.TempRivalCar?.GetComponent<RivalPace>() is { RivalHasTheLine: true } pace && !input.Reverse)
+        {
+            // Behind or beside the rival where one line fits: a good driver drops in behind rather
+            // than drive into it, as the rival does for the player.
+            float rivalSpeed = gm.TempRivalCar.GetComponent<ISessionVehicle>()?.Velocity.Length() ?? 0f;
+            (v.accelFwd, v.accelBack) = RivalPace.GiveWay(input, pace.PlayerClosing, v.Velocity.Length(), rivalSpeed);
+            return;
+        }
         v.accelFwd = input.Throttle;
         // The controller reads a negative reverse input as braking.
         v.accelBack = input.Reverse ? input.Brake : -input.Brake;
-        v.steerAmount = input.Steer;
     }
 }

@@ -33,6 +33,7 @@ public sealed class PlayerPutBack : Component
     private float _held;
     private float _sinceProgress;
     private float _best = float.NegativeInfinity;
+    private float _heldFrom;
 
     /// <summary>Seconds until the reset is given while it is offered; −1 otherwise.</summary>
     public float PutBackIn { get; private set; } = -1f;
@@ -64,8 +65,15 @@ public sealed class PlayerPutBack : Component
         {
             _sinceProgress += dt;
         }
-        if (v.Velocity.Length() >= WalkingPace && _sinceProgress < NoProgressSeconds) _held = 0f;
-        else if (driving) _held += dt;
+        if (v.Velocity.Length() >= WalkingPace && _sinceProgress < NoProgressSeconds)
+        {
+            _held = 0f;
+        }
+        else if (driving)
+        {
+            if (_held == 0f) _heldFrom = Time.TimeSinceLevelLoad - _sinceProgress;
+            _held += dt;
+        }
         PutBackIn = _held >= OfferSeconds ? MathF.Max(0f, GiveSeconds - _held) : -1f;
         if (_held < GiveSeconds) return;
         Clear();
@@ -87,10 +95,16 @@ public sealed class PlayerPutBack : Component
     {
         float at = tracker.Progress;
         var pose = tracker.PutBackPose();
-        bool byRival = gm.TempRivalCar?.GetComponent<RivalPace>()?.RivalPushedRecently == true;
-        string what = byRival ? "Race: the player was wedged by the rival" : "Level: the player was stuck";
+        // A contact shortly before the vehicle got held counts, however long the hold lasted.
+        bool? pushed = gm.TempRivalCar?.GetComponent<RivalPace>()?.ContactSince(_heldFrom - RivalPace.BlameSeconds);
+        string what = pushed switch
+        {
+            true => "Race: the player was wedged by the rival",
+            false => "Race: the player was stuck after contact with the rival",
+            null => "Level: the player was stuck",
+        };
         Given++;
-        LastPutBack = (at, byRival);
+        LastPutBack = (at, pushed == true);
         if (pose is { } p)
         {
             Log.Info($"{what} at {at:0} m and was put back at {p.Distance:0} m (no continue used).");
@@ -107,8 +121,9 @@ public sealed class PlayerPutBack : Component
     public static void NoteFall(GameObject vehicle, GameManager? gm)
     {
         if (gm == null || gm.Store.GetInt(PrefKeys.IsMultiplayer) != 1) return;
-        if (gm.TempRivalCar?.GetComponent<RivalPace>()?.RivalPushedRecently != true) return;
+        if (gm.TempRivalCar?.GetComponent<RivalPace>()?.RivalPushedRecently is not bool pushed) return;
         float at = vehicle.GetComponent<SafePointTracker>()?.Progress ?? 0f;
-        Log.Info($"Race: the player was pushed off by the rival at {at:0} m.");
+        // Side by side or with the rival ahead no one pushed, but the loss still came of the contact.
+        Log.Info(pushed ? $"Race: the player was pushed off by the rival at {at:0} m." : $"Race: the player fell after contact with the rival at {at:0} m.");
     }
 }

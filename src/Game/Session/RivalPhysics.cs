@@ -114,16 +114,17 @@ public sealed class RivalPhysics : Component, ITrackVehicle
         var link = Link;
         if (link == null || !link.activeControl || isFinish) return;
         GateNos(input);
-        if (GetComponent<RivalPace>() is { Yielding: true })
+        if (GetComponent<RivalPace>() is { } pace && (pace.Yielding || pace.Easing))
         {
-            // Closing on the player from behind: lift off rather than push.
-            link.accelFwd = 0f;
-            link.accelBack = -0.3f;
+            // Closing on the player from behind: lift off rather than push; beside it where one
+            // line fits: ease and drop in behind.
+            (link.accelFwd, link.accelBack) = RivalPace.GiveWay(input, pace.Yielding, link.Velocity.Length(), pace.PlayerSpeed);
             link.steerAmount = input.Steer;
             return;
         }
         link.accelFwd = input.Throttle;
-        link.accelBack = input.Reverse ? input.Brake : -input.Brake;
+        // No brake in the air: the speed there is mostly the fall, and wheels locked at the landing throw the car over.
+        link.accelBack = input.Reverse ? input.Brake : _bikeControl is { AnyWheelGrounded: false } ? 0f : -input.Brake;
         link.steerAmount = input.Steer;
     }
 

@@ -26,8 +26,8 @@ public static class RivalTemplates
     public static readonly RivalStyle[] Styles =
     [
         new("EASY", 0.74f, 0.05f, 0.12f),
-        new("MEDIUM", 0.80f, 0.06f, 0.08f),
-        new("HARD", 0.94f, 0.08f, 0.03f),
+        new("MEDIUM", 0.84f, 0.06f, 0.08f),
+        new("HARD", 0.98f, 0.08f, 0.03f),
     ];
 
     /// <summary>The style of rival <paramref name="look"/> (0–2; out of range reads as the nearest).</summary>

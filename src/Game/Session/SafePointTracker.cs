@@ -42,6 +42,21 @@ public sealed class SafePointTracker : Component
     /// <summary>Moved further than this (metres) in one step: put somewhere (a respawn), not driven.</summary>
     public const float TeleportDistance = 15f;
 
+    /// <summary>Acceleration (m/s²) a vehicle put back standing is counted on for the run-up to what lies ahead.</summary>
+    public const float StartAcceleration = 4.5f;
+
+    /// <summary>Share of a path speed above <see cref="RunUpSpeed"/> a vehicle put back must be able to reach by then.</summary>
+    public const float RunUpShare = 0.85f;
+
+    /// <summary>Speed (m/s) that carries any loop or bank: a hint above it (flat out) asks no longer a run-up.</summary>
+    public const float RunUpCap = 28f;
+
+    /// <summary>Metres a section that asks for speed starts before the point that needs it (a loop's or a lip's run-up).</summary>
+    public const float RunUpGrace = 20f;
+
+    /// <summary>Metres ahead read for sections that ask for a run-up.</summary>
+    public const float RunUpReach = 70f;
+
     private const int Kept = 64;
     private readonly float[] _points = new float[Kept];
     private int _count;
@@ -100,26 +115,26 @@ public sealed class SafePointTracker : Component
         if (dt <= 0f || advanced < MovingSpeed * dt) return false;
         var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
         if (up.Y < 0.75f) return false;
-        var bike = GetComponent<BikeControl>();
-        if (bike != null)
-        {
-            bool onWheels = false;
-            var wheels = bike.Wheels;
-            // By index: an enumerator over the list would allocate every step.
-            for (int i = 0; i < wheels.Count; i++)
-                if (wheels[i].collider is { IsGrounded: true }) onWheels = true;
-            if (!onWheels) return false;
-        }
-        var near = path.GetRoutePosition(_progress);
-        var off = pos - near;
-        if (MathF.Abs(off.Y) > HeightLimit) return false;
-        return off.X * off.X + off.Z * off.Z < LateralLimit * LateralLimit;
+        if (GetComponent<BikeControl>() is { AnyWheelGrounded: false }) return false;
+        return OnDeck(path, pos, _progress);
     }
 
-    private static bool Startable(WaypointCircuit path, float distance)
+    /// <summary>
+    /// A vehicle can be put back standing at <paramref name="distance"/>: not in a section that asks
+    /// for speed, and far enough before the next one (a loop, a wall ride, a jump's run-up) to reach
+    /// most of that speed. Put back just before a loop, a car only rolled into it and fell out again.
+    /// </summary>
+    public static bool Startable(WaypointCircuit path, float distance)
     {
-        float hint = path.SpeedHintAt(distance);
-        return hint <= RunUpSpeed;
+        if (path.SpeedHintAt(distance) > RunUpSpeed) return false;
+        for (float ahead = 2f; ahead <= RunUpReach; ahead += 2f)
+        {
+            float hint = path.SpeedHintAt(distance + ahead);
+            if (hint <= RunUpSpeed) continue;
+            float v = RunUpShare * MathF.Min(hint, RunUpCap);
+            if (v * v > 2f * StartAcceleration * (ahead + RunUpGrace)) return false;
+        }
+        return true;
     }
 
     /// <summary>
@@ -133,14 +148,31 @@ public sealed class SafePointTracker : Component
     {
         var path = Path;
         if (path == null || path.Count < 2) return null;
+        float best = float.NegativeInfinity;
         for (int i = _count - 1; i >= Math.Max(0, _count - Kept); i--)
         {
             float d = _points[i % Kept];
             if (d > _safe - back) continue;
-            return PoseAt(path, d);
+            best = d;
+            break;
         }
-        return null;
+        // On the deck beyond the furthest point driven safely (a landing gone wrong, turned round
+        // against a barrier): back a little from where it is, rather than before the jump it made.
+        float here = _progress - back;
+        if (_placed && _progress > _safe && here > best && OnDeck(path, Transform.Position, _progress) && DeckUnder(path, here) && Startable(path, here))
+            return PoseAt(path, here);
+        return best > float.NegativeInfinity ? PoseAt(path, best) : null;
     }
+
+    private static bool OnDeck(WaypointCircuit path, Vector3 pos, float progress)
+    {
+        var off = pos - path.GetRoutePosition(progress);
+        return MathF.Abs(off.Y) <= HeightLimit && off.X * off.X + off.Z * off.Z < LateralLimit * LateralLimit;
+    }
+
+    // Track under the path there: not over a jump's gap.
+    private static bool DeckUnder(WaypointCircuit path, float distance) =>
+        Physics.Raycast(path.GetRoutePosition(distance) + new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, 4f);
 
     /// <summary>The pose a vehicle is put at <paramref name="distance"/> along the path: on it, a little raised, heading on.</summary>
     public static (Vector3 Position, Quaternion Rotation, float Distance) PoseAt(WaypointCircuit path, float distance)

@@ -120,6 +120,17 @@ public sealed partial class BikeControl : Component
     /// <summary>The two generated wheels: index 0 front, index 1 rear (empty before set-up).</summary>
     public IReadOnlyList<WheelComponent> Wheels => wheels;
 
+    /// <summary>Some wheel touches the ground (by index: an enumerator would allocate every step).</summary>
+    public bool AnyWheelGrounded
+    {
+        get
+        {
+            for (int i = 0; i < wheels.Length; i++)
+                if (wheels[i].collider is { IsGrounded: true }) return true;
+            return false;
+        }
+    }
+
     /// <summary>What the last step put on each wheel, front then rear.</summary>
     public ReadOnlySpan<WheelCommand> WheelCommands => _commands;
 

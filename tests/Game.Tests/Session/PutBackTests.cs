@@ -148,6 +148,61 @@ public class PutBackTests
         Assert.True(MathF.Abs(second.Y - Deck) < 1f && second.Z > 100f && second.Z < 120f, $"back on the upper deck before the drop, at {second}");
     }
 
+    // Over the jump's gap (100–130 m) the vehicle tumbles and lands on its roof: it never drives
+    // the landing safely. Wedged on the landing deck it is put back there, a little behind where it
+    // is, not before the jump; held over the gap itself it goes back before the jump.
+    [Theory]
+    [InlineData(150f, 140f, 142.5f)]
+    [InlineData(136f, 100f - SafePointTracker.BackOff - SafePointTracker.Spacing - 1f, 100f - SafePointTracker.BackOff)]
+    [InlineData(115f, 100f - SafePointTracker.BackOff - SafePointTracker.Spacing - 1f, 100f - SafePointTracker.BackOff)]
+    public void WedgedOnALandingItIsPutBackOnTheLanding(float wedgedAt, float from, float to)
+    {
+        using var f = Running();
+        var deck = new GameObject("Run-up");
+        deck.Transform.Position = new Vector3(0f, Deck - 0.5f, 50f);
+        deck.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 100f);
+        var landing = new GameObject("Landing");
+        landing.Transform.Position = new Vector3(0f, Deck - 0.5f, 165f);
+        landing.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 70f);
+        f.Host.Run(1);
+
+        Drive(f, new Vector3(0f, Deck, 0f), new Vector3(0f, Deck, 100f), 5f);
+        f.Vehicle.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        Drive(f, new Vector3(0f, Deck + 3f, 100f), new Vector3(0f, Deck, wedgedAt), 1.5f);
+        Hold(f, new Vector3(0f, Deck, wedgedAt), PlayerPutBack.GiveSeconds + 1f, throttle: 1f);
+
+        Assert.Equal(1, f.Vehicle.GetComponent<PlayerPutBack>()!.Given);
+        var at = f.Vehicle.Transform.Position;
+        Assert.InRange(at.Z, from, to);
+        Assert.True(Vector3.Transform(Vector3.UnitY, f.Vehicle.Transform.Rotation).Y > 0.99f, "upright, heading along the path");
+    }
+
+    // A loop asks for its speed from 150 m on (a jump's run-up for its take-off from 250 m on,
+    // hurdles a weaving pace from 30 m on): a car put back standing must have room to get up to
+    // most of it, else it rolls into the loop and falls out again.
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(120f, false)]  // 30 m before the loop
+    [InlineData(160f, false)]  // in it
+    [InlineData(205f, true)]   // past it, 45 m before the jump's run-up
+    [InlineData(215f, false)]
+    [InlineData(20f, true)]    // a weaving pace asks for no run-up
+    public void PutBackPointsLeaveARunUpToWhatNeedsSpeed(float distance, bool startable)
+    {
+        using var f = Running();
+        var path = new GameObject("Hinted").AddComponent<WaypointCircuit>();
+        var points = new List<Vector3>();
+        var hints = new List<float>();
+        for (int z = 0; z <= 400; z += 10)
+        {
+            points.Add(new Vector3(0f, Deck, z));
+            hints.Add(z is >= 30 and < 80 ? 15f : z is >= 150 and < 200 ? 45f : z is >= 250 and < 310 ? 27f : 0f);
+        }
+        path.SetWorldPoints(points);
+        path.SetSpeedHints(hints);
+        Assert.Equal(startable, SafePointTracker.Startable(path, distance));
+    }
+
     [Fact]
     public void BeforeAnySafeDrivingTheResetGoesToTheCheckpoint()
     {
@@ -170,6 +225,17 @@ public class PutBackTests
     [InlineData(float.NaN, 0.05f, 0.12f, 1f)]
     public void CatchUpIsBoundedBothWays(float gap, float up, float ease, float share) =>
         Assert.Equal(share, RivalPace.CatchUpFactor(gap, up, ease), 3);
+
+    // The help fades over the last part of the race, so the finish is raced on pace alone.
+    [Theory]
+    // gap, share of the path the leader has done, share of pace
+    [InlineData(-400f, 0.3f, 1.08f)]
+    [InlineData(-400f, 0.675f, 1.04f)]  // half way through the fade
+    [InlineData(-400f, 0.9f, 1f)]
+    [InlineData(400f, 0.9f, 1f)]
+    [InlineData(400f, float.NaN, 0.97f)]
+    public void CatchUpFadesBeforeTheFinish(float gap, float done, float share) =>
+        Assert.Equal(share, RivalPace.CatchUpFactor(gap, 0.08f, 0.03f, done), 3);
 
     [Fact]
     public void TheRivalsStandForRisingDifficulty()
