@@ -38,6 +38,8 @@ public static class SessionHud
         var pulse = timeText.GameObject.AddComponent<BubbleFast>();
         pulse.Enabled = false;
         gm.timeText = timeText;
+        // The race's standing, top left: shown only while a rival races.
+        RaceStanding.Build(safeObj, Panel(safeObj, "RaceStanding", Ink, 16f));
         var warning = Label(safeObj, "TimeWarning", GameText.T("hud.hurry"), 30f, Bad, bold: true);
         warning.Rect.Place(UiAnchor.Top, 0f, 86f, 300f, 40f);
         warning.GameObject.SetActive(false);
