@@ -242,7 +242,10 @@ public sealed class RivalPace : Component
             _laneSide = 0;
         }
         driver.LaneOffset = MathUtil.MoveTowards(driver.LaneOffset, want, LaneChangeRate * Time.DeltaTime);
-        return allowed;
+        // A beam leaves no room beside the line however straight it runs: the driver, finding no
+        // deck there, keeps to the path.
+        bool room = MathF.Abs(driver.LaneOffset) < 0.5f || MathF.Abs(driver.Offset) > 0.25f * MathF.Abs(driver.LaneOffset);
+        return allowed && room;
     }
 
     // Only where the path leaves the pace to the driver, or asks for flat out (a loop, wide enough
