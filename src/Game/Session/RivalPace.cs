@@ -183,7 +183,7 @@ public sealed class RivalPace : Component
     public const float GridRun = 40f;
 
     /// <summary>Metres ahead along the path from which the rival, not the player, has the line.</summary>
-    public const float LevelGap = 1.5f;
+    public const float LevelGap = 0.5f;
 
     /// <summary>Slower than this (m/s) a vehicle is not driving on: no one waits behind it.</summary>
     public const float MovingSpeed = 5f;

@@ -19,15 +19,16 @@ public static class RivalTemplates
 
     /// <summary>
     /// Green, orange and purple: easy, medium and hard. Each drives the player's own vehicle, so the
-    /// pace alone sets the difficulty whatever the player drives; measured against the autopilot
-    /// at 80 % of its pace (a good human) the green loses most races, the orange wins about half
-    /// and the purple most, and the purple still beats the full-pace autopilot now and then.
+    /// pace alone sets the difficulty whatever the player drives. Measured against the autopilot at
+    /// 80 % of its pace (a good human) green loses nearly every race, orange and purple win about
+    /// half (purple by more), and purple still beats the full-pace autopilot now and then. The pace
+    /// is the straights' only: giving way where one line fits costs a rival, hence purple above 1.
     /// </summary>
     public static readonly RivalStyle[] Styles =
     [
         new("EASY", 0.74f, 0.05f, 0.12f),
-        new("MEDIUM", 0.84f, 0.06f, 0.08f),
-        new("HARD", 0.98f, 0.08f, 0.03f),
+        new("MEDIUM", 0.88f, 0.06f, 0.08f),
+        new("HARD", 1.02f, 0.08f, 0.03f),
     ];
 
     /// <summary>The style of rival <paramref name="look"/> (0–2; out of range reads as the nearest).</summary>

@@ -76,7 +76,7 @@ public partial class RaceOrderTests(ITestOutputHelper output)
     [Fact]
     public void AGoodDriverBeatsTheEasyRivalAndLosesToTheHardOneAtTheFinishLine()
     {
-        (string File, int Level)[] levels = [("GT", 2), ("Impossible", 11), ("Vexa", 2)];
+        (string File, int Level)[] levels = [("GT", 2), ("Impossible", 8), ("Vexa", 2)];
         var cases = levels.SelectMany(l => Enumerable.Range(0, _rivalSeeds.Length).Select(r => (l.File, l.Level, Rival: r))).ToArray();
         var races = new Race[cases.Length];
         Parallel.For(0, cases.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, cases.Length) },
