@@ -50,6 +50,33 @@ public class StringTableTests
     }
 
     [Fact]
+    public void TheLanguageRowOffersTheSystemsEveryShippedTableAndTheTestLanguage()
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramps-languages-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(GameText.Folder, "en.json"), Path.Combine(dir, "en.json"));
+            File.WriteAllText(Path.Combine(dir, "de.json"), """{ "language.name": "Deutsch" }""");
+            File.WriteAllText(Path.Combine(dir, "fr.json"), "not json");
+            // Names that are no language code never become a choice (nor part of a path).
+            foreach (var name in new[] { "english.json", "d1.json", "x.txt" }) File.WriteAllText(Path.Combine(dir, name), "{}");
+            Directory.CreateDirectory(Path.Combine(dir, "it.json"));
+            var choices = LanguageChoice.Available(dir);
+            Assert.Equal(["", "en", "de", "fr", "pseudo"], choices);
+            Assert.Equal("Deutsch", LanguageChoice.Label("de", dir, _ => null));
+            // A table that cannot be read is named by the English it falls back to.
+            Assert.Equal("English", LanguageChoice.Label("fr", dir, _ => null));
+            Assert.Equal("SYSTEM (Deutsch)", LanguageChoice.Label("", dir, v => v == "LANG" ? "de_AT.UTF-8" : null));
+            // The arrows wrap round; a stored choice no longer offered starts the list again.
+            Assert.Equal(("de", "", ""), (LanguageChoice.Next(choices, "en", 1), LanguageChoice.Next(choices, "pseudo", 1), LanguageChoice.Next(choices, "xx", -1)));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void EnglishIsShippedWhole()
     {
         var english = GameText.Load(GameText.Folder, GameText.English);
