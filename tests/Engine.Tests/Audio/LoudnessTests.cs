@@ -95,10 +95,17 @@ public class LoudnessTests
         var lim = new LookAheadLimiter(44100, 0.84f);
         var l = Sine(300f, 1.5f, 0.05f, 0f, 44100);
         var r = (float[])l.Clone();
-        lim.Process(l, r);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) lim.Process(l, r);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Past tiering's call counting first: promoting a method can allocate on the calling thread
+        // once, which is the runtime's, not the limiter's. An allocation per call shows in every round.
+        for (int i = 0; i < 100; i++) lim.Process(l, r);
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) lim.Process(l, r);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 
     [Theory]
