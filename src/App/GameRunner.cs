@@ -129,7 +129,7 @@ public static class GameRunner
     /// <summary>Loads the command line's first scene (the splash by default); false when it is unknown.</summary>
     public static bool LoadFirstScene(Runtime runtime, CommandLine cl)
     {
-        if (cl.Edit != null && !Game.Editor.EditorStart.Open(cl.Edit)) return false;
+        if (cl.Edit != null && !Game.Editor.EditorStart.Open(runtime, cl.Edit)) return false;
         string first = cl.Scene ?? (cl.Edit != null ? Game.Editor.TrackEditorScene.SceneName : SceneNames.Splash);
         if (!runtime.Scenes.Exists(first))
         {

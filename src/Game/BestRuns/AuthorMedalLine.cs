@@ -53,7 +53,7 @@ public sealed class AuthorMedalLine : Component
         string mode = _prefs.GetString(PrefKeys.ModeName);
         int n = level > 0 ? level : _prefs.GetIntClamped(PrefKeys.LevelNoGamePlay, 0, 20);
         bool hidden = (level == 0 && _prefs.GetInt(PrefKeys.IsMultiplayer) == 1) || _lock is { GameObject.ActiveSelf: true };
-        var custom = level == 0 ? Editor.CustomPlay.Current : null;
+        var custom = level == 0 ? Editor.CustomPlay.Of(GameObject.Runtime) : null;
         var now = hidden ? (mode, -1, null, null, false)
             : custom != null ? (custom.Hash, 0, AuthorMedal.CustomBestTime(_prefs, custom.Hash), custom.Level.AuthorTime > 0f ? custom.Level.AuthorTime : (float?)null, AuthorMedal.CustomEarned(_prefs, custom.Hash))
             : (mode, n, AuthorMedal.BestTime(_prefs, mode, n), AuthorMedal.AuthorTime(mode, n), AuthorMedal.Earned(_prefs, mode, n));

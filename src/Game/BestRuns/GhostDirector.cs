@@ -103,7 +103,7 @@ public sealed class GhostDirector : Component
         _mode = PrefKeys.ModeWords[gm.ModeIndex];
         _level = gm.LevelNo + 1;
         // A custom level's ghost is kept by its content hash, apart from the mode's own levels.
-        _custom = Editor.CustomPlay.Current;
+        _custom = Editor.CustomPlay.Of(GameObject.Runtime);
         if (_custom != null)
         {
             _mode = CustomGhostMode;

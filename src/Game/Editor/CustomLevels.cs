@@ -24,7 +24,10 @@ public sealed class CustomLevels(string folder)
     public string Folder { get; } = folder;
 
     /// <summary>The folder of the current run's data folder.</summary>
-    public static CustomLevels Current => new(Path.Combine(GameOptions.Current.DataDir, "levels"));
+    public static CustomLevels Current => Of(Runtime.Current);
+
+    /// <summary>The folder of <paramref name="runtime"/>'s data folder.</summary>
+    public static CustomLevels Of(Runtime? runtime) => new(Path.Combine(GameOptions.Of(runtime).DataDir, "levels"));
 
     /// <summary>Every level file of the folder, read and checked, in name order; bad ones carry their reason.</summary>
     public List<CustomLevelEntry> List()

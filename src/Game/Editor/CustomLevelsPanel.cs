@@ -13,6 +13,8 @@ namespace SkyRamps.Game.Editor;
 /// </summary>
 public sealed class CustomLevelsPanel : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     public const int RowsPerPage = 6;
 
     public GameObject? Tab;
@@ -51,8 +53,8 @@ public sealed class CustomLevelsPanel : Component
         var add = MenuUi.Button(area, "NewTrack", GameText.T("custom.newTrack"), UiAnchor.TopRight, 0, 0, 220, 40, MenuUi.Accent, 20f);
         add.OnClick.AddListener(() =>
         {
-            EditorSession.Open(PieceTemplates.NewLevel(), null);
-            Runtime.Current?.Scenes.LoadScene(TrackEditorScene.SceneName);
+            EditorSession.Open(list.GameObject.Runtime, PieceTemplates.NewLevel(), null);
+            list.GameObject.Runtime?.Scenes.LoadScene(TrackEditorScene.SceneName);
         });
         list.Rows = new Row[RowsPerPage];
         for (int i = 0; i < RowsPerPage; i++) list.Rows[i] = MakeRow(area, i);
@@ -108,7 +110,7 @@ public sealed class CustomLevelsPanel : Component
     /// <summary>Reads the folder again and shows the first page.</summary>
     public void Reload()
     {
-        _entries = CustomLevels.Current.List();
+        _entries = CustomLevels.Of(GameObject.Runtime).List();
         _page = 0;
         Lay();
     }
@@ -155,14 +157,14 @@ public sealed class CustomLevelsPanel : Component
             row.Detail.Color = MenuUi.Muted;
             row.Author.Value = entry.Draft ? GameText.T("custom.draft") : GameText.Current.Format("best.author", AuthorMedal.Format(level.AuthorTime));
             row.Author.Color = entry.Draft ? MenuUi.Accent : MenuUi.Muted;
-            var best = AuthorMedal.CustomBestTime(Prefs.Current, hash);
+            var best = AuthorMedal.CustomBestTime(_prefs, hash);
             row.Best.Value = best is float b
-                ? (AuthorMedal.CustomEarned(Prefs.Current, hash) ? "★ " : "") + GameText.Current.Format("best.best", AuthorMedal.Format(b))
+                ? (AuthorMedal.CustomEarned(_prefs, hash) ? "★ " : "") + GameText.Current.Format("best.best", AuthorMedal.Format(b))
                 : GameText.Current.Format("best.best", "–");
             row.Play.GameObject.SetActive(true);
             row.Edit.GameObject.SetActive(true);
-            row.Play.OnClick.AddListener(() => CustomPlay.Start(level, testDrive: false));
-            row.Edit.OnClick.AddListener(() => EditorStart.Edit(entry));
+            row.Play.OnClick.AddListener(() => CustomPlay.Start(GameObject.Runtime, level, testDrive: false));
+            row.Edit.OnClick.AddListener(() => EditorStart.Edit(GameObject.Runtime, entry));
         }
     }
 }

@@ -27,22 +27,23 @@ public sealed class CustomPlay
     public static readonly string[] Scenes =
         [SceneNames.GamePlayGT, SceneNames.GamePlayImpossible, SceneNames.GamePlayVexa, SceneNames.GameOver, SceneNames.Show];
 
-    public static CustomPlay? Current => Runtime.Current?.GetService<CustomPlay>();
+    /// <summary>The custom level played in <paramref name="runtime"/>, or null.</summary>
+    public static CustomPlay? Of(Runtime? runtime) => runtime?.GetService<CustomPlay>();
 
-    /// <summary>True while a custom level is played in the current runtime.</summary>
-    public static bool Active => Current != null;
+    /// <summary>True while a custom level is played in <paramref name="runtime"/>.</summary>
+    public static bool ActiveIn(Runtime? runtime) => Of(runtime) != null;
 
     /// <summary>Plays <paramref name="level"/> as a single play of its mode: sets the menu's hand-over keys and loads the mode's scene.</summary>
-    public static void Start(LevelFile level, bool testDrive)
+    public static void Start(Runtime? rt, LevelFile level, bool testDrive)
     {
-        var rt = Runtime.Current;
         if (rt == null) return;
         int mode = Math.Max(0, PrefKeys.ModeIndexOfWord(level.Mode));
         rt.SetService(new CustomPlay { Level = LevelCopy.Of(level), Hash = LevelContentHash.Of(level), TestDrive = testDrive });
-        Prefs.SetString(PrefKeys.ModeName, PrefKeys.MissionModeNames[mode]);
-        Prefs.SetInt(PrefKeys.LevelKey(mode)!, level.Level);
-        Prefs.SetInt(PrefKeys.IsMultiplayer, 0);
-        Time.TimeScale = 1f;
+        var prefs = rt.Preferences;
+        prefs.SetString(PrefKeys.ModeName, PrefKeys.MissionModeNames[mode]);
+        prefs.SetInt(PrefKeys.LevelKey(mode)!, level.Level);
+        prefs.SetInt(PrefKeys.IsMultiplayer, 0);
+        rt.Time.TimeScale = 1f;
         rt.Scenes.LoadScene(SceneOf(mode));
     }
 
@@ -53,5 +54,5 @@ public sealed class CustomPlay
         _ => SceneNames.GamePlayGT,
     };
 
-    public static void End() => Runtime.Current?.SetService<CustomPlay>(null!);
+    public static void End(Runtime? runtime) => runtime?.SetService<CustomPlay>(null!);
 }

@@ -30,14 +30,14 @@ public sealed class EditorSession
     /// <summary>The proof running or last run for this level, if any.</summary>
     public ProveRun? Prove { get; set; }
 
-    /// <summary>The current runtime's session, or null when the editor has not been opened.</summary>
-    public static EditorSession? Current => Runtime.Current?.GetService<EditorSession>();
+    /// <summary>The session of <paramref name="runtime"/>, or null when the editor has not been opened.</summary>
+    public static EditorSession? Of(Runtime? runtime) => runtime?.GetService<EditorSession>();
 
-    /// <summary>Opens <paramref name="level"/> in a fresh session of the current runtime.</summary>
-    public static EditorSession Open(LevelFile level, string? fileName)
+    /// <summary>Opens <paramref name="level"/> in a fresh session of <paramref name="runtime"/>.</summary>
+    public static EditorSession Open(Runtime? runtime, LevelFile level, string? fileName)
     {
         var session = new EditorSession { Editor = new LevelEditor(level), FileName = fileName };
-        Runtime.Current?.SetService(session);
+        runtime?.SetService(session);
         return session;
     }
 }

@@ -11,7 +11,7 @@ public static class EditorStart
     /// editor session. The file itself is never written: saves go to the custom levels folder, under
     /// its own name when the file is already there.
     /// </summary>
-    public static bool Open(string path)
+    public static bool Open(Runtime runtime, string path)
     {
         var result = LevelLibrary.Read(path, Path.GetFileName(path));
         if (result.Level is not { } level)
@@ -20,27 +20,27 @@ public static class EditorStart
             Log.Error($"Editor: cannot open {Log.Quote(path, 300)}: {result.Error}");
             return false;
         }
-        var custom = CustomLevels.Current;
+        var custom = CustomLevels.Of(runtime);
         string? fileName = null;
         string full = Path.GetFullPath(path);
         if (string.Equals(Path.GetDirectoryName(full), Path.GetFullPath(custom.Folder), StringComparison.Ordinal) && CustomLevels.IsFileName(Path.GetFileName(full)))
             fileName = Path.GetFileName(full);
-        EditorSession.Open(level, fileName);
+        EditorSession.Open(runtime, level, fileName);
         return true;
     }
 
     /// <summary>Opens a level of the custom folder in the editor and loads the editor.</summary>
-    public static void Edit(CustomLevelEntry entry)
+    public static void Edit(Runtime? runtime, CustomLevelEntry entry)
     {
         if (entry.Level == null) return;
-        EditorSession.Open(entry.Level, CustomLevels.IsFileName(entry.FileName) ? entry.FileName : null);
-        Runtime.Current?.Scenes.LoadScene(TrackEditorScene.SceneName);
+        EditorSession.Open(runtime, entry.Level, CustomLevels.IsFileName(entry.FileName) ? entry.FileName : null);
+        runtime?.Scenes.LoadScene(TrackEditorScene.SceneName);
     }
 
     /// <summary>The editor with the level last edited in this run, or a new level.</summary>
-    public static void Continue()
+    public static void Continue(Runtime? runtime)
     {
-        if (EditorSession.Current == null) EditorSession.Open(PieceTemplates.NewLevel(), null);
-        Runtime.Current?.Scenes.LoadScene(TrackEditorScene.SceneName);
+        if (EditorSession.Of(runtime) == null) EditorSession.Open(runtime, PieceTemplates.NewLevel(), null);
+        runtime?.Scenes.LoadScene(TrackEditorScene.SceneName);
     }
 }

@@ -127,7 +127,7 @@ public sealed class ProveRun
                 if (TrackOverlap.Find(track.Pieces, 1) is [var hit])
                     return new ProveResult(ProveOutcome.Overlaps, 0f, hit.Later, 0f, $"piece {hit.Later + 1}: {hit.Reason}");
             }
-            var gm = GameManager.instance;
+            var gm = GameManager.In(runtime);
             string status = prefs.GetString(PrefKeys.GameStatus);
             if (status == PrefKeys.StatusComplete)
             {

@@ -23,7 +23,7 @@ public sealed partial class TrackEditorController
             var entry = View.Entries[i];
             level.Spawn = new LevelPose(entry.Position + System.Numerics.Vector3.UnitY * TrackAssembly.SpawnLift + entry.Forward * 2f, entry.Yaw);
         }
-        CustomPlay.Start(level, testDrive: true);
+        CustomPlay.Start(GameObject.Runtime, level, testDrive: true);
     }
 
     private void StartProve()
@@ -85,7 +85,7 @@ public sealed partial class TrackEditorController
     {
         try
         {
-            Session.FileName = CustomLevels.Current.Save(Editor.Level, Session.FileName);
+            Session.FileName = CustomLevels.Of(GameObject.Runtime).Save(Editor.Level, Session.FileName);
             Editor.MarkSaved();
             Say(Editor.Level.AuthorTime > 0f ? $"Saved as {Session.FileName}." : $"Saved as {Session.FileName} (a draft until proven).");
         }
@@ -108,7 +108,7 @@ public sealed partial class TrackEditorController
         if (Editor.Dirty) SaveNow();
         Time.TimeScale = 1f;
         // Back to the hub; before the guided start has ended the hub would start its first level instead.
-        if (Prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame) == 1) Prefs.SetInt(PrefKeys.ForMode, 1);
+        if (_prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame) == 1) _prefs.SetInt(PrefKeys.ForMode, 1);
         GameObject.Runtime?.Scenes.LoadScene(SceneNames.Garage);
     }
 }

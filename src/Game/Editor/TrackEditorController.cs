@@ -14,6 +14,8 @@ namespace SkyRamps.Game.Editor;
 /// </summary>
 public sealed partial class TrackEditorController : Component
 {
+    [Dependency] private IPreferences _prefs = null!;
+
     private const float SettleAfter = 0.6f;
 
     public EditorSession Session = null!;

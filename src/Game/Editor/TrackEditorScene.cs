@@ -14,11 +14,11 @@ public sealed class TrackEditorScene : ISceneDefinition
 
     public string Name => SceneName;
 
-    public void Build()
+    public void Build(Runtime runtime)
     {
-        var session = EditorSession.Current ?? EditorSession.Open(PieceTemplates.NewLevel(), null);
+        var session = EditorSession.Of(runtime) ?? EditorSession.Open(runtime, PieceTemplates.NewLevel(), null);
         // Whatever the test drive left behind (slow motion, pause) ends here.
-        Time.TimeScale = 1f;
+        runtime.Time.TimeScale = 1f;
         var level = session.Editor.Level;
 
         var sunObj = new GameObject("Sun");

@@ -26,7 +26,7 @@ public partial class GameOver
         LevelCompleteDialoge?.SetActive(true);
         int mode = ModeIndex;
         // A custom level stands outside the career: finishing it unlocks nothing.
-        if (mode >= 0 && !Editor.CustomPlay.Active)
+        if (mode >= 0 && !Editor.CustomPlay.ActiveIn(GameObject.Runtime))
         {
             Remote?.LogCustomEvent(_completeEvents[mode] + LevelNumberText);
             string unlockedKey = PrefKeys.UnlockedLevelKey(mode)!;
@@ -59,7 +59,7 @@ public partial class GameOver
         SetListenerVolume();
         Time.TimeScale = 1f;
         // After a custom level there is no next one: back to where it was started from.
-        if (Editor.CustomPlay.Current is { } custom)
+        if (Editor.CustomPlay.Of(GameObject.Runtime) is { } custom)
         {
             if (custom.TestDrive) LoadScene(Editor.TrackEditorScene.SceneName);
             else

@@ -62,7 +62,7 @@ public static class HubPanel
         tutorial.Interactable = MenuLoads.Exists(rt, SceneNames.Tutorial);
         var editor = MenuUi.Tile(more, "Editor", GameText.T("hub.Editor"), GameText.T("hub.Editor.text"),
             UiAnchor.TopLeft, 0, 0, 290, 150, MenuUi.Accent);
-        editor.OnClick.AddListener(Editor.EditorStart.Continue);
+        editor.OnClick.AddListener(() => Editor.EditorStart.Continue(rt));
         editor.Interactable = MenuLoads.Exists(rt, Editor.TrackEditorScene.SceneName);
 
         // The menu bar along the bottom.

@@ -71,7 +71,7 @@ public sealed class ReplayDirector : Component
             return;
         }
         // A test drive from the editor may be of a level not yet saved: nothing could rebuild it.
-        if (Editor.CustomPlay.Current is { TestDrive: true }) return;
+        if (Editor.CustomPlay.Of(GameObject.Runtime) is { TestDrive: true }) return;
         KeepsExactInput = GameOptions.Of(GameObject.Runtime).Autopilot;
         _seed = GameRandom.Shared.Seed;
         _draws = GameRandom.Shared.Draws;
@@ -223,7 +223,7 @@ public sealed class ReplayDirector : Component
         if (gm == null || !gm.IsSetUp || _stepCount == 0) return null;
         bool free = gm.IsFreeMode;
         if (!free && gm.ModeIndex is < 0 or > 2) return null;
-        var custom = Editor.CustomPlay.Current;
+        var custom = Editor.CustomPlay.Of(GameObject.Runtime);
         string customFile = custom == null ? "" : Path.GetFileNameWithoutExtension(custom.Level.FileName);
         if (custom != null && !ReplayFile.IsCustomFile(customFile))
         {

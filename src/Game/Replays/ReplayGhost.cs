@@ -67,7 +67,7 @@ public static class ReplayGhost
             // Found again: the ghost above was made on this very version of it.
             ReplayVerifier.Refusal(run, version, null, out var level);
             if (level == null) return "its custom level is gone";
-            Editor.CustomPlay.Start(level, testDrive: false);
+            Editor.CustomPlay.Start(runtime, level, testDrive: false);
             Log.Info($"Replay: racing {run.LevelName} against the run of {run.Time:0.00} s.");
             return null;
         }

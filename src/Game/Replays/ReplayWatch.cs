@@ -235,7 +235,7 @@ public sealed class ReplayWatch : IFrameDriver
         _runtime.InputBlocked = false;
         _runtime.SetService<ReplayPlayback>(null!);
         // The level the replay played on is not one the player is playing.
-        if (_custom != null) Editor.CustomPlay.End();
+        if (_custom != null) Editor.CustomPlay.End(_runtime);
         if (_save != null) _runtime.SetService(_save);
         _runtime.Time.TimeScale = 1f;
         AudioListener.Volume = 1f;

@@ -42,7 +42,7 @@ public sealed class IntroTitle : Component
         if (show && !_built)
         {
             _built = true;
-            text.Value = Editor.CustomPlay.Current is { } custom
+            text.Value = Editor.CustomPlay.Of(GameObject.Runtime) is { } custom
                 ? ComposeCustom(gm!.ModeIndex, custom.Level.Name, custom.TestDrive)
                 : Compose(gm!.ModeIndex, gm.LevelNo + 1, gm.CurrentLevel!.Title);
         }

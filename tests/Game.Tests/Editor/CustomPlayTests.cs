@@ -37,7 +37,7 @@ public sealed class CustomPlayTests : IDisposable
         var entry = Assert.Single(custom.List());
         Assert.Equal("Gold Rush", entry.Level!.Name);
 
-        CustomPlay.Start(entry.Level, testDrive: false);
+        CustomPlay.Start(rt, entry.Level, testDrive: false);
         var host = new HeadlessHost(rt);
         host.Run(3);
         Assert.Equal("CUSTOM GT · GOLD RUSH", GameObject.FindObjectOfType<SkyRamps.Game.Session.IntroTitle>()!.text!.Value);
@@ -59,7 +59,7 @@ public sealed class CustomPlayTests : IDisposable
         GameObject.FindObjectOfType<SkyRamps.Game.Progression.GameOver>()!.NextBtnFun();
         Assert.True(host.RunUntil(() => rt.Scenes.ActiveScene == SceneNames.Garage, 600));
         host.Run(5);
-        Assert.False(CustomPlay.Active);
+        Assert.False(CustomPlay.ActiveIn(rt));
         Assert.NotNull(GameObject.FindObjectOfType<CustomLevelsPanel>());
     }
 }

@@ -35,7 +35,7 @@ public abstract class EditorSceneFixture : IDisposable
 
     protected LevelEditor Open(string mode, int level)
     {
-        var session = EditorSession.Open(LevelLibrary.Shipped.Find(mode, level), null);
+        var session = EditorSession.Open(_rt, LevelLibrary.Shipped.Find(mode, level), null);
         _rt.Scenes.LoadSceneNow(TrackEditorScene.SceneName);
         _host.Run(3);
         return session.Editor;

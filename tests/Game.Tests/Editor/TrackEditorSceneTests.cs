@@ -86,9 +86,9 @@ public sealed class TrackEditorSceneTests : EditorSceneFixture
         _host.Run(3);
         Assert.Equal(TrackEditorScene.SceneName, _rt.Scenes.ActiveScene);
         Assert.Equal(target, GameObject.FindObjectOfType<EditorCamera>()!.Target);
-        Assert.Same(e, EditorSession.Current!.Editor);
+        Assert.Same(e, EditorSession.Of(_rt)!.Editor);
         Assert.True(e.CanUndo);
-        Assert.False(CustomPlay.Active);
+        Assert.False(CustomPlay.ActiveIn(_rt));
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class TrackEditorSceneTests : EditorSceneFixture
     [Fact]
     public void ATrackThatComesBackAcrossItselfIsMarkedWhereItMeetsAndCannotBeDriven()
     {
-        var e = EditorSession.Open(PieceTemplates.NewLevel(), null).Editor;
+        var e = EditorSession.Open(_rt, PieceTemplates.NewLevel(), null).Editor;
         _rt.Scenes.LoadSceneNow(TrackEditorScene.SceneName);
         _host.Run(3);
         // Start, 40 m, then a turn right round by 270° and a straight back across the 40 m.

@@ -65,7 +65,7 @@ public sealed class ReplayKindsTests : IDisposable
                 () => rt.SetService<IPreferences>(new MemoryPreferences()));
             Assert.Null(ReplayGhost.StartAgainst(rt, run));
             for (int i = 0; i < 40; i++) rt.Frame(1f / 60f);
-            Assert.Equal(run.LevelHash, CustomPlay.Current?.Hash);
+            Assert.Equal(run.LevelHash, CustomPlay.Of(rt)?.Hash);
             var ghosts = rt.Objects.FindAll<GhostDirector>().Single();
             Assert.Equal(run.Time, ghosts.Best?.Time);
             Assert.Equal(GhostDirector.CustomGhostLevel(run.LevelHash), ghosts.Best?.Level);
