@@ -38,9 +38,6 @@ public sealed class GameOptions
     /// <summary>The date and time outside the game (replay dates); the host sets the real clock.</summary>
     public Func<DateTimeOffset> WallClock { get; set; } = static () => DateTimeOffset.UnixEpoch;
 
-    /// <summary>The options of the current runtime, or defaults when none were installed.</summary>
-    public static GameOptions Current => Of(SkyRamps.Engine.Runtime.Current);
-
     /// <summary>The options of <paramref name="runtime"/>, or defaults when none were installed.</summary>
     public static GameOptions Of(SkyRamps.Engine.Runtime? runtime) => runtime?.GetService<GameOptions>() ?? Defaults;
 
