@@ -43,6 +43,7 @@ public static class FreeRunLayout
         g.FreeRestartBtn = restart.GameObject;
         var home = UiKit.Button(panel, "FreeHomeBtn", GameText.T("freeRun.home"), UiAnchor.Bottom, -145f, -28f, 260f, 68f, ResultsLayout.Neutral, 30f);
         home.OnClick.AddListener(g.GoToMode);
+        g.FreeHomeBtn = home.GameObject;
     }
 
     // The caption stops short of the value on the right.

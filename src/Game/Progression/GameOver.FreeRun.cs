@@ -13,6 +13,7 @@ public partial class GameOver
     public Text? FreeCoinsText;
     public GameObject? FreeNewBest;
     public GameObject? FreeRestartBtn;
+    public GameObject? FreeHomeBtn;
 
     /// <summary>Coins the free run paid into the wallet on this visit.</summary>
     public int FreeRunCoins { get; private set; }

@@ -67,6 +67,7 @@ public sealed class GameOverScene : ISceneDefinition
         dialogs.AddComponent<Garage.ModalLayer>();
         RateUsPanel.Build(dialogs.GetComponent<UiRect>()!);
         new GameObject("ResultsIntro").AddComponent<ResultsIntro>();
+        new GameObject("ResultsBackKey").AddComponent<ResultsBackKey>();
         root.SetActive(true);
     }
 

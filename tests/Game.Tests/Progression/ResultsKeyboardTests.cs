@@ -61,4 +61,43 @@ public class ResultsKeyboardTests
         h.RunToScene("GamePlayGT");
         Assert.Equal(3, h.Prefs.GetInt("LevelGT"));
     }
+    /// <summary>
+    /// Esc backs out the way the screen's home button does, but a dialog over the screen takes the
+    /// press first: the race notice closes, the rating prompt closes, and neither leaves the screen.
+    /// </summary>
+    [Theory]
+    [InlineData("Complete", "", "Garage", 0)]
+    [InlineData("Fail", "", "Garage", 0)]
+    [InlineData("free", "", "Garage", 1)]
+    [InlineData("Complete", "notice", null, 0)]
+    [InlineData("Complete", "rating", null, 0)]
+    public void EscapeGoesHomeUnlessADialogIsUp(string status, string dialog, string? scene, int forMode)
+    {
+        using var h = new ResultsHarness();
+        h.Set(dialog == "notice" ? "UnlockedLevelGT=3" : "MultiplayerGT=1");
+        if (status == "free")
+        {
+            h.Set("IsMultiplayer=0 ModeName=freeMode GameStatus=Fail UserFirstTimeEnterInGame=1");
+            h.Open();
+            h.Host.RunSeconds(1f);
+        }
+        else
+        {
+            h.OpenSingle(status, 500, 3, 20f, level: 3);
+            h.RunToButtons();
+        }
+        if (dialog == "rating") h.Go.RateUsDialoge();
+        h.Host.Run(2);
+        Tap(h, Key.Escape);
+        if (scene != null) h.RunToScene(scene);
+        else h.Host.Run(30);
+        Assert.Equal(scene ?? "Game Over", h.Runtime.Scenes.ActiveScene);
+        Assert.Equal(forMode, h.Prefs.GetInt("ForMode"));
+        Assert.Equal(0, h.Prefs.GetInt("ForGarage"));
+        if (scene != null) return;
+        Assert.False(h.Go.AchievementUnlocked!.ActiveSelf || RateUs.instance!.MainPanel!.ActiveSelf);
+        // With the dialog gone, the next press leaves.
+        Tap(h, Key.Escape);
+        h.RunToScene("Garage");
+    }
 }
