@@ -31,6 +31,7 @@ public abstract class GamePlayScene : IStagedScene
         var managerObj = new GameObject("GameManager");
         managerObj.SetActive(false);
         var gm = managerObj.AddComponent<GameManager>();
+        managerObj.AddComponent<IntroPauseKey>();
 
         var sunObj = new GameObject("Sun");
         sunObj.Transform.LocalEulerAngles = new Vector3(50f, -35f, 0f);

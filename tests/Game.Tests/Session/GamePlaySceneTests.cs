@@ -194,6 +194,31 @@ public class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void EscapeDuringTheCountdownPausesAndResumingLeavesTheCountdownToHandOver()
+    {
+        var gm = Load("GamePlayGT", "gtMode", "LevelGT", 1);
+        _host.RunSeconds(0.5f);
+        Assert.False(gm.IsGameStart);
+        bool skip = gm.SkipBtn!.ActiveSelf;
+        var keys = (ScriptedInput)_rt.Platform.Input;
+        keys.SetKey(Key.Escape, true);
+        _host.Run(2);
+        keys.SetKey(Key.Escape, false);
+        _host.Run(2);
+        Assert.True(gm.IsPaused);
+        Assert.True(gm.PauseDialoge!.ActiveSelf);
+        Assert.False(gm.SkipBtn.ActiveSelf);
+        gm.ResumeFun();
+        _host.Run(2);
+        // The driving controls still wait for the countdown's hand-over.
+        Assert.False(gm.IsGameStart);
+        Assert.False(gm.CarControls!.ActiveSelf);
+        Assert.Equal(skip, gm.SkipBtn.ActiveSelf);
+        _host.RunSeconds(8f);
+        Assert.True(gm.IsGameStart && gm.CarControls.ActiveSelf);
+    }
+
+    [Fact]
     public void ThePauseDialogOpensOnResumeAndTheArrowsLeaveTheVolumesAlone()
     {
         var gm = Load("GamePlayGT", "gtMode", "LevelGT", 1);

@@ -9,6 +9,10 @@ public sealed class LevelPause(LevelSession session)
     /// <summary>The time warning was showing when the game was paused.</summary>
     public bool Istimewarn;
 
+    // Paused during the countdown, the driving controls are not up yet and the skip button is:
+    // resuming gives back what pausing hid, nothing more.
+    private bool _hidControls, _hidSkip;
+
     /// <summary>Time scale of a paused level: nearly still, never 0.</summary>
     public const float PausedTimeScale = 0.0001f;
 
@@ -31,7 +35,13 @@ public sealed class LevelPause(LevelSession session)
             view.timeWarning.SetActive(false);
         }
         Time.TimeScale = PausedTimeScale;
+        if (!view.IsPaused)
+        {
+            _hidControls = view.CarControls is { ActiveSelf: true };
+            _hidSkip = view.SkipBtn is { ActiveSelf: true };
+        }
         view.CarControls?.SetActive(false);
+        view.SkipBtn?.SetActive(false);
         view.PauseDialoge?.SetActive(true);
     }
 
@@ -44,7 +54,8 @@ public sealed class LevelPause(LevelSession session)
         SessionView.SetListenerVolume(Rt, 1f);
         if (Istimewarn) view.timeWarning?.SetActive(true);
         Time.TimeScale = 1f;
-        view.CarControls?.SetActive(true);
+        if (_hidControls) view.CarControls?.SetActive(true);
+        if (_hidSkip) view.SkipBtn?.SetActive(true);
         view.PauseDialoge?.SetActive(false);
     }
 
