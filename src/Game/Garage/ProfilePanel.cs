@@ -118,7 +118,7 @@ public static class ProfilePanel
         close.HoldKeys = [Key.Escape];
         close.HoldPadButtons = [GamepadButton.East];
         close.OnClick.AddListener(p.CloseProfile);
-        close.GameObject.AddComponent<CloseWhenSubmitted>();
+        card.GameObject.AddComponent<CloseWhenSubmitted>().Target = close.GameObject;
 
         // A first start can skip the form: the suggested name (or the one typed), in capitals.
         var quick = MenuUi.Button(card, "QuickStart", GameText.T("profile.QuickStart"), UiAnchor.Bottom, 0, -28, 240, 60, MenuUi.Steel, 22f);

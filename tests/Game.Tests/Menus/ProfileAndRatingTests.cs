@@ -131,6 +131,30 @@ public class ProfileAndRatingTests
         Assert.False(p.flagHolder[5]!.Transform.GetChild(0).GameObject.ActiveSelf);
     }
 
+    /// <summary>A first profile has to be filled in, so its dialog offers no CLOSE (nor an ESC hint that does nothing); an accepted one closes by Esc.</summary>
+    [Fact]
+    public void CloseShowsOnlyOnceAProfileWasAcceptedAndEscapePressesIt()
+    {
+        using var f = new MenuFixture();
+        var p = Open(f);
+        f.Run(2);
+        var close = p.ProfileDialoge!.GetComponentsInChildren<Button>(true).Single(b => b.GameObject.Name == "Close");
+        Assert.False(close.GameObject.ActiveInHierarchy);
+        p.BtnOnSelectCountry(2);
+        p.playerNameIF!.Value = "Ana";
+        p.checkFunc();
+        p.AcceptProfile();
+        p.OpenProfile();
+        f.Run(2);
+        Assert.True(close.GameObject.ActiveInHierarchy);
+        var keys = (ScriptedInput)f.Rt.Platform.Input;
+        keys.SetKey(Key.Escape, true);
+        f.Run(1);
+        keys.SetKey(Key.Escape, false);
+        f.Run(1);
+        Assert.False(p.ProfileDialoge.ActiveSelf);
+    }
+
     [Fact]
     public void AnAcceptedProfileOpensAgainWithItsTermsTicked()
     {
