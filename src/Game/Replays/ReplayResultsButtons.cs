@@ -21,8 +21,8 @@ public static class ReplayResultsButtons
         watch.OnClick.AddListener(() =>
         {
             var run = ReplayShelf.LastOfPlayed(runtime, out var problem);
-            // Leaving goes to the REPLAYS list: the results again would be a second visit, paid again.
-            if (run != null) problem = ReplayWatch.Start(runtime, run, ReplaysScene.SceneName);
+            // Leaving comes back here; the return is marked as a revisit, so it pays nothing again.
+            if (run != null) problem = ReplayWatch.Start(runtime, run, SceneNames.GameOver);
             if (problem != null) notice.Value = $"No replay to watch: {problem}.";
         });
         against.OnClick.AddListener(() =>

@@ -251,8 +251,7 @@ public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<Rep
     }
 
     // The results screen of the run just played offers its replay; WATCH REPLAY plays it and BACK
-    // leads to the REPLAYS list, not to the results again (a second visit would pay the level
-    // again). With no replay kept, the buttons are not shown.
+    // comes back to the results, which pay nothing again. With no replay kept, the buttons are not shown.
     [Fact]
     public void TheResultsScreenWatchesTheRunJustPlayed()
     {
@@ -287,8 +286,8 @@ public class ReplayWatchTests(ReplayRunTests.Recordings rec) : IClassFixture<Rep
         Button(w, "Exit").Click();
         w.Frames(2);
         Assert.Null(ReplayWatch.Of(w.Runtime));
-        Assert.Equal(ReplaysScene.SceneName, w.Runtime.Scenes.ActiveScene);
-        w.Frames(60);
+        Assert.Equal(SceneNames.GameOver, w.Runtime.Scenes.ActiveScene);
+        w.Frames(60 * 30);
         Assert.Equal(paid, w.Save.GetInt(PrefKeys.Earning));
     }
 
