@@ -69,6 +69,7 @@ public static class GaragePanel
         var leftRow = MenuUi.Row(buttons, "LeftButtons", UiAnchor.BottomLeft, 32, -28, 0, 64, 16f, autoSize: true);
         var back = MenuUi.Back(leftRow, GameText.T("garage.Back"));
         back.OnClick.AddListener(vs.Back);
+        back.GameObject.AddComponent<GuidedBackLabel>();
         var set = MenuUi.Button(leftRow, "Settings", GameText.T("garage.Settings"), UiAnchor.TopLeft, 0, 0, 180, 56, MenuUi.Steel, 22f);
         set.OnClick.AddListener(settings);
         var exit = MenuUi.Button(leftRow, "Exit", GameText.T("garage.Exit"), UiAnchor.TopLeft, 0, 0, 140, 56, MenuUi.Bad, 22f);

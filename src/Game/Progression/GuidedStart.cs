@@ -40,4 +40,20 @@ public static class GuidedStart
         prefs.SetInt(PrefKeys.IsMultiplayer, 0);
         return scene;
     }
+    /// <summary>
+    /// What the way back to the hub really does while the guided levels last ("GT LEVEL 1"), or
+    /// null once it leads to the hub.
+    /// </summary>
+    public static string? HubEntryLabel(IPreferences prefs)
+    {
+        if (prefs.GetInt(PrefKeys.UserFirstTimeEnterInGame) != 0) return null;
+        string? word = Next(prefs) switch
+        {
+            Step.GT => PrefKeys.ModeGT,
+            Step.Vexa => PrefKeys.ModeVexa,
+            Step.Impossible => PrefKeys.ModeImpossible,
+            _ => null,
+        };
+        return word == null ? null : GameText.Current.Format("garage.BackGuided", word.ToUpperInvariant());
+    }
 }

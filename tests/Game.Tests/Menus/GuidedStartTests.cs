@@ -28,6 +28,12 @@ public class GuidedStartTests
         Prefs.SetInt(PrefKeys.UnlockedLevelVexa, vexa);
         Prefs.SetInt(PrefKeys.UnlockedLevelImpossible, impossible);
         f.Load(SceneNames.Garage);
+        // The garage's HUB button names the level it will start instead.
+        MainMenuPanels.instance!.OpenGarage();
+        f.Run(2);
+        var hub = GameObject.FindObjectOfType<SkyRamps.Game.Garage.GuidedBackLabel>()!.GetComponent<Button>()!;
+        string word = scene == SceneNames.GamePlayGT ? "GT LEVEL 1" : scene == SceneNames.GamePlayVexa ? "VEXA LEVEL 1" : scene.Length > 0 ? "IMPOSSIBLE LEVEL 1" : "HUB";
+        Assert.Equal(word, hub.Label!.Value);
         MainMenuPanels.instance!.OpenTryRoom();
         f.Run(2);
         if (scene.Length == 0)
