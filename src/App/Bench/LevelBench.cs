@@ -27,7 +27,18 @@ public sealed class LevelBench : IBenchmark
         Directory.CreateDirectory(dir);
         try
         {
-            Console.WriteLine($"level: GT level {Level}, autopilot, steady play after the intro, up to {frames} frames");
+            Console.WriteLine($"level: GT level {Level}, autopilot, steady play after the intro, up to {frames} frames; load average {PlayMatrix.LoadAverage()}");
+            // A player's session has had the start-up warm-up behind its splash: the code a trigger
+            // first runs (a boost's delayed call bound, a stunt begun) is not first met in play.
+            if (options.Rest.Contains("cold"))
+                Console.WriteLine("level: cold, no start-up warm-up: the first trigger of each kind binds its code in play");
+            else
+            {
+                var warmup = StartupWarmup.Start();
+                warmup.Wait(TimeSpan.FromMinutes(2));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"level: after the start-up warm-up ({warmup.Elapsed.TotalMilliseconds:F0} ms; 'cold' after the bench name skips it)"));
+            }
             double? gt = Headless(dir, frames, null);
             if (gt == null) return 2;
             // The build limits, not the piece cap, bound a level: the longest generated level they accept.

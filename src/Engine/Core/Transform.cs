@@ -37,6 +37,9 @@ public sealed class Transform
     /// </summary>
     internal Action? Moved;
 
+    /// <summary>The culling grid's record of the renderer filed on this transform, told of every move.</summary>
+    internal RenderGrid.Entry? FiledRenderer;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -226,6 +229,7 @@ public sealed class Transform
     {
         Version++;
         Moved?.Invoke();
+        FiledRenderer?.Wake();
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

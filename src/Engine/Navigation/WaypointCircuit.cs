@@ -134,11 +134,21 @@ public sealed class WaypointCircuit : Component
         float best = float.PositiveInfinity;
         float bestDistance = 0f;
         float total = _cumulative[^1];
-        for (int i = 0; i < segments; i++)
+        int first = 0, last = segments - 1;
+        bool ranged = !float.IsPositiveInfinity(searchRange);
+        if (ranged && !Closed)
+        {
+            // An open path's segments in range are a run of neighbours: found by halving, not by
+            // walking a long track from its start every step.
+            first = FirstEndingAtOrAfter(nearDistance - searchRange, segments);
+            last = FirstStartingAfter(nearDistance + searchRange, segments) - 1;
+            ranged = false;
+        }
+        for (int i = first; i <= last; i++)
         {
             float s0 = _cumulative[i];
             float s1 = _cumulative[i + 1];
-            if (!float.IsPositiveInfinity(searchRange) && !SegmentInRange(s0, s1, nearDistance, searchRange, total)) continue;
+            if (ranged && !SegmentInRange(s0, s1, nearDistance, searchRange, total)) continue;
             var a = _world[i];
             var b = _world[(i + 1) % n];
             var ab = b - a;
@@ -153,6 +163,32 @@ public sealed class WaypointCircuit : Component
         }
         if (float.IsPositiveInfinity(best)) return Math.Clamp(nearDistance, 0f, total);
         return bestDistance;
+    }
+
+    /// <summary>The first segment whose end lies at or past <paramref name="distance"/> (segments when none does).</summary>
+    private int FirstEndingAtOrAfter(float distance, int segments)
+    {
+        int lo = 0, hi = segments;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_cumulative[mid + 1] >= distance) hi = mid;
+            else lo = mid + 1;
+        }
+        return lo;
+    }
+
+    /// <summary>The first segment whose start lies past <paramref name="distance"/> (segments when none does).</summary>
+    private int FirstStartingAfter(float distance, int segments)
+    {
+        int lo = 0, hi = segments;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_cumulative[mid] > distance) hi = mid;
+            else lo = mid + 1;
+        }
+        return lo;
     }
 
     private bool SegmentInRange(float s0, float s1, float near, float range, float total)

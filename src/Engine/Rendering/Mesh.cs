@@ -31,7 +31,14 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Version++;
+        for (var e = FiledUsers; e != null; e = e.NextOnMesh) e.Wake();
+    }
+
+    /// <summary>The culling grid's filed renderers drawing this mesh, told when it changes.</summary>
+    internal RenderGrid.Entry? FiledUsers;
 
     private Vector3[]? _boundsOf;
     private int _boundsVersion = -1;

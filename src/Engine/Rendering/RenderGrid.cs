@@ -10,7 +10,8 @@ namespace SkyRamps.Engine;
 /// anything that has ever moved after being filed (turning in place does not count), and very large meshes — stays on a short list
 /// tested one by one every pass. Cells are made, and grow, only in the first seconds after a scene
 /// loads (<see cref="AllowGrowth"/>); later a renderer is filed only where its cell has room left,
-/// so filing and unfiling in play allocate nothing.
+/// so filing and unfiling in play allocate nothing. A filed renderer is looked at again only when
+/// its transform or its mesh says it changed, so a frame's work follows what moves, not the level's size.
 /// </summary>
 internal sealed class RenderGrid
 {
@@ -30,6 +31,21 @@ internal sealed class RenderGrid
     internal sealed class Entry(MeshRenderer renderer)
     {
         public readonly MeshRenderer Renderer = renderer;
+        public RenderGrid? Grid;
+        /// <summary>Waiting in the grid's list of filed renderers to look at again.</summary>
+        public bool Woken;
+        /// <summary>Watching its transform (false when another renderer on it already does: it stays unfiled).</summary>
+        public Transform? Watched;
+        public Mesh? WatchedMesh;
+        public Entry? PrevOnMesh, NextOnMesh;
+
+        /// <summary>The transform or the mesh of a filed renderer changed: it is looked at in the next update.</summary>
+        public void Wake()
+        {
+            if (Woken || Cell < 0 || Grid == null) return;
+            Woken = true;
+            Grid._woken.Add(this);
+        }
         public int Cell = -1, CellSlot = -1, MovingSlot = -1;
         public int SeenPose = int.MinValue, SeenMeshVersion;
         public Mesh? SeenMesh;
@@ -47,6 +63,7 @@ internal sealed class RenderGrid
     }
 
     private readonly List<Entry> _all = [];
+    private readonly List<Entry> _woken = [];
     private readonly List<MeshRenderer> _moving = [];
     private readonly List<Cell> _cells = [];
     private readonly Dictionary<(int X, int Z), int> _cellAt = [];
@@ -76,6 +93,7 @@ internal sealed class RenderGrid
     {
         _all.EnsureCapacity(count);
         _moving.EnsureCapacity(count);
+        _woken.EnsureCapacity(count);
     }
 
     public void Add(MeshRenderer r)
@@ -83,6 +101,7 @@ internal sealed class RenderGrid
         if (r.GridEntry?.Renderer != r) r.GridEntry = new Entry(r);
         var e = r.GridEntry;
         if (e.MovingSlot >= 0 || e.Cell >= 0) return;
+        e.Grid = this;
         e.SeenPose = int.MinValue;
         e.Still = 0;
         e.MovingSlot = _moving.Count;
@@ -107,50 +126,99 @@ internal sealed class RenderGrid
 
     /// <summary>
     /// Once a frame before culling: a filed renderer that moved or changed mesh goes back to the
-    /// moving list for good; one that has stood still long enough is filed.
+    /// moving list for good; one that has stood still long enough is filed. Only renderers on the
+    /// moving list and filed ones that were told of a change are looked at.
     /// </summary>
     public void Update()
     {
         bool grow = _growthLeft > 0;
         if (grow) _growthLeft--;
-        for (int i = 0; i < _all.Count; i++)
+        LookedLastUpdate = 0;
+        // Downwards: filing one moves the last renderer of the list into its slot, already looked at.
+        for (int i = _moving.Count - 1; i >= 0; i--)
         {
-            var e = _all[i];
-            var r = e.Renderer;
-            var mesh = r.Mesh;
-            var t = r.Transform;
-            int pose = t.Version, meshVersion = mesh?.Version ?? -1;
-            if (pose != e.SeenPose || !ReferenceEquals(mesh, e.SeenMesh) || meshVersion != e.SeenMeshVersion)
-            {
-                // Reading the pose clears its dirty mark, so the next move shows in the version again.
-                _ = t.LocalToWorld;
-                // A filed piece that only turns about its own centre (a spinning star, a rotor) keeps
-                // its bounding sphere, so it stays filed instead of joining the moving list for good.
-                if (e.Cell >= 0 && ReferenceEquals(mesh, e.SeenMesh) && meshVersion == e.SeenMeshVersion && mesh != null
-                    && Sphere(mesh, t.LocalToWorld, out var centre, out float radius)
-                    && Vector3.DistanceSquared(centre, e.Centre) <= SpinTolerance * SpinTolerance && MathF.Abs(radius - e.Radius) <= SpinTolerance)
-                {
-                    e.SeenPose = t.Version;
-                    continue;
-                }
-                if (e.SeenPose != int.MinValue && e.Cell >= 0)
-                {
-                    Unfile(e);
-                    e.MovingSlot = _moving.Count;
-                    _moving.Add(r);
-                    e.Restless = true;
-                }
-                e.SeenPose = t.Version;
-                e.SeenMesh = mesh;
-                e.SeenMeshVersion = meshVersion;
-                e.Still = 0;
-                continue;
-            }
-            if (e.Cell >= 0 || e.Restless || mesh == null || ++e.Still < SettleFrames) continue;
-            if (!Sphere(mesh, t.LocalToWorld, out e.Centre, out e.Radius) || e.Radius > MaxFiledRadius) continue;
-            if (!File(e, grow)) continue;
-            RemoveMoving(e);
+            if (i >= _moving.Count) continue;
+            var e = _moving[i].GridEntry;
+            if (e != null) Look(e, grow);
         }
+        // Then the filed ones told of a change; those that leave the grid join the list just walked.
+        for (int i = 0; i < _woken.Count; i++)
+        {
+            var e = _woken[i];
+            e.Woken = false;
+            if (e.Cell >= 0) Look(e, grow);
+        }
+        _woken.Clear();
+    }
+
+    /// <summary>Renderers the last <see cref="Update"/> looked at.</summary>
+    public int LookedLastUpdate { get; private set; }
+
+    private void Look(Entry e, bool grow)
+    {
+        LookedLastUpdate++;
+        var r = e.Renderer;
+        var mesh = r.Mesh;
+        var t = r.Transform;
+        int pose = t.Version, meshVersion = mesh?.Version ?? -1;
+        if (pose != e.SeenPose || !ReferenceEquals(mesh, e.SeenMesh) || meshVersion != e.SeenMeshVersion)
+        {
+            // Reading the pose clears its dirty mark, so the next move shows in the version again.
+            _ = t.LocalToWorld;
+            // A filed piece that only turns about its own centre (a spinning star, a rotor) keeps
+            // its bounding sphere, so it stays filed instead of joining the moving list for good.
+            if (e.Cell >= 0 && ReferenceEquals(mesh, e.SeenMesh) && meshVersion == e.SeenMeshVersion && mesh != null
+                && Sphere(mesh, t.LocalToWorld, out var centre, out float radius)
+                && Vector3.DistanceSquared(centre, e.Centre) <= SpinTolerance * SpinTolerance && MathF.Abs(radius - e.Radius) <= SpinTolerance)
+            {
+                e.SeenPose = t.Version;
+                return;
+            }
+            if (e.SeenPose != int.MinValue && e.Cell >= 0)
+            {
+                Unfile(e);
+                e.MovingSlot = _moving.Count;
+                _moving.Add(r);
+                e.Restless = true;
+            }
+            e.SeenPose = t.Version;
+            e.SeenMesh = mesh;
+            e.SeenMeshVersion = meshVersion;
+            e.Still = 0;
+            return;
+        }
+        if (e.Cell >= 0 || e.Restless || mesh == null || ++e.Still < SettleFrames) return;
+        // Filed renderers are watched through their transform's one slot: a second renderer on it stays on the list.
+        if (t.FiledRenderer != null && t.FiledRenderer != e) return;
+        if (!Sphere(mesh, t.LocalToWorld, out e.Centre, out e.Radius) || e.Radius > MaxFiledRadius) return;
+        if (!File(e, grow)) return;
+        RemoveMoving(e);
+        Watch(e, t, mesh);
+    }
+
+    private static void Watch(Entry e, Transform t, Mesh mesh)
+    {
+        t.FiledRenderer = e;
+        e.Watched = t;
+        e.WatchedMesh = mesh;
+        e.PrevOnMesh = null;
+        e.NextOnMesh = mesh.FiledUsers;
+        if (mesh.FiledUsers != null) mesh.FiledUsers.PrevOnMesh = e;
+        mesh.FiledUsers = e;
+    }
+
+    private static void Unwatch(Entry e)
+    {
+        if (e.Watched is { } t && t.FiledRenderer == e) t.FiledRenderer = null;
+        e.Watched = null;
+        if (e.WatchedMesh is { } mesh)
+        {
+            if (e.PrevOnMesh != null) e.PrevOnMesh.NextOnMesh = e.NextOnMesh;
+            else if (mesh.FiledUsers == e) mesh.FiledUsers = e.NextOnMesh;
+            if (e.NextOnMesh != null) e.NextOnMesh.PrevOnMesh = e.PrevOnMesh;
+        }
+        e.WatchedMesh = null;
+        e.PrevOnMesh = e.NextOnMesh = null;
     }
 
     /// <summary>A mesh's bounding sphere placed in the world; false when it is not finite.</summary>
@@ -191,6 +259,7 @@ internal sealed class RenderGrid
 
     private void Unfile(Entry e)
     {
+        Unwatch(e);
         var members = _cells[e.Cell].Members;
         int last = members.Count - 1;
         var moved = members[last];

@@ -38,6 +38,9 @@ public sealed class SceneRenderSystem : EngineSystem
     /// <summary>Renderers tested one by one every pass (not filed in the grid).</summary>
     internal IReadOnlyList<MeshRenderer> MovingRenderers => _grid.Moving;
 
+    /// <summary>Renderers the culling grid looked at in the last frame: the moving ones and the filed ones told of a change.</summary>
+    internal int GridLookedLastFrame => _grid.LookedLastUpdate;
+
     /// <summary>The runtime's scene renderer, added on first use.</summary>
     public static SceneRenderSystem Ensure(Runtime runtime)
     {
@@ -366,6 +369,7 @@ public sealed class SceneRenderSystem : EngineSystem
             CulledLastFrame++;
             return;
         }
+        r.LastDrawnFrame = Runtime.Time.FrameCount;
         float d = Vector3.DistanceSquared(centre, eye);
         if (mat.Background) Push(ref _background, ref _backgroundCount, 0f, mesh, mat, world);
         else if (mat.Transparent) Push(ref _blended, ref _blendedCount, -d, mesh, mat, world);

@@ -124,6 +124,50 @@ public class SceneRenderTests
         Assert.Equal(drawn + 1, render.DrawnLastFrame);
     }
 
+    // A level's still pieces cost nothing a frame: only what moves, or was told it changed, is looked at.
+    [Fact]
+    public void FiledPiecesAreLookedAtOnlyWhenTheirTransformOrMeshChanges()
+    {
+        var (rt, host) = TestRuntime.Create();
+        using var _ = rt;
+        var mat = new Material(Color.Red);
+        var shared = MeshBuilder.CreateBox(Vector3.One);
+        var pieces = new List<MeshRenderer>();
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject("Piece");
+            go.Transform.Position = new Vector3(i % 10 * 6f, 0f, 20f + i / 10 * 6f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = i < 100 ? shared : MeshBuilder.CreateBox(Vector3.One);
+            r.Material = mat;
+            pieces.Add(r);
+        }
+        // One piece hangs under a parent that is moved later.
+        var holder = new GameObject("Holder");
+        pieces[250].Transform.SetParent(holder.Transform, true);
+        new GameObject("Cam").AddComponent<Camera>();
+        var render = rt.GetSystem<SceneRenderSystem>()!;
+        host.Run(RenderGrid.SettleFrames + 2);
+        Assert.Equal(300, render.FiledRenderers);
+        host.Run(1);
+        Assert.Equal(0, render.GridLookedLastFrame);
+
+        // A piece moved, its parent moved, a piece given another mesh, the shared mesh edited: each
+        // is seen in the next frame (the shared mesh's hundred users among them), and leaves the grid.
+        pieces[200].Transform.Position += new Vector3(0f, 5f, 0f);
+        holder.Transform.Position = new Vector3(0f, 3f, 0f);
+        pieces[150].Mesh = MeshBuilder.CreateBox(new Vector3(2f));
+        shared.MarkChanged();
+        host.Run(1);
+        Assert.Equal(103, render.GridLookedLastFrame);
+        Assert.Equal(197, render.FiledRenderers);
+        host.Run(1);
+        Assert.Equal(103, render.GridLookedLastFrame);
+        foreach (int i in new[] { 0, 99, 150, 200, 250 })
+            Assert.Contains(pieces[i], render.MovingRenderers);
+        Assert.DoesNotContain(pieces[100], render.MovingRenderers);
+    }
+
     [Fact]
     public void APieceThatOnlyTurnsInPlaceStaysFiledAndOneThatSwingsDoesNot()
     {

@@ -29,6 +29,48 @@ public class WaypointCircuitTests
         Assert.Equal(new Vector3(-5, 0, 10), c.GetRoutePosition(500f));
     }
 
+    // A near search on a long track looks at the segments around the last progress only; it must
+    // pick exactly what a walk over every segment picks, or a recorded run would drive differently.
+    [Fact]
+    public void ANearSearchFindsWhatAWalkOverEverySegmentFinds()
+    {
+        using var rt = new Runtime(new HeadlessPlatform(System.IO.Path.GetTempPath()));
+        var random = new Random(7);
+        // A winding track that crosses itself, with some repeated (zero-length) points.
+        var points = new List<Vector3>();
+        var at = Vector3.Zero;
+        for (int i = 0; i < 600; i++)
+        {
+            points.Add(at);
+            if (i % 97 == 5) points.Add(at);
+            at += new Vector3(MathF.Sin(i * 0.07f) * 9f, (float)random.NextDouble() - 0.5f, MathF.Cos(i * 0.05f) * 9f);
+        }
+        var c = Path([.. points]);
+        var cumulative = new float[points.Count];
+        for (int i = 1; i < points.Count; i++) cumulative[i] = cumulative[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+        for (int k = 0; k < 400; k++)
+        {
+            var p = points[random.Next(points.Count)] + new Vector3((float)random.NextDouble() * 30f - 15f, 0f, (float)random.NextDouble() * 30f - 15f);
+            float near = (float)random.NextDouble() * (c.Length + 200f) - 100f;
+            float range = k % 3 == 0 ? 0f : (float)random.NextDouble() * 150f;
+            float best = float.PositiveInfinity, expected = 0f;
+            bool any = false;
+            for (int i = 0; i + 1 < points.Count; i++)
+            {
+                float s0 = cumulative[i], s1 = cumulative[i + 1];
+                if (s1 < near - range || s0 > near + range) continue;
+                any = true;
+                var ab = points[i + 1] - points[i];
+                float lenSq = ab.LengthSquared();
+                float t = lenSq > 1e-10f ? Math.Clamp(Vector3.Dot(p - points[i], ab) / lenSq, 0f, 1f) : 0f;
+                float d = Vector3.DistanceSquared(p, points[i] + ab * t);
+                if (d < best) (best, expected) = (d, s0 + (s1 - s0) * t);
+            }
+            if (!any) expected = Math.Clamp(near, 0f, c.Length);
+            Assert.Equal(expected, c.ClosestDistance(p, near, range));
+        }
+    }
+
     [Fact]
     public void MovingTheParentMovesThePath()
     {
