@@ -8,7 +8,7 @@ namespace SkyRamps.App;
 /// <c>--pref Graphics=int:N</c> only that quality step's (for tuning one case); other prefs are ignored;
 /// with <c>--headless</c>, only the game's own work is measured (no window needed). The start-up
 /// warm-up runs first, as behind the window's splash; <c>cold</c> after the name skips it.
-/// <c>all</c> after the name plays every level of every mode in the window instead, at quality 0
+/// <c>all</c> after the name plays every level of every mode to its end in the window instead, at quality 0
 /// or the step <c>--pref Graphics=int:N</c> gives (<c>--scene</c> keeps one mode, <c>--pref LevelVexa=int:N</c>
 /// one level of it). For tuning: SKYRAMPS_AB=1 flips <see cref="TuningSwitch"/> every 20 frames and
 /// prints each side's figures; SKYRAMPS_FRAMEDUMP=FILE writes the last case's frame times to FILE.
@@ -16,6 +16,9 @@ namespace SkyRamps.App;
 public sealed class FramesBench : IBenchmark
 {
     public string Name => "frames";
+
+    /// <summary>Frames a sweep allows a level by default: five minutes at 60 fps, more than any level's time.</summary>
+    public const int WholeLevel = 60 * 300;
 
     public int Run(CommandLine options)
     {
@@ -39,7 +42,9 @@ public sealed class FramesBench : IBenchmark
                 Console.Error.WriteLine("frames: no case matches --scene / --pref Graphics");
                 return 2;
             }
-            int frames = options.Frames > 0 ? options.Frames : 900;
+            // A level's heaviest stretch can come late (Impossible 20's at 80-90 % of it): the sweep plays
+            // each level to its end unless --frames cuts it short.
+            int frames = options.Frames > 0 ? options.Frames : every ? WholeLevel : 900;
             if (options.Rest.Contains("cold"))
                 Console.WriteLine("frames: cold, no start-up warm-up: the first case compiles the code it runs");
             else

@@ -51,7 +51,8 @@ public static class PlayMatrix
     public static int RunSweep(string dir, int frames, IReadOnlyList<PlayCase> cases)
     {
         const double Budget = 1000.0 / 60.0;
-        Console.WriteLine($"frames: every level, {frames} per level after the hand-over, autopilot, shadows on, no frame cap; load average {LoadAverage()}");
+        string length = frames >= FramesBench.WholeLevel ? "each level from the hand-over to its end" : $"{frames} frames per level after the hand-over";
+        Console.WriteLine($"frames: every level, {length}, autopilot, shadows on, no frame cap; load average {LoadAverage()}");
         Console.WriteLine("  case            | window median | window p99 | empty median | alloc frames | load");
         using var window = new RaylibWindow();
         try
