@@ -37,8 +37,11 @@ public sealed class GamePlayInfiniteScene : GamePlayScene
         FreeModeWorld.Build(Height);
 
         var canvas = UiKit.Canvas("FreeModeHud", 2);
-        var distance = UiKit.Text(canvas, "Distance", "", UiAnchor.Top, 0, 92, 520, 40, 26f, TextAlign.Center, Color.White, bold: true);
-        distance.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        // On a panel like the timer's above it: bare light text is lost against a bright sky.
+        var distanceBack = UiKit.Image(canvas, "DistanceBack", UiAnchor.Top, 0, 88, 400, 40, new Color(0.06f, 0.08f, 0.14f, 0.82f), 14f);
+        var distance = UiKit.Label(distanceBack, "", 24f);
+        distance.GameObject.Name = "Distance";
+        distance.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
         canvas.GameObject.AddComponent<FreeModeHud>().DistanceText = distance;
 
         var notice = UiKit.Image(canvas, "Videoad", UiAnchor.Top, 0, 150, 420, 56, UiKit.Panel, 12f);

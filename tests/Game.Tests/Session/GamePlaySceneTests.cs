@@ -138,6 +138,15 @@ public class GamePlaySceneTests : IDisposable
         Assert.Equal(shown, button is { ActiveInHierarchy: true });
     }
 
+    /// <summary>Through the countdown the free-mode timer already reads zero rather than an empty box.</summary>
+    [Fact]
+    public void FreeModeTimerReadsZeroBeforeTheHandOver()
+    {
+        var gm = Load("GamePlayInfinite", "freeMode", "LevelGT", 1);
+        Assert.False(gm.IsGameStart);
+        Assert.Equal(" 00 Sec", gm.timeText!.Value);
+    }
+
     [Fact]
     public void FreeModeDrivesOverAWorldThatFollowsTheVehicleAndStaysUnderTheDeck()
     {

@@ -35,6 +35,7 @@ public class LevelSessionTests
         // "TIME UP" holds the screen for a moment, then the results load.
         f.Run(0.5f);
         Assert.True(f.Gm.TimeUpSprite!.ActiveSelf);
+        Assert.False(f.Gm.timeWarning!.ActiveSelf);
         Assert.NotEqual("Game Over", f.Scene);
         f.Run(GameManager.TimeUpSeconds);
         Assert.Equal("Game Over", f.Scene);

@@ -31,6 +31,8 @@ public sealed class LevelClock(LevelSession session)
         _countdownTexts.Warm(mytime);
         // Free mode counts up: its first quarter of an hour is ready too.
         if (freeMode) _elapsedTexts.Warm(15f * 60f);
+        // Free mode's box reads zero through the countdown instead of sitting empty.
+        if (freeMode) ShowTimer(_elapsedTexts);
     }
 
     /// <summary>The frame's step of whichever timer runs.</summary>
@@ -57,6 +59,8 @@ public sealed class LevelClock(LevelSession session)
         }
         if (!SessionRules.IsTimeUp(mytime)) return;
         gameOver = true;
+        // The outcome banner takes the warning's place rather than landing on top of it.
+        view.timeWarning?.SetActive(false);
         bool race = session.Setup.IsRace;
         session.Outcome.TimeUp(mytime, race);
         if (race)

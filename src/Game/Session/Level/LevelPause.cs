@@ -52,7 +52,7 @@ public sealed class LevelPause(LevelSession session)
         ads.ShowBannerTopLeft();
         var view = session.View;
         SessionView.SetListenerVolume(Rt, 1f);
-        if (Istimewarn) view.timeWarning?.SetActive(true);
+        if (Istimewarn && !session.Clock.gameOver) view.timeWarning?.SetActive(true);
         Time.TimeScale = 1f;
         if (_hidControls) view.CarControls?.SetActive(true);
         if (_hidSkip) view.SkipBtn?.SetActive(true);
