@@ -370,7 +370,7 @@ public sealed class ModeSelection : Component
 
     private void ShowCash()
     {
-        if (LevelCashText != null) LevelCashText.Value = _prefs.GetInt(PrefKeys.Earning).ToString(System.Globalization.CultureInfo.InvariantCulture) + " xp";
+        if (LevelCashText != null) LevelCashText.Value = _prefs.GetInt(PrefKeys.Earning).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " xp";
     }
 
     internal static GameObject? Child(GameObject obj, int index) =>

@@ -54,6 +54,18 @@ public class ModeSelectionTests
         Assert.Contains("ModeSelectionOpen", f.Events);
     }
 
+    /// <summary>The coin box groups its digits as the garage and the results do.</summary>
+    [Theory]
+    [InlineData(0, "0 xp")]
+    [InlineData(9100, "9,100 xp")]
+    [InlineData(1234567, "1,234,567 xp")]
+    public void TheCoinBoxGroupsDigitsLikeTheOtherScreens(int coins, string shown)
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.Earning, coins);
+        Assert.Equal(shown, Open(f).LevelCashText!.Value);
+    }
+
     /// <summary>No caption's box runs under a control of the screen, so a longer translation cannot either.</summary>
     [Fact]
     public void NoTextBoxLiesUnderAControl()
