@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamps.Engine;
+using SkyRamps.Game.Content.Vehicles;
 using SkyRamps.Game.Vehicle;
 
 namespace SkyRamps.Game.Tests.Vehicle;
@@ -24,6 +25,35 @@ public class ViewTests
                 var dir = Vector3.Transform(Vector3.UnitZ, head.Rotation * MathUtil.FromEuler(pitch, yaw, 0f));
                 Assert.False(HitsAny(head.Position, dir, triangles, 30f), $"view blocked at yaw {yaw}, pitch {pitch}");
             }
+    }
+
+    public static TheoryData<int> Cars()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < VehicleCatalogue.Count; i++)
+            if (VehicleRoster.Tuning(VehicleCatalogue.Resolve(i)).Kind != VehicleKind.Motorbike) data.Add(i);
+        return data;
+    }
+
+    /// <summary>From the hood camera the bonnet is a strip along the bottom: the road fills the rest of the picture.</summary>
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void TheHoodViewShowsTheBonnetOnlyAsABottomStrip(int vehicle)
+    {
+        var car = VehicleCatalogue.Template(vehicle);
+        var seat = car.GetComponent<BikeControl>()!.bikeSetting.cameraSwitchView[1];
+        var triangles = WorldTriangles(car);
+        float half = MathF.Tan(HoodSeat.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        // Screen points as (across, down) from the centre, 1 at the edges of a 16:9 view.
+        bool Blocked(float across, float down)
+        {
+            var local = Vector3.Normalize(new Vector3(across * half * 16f / 9f, -down * half, 1f));
+            return HitsAny(seat.Position, Vector3.Transform(local, seat.Rotation), triangles, 30f);
+        }
+        float clearTo = 1f - 2f * HoodSeat.BonnetShare;
+        foreach (float across in new[] { -0.9f, 0f, 0.9f })
+            foreach (float down in new[] { -0.5f, 0f, 0.4f, clearTo - 0.02f })
+                Assert.False(Blocked(across, down), $"body in view at ({across}, {down})");
     }
 
     [Fact]

@@ -27,7 +27,8 @@ public static class VehicleBuilder
         var body = Child(root.Transform, "Body", new Vector3(0f, VehicleGeometry.WheelY, g.RearZ));
         // Model parts are laid out in vehicle coordinates, shifted into the body's frame.
         var off = new Vector3(0f, -VehicleGeometry.WheelY, -g.RearZ);
-        Render(body, Shift(model.Body, off).Build(t.Name + "Body"));
+        var bodyMesh = Shift(model.Body, off).Build(t.Name + "Body");
+        Render(body, bodyMesh);
 
         var lamps = model.Lamps.Select(l => Lamp(body, off + l.Center, l.Size)).ToList();
         var exhausts = model.Exhausts.Count > 0 ? model.Exhausts : [model.At(0f, 0.3f, g.RearZ - 0.5f)];
@@ -57,8 +58,10 @@ public static class VehicleBuilder
 
         var follow = Child(root.Transform, "FollowAnchor", g.Follow);
         // The head camera rides the leaning body, just ahead of the driver's eyes, so no part of
-        // the model ever sits in front of it.
-        var head = Child(body, "HeadAnchor", off + model.Head);
+        // the model ever sits in front of it; a car's goes on over the bonnet until the bonnet is a
+        // strip at the bottom of the view and the road fills the rest.
+        var eye = off + model.Head;
+        var head = Child(body, "HeadAnchor", bike ? eye : HoodSeat.For(bodyMesh, eye));
 
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = t.Mass;
