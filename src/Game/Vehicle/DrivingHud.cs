@@ -84,7 +84,7 @@ public static class DrivingHud
             input.Gas, B.Keys(DrivingAction.Gas), B.Pads(DrivingAction.Gas));
         Hold(tiles, "Brake", GameText.T("hud.brake"), UiAnchor.BottomRight, -206f, -36f, 150f, 150f, BrakeColor,
             input.Reverse, B.Keys(DrivingAction.Brake), B.Pads(DrivingAction.Brake));
-        Hold(tiles, "Nitro", GameText.T("hud.nitro"), UiAnchor.BottomRight, -36f, -246f, 150f, 110f, NitroColor,
+        var nitroTile = Hold(tiles, "Nitro", GameText.T("hud.nitro"), UiAnchor.BottomRight, -36f, -246f, 150f, 110f, NitroColor,
             input.Nitro, B.Keys(DrivingAction.Nitro), B.Pads(DrivingAction.Nitro));
         Hold(tiles, "HandBrake", GameText.T("hud.handBrake"), UiAnchor.BottomRight, -206f, -206f, 150f, 70f, ButtonColor,
             input.HandBrake, B.Keys(DrivingAction.HandBrake), B.Pads(DrivingAction.HandBrake));
@@ -111,6 +111,16 @@ public static class DrivingHud
         }, B.Keys(DrivingAction.Pause), B.Pads(DrivingAction.Pause));
 
         var touch = root.AddComponent(new TouchTiles { group = group, dial = dial.Rect, dialSize = DialSize });
+
+        // The nitro's state just above the dial, where the eye goes for the speed anyway.
+        var badge = Add<Image>(dial.Transform, "NitroBadge");
+        badge.Rect.Place(UiAnchor.Top, 0f, -44f, 120f, 34f);
+        badge.Color = NitroBadge.Idle;
+        badge.CornerRadius = 12f;
+        badge.RaycastTarget = false;
+        Label(badge.Transform, GameText.T("hud.nitro"), 20f, UiAnchor.Stretch, 0f, 0f, 0f, 0f).Rect.Stretch();
+        badge.GameObject.SetActive(false);
+        root.AddComponent(new NitroBadge { controls = controls, tiles = touch, tile = nitroTile.GameObject, badge = badge });
 
         // Low in the middle, under the vehicle, where the eye already is.
         var hint = Label(area, "", 26f, UiAnchor.Bottom, 0f, -150f, 640f, 40f);

@@ -27,6 +27,35 @@ public class ViewTests
             }
     }
 
+    /// <summary>The nitro badge sits clear of the dial, its read-outs and the vehicle, lights while the nitro runs and goes with the nitro.</summary>
+    [Fact]
+    public void TheNitroBadgeShowsTheNitroBesideTheDial()
+    {
+        using var f = new TestDriveFixture().Settle();
+        var nitro = f.Session.input!.GetComponent<NitroBadge>()!;
+        var badge = nitro.badge!;
+        Assert.True(badge.GameObject.ActiveInHierarchy);
+        Assert.Equal(NitroBadge.Idle, badge.Color);
+        var at = badge.Rect.ScreenRect;
+        var dial = f.Controls.BikeUI.NeedleBike!.GetComponent<GaugeNeedle>()!.Rect.ScreenRect;
+        var g = ((HeadlessPlatform)f.Rt.Platform).NullGraphics;
+        var car = new RectF(g.Width / 3f, g.Height / 3f, g.Width / 3f, g.Height / 3f);
+        Assert.True(at.Width > 0f && at.Right <= g.Width && at.Y >= 0f);
+        foreach (var other in new[] { dial, f.Controls.BikeUI.speedText!.Rect.ScreenRect, car })
+            Assert.Equal(0f, at.Intersect(other).Width * at.Intersect(other).Height);
+
+        f.Driving.Nitro(true);
+        f.Host.Run(2);
+        Assert.Equal(NitroBadge.Lit, badge.Color);
+        f.Driving.Nitro(false);
+        f.Host.Run(2);
+        Assert.Equal(NitroBadge.Idle, badge.Color);
+        // A zone that takes the nitro away takes the badge with it.
+        nitro.tile!.SetActive(false);
+        f.Host.Run(1);
+        Assert.False(badge.GameObject.ActiveSelf);
+    }
+
     public static TheoryData<int> Cars()
     {
         var data = new TheoryData<int>();
