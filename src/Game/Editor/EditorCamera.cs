@@ -29,6 +29,21 @@ public sealed class EditorCamera : Component
         Apply();
     }
 
+    /// <summary>
+    /// Whether <paramref name="point"/> shows in the open middle of the view, clear of the
+    /// editor's panels along the edges (the palette on the left, the inspector on the right, the
+    /// bar at the top and the problem list at the bottom).
+    /// </summary>
+    public bool Shows(Vector3 point, float width, float height)
+    {
+        var cam = GetComponent<Camera>();
+        if (cam == null || width <= 0f || height <= 0f) return true;
+        var p = cam.WorldToScreenPoint(point, width, height);
+        if (!(p.Z > 0f)) return false;
+        float x = p.X / width, y = p.Y / height;
+        return x >= 0.18f && x <= 0.74f && y >= 0.12f && y <= 0.78f;
+    }
+
     /// <summary>Frames a box from above at an angle.</summary>
     public void Frame(Vector3 min, Vector3 max)
     {

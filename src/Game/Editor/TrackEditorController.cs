@@ -28,6 +28,9 @@ public sealed partial class TrackEditorController : Component
     private int _shownRevision = -1;
     private float _idle;
     private bool _settled;
+
+    // A piece was put down and is looked at once it is built.
+    private bool _frameNew;
     private int _param;
     private bool _levelTab;
     private int _problemScroll;
@@ -131,7 +134,13 @@ public sealed partial class TrackEditorController : Component
         else if (!typing) Keys();
         Mouse();
         Gamepad();
-        if (Editor.Revision != _shownRevision) Refresh();
+        if (Editor.Revision != _shownRevision)
+        {
+            Refresh();
+            // A new piece is built now: look at it if it went down off screen or under a panel.
+            if (_frameNew) BringSelectedIntoView();
+            _frameNew = false;
+        }
         else
         {
             _idle += dt;
@@ -185,6 +194,7 @@ public sealed partial class TrackEditorController : Component
         if (at >= Editor.Level.Pieces.Count && Editor.Level.Pieces.Count > 0 && Editor.Level.Pieces[^1].Type == PieceCatalog.Finish && type != PieceCatalog.Finish)
             at = Editor.Level.Pieces.Count - 1;
         Editor.InsertPiece(at, type);
+        _frameNew = true;
         Say($"{EditorPanel.Label(type)} put down as piece {Editor.Selected + 1}.");
     }
 
@@ -202,6 +212,13 @@ public sealed partial class TrackEditorController : Component
     private void FocusSelected()
     {
         if (View.Middle(Editor.Selected) is { } p) Cam.LookAt(p, MathF.Min(Cam.Distance, 90f));
+    }
+
+    private void BringSelectedIntoView()
+    {
+        var g = GameObject.Runtime?.Platform.Graphics;
+        if (View.Middle(Editor.Selected) is not { } p || g == null) return;
+        if (!Cam.Shows(p, g.Width, g.Height)) FocusSelected();
     }
 
     private void SetTab(bool level)

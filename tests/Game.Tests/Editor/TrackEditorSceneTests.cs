@@ -38,6 +38,28 @@ public sealed class TrackEditorSceneTests : EditorSceneFixture
         Assert.Equal(SceneNames.Garage, _rt.Scenes.ActiveScene);
     }
 
+    /// <summary>A piece put down where the camera is not looking is brought into view; one in view leaves the camera be.</summary>
+    [Fact]
+    public void ANewPieceIsBroughtIntoView()
+    {
+        var e = Open("gtMode", 1);
+        var ed = GameObject.FindObjectOfType<TrackEditorController>()!;
+        var g = _rt.Platform.Graphics;
+        Press(Key.Alpha2);
+        int first = e.Selected;
+        Assert.True(ed.Cam.Shows(ed.View.Middle(first)!.Value, g.Width, g.Height));
+        var target = ed.Cam.Target;
+        Press(Key.Alpha1);
+        Assert.Equal(target, ed.Cam.Target);
+
+        // Looking far off to one side, the next piece goes down out of sight.
+        ed.Cam.LookAt(ed.View.Middle(e.Selected)!.Value + new Vector3(400f, 0f, 400f), 60f);
+        Assert.False(ed.Cam.Shows(ed.View.Middle(e.Selected)!.Value, g.Width, g.Height));
+        Press(Key.Alpha2);
+        Assert.Equal(first + 2, e.Selected);
+        Assert.True(ed.Cam.Shows(ed.View.Middle(e.Selected)!.Value, g.Width, g.Height));
+    }
+
     [Fact]
     public void AGamepadPutsDownAndUndoes()
     {
