@@ -219,7 +219,12 @@ public sealed partial class UiSystem
             // top of a column is not "above" it.
             float across = MathF.Abs(dx != 0 ? d.Y : d.X);
             if (along <= (dx != 0 ? fromRect.Width : fromRect.Height) / 2f || across > along * 2f) continue;
-            float score = along + across * 2f;
+            // Sideways distance counts only outside the focused control's span: under a wide tile
+            // the row just below wins over a button further down that happens to sit centred.
+            float gap = dx != 0
+                ? MathF.Max(0f, MathF.Max(fromRect.Y - (r.Y + r.Height), r.Y - (fromRect.Y + fromRect.Height)))
+                : MathF.Max(0f, MathF.Max(fromRect.X - (r.X + r.Width), r.X - (fromRect.X + fromRect.Width)));
+            float score = along + gap * 2f + across * 0.01f;
             if (score < bestScore)
             {
                 bestScore = score;

@@ -58,6 +58,24 @@ public class KeyboardTests
         Assert.True(MainMenuPanels.instance.TryRoomPanel!.ActiveSelf);
     }
 
+    [Fact]
+    public void DownFromTheCareerTileReachesTheRowBelowBeforeTheMenuBar()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(PrefKeys.UserFirstTimeEnterInGame, 1);
+        Prefs.SetInt(PrefKeys.ProfileSubmit, 1);
+        f.Load(SceneNames.TryRoom);
+        Assert.Equal("Career", Focused(f));
+        var seen = new List<string?>();
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Up, Key.Up })
+        {
+            Tap(f, key);
+            seen.Add(Focused(f));
+        }
+        // The wide career tile once jumped straight to SETTINGS, a centred button further down.
+        Assert.Equal(["FreeMode", "Profile", "FreeMode", "Career"], seen);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
