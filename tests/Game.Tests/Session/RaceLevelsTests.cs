@@ -34,16 +34,9 @@ public partial class RaceLevelsTests(ITestOutputHelper output)
     [GeneratedRegex(@"the rival finished in ([0-9.]+) s")]
     private static partial Regex RivalFinished();
 
-    private static readonly (string Mode, string Scene, string Key, string File)[] _modes =
-    [
-        ("impossibleMode", "GamePlayImpossible", "LevelImpossible", "Impossible"),
-        ("gtMode", "GamePlayGT", "LevelGT", "GT"),
-        ("vexaMode", "GamePlayVexa", "LevelVexa", "Vexa"),
-    ];
-
     private static Race Play(string mode, int level, bool autopilot, int seed, bool keepDir = false)
     {
-        var m = _modes.First(x => x.Mode == mode);
+        var m = RaceModes.All.First(x => x.Mode == mode);
         string dir = Path.Combine(Path.GetTempPath(), $"skyramps-race-{Environment.ProcessId}-{m.File}{level}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         var args = new List<string>
@@ -73,7 +66,7 @@ public partial class RaceLevelsTests(ITestOutputHelper output)
 
     private static IEnumerable<(string Mode, int Level)> EveryRaceLevel()
     {
-        foreach (var m in _modes)
+        foreach (var m in RaceModes.All)
             for (int n = 1; n <= 20; n++)
                 if (LevelLibrary.Shipped.Load(m.Mode, n).Level != null) yield return (m.Mode, n);
     }

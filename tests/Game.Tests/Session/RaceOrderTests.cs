@@ -41,16 +41,9 @@ public partial class RaceOrderTests(ITestOutputHelper output)
     [GeneratedRegex(@"Race: the player (was pushed off by|was wedged by|was stuck after contact with|fell after contact with) the rival at [0-9]+ m")]
     private static partial Regex ContactLoss();
 
-    private static readonly (string ModeName, string Scene, string Key, string File)[] _modes =
-    [
-        ("impossibleMode", "GamePlayImpossible", "LevelImpossible", "Impossible"),
-        ("gtMode", "GamePlayGT", "LevelGT", "GT"),
-        ("vexaMode", "GamePlayVexa", "LevelVexa", "Vexa"),
-    ];
-
     private static Race Play(string file, int level, int rival)
     {
-        var m = _modes.First(x => x.File == file);
+        var m = RaceModes.All.First(x => x.File == file);
         string dir = Path.Combine(Path.GetTempPath(), $"skyramps-order-{Environment.ProcessId}-{file}{level}-{rival}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         try
@@ -59,9 +52,9 @@ public partial class RaceOrderTests(ITestOutputHelper output)
             [
                 "--headless", "--no-ads", "--log", "--autopilot", "--autopilot-pace", GoodHuman.ToString(CultureInfo.InvariantCulture),
                 "--scene", m.Scene, "--data-dir", dir, "--frames", "20000", "--seed", _rivalSeeds[rival].ToString(CultureInfo.InvariantCulture),
-                "--pref", $"ModeName=string:{m.ModeName}", "--pref", $"{m.Key}=int:{level}", "--pref", "IsMultiplayer=int:1", "--pref", "Vehicle=int:0",
+                "--pref", $"ModeName=string:{m.Mode}", "--pref", $"{m.Key}=int:{level}", "--pref", "IsMultiplayer=int:1", "--pref", "Vehicle=int:0",
             ]).Output;
-            float levelTime = LevelLibrary.Shipped.Load(m.ModeName, level).Level!.LevelTime;
+            float levelTime = LevelLibrary.Shipped.Load(m.Mode, level).Level!.LevelTime;
             using var store = PreferencesStore.Open(Path.Combine(dir, "save.db"));
             return new Race(file, level, rival, log, store.GetInt("Victory") == 1, store.GetInt("MultiTimeUp") == 1,
                 store.GetString("GameStatus"), levelTime - store.GetFloat("RemainingTime"));
